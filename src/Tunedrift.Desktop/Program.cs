@@ -1,0 +1,10 @@
+namespace Tunedrift.Desktop;
+
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        Console.WriteLine("Tunedrift");
+        return 0;
+    }
+}

@@ -1,0 +1,368 @@
+namespace Tunedrift.Engine;
+
+/// <summary>
+/// One running world: its scenes, clocks, routines, input and services, and the frame loop that drives them.
+/// Exactly one runtime is current at a time; hosts create it and dispose it.
+/// </summary>
+public sealed class EngineRuntime : IDisposable
+{
+    private readonly List<EngineObject> _destroyQueue = [];
+    private readonly List<(EngineObject Target, double Due)> _delayedDestroys = [];
+    private readonly List<(int Order, Action Hook)> _stepHooks = [];
+    private readonly List<(int Order, Action Hook)> _frameHooks = [];
+    private bool _paused;
+
+    public EngineRuntime(int? seed = null)
+    {
+        if (Current != null)
+        {
+            throw new InvalidOperationException("Another engine runtime is still current; dispose it first.");
+        }
+
+        Clock = new Clock();
+        MainThread = new MainThreadQueue();
+        Lifecycle = new Lifecycle();
+        Routines = new RoutineScheduler(this);
+        Scenes = new SceneRegistry(this);
+        Input = new InputState();
+        Random = seed.HasValue ? new RandomSource(seed.Value) : new RandomSource();
+        Physics = new TriggerWorld(this);
+        Current = this;
+    }
+
+    public static EngineRuntime? Current { get; private set; }
+
+    public Clock Clock { get; }
+
+    public MainThreadQueue MainThread { get; }
+
+    public SceneRegistry Scenes { get; }
+
+    public InputState Input { get; }
+
+    public RandomSource Random { get; set; }
+
+    public TriggerWorld Physics { get; }
+
+    internal Lifecycle Lifecycle { get; }
+
+    internal RoutineScheduler Routines { get; }
+
+    /// <summary>Objects created while this is above zero are templates: outside scenes, no lifecycle.</summary>
+    internal int BuildingTemplates { get; set; }
+
+    public bool QuitRequested { get; private set; }
+
+    public bool IsPaused => _paused;
+
+    /// <summary>True while the frame loop is inside <see cref="Frame"/>.</summary>
+    public bool InFrame { get; private set; }
+
+    public static EngineRuntime Require() =>
+        Current ?? throw new InvalidOperationException("No engine runtime is running.");
+
+    /// <summary>Runs after the fixed-step updates of every step, before trigger contacts (path movers use it).</summary>
+    public void AddStepHook(int order, Action hook) => AddHook(_stepHooks, order, hook);
+
+    public void RemoveStepHook(Action hook) => _stepHooks.RemoveAll(h => h.Hook == hook);
+
+    /// <summary>Runs every frame after the routines, before the late updates (tweens use it).</summary>
+    public void AddFrameHook(int order, Action hook) => AddHook(_frameHooks, order, hook);
+
+    public void RemoveFrameHook(Action hook) => _frameHooks.RemoveAll(h => h.Hook == hook);
+
+    /// <summary>
+    /// One frame: input → main-loop posts → fixed steps (each followed by step hooks and trigger contacts) →
+    /// updates → routines → frame hooks → late updates → destruction → scene loads.
+    /// </summary>
+    public void Frame(double unscaledDelta, double? realtime = null)
+    {
+        if (InFrame)
+        {
+            throw new InvalidOperationException("Frame is not reentrant.");
+        }
+
+        InFrame = true;
+        try
+        {
+            var steps = Clock.BeginFrame(unscaledDelta, realtime ?? Clock.UnscaledTime + unscaledDelta);
+            Input.BeginFrame();
+            MainThread.RunDue();
+            Lifecycle.RunStarts();
+            for (var i = 0; i < steps; i++)
+            {
+                FixedStep();
+            }
+
+            Lifecycle.RunStarts();
+            Lifecycle.Update();
+            Routines.Tick();
+            RunHooks(_frameHooks);
+            Lifecycle.LateUpdate();
+            EndOfFrame();
+        }
+        finally
+        {
+            InFrame = false;
+        }
+    }
+
+    private void FixedStep()
+    {
+        Clock.InFixedStep = true;
+        Clock.FixedTime += Clock.FixedStep;
+        Clock.FixedStepCount++;
+        try
+        {
+            Lifecycle.RunStarts();
+            Lifecycle.FixedUpdate();
+            RunHooks(_stepHooks);
+            Physics.Step();
+        }
+        finally
+        {
+            Clock.InFixedStep = false;
+        }
+    }
+
+    private void EndOfFrame()
+    {
+        for (var i = 0; i < _delayedDestroys.Count; i++)
+        {
+            if (_delayedDestroys[i].Due <= Clock.Time)
+            {
+                EngineObject.Destroy(_delayedDestroys[i].Target);
+                _delayedDestroys.RemoveAt(i--);
+            }
+        }
+
+        for (var round = 0; round < 64 && _destroyQueue.Count > 0; round++)
+        {
+            var batch = _destroyQueue.ToArray();
+            _destroyQueue.Clear();
+            foreach (var target in batch)
+            {
+                DestroyNow(target);
+            }
+        }
+
+        Scenes.ApplyPendingLoads();
+        Lifecycle.Compact();
+    }
+
+    public void SetApplicationPaused(bool paused)
+    {
+        if (_paused == paused)
+        {
+            return;
+        }
+
+        _paused = paused;
+        Lifecycle.ApplicationPause(paused);
+    }
+
+    public void SetApplicationFocus(bool focused) => Lifecycle.ApplicationFocus(focused);
+
+    /// <summary>Asks the host to stop after this frame.</summary>
+    public void RequestQuit() => QuitRequested = true;
+
+    /// <summary>Tells every component that the application quits; hosts call it once, before disposing.</summary>
+    public void NotifyQuit() => Lifecycle.ApplicationQuit();
+
+    internal void MarkForDestroy(EngineObject target)
+    {
+        target.IsDestroying = true;
+        if (target is GameObject go)
+        {
+            MarkTree(go);
+        }
+
+        _destroyQueue.Add(target);
+    }
+
+    internal void DestroyLater(EngineObject target, float delay) =>
+        _delayedDestroys.Add((target, Clock.Time + delay));
+
+    private static void MarkTree(GameObject go)
+    {
+        go.IsDestroying = true;
+        foreach (var c in go.ComponentList)
+        {
+            c.IsDestroying = true;
+        }
+
+        foreach (var child in go.transform.Children)
+        {
+            MarkTree(child.gameObject);
+        }
+    }
+
+    internal void DestroyNow(EngineObject target)
+    {
+        switch (target)
+        {
+            case GameObject go:
+                DestroyObject(go);
+                break;
+            case Transform t:
+                Log.Error($"A transform cannot be destroyed on its own; destroy '{t.name}' instead.");
+                t.IsDestroying = false;
+                break;
+            case Component c:
+                DestroyComponent(c);
+                break;
+        }
+    }
+
+    private void DestroyObject(GameObject go)
+    {
+        if (go.IsDestroyed)
+        {
+            return;
+        }
+
+        MarkTree(go);
+        if (!go.IsTemplate && go.activeInHierarchy)
+        {
+            DeactivateTree(go, go);
+        }
+
+        DestroyTree(go);
+        var t = go.transform;
+        if (t.parent != null)
+        {
+            t.parent.RemoveChildInternal(t);
+            t.DetachFromParentInternal();
+        }
+        else
+        {
+            go.Scene?.RemoveRoot(go);
+        }
+    }
+
+    private void DestroyTree(GameObject go)
+    {
+        foreach (var c in go.ComponentList.ToArray())
+        {
+            if (!c.IsDestroyed)
+            {
+                Lifecycle.Destroyed(c);
+            }
+        }
+
+        go.IsDestroyed = true;
+        foreach (var child in go.transform.Children.ToArray())
+        {
+            DestroyTree(child.gameObject);
+        }
+    }
+
+    private void DestroyComponent(Component c)
+    {
+        if (c.IsDestroyed)
+        {
+            return;
+        }
+
+        Lifecycle.Destroyed(c);
+        c.gameObject.ComponentList.Remove(c);
+    }
+
+    /// <summary>Object <paramref name="go"/> became active or inactive in the hierarchy: tell its subtree.</summary>
+    internal void OnHierarchyActiveChanged(GameObject go, bool active)
+    {
+        if (active)
+        {
+            ActivateTree(go);
+        }
+        else
+        {
+            DeactivateTree(go, go);
+        }
+    }
+
+    private void ActivateTree(GameObject go)
+    {
+        if (!go.activeSelf || go.IsDestroyed)
+        {
+            return;
+        }
+
+        foreach (var c in go.ComponentList.ToArray())
+        {
+            if (!go.activeInHierarchy)
+            {
+                // An earlier component's callback switched the object off again.
+                return;
+            }
+
+            Lifecycle.Activate(c);
+        }
+
+        foreach (var child in go.transform.Children.ToArray())
+        {
+            ActivateTree(child.gameObject);
+        }
+    }
+
+    private void DeactivateTree(GameObject go, GameObject top)
+    {
+        // The top object has already changed state; its descendants follow only if they were active themselves.
+        if (!ReferenceEquals(go, top) && !go.activeSelf)
+        {
+            return;
+        }
+
+        foreach (var c in go.ComponentList.ToArray())
+        {
+            Lifecycle.Deactivate(c);
+        }
+
+        foreach (var child in go.transform.Children.ToArray())
+        {
+            DeactivateTree(child.gameObject, top);
+        }
+    }
+
+    private static void AddHook(List<(int Order, Action Hook)> list, int order, Action hook)
+    {
+        // Stable: hooks of equal order run in the order they were added.
+        var index = list.FindLastIndex(h => h.Order <= order) + 1;
+        list.Insert(index, (order, hook));
+    }
+
+    private static void RunHooks(List<(int Order, Action Hook)> hooks)
+    {
+        foreach (var (_, hook) in hooks.ToArray())
+        {
+            try
+            {
+                hook();
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, "Frame hook failed");
+            }
+        }
+    }
+
+    /// <summary>Destroys every object and releases the runtime; the next runtime may then be created.</summary>
+    public void Dispose()
+    {
+        if (!ReferenceEquals(Current, this))
+        {
+            return;
+        }
+
+        foreach (var scene in new[] { Scenes.ActiveScene, Scenes.Persistent })
+        {
+            foreach (var root in scene.Roots.ToArray())
+            {
+                DestroyNow(root);
+            }
+        }
+
+        Physics.Clear();
+        Current = null;
+    }
+}

@@ -1,0 +1,12 @@
+namespace Tunedrift.Engine;
+
+public enum InputEventKind
+{
+    KeyDown,
+    KeyUp,
+    PointerDown,
+    PointerMove,
+    PointerUp,
+    Text,
+    Scroll,
+}

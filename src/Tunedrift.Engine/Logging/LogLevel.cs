@@ -1,0 +1,8 @@
+namespace Tunedrift.Engine;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}

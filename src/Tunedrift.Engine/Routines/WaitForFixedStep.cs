@@ -1,0 +1,6 @@
+namespace Tunedrift.Engine;
+
+/// <summary>Waits until at least one more fixed physics step has run.</summary>
+public sealed class WaitForFixedStep
+{
+}

@@ -1,0 +1,7 @@
+namespace Tunedrift.Engine;
+
+/// <summary>Waits seconds of game time: it stops while the time scale is 0.</summary>
+public sealed class WaitForSeconds(float seconds)
+{
+    public float Seconds { get; } = seconds;
+}
