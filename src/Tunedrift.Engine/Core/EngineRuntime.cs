@@ -44,6 +44,15 @@ public sealed class EngineRuntime : IDisposable
 
     public TriggerWorld Physics { get; }
 
+    private PreferenceStore? _preferences;
+
+    /// <summary>The player's preferences; opened from the data folder on first use unless a host set one.</summary>
+    public PreferenceStore Preferences
+    {
+        get => _preferences ??= PreferenceStore.OpenDefault();
+        set => _preferences = value;
+    }
+
     internal Lifecycle Lifecycle { get; }
 
     internal RoutineScheduler Routines { get; }
