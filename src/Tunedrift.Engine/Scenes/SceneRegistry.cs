@@ -48,8 +48,9 @@ public sealed class SceneRegistry
             return op;
         }
 
+        // Two frames on: there is always a whole frame in which a loading screen sees it unfinished.
         op.progress = 0.1f;
-        _pending.Add((name, op, _runtime.Clock.FrameCount + 1));
+        _pending.Add((name, op, _runtime.Clock.FrameCount + 2));
         return op;
     }
 
