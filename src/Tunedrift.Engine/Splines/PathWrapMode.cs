@@ -1,0 +1,10 @@
+namespace Tunedrift.Engine;
+
+public enum PathWrapMode
+{
+    /// <summary>Stop at the end.</summary>
+    Default,
+
+    Loop,
+    PingPong,
+}

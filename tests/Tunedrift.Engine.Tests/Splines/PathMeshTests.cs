@@ -1,0 +1,74 @@
+using System.Numerics;
+using Tunedrift.Engine;
+
+namespace Tunedrift.Engine.Tests.Splines;
+
+public class PathMeshTests : EngineTest
+{
+    private static PathMesh MeshOn(SplinePath path, params PathMeshChannel[] channels)
+    {
+        var mesh = path.gameObject.AddComponent<PathMesh>();
+        mesh.spline = path;
+        mesh.channels = [.. channels];
+        return mesh;
+    }
+
+    [Fact]
+    public void Flat_strip_faces_up_and_stays_inside_its_clip_range()
+    {
+        var path = new GameObject("p").AddComponent<SplinePath>();
+        path.SetPoints([new SplinePoint(Vector3.Zero), new SplinePoint(new Vector3(0, 0, 100))]);
+        var channel = new PathMeshChannel { crossSection = [new(-5, 0), new(5, 0)], clipFrom = 0.2, clipTo = 0.6 };
+        var mesh = MeshOn(path, channel);
+        mesh.Rebuild();
+
+        var piece = Assert.Single(mesh.Pieces);
+        Assert.All(piece.Vertices, v => Assert.InRange(v.Z, 19.99f, 60.01f));
+        Assert.All(piece.Vertices, v => Assert.InRange(MathF.Abs(v.X), 4.99f, 5.01f));
+        Assert.All(piece.Normals, n => Assert.Equal(1f, n.Y, 4));
+        Assert.All(piece.Triangles, i => Assert.InRange(i, 0, piece.Vertices.Length - 1));
+
+        // Clockwise seen from above in this left-handed frame: the edges' cross product points along the normal.
+        var (a, b, c) = (piece.Vertices[piece.Triangles[0]], piece.Vertices[piece.Triangles[1]], piece.Vertices[piece.Triangles[2]]);
+        Assert.True(Vector3.Cross(b - a, c - a).Y > 0f);
+    }
+
+    [Fact]
+    public void Long_road_splits_into_pieces_a_16_bit_index_can_address()
+    {
+        var road = SplineTests.LongRoad(52, seed: 3);
+        var channels = Enumerable.Range(0, 4).Select(_ => new PathMeshChannel
+        {
+            crossSection = Enumerable.Range(0, 9).Select(i => new Vector2(i - 4, 0)).ToArray(),
+        }).ToArray();
+        var mesh = MeshOn(road, channels);
+        mesh.ringSpacing = 0.5f;
+        mesh.Rebuild();
+
+        Assert.All(mesh.Pieces, p => Assert.InRange(p.Vertices.Length, 1, PathMeshPiece.MaxVertices));
+        Assert.True(mesh.Pieces.Count > 4);
+        foreach (var group in mesh.Pieces.GroupBy(p => p.Channel))
+        {
+            var pieces = group.ToArray();
+            for (var i = 1; i < pieces.Length; i++)
+            {
+                // Neighbouring pieces share their seam ring, so the road has no gaps.
+                var seam = pieces[i - 1].Vertices[^9..];
+                Assert.Equal(seam, pieces[i].Vertices[..9]);
+            }
+        }
+    }
+
+    [Fact]
+    public void Empty_clip_range_builds_nothing_for_that_channel()
+    {
+        var path = new GameObject("p").AddComponent<SplinePath>();
+        path.SetPoints([new SplinePoint(Vector3.Zero), new SplinePoint(new Vector3(0, 0, 100))]);
+        var mesh = MeshOn(path, new PathMeshChannel(), new PathMeshChannel { clipFrom = 0.5, clipTo = 0.5 });
+        mesh.Rebuild();
+        Assert.All(mesh.Pieces, p => Assert.Equal(0, p.Channel));
+        var version = mesh.Version;
+        mesh.Rebuild();
+        Assert.Equal(version + 1, mesh.Version);
+    }
+}
