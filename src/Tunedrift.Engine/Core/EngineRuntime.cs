@@ -27,6 +27,7 @@ public sealed class EngineRuntime : IDisposable
         Input = new InputState();
         Random = seed.HasValue ? new RandomSource(seed.Value) : new RandomSource();
         Physics = new TriggerWorld(this);
+        Tweening = new TweenRunner(this);
         Current = this;
     }
 
@@ -43,6 +44,8 @@ public sealed class EngineRuntime : IDisposable
     public RandomSource Random { get; set; }
 
     public TriggerWorld Physics { get; }
+
+    public TweenRunner Tweening { get; }
 
     private PreferenceStore? _preferences;
 
