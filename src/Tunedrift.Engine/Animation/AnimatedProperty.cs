@@ -1,0 +1,8 @@
+namespace Tunedrift.Engine;
+
+public enum AnimatedProperty
+{
+    LocalPosition,
+    LocalEulerAngles,
+    LocalScale,
+}

@@ -1,0 +1,9 @@
+namespace Tunedrift.Engine;
+
+public enum AnimationWrap
+{
+    Once,
+    Loop,
+    PingPong,
+    ClampForever,
+}

@@ -1,0 +1,9 @@
+namespace Tunedrift.Engine;
+
+public enum AnimatorParameterType
+{
+    Float,
+    Int,
+    Bool,
+    Trigger,
+}

@@ -1,0 +1,46 @@
+namespace Tunedrift.Engine;
+
+/// <summary>Applies a clip at a time to an object tree; shared by both animation players.</summary>
+internal static class ClipSampler
+{
+    public static void Apply(Transform root, AnimationClip clip, float time)
+    {
+        foreach (var curve in clip.Curves)
+        {
+            var target = curve.Path.Length == 0 ? root : root.Find(curve.Path);
+            if (target == null)
+            {
+                continue;
+            }
+
+            var value = curve.Evaluate(time);
+            switch (curve.Property)
+            {
+                case AnimatedProperty.LocalPosition:
+                    target.localPosition = value;
+                    break;
+                case AnimatedProperty.LocalEulerAngles:
+                    target.localEulerAngles = value;
+                    break;
+                case AnimatedProperty.LocalScale:
+                    target.localScale = value;
+                    break;
+            }
+        }
+    }
+
+    public static void SendEvent(GameObject owner, string name)
+    {
+        foreach (var receiver in owner.GetComponents<IAnimationEventReceiver>())
+        {
+            try
+            {
+                receiver.OnAnimationEvent(name);
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, $"Animation event '{name}' failed");
+            }
+        }
+    }
+}
