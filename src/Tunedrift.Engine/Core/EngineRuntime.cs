@@ -28,6 +28,7 @@ public sealed class EngineRuntime : IDisposable
         Random = seed.HasValue ? new RandomSource(seed.Value) : new RandomSource();
         Physics = new TriggerWorld(this);
         Tweening = new TweenRunner(this);
+        Ui = new UiRouter(this);
         Current = this;
     }
 
@@ -46,6 +47,9 @@ public sealed class EngineRuntime : IDisposable
     public TriggerWorld Physics { get; }
 
     public TweenRunner Tweening { get; }
+
+    /// <summary>Routes pointer and keyboard events to the interface.</summary>
+    public UiRouter Ui { get; }
 
     private PreferenceStore? _preferences;
 

@@ -112,6 +112,8 @@ internal static class ObjectCloner
                 return map.TryGetValue(eo, out var mapped) ? mapped : eo;
             case Delegate:
                 return null;
+            case ICopiedOnInstantiate own:
+                return own.CopyForInstance();
             case Array array:
                 var copyArray = (Array)array.Clone();
                 if (!array.GetType().GetElementType()!.IsValueType)

@@ -1,0 +1,8 @@
+namespace Tunedrift.Engine;
+
+public enum FillMethod
+{
+    Horizontal,
+    Vertical,
+    Radial360,
+}

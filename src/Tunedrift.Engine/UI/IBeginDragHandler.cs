@@ -1,0 +1,6 @@
+namespace Tunedrift.Engine;
+
+public interface IBeginDragHandler
+{
+    void OnBeginDrag(PointerEventData eventData);
+}

@@ -1,0 +1,6 @@
+namespace Tunedrift.Engine;
+
+public interface IDragHandler
+{
+    void OnDrag(PointerEventData eventData);
+}

@@ -1,0 +1,6 @@
+namespace Tunedrift.Engine;
+
+public interface IEndDragHandler
+{
+    void OnEndDrag(PointerEventData eventData);
+}

@@ -1,0 +1,6 @@
+namespace Tunedrift.Engine;
+
+public interface IPointerClickHandler
+{
+    void OnPointerClick(PointerEventData eventData);
+}

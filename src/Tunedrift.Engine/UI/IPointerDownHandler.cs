@@ -1,0 +1,6 @@
+namespace Tunedrift.Engine;
+
+public interface IPointerDownHandler
+{
+    void OnPointerDown(PointerEventData eventData);
+}

@@ -1,0 +1,6 @@
+namespace Tunedrift.Engine;
+
+public interface IPointerUpHandler
+{
+    void OnPointerUp(PointerEventData eventData);
+}

@@ -1,0 +1,6 @@
+namespace Tunedrift.Engine;
+
+public interface IScrollHandler
+{
+    void OnScroll(PointerEventData eventData);
+}

@@ -1,0 +1,7 @@
+namespace Tunedrift.Engine;
+
+/// <summary>Anything that shows a line of text.</summary>
+public interface ITextTarget
+{
+    string text { get; set; }
+}

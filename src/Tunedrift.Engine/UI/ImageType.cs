@@ -1,0 +1,9 @@
+namespace Tunedrift.Engine;
+
+public enum ImageType
+{
+    Simple,
+
+    /// <summary>Only <see cref="Image.fillAmount"/> of the image shows, from the fill origin.</summary>
+    Filled,
+}
