@@ -27,6 +27,7 @@ public sealed class EngineRuntime : IDisposable
         Input = new InputState();
         Random = seed.HasValue ? new RandomSource(seed.Value) : new RandomSource();
         Physics = new TriggerWorld(this);
+        Assets = new AssetRegistry(this);
         Current = this;
     }
 
@@ -43,6 +44,9 @@ public sealed class EngineRuntime : IDisposable
     public RandomSource Random { get; set; }
 
     public TriggerWorld Physics { get; }
+
+    /// <summary>Templates, data and files by asset path.</summary>
+    public AssetRegistry Assets { get; }
 
     private PreferenceStore? _preferences;
 
@@ -371,6 +375,7 @@ public sealed class EngineRuntime : IDisposable
             }
         }
 
+        Assets.Clear();
         Physics.Clear();
         Current = null;
     }
