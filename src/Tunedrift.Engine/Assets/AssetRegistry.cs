@@ -133,9 +133,9 @@ public sealed class AssetRegistry
         var operation = new AssetLoadOperation<T>(path ?? string.Empty);
         Task<object>? read = null;
         var resolved = TryResolve(path, out var source, out var error);
-        if (resolved && source.Kind == AssetSourceKind.File && !HasForm(source.Key, typeof(T)))
+        if (resolved && source.Kind == AssetSourceKind.File && !HasForm(source.Key, FormType(typeof(T), source)))
         {
-            var convert = ConverterFor(typeof(T));
+            var convert = ConverterFor(FormType(typeof(T), source));
             read = Task.Run(() => convert(source.Key, File.ReadAllBytes(source.FullPath!)));
         }
 
@@ -340,8 +340,9 @@ public sealed class AssetRegistry
     {
         asset = null!;
         error = string.Empty;
+        var formType = FormType(typeof(T), source);
         _entries.TryGetValue(source.Key, out var entry);
-        if (entry != null && entry.Forms.TryGetValue(typeof(T), out var cached) && cached is T hit && !IsDead(cached))
+        if (entry != null && entry.Forms.TryGetValue(formType, out var cached) && cached is T hit && !IsDead(cached))
         {
             if (prepared != null && !ReferenceEquals(prepared, cached))
             {
@@ -376,7 +377,7 @@ public sealed class AssetRegistry
                     created.Add(template);
                 }
 
-                made = typeof(T) == typeof(GameObject) ? template :
+                made = typeof(T).IsAssignableFrom(typeof(GameObject)) ? template :
                     typeof(Component).IsAssignableFrom(typeof(T)) ? template.GetComponent(typeof(T)) : null;
                 if (made is not T)
                 {
@@ -422,7 +423,7 @@ public sealed class AssetRegistry
                 {
                     try
                     {
-                        made = ConverterFor(typeof(T))(source.Key, File.ReadAllBytes(source.FullPath!));
+                        made = ConverterFor(formType)(source.Key, File.ReadAllBytes(source.FullPath!));
                     }
                     catch (Exception e)
                     {
@@ -456,7 +457,7 @@ public sealed class AssetRegistry
             Store(entry, typeof(object), made);
         }
 
-        Store(entry, typeof(T), made);
+        Store(entry, formType, made);
         asset = (T)made;
         AddReference(entry, requested);
         return true;
@@ -568,6 +569,23 @@ public sealed class AssetRegistry
 
         template = built;
         return true;
+    }
+
+    /// <summary>The kind a file is read as; a load that asks for any object gets the kind of the file's extension.</summary>
+    private static Type FormType(Type requested, AssetSource source)
+    {
+        if (requested != typeof(object) || source.Kind != AssetSourceKind.File)
+        {
+            return requested;
+        }
+
+        return Path.GetExtension(source.Key).ToLowerInvariant() switch
+        {
+            ".json" => typeof(JsonDocument),
+            ".txt" => typeof(TextAsset),
+            ".png" or ".jpg" or ".jpeg" => typeof(ImageAsset),
+            _ => typeof(byte[]),
+        };
     }
 
     private Func<string, byte[], object> ConverterFor(Type type)
