@@ -96,17 +96,15 @@ public class FileAssetTests : AssetTest
         Assert.Equal(0, Registry.ReferenceCount(path));
     }
 
-    public static TheoryData<string> EscapeAttempts()
-    {
-        var secret = Path.Combine(Path.GetTempPath(), "tunedrift-secret.txt");
-        return new TheoryData<string>
+    public static TheoryData<string> EscapeAttempts() =>
+        new()
         {
             "../outside/secret.txt",
             "../outside/secret",
             "Notes/../../outside/secret.txt",
             "Notes/../readme.txt",
             "/etc/hostname",
-            secret,
+            "/tmp",
             "C:/Windows/win.ini",
             "c:secret.txt",
             "Notes\\readme.txt",
@@ -118,7 +116,6 @@ public class FileAssetTests : AssetTest
             "",
             "   ",
         };
-    }
 
     [Theory]
     [MemberData(nameof(EscapeAttempts))]
@@ -126,7 +123,6 @@ public class FileAssetTests : AssetTest
     {
         Directory.CreateDirectory(Path.Combine(Scratch, "outside"));
         File.WriteAllText(Path.Combine(Scratch, "outside", "secret.txt"), "secret");
-        File.WriteAllText(Path.Combine(Path.GetTempPath(), "tunedrift-secret.txt"), "secret");
 
         Assert.Null(Registry.Load<string>(path));
         Assert.False(Registry.Exists(path));
@@ -136,6 +132,17 @@ public class FileAssetTests : AssetTest
         Registry.LoadAsync<string>(path, _ => Assert.Fail("loaded " + path), e => failure = e);
         Host.Step();
         Assert.Contains("refused", failure);
+    }
+
+    [Fact]
+    public void The_absolute_path_of_a_real_file_outside_the_folder_is_refused()
+    {
+        var secret = Path.Combine(Scratch, "outside", "secret.txt");
+        Directory.CreateDirectory(Path.GetDirectoryName(secret)!);
+        File.WriteAllText(secret, "secret");
+
+        Assert.Null(Registry.Load<string>(secret));
+        Assert.True(LoggedError("refused"));
     }
 
     public static TheoryData<string, string, string> Damaged => new()

@@ -18,17 +18,17 @@ public class TriggerBenchmark : EngineTest
     [BenchmarkFact]
     public void Five_movers_against_two_thousand_statics()
     {
-        var random = new Random(7);
+        var random = new RandomSource(7);
         for (var i = 0; i < 400; i++)
         {
             var piece = new GameObject("piece");
             piece.transform.position = new Vector3(0f, 0f, i * 5f);
-            piece.transform.localEulerAngles = new Vector3(0f, (float)random.NextDouble() * 10f, 0f);
+            piece.transform.localEulerAngles = new Vector3(0f, random.Range(0f, 10f), 0f);
             for (var k = 0; k < 5; k++)
             {
                 var prop = new GameObject("prop");
                 prop.transform.SetParent(piece.transform, false);
-                prop.transform.localPosition = new Vector3(k * 1.5f - 3f, 0.5f, (float)random.NextDouble() * 5f);
+                prop.transform.localPosition = new Vector3(k * 1.5f - 3f, 0.5f, random.Range(0f, 5f));
                 if (k % 2 == 0)
                 {
                     prop.AddComponent<BoxCollider>();
