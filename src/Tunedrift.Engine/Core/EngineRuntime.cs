@@ -29,6 +29,7 @@ public sealed class EngineRuntime : IDisposable
         Physics = new TriggerWorld(this);
         Tweening = new TweenRunner(this);
         Ui = new UiRouter(this);
+        Assets = new AssetRegistry(this);
         Current = this;
     }
 
@@ -50,6 +51,9 @@ public sealed class EngineRuntime : IDisposable
 
     /// <summary>Routes pointer and keyboard events to the interface.</summary>
     public UiRouter Ui { get; }
+
+    /// <summary>Templates, data and files by asset path.</summary>
+    public AssetRegistry Assets { get; }
 
     private PreferenceStore? _preferences;
 
@@ -378,6 +382,7 @@ public sealed class EngineRuntime : IDisposable
             }
         }
 
+        Assets.Clear();
         Physics.Clear();
         Current = null;
     }

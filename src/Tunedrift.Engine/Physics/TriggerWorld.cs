@@ -1,17 +1,263 @@
 namespace Tunedrift.Engine;
 
-/// <summary>Finds trigger contacts after each fixed step and tells both objects when they begin and end.</summary>
+/// <summary>
+/// Finds trigger contacts after each fixed step and tells both objects when they begin and end.
+/// Only pairs with a rigidbody on at least one side are tested (movers against everything), so the
+/// cost grows with movers × colliders, not with the square of the scenery.
+/// </summary>
 public sealed class TriggerWorld
 {
     private readonly EngineRuntime _runtime;
+    private readonly Dictionary<Collider, ColliderEntry> _byCollider = new(ReferenceEqualityComparer.Instance);
+    private readonly List<ColliderEntry> _entries = [];
+    private readonly List<ColliderEntry> _live = [];
+    private readonly List<ColliderEntry> _movers = [];
+    private readonly List<ContactPair> _exits = [];
+    private readonly List<ContactPair> _enters = [];
+    private HashSet<ContactPair> _contacts = [];
+    private HashSet<ContactPair> _found = [];
+    private long _nextId;
+    private bool _hasRemoved;
 
     internal TriggerWorld(EngineRuntime runtime) => _runtime = runtime;
 
+    /// <summary>Colliders taking part now (enabled, on active objects).</summary>
+    public int ColliderCount => _byCollider.Count;
+
+    /// <summary>Number of pairs touching after the last step.</summary>
+    public int ContactCount => _contacts.Count;
+
+    /// <summary>Whether the volumes of two colliders overlap where they stand now, registered or not.</summary>
+    public static bool Overlaps(Collider a, Collider b)
+    {
+        ArgumentNullException.ThrowIfNull(a);
+        ArgumentNullException.ThrowIfNull(b);
+        var sa = a.ComputeShape();
+        var sb = b.ComputeShape();
+        return sa.BoundsOverlap(sb) && ShapeIntersection.Overlap(sa, sb);
+    }
+
+    /// <summary>Whether the last step left these two colliders in contact.</summary>
+    public bool IsTouching(Collider a, Collider b) =>
+        _byCollider.TryGetValue(a, out var ea) && _byCollider.TryGetValue(b, out var eb) &&
+        !ReferenceEquals(ea, eb) && _contacts.Contains(ContactPair.Of(ea, eb));
+
+    internal void Add(Collider collider)
+    {
+        if (_byCollider.ContainsKey(collider))
+        {
+            return;
+        }
+
+        var entry = new ColliderEntry(collider, ++_nextId, _runtime.Clock.FixedStepCount + 1);
+        _byCollider.Add(collider, entry);
+        _entries.Add(entry);
+    }
+
+    /// <summary>The collider leaves without an exit call; its contacts are simply forgotten.</summary>
+    internal void Remove(Collider collider)
+    {
+        if (!_byCollider.Remove(collider, out var entry))
+        {
+            return;
+        }
+
+        entry.Removed = true;
+        _hasRemoved = true;
+        DropContacts(entry);
+    }
+
     internal void Step()
     {
+        if (_hasRemoved)
+        {
+            _entries.RemoveAll(static e => e.Removed);
+            _hasRemoved = false;
+        }
+
+        Gather(_runtime.Clock.FixedStepCount);
+        FindContacts();
+        Deliver();
     }
 
     internal void Clear()
     {
+        foreach (var entry in _entries)
+        {
+            entry.Removed = true;
+        }
+
+        _byCollider.Clear();
+        _entries.Clear();
+        _live.Clear();
+        _movers.Clear();
+        _contacts.Clear();
+        _found.Clear();
+        _exits.Clear();
+        _enters.Clear();
+    }
+
+    private void Gather(long step)
+    {
+        _live.Clear();
+        _movers.Clear();
+        foreach (var entry in _entries)
+        {
+            if (entry.Removed)
+            {
+                continue;
+            }
+
+            var c = entry.Collider;
+            if (!c.IsAlive || !c.gameObject.IsAlive)
+            {
+                // Marked for destruction: it is already gone as far as contacts go.
+                DropContacts(entry);
+                continue;
+            }
+
+            if (entry.EligibleFromStep > step)
+            {
+                continue;
+            }
+
+            entry.Body = c.attachedRigidbody;
+            entry.Shape = c.ComputeShape();
+            _live.Add(entry);
+            if (entry.Body != null)
+            {
+                _movers.Add(entry);
+            }
+        }
+    }
+
+    private void FindContacts()
+    {
+        var found = _found;
+        found.Clear();
+        foreach (var mover in _movers)
+        {
+            foreach (var other in _live)
+            {
+                if (ReferenceEquals(other, mover))
+                {
+                    continue;
+                }
+
+                if (other.Body != null)
+                {
+                    // Two movers are tested once, from the earlier one; parts of one body never touch.
+                    if (other.Id < mover.Id || ReferenceEquals(other.Body, mover.Body))
+                    {
+                        continue;
+                    }
+                }
+
+                if (mover.Shape.BoundsOverlap(other.Shape) && ShapeIntersection.Overlap(mover.Shape, other.Shape))
+                {
+                    found.Add(ContactPair.Of(mover, other));
+                }
+            }
+        }
+
+        _exits.Clear();
+        _enters.Clear();
+        foreach (var pair in _contacts)
+        {
+            if (!found.Contains(pair))
+            {
+                _exits.Add(pair);
+            }
+        }
+
+        foreach (var pair in found)
+        {
+            if (!_contacts.Contains(pair))
+            {
+                _enters.Add(pair);
+            }
+        }
+
+        _exits.Sort(ContactPair.Compare);
+        _enters.Sort(ContactPair.Compare);
+        _found = _contacts;
+        _contacts = found;
+    }
+
+    private void Deliver()
+    {
+        // Callbacks may destroy, disable or move anything; each call re-checks that its pair still stands.
+        foreach (var pair in _exits.ToArray())
+        {
+            if (IsLive(pair.A) && IsLive(pair.B))
+            {
+                Notify(pair.A, pair.B, enter: false);
+            }
+
+            if (IsLive(pair.A) && IsLive(pair.B))
+            {
+                Notify(pair.B, pair.A, enter: false);
+            }
+        }
+
+        foreach (var pair in _enters.ToArray())
+        {
+            if (_contacts.Contains(pair))
+            {
+                Notify(pair.A, pair.B, enter: true);
+            }
+
+            if (_contacts.Contains(pair))
+            {
+                Notify(pair.B, pair.A, enter: true);
+            }
+        }
+
+        _exits.Clear();
+        _enters.Clear();
+    }
+
+    private static bool IsLive(ColliderEntry e) => !e.Removed && e.Collider.IsAlive;
+
+    /// <summary>Tells every enabled component of <paramref name="self"/>'s object about <paramref name="other"/>.</summary>
+    private void Notify(ColliderEntry self, ColliderEntry other, bool enter)
+    {
+        var go = self.Collider.gameObject;
+        foreach (var component in go.ComponentList.ToArray())
+        {
+            if (!IsLive(self) || !IsLive(other) || (enter && !_contacts.Contains(ContactPair.Of(self, other))))
+            {
+                return;
+            }
+
+            if (!component.isActiveAndEnabled)
+            {
+                continue;
+            }
+
+            try
+            {
+                if (enter)
+                {
+                    component.OnTriggerEnter(other.Collider);
+                }
+                else
+                {
+                    component.OnTriggerExit(other.Collider);
+                }
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, $"{component.GetType().Name} on '{go.name}'");
+            }
+        }
+    }
+
+    private void DropContacts(ColliderEntry entry)
+    {
+        if (_contacts.Count > 0)
+        {
+            _contacts.RemoveWhere(p => p.Involves(entry));
+        }
     }
 }

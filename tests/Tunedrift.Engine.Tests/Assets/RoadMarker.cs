@@ -1,0 +1,14 @@
+using Tunedrift.Engine;
+
+namespace Tunedrift.Engine.Tests.Assets;
+
+/// <summary>Holds a reference into its own object tree and notes its lifecycle calls.</summary>
+public sealed class RoadMarker : Component
+{
+    public BoxCollider? Sign;
+    public List<string> Journal = [];
+
+    protected internal override void Awake() => Journal.Add("Awake");
+
+    protected internal override void Start() => Journal.Add("Start");
+}
