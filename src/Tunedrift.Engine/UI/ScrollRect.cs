@@ -140,7 +140,7 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
 
         value = Mathf.Clamp01(value);
         var delta = (value - Normalized(axis)) * Range(axis);
-        MoveContent(axis == 1 ? new Vector2(0f, delta) : new Vector2(-delta, 0f));
+        MoveContent(axis == 1 ? new Vector2(0f, -delta) : new Vector2(-delta, 0f));
     }
 
     private void MoveContent(Vector2 delta)

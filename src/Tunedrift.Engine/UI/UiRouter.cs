@@ -37,30 +37,36 @@ public sealed class UiRouter
         Graphic? hit = null;
         foreach (var canvas in Canvas.AllInDrawOrder())
         {
-            Visit(canvas.gameObject, position, ref hit);
+            Visit(canvas.gameObject, position, true, ref hit);
         }
 
         return hit;
     }
 
-    private static void Visit(GameObject go, Vector2 position, ref Graphic? hit)
+    private static void Visit(GameObject go, Vector2 position, bool insideMasks, ref Graphic? hit)
     {
         if (!go.activeInHierarchy)
         {
             return;
         }
 
-        foreach (var g in go.GetComponents<Graphic>())
+        if (insideMasks)
         {
-            if (g.enabled && g.raycastTarget && g.rectTransform.DrawRect.Contains(position) && CanvasGroup.BlocksRaycastsAt(go))
+            foreach (var g in go.GetComponents<Graphic>())
             {
-                hit = g;
+                if (g.enabled && g.raycastTarget && g.rectTransform.DrawRect.Contains(position) && CanvasGroup.BlocksRaycastsAt(go))
+                {
+                    hit = g;
+                }
             }
         }
 
+        // Below a mask only the part inside it can be hit.
+        var mask = go.GetComponent<RectMask>();
+        var childInside = insideMasks && (mask is not { enabled: true } || go.GetComponent<RectTransform>()?.DrawRect.Contains(position) != false);
         foreach (var child in go.transform.GetChildren())
         {
-            Visit(child.gameObject, position, ref hit);
+            Visit(child.gameObject, position, childInside, ref hit);
         }
     }
 
