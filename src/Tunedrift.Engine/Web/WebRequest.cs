@@ -308,14 +308,11 @@ public sealed class WebRequest : IDisposable
 
         foreach (var (name, value) in _requestHeaders)
         {
-            if (name.StartsWith("Content-", StringComparison.OrdinalIgnoreCase))
+            // Headers that describe a body (Content-Language, Expires, …) belong to the content.
+            if (!message.Headers.TryAddWithoutValidation(name, value) &&
+                message.Content?.Headers.TryAddWithoutValidation(name, value) != true)
             {
-                // Describes a body; a request without one has nothing to describe.
-                message.Content?.Headers.TryAddWithoutValidation(name, value);
-            }
-            else if (!message.Headers.TryAddWithoutValidation(name, value))
-            {
-                throw new HttpRequestException($"The header '{name}' cannot be sent.");
+                throw new InvalidOperationException($"The header '{name}' describes a body, and this request has none.");
             }
         }
 
