@@ -414,6 +414,38 @@ public class WebRequestTests : EngineTest
         Assert.Equal(WebRequestResult.Aborted, request.result);
     }
 
+    [Theory]
+    [InlineData("before sending")]
+    [InlineData("after the answer arrived but before a frame ran")]
+    public void Abort_before_completion_always_ends_as_aborted(string when)
+    {
+        var path = _folder.File("answer.txt");
+        File.WriteAllText(path, "answer");
+        var request = WebRequest.Get(new Uri(path).AbsoluteUri);
+        if (when == "before sending")
+        {
+            request.Abort();
+        }
+
+        var calls = SendCounted(request);
+        if (when != "before sending")
+        {
+            var clock = Stopwatch.StartNew();
+            while (request.downloadedBytes < 6 && clock.Elapsed < Limit)
+            {
+                Thread.Sleep(1);
+            }
+
+            Thread.Sleep(50);
+            request.Abort();
+        }
+
+        Complete(request, calls);
+        Assert.Equal(1, calls.Failures);
+        Assert.Equal(WebRequestResult.Aborted, request.result);
+        Assert.Empty(request.data);
+    }
+
     [Fact]
     public void Abort_after_completion_changes_nothing()
     {
