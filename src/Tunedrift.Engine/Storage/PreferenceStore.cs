@@ -1,40 +1,268 @@
+using System.Globalization;
+
 namespace Tunedrift.Engine;
 
 /// <summary>
 /// Key-value preferences of the player (int, float and string values), kept in one file of the data folder.
+/// A key holds one type at a time: reading it as another type gives the default, and setting it with another
+/// type replaces the old value. The file is read when the store is created and written by <see cref="Save"/>.
 /// </summary>
+/// <remarks>
+/// Saving writes a temporary file beside the real one, flushes it to the disk and renames it over the old file,
+/// so a crash or a full disk during a save leaves the last good file in place. A file that cannot be read is
+/// moved aside under a time-stamped name (never deleted) and the store starts empty.
+/// Meant for the main thread; a lock keeps it consistent should another thread or a log sink reach it anyway.
+/// </remarks>
 public sealed class PreferenceStore
 {
+    public const string DefaultFileName = "prefs.json";
+
     private readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
+    private readonly object _lock = new();
+    private bool _dirty;
+    private bool _saving;
 
     public PreferenceStore(string filePath)
     {
-        FilePath = filePath;
+        ArgumentException.ThrowIfNullOrWhiteSpace(filePath);
+        FilePath = System.IO.Path.GetFullPath(filePath);
+        Load();
     }
 
     public string FilePath { get; }
 
-    public static PreferenceStore OpenDefault() => new(System.IO.Path.Combine(DataFolder.Path, "prefs.json"));
+    /// <summary>True when a change has not been written yet (also after a save that failed).</summary>
+    public bool HasUnsavedChanges
+    {
+        get
+        {
+            lock (_lock)
+            {
+                return _dirty;
+            }
+        }
+    }
 
-    public int GetInt(string key, int defaultValue = 0) => _values.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
+    internal string TempPath => FilePath + ".tmp";
 
-    public float GetFloat(string key, float defaultValue = 0f) => _values.TryGetValue(key, out var v) && v is float f ? f : defaultValue;
+    /// <summary>Runs after the temporary file is complete and before it replaces the real one (tests break saves here).</summary>
+    internal Action<string>? BeforeReplace { get; set; }
 
-    public string GetString(string key, string defaultValue = "") => _values.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
+    public static PreferenceStore OpenDefault() => new(System.IO.Path.Combine(DataFolder.Path, DefaultFileName));
 
-    public void SetInt(string key, int value) => _values[key] = value;
+    public int GetInt(string key, int defaultValue = 0) => TryGet(key, out var v) && v is int i ? i : defaultValue;
 
-    public void SetFloat(string key, float value) => _values[key] = value;
+    public float GetFloat(string key, float defaultValue = 0f) => TryGet(key, out var v) && v is float f ? f : defaultValue;
 
-    public void SetString(string key, string value) => _values[key] = value ?? string.Empty;
+    public string GetString(string key, string defaultValue = "") => TryGet(key, out var v) && v is string s ? s : defaultValue;
 
-    public bool HasKey(string key) => _values.ContainsKey(key);
+    public void SetInt(string key, int value) => Set(key, value);
 
-    public void DeleteKey(string key) => _values.Remove(key);
+    public void SetFloat(string key, float value) => Set(key, value);
 
-    public void DeleteAll() => _values.Clear();
+    public void SetString(string key, string value) => Set(key, value ?? string.Empty);
 
+    public bool HasKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (_lock)
+        {
+            return _values.ContainsKey(key);
+        }
+    }
+
+    public void DeleteKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (_lock)
+        {
+            _dirty |= _values.Remove(key);
+        }
+    }
+
+    public void DeleteAll()
+    {
+        lock (_lock)
+        {
+            _dirty |= _values.Count > 0;
+            _values.Clear();
+        }
+    }
+
+    /// <summary>
+    /// Writes the values to the file if anything changed since the last good save. A failure is logged and
+    /// keeps the changes pending, so the next save tries again; it never throws.
+    /// </summary>
     public void Save()
     {
+        lock (_lock)
+        {
+            if (!_dirty || _saving)
+            {
+                return;
+            }
+
+            _saving = true;
+            try
+            {
+                WriteAtomically(PreferenceFile.Write(_values));
+                _dirty = false;
+            }
+            catch (Exception e)
+            {
+                TryDelete(TempPath);
+                Log.Error($"Could not save preferences to '{FilePath}': {e.Message}. The previous file is kept.");
+            }
+            finally
+            {
+                _saving = false;
+            }
+        }
+    }
+
+    private bool TryGet(string key, out object? value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (_lock)
+        {
+            return _values.TryGetValue(key, out value);
+        }
+    }
+
+    private void Set(string key, object value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (_lock)
+        {
+            if (_values.TryGetValue(key, out var old) && SameValue(old, value))
+            {
+                return;
+            }
+
+            _values[key] = value;
+            _dirty = true;
+        }
+    }
+
+    private static bool SameValue(object a, object b) => (a, b) switch
+    {
+        (int x, int y) => x == y,
+        // Bit for bit, so that NaN equals itself and -0 differs from 0.
+        (float x, float y) => BitConverter.SingleToInt32Bits(x) == BitConverter.SingleToInt32Bits(y),
+        (string x, string y) => string.Equals(x, y, StringComparison.Ordinal),
+        _ => false,
+    };
+
+    private void WriteAtomically(byte[] bytes)
+    {
+        var folder = System.IO.Path.GetDirectoryName(FilePath)!;
+        Directory.CreateDirectory(folder);
+        using (var stream = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None))
+        {
+            stream.Write(bytes);
+            stream.Flush(flushToDisk: true);
+        }
+
+        BeforeReplace?.Invoke(TempPath);
+        File.Move(TempPath, FilePath, overwrite: true);
+    }
+
+    private void Load()
+    {
+        if (File.Exists(TempPath))
+        {
+            // Left by a save that never finished; the real file still holds the last good save.
+            if (TryDelete(TempPath))
+            {
+                Log.Warning($"Removed an unfinished preferences write '{TempPath}'.");
+            }
+        }
+
+        if (!File.Exists(FilePath))
+        {
+            return;
+        }
+
+        string reason;
+        try
+        {
+            var loaded = PreferenceFile.Read(File.ReadAllBytes(FilePath));
+            foreach (var (key, value) in loaded)
+            {
+                _values[key] = value;
+            }
+
+            return;
+        }
+        catch (FormatException e)
+        {
+            reason = e.Message;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            reason = "unreadable: " + e.Message;
+        }
+
+        var aside = MoveAside();
+        Log.Error(aside != null
+            ? $"Preferences file '{FilePath}' is damaged ({reason}); kept as '{aside}', starting with empty preferences."
+            : $"Preferences file '{FilePath}' is damaged ({reason}) and could not be moved aside; starting with empty preferences.");
+    }
+
+    /// <summary>Moves the damaged file to "prefs.json.corrupt-yyyyMMdd-HHmmss" (with a counter if taken); null if it cannot.</summary>
+    private string? MoveAside()
+    {
+        var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        var baseName = $"{FilePath}.corrupt-{stamp}";
+        for (var n = 0; n < 100; n++)
+        {
+            var target = n == 0 ? baseName : $"{baseName}-{n}";
+            if (File.Exists(target))
+            {
+                continue;
+            }
+
+            try
+            {
+                File.Move(FilePath, target, overwrite: false);
+                return target;
+            }
+            catch (IOException) when (File.Exists(target))
+            {
+                // Taken between the check and the move: try the next name.
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                return TryCopy(FilePath, target) ? target : null;
+            }
+        }
+
+        return null;
+    }
+
+    private static bool TryCopy(string from, string to)
+    {
+        try
+        {
+            File.Copy(from, to, overwrite: false);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
+    private static bool TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
     }
 }
