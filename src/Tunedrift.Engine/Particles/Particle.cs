@@ -1,0 +1,16 @@
+using System.Numerics;
+
+namespace Tunedrift.Engine;
+
+/// <summary>One live particle, in world space.</summary>
+public struct Particle
+{
+    public Vector3 position;
+    public Vector3 velocity;
+    public Color color;
+    public float size;
+    public float age;
+    public float lifetime;
+
+    public readonly float NormalizedAge => lifetime <= 0f ? 1f : age / lifetime;
+}
