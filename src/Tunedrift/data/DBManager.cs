@@ -1,0 +1,54 @@
+using Tunedrift.Framework;
+
+namespace Tunedrift.Data;
+
+/// <summary>Class-level access to the player databases, created once at start-up.</summary>
+public static class DBManager
+{
+    private static SettingDB? s_setting;
+    private static VehicleDB? s_vehicle;
+    private static UserInfoDB? s_userInfo;
+
+    static DBManager()
+    {
+        StaticResets.Register(Reset);
+    }
+
+    public static SettingDB setting
+    {
+        get => s_setting ?? throw NotReady();
+        set => s_setting = value;
+    }
+
+    public static VehicleDB vehicle
+    {
+        get => s_vehicle ?? throw NotReady();
+        set => s_vehicle = value;
+    }
+
+    public static UserInfoDB userInfo
+    {
+        get => s_userInfo ?? throw NotReady();
+        set => s_userInfo = value;
+    }
+
+    public static bool IsReady => s_setting != null && s_vehicle != null && s_userInfo != null;
+
+    /// <summary>Creates the databases; the save prefix must be set first. The song records come first once they exist.</summary>
+    public static void Init()
+    {
+        setting = new SettingDB();
+        vehicle = new VehicleDB();
+        userInfo = new UserInfoDB();
+    }
+
+    internal static void Reset()
+    {
+        s_setting = null;
+        s_vehicle = null;
+        s_userInfo = null;
+    }
+
+    private static InvalidOperationException NotReady() =>
+        new("The player databases are not created yet (DBManager.Init).");
+}

@@ -1,0 +1,32 @@
+using Tunedrift.Framework;
+using Tunedrift.Race;
+
+namespace Tunedrift.Data;
+
+/// <summary>The player's settings. Loading them sets the steering gain and the publish mode.</summary>
+public sealed class SettingDB
+{
+    public readonly BindValue<bool> isDebug;
+    public readonly BindValue<float> sensitivity;
+    public readonly BindValue<float> musicVolume;
+    public readonly BindValue<float> soundVolume;
+    public readonly BindValue<string> language;
+    public readonly BindValue<bool> vibrate;
+
+    public SettingDB()
+    {
+        isDebug = new BindValue<bool>(nameof(isDebug), false);
+        sensitivity = new BindValue<float>(nameof(sensitivity), 0.5f);
+        musicVolume = new BindValue<float>(nameof(musicVolume), 1f);
+        soundVolume = new BindValue<float>(nameof(soundVolume), 1f);
+        language = new BindValue<string>(nameof(language), "ZH");
+        vibrate = new BindValue<bool>(nameof(vibrate), true);
+
+        GameConfig.sensitivity = SteeringGain(sensitivity.value);
+        GameApp.Instance.publishModel = isDebug.value ? PublishModel.debug : PublishModel.release;
+    }
+
+    /// <summary>The slider value 0 … 1 (clamped) mapped onto the steering gain range 1 … 5.</summary>
+    public static float SteeringGain(float slider) =>
+        EMathf.ReMap(float.IsNaN(slider) ? 0.5f : slider, GameConfig.min_sensitivity, GameConfig.max_sensitivity);
+}

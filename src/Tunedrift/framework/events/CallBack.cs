@@ -1,0 +1,3 @@
+namespace Tunedrift.Framework;
+
+public delegate void CallBack();

@@ -1,0 +1,14 @@
+namespace Tunedrift.Framework;
+
+public enum EventName
+{
+    LoadingToGame = 0,
+    GameRun = 1,
+    GamePause = 2,
+    ShowFirework = 3,
+    UnlockVehicle = 4,
+    SelectVehicle = 5,
+    SelectVehicleSkin = 6,
+    SelectTyreSkin = 7,
+    LoadGameSceneDone = 8,
+}

@@ -1,0 +1,19 @@
+namespace Tunedrift.Framework;
+
+/// <summary>The asset service in force for framework parts that load by path (object pools).</summary>
+public static class AssetSource
+{
+    private static IAssetSource? s_current;
+
+    static AssetSource()
+    {
+        StaticResets.Register(static () => s_current = null);
+    }
+
+    /// <summary>Set by the asset service when it starts; until then loads fail with a logged error.</summary>
+    public static IAssetSource Current
+    {
+        get => s_current ??= new MissingAssetSource();
+        set => s_current = value;
+    }
+}

@@ -1,0 +1,14 @@
+namespace Tunedrift.Framework;
+
+public sealed class PoolCfg
+{
+    public PoolCfg(string path, int capacity)
+    {
+        Path = path;
+        Capacity = capacity;
+    }
+
+    public string Path { get; set; }
+
+    public int Capacity { get; set; }
+}

@@ -1,0 +1,10 @@
+namespace Tunedrift.Framework;
+
+public enum TimeUnit
+{
+    Millisecond = 0,
+    Second = 1,
+    Minute = 2,
+    Hour = 3,
+    Day = 4,
+}
