@@ -1,0 +1,9 @@
+namespace Tunedrift.Engine;
+
+internal enum AudioFormat
+{
+    Unknown,
+    Mp3,
+    Wav,
+    Ogg,
+}

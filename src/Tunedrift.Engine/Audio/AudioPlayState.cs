@@ -1,0 +1,8 @@
+namespace Tunedrift.Engine;
+
+internal enum AudioPlayState
+{
+    Stopped,
+    Playing,
+    Paused,
+}

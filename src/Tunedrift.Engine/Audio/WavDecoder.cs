@@ -1,0 +1,116 @@
+using System.Buffers.Binary;
+
+namespace Tunedrift.Engine;
+
+/// <summary>RIFF WAVE: integer PCM of 8, 16, 24 or 32 bits and 32- or 64-bit float, plain or extensible.</summary>
+internal static class WavDecoder
+{
+    private const int FormatPcm = 1;
+    private const int FormatFloat = 3;
+    private const int FormatExtensible = 0xFFFE;
+
+    public static AudioClip Decode(string name, byte[] data)
+    {
+        var b = data.AsSpan();
+        if (b.Length < 12 || !b[..4].SequenceEqual("RIFF"u8) || !b.Slice(8, 4).SequenceEqual("WAVE"u8))
+        {
+            throw new InvalidDataException("not a RIFF WAVE file");
+        }
+
+        int format = 0, channels = 0, rate = 0, bits = 0, blockAlign = 0;
+        var haveFormat = false;
+        var pos = 12;
+        while (pos + 8 <= b.Length)
+        {
+            var id = b.Slice(pos, 4);
+            var size = BinaryPrimitives.ReadUInt32LittleEndian(b.Slice(pos + 4, 4));
+            var body = pos + 8;
+            // Writers that stream leave the size unset or too large: take what the file holds.
+            var length = (int)Math.Min(size, (uint)(b.Length - body));
+            if (id.SequenceEqual("fmt "u8))
+            {
+                if (length < 16)
+                {
+                    throw new InvalidDataException("format chunk too short");
+                }
+
+                var f = b.Slice(body, length);
+                format = BinaryPrimitives.ReadUInt16LittleEndian(f);
+                channels = BinaryPrimitives.ReadUInt16LittleEndian(f[2..]);
+                rate = BinaryPrimitives.ReadInt32LittleEndian(f[4..]);
+                blockAlign = BinaryPrimitives.ReadUInt16LittleEndian(f[12..]);
+                bits = BinaryPrimitives.ReadUInt16LittleEndian(f[14..]);
+                if (format == FormatExtensible && length >= 26)
+                {
+                    // The sub-format GUID begins with the plain format code.
+                    format = BinaryPrimitives.ReadUInt16LittleEndian(f[24..]);
+                }
+
+                haveFormat = true;
+            }
+            else if (id.SequenceEqual("data"u8))
+            {
+                if (!haveFormat)
+                {
+                    throw new InvalidDataException("data chunk before the format chunk");
+                }
+
+                return Build(name, b.Slice(body, length), format, channels, rate, bits, blockAlign);
+            }
+
+            pos = body + (int)Math.Min(size, int.MaxValue - body - 1);
+            pos += pos & 1; // chunks are word aligned
+        }
+
+        throw new InvalidDataException(haveFormat ? "no data chunk" : "no format chunk");
+    }
+
+    private static AudioClip Build(string name, ReadOnlySpan<byte> pcm, int format, int channels, int rate, int bits, int blockAlign)
+    {
+        if (channels is < 1 or > 16 || rate < 1)
+        {
+            throw new InvalidDataException($"unsupported layout: {channels} channels at {rate} Hz");
+        }
+
+        var bytes = bits / 8;
+        var supported = (format == FormatPcm && bits is 8 or 16 or 24 or 32) || (format == FormatFloat && bits is 32 or 64);
+        if (!supported || bits % 8 != 0)
+        {
+            throw new InvalidDataException($"unsupported sample format {format} with {bits} bits");
+        }
+
+        if (blockAlign < bytes * channels)
+        {
+            blockAlign = bytes * channels;
+        }
+
+        var frames = pcm.Length / blockAlign;
+        var output = new float[frames * channels];
+        for (var frame = 0; frame < frames; frame++)
+        {
+            var at = pcm.Slice(frame * blockAlign, blockAlign);
+            for (var c = 0; c < channels; c++)
+            {
+                output[frame * channels + c] = ReadSample(at.Slice(c * bytes, bytes), format, bits);
+            }
+        }
+
+        return AudioClip.Wrap(name, output, channels, rate);
+    }
+
+    private static float ReadSample(ReadOnlySpan<byte> s, int format, int bits)
+    {
+        if (format == FormatFloat)
+        {
+            return bits == 32 ? BinaryPrimitives.ReadSingleLittleEndian(s) : (float)BinaryPrimitives.ReadDoubleLittleEndian(s);
+        }
+
+        return bits switch
+        {
+            8 => (s[0] - 128) / 128f,
+            16 => BinaryPrimitives.ReadInt16LittleEndian(s) / 32768f,
+            24 => ((s[0] | (s[1] << 8) | (s[2] << 16)) << 8 >> 8) / 8388608f,
+            _ => (float)(BinaryPrimitives.ReadInt32LittleEndian(s) / 2147483648.0),
+        };
+    }
+}
