@@ -47,6 +47,7 @@ public sealed class Routine
         Owner.OwnedRoutines.Remove(this);
     }
 
+    // Waits are given in float seconds: compare with a float-sized tolerance.
     internal bool IsReady(EngineRuntime rt)
     {
         var clock = rt.Clock;
@@ -55,9 +56,9 @@ public sealed class Routine
             case null:
                 return clock.FrameCount > _waitFrame;
             case WaitForSeconds s:
-                return clock.Time - _waitStart >= s.Seconds - 1e-9 && clock.FrameCount > _waitFrame;
+                return clock.Time - _waitStart >= s.Seconds - 1e-6 && clock.FrameCount > _waitFrame;
             case WaitForSecondsRealtime r:
-                return clock.UnscaledTime - _waitStart >= r.Seconds - 1e-9 && clock.FrameCount > _waitFrame;
+                return clock.UnscaledTime - _waitStart >= r.Seconds - 1e-6 && clock.FrameCount > _waitFrame;
             case WaitUntil u:
                 return u.Condition();
             case WaitWhile w:
