@@ -43,6 +43,7 @@ public sealed class SaveKitTests : GameTest
     {
         Store.SetInt("Tunedrift_flag", stored);
         Assert.Equal(expected, new BindValue<bool>("flag", defaultValue).value);
+        Assert.Equal(expected, new DeviceSaveKit().GetBool("Tunedrift_flag", defaultValue));
     }
 
     [Theory]
