@@ -54,4 +54,14 @@ public sealed class TimerThreadTests : GameTest
 
         Assert.False(timers.HasBackgroundTimer);
     }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(-10)]
+    public void No_positive_period_means_no_timer_thread(int interval)
+    {
+        var timers = TimerSystem.Instance;
+        timers.Init(interval);
+        Assert.False(timers.HasBackgroundTimer);
+    }
 }
