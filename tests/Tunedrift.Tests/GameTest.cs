@@ -22,7 +22,7 @@ public abstract class GameTest : IDisposable
         Logs = new MemoryLogSink();
         Log.AddSink(Logs);
 
-        DataDir = Path.Combine(Path.GetTempPath(), "tunedrift-tests", Guid.NewGuid().ToString("N"));
+        DataDir = Path.Combine(Path.GetTempPath(), "tunedrift-test-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDir);
         _previousDataDir = Environment.GetEnvironmentVariable("TUNEDRIFT_DATA_DIR");
         Environment.SetEnvironmentVariable("TUNEDRIFT_DATA_DIR", DataDir);

@@ -8,9 +8,6 @@ namespace Tunedrift.Data;
 /// </summary>
 public sealed class DeviceSaveKit : ISaveKit
 {
-    /// <summary>Suffix of the side key that keeps a stored text which could not be read.</summary>
-    public const string CorruptSuffix = "__corrupt";
-
     public bool HasKey(string key) => PlayerPrefs.HasKey(key);
 
     public string GetString(string key, string defaultValue) => PlayerPrefs.GetString(key, defaultValue);
@@ -58,7 +55,7 @@ public sealed class DeviceSaveKit : ISaveKit
             problem = e.Message;
         }
 
-        var sideKey = KeepCorruptText(key, text);
+        var sideKey = UnreadableText.Keep(this, key, text);
         Log.Error($"Saved value '{key}' is unreadable ({problem}); its text is kept under '{sideKey}' and the default is used.");
         return defaultValue;
     }
@@ -70,18 +67,4 @@ public sealed class DeviceSaveKit : ISaveKit
     public void DeleteAll() => PlayerPrefs.DeleteAll();
 
     public void Save() => PlayerPrefs.Save();
-
-    private static string KeepCorruptText(string key, string text)
-    {
-        // An earlier unreadable text under the side key is kept too: take the next free side key.
-        var sideKey = key + CorruptSuffix;
-        for (var n = 2; PlayerPrefs.HasKey(sideKey) && PlayerPrefs.GetString(sideKey, string.Empty) != text; n++)
-        {
-            sideKey = key + CorruptSuffix + n;
-        }
-
-        PlayerPrefs.SetString(sideKey, text);
-        PlayerPrefs.Save();
-        return sideKey;
-    }
 }

@@ -22,7 +22,11 @@ public sealed class TimeTool : ComponentSingleton<TimeTool>
 
         if (!string.IsNullOrEmpty(user.firstActivateDate.value))
         {
-            first = ParseDate(user.firstActivateDate.BindKey, user.firstActivateDate.value, now);
+            if (!TryParseDate(user.firstActivateDate, out first))
+            {
+                first = now;
+                user.firstActivateDate.value = FormatDate(now);
+            }
         }
         else
         {
@@ -31,7 +35,10 @@ public sealed class TimeTool : ComponentSingleton<TimeTool>
 
         if (!string.IsNullOrEmpty(user.lastActivateDate.value))
         {
-            last = ParseDate(user.lastActivateDate.BindKey, user.lastActivateDate.value, now);
+            if (!TryParseDate(user.lastActivateDate, out last))
+            {
+                last = now;
+            }
         }
 
         var today = now.Date;
@@ -53,22 +60,19 @@ public sealed class TimeTool : ComponentSingleton<TimeTool>
     public static string FormatDate(DateTime local) => local.ToString(DateFormat, CultureInfo.InvariantCulture);
 
     /// <summary>
-    /// A stored date; one that does not read back (edited or damaged) counts as <paramref name="now"/> with an
-    /// error, so a bad text never stops start-up.
+    /// Reads a stored date. One that does not read back (edited or damaged) is kept under a side key and
+    /// logged; the caller then counts it as the current time, so a bad text never stops start-up.
     /// </summary>
-    internal static DateTime ParseDate(string key, string text, DateTime now)
+    private static bool TryParseDate(BindValue<string> stored, out DateTime date)
     {
-        if (DateTime.TryParseExact(text, DateFormat, CultureInfo.InvariantCulture, DateTimeStyles.None, out var exact))
+        var text = stored.value;
+        if (DateTime.TryParseExact(text, DateFormat, CultureInfo.InvariantCulture, DateTimeStyles.None, out date))
         {
-            return exact;
+            return true;
         }
 
-        if (DateTime.TryParse(text, CultureInfo.InvariantCulture, DateTimeStyles.None, out var loose))
-        {
-            return loose;
-        }
-
-        Log.Error($"Saved date '{key}' is unreadable (\"{text}\"); the current time is used instead.");
-        return now;
+        var sideKey = UnreadableText.Keep(SaveKit.Kit, stored.BindKey, text);
+        Log.Error($"Saved date '{stored.BindKey}' is unreadable (\"{text}\"); the current time is used and the text is kept under '{sideKey}'.");
+        return false;
     }
 }

@@ -98,7 +98,8 @@ public sealed class TimerSystem : ComponentSingleton<TimerSystem>
             taskFrameLst.Clear();
         }
 
-        if (interval != 0)
+        // A negative period cannot drive a timer; it counts as none rather than failing start-up.
+        if (interval > 0)
         {
             StopBackgroundTimer();
             var timer = new System.Timers.Timer(interval) { AutoReset = true };
