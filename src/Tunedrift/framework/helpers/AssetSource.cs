@@ -10,10 +10,10 @@ public static class AssetSource
         StaticResets.Register(static () => s_current = null);
     }
 
-    /// <summary>Set by the asset service when it starts; until then loads fail with a logged error.</summary>
+    /// <summary>Set by the asset service when it starts; until then loads go straight to the asset registry.</summary>
     public static IAssetSource Current
     {
-        get => s_current ??= new MissingAssetSource();
+        get => s_current ??= new RegistryAssetSource();
         set => s_current = value;
     }
 }
