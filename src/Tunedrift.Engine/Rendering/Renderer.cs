@@ -129,23 +129,30 @@ public abstract class Renderer : Component
     /// The value a shader sees for material <paramref name="materialIndex"/>: the per-material block, then
     /// the whole-renderer block, then the material.
     /// </summary>
-    public bool TryGetEffectiveValue(int materialIndex, string name, out MaterialProperty value)
+    public bool TryGetEffectiveValue(int materialIndex, string name, out MaterialProperty value) =>
+        TryGetEffectiveValue(materialIndex, [name], out value);
+
+    /// <summary>
+    /// Like the single-name form for a value known by several names (see <see cref="ShaderProperty.MainColorNames"/>):
+    /// the closer source wins whatever name it uses, and within one source the earlier name wins.
+    /// </summary>
+    public bool TryGetEffectiveValue(int materialIndex, IReadOnlyList<string> names, out MaterialProperty value)
     {
         var own = materialIndex >= 0 && materialIndex < _materialBlocks.Length ? _materialBlocks[materialIndex] : null;
-        if (own != null && own.Values.TryGet(name, out value))
+        foreach (var values in new[] { own?.Values, _block?.Values, MaterialAt(materialIndex)?.Values })
         {
-            return true;
-        }
+            if (values == null)
+            {
+                continue;
+            }
 
-        if (_block != null && _block.Values.TryGet(name, out value))
-        {
-            return true;
-        }
-
-        var mat = MaterialAt(materialIndex);
-        if (mat != null && mat.Values.TryGet(name, out value))
-        {
-            return true;
+            foreach (var name in names)
+            {
+                if (values.TryGet(name, out value))
+                {
+                    return true;
+                }
+            }
         }
 
         value = default;

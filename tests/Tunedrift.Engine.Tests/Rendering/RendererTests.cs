@@ -69,6 +69,22 @@ public class RendererTests : RenderingTest
     }
 
     [Fact]
+    public void A_closer_source_wins_whatever_name_it_uses_for_the_main_colour()
+    {
+        var material = new Material { color = Color.gray };
+        var renderer = MakeRenderer(material);
+        var block = new MaterialPropertyBlock();
+        block.SetColor("_MainColor", Color.red);
+        renderer.SetPropertyBlock(block);
+        Assert.True(renderer.TryGetEffectiveValue(0, ShaderProperty.MainColorNames, out var p));
+        Assert.Equal(Color.red, (Color)p.Value);
+
+        renderer.SetPropertyBlock(null);
+        Assert.True(renderer.TryGetEffectiveValue(0, ShaderProperty.MainColorNames, out p));
+        Assert.Equal(Color.gray, (Color)p.Value);
+    }
+
+    [Fact]
     public void The_material_property_makes_a_private_copy_once()
     {
         var shared = new Material { color = Color.gray };
