@@ -1,3 +1,6 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
+
 namespace Tunedrift.Tests.Window;
 
 public sealed class DesktopProgramTests : IDisposable
@@ -16,6 +19,11 @@ public sealed class DesktopProgramTests : IDisposable
         // A sky gradient, lit shapes and text give far more than the handful of colours of a blank frame.
         Assert.True(png.DistinctColours > 100, $"only {png.DistinctColours} colours in {png.Width}x{png.Height}");
         Assert.Equal(0, _program.Run(withDisplay: false, "--check-image", shot).ExitCode);
+
+        // Meshes go to the GPU once, not once per frame (the demo has three: road, box, sphere).
+        var uploads = Regex.Match(stdout, @"Ran 20 frames; (\d+) mesh uploads");
+        Assert.True(uploads.Success, stdout);
+        Assert.InRange(int.Parse(uploads.Groups[1].Value, CultureInfo.InvariantCulture), 1, 5);
     }
 
     [Fact]
