@@ -1,10 +1,85 @@
+using Tunedrift.Engine;
+using Tunedrift.Engine.Raylib;
+
 namespace Tunedrift.Desktop;
 
 public static class Program
 {
+    private const int HeadlessDefaultFrames = 600;
+
+    /// <summary>0 success; 1 the run or the image check failed; 2 bad arguments or no display.</summary>
     public static int Main(string[] args)
     {
-        Console.WriteLine("Tunedrift");
+        var options = DesktopOptions.Parse(args, out var error);
+        if (options == null)
+        {
+            Console.Error.WriteLine(error);
+            Console.Error.WriteLine(DesktopOptions.Usage);
+            return 2;
+        }
+
+        if (options.Help)
+        {
+            Console.WriteLine(DesktopOptions.Usage);
+            return 0;
+        }
+
+        DesktopLogging.Configure();
+        if (options.CheckImagePath != null)
+        {
+            return CheckImage(options.CheckImagePath);
+        }
+
+        return options.Headless ? RunHeadless(options) : RunWindow(options);
+    }
+
+    private static int RunHeadless(DesktopOptions options)
+    {
+        using var host = new HeadlessHost(1.0 / 60.0, seed: 7);
+        DemoScene.Register(host.Runtime);
+        host.Runtime.Scenes.Load(DemoScene.Name);
+        var frames = options.Frames ?? HeadlessDefaultFrames;
+        host.RunFrames(frames);
+        Log.Info($"Ran {host.Runtime.Clock.FrameCount} frames without a window.");
         return 0;
+    }
+
+    private static int RunWindow(DesktopOptions options)
+    {
+        if (!DisplayCheck.HasDisplay())
+        {
+            Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
+            return 2;
+        }
+
+        using var host = new WindowHost(new WindowHostOptions(), seed: 7);
+        DemoScene.Register(host.Runtime);
+        host.Runtime.Scenes.Load(DemoScene.Name);
+        try
+        {
+            var frames = host.Run(options.Frames, options.ScreenshotPath);
+            Log.Info($"Ran {frames} frames; {host.MeshUploads} mesh uploads.");
+            return 0;
+        }
+        catch (WindowHostException e)
+        {
+            Log.Error(e.Message);
+            return 1;
+        }
+    }
+
+    private static int CheckImage(string path)
+    {
+        var result = ImageInspector.Inspect(path);
+        if (result == null)
+        {
+            Console.Error.WriteLine($"{path}: not a readable image.");
+            return 1;
+        }
+
+        var (width, height, colours) = result.Value;
+        var verdict = colours > 1 ? "a picture" : "blank (a single colour)";
+        Console.WriteLine($"{path}: {width}x{height}, {colours} colours: {verdict}.");
+        return colours > 1 ? 0 : 1;
     }
 }

@@ -1,0 +1,100 @@
+using System.Globalization;
+
+namespace Tunedrift.Desktop;
+
+/// <summary>The command line, parsed.</summary>
+public sealed class DesktopOptions
+{
+    public const string Usage = """
+        Usage: Tunedrift.Desktop [options]
+
+          --frames N          quit after N frames (a whole number, 1 or more)
+          --screenshot FILE   write the last frame to FILE as PNG (needs a window)
+          --headless          run the same frame loop without a window (600 frames unless --frames)
+          --check-image FILE  say whether FILE shows a picture or a single colour; exit 1 if blank
+          --help              show this text
+
+        Saves and logs go to the data folder: $TUNEDRIFT_DATA_DIR, else $XDG_DATA_HOME/Tunedrift,
+        else ~/.local/share/Tunedrift.
+        """;
+
+    public int? Frames { get; private set; }
+
+    public string? ScreenshotPath { get; private set; }
+
+    public bool Headless { get; private set; }
+
+    public string? CheckImagePath { get; private set; }
+
+    public bool Help { get; private set; }
+
+    /// <summary>Null and an error message when the arguments make no sense.</summary>
+    public static DesktopOptions? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        var options = new DesktopOptions();
+        error = null;
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            switch (arg)
+            {
+                case "--help" or "-h":
+                    options.Help = true;
+                    break;
+                case "--headless":
+                    options.Headless = true;
+                    break;
+                case "--frames":
+                    if (!TryValue(args, ref i, out var text) || !int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < 1)
+                    {
+                        error = "--frames needs a whole number of frames, 1 or more.";
+                        return null;
+                    }
+
+                    options.Frames = n;
+                    break;
+                case "--screenshot":
+                    if (!TryValue(args, ref i, out var shot))
+                    {
+                        error = "--screenshot needs a file name.";
+                        return null;
+                    }
+
+                    options.ScreenshotPath = shot;
+                    break;
+                case "--check-image":
+                    if (!TryValue(args, ref i, out var check))
+                    {
+                        error = "--check-image needs a file name.";
+                        return null;
+                    }
+
+                    options.CheckImagePath = check;
+                    break;
+                default:
+                    error = $"Unknown option '{arg}'.";
+                    return null;
+            }
+        }
+
+        if (options.Headless && options.ScreenshotPath != null)
+        {
+            error = "--screenshot needs a window; it cannot be combined with --headless.";
+            return null;
+        }
+
+        return options;
+    }
+
+    private static bool TryValue(IReadOnlyList<string> args, ref int i, out string value)
+    {
+        value = string.Empty;
+        if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal) || string.IsNullOrWhiteSpace(args[i + 1]))
+        {
+            return false;
+        }
+
+        value = args[++i];
+        return true;
+    }
+}

@@ -1,0 +1,197 @@
+using System.Numerics;
+using Raylib_cs;
+using Rl = Raylib_cs.Raylib;
+using RlMaterial = Raylib_cs.Material;
+
+namespace Tunedrift.Engine.Raylib;
+
+/// <summary>
+/// The one scene shader: texture × vertex colour × tint, lit by ambient light, one directional light and a
+/// few point lights (unless unlit), then fogged by distance from the camera. Works in the engine's frame.
+/// </summary>
+internal sealed class LitShader : IDisposable
+{
+    public const int MaxPointLights = 4;
+
+    private const string VertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform vec4 texST;
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out vec3 fragNormal;
+        void main()
+        {
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragTexCoord = vertexTexCoord * texST.xy + texST.zw;
+            fragColor = vertexColor;
+            fragNormal = vec3(matNormal * vec4(vertexNormal, 0.0));
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string FragmentSource = """
+        #version 330
+        in vec3 fragPosition;
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        in vec3 fragNormal;
+        uniform sampler2D texture0;
+        uniform vec4 tint;
+        uniform int unlit;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 ambient;
+        uniform vec3 viewPos;
+        uniform int pointCount;
+        uniform vec3 pointPos[4];
+        uniform vec3 pointColor[4];
+        uniform float pointRange[4];
+        uniform int fogMode;
+        uniform vec3 fogParams;
+        uniform vec3 fogColor;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 base = texture(texture0, fragTexCoord) * fragColor * tint;
+            vec3 rgb = base.rgb;
+            if (unlit == 0)
+            {
+                vec3 n = normalize(fragNormal);
+                vec3 light = ambient + lightColor * max(dot(n, -lightDir), 0.0);
+                for (int i = 0; i < 4; i++)
+                {
+                    if (i >= pointCount) break;
+                    vec3 d = pointPos[i] - fragPosition;
+                    float dist = length(d);
+                    float fade = clamp(1.0 - dist / max(pointRange[i], 0.0001), 0.0, 1.0);
+                    light += pointColor[i] * fade * fade * max(dot(n, d / max(dist, 0.0001)), 0.0);
+                }
+                rgb *= light;
+            }
+            float dist = length(viewPos - fragPosition);
+            float fog = 0.0;
+            if (fogMode == 1) fog = clamp((dist - fogParams.x) / max(fogParams.y - fogParams.x, 0.0001), 0.0, 1.0);
+            else if (fogMode == 2) fog = 1.0 - exp(-fogParams.z * dist);
+            else if (fogMode == 3) { float k = fogParams.z * dist; fog = 1.0 - exp(-k * k); }
+            finalColor = vec4(mix(rgb, fogColor, fog), base.a);
+        }
+        """;
+
+    private readonly int _tint;
+    private readonly int _texSt;
+    private readonly int _unlit;
+    private readonly int _lightDir;
+    private readonly int _lightColor;
+    private readonly int _ambient;
+    private readonly int _viewPos;
+    private readonly int _pointCount;
+    private readonly int[] _pointPos = new int[MaxPointLights];
+    private readonly int[] _pointColor = new int[MaxPointLights];
+    private readonly int[] _pointRange = new int[MaxPointLights];
+    private readonly int _fogMode;
+    private readonly int _fogParams;
+    private readonly int _fogColor;
+    private readonly Texture2D _defaultTexture;
+    private RlMaterial _material;
+
+    public LitShader()
+    {
+        Shader = Rl.LoadShaderFromMemory(VertexSource, FragmentSource);
+        if (!Rl.IsShaderValid(Shader))
+        {
+            throw new WindowHostException("The scene shader did not compile; see the raylib lines of the log.");
+        }
+
+        _tint = Rl.GetShaderLocation(Shader, "tint");
+        _texSt = Rl.GetShaderLocation(Shader, "texST");
+        _unlit = Rl.GetShaderLocation(Shader, "unlit");
+        _lightDir = Rl.GetShaderLocation(Shader, "lightDir");
+        _lightColor = Rl.GetShaderLocation(Shader, "lightColor");
+        _ambient = Rl.GetShaderLocation(Shader, "ambient");
+        _viewPos = Rl.GetShaderLocation(Shader, "viewPos");
+        _pointCount = Rl.GetShaderLocation(Shader, "pointCount");
+        for (var i = 0; i < MaxPointLights; i++)
+        {
+            _pointPos[i] = Rl.GetShaderLocation(Shader, $"pointPos[{i}]");
+            _pointColor[i] = Rl.GetShaderLocation(Shader, $"pointColor[{i}]");
+            _pointRange[i] = Rl.GetShaderLocation(Shader, $"pointRange[{i}]");
+        }
+
+        _fogMode = Rl.GetShaderLocation(Shader, "fogMode");
+        _fogParams = Rl.GetShaderLocation(Shader, "fogParams");
+        _fogColor = Rl.GetShaderLocation(Shader, "fogColor");
+
+        _material = Rl.LoadMaterialDefault();
+        _material.Shader = Shader;
+        unsafe
+        {
+            _defaultTexture = _material.Maps[(int)MaterialMapIndex.Albedo].Texture;
+        }
+    }
+
+    public Shader Shader { get; }
+
+    public RlMaterial Material => _material;
+
+    public void SetFrame(Vector3 viewPosition, Vector3 lightDirection, Color lightColor, Color ambient, SceneLighting lighting, IReadOnlyList<Light> points)
+    {
+        SetVec3(_viewPos, viewPosition);
+        SetVec3(_lightDir, Mathf.SafeNormalize(lightDirection));
+        SetVec3(_lightColor, new Vector3(lightColor.r, lightColor.g, lightColor.b));
+        SetVec3(_ambient, new Vector3(ambient.r, ambient.g, ambient.b));
+        var count = Math.Min(points.Count, MaxPointLights);
+        Rl.SetShaderValue(Shader, _pointCount, count, ShaderUniformDataType.Int);
+        for (var i = 0; i < count; i++)
+        {
+            var light = points[i];
+            var c = light.color * light.intensity;
+            SetVec3(_pointPos[i], light.transform.position);
+            SetVec3(_pointColor[i], new Vector3(c.r, c.g, c.b));
+            Rl.SetShaderValue(Shader, _pointRange[i], light.range, ShaderUniformDataType.Float);
+        }
+
+        var mode = !lighting.fog ? 0 : lighting.fogMode switch
+        {
+            FogMode.Linear => 1,
+            FogMode.Exponential => 2,
+            _ => 3,
+        };
+        Rl.SetShaderValue(Shader, _fogMode, mode, ShaderUniformDataType.Int);
+        SetVec3(_fogParams, new Vector3(lighting.fogStartDistance, lighting.fogEndDistance, lighting.fogDensity));
+        var fog = lighting.fogColor;
+        SetVec3(_fogColor, new Vector3(fog.r, fog.g, fog.b));
+    }
+
+    /// <summary>Values of one draw; <paramref name="texture"/> null draws plain white.</summary>
+    public void SetDraw(Color tint, Vector4 scaleOffset, bool unlit, Texture2D? texture)
+    {
+        Rl.SetShaderValue(Shader, _tint, new Vector4(tint.r, tint.g, tint.b, tint.a), ShaderUniformDataType.Vec4);
+        Rl.SetShaderValue(Shader, _texSt, scaleOffset, ShaderUniformDataType.Vec4);
+        Rl.SetShaderValue(Shader, _unlit, unlit ? 1 : 0, ShaderUniformDataType.Int);
+        unsafe
+        {
+            _material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture ?? _defaultTexture;
+        }
+    }
+
+    public void Dispose()
+    {
+        unsafe
+        {
+            // The material must not take a cached texture down with it.
+            _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _defaultTexture;
+        }
+
+        Rl.UnloadMaterial(_material);
+    }
+
+    private void SetVec3(int location, Vector3 value) => Rl.SetShaderValue(Shader, location, value, ShaderUniformDataType.Vec3);
+}

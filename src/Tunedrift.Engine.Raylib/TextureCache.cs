@@ -1,0 +1,71 @@
+using Raylib_cs;
+using Rl = Raylib_cs.Raylib;
+using RlTexture = Raylib_cs.Texture2D;
+
+namespace Tunedrift.Engine.Raylib;
+
+/// <summary>Content textures loaded once by path; a missing or refused file is reported once and drawn white.</summary>
+internal sealed class TextureCache : IDisposable
+{
+    private readonly string _root;
+    private readonly Dictionary<string, RlTexture?> _byPath = new(StringComparer.Ordinal);
+
+    public TextureCache(string root)
+    {
+        _root = root;
+    }
+
+    public RlTexture? Get(Texture? texture)
+    {
+        if (texture == null)
+        {
+            return null;
+        }
+
+        if (_byPath.TryGetValue(texture.path, out var cached))
+        {
+            return cached;
+        }
+
+        RlTexture? loaded = null;
+        if (!ContentPath.TryResolve(_root, texture.path, out var file))
+        {
+            Log.Error($"Texture path '{texture.path}' is outside the content folder; drawn white.");
+        }
+        else if (!File.Exists(file))
+        {
+            Log.Error($"Texture '{texture.path}' not found in {_root}; drawn white.");
+        }
+        else
+        {
+            var t = Rl.LoadTexture(file);
+            if (Rl.IsTextureValid(t))
+            {
+                Rl.GenTextureMipmaps(ref t);
+                Rl.SetTextureFilter(t, TextureFilter.Trilinear);
+                Rl.SetTextureWrap(t, texture.wrapMode == TextureWrapMode.Clamp ? TextureWrap.Clamp : TextureWrap.Repeat);
+                loaded = t;
+            }
+            else
+            {
+                Log.Error($"Texture '{texture.path}' could not be read; drawn white.");
+            }
+        }
+
+        _byPath[texture.path] = loaded;
+        return loaded;
+    }
+
+    public void Dispose()
+    {
+        foreach (var t in _byPath.Values)
+        {
+            if (t.HasValue)
+            {
+                Rl.UnloadTexture(t.Value);
+            }
+        }
+
+        _byPath.Clear();
+    }
+}

@@ -1,0 +1,22 @@
+using System.Numerics;
+
+namespace Tunedrift.Engine.Raylib;
+
+public sealed class WindowHostOptions
+{
+    public string Title { get; init; } = "Tunedrift";
+
+    /// <summary>The game's drawing surface; the window shows it scaled, with bars where shapes differ.</summary>
+    public Vector2 CanvasSize { get; init; } = new(480, 1040);
+
+    /// <summary>0 runs unthrottled.</summary>
+    public int TargetFps { get; init; } = 60;
+
+    public bool QuitOnEscape { get; init; } = true;
+
+    /// <summary>Where content paths (textures, fonts) are looked up.</summary>
+    public string ContentRoot { get; init; } = ContentPath.DefaultRoot;
+
+    /// <summary>The text font, relative to <see cref="ContentRoot"/>.</summary>
+    public string FontPath { get; init; } = "fonts/NotoSansCJKsc-Regular-Subset.otf";
+}

@@ -1,0 +1,37 @@
+namespace Tunedrift.Engine;
+
+/// <summary>
+/// Turns a content path such as "Textures/road.png" into a file under the content folder. Paths that are
+/// absolute or climb out of the folder are refused, so data can never point the game at other files.
+/// </summary>
+public static class ContentPath
+{
+    /// <summary>The "content" folder beside the executable.</summary>
+    public static string DefaultRoot => Path.Combine(AppContext.BaseDirectory, "content");
+
+    public static bool TryResolve(string root, string? relative, out string fullPath)
+    {
+        fullPath = string.Empty;
+        if (string.IsNullOrWhiteSpace(relative) || relative.Contains('\0'))
+        {
+            return false;
+        }
+
+        var normalized = relative.Replace('\\', '/');
+        if (Path.IsPathRooted(normalized) || normalized.StartsWith('/'))
+        {
+            return false;
+        }
+
+        var rootFull = Path.GetFullPath(root);
+        var candidate = Path.GetFullPath(Path.Combine(rootFull, normalized));
+        var prefix = rootFull.EndsWith(Path.DirectorySeparatorChar) ? rootFull : rootFull + Path.DirectorySeparatorChar;
+        if (!candidate.StartsWith(prefix, StringComparison.Ordinal))
+        {
+            return false;
+        }
+
+        fullPath = candidate;
+        return true;
+    }
+}

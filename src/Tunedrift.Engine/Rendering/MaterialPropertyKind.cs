@@ -1,0 +1,9 @@
+namespace Tunedrift.Engine;
+
+public enum MaterialPropertyKind
+{
+    Color,
+    Float,
+    Vector,
+    Texture,
+}

@@ -1,0 +1,7 @@
+namespace Tunedrift.Engine;
+
+public enum TextureWrapMode
+{
+    Repeat,
+    Clamp,
+}

@@ -1,0 +1,92 @@
+using System.Diagnostics;
+
+namespace Tunedrift.Tests.Window;
+
+/// <summary>Runs the built desktop program as a separate process, with its data folder in a temporary directory.</summary>
+public sealed class DesktopProgram : IDisposable
+{
+    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(90);
+
+    public DesktopProgram()
+    {
+        Folder = Path.Combine(Path.GetTempPath(), "tunedrift-window-tests-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Folder);
+    }
+
+    /// <summary>A fresh folder for this test's files; the program's data folder is inside it.</summary>
+    public string Folder { get; }
+
+    public (int ExitCode, string StdOut, string StdErr) Run(bool withDisplay, params string[] args)
+    {
+        var start = new ProcessStartInfo(HostExecutable())
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            WorkingDirectory = Folder,
+        };
+        start.ArgumentList.Add(ProgramPath());
+        foreach (var arg in args)
+        {
+            start.ArgumentList.Add(arg);
+        }
+
+        start.Environment["TUNEDRIFT_DATA_DIR"] = Path.Combine(Folder, "data");
+        if (!withDisplay)
+        {
+            start.Environment.Remove("DISPLAY");
+            start.Environment.Remove("WAYLAND_DISPLAY");
+        }
+
+        using var process = Process.Start(start) ?? throw new InvalidOperationException("The program did not start.");
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(Timeout))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"Tunedrift.Desktop {string.Join(' ', args)} ran longer than {Timeout.TotalSeconds} s.");
+        }
+
+        process.WaitForExit();
+        return (process.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(Folder, recursive: true);
+        }
+        catch (IOException)
+        {
+            // A leftover temporary folder is harmless.
+        }
+    }
+
+    /// <summary>The program built next to this test assembly's configuration: src/Tunedrift.Desktop/bin/&lt;config&gt;/&lt;tfm&gt;.</summary>
+    private static string ProgramPath()
+    {
+        var testOutput = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
+        var framework = testOutput.Name;
+        var configuration = testOutput.Parent!.Name;
+        var root = testOutput;
+        while (root != null && !File.Exists(Path.Combine(root.FullName, "Tunedrift.slnx")))
+        {
+            root = root.Parent;
+        }
+
+        if (root == null)
+        {
+            throw new InvalidOperationException("Tunedrift.slnx not found above " + AppContext.BaseDirectory);
+        }
+
+        var path = Path.Combine(root.FullName, "src", "Tunedrift.Desktop", "bin", configuration, framework, "Tunedrift.Desktop.dll");
+        return File.Exists(path) ? path : throw new FileNotFoundException("Build the solution first; the program is missing.", path);
+    }
+
+    private static string HostExecutable()
+    {
+        var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
+        return !string.IsNullOrEmpty(host) && File.Exists(host) ? host : "dotnet";
+    }
+}
