@@ -93,6 +93,7 @@ public static class DemoScene
         Text("Title", Title, new Vector2(canvas.X / 2f, canvas.Y - 60f), 34f, Color.white);
         Text("Subtitle", "Latin · 简体中文 · 繁體中文", new Vector2(canvas.X / 2f, canvas.Y - 108f), 22f, Color.FromBytes(255, 230, 240));
         Text("Hint", "Esc — quit", new Vector2(canvas.X / 2f, 40f), 18f, new Color(1f, 1f, 1f, 0.8f));
+        DemoHud.Build();
     }
 
     private static GameObject Prop(string name, Mesh mesh, Material material, MaterialPropertyBlock block, Color colour)

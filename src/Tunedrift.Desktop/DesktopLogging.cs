@@ -8,7 +8,19 @@ internal static class DesktopLogging
     public static void Configure()
     {
         Log.AddSink(new ConsoleLogSink());
-
-        // A log file in the data folder joins the console here, as one more sink.
+        try
+        {
+            var file = FileLogSink.OpenDefault();
+            Log.AddSink(file);
+            if (file.OpenError != null)
+            {
+                Log.Warning($"Log file not written: {file.OpenError}");
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
+        {
+            // No data folder (no home and no override): the console still has every line.
+            Log.Warning($"Log file not written: {e.Message}");
+        }
     }
 }

@@ -20,6 +20,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly GpuMeshCache _meshes = new();
     private readonly TextureCache _textures;
     private readonly FontCache _fonts;
+    private readonly UiRenderer _ui;
     private readonly List<MeshRenderer> _renderers = [];
     private readonly List<TextLabel> _labels = [];
     private readonly List<Camera> _cameras = [];
@@ -32,6 +33,7 @@ internal sealed class SceneRenderer : IDisposable
         _shader = new LitShader();
         _textures = new TextureCache(options.ContentRoot);
         _fonts = new FontCache(options.ContentRoot, options.FontPath);
+        _ui = new UiRenderer(_fonts, _textures);
     }
 
     public GpuMeshCache Meshes => _meshes;
@@ -51,9 +53,11 @@ internal sealed class SceneRenderer : IDisposable
         {
             DrawBackground(camera, lighting, canvas);
             DrawMeshes(camera, lighting);
+            ParticleRenderer.Render(camera, canvas);
         }
 
         DrawTexts(camera, canvas);
+        _ui.Render(canvas);
         if (++_frames % 120 == 0)
         {
             _meshes.Collect();

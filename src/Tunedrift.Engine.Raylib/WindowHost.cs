@@ -141,13 +141,14 @@ public sealed class WindowHost : IDisposable
             new Raylib_cs.Color(255, 255, 255, 255));
         if (screenshotPath != null)
         {
-            WriteScreenshot(screenshotPath);
+            WriteScreenshot(screenshotPath, target);
         }
 
         Rl.EndDrawing();
     }
 
-    private static void WriteScreenshot(string path)
+    /// <summary>Writes the frame at the game's own resolution, whatever size the window has.</summary>
+    private static void WriteScreenshot(string path, RenderTexture2D target)
     {
         var full = Path.GetFullPath(path);
         var folder = Path.GetDirectoryName(full);
@@ -156,9 +157,10 @@ public sealed class WindowHost : IDisposable
             Directory.CreateDirectory(folder);
         }
 
-        // What is drawn so far must reach the framebuffer before it is read back.
+        // What is drawn so far must reach the GPU before it is read back; render textures come out upside down.
         Rlgl.DrawRenderBatchActive();
-        var image = Rl.LoadImageFromScreen();
+        var image = Rl.LoadImageFromTexture(target.Texture);
+        Rl.ImageFlipVertical(ref image);
         try
         {
             if (!Rl.ExportImage(image, full))
