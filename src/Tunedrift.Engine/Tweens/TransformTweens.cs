@@ -54,26 +54,17 @@ public static class TransformTweens
     }
 
     /// <summary>Shakes the local position by up to <paramref name="strength"/>, dying down to rest where it began.</summary>
-    public static CallbackTween ShakePosition(this Transform t, float duration, float strength = 1f, int vibrato = 10) =>
-        Shake(t, duration, vibrato, () => t.localPosition, v => t.localPosition = v, strength);
+    public static CallbackTween ShakePosition(this Transform t, float duration, float strength = 1f, int vibrato = 10)
+    {
+        var rest = Vector3.Zero;
+        return Shake(t, duration, vibrato, strength, () => rest = t.localPosition, offset => t.localPosition = rest + offset);
+    }
 
     /// <summary>Shakes the local rotation by up to <paramref name="degrees"/> about each axis.</summary>
     public static CallbackTween ShakeRotation(this Transform t, float duration, float degrees = 10f, int vibrato = 10)
     {
         var rest = Quaternion.Identity;
-        var offset = Vector3.Zero;
-        var lastBeat = -1;
-        return Tweens.Custom(duration, p =>
-        {
-            var beat = (int)(p * vibrato * duration);
-            if (beat != lastBeat)
-            {
-                lastBeat = beat;
-                offset = RandomDirection() * degrees;
-            }
-
-            t.localRotation = p >= 1f ? rest : rest * Rotation.Euler(offset * (1f - p));
-        }, () => rest = t.localRotation).SetEase(Ease.Linear).SetTarget(t);
+        return Shake(t, duration, vibrato, degrees, () => rest = t.localRotation, offset => t.localRotation = rest * Rotation.Euler(offset));
     }
 
     /// <summary>Swells the scale by <paramref name="punch"/> and springs back to where it was.</summary>
@@ -87,9 +78,12 @@ public static class TransformTweens
         }, () => rest = t.localScale).SetEase(Ease.Linear).SetTarget(t);
     }
 
-    private static CallbackTween Shake(Transform t, float duration, int vibrato, Func<Vector3> get, Action<Vector3> set, float strength)
+    /// <summary>
+    /// A new random offset of up to <paramref name="strength"/> <paramref name="vibrato"/> times a second, dying
+    /// down to none at the end; <paramref name="apply"/> gets the offset, <paramref name="begin"/> notes the rest pose.
+    /// </summary>
+    private static CallbackTween Shake(Transform t, float duration, int vibrato, float strength, Action begin, Action<Vector3> apply)
     {
-        var rest = Vector3.Zero;
         var offset = Vector3.Zero;
         var lastBeat = -1;
         return Tweens.Custom(duration, p =>
@@ -101,8 +95,8 @@ public static class TransformTweens
                 offset = RandomDirection() * strength;
             }
 
-            set(p >= 1f ? rest : rest + offset * (1f - p));
-        }, () => rest = get()).SetEase(Ease.Linear).SetTarget(t);
+            apply(p >= 1f ? Vector3.Zero : offset * (1f - p));
+        }, begin).SetEase(Ease.Linear).SetTarget(t);
     }
 
     private static Vector3 RandomDirection()
