@@ -197,7 +197,9 @@ public sealed class MusicMedia : MusicView<Transform>
 
         _playTime += Clock.FixedStep;
         _currentNode ??= points[_rhythmPointIndex];
-        if (PlayTime * 1000f >= _currentNode.Time / PlaySpeed)
+        // In double with a microsecond of slack: in single precision a beat that lies exactly on a step
+        // (a tempo grid of whole milliseconds often does) can round to just after it and pass a step late.
+        if (_playTime * 1000.0 + 1e-3 >= _currentNode.Time / (double)PlaySpeed)
         {
             var index = _rhythmPointIndex;
             var kind = _currentNode.PressKeyType;
