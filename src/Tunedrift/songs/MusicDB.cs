@@ -25,7 +25,7 @@ public sealed class MusicDB
         // A hand-edited save may hold null entries; they stand for nothing.
         unlockMusicList.value.RemoveAll(id => id == null);
         collectMusicList.value.RemoveAll(id => id == null);
-        allMusicPlayInfo.value.RemoveAll(info => info == null || info.musicID == null);
+        allMusicPlayInfo.value.RemoveAll(info => info == null || string.IsNullOrEmpty(info.musicID));
     }
 
     /// <summary>Distinct songs played at least once.</summary>
