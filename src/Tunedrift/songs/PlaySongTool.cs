@@ -167,15 +167,19 @@ public sealed class PlaySongTool
             var frameCap = (long)((end + 5.0) / Math.Max(FrameSeconds, 1e-3)) + 1000;
             for (long frame = 0; frame < frameCap; frame++)
             {
+                var before = media.PlayTime;
                 runtime.Frame(pacer.Next());
                 device?.AfterFrame();
                 var diff = (media.PlayTime - source.timeAsDouble / playSpeed) * 1000.0;
-                if (source.isPlaying)
+
+                // The clock stops at the last beat while the audio plays out; compare only while it runs.
+                var clockRan = media.PlayTime != before;
+                if (clockRan && source.isPlaying)
                 {
                     report.MaxDifferenceMs = Math.Max(report.MaxDifferenceMs, Math.Abs(diff));
                 }
 
-                if (media.PlayTime >= next - 1e-6)
+                if (clockRan && media.PlayTime >= next - 1e-6)
                 {
                     next += PrintInterval;
                     var line = new PlaySongLine(media.PlayTime, source.timeAsDouble, deviceOpen ? device!.PlayedSeconds(source) : null, media.currentShowRhythmPointIndex, diff);
