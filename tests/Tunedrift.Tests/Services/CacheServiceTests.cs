@@ -13,11 +13,11 @@ public sealed class CacheServiceTests : SongTest
     }
 
     [Fact]
-    public void Written_file_is_there_afterwards_and_overwrites_the_old_one()
+    public async Task Written_file_is_there_afterwards_and_overwrites_the_old_one()
     {
         CacheService.CreateDirectory("S1");
-        CacheService.WriteFile("S1/S1.mp3", [1, 2, 3]).Wait();
-        CacheService.WriteFile("S1/S1.mp3", [4, 5]).Wait();
+        await CacheService.WriteFile("S1/S1.mp3", [1, 2, 3]);
+        await CacheService.WriteFile("S1/S1.mp3", [4, 5]);
 
         Assert.True(CacheService.HasFile("S1/S1.mp3"));
         Assert.Equal([4, 5], File.ReadAllBytes(Path.Combine(DataDir, "Database", "S1", "S1.mp3")));
@@ -26,9 +26,9 @@ public sealed class CacheServiceTests : SongTest
     }
 
     [Fact]
-    public void Failed_write_is_logged_and_leaves_nothing_behind()
+    public async Task Failed_write_is_logged_and_leaves_nothing_behind()
     {
-        CacheService.WriteFile("Missing/S1.mp3", [1]).Wait();
+        await CacheService.WriteFile("Missing/S1.mp3", [1]);
 
         Assert.False(CacheService.HasFile("Missing/S1.mp3"));
         Assert.True(Logged("文件保存失败:" + CacheService.basePath + "Missing/S1.mp3,", LogLevel.Error));
@@ -41,9 +41,9 @@ public sealed class CacheServiceTests : SongTest
     [InlineData("a\\b.mp3")]
     [InlineData("")]
     [InlineData(".")]
-    public void Names_that_leave_the_cache_folder_are_refused(string name)
+    public async Task Names_that_leave_the_cache_folder_are_refused(string name)
     {
-        CacheService.WriteFile(name, [1]).Wait();
+        await CacheService.WriteFile(name, [1]);
         CacheService.CreateDirectory(name);
 
         Assert.False(CacheService.HasFile(name));
