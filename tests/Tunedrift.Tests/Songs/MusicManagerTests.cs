@@ -545,4 +545,21 @@ public sealed class MusicManagerTests : SongTest
         Assert.False(Directory.EnumerateFiles(Path.GetDirectoryName(DataDir)!, "escape*", SearchOption.AllDirectories).Any());
         Assert.True(Logged("文件保存失败:", LogLevel.Error));
     }
+
+    [Fact]
+    public void Starting_a_song_from_the_list_stops_the_preview_selects_it_and_opens_the_loading_screen()
+    {
+        PreviewCatalogue();
+        var started = new List<string>();
+        SongSeams.StartRaceFromSongList = () => started.Add(Catalogue.currentSelectMusicId);
+        Catalogue.Play("S1");
+        RunUntil(() => Catalogue.isPlaying);
+
+        Catalogue.GetMusicByID("S2").Play();
+
+        Assert.False(Catalogue.isPlaying);
+        Assert.Null(Catalogue.currentPlayingMusic);
+        Assert.Equal(["S2"], started);
+        Assert.Equal("S2", DBManager.music.currentSelectMusicID.value);
+    }
 }
