@@ -2,7 +2,10 @@ using Tunedrift.Engine;
 
 namespace Tunedrift;
 
-/// <summary>The sound device as the song player sees it; the desktop program supplies one over its audio backend.</summary>
+/// <summary>
+/// The sound device as the song player sees it; the desktop program supplies one over its audio backend.
+/// The song player disposes it when the song is over.
+/// </summary>
 public interface IPlaySongDevice : IDisposable
 {
     /// <summary>Starts playing the runtime's audio sources; false when no device is ready (the song then runs silent).</summary>

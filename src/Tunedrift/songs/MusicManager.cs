@@ -33,8 +33,8 @@ public sealed class MusicManager : ComponentSingleton<MusicManager>
     public MusicRegion region = MusicRegion.GLOBAL;
     public MusicRegion firebaseRegion = MusicRegion.None;
 
-    // Clips that came from the asset registry, handed back by Clear.
-    private readonly HashSet<AudioClip> _assetClips = new(ReferenceEqualityComparer.Instance);
+    // One entry per load from the asset registry, each handed back by Clear.
+    private readonly List<AudioClip> _assetClips = [];
     private BindValue<float>? _musicVolumeSetting;
 
     // Each preview start or stop takes a new ticket, so that a load finishing late cannot start a stale preview.
