@@ -5,6 +5,7 @@ namespace Tunedrift.Data;
 /// <summary>Class-level access to the player databases, created once at start-up.</summary>
 public static class DBManager
 {
+    private static MusicDB? s_music;
     private static SettingDB? s_setting;
     private static VehicleDB? s_vehicle;
     private static UserInfoDB? s_userInfo;
@@ -12,6 +13,12 @@ public static class DBManager
     static DBManager()
     {
         StaticResets.Register(Reset);
+    }
+
+    public static MusicDB music
+    {
+        get => s_music ?? throw NotReady();
+        set => s_music = value;
     }
 
     public static SettingDB setting
@@ -32,11 +39,12 @@ public static class DBManager
         set => s_userInfo = value;
     }
 
-    public static bool IsReady => s_setting != null && s_vehicle != null && s_userInfo != null;
+    public static bool IsReady => s_music != null && s_setting != null && s_vehicle != null && s_userInfo != null;
 
-    /// <summary>Creates the databases; the save prefix must be set first. The song records come first once they exist.</summary>
+    /// <summary>Creates the databases, song records first; the save prefix must be set first.</summary>
     public static void Init()
     {
+        music = new MusicDB();
         setting = new SettingDB();
         vehicle = new VehicleDB();
         userInfo = new UserInfoDB();
@@ -44,6 +52,7 @@ public static class DBManager
 
     internal static void Reset()
     {
+        s_music = null;
         s_setting = null;
         s_vehicle = null;
         s_userInfo = null;

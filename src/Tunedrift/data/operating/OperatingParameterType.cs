@@ -1,0 +1,9 @@
+namespace Tunedrift.Data;
+
+public enum OperatingParameterType
+{
+    String = 0,
+    Int = 1,
+    Float = 2,
+    Bool = 3,
+}

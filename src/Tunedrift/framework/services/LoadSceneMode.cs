@@ -1,0 +1,8 @@
+namespace Tunedrift.Framework;
+
+/// <summary>How a scene is loaded; the engine loads single scenes only.</summary>
+public enum LoadSceneMode
+{
+    Single = 0,
+    Additive = 1,
+}

@@ -1,0 +1,237 @@
+using Tunedrift.Engine;
+
+namespace Tunedrift;
+
+/// <summary>
+/// The race's music clock. It loads a song's beat map and audio, plays the audio, advances its own play time
+/// in fixed physics steps and raises <see cref="OnPassRhythmPoint"/> once for each beat the play time passes,
+/// at most one per step.
+/// </summary>
+public sealed class MusicMedia : MusicView<Transform>
+{
+    private PassRhythmPointEvent _onPassRhythmPoint = new();
+    private int _rhythmPointIndex;
+    private Music? _music;
+    private RhythmPoint? _currentNode;
+    private RhythmPoint[]? _rhythmPoints;
+
+    // Kept in double: summing 0.02 s in single precision drifts by milliseconds within two minutes.
+    private double _playTime;
+    private float _progress;
+    private float _playSpeed = 1f;
+
+    // A newer Init makes the answers of an older one stale.
+    private int _loadTicket;
+
+    public PassRhythmPointEvent OnPassRhythmPoint
+    {
+        get => _onPassRhythmPoint;
+        set => _onPassRhythmPoint = value ?? new PassRhythmPointEvent();
+    }
+
+    /// <summary>Index of the next beat to pass.</summary>
+    public int currentShowRhythmPointIndex => _rhythmPointIndex;
+
+    /// <summary>Seconds of play since the last restart, advanced in physics steps.</summary>
+    public float PlayTime
+    {
+        get => (float)_playTime;
+        set => _playTime = value;
+    }
+
+    /// <summary>Length in seconds of the loaded audio clip (0 before one is loaded).</summary>
+    public float OriginalMusicTime => audioSource?.clip?.length ?? 0f;
+
+    /// <summary>The song's duration at its playing speed.</summary>
+    public float MusicTime => OriginalMusicTime / PlaySpeed;
+
+    /// <summary>
+    /// The share of the song played, never decreasing until <see cref="ClearData"/>: the audio's position ÷
+    /// <see cref="MusicTime"/> ÷ the race's play speed.
+    /// </summary>
+    public float Progress
+    {
+        get
+        {
+            var musicTime = MusicTime;
+            var raceSpeed = SongSeams.RacePlaySpeed() ?? PlaySpeed;
+            if (audioSource != null && musicTime > 0f && raceSpeed > 0f)
+            {
+                _progress = Math.Max(_progress, audioSource.time / musicTime / raceSpeed);
+            }
+
+            return _progress;
+        }
+    }
+
+    public RhythmPoint[]? RhythmPoints => _rhythmPoints;
+
+    public int RhythmCount => _rhythmPoints?.Length ?? 0;
+
+    public float PlaySpeed
+    {
+        get => _playSpeed;
+        set => _playSpeed = value;
+    }
+
+    /// <summary>The song loaded last.</summary>
+    public Music? music => _music;
+
+    /// <summary>
+    /// Loads the beat map and then the audio of <paramref name="music"/>, to play at <paramref name="playSpeed"/>.
+    /// When both have arrived the race is marked ready, the clip goes onto the source and
+    /// <paramref name="completed"/> is called. If either cannot be loaded the network-error dialog opens with
+    /// 1 and <paramref name="completed"/> is not called.
+    /// </summary>
+    public void Init(Music music, Action? completed, float playSpeed)
+    {
+        ArgumentNullException.ThrowIfNull(music);
+        _music = music;
+        PlaySpeed = playSpeed;
+        EnsureSource().pitch = playSpeed;
+        SongSeams.SetRaceReady(false);
+        var ticket = ++_loadTicket;
+        var catalogue = MusicManager.Instance;
+        catalogue.LoadRhythmJson(
+            music.id,
+            points =>
+            {
+                if (ticket != _loadTicket)
+                {
+                    return;
+                }
+
+                _rhythmPoints = points;
+                catalogue.LoadMp3(
+                    music.id,
+                    clip =>
+                    {
+                        if (ticket != _loadTicket || !EngineObject.Exists(this))
+                        {
+                            return;
+                        }
+
+                        SongSeams.SetRaceReady(true);
+                        EnsureSource().clip = clip;
+                        completed?.Invoke();
+                    },
+                    () => LoadFailed(ticket),
+                    null,
+                    true);
+            },
+            () => LoadFailed(ticket));
+    }
+
+    /// <summary>Back to the start, paused: play time, progress and beat index 0, the audio rewound and paused.</summary>
+    public void ClearData()
+    {
+        _playTime = 0;
+        _progress = 0f;
+        _rhythmPointIndex = 0;
+        _currentNode = null;
+        isPause = true;
+        if (audioSource != null)
+        {
+            audioSource.time = 0f;
+            audioSource.Pause();
+        }
+    }
+
+    /// <summary>Clears the data, then starts the audio from its beginning together with the clock.</summary>
+    public void ReStart()
+    {
+        ClearData();
+        if (audioSource != null && audioSource.clip != null)
+        {
+            audioSource.Play();
+        }
+
+        isPause = false;
+    }
+
+    public void Play()
+    {
+        isPause = false;
+        audioSource?.UnPause();
+    }
+
+    public void Pause()
+    {
+        isPause = true;
+        audioSource?.Pause();
+    }
+
+    /// <summary>Where beat <paramref name="rhythmIndex"/> lies as a share of the song; the tempo does not enter.</summary>
+    public double GetRatio(int rhythmIndex) => GetRhythmPoint(rhythmIndex).Time / 1000.0 / OriginalMusicTime;
+
+    public RhythmPoint GetRhythmPoint(int index) =>
+        _rhythmPoints != null && index >= 0 && index < _rhythmPoints.Length
+            ? _rhythmPoints[index]
+            : throw new ArgumentOutOfRangeException(nameof(index), index, $"The beat map has {RhythmCount} beats.");
+
+    /// <summary>Takes the audio source of its own object and stops it from starting by itself.</summary>
+    public void Reset()
+    {
+        audioSource = GetComponent<AudioSource>();
+        if (audioSource != null)
+        {
+            audioSource.playOnAwake = false;
+        }
+    }
+
+    protected override void Awake()
+    {
+        audioSource ??= GetComponent<AudioSource>();
+        base.Awake();
+    }
+
+    /// <summary>The clock step: the bars first, then one step of play time and at most one beat passed.</summary>
+    protected override void FixedUpdate()
+    {
+        base.FixedUpdate();
+        var points = _rhythmPoints;
+        if (isPause || points == null || points.Length == 0 || _rhythmPointIndex == points.Length)
+        {
+            return;
+        }
+
+        _playTime += Clock.FixedStep;
+        _currentNode ??= points[_rhythmPointIndex];
+        // In double with a microsecond of slack: in single precision a beat that lies exactly on a step
+        // (a tempo grid of whole milliseconds often does) can round to just after it and pass a step late.
+        if (_playTime * 1000.0 + 1e-3 >= _currentNode.Time / (double)PlaySpeed)
+        {
+            var index = _rhythmPointIndex;
+            var kind = _currentNode.PressKeyType;
+            try
+            {
+                _onPassRhythmPoint.Invoke(index, kind);
+            }
+            finally
+            {
+                // A failing listener must not make the same beat pass again.
+                _rhythmPointIndex = Math.Clamp(_rhythmPointIndex + 1, 0, RhythmCount);
+                _currentNode = null;
+            }
+        }
+    }
+
+    private AudioSource EnsureSource()
+    {
+        if (audioSource == null || !EngineObject.Exists(audioSource))
+        {
+            audioSource = GetComponent<AudioSource>() ?? gameObject.AddComponent<AudioSource>();
+            audioSource.playOnAwake = false;
+        }
+
+        return audioSource;
+    }
+
+    private void LoadFailed(int ticket)
+    {
+        if (ticket == _loadTicket)
+        {
+            SongSeams.OpenNetErrorView(1);
+        }
+    }
+}

@@ -1,0 +1,279 @@
+using System.Diagnostics;
+using System.Globalization;
+using Tunedrift.Data;
+using Tunedrift.Engine;
+using Tunedrift.Framework;
+
+namespace Tunedrift;
+
+/// <summary>
+/// Plays one song through the music clock and prints, every half second of play, the clock's PlayTime
+/// beside the audio source's playing position and the beats passed. Headless it runs as fast as it can on
+/// the engine's own clocks; with a device it runs in real time and the device plays the sound. Exit codes:
+/// 0 every beat passed and the two times stayed within <see cref="ToleranceMs"/>; 1 otherwise; 2 the song
+/// or its data could not be found.
+/// </summary>
+public sealed class PlaySongTool
+{
+    public const double ToleranceMs = 20.0;
+    public const double PrintInterval = 0.5;
+
+    private readonly TextWriter _output;
+
+    public PlaySongTool(TextWriter output)
+    {
+        _output = output ?? throw new ArgumentNullException(nameof(output));
+    }
+
+    /// <summary>Frame length of the loop (seconds); headless runs use exactly this, real-time runs at least this.</summary>
+    public double FrameSeconds { get; set; } = 1.0 / 60.0;
+
+    /// <summary>Pace frames by the wall clock; on by default with a device.</summary>
+    public bool? RealTime { get; set; }
+
+    /// <summary>Seconds of game time the song's loading may take before the run gives up.</summary>
+    public double LoadTimeOut { get; set; } = 30.0;
+
+    public PlaySongReport? LastReport { get; private set; }
+
+    /// <summary>
+    /// Plays <paramref name="songId"/>. Without a current runtime the tool makes its own, over a throw-away
+    /// preference file so that the player's save is never touched; with one (tests) it uses that runtime.
+    /// </summary>
+    public int Run(string songId, bool headless, IPlaySongDevice? device = null, float playSpeed = 1f)
+    {
+        ArgumentNullException.ThrowIfNull(songId);
+        HeadlessHost? ownHost = null;
+        string? ownPrefs = null;
+        var sink = new ForwardSink(_output);
+        Log.AddSink(sink);
+        try
+        {
+            if (EngineRuntime.Current == null)
+            {
+                ownHost = new HeadlessHost(FrameSeconds, seed: null);
+                ownPrefs = Path.Combine(Path.GetTempPath(), "tunedrift-play-song-" + Guid.NewGuid().ToString("N") + ".json");
+                ownHost.Runtime.Preferences = new PreferenceStore(ownPrefs);
+            }
+
+            var runtime = EngineRuntime.Require();
+            var report = Play(runtime, songId, headless ? null : device, headless, playSpeed);
+            LastReport = report;
+            return report.ExitCode;
+        }
+        finally
+        {
+            Log.RemoveSink(sink);
+            if (ownHost != null)
+            {
+                ownHost.Dispose();
+                StaticResets.RunAll();
+                TryDelete(ownPrefs!);
+                TryDelete(ownPrefs + ".tmp");
+            }
+        }
+    }
+
+    private PlaySongReport Play(EngineRuntime runtime, string songId, IPlaySongDevice? device, bool headless, float playSpeed)
+    {
+        var report = new PlaySongReport { SongId = songId, PlaySpeed = playSpeed };
+        if (!headless && device == null)
+        {
+            _output.WriteLine("No sound device is available to this program; run with --headless to play without one.");
+            report.ExitCode = 2;
+            return report;
+        }
+
+        if (!(playSpeed > 0f) || !float.IsFinite(playSpeed))
+        {
+            _output.WriteLine($"Play speed {playSpeed} is not a positive number.");
+            report.ExitCode = 2;
+            return report;
+        }
+
+        if (!DBManager.IsReady)
+        {
+            DBManager.Init();
+        }
+
+        _ = AssetService.Instance;
+        var catalogue = MusicManager.Instance;
+        if (!catalogue.TryGetKnownMusic(songId, out var music))
+        {
+            var known = string.Join(", ", catalogue.GetAllMusic().Select(m => m.id));
+            _output.WriteLine($"Unknown song id '{songId}'. Songs of this build: {(known.Length == 0 ? "none" : known)}.");
+            report.ExitCode = 2;
+            return report;
+        }
+
+        var go = new GameObject("PlaySong");
+        var source = go.AddComponent<AudioSource>();
+        source.playOnAwake = false;
+        var media = go.AddComponent<MusicMedia>();
+        media.audioSource = source;
+        media.OnPassRhythmPoint.AddListener((index, _) =>
+            report.Passes.Add((index, media.GetRhythmPoint(index).Time, media.PlayTime)));
+
+        var previousNetError = SongSeams.OpenNetErrorView;
+        var failed = false;
+        var loaded = false;
+        SongSeams.OpenNetErrorView = _ => failed = true;
+        var deviceOpen = false;
+        try
+        {
+            if (device != null)
+            {
+                deviceOpen = device.Open(runtime);
+                if (!deviceOpen)
+                {
+                    _output.WriteLine("The sound device is not ready: the song runs silent on the same clocks.");
+                }
+            }
+
+            media.Init(music, () => loaded = true, playSpeed);
+            var realTime = RealTime ?? device != null;
+            var pacer = new FramePacer(FrameSeconds, realTime);
+
+            // Load: frames until both the beat map and the audio have arrived.
+            var loadEnd = runtime.Clock.UnscaledTime + LoadTimeOut;
+            while (!loaded && !failed && runtime.Clock.UnscaledTime < loadEnd)
+            {
+                runtime.Frame(pacer.Next());
+                device?.AfterFrame();
+            }
+
+            if (!loaded)
+            {
+                _output.WriteLine(failed
+                    ? $"Song '{songId}' could not be loaded (its beat map or audio is missing or broken; see above)."
+                    : $"Song '{songId}' did not load within {LoadTimeOut:0} s.");
+                report.ExitCode = 2;
+                return report;
+            }
+
+            report.Loaded = true;
+            report.BeatCount = media.RhythmCount;
+            _output.WriteLine(string.Format(
+                CultureInfo.InvariantCulture,
+                "Playing {0} \"{1}\" by {2}: {3:0.000} s of audio, {4} beats, speed {5:0.00}{6}.",
+                music.id, music.musicName, music.singerName, media.OriginalMusicTime, media.RhythmCount, playSpeed,
+                headless ? ", headless" : deviceOpen ? ", on the sound device" : ", silent"));
+            _output.WriteLine(" PlayTime    source" + (deviceOpen ? "    device" : string.Empty) + "      diff   beats");
+
+            // Between frames every due step has run, so clock and audio start together.
+            media.ReStart();
+            var next = PrintInterval;
+            var end = media.MusicTime;
+            var frameCap = (long)((end + 5.0) / Math.Max(FrameSeconds, 1e-3)) + 1000;
+            for (long frame = 0; frame < frameCap; frame++)
+            {
+                var before = media.PlayTime;
+                runtime.Frame(pacer.Next());
+                device?.AfterFrame();
+                var diff = (media.PlayTime - source.timeAsDouble / playSpeed) * 1000.0;
+
+                // The clock stops at the last beat while the audio plays out; compare only while it runs.
+                var clockRan = media.PlayTime != before;
+                if (clockRan && source.isPlaying)
+                {
+                    report.MaxDifferenceMs = Math.Max(report.MaxDifferenceMs, Math.Abs(diff));
+                }
+
+                if (clockRan && media.PlayTime >= next - 1e-6)
+                {
+                    next += PrintInterval;
+                    var line = new PlaySongLine(media.PlayTime, source.timeAsDouble, deviceOpen ? device!.PlayedSeconds(source) : null, media.currentShowRhythmPointIndex, diff);
+                    report.Lines.Add(line);
+                    _output.WriteLine(Format(line, deviceOpen));
+                }
+
+                if (!source.isPlaying && media.currentShowRhythmPointIndex == media.RhythmCount)
+                {
+                    break;
+                }
+            }
+
+            var all = media.currentShowRhythmPointIndex == media.RhythmCount;
+            _output.WriteLine(string.Format(
+                CultureInfo.InvariantCulture,
+                "Passed {0} of {1} beats; the largest difference between PlayTime and the source was {2:0.0} ms.",
+                media.currentShowRhythmPointIndex, media.RhythmCount, report.MaxDifferenceMs));
+            report.ExitCode = all && report.MaxDifferenceMs <= ToleranceMs ? 0 : 1;
+            return report;
+        }
+        finally
+        {
+            SongSeams.OpenNetErrorView = previousNetError;
+            if (device != null)
+            {
+                device.Dispose();
+            }
+
+            EngineObject.Destroy(go);
+        }
+    }
+
+    private static string Format(PlaySongLine line, bool withDevice)
+    {
+        var device = withDevice
+            ? line.DeviceSeconds is { } d ? string.Format(CultureInfo.InvariantCulture, "  {0,8:0.000}", d) : "         ?"
+            : string.Empty;
+        return string.Format(
+            CultureInfo.InvariantCulture,
+            "{0,9:0.000}  {1,8:0.000}{2}  {3,7:+0.0;-0.0;0.0} ms  {4,5}",
+            line.PlayTime, line.SourceSeconds, device, line.DifferenceMs, line.BeatsPassed);
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A leftover temp file is harmless.
+        }
+    }
+
+    /// <summary>Frame lengths: fixed when headless, measured on the wall clock in real time.</summary>
+    private sealed class FramePacer(double frameSeconds, bool realTime)
+    {
+        private readonly Stopwatch _watch = Stopwatch.StartNew();
+        private double _last;
+
+        public double Next()
+        {
+            if (!realTime)
+            {
+                return frameSeconds;
+            }
+
+            var wait = _last + frameSeconds - _watch.Elapsed.TotalSeconds;
+            if (wait > 0)
+            {
+                Thread.Sleep(TimeSpan.FromSeconds(wait));
+            }
+
+            var now = _watch.Elapsed.TotalSeconds;
+            var dt = now - _last;
+            _last = now;
+            return dt;
+        }
+    }
+
+    /// <summary>Shows the game's warnings and errors among the printed lines.</summary>
+    private sealed class ForwardSink(TextWriter output) : ILogSink
+    {
+        public void Write(LogLevel level, string message)
+        {
+            if (level >= LogLevel.Warning)
+            {
+                lock (output)
+                {
+                    output.WriteLine($"[{level}] {message}");
+                }
+            }
+        }
+    }
+}

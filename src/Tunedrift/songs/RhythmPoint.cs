@@ -1,0 +1,46 @@
+using System.Globalization;
+
+namespace Tunedrift;
+
+/// <summary>One beat: milliseconds from the song's start at normal speed, and its kind.</summary>
+public sealed class RhythmPoint
+{
+    public int Time;
+    public PressKeyType PressKeyType;
+
+    public RhythmPoint()
+    {
+        Time = 0;
+        PressKeyType = PressKeyType.Light;
+    }
+
+    public RhythmPoint(int time, PressKeyType pressKeyType)
+    {
+        Time = time;
+        PressKeyType = pressKeyType;
+    }
+
+    /// <summary>Throws <see cref="FormatException"/> when the time is not a whole number within 32 bits.</summary>
+    public RhythmPoint(RhythmPointTable table)
+    {
+        ArgumentNullException.ThrowIfNull(table);
+        if (!int.TryParse(table.time, NumberStyles.Integer, CultureInfo.InvariantCulture, out Time))
+        {
+            throw new FormatException($"time '{table.time}' is not a whole number of milliseconds");
+        }
+
+        PressKeyType = PressKeyOf(table.pressKey);
+    }
+
+    /// <summary>Exact, case-sensitive; any other word is a light beat.</summary>
+    public static PressKeyType PressKeyOf(string? pressKey) => pressKey switch
+    {
+        "light" => PressKeyType.Light,
+        "heavy" => PressKeyType.Heavy,
+        "startHigh" => PressKeyType.StartHigh,
+        "endHigh" => PressKeyType.EndHigh,
+        _ => PressKeyType.Light,
+    };
+
+    public override string ToString() => $"{Time} ms {PressKeyType}";
+}
