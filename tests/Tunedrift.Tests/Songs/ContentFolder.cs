@@ -7,10 +7,18 @@ namespace Tunedrift.Tests.Songs;
 /// <summary>A small content folder written by a test: song tables, beat maps, audio, region tags and icons.</summary>
 public sealed class ContentFolder
 {
+    /// <summary>The garage tables every launch reads; copied from the shipped content so start-up runs as in the game.</summary>
+    private static readonly string[] s_garageTables = ["VehicleTable", "VehicleSkinTable", "TyreSkinTable", "TreasureTable"];
+
     public ContentFolder(string root)
     {
         Root = root;
-        Directory.CreateDirectory(root);
+        Directory.CreateDirectory(Path.Combine(root, "Config"));
+        var shipped = Path.Combine(AppContext.BaseDirectory, "content", "Config");
+        foreach (var table in s_garageTables)
+        {
+            File.Copy(Path.Combine(shipped, table + ".json"), Path.Combine(root, "Config", table + ".json"));
+        }
     }
 
     public string Root { get; }
