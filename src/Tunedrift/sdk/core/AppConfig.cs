@@ -83,18 +83,28 @@ public static class AppConfig
     public static bool PELORIN_MORE_GAMES => A.PELORIN_MORE_GAMES;
 
     /// <summary>
-    /// Whether <paramref name="typed"/> is the build's debug access code. The code itself is never handed out;
-    /// an empty code matches nothing, and the comparison takes the same time wherever the texts differ.
+    /// Whether <paramref name="typed"/> is the build's debug access code: its SHA-256 equals the configured
+    /// digest. No digest (or an unreadable one) matches nothing; the comparison takes the same time wherever
+    /// the digests differ.
     /// </summary>
     public static bool IsDebugAccessCode(string? typed)
     {
-        var code = A.DEBUG_ACCESS_CODE;
-        if (string.IsNullOrEmpty(code) || typed == null)
+        var digest = A.DEBUG_ACCESS_CODE_SHA256?.Trim() ?? string.Empty;
+        if (typed == null || digest.Length != 64)
         {
             return false;
         }
 
-        var expected = SHA256.HashData(Encoding.UTF8.GetBytes(code));
+        byte[] expected;
+        try
+        {
+            expected = Convert.FromHexString(digest);
+        }
+        catch (FormatException)
+        {
+            return false;
+        }
+
         var given = SHA256.HashData(Encoding.UTF8.GetBytes(typed));
         return CryptographicOperations.FixedTimeEquals(expected, given);
     }

@@ -51,8 +51,11 @@ public sealed class AppConfigAsset
     public int BILIBILI_GE_VERSION = 1;
     public bool BILIBILI_GE_IS_ON;
 
-    /// <summary>The text that opens the settings dialog's debug panel; empty means the panel never opens.</summary>
-    public string DEBUG_ACCESS_CODE = string.Empty;
+    /// <summary>
+    /// SHA-256 (64 hexadecimal digits) of the text that opens the settings dialog's debug panel; the code itself
+    /// is kept nowhere. Empty: the panel never opens.
+    /// </summary>
+    public string DEBUG_ACCESS_CODE_SHA256 = string.Empty;
 
     /// <summary>Base address (scheme and host, e.g. "https://host") of the mini-game backend; empty: no request.</summary>
     public string MINI_GAME_SERVER_HOST = string.Empty;
