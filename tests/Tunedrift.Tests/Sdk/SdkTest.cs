@@ -23,16 +23,16 @@ public abstract class SdkTest : GameTest
     /// <summary>The configuration the game reads; edit it before the facade is first used.</summary>
     protected AppConfigAsset Config { get; } = new();
 
-    protected bool ConfigRegistered { get; private set; }
+    private AssetRegistry? _configServedBy;
 
-    /// <summary>Serves <see cref="Config"/> as the configuration asset.</summary>
+    /// <summary>Serves <see cref="Config"/> as the configuration asset (again after a relaunch).</summary>
     protected AppConfigAsset UseConfig(Action<AppConfigAsset>? edit = null)
     {
         edit?.Invoke(Config);
-        if (!ConfigRegistered)
+        if (!ReferenceEquals(_configServedBy, Host.Runtime.Assets))
         {
             Host.Runtime.Assets.Register<AppConfigAsset>(AppConfigAsset.AssetName, () => Config);
-            ConfigRegistered = true;
+            _configServedBy = Host.Runtime.Assets;
         }
 
         return Config;
