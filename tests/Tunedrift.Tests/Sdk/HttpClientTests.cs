@@ -117,6 +117,19 @@ public sealed class HttpClientTests : SdkTest
     }
 
     [Fact]
+    public void A_failure_text_names_no_host_or_port()
+    {
+        var port = LocalServer.FreePort();
+
+        Get($"http://127.0.0.1:{port}/nothing-listens?key=k1");
+        WaitForOutcome();
+
+        Assert.StartsWith("fail: ", _outcomes[0], StringComparison.Ordinal);
+        Assert.DoesNotContain(port.ToString(), _outcomes[0]);
+        Assert.DoesNotContain("127.0.0.1", _outcomes[0]);
+    }
+
+    [Fact]
     public void The_log_shows_neither_host_nor_query_nor_header_values()
     {
         var server = Serve(c => LocalServer.Answer(c, 200, "ok"));

@@ -107,7 +107,8 @@ public sealed class OHttpClient : Component
             }
             else
             {
-                var error = string.IsNullOrEmpty(request.error) ? request.result.ToString() : request.error;
+                // Failure texts often end up in the log: they carry no host, port or query.
+                var error = LogSafe.Error(string.IsNullOrEmpty(request.error) ? request.result.ToString() : request.error, request.url);
                 Guard(() => fail?.Invoke(error));
             }
         }
