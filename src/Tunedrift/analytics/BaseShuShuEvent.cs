@@ -1,0 +1,11 @@
+using Zephyl;
+
+namespace Tunedrift.Analytics;
+
+/// <summary>Base of event objects: a name and the properties it reports.</summary>
+public abstract class BaseShuShuEvent
+{
+    public virtual string EventName => string.Empty;
+
+    public virtual KVItems GetKVItem() => new();
+}

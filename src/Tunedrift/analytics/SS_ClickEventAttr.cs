@@ -1,0 +1,7 @@
+namespace Tunedrift.Analytics;
+
+/// <summary>Property keys, sent as the member's name.</summary>
+public enum SS_ClickEventAttr
+{
+    scene = 0,
+}

@@ -1,0 +1,7 @@
+namespace Zephyl;
+
+public enum BannerType
+{
+    Bottom = 0,
+    Top = 1,
+}

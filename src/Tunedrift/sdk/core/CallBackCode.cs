@@ -1,0 +1,7 @@
+namespace Zephyl;
+
+/// <summary>Codes of the results a channel reports late through <see cref="ZephylSdk.OnExtraCallBack"/>.</summary>
+public enum CallBackCode
+{
+    IntersOnClose = 0,
+}

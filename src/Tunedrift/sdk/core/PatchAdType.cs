@@ -1,0 +1,8 @@
+namespace Zephyl;
+
+public enum PatchAdType
+{
+    Center = 0,
+    Bottom = 1,
+    Custom = 2,
+}

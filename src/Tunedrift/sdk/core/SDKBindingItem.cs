@@ -1,0 +1,4 @@
+namespace Zephyl;
+
+/// <summary>One row of the channel binding table.</summary>
+public sealed record SDKBindingItem(string ClassFullName, bool IsSupportCloudArchive, string Abbreviation);

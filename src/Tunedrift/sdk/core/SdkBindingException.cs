@@ -1,0 +1,4 @@
+namespace Zephyl;
+
+/// <summary>The channel binding names a class that cannot serve as the channel implementation: start-up cannot go on.</summary>
+public sealed class SdkBindingException(string message) : InvalidOperationException(message);

@@ -1,0 +1,9 @@
+namespace Zephyl;
+
+public enum SpecialEventName
+{
+    ShareAction = 1,
+    TutorialFinish = 2,
+    GameReady = 3,
+    ClickVideo = 4,
+}

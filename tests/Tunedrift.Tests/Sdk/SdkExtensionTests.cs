@@ -1,0 +1,164 @@
+using Tunedrift.Data;
+using Tunedrift.Race;
+using Tunedrift.Sdk;
+using Tunedrift.Sdk.Desktop;
+using Zephyl;
+
+namespace Tunedrift.Tests.Sdk;
+
+public sealed class SdkExtensionTests : SdkTest
+{
+    private readonly FakeGameLinks _links = new();
+    private readonly List<string> _calls = [];
+
+    public SdkExtensionTests()
+    {
+        SaveKit.prefix = "Tunedrift_";
+        DBManager.Init();
+        SDKExtension.Links = _links;
+    }
+
+    private HuaweiOSDK UseRecordingChannel()
+    {
+        UseConfig(c => c.CHANNEL = AppChannel.Huawei_OSDK);
+        return (HuaweiOSDK)ZephylSdk.Instance.ChannelSdk!;
+    }
+
+    private void Inters() => SDKExtension.ShowInters("win_view", () => _calls.Add("onClose"));
+
+    [Theory]
+    [InlineData(3, true, new[] { "", "", "shown" })]
+    [InlineData(3, false, new[] { "", "", "onClose" })]
+    [InlineData(0, true, new[] { "shown", "shown", "shown" })]
+    [InlineData(1, false, new[] { "onClose", "onClose", "onClose" })]
+    public void Interstitials_wait_for_the_new_player_threshold_then_show_or_report_not_ready(int threshold, bool ready, string[] perCall)
+    {
+        var channel = UseRecordingChannel();
+        channel.IntersReady = ready;
+        _links.rc_ad_newuser_intershow = threshold;
+
+        for (var i = 0; i < perCall.Length; i++)
+        {
+            var shownBefore = channel.Calls.Count(c => c.StartsWith("ShowInters", StringComparison.Ordinal));
+            var closesBefore = _calls.Count;
+            Inters();
+            var shown = channel.Calls.Count(c => c.StartsWith("ShowInters", StringComparison.Ordinal)) > shownBefore;
+            var closed = _calls.Count > closesBefore;
+            Assert.Equal(perCall[i], shown ? "shown" : closed ? "onClose" : "");
+            Assert.Equal(i + 1, DBManager.userInfo.callInterTimes.value);
+        }
+
+        // Each attempt past the threshold is reported with whether the advert was ready.
+        var reports = channel.Tracked.Where(t => t.Event == "intersad_try").ToArray();
+        Assert.Equal(perCall.Count(p => p.Length > 0), reports.Length);
+        Assert.All(reports, r =>
+        {
+            Assert.Equal("win_view", r.Items!["scene"]);
+            Assert.Equal(ready ? "true" : "false", r.Items["inters_flag"]);
+            Assert.Equal(EventLevel.Level_10, r.Level);
+            Assert.True(r.Items.ContainsKey("activate_days"));
+        });
+    }
+
+    [Fact]
+    public void A_shown_interstitial_closes_when_the_channel_says_so()
+    {
+        var channel = UseRecordingChannel();
+        channel.IntersReady = true;
+
+        Inters();
+        Assert.Empty(_calls);
+        channel.OpenInters!();
+
+        Assert.Equal(["onClose"], _calls);
+    }
+
+    [Fact]
+    public void The_interstitial_count_is_kept_across_launches()
+    {
+        UseRecordingChannel();
+        _links.rc_ad_newuser_intershow = 3;
+        Inters();
+        Inters();
+
+        Relaunch(reopenFile: true);
+        SaveKit.prefix = "Tunedrift_";
+        DBManager.Init();
+        SDKExtension.Links = _links;
+        var channel = UseRecordingChannel();
+        channel.IntersReady = true;
+        Inters();
+
+        Assert.Single(channel.Calls, c => c.StartsWith("ShowInters", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_ready_video_is_shown_and_rewards()
+    {
+        UseConfig(c => c.SPONSORED_VIDEO_SECONDS = 1f);
+
+        SDKExtension.ShowVideo("coin_view", () => _calls.Add("reward"), () => _calls.Add("no reward"));
+        Assert.NotNull(SponsoredBreak.Current);
+        Host.RunSeconds(1.1);
+
+        Assert.Equal(["reward"], _calls);
+        Assert.Equal(0, _links.NoAdTips);
+    }
+
+    [Fact]
+    public void A_video_that_is_not_ready_shows_the_tip_and_calls_neither_callback()
+    {
+        UseRecordingChannel();
+
+        SDKExtension.ShowVideo("coin_view", () => _calls.Add("reward"), () => _calls.Add("no reward"));
+        Host.RunSeconds(1);
+
+        Assert.Empty(_calls);
+        Assert.Equal(1, _links.NoAdTips);
+    }
+
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(0, false)]
+    public void Banners_follow_the_banner_switch(int banner, bool shown)
+    {
+        UseConfig();
+        _links.rc_show_banner = banner;
+
+        SDKExtension.ShowBanner();
+        Assert.Equal(shown, BannerStrip.Current != null);
+
+        BannerStrip.Show(BannerType.Bottom);
+        SDKExtension.HideBanner();
+        Assert.Equal(!shown, BannerStrip.Current != null);
+    }
+
+    [Fact]
+    public void In_the_debug_publish_model_videos_succeed_at_once_and_interstitials_and_banners_are_skipped()
+    {
+        var channel = UseRecordingChannel();
+        channel.IntersReady = true;
+        GameApp.Instance.publishModel = PublishModel.debug;
+
+        SDKExtension.ShowVideo("coin_view", () => _calls.Add("reward"), () => _calls.Add("no reward"));
+        Inters();
+        SDKExtension.ShowBanner();
+
+        Assert.Equal(["reward", "onClose"], _calls);
+        Assert.Equal(0, DBManager.userInfo.callInterTimes.value);
+        Assert.DoesNotContain(channel.Calls, c => c.StartsWith("ShowInters", StringComparison.Ordinal));
+        Assert.Empty(channel.Tracked);
+        Assert.Null(BannerStrip.Current);
+    }
+
+    [Fact]
+    public void Interstitials_before_the_player_records_exist_close_at_once()
+    {
+        DBManager.Reset();
+        UseRecordingChannel();
+
+        Inters();
+
+        Assert.Equal(["onClose"], _calls);
+    }
+}
