@@ -131,7 +131,7 @@ public sealed class H5AudioTests : SdkTest
     private static H5AudioInstance ReadySound(double seconds = 10)
     {
         var sound = H5AudioInstance.CreateInstance("https://x/s.wav", true, null);
-        sound.BindClip(H5AudioClipDecoder.Decode("s.wav", H5AudioFileType.WAV, Wav.Silence(seconds)));
+        sound.BindClip(H5AudioClip.Decode("s.wav", H5AudioFileType.WAV, Wav.Silence(seconds)));
         return sound;
     }
 
@@ -185,7 +185,7 @@ public sealed class H5AudioTests : SdkTest
         Assert.Equal(0.5f, sound.GetVolume());
         Assert.True(sound.AudioSource!.loop);
 
-        sound.BindClip(H5AudioClipDecoder.Decode("q.wav", H5AudioFileType.WAV, Wav.Silence(10)));
+        sound.BindClip(H5AudioClip.Decode("q.wav", H5AudioFileType.WAV, Wav.Silence(10)));
 
         // The first seek found the sound stopped and changed nothing; the one after the play moved it.
         Assert.True(sound.IsPlaying);
@@ -389,17 +389,17 @@ public sealed class H5AudioTests : SdkTest
 
     [Theory]
     [InlineData("https://x/a.aac", "AAC")]
-    [InlineData("https://x/a.wav", "not a WAV")]
+    [InlineData("https://x/a.wav", "not a RIFF")]
     [InlineData("https://x/a.mp3", "no MPEG audio frame")]
     public void A_file_that_cannot_be_decoded_is_refused_with_a_reason(string url, string reason)
     {
-        var error = Assert.Throws<InvalidDataException>(() => H5AudioClipDecoder.Decode("x", ZephylH5AudioNative.GetAudioType(url), new byte[64]));
+        var error = Assert.Throws<InvalidDataException>(() => H5AudioClip.Decode("x", ZephylH5AudioNative.GetAudioType(url), new byte[64]));
 
         Assert.Contains(reason, error.Message);
     }
 
     [Fact]
-    public void An_mp3_length_is_the_sum_of_its_frames()
+    public void An_mp3_length_is_its_frames_less_the_decoder_delay()
     {
         // MPEG-1 layer III, 128 kbit/s, 44.1 kHz: 417-byte frames of 1152 samples.
         var frame = new byte[417];
@@ -409,9 +409,10 @@ public sealed class H5AudioTests : SdkTest
         frame[3] = 0x64;
         var data = Enumerable.Repeat(frame, 100).SelectMany(f => f).ToArray();
 
-        var clip = H5AudioClipDecoder.Decode("x.mp3", H5AudioFileType.MPEG, data);
+        var clip = H5AudioClip.Decode("x.mp3", H5AudioFileType.MPEG, data);
 
-        Assert.Equal(100 * 1152 / 44100f, clip.length, 4);
+        // No encoder tag: only the decoder's own delay comes off, as for every other sound of the game.
+        Assert.Equal((100 * 1152 - 529) / 44100f, clip.length, 4);
         Assert.Equal(44100, clip.frequency);
     }
 }

@@ -1,29 +1,53 @@
+using Tunedrift.Engine;
+
 namespace Zephyl;
 
-/// <summary>A streamed file ready to play: its name, length and encoded bytes.</summary>
-public sealed class H5AudioClip(string name, H5AudioFileType type, float length, int frequency, int channels, byte[] data)
+/// <summary>A streamed file decoded and ready to play, with the format it came in.</summary>
+public sealed class H5AudioClip
 {
-    public string name { get; } = name;
+    private H5AudioClip(H5AudioFileType type, AudioClip clip)
+    {
+        Type = type;
+        Clip = clip;
+    }
 
-    public H5AudioFileType Type { get; } = type;
+    public string name => Clip.name;
+
+    public H5AudioFileType Type { get; }
+
+    /// <summary>The decoded sound the audio source plays.</summary>
+    public AudioClip Clip { get; }
 
     /// <summary>Seconds.</summary>
-    public float length { get; } = length;
+    public float length => Clip.length;
 
-    public int frequency { get; } = frequency;
+    public int frequency => Clip.frequency;
 
-    public int channels { get; } = channels;
+    public int channels => Clip.channels;
 
-    /// <summary>Played from its bytes as it goes (long audio) rather than decoded whole.</summary>
+    /// <summary>Long audio (background music) rather than a short effect.</summary>
     public bool streaming { get; set; }
-
-    public byte[] Data { get; private set; } = data;
 
     public bool IsDestroyed { get; private set; }
 
-    public void Destroy()
+    /// <summary>Decodes WAV or MP3 bytes; a desktop has no AAC decoder, so AAC fails here.</summary>
+    public static H5AudioClip Decode(string name, H5AudioFileType type, byte[] data)
     {
-        IsDestroyed = true;
-        Data = [];
+        ArgumentNullException.ThrowIfNull(data);
+        var extension = type switch
+        {
+            H5AudioFileType.WAV => ".wav",
+            H5AudioFileType.MPEG => ".mp3",
+            _ => throw new InvalidDataException("AAC audio cannot be decoded on this platform"),
+        };
+        var fileName = Path.HasExtension(name) ? name : name + extension;
+        if (!AudioClip.TryDecode(fileName, data, out var clip, out var error) || clip == null)
+        {
+            throw new InvalidDataException(error);
+        }
+
+        return new H5AudioClip(type, clip);
     }
+
+    public void Destroy() => IsDestroyed = true;
 }

@@ -10,7 +10,10 @@ public sealed class H5AudioInstance : Component
 {
     private bool _isPause;
 
-    public H5AudioSource? AudioSource { get; private set; }
+    public AudioSource? AudioSource { get; private set; }
+
+    /// <summary>The bound clip with its format.</summary>
+    public H5AudioClip? Clip { get; private set; }
 
     public bool IsLong { get; private set; }
 
@@ -26,7 +29,7 @@ public sealed class H5AudioInstance : Component
         var instance = go.AddComponent<H5AudioInstance>();
         instance.Url = url;
         instance.IsLong = isLong;
-        var source = go.AddComponent<H5AudioSource>();
+        var source = go.AddComponent<AudioSource>();
         source.playOnAwake = false;
         source.loop = false;
         source.volume = 1f;
@@ -48,7 +51,8 @@ public sealed class H5AudioInstance : Component
             return;
         }
 
-        AudioSource.clip = clip;
+        Clip = clip;
+        AudioSource.clip = clip.Clip;
         HandleActionQueue();
     }
 
@@ -163,7 +167,7 @@ public sealed class H5AudioInstance : Component
 
     public void DestroyInstance()
     {
-        AudioSource?.clip?.Destroy();
+        Clip?.Destroy();
         Destroy(gameObject);
     }
 

@@ -403,7 +403,7 @@ public sealed class ZephylH5AudioNative : Component, IZephylH5Audio
         H5AudioClip clip;
         try
         {
-            clip = H5AudioClipDecoder.Decode(H5AudioInstance.FileNamePart(url), type, request.data);
+            clip = H5AudioClip.Decode(H5AudioInstance.FileNamePart(url), type, request.data);
         }
         catch (InvalidDataException e)
         {
