@@ -53,7 +53,5 @@ public static class SongSeams
     private static void DefaultStartRace() =>
         Log.Error("The race cannot be started from the song list: no loading screen is wired.");
 
-    private static void DefaultSetUserProperty(string key, object value)
-    {
-    }
+    private static void DefaultSetUserProperty(string key, object value) => Tunedrift.Sdk.SDKExtension.SetUserProperty(key, value);
 }

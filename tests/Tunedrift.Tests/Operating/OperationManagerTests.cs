@@ -84,9 +84,9 @@ public sealed class OperationManagerTests : SongTest
     }
 
     [Fact]
-    public void The_built_in_source_answers_empty_at_once_so_the_defaults_apply()
+    public void An_empty_answer_keeps_the_defaults_and_is_stored()
     {
-        OperationManager.RemoteConfig = new NoRemoteConfig();
+        OperationManager.RemoteConfig = new EmptyRemoteConfig();
 
         Assert.Equal("new_game_layout_type1", OperationManager.rc_view_layout_type_enum);
 
@@ -188,7 +188,7 @@ public sealed class OperationManagerTests : SongTest
     [Fact]
     public void Every_parameter_has_its_default_without_a_configuration()
     {
-        OperationManager.RemoteConfig = new NoRemoteConfig();
+        OperationManager.RemoteConfig = new EmptyRemoteConfig();
 
         Assert.Equal((-1, 2, 0, 0, 0), (OperationManager.rc_is_firebase, OperationManager.rc_level_lifenum, OperationManager.rc_is_end_play_music, OperationManager.rc_show_reward_state, OperationManager.rc_show_high_road));
         Assert.Equal((0.07f, "", 1, 3, 1f), (OperationManager.rc_obstacle_density, OperationManager.rc_top_song_sort, OperationManager.rc_new_ispull_power, OperationManager.rc_rhythm_type, OperationManager.rc_hit_rhythm_strength));

@@ -7,17 +7,21 @@ namespace Tunedrift.Tests.Songs;
 /// <summary>A small content folder written by a test: song tables, beat maps, audio, region tags and icons.</summary>
 public sealed class ContentFolder
 {
-    /// <summary>The garage tables every launch reads; copied from the shipped content so start-up runs as in the game.</summary>
-    private static readonly string[] s_garageTables = ["VehicleTable", "VehicleSkinTable", "TyreSkinTable", "TreasureTable"];
+    /// <summary>What every launch reads (garage tables, the SDK's configuration); copied from the shipped content.</summary>
+    private static readonly string[] s_startupFiles =
+    [
+        "Config/VehicleTable.json", "Config/VehicleSkinTable.json", "Config/TyreSkinTable.json", "Config/TreasureTable.json",
+        "ZephylEngineTool_AppConfig.json",
+    ];
 
     public ContentFolder(string root)
     {
         Root = root;
         Directory.CreateDirectory(Path.Combine(root, "Config"));
-        var shipped = Path.Combine(AppContext.BaseDirectory, "content", "Config");
-        foreach (var table in s_garageTables)
+        var shipped = Path.Combine(AppContext.BaseDirectory, "content");
+        foreach (var file in s_startupFiles)
         {
-            File.Copy(Path.Combine(shipped, table + ".json"), Path.Combine(root, "Config", table + ".json"));
+            File.Copy(Path.Combine(shipped, file), Path.Combine(root, file));
         }
     }
 

@@ -36,8 +36,8 @@ public static class OperationManager
     private static bool s_prepared;
     private static JsonObject m_JsonObj = [];
     private static List<OperatingParameterItem> m_Config = [];
-    private static IRemoteConfigSource s_remoteConfig = new NoRemoteConfig();
-    private static IOperationReport s_report = new NoOperationReport();
+    private static IRemoteConfigSource s_remoteConfig = new SdkRemoteConfig();
+    private static IOperationReport s_report = new SdkOperationReport();
 
     private static int s_rc_is_firebase = -1;
     private static int s_rc_level_lifenum = 2;
@@ -76,18 +76,18 @@ public static class OperationManager
         StaticResets.Register(Reset);
     }
 
-    /// <summary>Where the remote configuration is requested; answers "" at once until the SDK is wired.</summary>
+    /// <summary>Where the remote configuration is requested: the SDK facade, unless a test puts another source here.</summary>
     public static IRemoteConfigSource RemoteConfig
     {
         get => s_remoteConfig;
-        set => s_remoteConfig = value ?? new NoRemoteConfig();
+        set => s_remoteConfig = value ?? new SdkRemoteConfig();
     }
 
-    /// <summary>Where the outcome of the request is reported; sends nothing until the analytics are wired.</summary>
+    /// <summary>Where the outcome of the request is reported: the game's analytics helpers by default.</summary>
     public static IOperationReport Report
     {
         get => s_report;
-        set => s_report = value ?? new NoOperationReport();
+        set => s_report = value ?? new SdkOperationReport();
     }
 
     /// <summary>The local parameter list, as read from <see cref="ConfigPath"/>.</summary>
@@ -807,8 +807,8 @@ public static class OperationManager
         s_prepared = false;
         m_JsonObj = [];
         m_Config = [];
-        s_remoteConfig = new NoRemoteConfig();
-        s_report = new NoOperationReport();
+        s_remoteConfig = new SdkRemoteConfig();
+        s_report = new SdkOperationReport();
         s_rc_is_firebase = -1;
         s_rc_level_lifenum = 2;
         s_rc_is_end_play_music = 0;
