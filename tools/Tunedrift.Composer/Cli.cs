@@ -6,6 +6,7 @@ namespace Tunedrift.Composer;
 /// tunedrift-composer build [--content DIR] [--only ID] [--keep-wav DIR]   render every song, its beat map, icons, effects and the song table
 /// tunedrift-composer render ID OUT.wav [--seconds N]      render one song to a WAV (no encoding)
 /// tunedrift-composer describe [ID]                        print songs' forms, lengths and point counts
+/// tunedrift-composer fixtures DIR                         write the click-track fixtures of the decoder tests
 /// </summary>
 internal static class Cli
 {
@@ -18,6 +19,7 @@ internal static class Cli
                 "build" => Build(args[1..]),
                 "render" => Render(args[1..]),
                 "describe" => Describe(args[1..]),
+                "fixtures" when args.Length > 1 => Fixtures(args[1]),
                 _ => Usage(),
             };
         }
@@ -30,7 +32,7 @@ internal static class Cli
 
     private static int Usage()
     {
-        Console.Error.WriteLine("usage: build [--content DIR] [--only ID] | render ID OUT.wav [--seconds N] | describe [ID]");
+        Console.Error.WriteLine("usage: build [--content DIR] [--only ID] [--keep-wav DIR] | render ID OUT.wav [--seconds N] | describe [ID] | fixtures DIR");
         return 2;
     }
 
@@ -74,6 +76,13 @@ internal static class Cli
                 $"{spec.Id,-6} {spec.Title,-20} {spec.Bpm,5} BPM {spec.Key,-14} {a.DurationSeconds,6:F1} s  points {a.Points.Count,4}  heavy {a.Points.Count(p => p.Kind == PressKind.Heavy),3}  climax at {a.Milliseconds(climax.Beat) / 1000.0:F1} s  gaps {gaps.Min()}–{gaps.Max()} ms"));
         }
 
+        return 0;
+    }
+
+    private static int Fixtures(string dir)
+    {
+        TestFixtures.Write(dir);
+        Console.WriteLine($"click track fixtures written to {dir}");
         return 0;
     }
 

@@ -310,9 +310,17 @@ internal sealed class Arranger
         var padLevel = section.Kind switch
         {
             SectionKind.Intro => 0.55,
-            SectionKind.Climax => 0.5,
+            SectionKind.Climax => 0.65,
             SectionKind.Break => 0.6,
-            _ => 0.45,
+            _ => 0.42,
+        };
+        var color = section.Kind switch
+        {
+            SectionKind.Intro => 0.1 + 0.3 * bar / section.Bars,
+            SectionKind.Verse => 0.45,
+            SectionKind.Build => 0.35 + 0.55 * bar / section.Bars, // the filter opens towards the drop
+            SectionKind.Climax => 1.0,
+            _ => 0.3,
         };
         if (bar % _spec.BarsPerChord == 0)
         {
@@ -324,7 +332,7 @@ internal sealed class Arranger
 
             foreach (var m in notes)
             {
-                AddNote(Voice.Pad, beat0, beats, m, padLevel);
+                AddNote(Voice.Pad, beat0, beats, m, padLevel, color);
             }
         }
 
@@ -377,7 +385,13 @@ internal sealed class Arranger
             }
 
             var beat = beat0 + (note.Step % 16) / 4.0;
-            AddNote(Voice.Lead, beat, note.Steps / 4.0 - 0.05, _spec.Key.Note(tonic, degree), velocity);
+            var midi = _spec.Key.Note(tonic, degree);
+            AddNote(Voice.Lead, beat, note.Steps / 4.0 - 0.05, midi, velocity);
+            if (section.Kind == SectionKind.Climax && bar >= section.Bars / 2)
+            {
+                // The second half of the climax lifts the melody with an octave above it.
+                AddNote(Voice.Lead, beat, note.Steps / 4.0 - 0.05, midi + 12, velocity * 0.4);
+            }
         }
     }
 
@@ -406,8 +420,8 @@ internal sealed class Arranger
         }
     }
 
-    private void AddNote(Voice voice, double beat, double beats, int midi, double velocity) =>
-        _a.Notes.Add(new NoteEvent(voice, beat, beats, midi, velocity));
+    private void AddNote(Voice voice, double beat, double beats, int midi, double velocity, double color = 0.5) =>
+        _a.Notes.Add(new NoteEvent(voice, beat, beats, midi, velocity, color));
 
     private static char At(string row, int step) => step < row.Length ? row[step] : '.';
 }

@@ -77,7 +77,7 @@ internal static class SongRenderer
                     synths.Bass(bassBus, at, length, note.Midi, note.Velocity * 0.42, tone);
                     break;
                 case Voice.Pad:
-                    synths.Pad(musicBus, at, length, note.Midi, note.Velocity * 0.22, 900 + 1600 * tone + (note.Velocity > 0.5 ? 600 : 0));
+                    synths.Pad(musicBus, at, length, note.Midi, note.Velocity * 0.22, 500 + (900 + 1400 * tone) * note.Color);
                     break;
                 case Voice.Stab:
                     synths.Stab(musicBus, at, length, note.Midi, note.Velocity * 0.2, tone);

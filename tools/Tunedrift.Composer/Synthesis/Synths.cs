@@ -52,14 +52,15 @@ internal sealed class Synths
                 var dt = hz * Math.Pow(2, detune[v] / 12) / _rate;
                 phases[v] = Osc.Wrap(phases[v] + dt);
                 var s = Osc.Saw(phases[v], dt);
-                l += v == 2 ? 0.4 * s : s;
-                r += v == 0 ? 0.4 * s : s;
+                // The outer voices go to opposite sides; the centre one to both, quieter.
+                l += v == 0 ? s : v == 1 ? 0.35 * s : 0;
+                r += v == 2 ? s : v == 1 ? 0.35 * s : 0;
             }
 
             left.Process(l);
             right.Process(r);
             var env = Envelope(t, seconds, 0.25, 0.4, 0.85, release);
-            bus.Add(start + n, velocity * env * left.Low * 0.33, velocity * env * right.Low * 0.33);
+            bus.Add(start + n, velocity * env * left.Low * 0.5, velocity * env * right.Low * 0.5);
         }
     }
 
