@@ -63,7 +63,7 @@ public class ArrangementTests
         var a = Arrange(id);
 
         Assert.InRange(a.DurationSeconds, 55, 150);
-        Assert.InRange(a.Spec.Bpm, 90, 150);
+        Assert.InRange(a.Design.Bpm, 90, 150);
         Assert.Equal(SectionKind.Intro, a.Sections[0].Kind);
         Assert.Equal(SectionKind.Outro, a.Sections[^1].Kind);
         Assert.Contains(a.Sections, s => s.Kind == SectionKind.Build);
@@ -105,9 +105,9 @@ public class ArrangementTests
     [InlineData("I0 C4 O4", "no bars")]
     public void A_form_without_the_parts_a_song_needs_is_refused(string form, string message)
     {
-        var spec = SongCatalog.Find("HOT01")! with { Form = form };
+        var design = SongCatalog.Find("HOT01")! with { Form = form };
 
-        var e = Assert.ThrowsAny<Exception>(() => Arranger.Arrange(spec));
+        var e = Assert.ThrowsAny<Exception>(() => Arranger.Arrange(design));
 
         Assert.Matches(message, e.Message);
     }

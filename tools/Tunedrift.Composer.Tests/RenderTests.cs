@@ -8,10 +8,10 @@ public class RenderTests
     [Fact]
     public void The_same_song_renders_to_the_same_bytes()
     {
-        var spec = SongCatalog.Find("HOT02")!;
+        var design = SongCatalog.Find("HOT02")!;
 
-        var first = WavWriter.Write(SongRenderer.Render(Arranger.Arrange(spec), seconds: 4), Arrangement.SampleRate);
-        var second = WavWriter.Write(SongRenderer.Render(Arranger.Arrange(spec), seconds: 4), Arrangement.SampleRate);
+        var first = WavWriter.Write(SongRenderer.Render(Arranger.Arrange(design), seconds: 4), Arrangement.SampleRate);
+        var second = WavWriter.Write(SongRenderer.Render(Arranger.Arrange(design), seconds: 4), Arrangement.SampleRate);
 
         Assert.Equal(SHA256.HashData(first), SHA256.HashData(second));
     }
@@ -19,9 +19,9 @@ public class RenderTests
     [Fact]
     public void Another_seed_writes_another_song()
     {
-        var spec = SongCatalog.Find("HOT01")!;
-        var a = Arranger.Arrange(spec);
-        var b = Arranger.Arrange(spec with { Seed = spec.Seed + 1 });
+        var design = SongCatalog.Find("HOT01")!;
+        var a = Arranger.Arrange(design);
+        var b = Arranger.Arrange(design with { Seed = design.Seed + 1 });
 
         Assert.NotEqual(a.Notes.Where(n => n.Voice == Voice.Lead).Select(n => n.Midi), b.Notes.Where(n => n.Voice == Voice.Lead).Select(n => n.Midi));
     }
@@ -29,8 +29,8 @@ public class RenderTests
     [Fact]
     public void A_render_is_peak_normalised_and_starts_its_hits_on_their_frames()
     {
-        var spec = SongCatalog.Guide;
-        var a = Arranger.Arrange(spec);
+        var design = SongCatalog.Guide;
+        var a = Arranger.Arrange(design);
         var seconds = 12.0;
 
         var mix = SongRenderer.Render(a, seconds);

@@ -56,24 +56,24 @@ internal static class Cli
             return Usage();
         }
 
-        var spec = SongCatalog.Find(args[0]) ?? throw new InvalidOperationException($"no song '{args[0]}'");
+        var design = SongCatalog.Find(args[0]) ?? throw new InvalidOperationException($"no song '{args[0]}'");
         var seconds = Option(args, "--seconds") is { } s ? double.Parse(s, CultureInfo.InvariantCulture) : (double?)null;
-        var arrangement = Arranger.Arrange(spec);
+        var arrangement = Arranger.Arrange(design);
         var mix = SongRenderer.Render(arrangement, seconds);
         File.WriteAllBytes(args[1], WavWriter.Write(mix, Arrangement.SampleRate));
-        Console.WriteLine($"{spec.Id}: {mix.Frames / (double)Arrangement.SampleRate:F2} s written to {args[1]}");
+        Console.WriteLine($"{design.Id}: {mix.Frames / (double)Arrangement.SampleRate:F2} s written to {args[1]}");
         return 0;
     }
 
     private static int Describe(string[] args)
     {
-        foreach (var spec in SongCatalog.All.Where(s => args.Length == 0 || s.Id == args[0]))
+        foreach (var design in SongCatalog.All.Where(s => args.Length == 0 || s.Id == args[0]))
         {
-            var a = Arranger.Arrange(spec);
+            var a = Arranger.Arrange(design);
             var gaps = a.Points.Zip(a.Points.Skip(1), (x, y) => a.Milliseconds(y.Beat) - a.Milliseconds(x.Beat)).ToArray();
             var climax = a.Points.First(p => p.Kind == PressKind.StartHigh);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{spec.Id,-6} {spec.Title,-20} {spec.Bpm,5} BPM {spec.Key,-14} {a.DurationSeconds,6:F1} s  points {a.Points.Count,4}  heavy {a.Points.Count(p => p.Kind == PressKind.Heavy),3}  climax at {a.Milliseconds(climax.Beat) / 1000.0:F1} s  gaps {gaps.Min()}–{gaps.Max()} ms"));
+                $"{design.Id,-6} {design.Title,-20} {design.Bpm,5} BPM {design.Key,-14} {a.DurationSeconds,6:F1} s  points {a.Points.Count,4}  heavy {a.Points.Count(p => p.Kind == PressKind.Heavy),3}  climax at {a.Milliseconds(climax.Beat) / 1000.0:F1} s  gaps {gaps.Min()}–{gaps.Max()} ms"));
         }
 
         return 0;

@@ -31,14 +31,14 @@ internal static class IconPainter
         log.WriteLine($"MusicIcon: {songs.Count} covers");
     }
 
-    public static byte[] Paint(SongSpec spec, int motif)
+    public static byte[] Paint(SongDesign design, int motif)
     {
-        var bars = LevelBars(spec, 12);
+        var bars = LevelBars(design, 12);
         var big = Size * Super;
         var pixels = new Rgba[big * big];
-        var sky0 = Rgba.FromHex(spec.Palette[0]);
-        var sky1 = Rgba.FromHex(spec.Palette[1]);
-        var accent = Rgba.FromHex(spec.Palette[2]);
+        var sky0 = Rgba.FromHex(design.Palette[0]);
+        var sky1 = Rgba.FromHex(design.Palette[1]);
+        var accent = Rgba.FromHex(design.Palette[2]);
         for (var y = 0; y < big; y++)
         {
             for (var x = 0; x < big; x++)
@@ -194,9 +194,9 @@ internal static class IconPainter
     }
 
     /// <summary>Rhythm points per stretch of the song, scaled to 0 … 1: the cover shows the song's shape.</summary>
-    private static double[] LevelBars(SongSpec spec, int count)
+    private static double[] LevelBars(SongDesign design, int count)
     {
-        var a = Arranger.Arrange(spec);
+        var a = Arranger.Arrange(design);
         var total = a.TotalBars * 4.0;
         var counts = new double[count];
         foreach (var p in a.Points)

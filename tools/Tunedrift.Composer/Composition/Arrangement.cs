@@ -8,14 +8,14 @@ internal sealed class Arrangement
     /// <summary>Seconds the last chord and cymbal ring on after the last bar.</summary>
     public const double TailSeconds = 2.5;
 
-    public Arrangement(SongSpec spec, IReadOnlyList<Section> sections)
+    public Arrangement(SongDesign design, IReadOnlyList<Section> sections)
     {
-        Spec = spec;
+        Design = design;
         Sections = sections;
         TotalBars = sections.Count == 0 ? 0 : sections[^1].EndBar;
     }
 
-    public SongSpec Spec { get; }
+    public SongDesign Design { get; }
 
     public IReadOnlyList<Section> Sections { get; }
 
@@ -29,11 +29,11 @@ internal sealed class Arrangement
 
     public List<BeatPoint> Points { get; } = [];
 
-    public double DurationSeconds => TotalBars * 4 * Spec.SecondsPerBeat + TailSeconds;
+    public double DurationSeconds => TotalBars * 4 * Design.SecondsPerBeat + TailSeconds;
 
     public int TotalFrames => (int)Math.Ceiling(DurationSeconds * SampleRate);
 
-    public double Seconds(double beat) => beat * Spec.SecondsPerBeat;
+    public double Seconds(double beat) => beat * Design.SecondsPerBeat;
 
     /// <summary>The sample frame at which something placed on <paramref name="beat"/> starts.</summary>
     public long Frame(double beat) => (long)Math.Round(Seconds(beat) * SampleRate);

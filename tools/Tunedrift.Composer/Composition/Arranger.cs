@@ -3,7 +3,7 @@ using Tunedrift.Engine;
 namespace Tunedrift.Composer;
 
 /// <summary>
-/// Turns a song's spec into an arrangement: drums from the feel's patterns, bass, chords, lead phrase and
+/// Turns a song's design into an arrangement: drums from the feel's patterns, bass, chords, lead phrase and
 /// arpeggios following the chord progression, and the beat map from the drum hits a player feels.
 /// </summary>
 internal sealed class Arranger
@@ -14,24 +14,24 @@ internal sealed class Arranger
     /// <summary>Longest wait between two rhythm points, in seconds.</summary>
     public const double MaxGapSeconds = 1.0;
 
-    private readonly SongSpec _spec;
+    private readonly SongDesign _design;
     private readonly RandomSource _random;
     private readonly Arrangement _a;
     private readonly IReadOnlyList<MelodyNote> _melody;
     private readonly HashSet<double> _pointBeats = [];
     private readonly HashSet<double> _crashBeats = [];
 
-    private Arranger(SongSpec spec)
+    private Arranger(SongDesign design)
     {
-        _spec = spec;
-        _random = new RandomSource(spec.Seed);
-        _a = new Arrangement(spec, Section.ParseForm(spec.Form));
-        _melody = MelodyWriter.Write(spec, _random);
+        _design = design;
+        _random = new RandomSource(design.Seed);
+        _a = new Arrangement(design, Section.ParseForm(design.Form));
+        _melody = MelodyWriter.Write(design, _random);
     }
 
-    public static Arrangement Arrange(SongSpec spec)
+    public static Arrangement Arrange(SongDesign design)
     {
-        var arranger = new Arranger(spec);
+        var arranger = new Arranger(design);
         arranger.Compose();
         return arranger._a;
     }
@@ -40,7 +40,7 @@ internal sealed class Arranger
     {
         if (_a.Sections.Count == 0 || _a.Sections[^1].Kind != SectionKind.Outro)
         {
-            throw new InvalidOperationException($"{_spec.Id}: the form must end with an outro");
+            throw new InvalidOperationException($"{_design.Id}: the form must end with an outro");
         }
 
         foreach (var section in _a.Sections)
@@ -49,7 +49,7 @@ internal sealed class Arranger
             {
                 var songBar = section.StartBar + bar;
                 var beat0 = songBar * 4.0;
-                var chord = _spec.Progression[(bar / _spec.BarsPerChord) % _spec.Progression.Length];
+                var chord = _design.Progression[(bar / _design.BarsPerChord) % _design.Progression.Length];
                 Drums(section, bar, beat0);
                 Bass(section, bar, beat0, chord);
                 Chords(section, bar, beat0, chord);
@@ -70,7 +70,7 @@ internal sealed class Arranger
 
     private void Drums(Section section, int bar, double beat0)
     {
-        var pattern = DrumPatterns.For(_spec.Feel, section.Kind, bar, section.Bars, _spec.SecondsPerBeat);
+        var pattern = DrumPatterns.For(_design.Feel, section.Kind, bar, section.Bars, _design.SecondsPerBeat);
         var level = section.Kind switch
         {
             SectionKind.Intro => 0.8,
@@ -78,7 +78,7 @@ internal sealed class Arranger
             SectionKind.Outro => 1.0 - 0.3 * bar / Math.Max(1, section.Bars - 1),
             _ => 1.0,
         };
-        var gentle = _spec.Feel == DrumFeel.Gentle;
+        var gentle = _design.Feel == DrumFeel.Gentle;
         for (var step = 0; step < 16; step++)
         {
             var beat = beat0 + step / 4.0;
@@ -175,11 +175,11 @@ internal sealed class Arranger
 
     private void MakePoints()
     {
-        var climax = _a.SectionAt(SectionKind.Climax) ?? throw new InvalidOperationException($"{_spec.Id}: no climax");
+        var climax = _a.SectionAt(SectionKind.Climax) ?? throw new InvalidOperationException($"{_design.Id}: no climax");
         var climaxBeat = climax.StartBar * 4.0;
         if (!_pointBeats.Contains(climaxBeat))
         {
-            throw new InvalidOperationException($"{_spec.Id}: the climax does not start on a hit");
+            throw new InvalidOperationException($"{_design.Id}: the climax does not start on a hit");
         }
 
         var kept = new List<BeatPoint>();
@@ -219,12 +219,12 @@ internal sealed class Arranger
         var points = _a.Points;
         if (points.Count < 3)
         {
-            throw new InvalidOperationException($"{_spec.Id}: fewer than three rhythm points");
+            throw new InvalidOperationException($"{_design.Id}: fewer than three rhythm points");
         }
 
         if (points.Count(p => p.Kind == PressKind.StartHigh) != 1 || points[^1].Kind == PressKind.StartHigh)
         {
-            throw new InvalidOperationException($"{_spec.Id}: there must be exactly one climax point and it must not be the last");
+            throw new InvalidOperationException($"{_design.Id}: there must be exactly one climax point and it must not be the last");
         }
 
         for (var i = 1; i < points.Count; i++)
@@ -232,14 +232,14 @@ internal sealed class Arranger
             var gap = _a.Milliseconds(points[i].Beat) - _a.Milliseconds(points[i - 1].Beat);
             if (gap < MinGapSeconds * 1000 || gap > MaxGapSeconds * 1000 + 1)
             {
-                throw new InvalidOperationException($"{_spec.Id}: a gap of {gap} ms at beat {points[i].Beat}");
+                throw new InvalidOperationException($"{_design.Id}: a gap of {gap} ms at beat {points[i].Beat}");
             }
         }
     }
 
     private void Bass(Section section, int bar, double beat0, int chord)
     {
-        var root = _spec.Key.TonicAtOrAbove(33) + _spec.Key.Semitones(chord);
+        var root = _design.Key.TonicAtOrAbove(33) + _design.Key.Semitones(chord);
         if (root > 45)
         {
             root -= 12;
@@ -252,8 +252,8 @@ internal sealed class Arranger
             SectionKind.Build => BassStyle.Pulse,
             SectionKind.Break => BassStyle.Sustained,
             SectionKind.Outro when bar >= section.Bars / 2 => BassStyle.Sustained,
-            SectionKind.Climax when _spec.Bass == BassStyle.Sustained => BassStyle.Pulse,
-            _ => _spec.Bass,
+            SectionKind.Climax when _design.Bass == BassStyle.Sustained => BassStyle.Pulse,
+            _ => _design.Bass,
         };
         if (style == null)
         {
@@ -289,10 +289,10 @@ internal sealed class Arranger
                 case BassStyle.Pulse when step % 2 == 0:
                     AddNote(Voice.Bass, beat, 0.42, root, velocity * (step % 4 == 0 ? 1.0 : 0.8));
                     break;
-                case BassStyle.Sustained when step == 0 && bar % _spec.BarsPerChord == 0:
-                    AddNote(Voice.Bass, beat, 4.0 * _spec.BarsPerChord - 0.25, root, velocity);
+                case BassStyle.Sustained when step == 0 && bar % _design.BarsPerChord == 0:
+                    AddNote(Voice.Bass, beat, 4.0 * _design.BarsPerChord - 0.25, root, velocity);
                     break;
-                case BassStyle.Sustained when step == 8 && _spec.BarsPerChord == 1 && section.Kind != SectionKind.Break:
+                case BassStyle.Sustained when step == 8 && _design.BarsPerChord == 1 && section.Kind != SectionKind.Break:
                     AddNote(Voice.Bass, beat, 1.5, root + 7, velocity * 0.7);
                     break;
             }
@@ -301,9 +301,9 @@ internal sealed class Arranger
 
     private void Chords(Section section, int bar, double beat0, int chord)
     {
-        var tonic = _spec.Key.TonicAtOrAbove(52);
+        var tonic = _design.Key.TonicAtOrAbove(52);
         var notes = Scale.ChordDegrees(chord, seventh: false)
-            .Select(d => _spec.Key.Note(tonic, d))
+            .Select(d => _design.Key.Note(tonic, d))
             .Select(m => m > 70 ? m - 12 : m)
             .ToArray();
         var lastBar = bar == section.Bars - 1;
@@ -322,9 +322,9 @@ internal sealed class Arranger
             SectionKind.Climax => 1.0,
             _ => 0.3,
         };
-        if (bar % _spec.BarsPerChord == 0)
+        if (bar % _design.BarsPerChord == 0)
         {
-            var beats = 4.0 * Math.Min(_spec.BarsPerChord, section.Bars - bar) - 0.1;
+            var beats = 4.0 * Math.Min(_design.BarsPerChord, section.Bars - bar) - 0.1;
             if (section.Kind == SectionKind.Build && lastBar)
             {
                 beats = Math.Min(beats, 3.5);
@@ -337,12 +337,12 @@ internal sealed class Arranger
         }
 
         var stabs = section.Kind is SectionKind.Verse or SectionKind.Climax || (section.Kind == SectionKind.Build && !lastBar);
-        if (!stabs || _spec.Chords == ChordStyle.Pad)
+        if (!stabs || _design.Chords == ChordStyle.Pad)
         {
             return;
         }
 
-        var pattern = _spec.Chords == ChordStyle.Stabs ? "..x...x...x...x." : "x..x..x...x..x..";
+        var pattern = _design.Chords == ChordStyle.Stabs ? "..x...x...x...x." : "x..x..x...x..x..";
         for (var step = 0; step < 16; step++)
         {
             if (pattern[step] != 'x')
@@ -352,7 +352,7 @@ internal sealed class Arranger
 
             foreach (var m in notes)
             {
-                AddNote(Voice.Stab, beat0 + step / 4.0, _spec.Chords == ChordStyle.Stabs ? 0.3 : 0.5, m + 12, section.Kind == SectionKind.Climax ? 0.55 : 0.45);
+                AddNote(Voice.Stab, beat0 + step / 4.0, _design.Chords == ChordStyle.Stabs ? 0.3 : 0.5, m + 12, section.Kind == SectionKind.Climax ? 0.55 : 0.45);
             }
         }
     }
@@ -374,8 +374,8 @@ internal sealed class Arranger
 
         var phraseBar = bar % 4;
         var velocity = section.Kind == SectionKind.Climax ? 0.85 : 0.6;
-        var tonic = _spec.Key.TonicAtOrAbove(57);
-        var chord = _spec.Progression[(bar / _spec.BarsPerChord) % _spec.Progression.Length];
+        var tonic = _design.Key.TonicAtOrAbove(57);
+        var chord = _design.Progression[(bar / _design.BarsPerChord) % _design.Progression.Length];
         foreach (var note in _melody.Where(n => n.Step / 16 == phraseBar))
         {
             var degree = note.Degree;
@@ -385,7 +385,7 @@ internal sealed class Arranger
             }
 
             var beat = beat0 + (note.Step % 16) / 4.0;
-            var midi = _spec.Key.Note(tonic, degree);
+            var midi = _design.Key.Note(tonic, degree);
             AddNote(Voice.Lead, beat, note.Steps / 4.0 - 0.05, midi, velocity);
             if (section.Kind == SectionKind.Climax && bar >= section.Bars / 2)
             {
@@ -398,13 +398,13 @@ internal sealed class Arranger
     private void Arpeggio(Section section, int bar, double beat0, int chord)
     {
         var play = section.Kind == SectionKind.Build || section.Kind == SectionKind.Climax
-            || (section.Kind == SectionKind.Intro && bar >= section.Bars / 2 && _spec.Chords == ChordStyle.Plucks);
+            || (section.Kind == SectionKind.Intro && bar >= section.Bars / 2 && _design.Chords == ChordStyle.Plucks);
         if (!play)
         {
             return;
         }
 
-        var tonic = _spec.Key.TonicAtOrAbove(62);
+        var tonic = _design.Key.TonicAtOrAbove(62);
         int[] shape = [0, 2, 4, 7, 4, 2];
         var lastBuildBar = section.Kind == SectionKind.Build && bar == section.Bars - 1;
         for (var step = 0; step < 16; step++)
@@ -416,7 +416,7 @@ internal sealed class Arranger
 
             var degree = chord + shape[(bar * 16 + step) % shape.Length];
             var rise = section.Kind == SectionKind.Build ? 0.5 + 0.5 * (bar + step / 16.0) / section.Bars : 1.0;
-            AddNote(Voice.Arp, beat0 + step / 4.0, 0.2, _spec.Key.Note(tonic, degree), 0.3 * rise);
+            AddNote(Voice.Arp, beat0 + step / 4.0, 0.2, _design.Key.Note(tonic, degree), 0.3 * rise);
         }
     }
 

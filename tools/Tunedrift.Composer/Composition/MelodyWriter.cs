@@ -28,7 +28,7 @@ internal static class MelodyWriter
     public const int LowestDegree = -2;
     public const int HighestDegree = 9;
 
-    public static IReadOnlyList<MelodyNote> Write(SongSpec spec, RandomSource random)
+    public static IReadOnlyList<MelodyNote> Write(SongDesign design, RandomSource random)
     {
         var rhythm = s_rhythms[random.Range(0, s_rhythms.Length)];
         var cadence = s_cadences[random.Range(0, s_cadences.Length)];
@@ -43,7 +43,7 @@ internal static class MelodyWriter
         }
 
         var notes = new List<MelodyNote>();
-        var degree = ChordTones(ChordOfPhraseBar(spec, 0)).OrderBy(d => Math.Abs(d - 4)).First();
+        var degree = ChordTones(ChordOfPhraseBar(design, 0)).OrderBy(d => Math.Abs(d - 4)).First();
         for (var n = 0; n < starts.Count; n++)
         {
             var step = starts[n];
@@ -54,7 +54,7 @@ internal static class MelodyWriter
                 held++;
             }
 
-            var chord = ChordOfPhraseBar(spec, step / 16);
+            var chord = ChordOfPhraseBar(design, step / 16);
             if (n == starts.Count - 1)
             {
                 // End the phrase at rest on a tone of its chord.
@@ -114,6 +114,6 @@ internal static class MelodyWriter
     public static int Nearest(IEnumerable<int> candidates, int degree) =>
         candidates.OrderBy(c => Math.Abs(c - degree)).ThenBy(c => c).First();
 
-    private static int ChordOfPhraseBar(SongSpec spec, int bar) =>
-        spec.Progression[(bar / spec.BarsPerChord) % spec.Progression.Length];
+    private static int ChordOfPhraseBar(SongDesign design, int bar) =>
+        design.Progression[(bar / design.BarsPerChord) % design.Progression.Length];
 }

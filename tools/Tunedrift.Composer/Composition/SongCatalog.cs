@@ -5,7 +5,7 @@ internal static class SongCatalog
 {
     public const string GuideId = "Guide";
 
-    public static IReadOnlyList<SongSpec> Songs { get; } =
+    public static IReadOnlyList<SongDesign> Songs { get; } =
     [
         new("HOT01", "Neon Overdrive", "Volt Harbor", "Electro House", 128, new Scale(9, Mode.Minor), "I8 V8 B8 V8 B4 C16 K4 O8",
             DrumFeel.FourOnFloor, BassStyle.Offbeat, ChordStyle.Stabs, LeadTone.Saw, [0, 5, 2, 6], 1, 0.7, 1101, [0x1B1B3A, 0xFF2E88, 0x00E5FF]),
@@ -30,11 +30,11 @@ internal static class SongCatalog
     ];
 
     /// <summary>The tutorial song: gentle, about a minute, a point on every beat.</summary>
-    public static SongSpec Guide { get; } =
+    public static SongDesign Guide { get; } =
         new(GuideId, "Guide", "Tunedrift", "Tutorial", 100, new Scale(0, Mode.Major), "I2 V8 B2 C8 O4",
             DrumFeel.Gentle, BassStyle.Sustained, ChordStyle.Pad, LeadTone.Bell, [0, 3, 5, 4], 1, 0.3, 1100, [0x134E5E, 0x71B280, 0xF9F871]);
 
-    public static IEnumerable<SongSpec> All => Songs.Append(Guide);
+    public static IEnumerable<SongDesign> All => Songs.Append(Guide);
 
-    public static SongSpec? Find(string id) => All.FirstOrDefault(s => s.Id == id);
+    public static SongDesign? Find(string id) => All.FirstOrDefault(s => s.Id == id);
 }

@@ -19,14 +19,14 @@ internal sealed class ContentBuilder
     }
 
     /// <summary>Where each song's audio lives: the region's folder, or the global one for the tutorial song.</summary>
-    public static string AudioPath(SongSpec spec) =>
-        (spec.Id == SongCatalog.GuideId ? GuideRegion : Region) + "/" + spec.Id + ".mp3";
+    public static string AudioPath(SongDesign design) =>
+        (design.Id == SongCatalog.GuideId ? GuideRegion : Region) + "/" + design.Id + ".mp3";
 
     public void BuildAll(string? only, string? keepWav = null)
     {
-        foreach (var spec in SongCatalog.All.Where(s => only == null || s.Id == only))
+        foreach (var design in SongCatalog.All.Where(s => only == null || s.Id == only))
         {
-            BuildSong(spec, keepWav);
+            BuildSong(design, keepWav);
         }
 
         if (only != null)
@@ -40,22 +40,22 @@ internal sealed class ContentBuilder
         SfxDesigner.BuildAll(_content, _log);
     }
 
-    private void BuildSong(SongSpec spec, string? keepWav)
+    private void BuildSong(SongDesign design, string? keepWav)
     {
-        var arrangement = Arranger.Arrange(spec);
+        var arrangement = Arranger.Arrange(design);
         var mix = SongRenderer.Render(arrangement);
         var wav = WavWriter.Write(mix, Arrangement.SampleRate);
         if (keepWav != null)
         {
             Directory.CreateDirectory(keepWav);
-            File.WriteAllBytes(Path.Combine(keepWav, spec.Id + ".wav"), wav);
+            File.WriteAllBytes(Path.Combine(keepWav, design.Id + ".wav"), wav);
         }
 
         var mp3 = LameEncoder.Encode(wav, SongKbps);
-        WriteBytes(AudioPath(spec), mp3);
-        Write("MusicJson/" + spec.Id + ".json", BeatMapWriter.Write(arrangement));
+        WriteBytes(AudioPath(design), mp3);
+        Write("MusicJson/" + design.Id + ".json", BeatMapWriter.Write(arrangement));
         _log.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{spec.Id}: {arrangement.DurationSeconds:F1} s, {arrangement.Points.Count} points, {mp3.Length / 1024} KiB"));
+            $"{design.Id}: {arrangement.DurationSeconds:F1} s, {arrangement.Points.Count} points, {mp3.Length / 1024} KiB"));
     }
 
     private void Write(string relative, string text) => WriteBytes(relative, new System.Text.UTF8Encoding(false).GetBytes(text));

@@ -10,7 +10,7 @@ internal static class SongTableWriter
     /// <summary>The language name of the region whose tag the build carries.</summary>
     public const string RegionLanguage = "美国语";
 
-    public static string Write(IReadOnlyList<SongSpec> songs)
+    public static string Write(IReadOnlyList<SongDesign> songs)
     {
         using var stream = new MemoryStream();
         var options = new JsonWriterOptions { Indented = true, Encoder = JavaScriptEncoder.Create(UnicodeRanges.All) };

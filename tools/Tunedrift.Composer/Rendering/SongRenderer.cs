@@ -10,7 +10,7 @@ internal static class SongRenderer
     {
         var rate = Arrangement.SampleRate;
         var frames = seconds.HasValue ? (int)Math.Min(a.TotalFrames, Math.Ceiling(seconds.Value * rate)) : a.TotalFrames;
-        var noise = new Noise(a.Spec.Seed ^ 0x5EED);
+        var noise = new Noise(a.Design.Seed ^ 0x5EED);
         var drums = new Drums(rate, noise);
         var synths = new Synths(rate);
         var drumBus = new StereoBuffer(frames);
@@ -19,7 +19,7 @@ internal static class SongRenderer
         var leadBus = new StereoBuffer(frames);
         var fxBus = new StereoBuffer(frames);
         var limit = frames;
-        var tone = a.Spec.Brightness;
+        var tone = a.Design.Brightness;
 
         foreach (var hit in a.Drums)
         {
@@ -61,7 +61,7 @@ internal static class SongRenderer
             }
         }
 
-        var spb = a.Spec.SecondsPerBeat;
+        var spb = a.Design.SecondsPerBeat;
         foreach (var note in a.Notes)
         {
             var at = a.Frame(note.Beat);
@@ -83,7 +83,7 @@ internal static class SongRenderer
                     synths.Stab(musicBus, at, length, note.Midi, note.Velocity * 0.2, tone);
                     break;
                 case Voice.Lead:
-                    synths.Lead(leadBus, at, length, note.Midi, note.Velocity * 0.3, a.Spec.Lead, tone);
+                    synths.Lead(leadBus, at, length, note.Midi, note.Velocity * 0.3, a.Design.Lead, tone);
                     break;
                 case Voice.Arp:
                     synths.Pluck(musicBus, at, length, note.Midi, note.Velocity * 0.5, (note.Beat * 4 % 2) < 1 ? -0.45 : 0.45);

@@ -1,7 +1,7 @@
 namespace Tunedrift.Composer;
 
 /// <summary>Everything that makes one song what it is; the arranger derives the notes from it and the seed.</summary>
-internal sealed record SongSpec(
+internal sealed record SongDesign(
     string Id,
     string Title,
     string Artist,
