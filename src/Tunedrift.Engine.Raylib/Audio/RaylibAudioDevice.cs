@@ -20,6 +20,7 @@ public sealed class RaylibAudioDevice : IDisposable
     public const int OutputRate = 44100;
 
     private static RaylibAudioDevice? s_active;
+    private static int s_mixFailures;
 
     private readonly AudioMixer _mixer = new(OutputRate);
     private AudioStream _stream;
@@ -112,9 +113,12 @@ public sealed class RaylibAudioDevice : IDisposable
         }
         catch (Exception e)
         {
-            // Nothing may escape into the native audio thread; a failed pass is silence.
+            // Nothing may escape into the native audio thread; a failed pass is silence, reported once.
             output.Clear();
-            Log.Exception(e, "Audio mixing failed");
+            if (Interlocked.Increment(ref s_mixFailures) == 1)
+            {
+                Log.Exception(e, "Audio mixing failed");
+            }
         }
     }
 }
