@@ -130,7 +130,8 @@ public sealed class AudioSource : Component
     /// <summary>Playing position in sample frames; setting it seeks.</summary>
     public int timeSamples
     {
-        get => (int)Math.Floor(CurrentFrame);
+        // Game time is a sum of decimal steps that may fall a hair short of the exact sample.
+        get => (int)Math.Floor(CurrentFrame + 1e-6);
         set => SeekFrames(value);
     }
 

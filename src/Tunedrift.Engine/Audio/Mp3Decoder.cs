@@ -40,13 +40,20 @@ internal static class Mp3Decoder
         var (raw, channels, rate) = DecodeRaw(data, audioStart, audioEnd - audioStart);
         var rawFrames = raw.Count / channels;
         var skip = DecoderDelay + (info.HasGaplessInfo ? info.EncoderDelay : 0);
+        // The length the encoder recorded wins over what arrived, so a cut-short file keeps its timeline.
+        var recorded = (long)info.FrameCount * header.SamplesPerFrame;
+        if (recorded <= 0 || recorded > rawFrames * 4L + rate * 10L)
+        {
+            // Not recorded, or a count no real stream of this size could have: trust what was decoded.
+            recorded = rawFrames;
+        }
+
         var keep = info.HasGaplessInfo
-            ? rawFrames - info.EncoderDelay - info.Padding
+            ? (int)recorded - info.EncoderDelay - info.Padding
             : rawFrames - DecoderDelay;
         keep = Math.Max(0, keep);
 
-        // The signal ends DecoderDelay samples into the padding; when a stream is cut short, what is missing
-        // is silence rather than an error.
+        // The signal ends DecoderDelay samples into the padding; what a cut-short stream lacks is silence.
         var pcm = new float[keep * channels];
         var available = Math.Clamp(rawFrames - skip, 0, keep);
         raw.CopyTo(skip * channels, pcm, 0, available * channels);

@@ -5,7 +5,8 @@ namespace Tunedrift.Engine;
 /// ("Xing", "Info" or "VBRI"): that frame carries no audio, and a LAME-style extension inside it records how
 /// many samples of silence the encoder put in front (delay) and behind (padding) the real signal.
 /// </summary>
-internal readonly record struct Mp3InfoFrame(int Length, bool HasGaplessInfo, int EncoderDelay, int Padding)
+/// FrameCount is the number of audio frames the stream was written with (0 when not recorded).
+internal readonly record struct Mp3InfoFrame(int Length, bool HasGaplessInfo, int EncoderDelay, int Padding, int FrameCount = 0)
 {
     public static readonly Mp3InfoFrame None = new(0, false, 0, 0);
 
@@ -41,7 +42,8 @@ internal readonly record struct Mp3InfoFrame(int Length, bool HasGaplessInfo, in
             return new Mp3InfoFrame(frame.Length, false, 0, 0);
         }
 
-        var flags = (frame[at + 4] << 24) | (frame[at + 5] << 16) | (frame[at + 6] << 8) | frame[at + 7];
+        var flags = ReadInt(frame, at + 4);
+        var frameCount = (flags & 1) != 0 && at + 12 <= frame.Length ? Math.Max(0, ReadInt(frame, at + 8)) : 0;
         var ext = at + 8;
         ext += (flags & 1) != 0 ? 4 : 0;   // frame count
         ext += (flags & 2) != 0 ? 4 : 0;   // byte count
@@ -52,14 +54,16 @@ internal readonly record struct Mp3InfoFrame(int Length, bool HasGaplessInfo, in
         // padding are two 12-bit numbers 21 bytes in.
         if (ext + 24 > frame.Length || !IsEncoderName(frame.Slice(ext, 4)))
         {
-            return new Mp3InfoFrame(frame.Length, false, 0, 0);
+            return new Mp3InfoFrame(frame.Length, false, 0, 0, frameCount);
         }
 
         var d = ext + 21;
         var delay = (frame[d] << 4) | (frame[d + 1] >> 4);
         var padding = ((frame[d + 1] & 0x0F) << 8) | frame[d + 2];
-        return new Mp3InfoFrame(frame.Length, true, delay, padding);
+        return new Mp3InfoFrame(frame.Length, true, delay, padding, frameCount);
     }
+
+    private static int ReadInt(ReadOnlySpan<byte> b, int at) => (b[at] << 24) | (b[at + 1] << 16) | (b[at + 2] << 8) | b[at + 3];
 
     private static bool IsEncoderName(ReadOnlySpan<byte> four) =>
         four.SequenceEqual("LAME"u8) || four.SequenceEqual("Lavc"u8) || four.SequenceEqual("Lavf"u8) ||

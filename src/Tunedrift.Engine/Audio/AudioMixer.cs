@@ -1,0 +1,234 @@
+using System.Diagnostics;
+
+namespace Tunedrift.Engine;
+
+/// <summary>
+/// Software mixer behind a sound device that pulls frames. On the game's thread <see cref="Sync"/> takes over
+/// each source's clip, pitch × time scale, volume and looping, and compares the position being heard with
+/// the source's game-time position: after a jump (play, seek, new clip) or when they part by more than
+/// <see cref="ToleranceSeconds"/> (a stall, a slow device) the voice is moved so that what is heard follows
+/// the game's clock again. On the audio thread <see cref="Mix"/> fills the device's buffer, resampling each
+/// clip linearly. Times are <see cref="Stopwatch"/> timestamps passed in, so the logic can be run on a fake
+/// clock.
+/// </summary>
+public sealed class AudioMixer
+{
+    /// <summary>How far what is heard may drift from a source's position before it is moved back.</summary>
+    public const double ToleranceSeconds = 0.015;
+
+    private readonly object _gate = new();
+    private readonly Dictionary<AudioSource, MixerVoice> _voices = new(ReferenceEqualityComparer.Instance);
+    private MixerVoice[] _playing = [];
+    private AudioSourceRegistry? _registry;
+    private int _framesPerPass;
+    private long _lastPass;
+
+    public AudioMixer(int outputRate)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(outputRate, 1);
+        OutputRate = outputRate;
+    }
+
+    public int OutputRate { get; }
+
+    /// <summary>Frames the device asked for in its latest pull (its period); 0 before the first.</summary>
+    public int FramesPerPass
+    {
+        get
+        {
+            lock (_gate)
+            {
+                return _framesPerPass;
+            }
+        }
+    }
+
+    /// <summary>Game thread, once per frame: bring the voices in line with the runtime's sources.</summary>
+    public void Sync(EngineRuntime? runtime, long now)
+    {
+        var registry = runtime == null ? null : AudioSourceRegistry.Of(runtime);
+        lock (_gate)
+        {
+            if (!ReferenceEquals(registry, _registry))
+            {
+                // A new runtime, or none: the old one's voices go.
+                _voices.Clear();
+                _registry = registry;
+            }
+
+            if (runtime == null || registry == null)
+            {
+                _playing = [];
+                return;
+            }
+
+            var timeScale = runtime.IsPaused ? 0f : runtime.Clock.TimeScale;
+            var listed = new HashSet<AudioSource>(registry.Sources, ReferenceEqualityComparer.Instance);
+            foreach (var gone in _voices.Keys.Where(s => !listed.Contains(s)).ToArray())
+            {
+                _voices.Remove(gone);
+            }
+
+            foreach (var source in registry.Sources)
+            {
+                Sync(source, timeScale, now);
+            }
+
+            _playing = _voices.Values.Where(v => v.Active).ToArray();
+        }
+    }
+
+    /// <summary>Audio thread: writes <paramref name="frames"/> interleaved stereo frames into <paramref name="output"/>.</summary>
+    public void Mix(Span<float> output, int frames, long now)
+    {
+        output = output[..(frames * 2)];
+        output.Clear();
+        lock (_gate)
+        {
+            _framesPerPass = frames;
+            _lastPass = now;
+            foreach (var v in _playing)
+            {
+                if (v.Seek is { } seek)
+                {
+                    v.Cursor = seek;
+                    v.Seek = null;
+                }
+
+                v.CursorAtPass = v.Cursor;
+                v.PlayedSinceSeek = true;
+                v.Cursor = Render(v, output, frames);
+            }
+        }
+
+        for (var i = 0; i < output.Length; i++)
+        {
+            output[i] = Math.Clamp(output[i], -1f, 1f);
+        }
+    }
+
+    /// <summary>The position in seconds at which <paramref name="source"/> is heard now; false while it is not playing.</summary>
+    public bool TryGetHeardTime(AudioSource source, long now, out double seconds)
+    {
+        lock (_gate)
+        {
+            seconds = 0;
+            if (!_voices.TryGetValue(source, out var v) || !v.Active || !v.PlayedSinceSeek || v.Clip == null)
+            {
+                return false;
+            }
+
+            var frame = HeardFrame(v, now);
+            if (v.Loop && v.Clip.samples > 0)
+            {
+                frame -= Math.Floor(frame / v.Clip.samples) * v.Clip.samples;
+            }
+
+            seconds = frame / v.Clip.frequency;
+            return true;
+        }
+    }
+
+    /// <summary>What the latest pull began with is heard one period later, and the device has played on since.</summary>
+    private double HeardFrame(MixerVoice v, long now)
+    {
+        var since = (now - _lastPass) / (double)Stopwatch.Frequency;
+        return v.CursorAtPass + (since * OutputRate - _framesPerPass) * v.Step;
+    }
+
+    private void Sync(AudioSource source, float timeScale, long now)
+    {
+        var clip = source.clip;
+        var playing = source.isPlaying;
+        var audible = clip != null && clip.samples > 0 && playing && timeScale > 0f && source.pitch > 0f;
+        if (!_voices.TryGetValue(source, out var v))
+        {
+            if (!audible)
+            {
+                return;
+            }
+
+            v = new MixerVoice();
+            _voices[source] = v;
+        }
+
+        v.Active = audible;
+        if (!audible)
+        {
+            if (!playing)
+            {
+                v.Discontinuity = -1;
+            }
+
+            return;
+        }
+
+        v.Step = source.pitch * timeScale * clip!.frequency / (double)OutputRate;
+        v.Volume = source.mute ? 0f : source.volume;
+        v.Loop = source.loop;
+        var model = source.CurrentFrame;
+        var jumped = v.Discontinuity != source.Discontinuity || !ReferenceEquals(v.Clip, clip);
+        if (jumped || (v.PlayedSinceSeek && Apart(HeardFrame(v, now), model, clip, v.Loop)))
+        {
+            v.Clip = clip;
+            v.Discontinuity = source.Discontinuity;
+            // The next pull comes a period after the last and is heard a period after that: start it where
+            // the model will be by then.
+            var ahead = _framesPerPass > 0
+                ? Math.Max(0, (_lastPass - now) / (double)Stopwatch.Frequency * OutputRate + 2.0 * _framesPerPass)
+                : 0;
+            v.Seek = model + ahead * v.Step;
+            v.PlayedSinceSeek = false;
+        }
+    }
+
+    private static bool Apart(double heard, double model, AudioClip clip, bool loop)
+    {
+        var d = heard - model;
+        if (loop)
+        {
+            d -= Math.Round(d / clip.samples) * clip.samples;
+        }
+
+        return Math.Abs(d) > ToleranceSeconds * clip.frequency;
+    }
+
+    /// <summary>Adds the voice into <paramref name="output"/>, interpolating between clip samples; returns the new cursor.</summary>
+    private static double Render(MixerVoice v, Span<float> output, int frames)
+    {
+        var clip = v.Clip!;
+        var pcm = clip.Pcm;
+        var channels = clip.channels;
+        var length = clip.samples;
+        var right = channels > 1 ? 1 : 0;
+        var pos = v.Cursor;
+        for (var i = 0; i < frames; i++)
+        {
+            if (pos >= length)
+            {
+                if (!v.Loop)
+                {
+                    pos += (frames - i) * v.Step;
+                    break;
+                }
+
+                pos -= Math.Floor(pos / length) * length;
+            }
+
+            if (pos >= 0)
+            {
+                var i0 = (int)pos;
+                var frac = (float)(pos - i0);
+                var i1 = i0 + 1 < length ? i0 + 1 : v.Loop ? 0 : i0;
+                var a = i0 * channels;
+                var b = i1 * channels;
+                output[2 * i] += v.Volume * (pcm[a] + (pcm[b] - pcm[a]) * frac);
+                output[2 * i + 1] += v.Volume * (pcm[a + right] + (pcm[b + right] - pcm[a + right]) * frac);
+            }
+
+            pos += v.Step;
+        }
+
+        return pos;
+    }
+}

@@ -1,0 +1,10 @@
+namespace Tunedrift.Composer;
+
+internal enum BassStyle
+{
+    Offbeat,
+    Rolling,
+    Octaves,
+    Pulse,
+    Sustained,
+}

@@ -1,0 +1,8 @@
+namespace Tunedrift.Composer;
+
+internal enum ChordStyle
+{
+    Pad,
+    Stabs,
+    Plucks,
+}

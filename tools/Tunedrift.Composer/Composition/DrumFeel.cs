@@ -1,0 +1,10 @@
+namespace Tunedrift.Composer;
+
+internal enum DrumFeel
+{
+    FourOnFloor,
+    Backbeat,
+    Breakbeat,
+    HalfTime,
+    Gentle,
+}

@@ -1,0 +1,11 @@
+namespace Tunedrift.Composer;
+
+internal enum SectionKind
+{
+    Intro,
+    Verse,
+    Build,
+    Climax,
+    Break,
+    Outro,
+}

@@ -1,0 +1,10 @@
+namespace Tunedrift.Composer;
+
+internal enum Voice
+{
+    Bass,
+    Pad,
+    Stab,
+    Lead,
+    Arp,
+}

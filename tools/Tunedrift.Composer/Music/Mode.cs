@@ -1,0 +1,10 @@
+namespace Tunedrift.Composer;
+
+internal enum Mode
+{
+    Major,
+    Minor,
+    Dorian,
+    Mixolydian,
+    Phrygian,
+}

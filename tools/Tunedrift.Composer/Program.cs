@@ -1,0 +1,3 @@
+using Tunedrift.Composer;
+
+return Cli.Run(args);

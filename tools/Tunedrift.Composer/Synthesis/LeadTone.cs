@@ -1,0 +1,9 @@
+namespace Tunedrift.Composer;
+
+internal enum LeadTone
+{
+    Saw,
+    Square,
+    Bell,
+    Pluck,
+}
