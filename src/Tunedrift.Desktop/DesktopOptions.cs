@@ -12,6 +12,8 @@ public sealed class DesktopOptions
           --screenshot FILE   write the last frame to FILE as PNG (needs a window)
           --headless          run the same frame loop without a window (600 frames unless --frames)
           --check-image FILE  say whether FILE shows a picture or a single colour; exit 1 if blank
+          --play-song ID      play one song through the music clock, printing its timing every half second
+                              (with --headless: without a sound device, in game time)
           --help              show this text
 
         Saves and logs go to the data folder: $TUNEDRIFT_DATA_DIR, else $XDG_DATA_HOME/Tunedrift,
@@ -27,6 +29,8 @@ public sealed class DesktopOptions
     public string? CheckImagePath { get; private set; }
 
     public bool Help { get; private set; }
+
+    public string? PlaySongId { get; private set; }
 
     /// <summary>Null and an error message when the arguments make no sense.</summary>
     public static DesktopOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -61,6 +65,15 @@ public sealed class DesktopOptions
                     }
 
                     options.ScreenshotPath = shot;
+                    break;
+                case "--play-song":
+                    if (!TryValue(args, ref i, out var song))
+                    {
+                        error = "--play-song needs a song id, such as HOT01.";
+                        return null;
+                    }
+
+                    options.PlaySongId = song;
                     break;
                 case "--check-image":
                     if (!TryValue(args, ref i, out var check))

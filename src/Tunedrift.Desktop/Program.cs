@@ -30,7 +30,19 @@ public static class Program
             return CheckImage(options.CheckImagePath);
         }
 
+        if (options.PlaySongId != null)
+        {
+            return PlaySong(options);
+        }
+
         return options.Headless ? RunHeadless(options) : RunWindow(options);
+    }
+
+    /// <summary>Plays a song through the music clock; a sound device is used unless headless.</summary>
+    private static int PlaySong(DesktopOptions options)
+    {
+        var device = options.Headless ? null : new RaylibSongDevice();
+        return new PlaySongTool(Console.Out).Run(options.PlaySongId!, options.Headless, device);
     }
 
     private static int RunHeadless(DesktopOptions options)

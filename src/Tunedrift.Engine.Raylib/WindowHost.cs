@@ -13,6 +13,7 @@ namespace Tunedrift.Engine.Raylib;
 public sealed class WindowHost : IDisposable
 {
     private readonly WindowHostOptions _options;
+    private readonly RaylibAudioDevice _audio = new();
     private readonly Stopwatch _clock = new();
     private Vector2 _lastPointer = new(float.NaN);
     private readonly HashSet<Key> _heldKeys = [];
@@ -57,10 +58,16 @@ public sealed class WindowHost : IDisposable
             FitWindowToMonitor();
             Rl.SetExitKey(KeyboardKey.Null);
             Rl.SetTargetFPS(Math.Max(0, _options.TargetFps));
+            if (_options.Audio)
+            {
+                _audio.Init();
+            }
+
             return Loop(maxFrames, screenshotPath);
         }
         finally
         {
+            _audio.Shutdown();
             Rl.CloseWindow();
         }
     }
@@ -91,6 +98,7 @@ public sealed class WindowHost : IDisposable
                 var escape = ReadInput(box);
                 Runtime.Input.ScreenSize = canvas;
                 Runtime.Frame(frames == 0 ? 0.0 : now - last, now);
+                _audio.Update();
                 last = now;
                 frames++;
 

@@ -19,4 +19,7 @@ public sealed class WindowHostOptions
 
     /// <summary>The text font, relative to <see cref="ContentRoot"/>.</summary>
     public string FontPath { get; init; } = "fonts/NotoSansCJKsc-Regular-Subset.otf";
+
+    /// <summary>Plays the runtime's audio sources on the sound device (silently, with the same clocks, when there is none).</summary>
+    public bool Audio { get; init; } = true;
 }
