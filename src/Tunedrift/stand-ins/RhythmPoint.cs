@@ -1,0 +1,18 @@
+namespace Tunedrift.Songs;
+
+/// <summary>Stand-in: one beat of a beat map.</summary>
+public sealed class RhythmPoint
+{
+    public int Time;
+    public PressKeyType PressKeyType;
+
+    public RhythmPoint()
+    {
+    }
+
+    public RhythmPoint(int time, PressKeyType pressKeyType)
+    {
+        Time = time;
+        PressKeyType = pressKeyType;
+    }
+}
