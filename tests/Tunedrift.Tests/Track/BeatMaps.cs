@@ -1,5 +1,3 @@
-using System.Globalization;
-using System.Text;
 using Tunedrift.Songs;
 
 namespace Tunedrift.Tests.Track;
@@ -7,46 +5,29 @@ namespace Tunedrift.Tests.Track;
 /// <summary>Hand-made beat maps for the track tests.</summary>
 public static class BeatMaps
 {
-    /// <summary><paramref name="count"/> beats <paramref name="gapMs"/> apart from <paramref name="startMs"/>; climax beats marked.</summary>
-    public static Beat[] Even(int count, int gapMs, int startMs = 1000, params int[] startHigh) =>
+    /// <summary><paramref name="count"/> beats <paramref name="gapMs"/> apart from <paramref name="startMs"/>; the listed beats start the climax.</summary>
+    public static RhythmPoint[] Even(int count, int gapMs, int startMs = 1000, params int[] startHigh) =>
         Enumerable.Range(0, count)
-            .Select(i => new Beat(startMs + i * gapMs, startHigh.Contains(i) ? PressKeyType.StartHigh : PressKeyType.Light))
+            .Select(i => new RhythmPoint(startMs + i * gapMs, startHigh.Contains(i) ? PressKeyType.StartHigh : PressKeyType.Light))
             .ToArray();
 
-    /// <summary>Beats at the given gaps, the first at <paramref name="startMs"/>.</summary>
-    public static Beat[] FromGaps(int startMs, params int[] gaps)
+    /// <summary>Beats separated by the given gaps, the first at <paramref name="startMs"/>.</summary>
+    public static RhythmPoint[] FromGaps(int startMs, params int[] gaps)
     {
-        var beats = new List<Beat> { new(startMs) };
+        var beats = new List<RhythmPoint> { new(startMs, PressKeyType.Light) };
         foreach (var gap in gaps)
         {
-            beats.Add(new Beat(beats[^1].Time + gap));
+            beats.Add(new RhythmPoint(beats[^1].Time + gap, PressKeyType.Light));
         }
 
         return beats.ToArray();
     }
 
-    public static string ToJson(IEnumerable<Beat> beats)
+    /// <summary>The same map with beat <paramref name="index"/> of another kind.</summary>
+    public static RhythmPoint[] With(this RhythmPoint[] beats, int index, PressKeyType kind)
     {
-        var text = new StringBuilder("[");
-        var first = true;
-        foreach (var beat in beats)
-        {
-            if (!first)
-            {
-                text.Append(',');
-            }
-
-            first = false;
-            var kind = beat.Kind switch
-            {
-                PressKeyType.Heavy => "heavy",
-                PressKeyType.StartHigh => "startHigh",
-                PressKeyType.EndHigh => "endHigh",
-                _ => "light",
-            };
-            text.Append(CultureInfo.InvariantCulture, $"{{\"time\":\"{beat.Time}\",\"pressKey\":\"{kind}\"}}");
-        }
-
-        return text.Append(']').ToString();
+        var copy = beats.Select(b => new RhythmPoint(b.Time, b.PressKeyType)).ToArray();
+        copy[index].PressKeyType = kind;
+        return copy;
     }
 }

@@ -1,4 +1,3 @@
-using System.Text;
 using Tunedrift.Content;
 using Tunedrift.Data;
 using Tunedrift.Engine;
@@ -15,7 +14,7 @@ namespace Tunedrift.Tests.Track;
 public abstract class TrackTest : GameTest
 {
     /// <summary>The song id the catalogue always knows, so fixtures need no catalogue rows.</summary>
-    protected const string SongId = "Guide";
+    protected const string SongId = GeneratedSong.Id;
 
     protected TrackTest()
     {
@@ -45,17 +44,13 @@ public abstract class TrackTest : GameTest
     }
 
     /// <summary>Registers a beat map and a silent clip of <paramref name="clipSeconds"/> and loads them into the music clock.</summary>
-    protected void LoadSong(IReadOnlyCollection<Beat> beats, float clipSeconds)
+    protected void LoadSong(RhythmPoint[] beats, float clipSeconds)
     {
-        var json = BeatMaps.ToJson(beats);
-        Assets.Register<TextAsset>("MusicJson/" + SongId + ".json", () => new TextAsset(SongId, Encoding.UTF8.GetBytes(json)));
-        const int frequency = 1000;
-        var samples = (int)MathF.Round(clipSeconds * frequency);
-        Assets.Register("GLOBAL/" + SongId + ".mp3", () => AudioClip.Create(SongId, samples, 1, frequency));
+        GeneratedSong.Register(SongId, beats, clipSeconds);
         var loaded = false;
         Media.Init(new Music { id = SongId }, () => loaded = true, 1f);
         Assert.True(Host.RunUntil(() => loaded, 100), "the song did not load");
-        Assert.Equal(beats.Count, Media.RhythmCount);
+        Assert.Equal(beats.Length, Media.RhythmCount);
     }
 
     /// <summary>Loads the track's assets and waits for the three loop roads.</summary>
@@ -74,7 +69,7 @@ public abstract class TrackTest : GameTest
     }
 
     /// <summary>Song, track and main road in one go.</summary>
-    protected void BuildSong(IReadOnlyCollection<Beat> beats, float clipSeconds)
+    protected void BuildSong(RhythmPoint[] beats, float clipSeconds)
     {
         LoadSong(beats, clipSeconds);
         InitTrack();
