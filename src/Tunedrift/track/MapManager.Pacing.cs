@@ -35,7 +35,12 @@ public sealed partial class MapManager
 
     internal bool HasDoor => m_hasDoor;
 
-    internal ClimaxEffectType ClimaxEffect => m_climaxEffectType;
+    /// <summary>The climax effect drawn for the current main road; settable so a scene can be checked with either.</summary>
+    internal ClimaxEffectType ClimaxEffect
+    {
+        get => m_climaxEffectType;
+        set => m_climaxEffectType = value;
+    }
 
     /// <summary>Fixes the key points, the climax ratios and the climax effect of the song in the music clock.</summary>
     public void CalculateData()
