@@ -64,6 +64,10 @@ public sealed partial class MapManager
 
     internal ObjectPool? RoadPool => m_roadPool;
 
+    internal ObjectPool? RhythmPool => m_rhythmPool;
+
+    internal ObjectPool? ObstaclePool => m_obstaclePool;
+
     /// <summary>Appends one loop road at the joint point.</summary>
     public void AppendLoopRoad()
     {
