@@ -19,18 +19,8 @@ public sealed class PlacementTests : TrackTest
     {
         var beats = Mixed(12, 80);
         BuildSong(beats, beats[^1].Time / 1000f + 2f);
-        var plan = Map.RhythmConfigList;
 
-        Assert.Equal(beats.Length, plan.Count);
-        for (var i = 0; i < beats.Length; i++)
-        {
-            var sample = Map.mainPath!.Evaluate(ShareOf(beats[i].Time));
-            var expected = sample.position + sample.right * ExpectedLaneOffset(i);
-            var placed = plan[i].positionAndRotation;
-            Assert.True(Vector3.Distance(expected, placed.position) < 1e-3f, $"beat {i} is {Vector3.Distance(expected, placed.position)} from its place");
-            Assert.True(Rotation.Angle(sample.rotation, placed.rotation) < 0.05f, $"beat {i} is turned");
-            Assert.Equal((i + 1, 0, 0), (placed.id, placed.lcr, placed.obs_adjacent));
-        }
+        AssertPointsOnTheirBeats();
     }
 
     [Fact]
@@ -338,30 +328,6 @@ public sealed class PlacementTests : TrackTest
 
         Assert.Empty(Traps());
         Assert.Single(Map.RhythmConfigList);
-    }
-
-    /// <summary>Sideways offset of planned point <paramref name="i"/> from the road's centre line.</summary>
-    private float Lateral(int i)
-    {
-        var sample = Map.mainPath!.Evaluate(ShareOf(Media.RhythmPoints![i].Time));
-        return Vector3.Dot(Map.RhythmConfigList[i].positionAndRotation.position - sample.position, sample.right);
-    }
-
-    /// <summary>Left lane before the first change (0.5) and at 0, right at 1, centre at 0.4 or 0.6; forms other than normal and abreast, and the climax on, stay central.</summary>
-    private float ExpectedLaneOffset(int i)
-    {
-        var form = Map.RhythmConfigList[i].rhythmType;
-        if (i >= Map.climaxRhypointIndex || form is not (RhythmType.Normal or RhythmType.Abreast))
-        {
-            return 0f;
-        }
-
-        return Map.PosList[i] switch
-        {
-            0.5f or 0f => -3f,
-            1f => 3f,
-            _ => 0f,
-        };
     }
 
     /// <summary>Beats that are neither key points nor the last.</summary>

@@ -18,15 +18,8 @@ public sealed class RoadTests : TrackTest
     {
         OperationManager.rc_vehicle_speed = speed;
         BuildSong(BeatMaps.Even(Math.Max(3, (int)clip), 800, 100), clip);
-        var path = Map.mainPath!;
-        var target = clip * speed;
-
-        Assert.True(path.CalculateLength() >= target, $"length {path.CalculateLength()} below {target}");
-        if (path.pointCount > 3)
-        {
-            // The check before the last segment saw the curve through every point but the last one.
-            Assert.True(LengthThrough(path.GetPoints()[..^1]) < target);
-        }
+        AssertLengthRule();
+        Assert.Equal(clip * speed, Media.OriginalMusicTime * OperationManager.rc_vehicle_speed, 1);
     }
 
     [Fact]
@@ -273,15 +266,6 @@ public sealed class RoadTests : TrackTest
         Assert.InRange(position.Z, z - 0.01f, z + 2.01f);
         Assert.Equal(position, data.EvaluatePosition(time));
         Assert.True(Rotation.Angle(Quaternion.Identity, rotation) < 0.01f);
-    }
-
-    private static float LengthThrough(SplinePoint[] points)
-    {
-        var go = new GameObject("Check");
-        var path = go.AddComponent<SplinePath>();
-        path.SetPoints(points);
-        path.Rebuild();
-        return path.CalculateLength();
     }
 
     /// <summary>The middle of the first or last cross-section of a piece.</summary>

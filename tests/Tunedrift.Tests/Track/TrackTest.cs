@@ -1,3 +1,4 @@
+using System.Numerics;
 using Tunedrift.Content;
 using Tunedrift.Data;
 using Tunedrift.Engine;
@@ -78,4 +79,66 @@ public abstract class TrackTest : GameTest
 
     /// <summary>The road's share of a beat time, as the placement computes it.</summary>
     protected double ShareOf(int timeMs) => timeMs / 1000.0 / Media.OriginalMusicTime;
+
+    /// <summary>The main road reached the target at the last check, and the check before did not.</summary>
+    protected void AssertLengthRule()
+    {
+        var path = Map.mainPath!;
+        var target = Media.OriginalMusicTime * OperationManager.rc_vehicle_speed;
+        Assert.True(path.CalculateLength() >= target, $"length {path.CalculateLength()} below {target}");
+        if (path.pointCount > 3)
+        {
+            // The check before the last segment saw the curve through every point but the last one.
+            var go = new GameObject("Check");
+            var before = go.AddComponent<SplinePath>();
+            before.SetPoints(path.GetPoints()[..^1]);
+            before.Rebuild();
+            Assert.True(before.CalculateLength() < target, $"the road grew past {target} one segment too far");
+            EngineObject.Destroy(go);
+        }
+    }
+
+    /// <summary>Every planned rhythm point stands at its beat's share of the road, in the lane its state gives.</summary>
+    protected void AssertPointsOnTheirBeats()
+    {
+        var beats = Media.RhythmPoints!;
+        var plan = Map.RhythmConfigList;
+        Assert.Equal(beats.Length, plan.Count);
+        for (var i = 0; i < beats.Length; i++)
+        {
+            var sample = Map.mainPath!.Evaluate(ShareOf(beats[i].Time));
+            var expected = sample.position + sample.right * ExpectedLaneOffset(i);
+            var placed = plan[i].positionAndRotation;
+            Assert.True(Vector3.Distance(expected, placed.position) < 1e-3f, $"beat {i} is {Vector3.Distance(expected, placed.position)} from its place");
+            Assert.True(Rotation.Angle(sample.rotation, placed.rotation) < 0.05f, $"beat {i} is turned");
+            Assert.Equal((i + 1, 0, 0), (placed.id, placed.lcr, placed.obs_adjacent));
+        }
+    }
+
+    /// <summary>Sideways offset of planned point <paramref name="i"/> from the road's centre line.</summary>
+    protected float Lateral(int i)
+    {
+        var sample = Map.mainPath!.Evaluate(ShareOf(Media.RhythmPoints![i].Time));
+        return Vector3.Dot(Map.RhythmConfigList[i].positionAndRotation.position - sample.position, sample.right);
+    }
+
+    /// <summary>
+    /// Left lane before the first change (0.5) and at 0, right at 1, centre at 0.4 or 0.6; forms other than
+    /// normal and abreast, and every point from the climax on, stay on the centre line.
+    /// </summary>
+    protected float ExpectedLaneOffset(int i)
+    {
+        var form = Map.RhythmConfigList[i].rhythmType;
+        if (i >= Map.climaxRhypointIndex || form is not (RhythmType.Normal or RhythmType.Abreast))
+        {
+            return 0f;
+        }
+
+        return Map.PosList[i] switch
+        {
+            0.5f or 0f => -3f,
+            1f => 3f,
+            _ => 0f,
+        };
+    }
 }
