@@ -31,7 +31,9 @@ public sealed class GameManager : SceneSingleton<GameManager>
     /// <summary>Score of the latest pickup.</summary>
     public int scoreOfSinglePickRhythmPoint = 8;
 
-    private float playSpeed = 1f;
+    /// <summary>Tempo factor of music and road; write it through <see cref="PlaySpeed"/> to keep it in range.</summary>
+    public float playSpeed = 1f;
+
     private float _aiSpeed;
 
     /// <summary>Tempo factor of music and road, kept within [1, 1.5].</summary>

@@ -4,5 +4,4 @@ namespace Tunedrift.Songs;
 public sealed class Music
 {
     public string id = string.Empty;
-    public string musicName = string.Empty;
 }

@@ -8,7 +8,7 @@ namespace Tunedrift.Songs;
 /// <summary>Stand-in for the song catalogue: looks songs up and loads their beat maps and audio.</summary>
 public sealed class MusicManager : ComponentSingleton<MusicManager>
 {
-    public Music GetMusicByID(string id) => new() { id = id, musicName = id };
+    public Music GetMusicByID(string id) => new() { id = id };
 
     public void LoadRhythmJson(string id, Action<RhythmPoint[]> succ)
     {
@@ -25,7 +25,7 @@ public sealed class MusicManager : ComponentSingleton<MusicManager>
                     "endHigh" => PressKeyType.EndHigh,
                     _ => PressKeyType.Light,
                 };
-                return new RhythmPoint(time, kind);
+                return new RhythmPoint { Time = time, PressKeyType = kind };
             }).ToArray();
             succ(points);
         });

@@ -46,10 +46,6 @@ public sealed class MusicMedia : Component
         }
     }
 
-    public double GetRatio(int rhythmIndex) => _rhythmPoints![rhythmIndex].Time / 1000.0 / OriginalMusicTime;
-
-    public RhythmPoint GetRhythmPoint(int index) => _rhythmPoints![index];
-
     public void Init(Music music, Action? completed, float playSpeed)
     {
         PlaySpeed = playSpeed;
@@ -126,12 +122,6 @@ public sealed class MusicMedia : Component
         ClearData();
         audioSource?.Play();
         isPause = false;
-    }
-
-    public void Play()
-    {
-        isPause = false;
-        audioSource?.UnPause();
     }
 
     public void Pause()

@@ -5,14 +5,4 @@ public sealed class RhythmPoint
 {
     public int Time;
     public PressKeyType PressKeyType;
-
-    public RhythmPoint()
-    {
-    }
-
-    public RhythmPoint(int time, PressKeyType pressKeyType)
-    {
-        Time = time;
-        PressKeyType = pressKeyType;
-    }
 }

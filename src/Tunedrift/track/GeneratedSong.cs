@@ -31,7 +31,7 @@ internal static class GeneratedSong
         var end = (int)(clipSeconds * 1000f) - 2000;
         for (var t = 2000; t < end; t += gapMs)
         {
-            beats.Add(new RhythmPoint(t, PressKeyType.Light));
+            beats.Add(new RhythmPoint { Time = t, PressKeyType = PressKeyType.Light });
         }
 
         if (beats.Count > 2)
