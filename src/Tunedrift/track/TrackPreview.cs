@@ -18,6 +18,9 @@ public sealed class TrackPreview
 {
     public const float CameraFieldOfView = 68.5f;
 
+    /// <summary>How long the headless run waits for the song and the road before it gives up.</summary>
+    public const int LoadTimeoutSeconds = 30;
+
     private readonly List<TrackDrawItem> _items = [];
     private TrackScene? _scene;
     private bool _trackLoaded;
@@ -78,8 +81,18 @@ public sealed class TrackPreview
         var driver = new GameObject("TrackPreview").AddComponent<TrackPreviewDriver>();
         driver.preview = this;
 
-        var music = MusicManager.Instance.GetMusicByID(SongId);
-        if (music.id != SongId)
+        Music? music = null;
+        try
+        {
+            music = MusicManager.Instance.GetMusicByID(SongId);
+        }
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException or KeyNotFoundException or IndexOutOfRangeException)
+        {
+            Log.Error("Song lookup failed: " + e.Message);
+        }
+
+        // The catalogue answers an unknown id with some other song: that is not the song asked for.
+        if (music == null || music.id != SongId)
         {
             Fail("Song not found: " + SongId);
             return;
@@ -147,9 +160,9 @@ public sealed class TrackPreview
         ArgumentNullException.ThrowIfNull(output);
         var preview = new TrackPreview(songId);
         preview.Start();
-        if (!host.RunUntil(() => preview.Phase is TrackPreviewPhase.Playing or TrackPreviewPhase.Failed, (int)(120 / host.FrameSeconds)))
+        if (!host.RunUntil(() => preview.Phase is TrackPreviewPhase.Playing or TrackPreviewPhase.Failed, (int)(LoadTimeoutSeconds / host.FrameSeconds)))
         {
-            output.WriteLine($"Preview of {songId}: still {preview.Phase} after two minutes; giving up.");
+            output.WriteLine($"Preview of {songId}: still {preview.Phase} after {LoadTimeoutSeconds} s; the song's beat map or audio could not be loaded.");
             return 1;
         }
 

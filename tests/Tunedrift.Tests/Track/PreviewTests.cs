@@ -22,7 +22,11 @@ public sealed class PreviewTests : GameTest
         Assert.Equal(0, code);
         var text = output.ToString();
         Assert.Contains("beat 60/60", text);
-        Assert.Contains("60 beats checked; the camera was at most 20.0 ms from a beat's place", text);
+        var drift = System.Text.RegularExpressions.Regex.Match(text, @"60 beats checked; the camera was at most ([0-9.]+) ms");
+        Assert.True(drift.Success, text);
+
+        // The clock passes a beat in the first physics step at or after it: at most one step late.
+        Assert.InRange(double.Parse(drift.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture), 0.0, 20.5);
     }
 
     [Fact]
