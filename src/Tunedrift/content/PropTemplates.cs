@@ -1,0 +1,121 @@
+using System.Globalization;
+using System.Numerics;
+using Tunedrift.Engine;
+using Tunedrift.Race;
+using Tunedrift.Track;
+using static Tunedrift.Content.TemplateParts;
+
+namespace Tunedrift.Content;
+
+/// <summary>The objects placed on the road: rhythm points, obstacles, springboards, keys and doors.</summary>
+internal static class PropTemplates
+{
+    /// <summary>Height of a rhythm point's parts above the road.</summary>
+    public const float PointHeight = 1f;
+
+    public static string RhythmTexture(int themeId) => "Rhythm/RhythmTex" + themeId.ToString(CultureInfo.InvariantCulture) + ".png";
+
+    /// <summary>
+    /// Two parts under an animated root. Forms that look like one point stack both parts in one place: the
+    /// first contact takes the whole point, so a stacked pair is never picked up twice.
+    /// </summary>
+    public static GameObject Rhythm(int themeCount)
+    {
+        var go = new GameObject("Rhythm");
+        var rhythm = go.AddComponent<Rhythm>();
+        var animation = go.AddComponent<Animation>();
+        var root = Child(go, "Root");
+        rhythm.root = root.transform;
+        rhythm.animation = animation;
+        rhythm.rhythmTexs = Enumerable.Range(0, themeCount).Select(RhythmTexture).ToArray();
+
+        var point = new Vector3(0f, PointHeight, 0f);
+        var parts = new Transform[2];
+        for (var i = 0; i < 2; i++)
+        {
+            var part = Child(root, "Rhythm" + (i + 1), point);
+            var material = Material("RhythmPoint", Color.white);
+            material.SetTexture("_MainTex", RhythmTexture(0));
+            rhythm.m_MeshRenderers.Add(Renderer(part, TrackShape.Sphere, new Vector3(1.3f), Vector3.Zero, material));
+            Trigger(part, new Vector3(1.6f), Vector3.Zero, TagConstant.Rhythm);
+            part.AddComponent<RhythmCollider>().rhythm = rhythm;
+            var arrow = Child(part, "Arrow", new Vector3(0f, 1.6f, 0f));
+            Renderer(arrow, TrackShape.Box, new Vector3(0.35f, 0.12f, 1.1f), Vector3.Zero, Material("GuideArrow", Color.white));
+            arrow.SetActive(false);
+            parts[i] = part.transform;
+        }
+
+        rhythm.m_RhythmPoint1 = parts[0];
+        rhythm.m_RhythmPoint2 = parts[1];
+
+        var left = new Vector3(-1.2f, PointHeight, 0f);
+        var right = new Vector3(1.2f, PointHeight, 0f);
+        animation.AddClip(Pose("Rhythm_Normal", AnimationWrap.Once, point, point));
+        animation.AddClip(Spin("Rhythm_Hight", point, point, new Vector3(0f, 360f, 0f)));
+        animation.AddClip(Pose("Rhythm_Abreast", AnimationWrap.Once, left, right));
+        animation.AddClip(new AnimationClip(
+            "Rhythm_MoveAround",
+            AnimationWrap.PingPong,
+            new AnimationCurve3("Root", AnimatedProperty.LocalPosition, (0f, new Vector3(-1.5f, 0f, 0f)), (0.6f, new Vector3(1.5f, 0f, 0f))),
+            new AnimationCurve3("Root/Rhythm1", AnimatedProperty.LocalPosition, (0f, point)),
+            new AnimationCurve3("Root/Rhythm2", AnimatedProperty.LocalPosition, (0f, point))));
+        animation.AddClip(Spin("Rhythm_Mirror", left, right, new Vector3(0f, 360f, 0f)));
+        return go;
+    }
+
+    public static GameObject Obstacle()
+    {
+        var go = new GameObject("Obstacle");
+        go.AddComponent<Obstacle>();
+        var warning = Material("Obstacle", new Color(1f, 0.19f, 0.19f));
+        SolidBox(go, "Barrier", new Vector3(2.6f, 1.4f, 0.5f), new Vector3(0f, 0.7f, 0f), TagConstant.Obstacle, warning);
+        SolidBox(go, "Block", new Vector3(2f, 2f, 2f), new Vector3(0f, 1f, 0f), TagConstant.Obstacle, warning);
+        SolidBox(go, "Spikes", new Vector3(2.6f, 0.6f, 1.2f), new Vector3(0f, 0.3f, 0f), TagConstant.Obstacle, warning);
+        var pillar = Child(go, "Pillar");
+        Renderer(pillar, TrackShape.Cylinder, new Vector3(1.2f, 3f, 1.2f), new Vector3(0f, 1.5f, 0f), warning);
+        Trigger(pillar, new Vector3(1.2f, 3f, 1.2f), new Vector3(0f, 1.5f, 0f), TagConstant.Obstacle);
+        return go;
+    }
+
+    /// <summary>A ramp across the road; the track builder colours it by "_MainColor".</summary>
+    public static GameObject SpringBoard()
+    {
+        var go = new GameObject("SpringBoard");
+        Renderer(go, TrackShape.Box, new Vector3(9.6f, 0.6f, 4f), new Vector3(0f, 0.3f, -1f), Material("SpringBoard", "_MainColor", Color.white));
+        Trigger(go, new Vector3(9.6f, 1.2f, 4f), new Vector3(0f, 0.6f, -1f), TagConstant.SpringBoard);
+        return go;
+    }
+
+    public static GameObject Key()
+    {
+        var go = new GameObject("ObjKey");
+        Renderer(go, TrackShape.Cylinder, new Vector3(0.8f, 1.4f, 0.8f), new Vector3(0f, 1.2f, 0f), Material("Key", new Color(1f, 0.84f, 0f)));
+        Trigger(go, new Vector3(1.6f, 1.6f, 1.6f), new Vector3(0f, 1.2f, 0f), TagConstant.Key);
+        return go;
+    }
+
+    public static GameObject Door()
+    {
+        var go = new GameObject("Door");
+        var door = go.AddComponent<Door>();
+        Trigger(go, new Vector3(3f, 4f, 1f), new Vector3(0f, 2f, 0f), "Door");
+        Renderer(Child(go, "Frame"), TrackShape.Box, new Vector3(3.2f, 4.2f, 0.3f), new Vector3(0f, 2.1f, 0f), Material("DoorFrame", new Color(0f, 1f, 0.78f)));
+        var icon = Material("DoorIcon", Color.white);
+        door.imgVehicle = Renderer(Child(go, "Icon"), TrackShape.Quad, new Vector3(2f, 2f, 1f), new Vector3(0f, 2.2f, -0.2f), icon);
+        return go;
+    }
+
+    private static AnimationClip Pose(string name, AnimationWrap wrap, Vector3 first, Vector3 second) => new(
+        name,
+        wrap,
+        new AnimationCurve3("Root", AnimatedProperty.LocalEulerAngles, (0f, Vector3.Zero)),
+        new AnimationCurve3("Root/Rhythm1", AnimatedProperty.LocalPosition, (0f, first)),
+        new AnimationCurve3("Root/Rhythm2", AnimatedProperty.LocalPosition, (0f, second)));
+
+    private static AnimationClip Spin(string name, Vector3 first, Vector3 second, Vector3 turn) => new(
+        name,
+        AnimationWrap.Loop,
+        new AnimationCurve3("Root", AnimatedProperty.LocalEulerAngles, (0f, Vector3.Zero), (2f, turn)),
+        new AnimationCurve3("Root/Rhythm1", AnimatedProperty.LocalPosition, (0f, first)),
+        new AnimationCurve3("Root/Rhythm2", AnimatedProperty.LocalPosition, (0f, second)));
+}

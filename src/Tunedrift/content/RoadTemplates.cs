@@ -1,0 +1,107 @@
+using System.Numerics;
+using Tunedrift.Engine;
+using Tunedrift.Track;
+using static Tunedrift.Content.TemplateParts;
+
+namespace Tunedrift.Content;
+
+/// <summary>The road piece, the finish line, the endless run's platform and the climax side road.</summary>
+internal static class RoadTemplates
+{
+    public const float LoopLength = 50f;
+
+    private static readonly Vector2[] s_surface = [new(-4.8f, 0f), new(-1.6f, 0f), new(1.6f, 0f), new(4.8f, 0f)];
+    private static readonly Vector2[] s_sides = [new(-5.2f, 0.5f), new(-5.2f, -0.3f), new(5.2f, -0.3f), new(5.2f, 0.5f)];
+
+    /// <summary>
+    /// A straight loop piece. Channels 0 and 1 (surface and side strips) run up to the climax, 2 and 3 after
+    /// it; on a loop piece 2 and 3 are empty.
+    /// </summary>
+    public static GameObject RoadPiece()
+    {
+        var go = new GameObject("Map1");
+        var path = go.AddComponent<SplinePath>();
+        path.SetPoints([Straight(0f), Straight(LoopLength)], SplineSpace.Local);
+        path.Rebuild();
+        var mesh = go.AddComponent<PathMesh>();
+        mesh.spline = path;
+        mesh.ringSpacing = 2f;
+        mesh.channels =
+        [
+            Channel("Surface", 0, 0.0, 1.0, s_surface),
+            Channel("Sides", 1, 0.0, 1.0, s_sides),
+            Channel("SurfaceAfterClimax", 0, 1.0, 1.0, s_surface),
+            Channel("SidesAfterClimax", 1, 1.0, 1.0, s_sides),
+        ];
+        mesh.Rebuild();
+        Renderer(
+            go,
+            TrackShape.PathMesh,
+            Vector3.One,
+            Vector3.Zero,
+            Material("RoadSurface", "_RChannelMaskColor", new Color(0.05f, 0.06f, 0.12f)),
+            Material("RoadSide", new Color(0f, 0.94f, 1f)));
+        go.AddComponent<Road>();
+        return go;
+    }
+
+    public static GameObject RoadEndPiece()
+    {
+        var go = new GameObject("RoadEnd");
+        var path = go.AddComponent<SplinePath>();
+        path.SetPoints([Straight(0f), Straight(25f)], SplineSpace.Local);
+        var end = go.AddComponent<RoadEnd>();
+
+        Renderer(Child(go, "Deck"), TrackShape.Box, new Vector3(10.4f, 0.4f, 30f), new Vector3(0f, -0.2f, 15f), Material("EndDeck", new Color(0.06f, 0.06f, 0.1f)));
+        Renderer(Child(go, "FinishLine"), TrackShape.Box, new Vector3(10f, 0.05f, 1f), new Vector3(0f, 0.03f, 2f), Material("FinishLine", Color.white));
+        var post = Material("Post", new Color(0.9f, 0.9f, 1f));
+        Renderer(Child(go, "PostLeft"), TrackShape.Box, new Vector3(0.5f, 7f, 0.5f), new Vector3(-5.4f, 3.5f, 2f), post);
+        Renderer(Child(go, "PostRight"), TrackShape.Box, new Vector3(0.5f, 7f, 0.5f), new Vector3(5.4f, 3.5f, 2f), post);
+        var banner = Material("Banner", Color.white);
+        banner.SetTexture("_BaseMap", "Map/RoadEnd/Banner0.png");
+        end.m_MaterialAnimMeshRenderer = Renderer(Child(go, "Banner"), TrackShape.Quad, new Vector3(11f, 2f, 1f), new Vector3(0f, 6f, 2f), banner);
+        end.m_MaterialTexture = ["Map/RoadEnd/Banner0.png", "Map/RoadEnd/Banner1.png"];
+
+        var firework = Child(go, "Firework", new Vector3(0f, 8f, 6f));
+        Color[] colours = [new(0f, 0.94f, 1f), new(1f, 0.17f, 0.84f), new(1f, 0.95f, 0f)];
+        for (var i = 0; i < colours.Length; i++)
+        {
+            var burst = Child(firework, "Burst" + i, new Vector3((i - 1) * 5f, 0f, 0f)).AddComponent<ParticleSystem>();
+            burst.loop = false;
+            burst.playOnAwake = false;
+            burst.emissionRate = 0f;
+            burst.burstCount = 80;
+            burst.startSpeed = 9f;
+            burst.startLifetime = 1.4f;
+            burst.shape = ParticleShape.Sphere;
+            burst.gravity = new Vector3(0f, -6f, 0f);
+            burst.startColor = colours[i];
+            burst.endColor = colours[i].WithAlpha(0f);
+        }
+
+        firework.SetActive(false);
+        end.m_Firework = firework;
+        return go;
+    }
+
+    public static GameObject RoadPlatform()
+    {
+        var go = new GameObject("RoadPlatform");
+        Renderer(go, TrackShape.Box, new Vector3(14f, 0.5f, 40f), new Vector3(0f, -0.25f, 20f), Material("Platform", new Color(0.08f, 0.08f, 0.14f)));
+        return go;
+    }
+
+    /// <summary>A side road along the climax; kept by the track builder for climax scenery.</summary>
+    public static GameObject ClimaxSideRoad()
+    {
+        var go = new GameObject("ClimaxSideRoad");
+        var path = go.AddComponent<SplinePath>();
+        path.SetPoints([Straight(0f), Straight(LoopLength)], SplineSpace.Local);
+        var mesh = go.AddComponent<PathMesh>();
+        mesh.spline = path;
+        mesh.channels = [Channel("Side", 0, 0.0, 1.0, new Vector2(8f, 0f), new Vector2(11f, 0f))];
+        mesh.Rebuild();
+        Renderer(go, TrackShape.PathMesh, Vector3.One, Vector3.Zero, Material("ClimaxSide", new Color(0f, 0.94f, 1f)));
+        return go;
+    }
+}

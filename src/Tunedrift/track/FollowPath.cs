@@ -1,0 +1,84 @@
+using System.Collections;
+using Tunedrift.Engine;
+
+namespace Tunedrift.Track;
+
+/// <summary>A short window of path mesh along the main road: the theme-change sweep and the wave effect.</summary>
+public sealed class FollowPath : Component
+{
+    private float m_StartRatio;
+    private float m_EffectLength = 0.1f;
+    private PathMesh? m_PathMesh;
+    private Routine? m_Sweep;
+    private bool m_Used;
+
+    internal float StartRatio => m_StartRatio;
+
+    private PathMesh Mesh => m_PathMesh ??= GetComponent<PathMesh>() ?? gameObject.AddComponent<PathMesh>();
+
+    protected override void Awake()
+    {
+        // Hidden until played; an object first woken by Play must stay visible.
+        if (!m_Used)
+        {
+            gameObject.SetActive(false);
+        }
+    }
+
+    /// <summary>Shows a window sweeping forward along the main road from <paramref name="startRatio"/>.</summary>
+    public void Play(float startRatio)
+    {
+        m_Used = true;
+        gameObject.SetActive(true);
+        StopRoutine(m_Sweep);
+        m_Sweep = null;
+        var mesh = Mesh;
+        mesh.spline = MapManager.Instance.mainPath;
+        m_StartRatio = Math.Clamp(startRatio - 0.1f, 0f, 1f);
+        var target = Math.Clamp(startRatio + 0.3f, 0f, 1f);
+        SetWindow(m_StartRatio, target);
+        m_Sweep = StartRoutine(Sweep(target));
+    }
+
+    /// <summary>Shows the window [ratio, ratio + 0.1].</summary>
+    public void SetRatio(float ratio)
+    {
+        m_Used = true;
+        if (!gameObject.activeSelf)
+        {
+            gameObject.SetActive(true);
+        }
+
+        var mesh = Mesh;
+        if (mesh.spline == null)
+        {
+            mesh.spline = MapManager.Instance.mainPath;
+        }
+
+        SetWindow(ratio, Math.Clamp(ratio + m_EffectLength, 0f, 1f));
+    }
+
+    private IEnumerator Sweep(float target)
+    {
+        while (true)
+        {
+            // The window shows its first place for a frame before it starts to move.
+            yield return null;
+            if (MathF.Abs(target - m_StartRatio) <= 0.1f)
+            {
+                gameObject.SetActive(false);
+                yield break;
+            }
+
+            m_StartRatio = Mathf.Lerp(m_StartRatio, target, Time.fixedDeltaTime * 0.5f);
+            SetWindow(m_StartRatio, Math.Clamp(m_StartRatio + m_EffectLength, 0f, 1f));
+        }
+    }
+
+    private void SetWindow(double from, double to)
+    {
+        var mesh = Mesh;
+        mesh.SetClipRange(from, to);
+        mesh.Rebuild();
+    }
+}

@@ -1,0 +1,64 @@
+using System.Numerics;
+using Tunedrift.Engine;
+using Tunedrift.Songs;
+
+namespace Tunedrift.Track;
+
+/// <summary>A rhythm point: two parts under an animated root, dressed per form and theme when shown.</summary>
+public sealed class Rhythm : Component
+{
+    public RhythmType rhythmType;
+
+    /// <summary>The animated part.</summary>
+    public Transform? root;
+
+    public Animation? animation;
+    public Transform? m_RhythmPoint1;
+    public Transform? m_RhythmPoint2;
+    public List<TrackRenderer> m_MeshRenderers = [];
+
+    /// <summary>One texture per theme colour id.</summary>
+    public string[] rhythmTexs = [];
+
+    /// <summary>The animation that shows each form.</summary>
+    public static string AnimationOf(RhythmType type) => type switch
+    {
+        RhythmType.Hight => "Rhythm_Hight",
+        RhythmType.Abreast => "Rhythm_Abreast",
+        RhythmType.MoveAround => "Rhythm_MoveAround",
+        RhythmType.Mirror => "Rhythm_Mirror",
+        _ => "Rhythm_Normal",
+    };
+
+    /// <summary>Dresses a spawned point in its form and in the texture of theme <paramref name="index"/>.</summary>
+    public void Show(RhythmType type, int index)
+    {
+        rhythmType = type;
+        if (root != null)
+        {
+            root.localPosition = Vector3.Zero;
+        }
+
+        var block = new MaterialValues("RhythmBlock");
+        if (index >= 0 && index < rhythmTexs.Length)
+        {
+            block.SetTexture("_MainTex", rhythmTexs[index]);
+        }
+        else
+        {
+            Log.Warning("No rhythm point texture for theme " + index);
+        }
+
+        foreach (var renderer in m_MeshRenderers)
+        {
+            renderer?.SetPropertyBlock(block);
+        }
+
+        animation?.Play(AnimationOf(type));
+        if (type == RhythmType.Hight)
+        {
+            // The raised point of a springboard jump.
+            transform.Translate(transform.up * 2.5f, Space.Self);
+        }
+    }
+}

@@ -1,0 +1,45 @@
+using Tunedrift.Engine;
+
+namespace Tunedrift.Track;
+
+/// <summary>Paints a road piece in the theme colours: channel masks on material 0, side strips on material 1.</summary>
+public sealed class Road : Component
+{
+    private MaterialValues m_PropertyBlock = null!;
+    private TrackRenderer? m_Renderer;
+    private MapManager? m_Listening;
+
+    protected override void Awake()
+    {
+        m_PropertyBlock = new MaterialValues("RoadBlock");
+        m_Renderer = GetComponent<TrackRenderer>();
+        m_Listening = MapManager.Instance;
+        m_Listening.onChangeThemeColor.AddListener(ChangeThemeColor);
+        m_Listening.onHighlightColor.AddListener(HighlightColor);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (m_Listening != null)
+        {
+            m_Listening.onChangeThemeColor?.RemoveListener(ChangeThemeColor);
+            m_Listening.onHighlightColor?.RemoveListener(HighlightColor);
+            m_Listening = null;
+        }
+    }
+
+    public void ChangeThemeColor(ColorConfig config)
+    {
+        m_PropertyBlock.SetColor("_RChannelMaskColor", config.sideDownColor);
+        m_PropertyBlock.SetColor("_GChannelMaskColor", config.sideRoadColor);
+        m_PropertyBlock.SetColor("_BChannelMaskColor", config.bottomColor);
+        m_Renderer?.SetPropertyBlock(m_PropertyBlock, 0);
+        HighlightColor(config);
+    }
+
+    public void HighlightColor(ColorConfig config)
+    {
+        m_PropertyBlock.SetColor("_BaseColor", config.sideRoadColor);
+        m_Renderer?.SetPropertyBlock(m_PropertyBlock, 1);
+    }
+}

@@ -1,0 +1,58 @@
+using Tunedrift.Engine;
+using Tunedrift.Framework;
+
+namespace Tunedrift.Track;
+
+/// <summary>The finish line: a banner that alternates two textures and fireworks at the end of the run.</summary>
+public sealed class RoadEnd : Component
+{
+    public GameObject? m_Firework;
+    public TrackRenderer? m_MaterialAnimMeshRenderer;
+    public string[] m_MaterialTexture = [];
+
+    private MaterialValues m_Block = null!;
+    private float m_Timer;
+    private int m_CurrentIndex;
+
+    internal int CurrentIndex => m_CurrentIndex;
+
+    protected override void Awake()
+    {
+        m_Block = new MaterialValues("BannerBlock");
+        EventCenter.AddListener(EventName.ShowFirework, ShowFirework);
+    }
+
+    protected override void OnDestroy() => EventCenter.RemoveListener(EventName.ShowFirework, ShowFirework);
+
+    protected override void Update()
+    {
+        m_Timer += Time.deltaTime;
+        if (m_Timer <= 0.25f)
+        {
+            return;
+        }
+
+        m_Timer -= 0.25f;
+        m_CurrentIndex = (m_CurrentIndex + 1) % 2;
+        if (m_MaterialAnimMeshRenderer != null && m_CurrentIndex < m_MaterialTexture.Length)
+        {
+            m_Block.SetTexture("_BaseMap", m_MaterialTexture[m_CurrentIndex]);
+            m_MaterialAnimMeshRenderer.SetPropertyBlock(m_Block);
+        }
+    }
+
+    public void ShowFirework()
+    {
+        AudioSystem.Instance.PlayAudio("sfx/sfx_firework.wav");
+        if (m_Firework == null)
+        {
+            return;
+        }
+
+        m_Firework.SetActive(true);
+        foreach (var particles in m_Firework.GetComponentsInChildren<ParticleSystem>(true))
+        {
+            particles.Play();
+        }
+    }
+}

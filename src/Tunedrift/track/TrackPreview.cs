@@ -1,0 +1,333 @@
+using System.Globalization;
+using System.Numerics;
+using Tunedrift.Content;
+using Tunedrift.Data;
+using Tunedrift.Engine;
+using Tunedrift.Race;
+using Tunedrift.Songs;
+
+namespace Tunedrift.Track;
+
+/// <summary>
+/// A tool for designers: builds a song's main road and flies a camera along it at the song's pace while the
+/// song plays. Everything on the road is kept as plain renderers (<see cref="CollectDrawItems"/>); the label
+/// shows the beat index and the road share. It runs in any host: a window draws it, the headless host
+/// checks it.
+/// </summary>
+public sealed class TrackPreview
+{
+    public const float CameraFieldOfView = 68.5f;
+
+    /// <summary>How long the headless run waits for the song and the road before it gives up.</summary>
+    public const int LoadTimeoutSeconds = 30;
+
+    private readonly List<TrackDrawItem> _items = [];
+    private TrackScene? _scene;
+    private bool _trackLoaded;
+
+    public TrackPreview(string songId)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(songId);
+        SongId = songId;
+    }
+
+    public string SongId { get; }
+
+    public TrackPreviewPhase Phase { get; private set; } = TrackPreviewPhase.LoadingSong;
+
+    public string Error { get; private set; } = string.Empty;
+
+    public TrackScene? Scene => _scene;
+
+    /// <summary>The flying camera (field of view <see cref="CameraFieldOfView"/>).</summary>
+    public Transform? Camera { get; private set; }
+
+    /// <summary>The on-screen label with the beat index and the road share.</summary>
+    public Text? Label { get; private set; }
+
+    /// <summary>Index of the next beat the music clock will pass.</summary>
+    public int BeatIndex => _scene?.MusicMedia.currentShowRhythmPointIndex ?? 0;
+
+    public int BeatCount => _scene?.MusicMedia.RhythmCount ?? 0;
+
+    /// <summary>Where the camera is along the main road, 0 … 1.</summary>
+    public double RoadShare => Phase is TrackPreviewPhase.Playing or TrackPreviewPhase.Finished ? _scene?.GameManager.follower?.percent ?? 0.0 : 0.0;
+
+    /// <summary>Beats passed so far while playing.</summary>
+    public int BeatsChecked { get; private set; }
+
+    /// <summary>The largest gap, in seconds of song time, between a beat sounding and the camera reaching its place.</summary>
+    public double MaxBeatDriftSeconds { get; private set; }
+
+    /// <summary>The background colour: the scene's fog in the current theme.</summary>
+    public Color BackgroundColor => _scene?.MapManager.fogColor ?? Color.black;
+
+    /// <summary>Builds the preview scene in the current runtime and starts loading the song.</summary>
+    public void Start()
+    {
+        if (!DBManager.IsReady)
+        {
+            SaveKit.prefix = "Tunedrift_";
+            DBManager.Init();
+        }
+
+        // A designer wants to see everything the road can carry.
+        GameData.isNewUser = false;
+        GameApp.Instance.gameMode = GameMode.default_song;
+        TrackContent.Register();
+        _scene = TrackSceneBuilder.Build();
+        BuildRig(_scene);
+        BuildLabel();
+        var driver = new GameObject("TrackPreview").AddComponent<TrackPreviewDriver>();
+        driver.preview = this;
+
+        Music? music = null;
+        try
+        {
+            music = MusicManager.Instance.GetMusicByID(SongId);
+        }
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException or KeyNotFoundException or IndexOutOfRangeException)
+        {
+            Log.Error("Song lookup failed: " + e.Message);
+        }
+
+        // The catalogue answers an unknown id with some other song: that is not the song asked for.
+        if (music == null || music.id != SongId)
+        {
+            Fail("Song not found: " + SongId);
+            return;
+        }
+
+        _scene.MusicMedia.Init(music, () =>
+        {
+            if (Phase != TrackPreviewPhase.LoadingSong)
+            {
+                return;
+            }
+
+            Phase = TrackPreviewPhase.LoadingTrack;
+            _scene.MapManager.Init(() => _trackLoaded = true);
+        }, 1f);
+        UpdateLabel();
+    }
+
+    /// <summary>Every drawable of the scene with its pose and colours, for a window to draw.</summary>
+    public IReadOnlyList<TrackDrawItem> CollectDrawItems()
+    {
+        _items.Clear();
+        var palette = _scene?.MapManager.Palette;
+        foreach (var renderer in GameObject.FindObjectsOfType<TrackRenderer>())
+        {
+            if (!renderer.enabled)
+            {
+                continue;
+            }
+
+            var colors = new Color[Math.Max(1, renderer.materialCount)];
+            for (var m = 0; m < colors.Length; m++)
+            {
+                colors[m] = ColorOf(renderer, m, palette);
+            }
+
+            IReadOnlyList<PathMeshPiece> pieces = [];
+            var version = 0;
+            if (renderer.shape == TrackShape.PathMesh && renderer.GetComponent<PathMesh>() is { } mesh)
+            {
+                pieces = mesh.Pieces;
+                version = mesh.Version;
+            }
+
+            _items.Add(new TrackDrawItem(renderer.gameObject.name, renderer.shape, renderer.transform.localToWorldMatrix, renderer.size, renderer.offset, pieces, version, colors));
+        }
+
+        return _items;
+    }
+
+    /// <summary>
+    /// Runs the preview headless for <paramref name="seconds"/> of song time (or to the end of the road) and
+    /// prints the beat index and road share once a second and the beat check at the end. 0 when it played.
+    /// </summary>
+    public static int RunHeadless(string songId, double seconds, TextWriter output, int? seed = 1234)
+    {
+        using var host = new HeadlessHost(1.0 / 60.0, seed);
+        return RunHeadless(host, songId, seconds, output);
+    }
+
+    /// <summary>The same in a host that is already running (its runtime must be the current one).</summary>
+    public static int RunHeadless(HeadlessHost host, string songId, double seconds, TextWriter output)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        ArgumentNullException.ThrowIfNull(output);
+        var preview = new TrackPreview(songId);
+        preview.Start();
+        if (!host.RunUntil(() => preview.Phase is TrackPreviewPhase.Playing or TrackPreviewPhase.Failed, (int)(LoadTimeoutSeconds / host.FrameSeconds)))
+        {
+            output.WriteLine($"Preview of {songId}: still {preview.Phase} after {LoadTimeoutSeconds} s; the song's beat map or audio could not be loaded.");
+            return 1;
+        }
+
+        if (preview.Phase == TrackPreviewPhase.Failed)
+        {
+            output.WriteLine($"Preview of {songId} failed: {preview.Error}");
+            return 1;
+        }
+
+        var stats = preview.Scene!.MapManager.LastBuildStats;
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Preview of {songId}: road of {preview.Scene.MapManager.mainPath!.CalculateLength():F0} units built in {stats.BuildFrames} frames"));
+        var end = host.Runtime.Clock.Time + seconds;
+        var nextPrint = host.Runtime.Clock.Time;
+        while (host.Runtime.Clock.Time < end && preview.Phase == TrackPreviewPhase.Playing)
+        {
+            if (host.Runtime.Clock.Time >= nextPrint)
+            {
+                output.WriteLine(preview.Label?.text ?? string.Empty);
+                nextPrint += 1.0;
+            }
+
+            host.Step();
+        }
+
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{preview.BeatsChecked} beats checked; the camera was at most {preview.MaxBeatDriftSeconds * 1000.0:F1} ms from a beat's place when it sounded"));
+        return 0;
+    }
+
+    internal void Tick()
+    {
+        if (_scene == null)
+        {
+            return;
+        }
+
+        var map = _scene.MapManager;
+        switch (Phase)
+        {
+            case TrackPreviewPhase.LoadingTrack when _trackLoaded && map.RoadSplines.Count >= 3:
+                Phase = TrackPreviewPhase.BuildingRoad;
+                map.AppendMainRoad();
+                break;
+            case TrackPreviewPhase.BuildingRoad when map.IsMainRoadReady:
+                StartPlaying(_scene);
+                break;
+            case TrackPreviewPhase.Playing when _scene.GameManager.follower is { } f && f.percent >= 1.0 - 1e-9:
+                Phase = TrackPreviewPhase.Finished;
+                _scene.MusicMedia.Pause();
+                break;
+        }
+
+        UpdateLabel();
+    }
+
+    internal void NoteBeat(int index, double driftSeconds)
+    {
+        BeatsChecked++;
+        MaxBeatDriftSeconds = Math.Max(MaxBeatDriftSeconds, Math.Abs(driftSeconds));
+    }
+
+    private void StartPlaying(TrackScene scene)
+    {
+        var follower = scene.GameManager.follower!;
+        var media = scene.MusicMedia;
+        follower.spline = scene.MapManager.mainPath;
+        follower.followMode = PathFollowMode.Time;
+        follower.followDuration = media.MusicTime;
+        follower.wrapMode = PathWrapMode.Default;
+        follower.SetClipRange(0.0, 1.0);
+        follower.Restart(0.0);
+        follower.follow = true;
+        media.ReStart();
+        Phase = TrackPreviewPhase.Playing;
+    }
+
+    private void Fail(string error)
+    {
+        Error = error;
+        Phase = TrackPreviewPhase.Failed;
+        Log.Error(error);
+        UpdateLabel();
+    }
+
+    /// <summary>The camera, a recycling trigger behind it and a probe at the rig that reacts like a vehicle would.</summary>
+    private void BuildRig(TrackScene scene)
+    {
+        var rig = scene.GameManager.follower!.gameObject;
+        var body = rig.AddComponent<Rigidbody>();
+        body.isKinematic = true;
+        var camera = new GameObject("PreviewCamera");
+        camera.tag = TagConstant.MainCamera;
+        camera.transform.SetParent(rig.transform, false);
+        camera.transform.localPosition = new Vector3(0f, 7f, -20f);
+        camera.transform.localEulerAngles = new Vector3(12f, 0f, 0f);
+        Camera = camera.transform;
+
+        var recycle = new GameObject("Recycle");
+        recycle.transform.SetParent(rig.transform, false);
+        recycle.transform.localPosition = new Vector3(0f, 3f, -8f);
+        var box = recycle.AddComponent<BoxCollider>();
+        box.size = new Vector3(16f, 14f, 2f);
+        recycle.AddComponent<RecycleCollider>();
+
+        var probe = new GameObject("Probe");
+        probe.transform.SetParent(rig.transform, false);
+        var probeBox = probe.AddComponent<BoxCollider>();
+        probeBox.size = new Vector3(10f, 6f, 1f);
+        probeBox.center = new Vector3(0f, 2f, 0f);
+        probe.AddComponent<TrackPreviewProbe>();
+    }
+
+    private void BuildLabel()
+    {
+        var canvas = new GameObject("PreviewCanvas").AddComponent<Canvas>();
+        var go = new GameObject("BeatLabel");
+        go.transform.SetParent(canvas.transform, false);
+        var text = go.AddComponent<Text>();
+        var rect = text.rectTransform;
+        rect.anchorMin = new Vector2(0f, 1f);
+        rect.anchorMax = new Vector2(1f, 1f);
+        rect.pivot = new Vector2(0.5f, 1f);
+        rect.sizeDelta = new Vector2(-40f, 60f);
+        rect.anchoredPosition = new Vector2(0f, -20f);
+        text.alignment = TextAnchor.MiddleLeft;
+        text.fontSize = 30f;
+        text.outline = Color.black;
+        Label = text;
+    }
+
+    private void UpdateLabel()
+    {
+        if (Label == null)
+        {
+            return;
+        }
+
+        Label.text = Phase switch
+        {
+            TrackPreviewPhase.Failed => "Preview failed: " + Error,
+            TrackPreviewPhase.LoadingSong => "Loading " + SongId + " …",
+            TrackPreviewPhase.LoadingTrack => "Loading the track …",
+            TrackPreviewPhase.BuildingRoad => string.Create(CultureInfo.InvariantCulture, $"Building the road: {_scene?.MapManager.mainPath?.CalculateLength() ?? 0f:F0} units"),
+            _ => string.Create(CultureInfo.InvariantCulture, $"{SongId}   beat {BeatIndex}/{BeatCount}   road {RoadShare * 100.0:F1} %"),
+        };
+    }
+
+    private static Color ColorOf(TrackRenderer renderer, int material, ColorPalette? palette)
+    {
+        // Rhythm points wear their theme as a texture; plain drawing shows the theme's colour instead.
+        var texture = renderer.ResolveTexture(material, "_MainTex");
+        var rhythm = renderer.GetComponentInParent<Rhythm>(true);
+        if (texture != null && rhythm != null && palette != null)
+        {
+            var index = Array.IndexOf(rhythm.rhythmTexs, texture);
+            var theme = palette.colorConfigs.FirstOrDefault(c => c.id == index);
+            if (theme != null)
+            {
+                return rhythm.rhythmType switch
+                {
+                    RhythmType.Hight => Color.white,
+                    _ => theme.sideRoadColor,
+                };
+            }
+        }
+
+        return renderer.DisplayColor(material);
+    }
+}

@@ -1,0 +1,68 @@
+using Tunedrift.Data;
+using Tunedrift.Engine;
+using Tunedrift.Track;
+
+namespace Tunedrift.Tests.Track;
+
+public sealed class PreviewTests : GameTest
+{
+    public PreviewTests()
+    {
+        DBManager.Init();
+    }
+
+    [Fact]
+    public void The_preview_flies_the_road_in_step_with_the_beats()
+    {
+        GeneratedSong.Register(GeneratedSong.Id, BeatMaps.Even(60, 450, 1500, 40), 32f);
+        var output = new StringWriter();
+
+        var code = TrackPreview.RunHeadless(Host, GeneratedSong.Id, 40.0, output);
+
+        Assert.Equal(0, code);
+        var text = output.ToString();
+        Assert.Contains("beat 60/60", text);
+        var drift = System.Text.RegularExpressions.Regex.Match(text, @"60 beats checked; the camera was at most ([0-9.]+) ms");
+        Assert.True(drift.Success, text);
+
+        // The clock passes a beat in the first physics step at or after it: at most one step late.
+        Assert.InRange(double.Parse(drift.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture), 0.0, 20.5);
+    }
+
+    [Fact]
+    public void The_preview_draws_the_road_and_its_objects_in_the_theme_colours()
+    {
+        GeneratedSong.Register(GeneratedSong.Id, BeatMaps.Even(60, 450, 1500, 40), 32f);
+        var preview = new TrackPreview(GeneratedSong.Id);
+        preview.Start();
+        Assert.True(Host.RunUntil(() => preview.Phase == TrackPreviewPhase.Playing, 2000));
+        Host.RunSeconds(1.0);
+
+        var items = preview.CollectDrawItems();
+        var map = preview.Scene!.MapManager;
+        var theme = map.currentColorConfig;
+        var road = items.Single(i => i.Name == MapManager.MainRoadName);
+        Assert.Equal(TrackShape.PathMesh, road.Shape);
+        Assert.NotEmpty(road.Pieces);
+        Assert.Equal(theme.sideDownColor, road.Colors[0]);
+        Assert.Equal(theme.sideRoadColor, road.Colors[1]);
+        Assert.Contains(items, i => i.Name == "Rhythm1" && i.Colors[0] == map.rhythmColorConfig.sideRoadColor);
+        Assert.Contains(items, i => i.Name.StartsWith("Barrier", StringComparison.Ordinal) || i.Name == "Block" || i.Name == "Spikes" || i.Name == "Pillar");
+        Assert.Contains(items, i => i.Name.StartsWith("SpringBoard", StringComparison.Ordinal) || i.Name.EndsWith("SpringBoard", StringComparison.Ordinal));
+        Assert.Equal(preview.Camera!.root, preview.Scene.GameManager.transform);
+        Assert.StartsWith(GeneratedSong.Id + "   beat ", preview.Label!.text);
+        Assert.True(preview.RoadShare > 0.0);
+    }
+
+    [Fact]
+    public void A_song_that_cannot_be_loaded_fails_with_a_clear_message()
+    {
+        var output = new StringWriter();
+
+        var code = TrackPreview.RunHeadless(Host, "NoSuchSong", 5.0, output);
+
+        Assert.Equal(1, code);
+        Assert.Contains("NoSuchSong", output.ToString());
+        Assert.True(Logs.Contains("NoSuchSong", LogLevel.Error));
+    }
+}
