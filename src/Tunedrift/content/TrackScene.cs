@@ -1,5 +1,4 @@
 using Tunedrift.Race;
-using Tunedrift.Songs;
 using Tunedrift.Track;
 
 namespace Tunedrift.Content;

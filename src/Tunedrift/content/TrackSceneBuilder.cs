@@ -2,7 +2,6 @@ using System.Numerics;
 using Tunedrift.Engine;
 using Tunedrift.Framework;
 using Tunedrift.Race;
-using Tunedrift.Songs;
 using Tunedrift.Track;
 using static Tunedrift.Content.TemplateParts;
 

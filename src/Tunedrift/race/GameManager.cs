@@ -1,6 +1,5 @@
 using Tunedrift.Engine;
 using Tunedrift.Framework;
-using Tunedrift.Songs;
 
 namespace Tunedrift.Race;
 

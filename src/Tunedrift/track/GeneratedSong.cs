@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Text;
 using Tunedrift.Engine;
-using Tunedrift.Songs;
 
 namespace Tunedrift.Track;
 

@@ -2,7 +2,6 @@ using Tunedrift.Data;
 using Tunedrift.Engine;
 using Tunedrift.Framework;
 using Tunedrift.Race;
-using Tunedrift.Songs;
 
 namespace Tunedrift.Track;
 

@@ -5,7 +5,6 @@ using Tunedrift.Content;
 using Tunedrift.Data;
 using Tunedrift.Engine;
 using Tunedrift.Race;
-using Tunedrift.Songs;
 
 namespace Tunedrift.Track;
 

@@ -1,6 +1,5 @@
 using Tunedrift.Engine;
 using Tunedrift.Race;
-using Tunedrift.Songs;
 
 namespace Tunedrift.Track;
 

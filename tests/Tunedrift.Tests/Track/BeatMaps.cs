@@ -1,4 +1,3 @@
-using Tunedrift.Songs;
 
 namespace Tunedrift.Tests.Track;
 

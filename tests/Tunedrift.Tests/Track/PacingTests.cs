@@ -1,6 +1,5 @@
 using Tunedrift.Data;
 using Tunedrift.Engine;
-using Tunedrift.Songs;
 using Tunedrift.Track;
 
 namespace Tunedrift.Tests.Track;
@@ -61,27 +60,30 @@ public sealed class PacingTests : TrackTest
         Assert.Equal(beats[31].Time / 1000f / 60f, Map.climaxNextRhypointRatio, 6);
     }
 
-    [Fact]
-    public void A_climax_on_the_last_beat_opens_the_road_to_the_end()
+    public static TheoryData<string> RefusedMaps => new() { "empty", "single", "climax-last" };
+
+    /// <summary>The clock refuses beat maps the track could not be built from, so they never reach the builder.</summary>
+    [Theory]
+    [MemberData(nameof(RefusedMaps))]
+    public void Beat_maps_the_clock_refuses_never_reach_the_track(string kind)
     {
-        var beats = BeatMaps.Even(20, 500, 1000, 19);
-        LoadSong(beats, 20f);
+        RhythmPoint[] beats = kind switch
+        {
+            "empty" => [],
+            "single" => BeatMaps.Even(1, 800, 5000),
+            _ => BeatMaps.Even(20, 500, 1000, 19),
+        };
+        GeneratedSong.Register(SongId, beats, 20f);
+        var loaded = false;
+        var errorDialog = -1;
+        SongSeams.OpenNetErrorView = tip => errorDialog = tip;
 
-        Map.CalculateData();
+        Media.Init(new Music { id = SongId }, () => loaded = true, 1f);
+        Host.RunFrames(20);
 
-        Assert.Equal(19, Map.climaxRhypointIndex);
-        Assert.Equal(1f, Map.climaxNextRhypointRatio);
-    }
-
-    [Fact]
-    public void An_empty_beat_map_has_no_key_points()
-    {
-        LoadSong([], 20f);
-
-        Map.CalculateData();
-
-        Assert.Equal((0, 0, 0), (Map.ThirtyPercentRhypointIndex, Map.SixtyPercentRhypointIndex, Map.climaxRhypointIndex));
-        Assert.Equal(0f, Map.climaxRhypointRatio);
+        Assert.False(loaded);
+        Assert.Equal(1, errorDialog);
+        Assert.Equal(0, Media.RhythmCount);
     }
 
     [Fact]

@@ -2,7 +2,6 @@ using System.Numerics;
 using Tunedrift.Data;
 using Tunedrift.Engine;
 using Tunedrift.Race;
-using Tunedrift.Songs;
 using Tunedrift.Track;
 
 namespace Tunedrift.Tests.Track;
@@ -318,16 +317,6 @@ public sealed class PlacementTests : TrackTest
         Assert.Equal([1], Traps().Select(t => t.Kind).Distinct());
         Assert.True(Logs.Contains("Trap table entry skipped: bad", LogLevel.Warning));
         Assert.True(Logs.Contains("Trap table entry skipped: 3|1", LogLevel.Warning));
-    }
-
-    [Fact]
-    public void A_single_beat_gets_no_trap()
-    {
-        Manager.playCounter = 50;
-        BuildSong(BeatMaps.Even(1, 800, 5000), 10f);
-
-        Assert.Empty(Traps());
-        Assert.Single(Map.RhythmConfigList);
     }
 
     /// <summary>Beats that are neither key points nor the last.</summary>

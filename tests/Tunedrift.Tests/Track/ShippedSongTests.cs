@@ -1,5 +1,4 @@
 using Tunedrift.Engine;
-using Tunedrift.Songs;
 
 namespace Tunedrift.Tests.Track;
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using Tunedrift.Data;
 using Tunedrift.Engine;
 using Tunedrift.Race;
-using Tunedrift.Songs;
 using Tunedrift.Track;
 
 namespace Tunedrift.Tests.Track;

@@ -3,7 +3,6 @@ using Tunedrift.Content;
 using Tunedrift.Data;
 using Tunedrift.Engine;
 using Tunedrift.Race;
-using Tunedrift.Songs;
 using Tunedrift.Track;
 
 namespace Tunedrift.Tests.Track;
