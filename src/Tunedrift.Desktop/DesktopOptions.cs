@@ -14,6 +14,8 @@ public sealed class DesktopOptions
           --check-image FILE  say whether FILE shows a picture or a single colour; exit 1 if blank
           --play-song ID      play one song through the music clock, printing its timing every half second
                               (with --headless: without a sound device, in game time)
+          --preview-track ID  build the song's road and fly along it while the song plays
+                              (with --headless: check the camera against every beat, print as it goes)
           --help              show this text
 
         Saves and logs go to the data folder: $TUNEDRIFT_DATA_DIR, else $XDG_DATA_HOME/Tunedrift,
@@ -31,6 +33,8 @@ public sealed class DesktopOptions
     public bool Help { get; private set; }
 
     public string? PlaySongId { get; private set; }
+
+    public string? PreviewTrackId { get; private set; }
 
     /// <summary>Null and an error message when the arguments make no sense.</summary>
     public static DesktopOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -74,6 +78,15 @@ public sealed class DesktopOptions
                     }
 
                     options.PlaySongId = song;
+                    break;
+                case "--preview-track":
+                    if (!TryValue(args, ref i, out var track))
+                    {
+                        error = "--preview-track needs a song id, such as HOT01.";
+                        return null;
+                    }
+
+                    options.PreviewTrackId = track;
                     break;
                 case "--check-image":
                     if (!TryValue(args, ref i, out var check))

@@ -1,5 +1,6 @@
 using Tunedrift.Engine;
 using Tunedrift.Engine.Raylib;
+using Tunedrift.Track;
 
 namespace Tunedrift.Desktop;
 
@@ -35,6 +36,11 @@ public static class Program
             return PlaySong(options);
         }
 
+        if (options.PreviewTrackId != null)
+        {
+            return options.Headless ? TrackPreview.RunHeadless(options.PreviewTrackId, double.MaxValue, Console.Out) : PreviewTrack(options);
+        }
+
         return options.Headless ? RunHeadless(options) : RunWindow(options);
     }
 
@@ -43,6 +49,50 @@ public static class Program
     {
         var device = options.Headless ? null : new RaylibSongDevice();
         return new PlaySongTool(Console.Out).Run(options.PlaySongId!, options.Headless, device);
+    }
+
+    /// <summary>The track preview in the window, with the song on the sound device.</summary>
+    private static int PreviewTrack(DesktopOptions options)
+    {
+        if (!DisplayCheck.HasDisplay())
+        {
+            Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
+            return 2;
+        }
+
+        // A designer's tool: it must never count plays or change anything in the player's save.
+        var prefs = Path.Combine(Path.GetTempPath(), "tunedrift-preview-" + Guid.NewGuid().ToString("N") + ".json");
+        using var host = new WindowHost(new WindowHostOptions { Title = "Tunedrift — track preview" }, seed: 7);
+        host.Runtime.Preferences = new PreferenceStore(prefs);
+        try
+        {
+            var preview = new TrackPreview(options.PreviewTrackId!);
+            preview.Start();
+            if (preview.Camera is { } rig)
+            {
+                var camera = rig.gameObject.AddComponent<Camera>();
+                camera.fieldOfView = TrackPreview.CameraFieldOfView;
+                camera.farClipPlane = 1500f;
+            }
+
+            var sun = new GameObject("Sun").AddComponent<Light>();
+            sun.transform.eulerAngles = new System.Numerics.Vector3(50f, -30f, 0f);
+            RenderSettings.fogStartDistance = 150f;
+            RenderSettings.fogEndDistance = 900f;
+            new GameObject("Mirror").AddComponent<TrackPreviewMirror>().preview = preview;
+            var frames = host.Run(options.Frames, options.ScreenshotPath);
+            Log.Info($"Track preview ran {frames} frames: {preview.Phase}, beat {preview.BeatIndex}/{preview.BeatCount}.");
+            return string.IsNullOrEmpty(preview.Error) ? 0 : 1;
+        }
+        catch (WindowHostException e)
+        {
+            Log.Error(e.Message);
+            return 1;
+        }
+        finally
+        {
+            File.Delete(prefs);
+        }
     }
 
     private static int RunHeadless(DesktopOptions options)

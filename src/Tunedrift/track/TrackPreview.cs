@@ -254,8 +254,9 @@ public sealed class TrackPreview
         var camera = new GameObject("PreviewCamera");
         camera.tag = TagConstant.MainCamera;
         camera.transform.SetParent(rig.transform, false);
-        camera.transform.localPosition = new Vector3(0f, 7f, -20f);
-        camera.transform.localEulerAngles = new Vector3(12f, 0f, 0f);
+        // High and behind: a designer wants to see the lanes ahead, not a driver's view.
+        camera.transform.localPosition = new Vector3(0f, 14f, -26f);
+        camera.transform.localEulerAngles = new Vector3(22f, 0f, 0f);
         Camera = camera.transform;
 
         var recycle = new GameObject("Recycle");
@@ -308,7 +309,7 @@ public sealed class TrackPreview
         };
     }
 
-    private static Color ColorOf(TrackRenderer renderer, int material, ColorPalette? palette)
+    internal static Color ColorOf(TrackRenderer renderer, int material, ColorPalette? palette)
     {
         // Rhythm points wear their theme as a texture; plain drawing shows the theme's colour instead.
         var texture = renderer.ResolveTexture(material, "_MainTex");
