@@ -11,6 +11,7 @@ public sealed class DesktopOptions
           --frames N          quit after N frames (a whole number, 1 or more)
           --screenshot FILE   write the last frame to FILE as PNG (needs a window)
           --headless          run the same frame loop without a window (600 frames unless --frames)
+          --bench-track       time the planning of the longest shipped song's road and print the figures
           --check-image FILE  say whether FILE shows a picture or a single colour; exit 1 if blank
           --play-song ID      play one song through the music clock, printing its timing every half second
                               (with --headless: without a sound device, in game time)
@@ -35,6 +36,8 @@ public sealed class DesktopOptions
     public string? PlaySongId { get; private set; }
 
     public string? PreviewTrackId { get; private set; }
+
+    public bool BenchTrack { get; private set; }
 
     /// <summary>Null and an error message when the arguments make no sense.</summary>
     public static DesktopOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -78,6 +81,9 @@ public sealed class DesktopOptions
                     }
 
                     options.PlaySongId = song;
+                    break;
+                case "--bench-track":
+                    options.BenchTrack = true;
                     break;
                 case "--preview-track":
                     if (!TryValue(args, ref i, out var track))

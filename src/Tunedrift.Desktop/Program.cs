@@ -36,6 +36,11 @@ public static class Program
             return PlaySong(options);
         }
 
+        if (options.BenchTrack)
+        {
+            return TrackBenchmark.Run(Console.Out);
+        }
+
         if (options.PreviewTrackId != null)
         {
             return options.Headless ? TrackPreview.RunHeadless(options.PreviewTrackId, double.MaxValue, Console.Out) : PreviewTrack(options);
