@@ -84,7 +84,6 @@ public static class Program
             sun.transform.eulerAngles = new System.Numerics.Vector3(50f, -30f, 0f);
             RenderSettings.fogStartDistance = 150f;
             RenderSettings.fogEndDistance = 900f;
-            new GameObject("Mirror").AddComponent<TrackPreviewMirror>().preview = preview;
             var frames = host.Run(options.Frames, options.ScreenshotPath);
             Log.Info($"Track preview ran {frames} frames: {preview.Phase}, beat {preview.BeatIndex}/{preview.BeatCount}.");
             return string.IsNullOrEmpty(preview.Error) ? 0 : 1;

@@ -99,6 +99,68 @@ public static class MeshBuilder
         return mesh;
     }
 
+    /// <summary>
+    /// An upright cylinder along Y, <paramref name="height"/> tall: a side of <paramref name="segments"/>
+    /// columns (the seam repeats its column) and two flat caps with their own vertices, so the rims stay sharp.
+    /// </summary>
+    public static Mesh Cylinder(float radius = 0.5f, float height = 1f, int segments = 24)
+    {
+        segments = Math.Max(3, segments);
+        var half = height * 0.5f;
+        var positions = new List<Vector3>();
+        var normals = new List<Vector3>();
+        var uvs = new List<Vector2>();
+        var indices = new List<int>();
+        for (var j = 0; j <= segments; j++)
+        {
+            var phi = 2f * MathF.PI * j / segments;
+            var n = new Vector3(MathF.Cos(phi), 0f, MathF.Sin(phi));
+            var u = (float)j / segments;
+            positions.Add(n * radius + new Vector3(0f, half, 0f));
+            positions.Add(n * radius - new Vector3(0f, half, 0f));
+            normals.AddRange([n, n]);
+            uvs.AddRange([new(u, 1f), new(u, 0f)]);
+        }
+
+        // Seen from outside the angle grows to the right, as on the sphere.
+        for (var j = 0; j < segments; j++)
+        {
+            var top = 2 * j;
+            var bottom = top + 1;
+            var nextTop = top + 2;
+            var nextBottom = top + 3;
+            indices.AddRange([top, nextTop, nextBottom, top, nextBottom, bottom]);
+        }
+
+        foreach (var sign in new[] { 1f, -1f })
+        {
+            var n = new Vector3(0f, sign, 0f);
+            var centre = positions.Count;
+            positions.Add(n * half);
+            normals.Add(n);
+            uvs.Add(new Vector2(0.5f, 0.5f));
+            for (var j = 0; j <= segments; j++)
+            {
+                var phi = 2f * MathF.PI * j / segments;
+                var (c, s) = (MathF.Cos(phi), MathF.Sin(phi));
+                positions.Add(new Vector3(c * radius, sign * half, s * radius));
+                normals.Add(n);
+                uvs.Add(new Vector2(0.5f + c * 0.5f, 0.5f + s * 0.5f));
+            }
+
+            for (var j = 0; j < segments; j++)
+            {
+                var a = centre + 1 + j;
+                var b = a + 1;
+                indices.AddRange(sign > 0f ? [centre, b, a] : [centre, a, b]);
+            }
+        }
+
+        var mesh = new Mesh("Cylinder");
+        mesh.SetData(positions.ToArray(), indices.ToArray(), normals.ToArray(), uvs.ToArray());
+        return mesh;
+    }
+
     /// <summary>A flat grid in the XZ plane facing +Y, <paramref name="width"/> along X, <paramref name="depth"/> along Z.</summary>
     public static Mesh Plane(float width = 10f, float depth = 10f, int segmentsX = 1, int segmentsZ = 1)
     {

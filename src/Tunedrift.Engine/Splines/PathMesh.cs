@@ -10,6 +10,7 @@ public sealed class PathMesh : Component
 {
     private List<PathMeshChannel> _channels = [];
     private List<PathMeshPiece> _pieces = [];
+    private Mesh? _ownMesh;
 
     public SplinePath? spline { get; set; }
 
@@ -23,6 +24,12 @@ public sealed class PathMesh : Component
     }
 
     public IReadOnlyList<PathMeshPiece> Pieces => _pieces;
+
+    /// <summary>
+    /// When set, every rebuild also writes the pieces into the mesh of the object's <see cref="MeshFilter"/>,
+    /// one sub-mesh per material index, so a <see cref="MeshRenderer"/> on the object draws them.
+    /// </summary>
+    public bool writeToMeshFilter { get; set; }
 
     /// <summary>Goes up on every rebuild, so a renderer knows to upload again.</summary>
     public int Version { get; private set; }
@@ -50,6 +57,9 @@ public sealed class PathMesh : Component
         // Copies share nothing with their template: channels are edited per road piece.
         _channels = _channels.Select(c => c.Clone()).ToList();
         _pieces = [.. _pieces];
+
+        // A copy must not write into its template's mesh.
+        _ownMesh = null;
     }
 
     public void Rebuild()
@@ -65,6 +75,54 @@ public sealed class PathMesh : Component
 
         _pieces = pieces;
         Version++;
+        if (writeToMeshFilter && GetComponent<MeshFilter>() is { } filter)
+        {
+            WriteMesh(filter);
+        }
+    }
+
+    private void WriteMesh(MeshFilter filter)
+    {
+        if (_ownMesh == null || !ReferenceEquals(filter.sharedMesh, _ownMesh))
+        {
+            _ownMesh = new Mesh(gameObject.name);
+            filter.sharedMesh = _ownMesh;
+        }
+
+        var vertexCount = _pieces.Sum(p => p.Vertices.Length);
+        var vertices = new Vector3[vertexCount];
+        var normals = new Vector3[vertexCount];
+        var uvs = new Vector2[vertexCount];
+        var parts = new SortedDictionary<int, List<int>>();
+        var start = 0;
+        foreach (var piece in _pieces)
+        {
+            piece.Vertices.CopyTo(vertices, start);
+            piece.Normals.CopyTo(normals, start);
+            piece.Uvs.CopyTo(uvs, start);
+            if (!parts.TryGetValue(piece.MaterialIndex, out var list))
+            {
+                parts[piece.MaterialIndex] = list = [];
+            }
+
+            foreach (var i in piece.Triangles)
+            {
+                list.Add(i + start);
+            }
+
+            start += piece.Vertices.Length;
+        }
+
+        _ownMesh.Clear();
+        _ownMesh.SetData(vertices, [], normals, uvs);
+
+        // Material i draws sub-mesh i, so a material with no piece (a clipped-away channel) gets an empty one.
+        var count = parts.Count == 0 ? 1 : parts.Keys.Max() + 1;
+        _ownMesh.subMeshCount = count;
+        for (var i = 0; i < count; i++)
+        {
+            _ownMesh.SetTriangles(parts.TryGetValue(i, out var tris) ? [.. tris] : [], i);
+        }
     }
 
     private void BuildChannel(int index, PathMeshChannel channel, List<PathMeshPiece> output)

@@ -19,7 +19,7 @@ internal static class PropTemplates
     /// Two parts under an animated root. Forms that look like one point stack both parts in one place: the
     /// first contact takes the whole point, so a stacked pair is never picked up twice.
     /// </summary>
-    public static GameObject Rhythm(int themeCount)
+    public static GameObject Rhythm(ColorPalette palette)
     {
         var go = new GameObject("Rhythm");
         var rhythm = go.AddComponent<Rhythm>();
@@ -27,7 +27,11 @@ internal static class PropTemplates
         var root = Child(go, "Root");
         rhythm.root = root.transform;
         rhythm.animation = animation;
+        var themeCount = palette.colorConfigs.Count;
         rhythm.rhythmTexs = Enumerable.Range(0, themeCount).Select(RhythmTexture).ToArray();
+        rhythm.rhythmColors = Enumerable.Range(0, themeCount)
+            .Select(id => palette.colorConfigs.FirstOrDefault(c => c.id == id)?.sideRoadColor ?? Color.white)
+            .ToArray();
 
         var point = new Vector3(0f, PointHeight, 0f);
         var parts = new Transform[2];
@@ -35,12 +39,12 @@ internal static class PropTemplates
         {
             var part = Child(root, "Rhythm" + (i + 1), point);
             var material = Material("RhythmPoint", Color.white);
-            material.SetTexture("_MainTex", RhythmTexture(0));
-            rhythm.m_MeshRenderers.Add(Renderer(part, TrackShape.Sphere, new Vector3(1.3f), Vector3.Zero, material));
+            material.SetTexture("_MainTex", new Texture(RhythmTexture(0)));
+            rhythm.m_MeshRenderers.Add(Sphere(part, 1.3f, Vector3.Zero, material));
             Trigger(part, new Vector3(1.6f), Vector3.Zero, TagConstant.Rhythm);
             part.AddComponent<RhythmCollider>().rhythm = rhythm;
             var arrow = Child(part, "Arrow", new Vector3(0f, 1.6f, 0f));
-            Renderer(arrow, TrackShape.Box, new Vector3(0.35f, 0.12f, 1.1f), Vector3.Zero, Material("GuideArrow", Color.white));
+            Box(arrow, new Vector3(0.35f, 0.12f, 1.1f), Vector3.Zero, Material("GuideArrow", Color.white));
             arrow.SetActive(false);
             parts[i] = part.transform;
         }
@@ -72,7 +76,7 @@ internal static class PropTemplates
         SolidBox(go, "Block", new Vector3(2f, 2f, 2f), new Vector3(0f, 1f, 0f), TagConstant.Obstacle, warning);
         SolidBox(go, "Spikes", new Vector3(2.6f, 0.6f, 1.2f), new Vector3(0f, 0.3f, 0f), TagConstant.Obstacle, warning);
         var pillar = Child(go, "Pillar");
-        Renderer(pillar, TrackShape.Cylinder, new Vector3(1.2f, 3f, 1.2f), new Vector3(0f, 1.5f, 0f), warning);
+        Cylinder(pillar, new Vector3(1.2f, 3f, 1.2f), new Vector3(0f, 1.5f, 0f), warning);
         Trigger(pillar, new Vector3(1.2f, 3f, 1.2f), new Vector3(0f, 1.5f, 0f), TagConstant.Obstacle);
         return go;
     }
@@ -81,7 +85,7 @@ internal static class PropTemplates
     public static GameObject SpringBoard()
     {
         var go = new GameObject("SpringBoard");
-        Renderer(go, TrackShape.Box, new Vector3(9.6f, 0.6f, 4f), new Vector3(0f, 0.3f, -1f), Material("SpringBoard", "_MainColor", Color.white));
+        Box(go, new Vector3(9.6f, 0.6f, 4f), new Vector3(0f, 0.3f, -1f), Material("SpringBoard", "_MainColor", Color.white));
         Trigger(go, new Vector3(9.6f, 1.2f, 4f), new Vector3(0f, 0.6f, -1f), TagConstant.SpringBoard);
         return go;
     }
@@ -89,7 +93,7 @@ internal static class PropTemplates
     public static GameObject Key()
     {
         var go = new GameObject("ObjKey");
-        Renderer(go, TrackShape.Cylinder, new Vector3(0.8f, 1.4f, 0.8f), new Vector3(0f, 1.2f, 0f), Material("Key", new Color(1f, 0.84f, 0f)));
+        Cylinder(go, new Vector3(0.8f, 1.4f, 0.8f), new Vector3(0f, 1.2f, 0f), Material("Key", new Color(1f, 0.84f, 0f)));
         Trigger(go, new Vector3(1.6f, 1.6f, 1.6f), new Vector3(0f, 1.2f, 0f), TagConstant.Key);
         return go;
     }
@@ -99,9 +103,9 @@ internal static class PropTemplates
         var go = new GameObject("Door");
         var door = go.AddComponent<Door>();
         Trigger(go, new Vector3(3f, 4f, 1f), new Vector3(0f, 2f, 0f), "Door");
-        Renderer(Child(go, "Frame"), TrackShape.Box, new Vector3(3.2f, 4.2f, 0.3f), new Vector3(0f, 2.1f, 0f), Material("DoorFrame", new Color(0f, 1f, 0.78f)));
+        Box(Child(go, "Frame"), new Vector3(3.2f, 4.2f, 0.3f), new Vector3(0f, 2.1f, 0f), Material("DoorFrame", new Color(0f, 1f, 0.78f)));
         var icon = Material("DoorIcon", Color.white);
-        door.imgVehicle = Renderer(Child(go, "Icon"), TrackShape.Quad, new Vector3(2f, 2f, 1f), new Vector3(0f, 2.2f, -0.2f), icon);
+        door.imgVehicle = Quad(Child(go, "Icon"), new Vector2(2f, 2f), new Vector3(0f, 2.2f, -0.2f), icon);
         return go;
     }
 

@@ -33,14 +33,11 @@ internal static class RoadTemplates
             Channel("SurfaceAfterClimax", 0, 1.0, 1.0, s_surface),
             Channel("SidesAfterClimax", 1, 1.0, 1.0, s_sides),
         ];
-        mesh.Rebuild();
-        Renderer(
+        PathDrawn(
             go,
-            TrackShape.PathMesh,
-            Vector3.One,
-            Vector3.Zero,
             Material("RoadSurface", "_RChannelMaskColor", new Color(0.05f, 0.06f, 0.12f)),
             Material("RoadSide", new Color(0f, 0.94f, 1f)));
+        mesh.Rebuild();
         go.AddComponent<Road>();
         return go;
     }
@@ -52,14 +49,14 @@ internal static class RoadTemplates
         path.SetPoints([Straight(0f), Straight(25f)], SplineSpace.Local);
         var end = go.AddComponent<RoadEnd>();
 
-        Renderer(Child(go, "Deck"), TrackShape.Box, new Vector3(10.4f, 0.4f, 30f), new Vector3(0f, -0.2f, 15f), Material("EndDeck", new Color(0.06f, 0.06f, 0.1f)));
-        Renderer(Child(go, "FinishLine"), TrackShape.Box, new Vector3(10f, 0.05f, 1f), new Vector3(0f, 0.03f, 2f), Material("FinishLine", Color.white));
+        Box(Child(go, "Deck"), new Vector3(10.4f, 0.4f, 30f), new Vector3(0f, -0.2f, 15f), Material("EndDeck", new Color(0.06f, 0.06f, 0.1f)));
+        Box(Child(go, "FinishLine"), new Vector3(10f, 0.05f, 1f), new Vector3(0f, 0.03f, 2f), Material("FinishLine", Color.white));
         var post = Material("Post", new Color(0.9f, 0.9f, 1f));
-        Renderer(Child(go, "PostLeft"), TrackShape.Box, new Vector3(0.5f, 7f, 0.5f), new Vector3(-5.4f, 3.5f, 2f), post);
-        Renderer(Child(go, "PostRight"), TrackShape.Box, new Vector3(0.5f, 7f, 0.5f), new Vector3(5.4f, 3.5f, 2f), post);
+        Box(Child(go, "PostLeft"), new Vector3(0.5f, 7f, 0.5f), new Vector3(-5.4f, 3.5f, 2f), post);
+        Box(Child(go, "PostRight"), new Vector3(0.5f, 7f, 0.5f), new Vector3(5.4f, 3.5f, 2f), post);
         var banner = Material("Banner", Color.white);
-        banner.SetTexture("_BaseMap", "Map/RoadEnd/Banner0.png");
-        end.m_MaterialAnimMeshRenderer = Renderer(Child(go, "Banner"), TrackShape.Quad, new Vector3(11f, 2f, 1f), new Vector3(0f, 6f, 2f), banner);
+        banner.SetTexture("_BaseMap", new Texture("Map/RoadEnd/Banner0.png"));
+        end.m_MaterialAnimMeshRenderer = Quad(Child(go, "Banner"), new Vector2(11f, 2f), new Vector3(0f, 6f, 2f), banner);
         end.m_MaterialTexture = ["Map/RoadEnd/Banner0.png", "Map/RoadEnd/Banner1.png"];
 
         var firework = Child(go, "Firework", new Vector3(0f, 8f, 6f));
@@ -87,7 +84,7 @@ internal static class RoadTemplates
     public static GameObject RoadPlatform()
     {
         var go = new GameObject("RoadPlatform");
-        Renderer(go, TrackShape.Box, new Vector3(14f, 0.5f, 40f), new Vector3(0f, -0.25f, 20f), Material("Platform", new Color(0.08f, 0.08f, 0.14f)));
+        Box(go, new Vector3(14f, 0.5f, 40f), new Vector3(0f, -0.25f, 20f), Material("Platform", new Color(0.08f, 0.08f, 0.14f)));
         return go;
     }
 
@@ -100,8 +97,8 @@ internal static class RoadTemplates
         var mesh = go.AddComponent<PathMesh>();
         mesh.spline = path;
         mesh.channels = [Channel("Side", 0, 0.0, 1.0, new Vector2(8f, 0f), new Vector2(11f, 0f))];
+        PathDrawn(go, Material("ClimaxSide", new Color(0f, 0.94f, 1f)));
         mesh.Rebuild();
-        Renderer(go, TrackShape.PathMesh, Vector3.One, Vector3.Zero, Material("ClimaxSide", new Color(0f, 0.94f, 1f)));
         return go;
     }
 }

@@ -4,7 +4,7 @@ using Tunedrift.Track;
 
 namespace Tunedrift.Content;
 
-/// <summary>Small building blocks of the track's templates: children, plain renderers, materials, trigger boxes.</summary>
+/// <summary>Small building blocks of the track's templates: children, drawn shapes, materials, trigger boxes.</summary>
 internal static class TemplateParts
 {
     public static GameObject Child(GameObject parent, string name, Vector3? localPosition = null)
@@ -15,21 +15,57 @@ internal static class TemplateParts
         return child;
     }
 
-    public static MaterialValues Material(string name, string colorProperty, Color color)
+    /// <summary>
+    /// A material whose main colour is under <paramref name="colorProperty"/>. A plain drawing reads only the
+    /// usual main colour names, so a colour under any other name is also set as "_BaseColor".
+    /// </summary>
+    public static Material Material(string name, string colorProperty, Color color)
     {
-        var material = new MaterialValues(name) { mainColorProperty = colorProperty };
+        var material = new Material(ShaderProperty.Lit) { name = name };
         material.SetColor(colorProperty, color);
+        if (!ShaderProperty.MainColorNames.Contains(colorProperty))
+        {
+            material.SetColor(ShaderProperty.BaseColor, color);
+        }
+
         return material;
     }
 
-    public static MaterialValues Material(string name, Color color) => Material(name, "_BaseColor", color);
+    public static Material Material(string name, Color color) => Material(name, ShaderProperty.BaseColor, color);
 
-    public static TrackRenderer Renderer(GameObject go, TrackShape shape, Vector3 size, Vector3 offset, params MaterialValues[] materials)
+    /// <summary>A drawn box of <paramref name="size"/> centred at <paramref name="offset"/> in the object's frame.</summary>
+    public static MeshRenderer Box(GameObject go, Vector3 size, Vector3 offset, params Material[] materials) =>
+        Drawn(go, ShapeMeshes.Box(size, offset), materials);
+
+    /// <summary>A drawn sphere of diameter <paramref name="diameter"/>.</summary>
+    public static MeshRenderer Sphere(GameObject go, float diameter, Vector3 offset, params Material[] materials) =>
+        Drawn(go, ShapeMeshes.Sphere(diameter, offset), materials);
+
+    /// <summary>A drawn upright cylinder: diameter x (and z), height y.</summary>
+    public static MeshRenderer Cylinder(GameObject go, Vector3 size, Vector3 offset, params Material[] materials) =>
+        Drawn(go, ShapeMeshes.Cylinder(size, offset), materials);
+
+    /// <summary>A drawn flat quad, x by y, facing the object's back (-z).</summary>
+    public static MeshRenderer Quad(GameObject go, Vector2 size, Vector3 offset, params Material[] materials) =>
+        Drawn(go, ShapeMeshes.Quad(size, offset), materials);
+
+    /// <summary>Draws the object's path mesh, one material per material index; the mesh follows every rebuild.</summary>
+    public static MeshRenderer PathDrawn(GameObject go, params Material[] materials)
     {
-        var renderer = go.AddComponent<TrackRenderer>();
-        renderer.shape = shape;
-        renderer.size = size;
-        renderer.offset = offset;
+        var renderer = Drawn(go, null, materials);
+        if (go.GetComponent<PathMesh>() is { } path)
+        {
+            path.writeToMeshFilter = true;
+        }
+
+        return renderer;
+    }
+
+    private static MeshRenderer Drawn(GameObject go, Mesh? mesh, Material[] materials)
+    {
+        var filter = go.AddComponent<MeshFilter>();
+        filter.sharedMesh = mesh;
+        var renderer = go.AddComponent<MeshRenderer>();
         renderer.sharedMaterials = [.. materials];
         return renderer;
     }
@@ -49,10 +85,10 @@ internal static class TemplateParts
     }
 
     /// <summary>A box part with a trigger of the same size, as most track objects are.</summary>
-    public static GameObject SolidBox(GameObject parent, string name, Vector3 size, Vector3 center, string tag, MaterialValues material)
+    public static GameObject SolidBox(GameObject parent, string name, Vector3 size, Vector3 center, string tag, Material material)
     {
         var part = Child(parent, name);
-        Renderer(part, TrackShape.Box, size, center, material);
+        Box(part, size, center, material);
         Trigger(part, size, center, tag);
         return part;
     }

@@ -17,10 +17,10 @@ internal static class ThemeAssets
 
     public static string SkyboxPath(int index) => "Mat_Skybox" + index.ToString(CultureInfo.InvariantCulture);
 
-    public static MaterialValues Skybox(int index)
+    public static Material Skybox(int index)
     {
-        var sky = new MaterialValues(SkyboxPath(index)) { mainColorProperty = "_Tint" };
-        sky.SetTexture("_MainTex", "Skybox/Skybox" + index.ToString(CultureInfo.InvariantCulture) + ".png");
+        var sky = new Material("Skybox") { name = SkyboxPath(index) };
+        sky.SetTexture("_MainTex", new Texture("Skybox/Skybox" + index.ToString(CultureInfo.InvariantCulture) + ".png"));
         sky.SetColor("_Tint", new Color(0.5f, 0.5f, 0.5f));
         sky.SetFloat("_Exposure", 1f);
         sky.SetFloat("_Rotation", 0f);
@@ -41,7 +41,7 @@ internal static class ThemeAssets
         var go = new GameObject("Element");
         var quad = Child(go, "Quad");
         var material = Material("SceneryElement", new Color(0f, 0.94f, 1f));
-        Renderer(quad, TrackShape.Quad, new Vector3(0.02f, 0.24f, 1f), new Vector3(0.16f, 0.06f, 0f), material);
+        Quad(quad, new Vector2(0.02f, 0.24f), new Vector3(0.16f, 0.06f, 0f), material);
         return go;
     }
 
@@ -58,10 +58,10 @@ internal static class ThemeAssets
     {
         var go = new GameObject("Portal");
         var glow = Material("Portal", new Color(1f, 1f, 1f));
-        Renderer(Child(go, "Top"), TrackShape.Box, new Vector3(20f, 1f, 1f), new Vector3(0f, 10f, 0f), glow);
-        Renderer(Child(go, "Bottom"), TrackShape.Box, new Vector3(20f, 1f, 1f), new Vector3(0f, -8f, 0f), glow);
-        Renderer(Child(go, "Left"), TrackShape.Box, new Vector3(1f, 18f, 1f), new Vector3(-10f, 1f, 0f), glow);
-        Renderer(Child(go, "Right"), TrackShape.Box, new Vector3(1f, 18f, 1f), new Vector3(10f, 1f, 0f), glow);
+        Box(Child(go, "Top"), new Vector3(20f, 1f, 1f), new Vector3(0f, 10f, 0f), glow);
+        Box(Child(go, "Bottom"), new Vector3(20f, 1f, 1f), new Vector3(0f, -8f, 0f), glow);
+        Box(Child(go, "Left"), new Vector3(1f, 18f, 1f), new Vector3(-10f, 1f, 0f), glow);
+        Box(Child(go, "Right"), new Vector3(1f, 18f, 1f), new Vector3(10f, 1f, 0f), glow);
         return go;
     }
 
@@ -69,7 +69,7 @@ internal static class ThemeAssets
     public static GameObject SpectrumBar()
     {
         var go = new GameObject("SpectrumBar");
-        Renderer(go, TrackShape.Box, new Vector3(0.8f, 1f, 0.8f), new Vector3(-6.5f, 0.5f, 0f), Material("SpectrumBar", new Color(0f, 0.94f, 1f)));
+        Box(go, new Vector3(0.8f, 1f, 0.8f), new Vector3(-6.5f, 0.5f, 0f), Material("SpectrumBar", new Color(0f, 0.94f, 1f)));
         return go;
     }
 
@@ -86,6 +86,6 @@ internal static class ThemeAssets
         var mesh = child.AddComponent<PathMesh>();
         mesh.ringSpacing = 4f;
         mesh.channels = [Channel("Tube", 0, 0.0, 1.0, section)];
-        Renderer(child, TrackShape.PathMesh, Vector3.One, Vector3.Zero, Material(name, new Color(0f, 0.94f, 1f)));
+        PathDrawn(child, Material(name, new Color(0f, 0.94f, 1f)));
     }
 }

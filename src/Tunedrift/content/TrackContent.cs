@@ -9,12 +9,11 @@ public static class TrackContent
     public static void Register()
     {
         var palette = ColorPalettes.Neon();
-        var themeCount = palette.colorConfigs.Count;
         Assets.Register(MapManager.RoadPath, RoadTemplates.RoadPiece);
         Assets.Register(MapManager.RoadEndPath, RoadTemplates.RoadEndPiece);
         Assets.Register(MapManager.RoadPlatformPath, RoadTemplates.RoadPlatform);
         Assets.Register(MapManager.ClimaxSideRoadPath, RoadTemplates.ClimaxSideRoad);
-        Assets.Register(MapManager.RhythmPath, () => PropTemplates.Rhythm(themeCount));
+        Assets.Register(MapManager.RhythmPath, () => PropTemplates.Rhythm(palette));
         Assets.Register(MapManager.ObstaclePath, PropTemplates.Obstacle);
         Assets.Register(MapManager.SpringBoardPath, PropTemplates.SpringBoard);
         Assets.Register(MapManager.KeyPath, PropTemplates.Key);

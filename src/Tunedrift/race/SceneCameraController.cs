@@ -10,7 +10,7 @@ public sealed class SceneCameraController : Component
 {
     private static SceneCameraController? s_instance;
 
-    private MaterialValues? m_Skybox;
+    private Material? m_Skybox;
 
     static SceneCameraController()
     {
@@ -20,7 +20,7 @@ public sealed class SceneCameraController : Component
     public static SceneCameraController? instance => s_instance != null && s_instance.IsAlive ? s_instance : null;
 
     /// <summary>The sky box material in use (plain shader values); none until one is loaded.</summary>
-    public MaterialValues? skybox => m_Skybox;
+    public Material? skybox => m_Skybox;
 
     protected override void Awake() => s_instance = this;
 
@@ -53,7 +53,7 @@ public sealed class SceneCameraController : Component
     public void LoadSkybox()
     {
         var path = "Mat_Skybox" + DBManager.music.PlayNewTimes % 3;
-        AssetService.Instance.LoadAssetAsync<MaterialValues>(path, material =>
+        AssetService.Instance.LoadAssetAsync<Material>(path, material =>
         {
             if (!IsAlive)
             {
@@ -61,7 +61,7 @@ public sealed class SceneCameraController : Component
             }
 
             // An instance of its own: turning and tinting must not change the loaded asset.
-            m_Skybox = material.Clone();
+            m_Skybox = new Material(material);
             m_Skybox.SetFloat("_Exposure", 0.5f);
             var map = MapManager.Instance;
             if (map.HasTheme)

@@ -8,7 +8,7 @@ namespace Tunedrift.Track;
 public sealed class Door : Component
 {
     /// <summary>Shows the vehicle's icon; the texture is named by asset path.</summary>
-    public TrackRenderer? imgVehicle;
+    public MeshRenderer? imgVehicle;
 
     public int lockVehicleID { get; set; }
 
@@ -20,8 +20,8 @@ public sealed class Door : Component
         lockVehicleID = locked == -1 ? 1 : locked;
         if (imgVehicle != null)
         {
-            var block = new MaterialValues("DoorIcon");
-            block.SetTexture("_MainTex", IconPath(lockVehicleID));
+            var block = new MaterialPropertyBlock();
+            block.SetTexture("_MainTex", new Texture(IconPath(lockVehicleID)));
             imgVehicle.SetPropertyBlock(block);
         }
     }

@@ -29,7 +29,7 @@ public sealed partial class MapManager
     private ObjectPool? m_rhythmPool;
     private ObjectPool? m_obstaclePool;
     private PathMesh? m_mainRoadMesh;
-    private TrackRenderer? m_mainRoadRenderer;
+    private MeshRenderer? m_mainRoadRenderer;
     private bool m_buildingMainRoad;
 
     /// <summary>Samples of the current main road.</summary>
@@ -60,7 +60,7 @@ public sealed partial class MapManager
 
     internal PathMesh? MainRoadMesh => m_mainRoadMesh;
 
-    internal TrackRenderer? MainRoadRenderer => m_mainRoadRenderer;
+    internal MeshRenderer? MainRoadRenderer => m_mainRoadRenderer;
 
     internal ObjectPool? RoadPool => m_roadPool;
 
@@ -176,7 +176,7 @@ public sealed partial class MapManager
         piece.transform.SetPositionAndRotation(m_jointPoint.position, m_jointPoint.rotation);
         piece.transform.SetAsLastSibling();
         m_mainRoadMesh = piece.GetComponent<PathMesh>();
-        m_mainRoadRenderer = piece.GetComponent<TrackRenderer>();
+        m_mainRoadRenderer = piece.GetComponent<MeshRenderer>();
         var path = piece.GetComponent<SplinePath>() ?? piece.AddComponent<SplinePath>();
         mainPath = path;
         path.ClearPoints();

@@ -163,9 +163,9 @@ public sealed partial class MapManager
             board.tag = "ClimaxSpringBoard";
         }
 
-        var block = new MaterialValues();
+        var block = new MaterialPropertyBlock();
         block.SetColor("_MainColor", rhythmColorConfig.sideRoadColor);
-        board.GetComponentInChildren<TrackRenderer>(true)?.SetPropertyBlock(block);
+        board.GetComponentInChildren<MeshRenderer>(true)?.SetPropertyBlock(block);
     }
 
     /// <summary>Whether this player's road gets a key, by the number of songs completed.</summary>

@@ -14,7 +14,7 @@ public sealed partial class MapManager
 
     private readonly List<int> m_colorList = [];
     private ColorPalette? m_colorPalette;
-    private MaterialValues m_materialPropertyBlock = null!;
+    private MaterialPropertyBlock m_materialPropertyBlock = null!;
     private bool m_climaxEffectSwitch;
     private BaseMapScene? m_baseMapScene;
 
@@ -75,7 +75,7 @@ public sealed partial class MapManager
 
     internal ColorPalette? Palette => m_colorPalette;
 
-    internal MaterialValues SharedBlock => m_materialPropertyBlock;
+    internal MaterialPropertyBlock SharedBlock => m_materialPropertyBlock;
 
     internal BaseMapScene? MapScene => m_baseMapScene;
 
@@ -253,10 +253,10 @@ public sealed partial class MapManager
         }
     }
 
-    private TrackRenderer? FollowClimaxRenderer =>
-        m_FollowClimax != null ? m_FollowClimax.GetComponent<TrackRenderer>() : null;
+    private MeshRenderer? FollowClimaxRenderer =>
+        m_FollowClimax != null ? m_FollowClimax.GetComponent<MeshRenderer>() : null;
 
-    private static IEnumerable<TrackRenderer> BarRenderers()
+    private static IEnumerable<MeshRenderer> BarRenderers()
     {
         var bars = GameManager.Instance.musicMedia?.bars;
         if (bars == null)
@@ -266,7 +266,7 @@ public sealed partial class MapManager
 
         foreach (var bar in bars)
         {
-            var renderer = EngineObject.Exists(bar) ? bar.GetComponentInChildren<TrackRenderer>(true) : null;
+            var renderer = EngineObject.Exists(bar) ? bar.GetComponentInChildren<MeshRenderer>(true) : null;
             if (renderer != null)
             {
                 yield return renderer;

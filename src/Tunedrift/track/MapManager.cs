@@ -40,7 +40,7 @@ public sealed partial class MapManager : SceneSingleton<MapManager>
         m_roadSpline = [];
         onChangeThemeColor = new OnChangeThemeColor();
         onHighlightColor = new OnHighlightColor();
-        m_materialPropertyBlock = new MaterialValues("ClimaxBlock");
+        m_materialPropertyBlock = new MaterialPropertyBlock();
     }
 
     protected override void Update() => m_baseMapScene?.UpdateMap(Time.deltaTime);

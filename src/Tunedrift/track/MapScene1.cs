@@ -24,17 +24,17 @@ public sealed class MapScene1 : BaseMapScene
     public float showDistance = 200f;
     public int testTextureID = -1;
     public List<Transform> m_MapEnvs = [];
-    public List<TrackRenderer> m_AllMeshRenderers = [];
+    public List<MeshRenderer> m_AllMeshRenderers = [];
     public PathMesh? m_ClimaxRoad_Outline;
     public PathMesh? m_ClimaxRoad_Inline;
-    public MaterialValues m_Block = new();
+    public MaterialPropertyBlock m_Block = new();
 
     public override void GenerateMap(SplinePath computer)
     {
         base.GenerateMap(computer);
         m_MapEnvs = [];
         m_AllMeshRenderers = [];
-        m_Block = new MaterialValues("SceneryBlock");
+        m_Block = new MaterialPropertyBlock();
         m_ClimaxRoad_Outline = null;
         m_ClimaxRoad_Inline = null;
         var map = MapManager.Instance;
@@ -85,9 +85,9 @@ public sealed class MapScene1 : BaseMapScene
             return;
         }
 
-        var block = new MaterialValues();
+        var block = new MaterialPropertyBlock();
         block.SetColor("_BaseColor", color);
-        mesh!.GetComponent<TrackRenderer>()?.SetPropertyBlock(block);
+        mesh!.GetComponent<MeshRenderer>()?.SetPropertyBlock(block);
     }
 
     private void BuildTube(MapManager map, SplinePath road, float length)
@@ -133,7 +133,7 @@ public sealed class MapScene1 : BaseMapScene
             var texture = testTextureID >= 0 && testTextureID < texture2Ds.Length
                 ? testTextureID
                 : Randomness.Range(0, texture2Ds.Length);
-            m_Block.SetTexture("_MainTex", texture2Ds[texture]);
+            m_Block.SetTexture("_MainTex", new Texture(texture2Ds[texture]));
         }
 
         var climax = map.climaxRhypointRatio * length;
@@ -152,7 +152,7 @@ public sealed class MapScene1 : BaseMapScene
             t.SetPositionAndRotation(sample.position, sample.rotation);
             t.localScale *= scaleRatio;
             t.Rotate(Vector3.UnitZ, rotateInterval * number, Space.Self);
-            var quad = t.Find("Quad")?.gameObject.GetComponent<TrackRenderer>();
+            var quad = t.Find("Quad")?.gameObject.GetComponent<MeshRenderer>();
             quad?.SetPropertyBlock(m_Block);
             m_MapEnvs.Add(t);
             if (quad != null)

@@ -14,10 +14,16 @@ public sealed class Rhythm : Component
     public Animation? animation;
     public Transform? m_RhythmPoint1;
     public Transform? m_RhythmPoint2;
-    public List<TrackRenderer> m_MeshRenderers = [];
+    public List<MeshRenderer> m_MeshRenderers = [];
 
     /// <summary>One texture per theme colour id.</summary>
     public string[] rhythmTexs = [];
+
+    /// <summary>
+    /// One tint per theme colour id: the colour a point shows when its texture is drawn plain white (a missing
+    /// file). A raised point stays white.
+    /// </summary>
+    public Color[] rhythmColors = [];
 
     /// <summary>The animation that shows each form.</summary>
     public static string AnimationOf(RhythmType type) => type switch
@@ -38,14 +44,19 @@ public sealed class Rhythm : Component
             root.localPosition = Vector3.Zero;
         }
 
-        var block = new MaterialValues("RhythmBlock");
+        var block = new MaterialPropertyBlock();
         if (index >= 0 && index < rhythmTexs.Length)
         {
-            block.SetTexture("_MainTex", rhythmTexs[index]);
+            block.SetTexture("_MainTex", new Texture(rhythmTexs[index]));
         }
         else
         {
             Log.Warning("No rhythm point texture for theme " + index);
+        }
+
+        if (index >= 0 && index < rhythmColors.Length)
+        {
+            block.SetColor("_BaseColor", type == RhythmType.Hight ? Color.white : rhythmColors[index]);
         }
 
         foreach (var renderer in m_MeshRenderers)

@@ -7,10 +7,10 @@ namespace Tunedrift.Track;
 public sealed class RoadEnd : Component
 {
     public GameObject? m_Firework;
-    public TrackRenderer? m_MaterialAnimMeshRenderer;
+    public MeshRenderer? m_MaterialAnimMeshRenderer;
     public string[] m_MaterialTexture = [];
 
-    private MaterialValues m_Block = null!;
+    private MaterialPropertyBlock m_Block = null!;
     private float m_Timer;
     private int m_CurrentIndex;
 
@@ -18,7 +18,7 @@ public sealed class RoadEnd : Component
 
     protected override void Awake()
     {
-        m_Block = new MaterialValues("BannerBlock");
+        m_Block = new MaterialPropertyBlock();
         EventCenter.AddListener(EventName.ShowFirework, ShowFirework);
     }
 
@@ -36,7 +36,7 @@ public sealed class RoadEnd : Component
         m_CurrentIndex = (m_CurrentIndex + 1) % 2;
         if (m_MaterialAnimMeshRenderer != null && m_CurrentIndex < m_MaterialTexture.Length)
         {
-            m_Block.SetTexture("_BaseMap", m_MaterialTexture[m_CurrentIndex]);
+            m_Block.SetTexture("_BaseMap", new Texture(m_MaterialTexture[m_CurrentIndex]));
             m_MaterialAnimMeshRenderer.SetPropertyBlock(m_Block);
         }
     }

@@ -9,7 +9,7 @@ namespace Tunedrift.Track;
 
 /// <summary>
 /// A tool for designers: builds a song's main road and flies a camera along it at the song's pace while the
-/// song plays. Everything on the road is kept as plain renderers (<see cref="CollectDrawItems"/>); the label
+/// song plays. Everything on the road is drawn by its own mesh renderers, in the theme's colours; the label
 /// shows the beat index and the road share. It runs in any host: a window draws it, the headless host
 /// checks it.
 /// </summary>
@@ -20,7 +20,6 @@ public sealed class TrackPreview
     /// <summary>How long the headless run waits for the song and the road before it gives up.</summary>
     public const int LoadTimeoutSeconds = 30;
 
-    private readonly List<TrackDrawItem> _items = [];
     private TrackScene? _scene;
     private bool _trackLoaded;
 
@@ -110,36 +109,16 @@ public sealed class TrackPreview
         UpdateLabel();
     }
 
-    /// <summary>Every drawable of the scene with its pose and colours, for a window to draw.</summary>
-    public IReadOnlyList<TrackDrawItem> CollectDrawItems()
+    /// <summary>The sky and the fog take the theme's colour, so far-off road fades into it.</summary>
+    internal void ApplySky()
     {
-        _items.Clear();
-        var palette = _scene?.MapManager.Palette;
-        foreach (var renderer in GameObject.FindObjectsOfType<TrackRenderer>())
-        {
-            if (!renderer.enabled)
-            {
-                continue;
-            }
-
-            var colors = new Color[Math.Max(1, renderer.materialCount)];
-            for (var m = 0; m < colors.Length; m++)
-            {
-                colors[m] = ColorOf(renderer, m, palette);
-            }
-
-            IReadOnlyList<PathMeshPiece> pieces = [];
-            var version = 0;
-            if (renderer.shape == TrackShape.PathMesh && renderer.GetComponent<PathMesh>() is { } mesh)
-            {
-                pieces = mesh.Pieces;
-                version = mesh.Version;
-            }
-
-            _items.Add(new TrackDrawItem(renderer.gameObject.name, renderer.shape, renderer.transform.localToWorldMatrix, renderer.size, renderer.offset, pieces, version, colors));
-        }
-
-        return _items;
+        var lighting = RenderSettings.Current;
+        var theme = BackgroundColor;
+        lighting.fog = true;
+        lighting.fogColor = theme;
+        lighting.skyHorizonColor = theme;
+        lighting.skyTopColor = Color.Lerp(theme, Color.black, 0.75f);
+        lighting.skyBottomColor = Color.Lerp(theme, Color.black, 0.5f);
     }
 
     /// <summary>
@@ -307,27 +286,5 @@ public sealed class TrackPreview
             TrackPreviewPhase.BuildingRoad => string.Create(CultureInfo.InvariantCulture, $"Building the road: {_scene?.MapManager.mainPath?.CalculateLength() ?? 0f:F0} units"),
             _ => string.Create(CultureInfo.InvariantCulture, $"{SongId}   beat {BeatIndex}/{BeatCount}   road {RoadShare * 100.0:F1} %"),
         };
-    }
-
-    internal static Color ColorOf(TrackRenderer renderer, int material, ColorPalette? palette)
-    {
-        // Rhythm points wear their theme as a texture; plain drawing shows the theme's colour instead.
-        var texture = renderer.ResolveTexture(material, "_MainTex");
-        var rhythm = renderer.GetComponentInParent<Rhythm>(true);
-        if (texture != null && rhythm != null && palette != null)
-        {
-            var index = Array.IndexOf(rhythm.rhythmTexs, texture);
-            var theme = palette.colorConfigs.FirstOrDefault(c => c.id == index);
-            if (theme != null)
-            {
-                return rhythm.rhythmType switch
-                {
-                    RhythmType.Hight => Color.white,
-                    _ => theme.sideRoadColor,
-                };
-            }
-        }
-
-        return renderer.DisplayColor(material);
     }
 }

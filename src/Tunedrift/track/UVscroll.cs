@@ -9,14 +9,14 @@ public sealed class UVscroll : Component
     public int materialId;
     public float scrollSpeedX = 0.5f;
     public float scrollSpeedY = 0.5f;
-    public TrackRenderer? rend;
+    public MeshRenderer? rend;
 
-    private MaterialValues m_Block = new("UVscroll");
+    private MaterialPropertyBlock m_Block = new();
 
     protected override void Awake()
     {
-        rend ??= GetComponent<TrackRenderer>();
-        m_Block = new MaterialValues("UVscroll");
+        rend ??= GetComponent<MeshRenderer>();
+        m_Block = new MaterialPropertyBlock();
     }
 
     protected override void Update()

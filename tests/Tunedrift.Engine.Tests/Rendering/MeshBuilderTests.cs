@@ -11,12 +11,15 @@ public class MeshBuilderTests
         { "sphere", () => MeshBuilder.Sphere(2f, 12, 8) },
         { "coarse sphere", () => MeshBuilder.Sphere(1f, 3, 2) },
         { "plane", () => MeshBuilder.Plane(6f, 3f, 4, 2) },
+        { "cylinder", () => MeshBuilder.Cylinder(0.5f, 2f, 12) },
+        { "coarse cylinder", () => MeshBuilder.Cylinder(1f, 1f, 3) },
     };
 
     public static TheoryData<string, Func<Mesh>> ClosedShapes => new()
     {
         { "box", () => MeshBuilder.Box(new Vector3(4f, 0.5f, 2f)) },
         { "sphere", () => MeshBuilder.Sphere(2f, 12, 8) },
+        { "cylinder", () => MeshBuilder.Cylinder(0.5f, 2f, 12) },
     };
 
     [Theory]
@@ -80,6 +83,33 @@ public class MeshBuilderTests
     {
         var mesh = MeshBuilder.Sphere(3f, 16, 10);
         Assert.All(mesh.vertices, p => Assert.Equal(3f, p.Length(), 4));
+    }
+
+    [Fact]
+    public void Cylinder_stands_on_y_with_its_side_on_the_radius()
+    {
+        var mesh = MeshBuilder.Cylinder(0.5f, 3f, 16);
+        var (min, max) = mesh.GetBounds();
+        AssertClose(new Vector3(-0.5f, -1.5f, -0.5f), min);
+        AssertClose(new Vector3(0.5f, 1.5f, 0.5f), max);
+        var v = mesh.vertices;
+        var n = mesh.normals;
+        for (var i = 0; i < v.Length; i++)
+        {
+            var radial = new Vector2(v[i].X, v[i].Z).Length();
+            if (MathF.Abs(n[i].Y) < 1e-4f)
+            {
+                // Side: on the radius, normal pointing straight out.
+                Assert.Equal(0.5f, radial, 4);
+                AssertClose(new Vector3(v[i].X, 0f, v[i].Z) / radial, n[i]);
+            }
+            else
+            {
+                // Cap: flat at its end, inside the radius.
+                Assert.Equal(1.5f * MathF.Sign(n[i].Y), v[i].Y, 4);
+                Assert.InRange(radial, 0f, 0.5001f);
+            }
+        }
     }
 
     [Fact]

@@ -71,4 +71,56 @@ public class PathMeshTests : EngineTest
         mesh.Rebuild();
         Assert.Equal(version + 1, mesh.Version);
     }
+
+    [Fact]
+    public void Rebuild_writes_one_sub_mesh_per_material_into_the_filter_mesh_of_its_own()
+    {
+        var path = new GameObject("p").AddComponent<SplinePath>();
+        path.SetPoints([new SplinePoint(Vector3.Zero), new SplinePoint(new Vector3(0, 0, 100))]);
+        var filter = path.gameObject.AddComponent<MeshFilter>();
+        var mesh = MeshOn(
+            path,
+            new PathMeshChannel { crossSection = [new(-5, 0), new(5, 0)], materialIndex = 2 },
+            new PathMeshChannel { crossSection = [new(-6, 1), new(-5, 0)], materialIndex = 0 });
+        mesh.writeToMeshFilter = true;
+        mesh.Rebuild();
+
+        var drawn = filter.sharedMesh!;
+        Assert.Null(drawn.Validate());
+        Assert.Equal(3, drawn.subMeshCount);
+        Assert.Equal(mesh.Pieces.Sum(p => p.Vertices.Length), drawn.vertexCount);
+        Assert.Equal(mesh.Pieces.Where(p => p.MaterialIndex == 0).Sum(p => p.Triangles.Length), drawn.GetTriangles(0).Length);
+        Assert.Empty(drawn.GetTriangles(1));
+        Assert.Equal(mesh.Pieces.Where(p => p.MaterialIndex == 2).Sum(p => p.Triangles.Length), drawn.GetTriangles(2).Length);
+
+        // A copy rebuilds into a mesh of its own, leaving the original's alone.
+        var before = drawn.version;
+        var copy = EngineObject.Instantiate(path.gameObject);
+        var copyMesh = copy.GetComponent<PathMesh>()!;
+        copyMesh.SetClipRange(0.0, 0.5);
+        copyMesh.Rebuild();
+        Assert.NotSame(drawn, copy.GetComponent<MeshFilter>()!.sharedMesh);
+        Assert.Equal(before, drawn.version);
+
+        // Clipping a channel away empties its sub-mesh on the next rebuild.
+        mesh.SetClipRange(1, 1.0, 1.0);
+        mesh.Rebuild();
+        Assert.Same(drawn, filter.sharedMesh);
+        Assert.Empty(drawn.GetTriangles(0));
+        Assert.NotEmpty(drawn.GetTriangles(2));
+    }
+
+    [Fact]
+    public void Without_the_option_the_filter_mesh_is_left_alone()
+    {
+        var path = new GameObject("p").AddComponent<SplinePath>();
+        path.SetPoints([new SplinePoint(Vector3.Zero), new SplinePoint(new Vector3(0, 0, 10))]);
+        var filter = path.gameObject.AddComponent<MeshFilter>();
+        var box = MeshBuilder.Box();
+        filter.sharedMesh = box;
+        MeshOn(path, new PathMeshChannel { crossSection = [new(-5, 0), new(5, 0)] }).Rebuild();
+
+        Assert.Same(box, filter.sharedMesh);
+        Assert.Equal(24, box.vertexCount);
+    }
 }
