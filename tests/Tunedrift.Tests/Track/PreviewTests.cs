@@ -1,6 +1,7 @@
 using Tunedrift.Data;
 using Tunedrift.Engine;
 using Tunedrift.Track;
+using static Tunedrift.Tests.Track.RendererReads;
 
 namespace Tunedrift.Tests.Track;
 
@@ -38,17 +39,25 @@ public sealed class PreviewTests : GameTest
         Assert.True(Host.RunUntil(() => preview.Phase == TrackPreviewPhase.Playing, 2000));
         Host.RunSeconds(1.0);
 
-        var items = preview.CollectDrawItems();
+        // What the window draws: every enabled mesh renderer of an active object, with the colour its shader sees.
+        var items = GameObject.FindObjectsOfType<MeshRenderer>()
+            .Where(r => r.enabled && r.gameObject.activeInHierarchy && r.Mesh != null)
+            .Select(r => new { Name = r.gameObject.name, Renderer = r, Mesh = r.Mesh!, Colors = Enumerable.Range(0, r.sharedMaterials.Length).Select(m => ShownColor(r, m)).ToArray() })
+            .ToList();
         var map = preview.Scene!.MapManager;
         var theme = map.currentColorConfig;
         var road = items.Single(i => i.Name == MapManager.MainRoadName);
-        Assert.Equal(TrackShape.PathMesh, road.Shape);
-        Assert.NotEmpty(road.Pieces);
+        Assert.True(road.Renderer.GetComponent<PathMesh>()!.writeToMeshFilter);
+        Assert.NotEmpty(road.Mesh.GetTriangles(0));
         Assert.Equal(theme.sideDownColor, road.Colors[0]);
         Assert.Equal(theme.sideRoadColor, road.Colors[1]);
         Assert.Contains(items, i => i.Name == "Rhythm1" && i.Colors[0] == map.rhythmColorConfig.sideRoadColor);
         Assert.Contains(items, i => i.Name.StartsWith("Barrier", StringComparison.Ordinal) || i.Name == "Block" || i.Name == "Spikes" || i.Name == "Pillar");
         Assert.Contains(items, i => i.Name.StartsWith("SpringBoard", StringComparison.Ordinal) || i.Name.EndsWith("SpringBoard", StringComparison.Ordinal));
+
+        // The sky and the fog wear the theme.
+        Assert.True(RenderSettings.fog);
+        Assert.Equal(preview.BackgroundColor, RenderSettings.fogColor);
         Assert.Equal(preview.Camera!.root, preview.Scene.GameManager.transform);
         Assert.StartsWith(GeneratedSong.Id + "   beat ", preview.Label!.text);
         Assert.True(preview.RoadShare > 0.0);

@@ -1,3 +1,4 @@
+using static Tunedrift.Tests.Track.RendererReads;
 using System.Numerics;
 using Tunedrift.Data;
 using Tunedrift.Engine;
@@ -90,10 +91,10 @@ public sealed class RoadTests : TrackTest
         var theme = Map.currentColorConfig;
         foreach (var piece in Map.RoadSplines)
         {
-            var renderer = piece.GetComponent<TrackRenderer>()!;
-            Assert.Equal(theme.sideDownColor, renderer.ResolveColor(0, "_RChannelMaskColor"));
-            Assert.Equal(theme.bottomColor, renderer.ResolveColor(0, "_BChannelMaskColor"));
-            Assert.Equal(theme.sideRoadColor, renderer.ResolveColor(1, "_BaseColor"));
+            var renderer = piece.GetComponent<MeshRenderer>()!;
+            Assert.Equal(theme.sideDownColor, ColorOf(renderer, 0, "_RChannelMaskColor"));
+            Assert.Equal(theme.bottomColor, ColorOf(renderer, 0, "_BChannelMaskColor"));
+            Assert.Equal(theme.sideRoadColor, ColorOf(renderer, 1, "_BaseColor"));
         }
     }
 

@@ -1,3 +1,4 @@
+using static Tunedrift.Tests.Track.RendererReads;
 using System.Numerics;
 using Tunedrift.Data;
 using Tunedrift.Engine;
@@ -172,7 +173,7 @@ public sealed class ShowWindowTests : TrackTest
         Host.Step();
         var component = doors[0].gameObject.GetComponent<Door>()!;
         Assert.False(DBManager.vehicle.HasVehicle(component.lockVehicleID));
-        Assert.Equal(Door.IconPath(component.lockVehicleID), component.imgVehicle!.ResolveTexture(0, "_MainTex"));
+        Assert.Equal(Door.IconPath(component.lockVehicleID), TextureOf(component.imgVehicle!, 0, "_MainTex"));
     }
 
     [Fact]
@@ -209,7 +210,7 @@ public sealed class ShowWindowTests : TrackTest
             var centre = Map.mainPath.Evaluate(ShareOf(beats[indices[k]].Time));
             Assert.Equal(centre.position, board.position, new VectorComparer(1e-3f));
             var theme = Map.Palette!.colorConfigs[Map.ColorList[k + 1]];
-            Assert.Equal(theme.sideRoadColor, board.gameObject.GetComponent<TrackRenderer>()!.ResolveColor(0, "_MainColor"));
+            Assert.Equal(theme.sideRoadColor, ColorOf(board.gameObject.GetComponent<MeshRenderer>()!, 0, "_MainColor"));
         }
     }
 
@@ -229,7 +230,7 @@ public sealed class ShowWindowTests : TrackTest
         Assert.Equal(type, rhythm.rhythmType);
         Assert.True(rhythm.animation!.IsPlaying(clip));
         Assert.Equal(2, rhythm.m_MeshRenderers.Count);
-        Assert.All(rhythm.m_MeshRenderers, r => Assert.Equal(rhythm.rhythmTexs[3], r.ResolveTexture(0, "_MainTex")));
+        Assert.All(rhythm.m_MeshRenderers, r => Assert.Equal(rhythm.rhythmTexs[3], TextureOf(r, 0, "_MainTex")));
         Assert.Equal(type == RhythmType.MoveAround ? -1.5f : 0f, rhythm.root.localPosition.X, 3);
         Assert.Equal(type == RhythmType.Hight ? 2.5f : 0f, rhythm.transform.position.Y, 3);
     }

@@ -1,3 +1,4 @@
+using static Tunedrift.Tests.Track.RendererReads;
 using System.Numerics;
 using Tunedrift.Data;
 using Tunedrift.Engine;
@@ -81,9 +82,9 @@ public sealed class ThemeTests : TrackTest
         Assert.Equal(next.bottomColor, Scene.SceneCamera.skybox!.GetColor("_Tint"));
         foreach (var piece in Map.RoadSplines)
         {
-            var renderer = piece.GetComponent<TrackRenderer>()!;
-            Assert.Equal(next.sideDownColor, renderer.ResolveColor(0, "_RChannelMaskColor"));
-            Assert.Equal(next.sideRoadColor, renderer.ResolveColor(1, "_BaseColor"));
+            var renderer = piece.GetComponent<MeshRenderer>()!;
+            Assert.Equal(next.sideDownColor, ColorOf(renderer, 0, "_RChannelMaskColor"));
+            Assert.Equal(next.sideRoadColor, ColorOf(renderer, 1, "_BaseColor"));
         }
 
         var sweep = Map.m_ColorChange!;
@@ -120,13 +121,13 @@ public sealed class ThemeTests : TrackTest
         Host.Step();
         var side = Map.currentColorConfig.sideRoadColor;
         var road = Map.MainRoadRenderer!;
-        var bar = Media.bars![0].gameObject.GetComponent<TrackRenderer>()!;
-        var wave = Map.m_FollowClimax!.GetComponent<TrackRenderer>()!;
+        var bar = Media.bars![0].gameObject.GetComponent<MeshRenderer>()!;
+        var wave = Map.m_FollowClimax!.GetComponent<MeshRenderer>()!;
 
         Map.HighlightSideRoad();
 
-        Assert.Equal(side * 1.25f, road.ResolveColor(1, "_BaseColor"));
-        Assert.True(road.HasPropertyBlock());
+        Assert.Equal(side * 1.25f, ColorOf(road, 1, "_BaseColor"));
+        Assert.True(HasBlock(road));
         Assert.Equal(0.65f, Scene.SceneCamera.GetSkyboxExposure());
         if (effect == ClimaxEffectType.Wave)
         {
@@ -134,11 +135,11 @@ public sealed class ThemeTests : TrackTest
         }
         else
         {
-            Assert.Equal(side * 1.25f, bar.ResolveColor(0, "_BaseColor"));
+            Assert.Equal(side * 1.25f, ColorOf(bar, 0, "_BaseColor"));
         }
 
         Host.RunSeconds(0.12);
-        Assert.Equal(side, road.ResolveColor(1, "_BaseColor"));
+        Assert.Equal(side, ColorOf(road, 1, "_BaseColor"));
         Assert.Equal(0.5f, Scene.SceneCamera.GetSkyboxExposure());
     }
 
@@ -155,7 +156,7 @@ public sealed class ThemeTests : TrackTest
         Host.RunSeconds(0.07);
         Host.RunSeconds(0.06);
 
-        Assert.Equal(side, road.ResolveColor(1, "_BaseColor"));
+        Assert.Equal(side, ColorOf(road, 1, "_BaseColor"));
     }
 
     [Fact]
@@ -248,11 +249,11 @@ public sealed class ThemeTests : TrackTest
         var side = Map.currentColorConfig.sideRoadColor;
         if (effect == ClimaxEffectType.Box)
         {
-            Assert.All(Media.bars!, b => Assert.Equal(side, b.gameObject.GetComponent<TrackRenderer>()!.ResolveColor(0, "_BaseColor")));
+            Assert.All(Media.bars!, b => Assert.Equal(side, ColorOf(b.gameObject.GetComponent<MeshRenderer>()!, 0, "_BaseColor")));
         }
         else
         {
-            Assert.Equal(Color.red, Block(Map.m_FollowClimax!.GetComponent<TrackRenderer>()!).GetColor("_Marker"));
+            Assert.Equal(Color.red, Block(Map.m_FollowClimax!.GetComponent<MeshRenderer>()!).GetColor("_Marker"));
         }
     }
 
@@ -287,22 +288,22 @@ public sealed class ThemeTests : TrackTest
         {
             Assert.Equal(SplineExtension.EvaluatePositionByDistance(road, k * 25f), elements[k].position, new VectorComparer(1e-2f));
             Assert.Equal(50f, elements[k].localScale.X, 3);
-            var quad = elements[k].Find("Quad")!.gameObject.GetComponent<TrackRenderer>()!;
-            Assert.Equal(Map.currentColorConfig.sideRoadColor, quad.ResolveColor(0, "_BaseColor"));
-            Assert.True(quad.TryResolveFloat(0, "_ShowDistance", out var distance) && distance == 200f);
+            var quad = elements[k].Find("Quad")!.gameObject.GetComponent<MeshRenderer>()!;
+            Assert.Equal(Map.currentColorConfig.sideRoadColor, ColorOf(quad, 0, "_BaseColor"));
+            Assert.True(TryFloatOf(quad, 0, "_ShowDistance", out var distance) && distance == 200f);
         }
 
         Map.AddThemeColor();
         Map.ChangeThemeColor(true);
-        var quad0 = elements[0].Find("Quad")!.gameObject.GetComponent<TrackRenderer>()!;
-        Assert.Equal(Map.currentColorConfig.sideRoadColor, quad0.ResolveColor(0, "_BaseColor"));
+        var quad0 = elements[0].Find("Quad")!.gameObject.GetComponent<MeshRenderer>()!;
+        Assert.Equal(Map.currentColorConfig.sideRoadColor, ColorOf(quad0, 0, "_BaseColor"));
         if (hasTube)
         {
             var tubeMesh = road.transform.GetChildren().First(c => c.name.StartsWith("ClimaxTube", StringComparison.Ordinal)).Find("ClimaxRoad_Inline")!.gameObject.GetComponent<PathMesh>()!;
             var length = road.CalculateLength();
             Assert.Equal((Map.climaxNextRhypointRatio - 0.005f) * length / length, tubeMesh.GetChannel(0).clipFrom, 4);
             Assert.Equal((length - 10f) / length, tubeMesh.GetChannel(0).clipTo, 4);
-            Assert.Equal(Map.currentColorConfig.sideRoadColor * 2f, tubeMesh.GetComponent<TrackRenderer>()!.ResolveColor(0, "_BaseColor"));
+            Assert.Equal(Map.currentColorConfig.sideRoadColor * 2f, ColorOf(tubeMesh.GetComponent<MeshRenderer>()!, 0, "_BaseColor"));
         }
     }
 
@@ -332,12 +333,7 @@ public sealed class ThemeTests : TrackTest
             }).ToList(),
         });
 
-    private static MaterialValues Block(TrackRenderer renderer)
-    {
-        var block = new MaterialValues();
-        renderer.GetPropertyBlock(block);
-        return block;
-    }
+    private static MaterialPropertyBlock Block(MeshRenderer renderer) => WholeBlock(renderer);
 
     private void ShowEverything()
     {

@@ -1,3 +1,4 @@
+using static Tunedrift.Tests.Track.RendererReads;
 using System.Numerics;
 using Tunedrift.Content;
 using Tunedrift.Data;
@@ -63,7 +64,7 @@ public sealed class TrackComponentTests : TrackTest
         for (var i = 0; i < 100; i++)
         {
             Host.Step();
-            var texture = banner.HasPropertyBlock() ? banner.ResolveTexture(0, "_BaseMap") : null;
+            var texture = HasBlock(banner) ? TextureOf(banner, 0, "_BaseMap") : null;
             if (texture != null && (shown.Count == 0 || shown[^1] != texture))
             {
                 shown.Add(texture);
@@ -142,7 +143,7 @@ public sealed class TrackComponentTests : TrackTest
         Assert.Equal(358.99f, sky.GetFloat("_Rotation"), 2);
 
         // Only the scene's copy turns, never the loaded asset.
-        Assert.Equal(0f, Assets.Load<MaterialValues>("Mat_Skybox0")!.GetFloat("_Rotation"));
+        Assert.Equal(0f, Assets.Load<Material>("Mat_Skybox0")!.GetFloat("_Rotation"));
     }
 
     [Theory]
@@ -187,19 +188,19 @@ public sealed class TrackComponentTests : TrackTest
     public void A_scroller_moves_its_materials_texture_with_time()
     {
         var go = new GameObject("Scroller");
-        var renderer = go.AddComponent<TrackRenderer>();
-        renderer.sharedMaterials = [new MaterialValues("A"), new MaterialValues("B")];
+        var renderer = go.AddComponent<MeshRenderer>();
+        renderer.sharedMaterials = [new Material { name = "A" }, new Material { name = "B" }];
         var scroll = go.AddComponent<UVscroll>();
         scroll.materialId = 1;
 
         Host.RunSeconds(2.0);
 
-        var block = new MaterialValues();
+        var block = new MaterialPropertyBlock();
         renderer.GetPropertyBlock(block, 1);
         var st = block.GetVector("_MainTex_ST");
         Assert.Equal(Time.time * 0.5f, st.Z, 3);
         Assert.Equal(Time.time * 0.5f, st.W, 3);
-        Assert.False(renderer.HasPropertyBlock(0));
+        Assert.False(HasBlock(renderer, 0));
     }
 
     [Theory]
