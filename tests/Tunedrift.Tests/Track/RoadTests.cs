@@ -1,9 +1,9 @@
-using static Tunedrift.Tests.Track.RendererReads;
 using System.Numerics;
 using Tunedrift.Data;
 using Tunedrift.Engine;
 using Tunedrift.Race;
 using Tunedrift.Track;
+using static Tunedrift.Tests.Track.RendererReads;
 
 namespace Tunedrift.Tests.Track;
 

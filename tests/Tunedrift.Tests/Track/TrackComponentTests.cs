@@ -1,4 +1,3 @@
-using static Tunedrift.Tests.Track.RendererReads;
 using System.Numerics;
 using Tunedrift.Content;
 using Tunedrift.Data;
@@ -6,6 +5,7 @@ using Tunedrift.Engine;
 using Tunedrift.Framework;
 using Tunedrift.Race;
 using Tunedrift.Track;
+using static Tunedrift.Tests.Track.RendererReads;
 
 namespace Tunedrift.Tests.Track;
 
@@ -182,6 +182,41 @@ public sealed class TrackComponentTests : TrackTest
         controller.ChangeChargeState(false);
 
         Assert.Equal(hasEffect ? (0f, 1f, 0f) : (0.7f, 0.7f, 0.7f), (afterInit, charging, volume.chromaticAberrationIntensity));
+    }
+
+    [Theory]
+    [InlineData(MapManager.ObstaclePath, "Barrier", 2.6f, 1.4f, 0.5f, 0f, 0.7f, 0f)]
+    [InlineData(MapManager.ObstaclePath, "Pillar", 1.2f, 3f, 1.2f, 0f, 1.5f, 0f)]
+    [InlineData(MapManager.SpringBoardPath, "", 9.6f, 0.6f, 4f, 0f, 0.3f, -1f)]
+    [InlineData(MapManager.DoorPath, "Icon", 2f, 2f, 0.02f, 0f, 2.2f, -0.2f)]
+    public void Template_shapes_span_their_size_and_copies_share_one_mesh(string path, string part, float x, float y, float z, float cx, float cy, float cz)
+    {
+        MeshFilter Filter(GameObject go) => (part.Length == 0 ? go.transform : go.transform.Find(part)!).gameObject.GetComponent<MeshFilter>()!;
+        var first = Filter(Assets.Instantiate(path)!);
+        var second = Filter(Assets.Instantiate(path)!);
+
+        var (min, max) = first.sharedMesh!.GetBounds();
+        var size = new Vector3(x, y, z);
+        var centre = new Vector3(cx, cy, cz);
+        Assert.True(Vector3.Distance(centre - size / 2f, min) < 1e-3f, $"min {min}");
+        Assert.True(Vector3.Distance(centre + size / 2f, max) < 1e-3f, $"max {max}");
+        Assert.Same(first.sharedMesh, second.sharedMesh);
+    }
+
+    [Fact]
+    public void Each_road_piece_draws_its_own_path_mesh_with_a_part_per_material()
+    {
+        var first = Assets.Instantiate(MapManager.RoadPath)!;
+        var second = Assets.Instantiate(MapManager.RoadPath)!;
+        second.GetComponent<PathMesh>()!.SetClipRange(0, 0.0, 0.5);
+        second.GetComponent<PathMesh>()!.Rebuild();
+
+        var mesh = first.GetComponent<MeshFilter>()!.sharedMesh!;
+        Assert.Equal(first.GetComponent<MeshRenderer>()!.sharedMaterials.Length, mesh.subMeshCount);
+        Assert.NotEmpty(mesh.GetTriangles(0));
+        Assert.NotEmpty(mesh.GetTriangles(1));
+        Assert.NotSame(mesh, second.GetComponent<MeshFilter>()!.sharedMesh);
+        Assert.True(second.GetComponent<MeshFilter>()!.sharedMesh!.vertexCount < mesh.vertexCount);
     }
 
     [Fact]
