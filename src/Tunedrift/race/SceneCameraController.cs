@@ -19,7 +19,7 @@ public sealed class SceneCameraController : Component
 
     public static SceneCameraController? instance => s_instance != null && s_instance.IsAlive ? s_instance : null;
 
-    /// <summary>The sky box material in use (plain shader values); none until one is loaded.</summary>
+    /// <summary>The sky box material in use (a copy of the loaded one); none until one is loaded.</summary>
     public Material? skybox => m_Skybox;
 
     protected override void Awake() => s_instance = this;
