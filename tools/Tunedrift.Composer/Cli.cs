@@ -7,6 +7,7 @@ namespace Tunedrift.Composer;
 /// tunedrift-composer render ID OUT.wav [--seconds N]      render one song to a WAV (no encoding)
 /// tunedrift-composer describe [ID]                        print songs' forms, lengths and point counts
 /// tunedrift-composer fixtures DIR                         write the click-track fixtures of the decoder tests
+/// tunedrift-composer textures [--content DIR]              paint the track objects' textures (rhythm points, finish banner, vehicle icons)
 /// </summary>
 internal static class Cli
 {
@@ -20,6 +21,7 @@ internal static class Cli
                 "render" => Render(args[1..]),
                 "describe" => Describe(args[1..]),
                 "fixtures" when args.Length > 1 => Fixtures(args[1]),
+                "textures" => Textures(args[1..]),
                 _ => Usage(),
             };
         }
@@ -32,7 +34,7 @@ internal static class Cli
 
     private static int Usage()
     {
-        Console.Error.WriteLine("usage: build [--content DIR] [--only ID] [--keep-wav DIR] | render ID OUT.wav [--seconds N] | describe [ID] | fixtures DIR");
+        Console.Error.WriteLine("usage: build [--content DIR] [--only ID] [--keep-wav DIR] | render ID OUT.wav [--seconds N] | describe [ID] | fixtures DIR | textures [--content DIR]");
         return 2;
     }
 
@@ -74,6 +76,20 @@ internal static class Cli
             var climax = a.Points.First(p => p.Kind == PressKind.StartHigh);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"{design.Id,-6} {design.Title,-20} {design.Bpm,5} BPM {design.Key,-14} {a.DurationSeconds,6:F1} s  points {a.Points.Count,4}  heavy {a.Points.Count(p => p.Kind == PressKind.Heavy),3}  climax at {a.Milliseconds(climax.Beat) / 1000.0:F1} s  gaps {gaps.Min()}–{gaps.Max()} ms"));
+        }
+
+        return 0;
+    }
+
+    private static int Textures(string[] args)
+    {
+        var content = Option(args, "--content") ?? FindContentFolder();
+        foreach (var (path, png) in TrackTexturePainter.All().Concat(VehicleIconPainter.All(content)))
+        {
+            var full = Path.Combine(content, path);
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            File.WriteAllBytes(full, png);
+            Console.WriteLine($"{path}: {png.Length} bytes");
         }
 
         return 0;
