@@ -6,8 +6,8 @@ namespace Tunedrift.Engine;
 /// </summary>
 public static class ContentPath
 {
-    /// <summary>The "content" folder beside the executable.</summary>
-    public static string DefaultRoot => Path.Combine(AppContext.BaseDirectory, "content");
+    /// <summary>The content folder the asset registry reads too: TUNEDRIFT_CONTENT_DIR, else "content" beside the executable.</summary>
+    public static string DefaultRoot => AssetRegistry.DefaultContentRoot();
 
     public static bool TryResolve(string root, string? relative, out string fullPath)
     {
