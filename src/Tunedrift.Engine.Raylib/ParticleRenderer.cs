@@ -6,10 +6,10 @@ namespace Tunedrift.Engine.Raylib;
 /// <summary>Particles as round sprites projected onto the canvas, sized by their distance from the camera.</summary>
 internal static class ParticleRenderer
 {
-    public static void Render(Camera camera, Vector2 canvas)
+    public static void Render(Camera camera, Vector2 canvas, IEnumerable<ParticleSystem> systems)
     {
         var pixelsPerUnitAtOne = canvas.Y / (2f * MathF.Tan(camera.fieldOfView * Mathf.Deg2Rad / 2f));
-        foreach (var system in GameObject.FindObjectsOfType<ParticleSystem>())
+        foreach (var system in systems)
         {
             foreach (var p in system.Particles)
             {

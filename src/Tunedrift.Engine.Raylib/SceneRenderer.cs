@@ -25,6 +25,8 @@ internal sealed class SceneRenderer : IDisposable
     private readonly List<TextLabel> _labels = [];
     private readonly List<Camera> _cameras = [];
     private readonly List<Light> _lights = [];
+    private readonly List<ParticleSystem> _particles = [];
+    private readonly List<Canvas> _canvases = [];
     private readonly List<(float Distance, int Order, MeshRenderer Renderer)> _transparent = [];
     private long _frames;
 
@@ -53,11 +55,11 @@ internal sealed class SceneRenderer : IDisposable
         {
             DrawBackground(camera, lighting, canvas);
             DrawMeshes(camera, lighting);
-            ParticleRenderer.Render(camera, canvas);
+            ParticleRenderer.Render(camera, canvas, _particles);
         }
 
         DrawTexts(camera, canvas);
-        _ui.Render(canvas);
+        _ui.Render(canvas, _canvases.OrderBy(c => c.sortingOrder));
         if (++_frames % 120 == 0)
         {
             _meshes.Collect();
@@ -84,6 +86,8 @@ internal sealed class SceneRenderer : IDisposable
         _labels.Clear();
         _cameras.Clear();
         _lights.Clear();
+        _particles.Clear();
+        _canvases.Clear();
         foreach (var go in runtime.Scenes.AllLiveObjects())
         {
             if (!go.activeInHierarchy)
@@ -111,6 +115,12 @@ internal sealed class SceneRenderer : IDisposable
                         break;
                     case Light l:
                         _lights.Add(l);
+                        break;
+                    case ParticleSystem p:
+                        _particles.Add(p);
+                        break;
+                    case Canvas canvas when canvas.transform.parent?.gameObject.GetComponentInParent<Canvas>() == null:
+                        _canvases.Add(canvas);
                         break;
                 }
             }

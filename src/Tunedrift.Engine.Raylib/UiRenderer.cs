@@ -24,10 +24,11 @@ internal sealed class UiRenderer
         _textures = textures;
     }
 
-    public void Render(Vector2 canvas)
+    /// <summary>Draws the top-level canvases, given in draw order.</summary>
+    public void Render(Vector2 canvas, IEnumerable<Canvas> topCanvases)
     {
         _canvasHeight = canvas.Y;
-        var canvases = Canvas.AllInDrawOrder();
+        var canvases = topCanvases.ToArray();
         foreach (var c in canvases)
         {
             RequireGlyphs(c.gameObject);
