@@ -5,6 +5,7 @@ using System.Text;
 using Tunedrift.Engine;
 using Tunedrift.Engine.Tests.Core;
 using Tunedrift.Engine.Tests.Storage;
+using Tunedrift.Testing;
 
 namespace Tunedrift.Engine.Tests.Web;
 
@@ -26,9 +27,9 @@ public class WebRequestTests : EngineTest
         _folder.Dispose();
     }
 
-    private LocalHttpServer Serve(Func<HttpListenerContext, Task> handler)
+    private LocalServer Serve(Func<HttpListenerContext, Task> handler)
     {
-        var server = new LocalHttpServer(handler);
+        var server = new LocalServer(handler);
         _owned.Add(server);
         return server;
     }
@@ -192,7 +193,7 @@ public class WebRequestTests : EngineTest
     [MemberData(nameof(FailureCases))]
     public void A_failure_reports_one_clear_error_on_a_later_frame(string failure)
     {
-        LocalHttpServer? server = null;
+        LocalServer? server = null;
         server = Serve(async c =>
         {
             switch (c.Request.Url!.AbsolutePath)
@@ -217,7 +218,7 @@ public class WebRequestTests : EngineTest
         {
             "not found" => (WebRequest.Get(server.Url("/missing")), WebRequestResult.ProtocolError, 404L, "404"),
             "server error" => (WebRequest.Get(server.Url("/broken")), WebRequestResult.ProtocolError, 500L, "500"),
-            "refused" => (WebRequest.Get($"http://127.0.0.1:{LocalHttpServer.FreePort()}/"), WebRequestResult.ConnectionError, 0L, "127.0.0.1"),
+            "refused" => (WebRequest.Get($"http://127.0.0.1:{LocalServer.FreePort()}/"), WebRequestResult.ConnectionError, 0L, "127.0.0.1"),
             "time-out" => (new WebRequest(server.Url("/slow")) { timeout = 1 }, WebRequestResult.TimedOut, 0L, "timed out"),
             "missing file" => (WebRequest.Get(missingFile), WebRequestResult.ConnectionError, 0L, "no such file.mp3"),
             "not an address" => (WebRequest.Get("songs/list"), WebRequestResult.ConnectionError, 0L, "songs/list"),
@@ -248,7 +249,7 @@ public class WebRequestTests : EngineTest
         var body = new byte[400_000];
         new Random(7).NextBytes(body);
         var gate = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
-        LocalHttpServer? server = null;
+        LocalServer? server = null;
         server = Serve(async c =>
         {
             c.Response.ContentLength64 = body.Length;
@@ -389,7 +390,7 @@ public class WebRequestTests : EngineTest
     public void Stopping_a_running_request_fails_it_once_as_aborted(string how)
     {
         var answered = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
-        LocalHttpServer? server = null;
+        LocalServer? server = null;
         server = Serve(async c =>
         {
             answered.TrySetResult();

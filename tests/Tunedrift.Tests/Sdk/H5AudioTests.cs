@@ -2,6 +2,7 @@ using System.Collections.Concurrent;
 using System.Security.Cryptography;
 using System.Text;
 using Tunedrift.Engine;
+using Tunedrift.Testing;
 using Zephyl;
 
 namespace Tunedrift.Tests.Sdk;

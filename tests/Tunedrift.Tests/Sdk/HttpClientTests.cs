@@ -1,5 +1,6 @@
 using System.Net;
 using System.Text;
+using Tunedrift.Testing;
 using Zephyl;
 
 namespace Tunedrift.Tests.Sdk;

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Net;
 using Tunedrift.Engine;
+using Tunedrift.Testing;
 using Zephyl;
 
 namespace Tunedrift.Tests.Sdk;

@@ -1,17 +1,18 @@
+using System.Collections.Concurrent;
 using System.Net;
 using System.Net.Sockets;
 
-namespace Tunedrift.Engine.Tests.Web;
+namespace Tunedrift.Testing;
 
-/// <summary>An HTTP server on 127.0.0.1 at a free port; every request goes to one handler.</summary>
-public sealed class LocalHttpServer : IDisposable
+/// <summary>An HTTP server on 127.0.0.1 at a free port; every request goes to one handler. It records the paths asked for.</summary>
+public sealed class LocalServer : IDisposable
 {
     private readonly HttpListener _listener = new();
     private readonly Func<HttpListenerContext, Task> _handler;
     private readonly CancellationTokenSource _stop = new();
     private readonly Task _loop;
 
-    public LocalHttpServer(Func<HttpListenerContext, Task> handler)
+    public LocalServer(Func<HttpListenerContext, Task> handler)
     {
         _handler = handler;
         Port = FreePort();
@@ -22,12 +23,15 @@ public sealed class LocalHttpServer : IDisposable
 
     public int Port { get; }
 
-    /// <summary>Cancelled when the server stops, so handlers that hold an answer back never outlive the test.</summary>
+    public string Root => $"http://127.0.0.1:{Port}";
+
+    public ConcurrentQueue<string> Requests { get; } = new();
+
+    /// <summary>Cancelled when the server stops, so handlers that hold an answer back end with the test.</summary>
     public CancellationToken Stopping => _stop.Token;
 
-    public string Url(string path) => $"http://127.0.0.1:{Port}{path}";
+    public string Url(string path) => Root + path;
 
-    /// <summary>A port nothing listens on (it was free a moment ago).</summary>
     public static int FreePort()
     {
         var probe = new TcpListener(IPAddress.Loopback, 0);
@@ -36,6 +40,21 @@ public sealed class LocalHttpServer : IDisposable
         probe.Stop();
         return port;
     }
+
+    public static async Task Answer(HttpListenerContext context, int status, byte[] body, string? contentType = null)
+    {
+        context.Response.StatusCode = status;
+        if (contentType != null)
+        {
+            context.Response.ContentType = contentType;
+        }
+
+        context.Response.ContentLength64 = body.Length;
+        await context.Response.OutputStream.WriteAsync(body);
+    }
+
+    public static Task Answer(HttpListenerContext context, int status, string body, string contentType = "text/plain; charset=utf-8") =>
+        Answer(context, status, System.Text.Encoding.UTF8.GetBytes(body), contentType);
 
     private async Task AcceptLoop()
     {
@@ -51,6 +70,7 @@ public sealed class LocalHttpServer : IDisposable
                 return;
             }
 
+            Requests.Enqueue(context.Request.HttpMethod + " " + context.Request.Url!.PathAndQuery);
             _ = Task.Run(async () =>
             {
                 try
@@ -60,13 +80,13 @@ public sealed class LocalHttpServer : IDisposable
                 }
                 catch
                 {
-                    // The client went away or the test ended; nothing to answer.
                     try
                     {
                         context.Response.Abort();
                     }
                     catch
                     {
+                        // Already gone.
                     }
                 }
             });
