@@ -54,18 +54,9 @@ internal static class VehicleIconPainter
 
     private static Rgba Car(double u, double v, Rgba paint, Rgba tyre, Rgba rim, Rgba glass)
     {
-        foreach (var wx in new[] { 0.28, 0.74 })
+        if (Wheels(u, v, [0.28, 0.74], 0.05, 0.11, tyre, rim) is { } wheel)
         {
-            var d = Math.Sqrt(Math.Pow(u - wx, 2) + Math.Pow(v - 0.3, 2));
-            if (d < 0.05)
-            {
-                return rim;
-            }
-
-            if (d < 0.11)
-            {
-                return tyre;
-            }
+            return wheel;
         }
 
         var body = v > 0.28 && v < 0.46 && u > 0.1 && u < 0.92;
@@ -80,18 +71,9 @@ internal static class VehicleIconPainter
 
     private static Rgba Motorbike(double u, double v, Rgba paint, Rgba tyre, Rgba rim, Rgba glass)
     {
-        foreach (var wx in new[] { 0.24, 0.78 })
+        if (Wheels(u, v, [0.24, 0.78], 0.06, 0.13, tyre, rim) is { } wheel)
         {
-            var d = Math.Sqrt(Math.Pow(u - wx, 2) + Math.Pow(v - 0.3, 2));
-            if (d < 0.06)
-            {
-                return rim;
-            }
-
-            if (d < 0.13)
-            {
-                return tyre;
-            }
+            return wheel;
         }
 
         var tank = v > 0.38 && v < 0.52 && u > 0.34 && u < 0.7 && v < 0.52 - Math.Abs(u - 0.52) * 0.3;
@@ -104,6 +86,26 @@ internal static class VehicleIconPainter
         }
 
         return tank || frame || back ? paint : new Rgba(0, 0, 0, 0);
+    }
+
+    /// <summary>The wheel colour at a point, or null off the wheels (hubs at the given x, axle height 0.3).</summary>
+    private static Rgba? Wheels(double u, double v, double[] hubs, double rimRadius, double tyreRadius, Rgba tyre, Rgba rim)
+    {
+        foreach (var hub in hubs)
+        {
+            var d = Math.Sqrt(Math.Pow(u - hub, 2) + Math.Pow(v - 0.3, 2));
+            if (d < rimRadius)
+            {
+                return rim;
+            }
+
+            if (d < tyreRadius)
+            {
+                return tyre;
+            }
+        }
+
+        return null;
     }
 
     private static byte ToByte(double v) => (byte)Math.Round(Math.Clamp(v, 0, 1) * 255);
