@@ -4,7 +4,7 @@ namespace Tunedrift.Desktop;
 /// One mode of the program besides the game itself, and the options that make sense with it. At most one
 /// mode runs; every mode uses a save of its own unless <see cref="PlayerSave"/>.
 /// </summary>
-internal sealed record DesktopMode(
+public sealed record DesktopMode(
     string Flag,
     Func<DesktopOptions, bool> IsGiven,
     bool Frames = false,

@@ -62,7 +62,7 @@ internal static class Mp3Decoder
         var pcm = new float[keep * channels];
         var available = Math.Clamp(rawFrames - skip, 0, keep);
         raw.CopyTo(skip * channels, pcm, 0, available * channels);
-        return AudioClip.Wrap(name, pcm, channels, rate);
+        return AudioClip.Wrap(name, pcm, channels, rate, available);
     }
 
     /// <summary>
