@@ -21,6 +21,8 @@ public sealed partial class GameApp
     /// <summary>The player went to the store's review page from the rate dialog: the rate reward is due on return.</summary>
     public bool isTriggerRate;
 
+    private static readonly bool s_resetsRegistered = RegisterResets();
+
     private bool _loggedIn;
     private bool _loginPending;
 
@@ -104,6 +106,17 @@ public sealed partial class GameApp
         _loginPending = false;
         Log.Error("SDK initialisation failed.");
         StartupFailed?.Invoke();
+    }
+
+    private static bool RegisterResets()
+    {
+        StaticResets.Register(static () =>
+        {
+            StartupFailed = null;
+            ServicesReady = null;
+            RateViewCloser = null;
+        });
+        return true;
     }
 
     /// <summary>The single vibration hook: it reads the vibration setting and produces no vibration.</summary>
