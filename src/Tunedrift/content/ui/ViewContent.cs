@@ -1,4 +1,5 @@
 using System.Reflection;
+using Tunedrift.Data;
 using Tunedrift.Engine;
 using Tunedrift.Framework;
 
@@ -26,6 +27,23 @@ public static class ViewContent
         }
 
         Assets.Register(CoinPath, CoinTemplate);
+    }
+
+    /// <summary>
+    /// The interface's start-up steps once the services are up (GameApp's ServicesReady): a first launch takes the
+    /// system's language, the templates are registered, the toast view opens and the blocked-word list is read.
+    /// </summary>
+    public static void OnServicesReady()
+    {
+        SystemLanguage.ApplyOnFirstLaunch();
+        if (!Assets.Exists(PathOf(nameof(TipsView))))
+        {
+            Register();
+        }
+
+        UISystem.Instance.Init();
+        UISystem.Instance.Open<TipsView>();
+        SensitiveManager.Init();
     }
 
     private static GameObject CoinTemplate()
