@@ -158,9 +158,7 @@ public static class UiKit
     public static Button IconButton(Transform parent, string name, Sprite? sprite)
     {
         var button = ButtonBase(parent, name, UiStyle.SecondaryButton);
-        var disc = button.gameObject.GetComponent<Image>()!;
-        disc.type = ImageType.Filled;
-        disc.fillMethod = FillMethod.Radial360;
+        MakeRound(button.gameObject.GetComponent<Image>()!);
         Icon(button.transform, "Icon", sprite);
         return button;
     }
@@ -169,9 +167,7 @@ public static class UiKit
     public static Button CloseButton(Transform parent, string name = CloseName)
     {
         var button = ButtonBase(parent, name, UiStyle.SecondaryButton);
-        var disc = button.gameObject.GetComponent<Image>()!;
-        disc.type = ImageType.Filled;
-        disc.fillMethod = FillMethod.Radial360;
+        MakeRound(button.gameObject.GetComponent<Image>()!);
         var size = new Vector2(UiStyle.CloseButtonSize * 0.5f, UiStyle.SpaceXS);
         foreach (var (barName, angle) in new[] { ("Bar1", 45f), ("Bar2", -45f) })
         {
@@ -201,14 +197,10 @@ public static class UiKit
     /// <summary>A gold coin disc, as on counters and in the fly effect.</summary>
     public static Image Coin(Transform parent, string name, float size)
     {
-        var image = Element(parent, name).gameObject.AddComponent<Image>();
-        image.type = ImageType.Filled;
-        image.fillMethod = FillMethod.Radial360;
+        var image = MakeRound(Element(parent, name).gameObject.AddComponent<Image>());
         image.color = UiStyle.Gold;
         image.raycastTarget = false;
-        var shine = Element(image.transform, "Shine").gameObject.AddComponent<Image>();
-        shine.type = ImageType.Filled;
-        shine.fillMethod = FillMethod.Radial360;
+        var shine = MakeRound(Element(image.transform, "Shine").gameObject.AddComponent<Image>());
         shine.color = UiStyle.TextPrimary.WithAlpha(0.35f);
         shine.raycastTarget = false;
         shine.Place(new Vector2(0.5f, 0.5f), new Vector2(size * 0.55f, size * 0.55f));
@@ -261,6 +253,15 @@ public static class UiKit
         {
             stack.Arrange();
         }
+    }
+
+    /// <summary>Draws the image as the disc inside its rectangle.</summary>
+    public static Image MakeRound(Image image)
+    {
+        image.type = ImageType.Filled;
+        image.fillMethod = FillMethod.Radial360;
+        image.fillAmount = 1f;
+        return image;
     }
 
     private static Button ButtonBase(Transform parent, string name, Color color)
