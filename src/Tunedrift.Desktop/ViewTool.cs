@@ -46,7 +46,7 @@ public static class ViewTool
         Directory.CreateDirectory(folder);
         try
         {
-            using var host = new WindowHost(new WindowHostOptions { Title = "Tunedrift — " + name, Audio = false }, seed: 7);
+            using var host = new WindowHost(new WindowHostOptions { Title = "Tunedrift — " + name, Audio = false, QuitOnEscape = false }, seed: 7);
             host.Runtime.Preferences = new PreferenceStore(Path.Combine(folder, "prefs.json"));
             Start(name, options.Language);
             var frames = host.Run(options.Frames, options.ScreenshotPath);
@@ -79,12 +79,12 @@ public static class ViewTool
         }
 
         ViewContent.Register();
-        Backdrop();
+        Backdrop().AddComponent<BackKey>();
         UISystem.Instance.Open<TipsView>(_ => ViewSamples.Show(viewName));
     }
 
     /// <summary>A neutral stand-in for the scene behind the interface: the style's background falling to black.</summary>
-    private static void Backdrop()
+    private static GameObject Backdrop()
     {
         var root = new GameObject("ViewToolBackdrop");
         root.AddComponent<Canvas>().sortingOrder = 0;
@@ -100,6 +100,8 @@ public static class ViewTool
             rect.anchorMax = new Vector2(1f, share + 1f / Bands);
             rect.sizeDelta = new Vector2(0f, 1f);
         }
+
+        return root;
     }
 
     private static void TryDelete(string folder)
