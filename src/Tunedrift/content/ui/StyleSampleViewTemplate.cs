@@ -18,22 +18,22 @@ public static class StyleSampleViewTemplate
 
         var list = UiKit.VerticalList(main.transform, "List", UiStyle.SpaceS);
         list.padding = UiStyle.SpaceL;
-        list.Place(new Vector2(0.5f, 1f), new Vector2(UiStyle.DialogWidth, Height - 2f * UiStyle.TitleHeight), new Vector2(0f, -UiStyle.TitleHeight - UiStyle.SpaceM));
+        list.Place(UiKit.TopCentre, new Vector2(UiStyle.DialogWidth, Height - 2f * UiStyle.TitleHeight), new Vector2(0f, -UiStyle.TitleHeight - UiStyle.SpaceM));
         foreach (var (name, key) in new[] { ("RowMusic", LocalizationKey.Setting_Music), ("RowSensitivity", LocalizationKey.Setting_Sensitivity), ("RowVibrate", LocalizationKey.Setting_Vibrate) })
         {
             var row = UiKit.Row(list.transform, name);
-            UiKit.Icon(row.transform, "Icon", null).Size(UiStyle.IconSize * 0.6f, UiStyle.IconSize * 0.6f);
-            UiKit.Label(row.transform, "TxtName", key, UiStyle.FontBody).Size(UiStyle.DialogWidth * 0.45f, UiStyle.RowHeight).alignment = TextAnchor.MiddleLeft;
+            UiKit.Icon(row.transform, "Icon", null).Size(UiStyle.RowIconSize, UiStyle.RowIconSize);
+            UiKit.Label(row.transform, "TxtName", key, UiStyle.FontBody).Size(UiStyle.RowLabelWidth, UiStyle.RowHeight).alignment = TextAnchor.MiddleLeft;
         }
 
         var coins = UiKit.Row(list.transform, "RowCoins");
-        UiKit.Coin(coins.transform, "ImgCoin", UiStyle.IconSize * 0.6f);
-        UiKit.Value(coins.transform, "TxtCoins", "1,250", UiStyle.FontHeading, UiStyle.Gold).Size(UiStyle.DialogWidth * 0.45f, UiStyle.RowHeight).alignment = TextAnchor.MiddleLeft;
+        UiKit.Coin(coins.transform, "ImgCoin", UiStyle.RowIconSize);
+        UiKit.Value(coins.transform, "TxtCoins", "1,250", UiStyle.FontHeading, UiStyle.Gold).Size(UiStyle.RowLabelWidth, UiStyle.RowHeight).alignment = TextAnchor.MiddleLeft;
 
         var buttons = UiKit.HorizontalList(main.transform, "Buttons");
-        buttons.Place(new Vector2(0.5f, 0f), new Vector2(UiStyle.DialogWidth, UiStyle.ButtonHeight), new Vector2(0f, UiStyle.SpaceL));
-        UiKit.SecondaryButton(buttons.transform, "BtnNo", LocalizationKey.NO).Size(UiStyle.ButtonWidth * 0.65f, UiStyle.ButtonHeight);
-        UiKit.PrimaryButton(buttons.transform, "BtnConfirm", LocalizationKey.Confirm).Size(UiStyle.ButtonWidth * 0.65f, UiStyle.ButtonHeight);
+        buttons.Place(UiKit.BottomCentre, new Vector2(UiStyle.DialogWidth, UiStyle.ButtonHeight), new Vector2(0f, UiStyle.SpaceL));
+        UiKit.SecondaryButton(buttons.transform, "BtnNo", LocalizationKey.NO).Size(UiStyle.DialogButtonWidth, UiStyle.ButtonHeight);
+        UiKit.PrimaryButton(buttons.transform, "BtnConfirm", LocalizationKey.Confirm).Size(UiStyle.DialogButtonWidth, UiStyle.ButtonHeight);
         UiKit.Arrange(view);
         return view.gameObject;
     }

@@ -12,9 +12,9 @@ public static class TipsViewTemplate
     {
         var view = UiKit.ViewRoot<TipsView>(UISystem.Layer.Tip);
         var toast = UiKit.Panel(view.transform, TipsView.ToastPath, UiStyle.ToastPanel)
-            .Place(new Vector2(0.5f, 1f), new Vector2(UiStyle.DialogWidth, UiStyle.ButtonHeight + UiStyle.SpaceM), new Vector2(0f, -UiStyle.ToastTop));
+            .Place(UiKit.TopCentre, new Vector2(UiStyle.DialogWidth, UiStyle.ButtonHeight + UiStyle.SpaceM), new Vector2(0f, -UiStyle.ToastTop));
         toast.raycastTarget = false;
-        var edge = UiKit.Panel(toast.transform, "Edge").Place(new Vector2(0.5f, 0f), new Vector2(UiStyle.DialogWidth, UiStyle.SpaceXS));
+        var edge = UiKit.Panel(toast.transform, "Edge").Place(UiKit.BottomCentre, new Vector2(UiStyle.DialogWidth, UiStyle.SpaceXS));
         edge.raycastTarget = false;
         edge.gameObject.AddComponent<AccentTint>();
         var message = UiKit.Value(toast.transform, "TxtMessage", string.Empty, UiStyle.FontBody, UiStyle.TextPrimary);

@@ -30,6 +30,15 @@ public static class UiKit
     public const string CloseName = "BtnClose";
     public const string LabelName = "Text";
 
+    // Anchors for Place: shares of the parent, (0, 0) bottom left … (1, 1) top right.
+    public static readonly Vector2 Centre = new(0.5f, 0.5f);
+    public static readonly Vector2 TopCentre = new(0.5f, 1f);
+    public static readonly Vector2 BottomCentre = new(0.5f, 0f);
+    public static readonly Vector2 TopRight = new(1f, 1f);
+    public static readonly Vector2 TopLeft = new(0f, 1f);
+    public static readonly Vector2 MiddleLeft = new(0f, 0.5f);
+    public static readonly Vector2 MiddleRight = new(1f, 0.5f);
+
     /// <summary>The root of a view's template: named after the view class, over the whole screen, in <paramref name="layer"/>.</summary>
     public static T ViewRoot<T>(UISystem.Layer layer)
         where T : BaseView, new()
@@ -98,12 +107,12 @@ public static class UiKit
     public static Image Dialog(BaseView view, LocalizationKey title, float height, bool closeButton = true)
     {
         ModalBackdrop(view.transform);
-        var main = Panel(view.transform, MainName).Place(new Vector2(0.5f, 0.5f), new Vector2(UiStyle.DialogWidth, height));
+        var main = Panel(view.transform, MainName).Place(Centre, new Vector2(UiStyle.DialogWidth, height));
         Title(main.transform, title);
         if (closeButton)
         {
             CloseButton(main.transform)
-                .Place(new Vector2(1f, 1f), new Vector2(UiStyle.CloseButtonSize, UiStyle.CloseButtonSize), new Vector2(-UiStyle.SpaceS, -UiStyle.SpaceS));
+                .Place(TopRight, new Vector2(UiStyle.CloseButtonSize, UiStyle.CloseButtonSize), new Vector2(-UiStyle.SpaceS, -UiStyle.SpaceS));
         }
 
         return main;
@@ -115,7 +124,7 @@ public static class UiKit
         var text = Label(parent, name, key, UiStyle.FontTitle);
         text.bold = true;
         var inset = UiStyle.CloseButtonSize + UiStyle.SpaceM;
-        text.Place(new Vector2(0.5f, 1f), new Vector2(UiStyle.DialogWidth - 2f * inset, UiStyle.TitleHeight), new Vector2(0f, -UiStyle.SpaceM));
+        text.Place(TopCentre, new Vector2(UiStyle.DialogWidth - 2f * inset, UiStyle.TitleHeight), new Vector2(0f, -UiStyle.SpaceM));
         return text;
     }
 
@@ -171,7 +180,7 @@ public static class UiKit
         var size = new Vector2(UiStyle.CloseButtonSize * 0.5f, UiStyle.SpaceXS);
         foreach (var (barName, angle) in new[] { ("Bar1", 45f), ("Bar2", -45f) })
         {
-            var bar = Panel(button.transform, barName, UiStyle.TextPrimary).Place(new Vector2(0.5f, 0.5f), size);
+            var bar = Panel(button.transform, barName, UiStyle.TextPrimary).Place(Centre, size);
             bar.raycastTarget = false;
             bar.transform.localEulerAngles = new Vector3(0f, 0f, angle);
         }
@@ -191,7 +200,7 @@ public static class UiKit
             image.gameObject.AddComponent<AccentTint>();
         }
 
-        return image.Place(new Vector2(0.5f, 0.5f), new Vector2(UiStyle.IconSize, UiStyle.IconSize));
+        return image.Place(Centre, new Vector2(UiStyle.IconSize, UiStyle.IconSize));
     }
 
     /// <summary>A gold coin disc, as on counters and in the fly effect.</summary>
@@ -203,8 +212,8 @@ public static class UiKit
         var shine = MakeRound(Element(image.transform, "Shine").gameObject.AddComponent<Image>());
         shine.color = UiStyle.TextPrimary.WithAlpha(0.35f);
         shine.raycastTarget = false;
-        shine.Place(new Vector2(0.5f, 0.5f), new Vector2(size * 0.55f, size * 0.55f));
-        return image.Place(new Vector2(0.5f, 0.5f), new Vector2(size, size));
+        shine.Place(Centre, new Vector2(size * 0.55f, size * 0.55f));
+        return image.Place(Centre, new Vector2(size, size));
     }
 
     /// <summary>A raised panel that lines its children up from the left: one entry of a list.</summary>
@@ -266,7 +275,7 @@ public static class UiKit
 
     private static Button ButtonBase(Transform parent, string name, Color color)
     {
-        var image = Panel(parent, name, color).Place(new Vector2(0.5f, 0.5f), new Vector2(UiStyle.ButtonWidth, UiStyle.ButtonHeight));
+        var image = Panel(parent, name, color).Place(Centre, new Vector2(UiStyle.ButtonWidth, UiStyle.ButtonHeight));
         var button = image.gameObject.AddComponent<Button>();
         button.targetGraphic = image;
         image.gameObject.AddComponent<ButtonLook>();

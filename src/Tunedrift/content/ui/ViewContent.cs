@@ -49,7 +49,7 @@ public static class ViewContent
     private static GameObject CoinTemplate()
     {
         var holder = new GameObject("ObjCoin");
-        holder.AddComponent<RectTransform>().Place(new System.Numerics.Vector2(0.5f, 0.5f), new System.Numerics.Vector2(UiStyle.IconSize, UiStyle.IconSize));
+        holder.AddComponent<RectTransform>().Place(UiKit.Centre, new System.Numerics.Vector2(UiStyle.IconSize, UiStyle.IconSize));
         UiKit.Coin(holder.transform, "Coin", UiStyle.IconSize * 0.7f);
         return holder;
     }
