@@ -133,6 +133,12 @@ public sealed class DesktopOptions
             }
         }
 
+        if (options.ViewName != null && options.ViewName != "list" && options.Headless)
+        {
+            error = "--view shows a view in the window; it cannot be combined with --headless.";
+            return null;
+        }
+
         if (options.Language != null && options.ViewName == null)
         {
             error = "--lang goes with --view.";

@@ -18,6 +18,7 @@ public sealed class ViewToolTests : IDisposable
     [InlineData("--view", "NoSuchView")]
     [InlineData("--view", "TipsView", "--lang", "FR")]
     [InlineData("--lang", "EN")]
+    [InlineData("--view", "TipsView", "--headless")]
     public void Unknown_views_and_languages_exit_2(params string[] args) =>
         Assert.Equal(2, _program.Run(withDisplay: false, args).ExitCode);
 
