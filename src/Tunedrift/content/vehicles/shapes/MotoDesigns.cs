@@ -11,8 +11,9 @@ internal static class MotoDesigns
     public const string WheelFront = "Wheel_Front";
     public const string WheelBack = "Wheel_Back";
 
-    public static VehicleShape Draw(int id, string style, VehicleColors colors)
+    public static VehicleShape Draw(int id, MotoSpec spec)
     {
+        var (style, colors) = (spec.Style, spec.Colors);
         var k = new ShapeSketch();
         var (wheelbase, front, back, seat, lean) = style switch
         {
@@ -24,6 +25,9 @@ internal static class MotoDesigns
             "Naked" => (1.65f, 0.36f, 0.38f, 0.9f, 0.15f),
             _ => (1.7f, 0.36f, 0.38f, 0.92f, 0.45f),
         };
+        wheelbase *= spec.Stretch;
+        (front, back) = (front * spec.Wheels, back * spec.Wheels);
+        seat += (spec.Wheels - 1f) * 0.5f;
         var zf = wheelbase / 2f;
         var zb = -wheelbase / 2f;
         var tyre = style == "Dirt" ? 0.16f : style == "Chopper" ? 0.22f : 0.2f;
@@ -89,6 +93,21 @@ internal static class MotoDesigns
                 k.Add(ShapePaint.Body, new Vector3(0f, seat + 0.08f, zb * 0.62f), new Vector3(0.26f, 0.2f, 0.22f), 0.7f, 0.5f, -0.04f);
                 k.Drum(ShapePaint.Trim, new Vector3(0.15f, back + 0.1f, zb * 0.35f), 0.05f, 0.08f);
                 break;
+        }
+
+        if (spec.Extras == 1)
+        {
+            // Twin exhausts running back under the seat.
+            foreach (var x in new[] { -0.2f, 0.2f })
+            {
+                k.Add(ShapePaint.Trim, new Vector3(x, back + 0.15f, zb * 0.55f), new Vector3(0.09f, 0.09f, wheelbase * 0.45f), 1f, 1f, 0f);
+            }
+        }
+        else if (spec.Extras == 2)
+        {
+            // Neon strips along the frame and a light bar over the headlight.
+            k.Pair(ShapePaint.Light, new Vector3(0.1f, back + 0.35f, 0f), new Vector3(0.03f, 0.04f, wheelbase * 0.6f));
+            k.Add(ShapePaint.Light, new Vector3(0f, head.Y + 0.12f, head.Z + 0.12f), new Vector3(0.3f, 0.04f, 0.05f));
         }
 
         // Lamps: the round headlight up front, the tail light under the seat.

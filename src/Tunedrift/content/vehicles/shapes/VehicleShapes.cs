@@ -32,20 +32,20 @@ public static class VehicleShapes
         [39] = Car("Formula", 5.0f, 1.7f, 0.38f, 0.16f, 0.42f, 0f, 2, 0xFFD700, 0x1A1A1A, 0xFF3CC8, 0xFFD700),
         [40] = Car("Cruiser", 5.2f, 2.1f, 0.55f, 0.28f, 0.44f, -0.35f, 1, 0xFF3C96, 0xF0F0F0, 0x3CF0FF, 0xF0F0F0),
 
-        [4] = Moto("Sport", 0x3CF0FF, 0x1A1A2A, 0xFFFFFF, 0xC8C8D2, 0x282840),
-        [7] = Moto("Naked", 0xFF7A3C, 0x222222, 0xFFF0B4, 0xFF7A3C, 0x303030),
-        [9] = Moto("Chopper", 0xB45AFF, 0xE6E6F0, 0xFFE6A0, 0xE6E6F0, 0x2A2030),
-        [13] = Moto("Dirt", 0xFFD23C, 0x1E1E1E, 0xFFFFFF, 0x808080, 0x3A3A50),
-        [16] = Moto("Hover", 0x5A8CFF, 0x14142A, 0x3CF0FF, 0x3CF0FF, 0xE8E8F0),
-        [19] = Moto("Cafe", 0x2ABF6A, 0x3A2A1E, 0xFFE6A0, 0xD8D8E0, 0x4A3A2A),
-        [23] = Moto("Sport", 0xFF3C3C, 0xF0F0F0, 0x8CF0FF, 0x202020, 0xF0F0F0),
-        [25] = Moto("Scooter", 0xFF8CD2, 0xF0F0F0, 0xFFFFFF, 0xF0F0F0, 0x503C64),
-        [27] = Moto("Naked", 0x7CFF5A, 0x141414, 0x7CFF5A, 0x141414, 0x202020),
-        [30] = Moto("Chopper", 0x202028, 0xFFD23C, 0xFFD23C, 0xFFD23C, 0x101010),
-        [33] = Moto("Dirt", 0xFF5A28, 0x2850FF, 0xFFFFFF, 0x2850FF, 0x2850FF),
-        [36] = Moto("Hover", 0xFF3CC8, 0x1E0A28, 0xFF3CC8, 0xFFFFFF, 0x1E0A28),
-        [38] = Moto("Cafe", 0xE6E6F0, 0xFF3C64, 0xFFFFFF, 0xFF3C64, 0x1A1A1A),
-        [41] = Moto("Sport", 0xFFD700, 0x101010, 0xFF3CC8, 0xFFD700, 0x101010),
+        [4] = Moto("Sport", 0x00C8FF, 0x1A1A2A, 0xFFFFFF, 0xC8C8D2, 0x282840, 1.0f, 1.0f, 0),
+        [7] = Moto("Naked", 0xFF6414, 0x222222, 0xFFF0B4, 0xFF7A3C, 0x303030, 1.0f, 1.0f, 0),
+        [9] = Moto("Chopper", 0xA03CFF, 0xE6E6F0, 0xFFE6A0, 0xE6E6F0, 0x2A2030, 1.0f, 1.0f, 0),
+        [13] = Moto("Dirt", 0xFFE650, 0x1E1E1E, 0xFFFFFF, 0x808080, 0x3A3A50, 1.0f, 1.0f, 0),
+        [16] = Moto("Hover", 0x4664FF, 0x14142A, 0x3CF0FF, 0x3CF0FF, 0xE8E8F0, 1.0f, 1.0f, 0),
+        [19] = Moto("Cafe", 0x2ABF6A, 0x3A2A1E, 0xFFE6A0, 0xD8D8E0, 0x4A3A2A, 1.0f, 1.0f, 0),
+        [23] = Moto("Sport", 0xE61E3C, 0xF0F0F0, 0x8CF0FF, 0x202020, 0xF0F0F0, 1.1f, 1.05f, 1),
+        [25] = Moto("Scooter", 0xFFA0E6, 0xF0F0F0, 0xFFFFFF, 0xF0F0F0, 0x503C64, 1.0f, 1.0f, 0),
+        [27] = Moto("Naked", 0x96FF32, 0x141414, 0x7CFF5A, 0x141414, 0x202020, 0.95f, 1.08f, 2),
+        [30] = Moto("Chopper", 0x202028, 0xFFD23C, 0xFFD23C, 0xFFD23C, 0x101010, 1.12f, 0.95f, 1),
+        [33] = Moto("Dirt", 0xFF4650, 0x2850FF, 0xFFFFFF, 0x2850FF, 0x2850FF, 1.08f, 1.1f, 2),
+        [36] = Moto("Hover", 0xFF50DC, 0x1E0A28, 0xFF3CC8, 0xFFFFFF, 0x1E0A28, 0.9f, 1.1f, 1),
+        [38] = Moto("Cafe", 0xDCDCF5, 0xFF3C64, 0xFFFFFF, 0xFF3C64, 0x1A1A1A, 1.05f, 0.92f, 2),
+        [41] = Moto("Sport", 0xFFC800, 0x101010, 0xFF3CC8, 0xFFD700, 0x101010, 1.15f, 1.05f, 2),
     };
 
     /// <summary>The ids that have a shape, in increasing order.</summary>
@@ -60,6 +60,6 @@ public static class VehicleShapes
     private static Func<int, VehicleShape> Car(string style, float length, float width, float bodyHeight, float ride, float wheel, float cabinAt, int spoiler, uint body, uint trim, uint light, uint rim) =>
         id => CarDesigns.Draw(id, new CarSpec(style, length, width, bodyHeight, ride, wheel, cabinAt, spoiler, new VehicleColors(body, trim, light, rim)));
 
-    private static Func<int, VehicleShape> Moto(string style, uint body, uint trim, uint light, uint rim, uint rider) =>
-        id => MotoDesigns.Draw(id, style, new VehicleColors(body, trim, light, rim, Rider: rider));
+    private static Func<int, VehicleShape> Moto(string style, uint body, uint trim, uint light, uint rim, uint rider, float stretch, float wheels, int extras) =>
+        id => MotoDesigns.Draw(id, new MotoSpec(style, stretch, wheels, extras, new VehicleColors(body, trim, light, rim, Rider: rider)));
 }
