@@ -230,6 +230,7 @@ internal sealed class SceneRenderer : IDisposable
 
     private void DrawMeshes(Camera camera, SceneLighting lighting)
     {
+        _musicPulse = Math.Clamp(lighting.musicPulse, 0f, 1f);
         Rl.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, camera.fieldOfView, CameraProjection.Perspective));
 
         // Raylib's matrices are the transposes of the engine's row-vector ones.
@@ -297,6 +298,7 @@ internal sealed class SceneRenderer : IDisposable
     }
 
     private Vector3 _eye;
+    private float _musicPulse;
 
     private int CompareDistance(Light a, Light b) =>
         Vector3.DistanceSquared(a.transform.position, _eye).CompareTo(Vector3.DistanceSquared(b.transform.position, _eye));
@@ -367,10 +369,25 @@ internal sealed class SceneRenderer : IDisposable
             }
         }
 
-        _shader.SetDraw(tint, scaleOffset, ShaderProperty.IsUnlit(material?.shader), _textures.Get(texture));
+        if (ShaderProperty.IsRoadMask(material?.shader))
+        {
+            _shader.SetRoad(MaskColor(r, index, ShaderProperty.RChannelMaskColor), MaskColor(r, index, ShaderProperty.GChannelMaskColor), MaskColor(r, index, ShaderProperty.BChannelMaskColor));
+        }
+        else
+        {
+            _shader.SetRoad(null, default, default);
+        }
+
+        var showDistance = r.TryGetEffectiveValue(index, ShaderProperty.ShowDistance, out var sd) && sd.Kind == MaterialPropertyKind.Float ? sd.Value.X : 0f;
+        var pulse = r.TryGetEffectiveValue(index, ShaderProperty.Pulse, out var pv) && pv.Kind == MaterialPropertyKind.Float ? pv.Value.X : 0f;
+        var gain = 1f + pulse * _musicPulse;
+        _shader.SetDraw(tint, scaleOffset, ShaderProperty.IsUnlit(material?.shader), _textures.Get(texture), showDistance, gain);
         Rl.DrawMesh(gpu, _shader.Material, world);
         DrawCalls++;
     }
+
+    private static Color MaskColor(MeshRenderer r, int index, string name) =>
+        r.TryGetEffectiveValue(index, name, out var c) && c.Kind == MaterialPropertyKind.Color ? (Color)c.Value : Color.black;
 
     private void DrawTexts(Camera? camera, Vector2 canvas, float scale)
     {
