@@ -5,7 +5,7 @@ public static class ScreenNames
 {
     public const string SettingView = "SettingView";
     public const string MusicListView = "MusicListView";
-    public const string GarageView = "GarageView";
+    public const string VehicleEditView = "VehicleEditView";
     public const string SignView = "SignView";
     public const string RecommendVehicleView = "RecommendVehicleView";
     public const string TryInfiniteView = "TryInfiniteView";

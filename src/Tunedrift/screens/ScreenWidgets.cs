@@ -10,6 +10,9 @@ public static class ScreenWidgets
     /// <summary>Seconds for one turn of a spinning record.</summary>
     public const float SpinSeconds = 4f;
 
+    /// <summary>The side view of vehicle <paramref name="id"/>, as a sprite path without its extension.</summary>
+    public static string VehicleIconPath(int id) => "VehicleIcon/VehicleIcon" + id;
+
     /// <summary>Activates the first <paramref name="count"/> children of <paramref name="root"/> and hides the rest.</summary>
     public static void ShowFirst(Transform? root, int count)
     {
