@@ -84,7 +84,7 @@ internal static class Cli
     private static int Textures(string[] args)
     {
         var content = Option(args, "--content") ?? FindContentFolder();
-        foreach (var (path, png) in TrackTexturePainter.All().Concat(SceneryTexturePainter.All()).Concat(VehicleIconPainter.All(content)))
+        foreach (var (path, png) in TrackTexturePainter.All().Concat(SceneryTexturePainter.All()).Concat(VehicleIconPainter.All(content)).Concat(GarageSwatchPainter.All(content)))
         {
             var full = Path.Combine(content, path);
             Directory.CreateDirectory(Path.GetDirectoryName(full)!);
