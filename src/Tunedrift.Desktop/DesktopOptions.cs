@@ -17,10 +17,12 @@ public sealed class DesktopOptions
                               (with --headless: without a sound device, in game time)
           --preview-track ID  build the song's road and fly along it while the song plays
                               (with --headless: check the camera against every beat, print as it goes)
+          --view NAME         show one view alone on sample data (--view list prints the views)
+          --lang ZH|TC|EN     the language of --view (default: the system locale's)
           --verbose           print every log line on the console, not only warnings and errors
           --help              show this text
 
-        One tool (--play-song, --preview-track, --bench-track, --check-image, …) runs at a time, and tools
+        One tool (--play-song, --preview-track, --bench-track, --check-image, --view, …) runs at a time, and tools
         never read or change the player's save.
 
         Saves and logs go to the data folder: $TUNEDRIFT_DATA_DIR, else $XDG_DATA_HOME/Tunedrift,
@@ -43,6 +45,10 @@ public sealed class DesktopOptions
 
     public bool BenchTrack { get; private set; }
 
+    public string? ViewName { get; private set; }
+
+    public Tunedrift.Data.LanguageType? Language { get; private set; }
+
     public bool Verbose { get; private set; }
 
     /// <summary>The mode given on the command line, or null for the game.</summary>
@@ -58,6 +64,7 @@ public sealed class DesktopOptions
         new("--preview-track", o => o.PreviewTrackId != null, Frames: true, Screenshot: true, Headless: true),
         new("--bench-track", o => o.BenchTrack),
         new("--check-image", o => o.CheckImagePath != null),
+        new("--view", o => o.ViewName != null, Frames: true, Screenshot: true, Headless: true),
     ];
 
     /// <summary>Null and an error message when the arguments make no sense.</summary>
@@ -118,6 +125,24 @@ public sealed class DesktopOptions
 
                     options.PreviewTrackId = track;
                     break;
+                case "--view":
+                    if (!TryValue(args, ref i, out var view))
+                    {
+                        error = "--view needs a view name, such as TipsView, or list.";
+                        return null;
+                    }
+
+                    options.ViewName = view;
+                    break;
+                case "--lang":
+                    if (!TryValue(args, ref i, out var lang) || !Enum.TryParse<Tunedrift.Data.LanguageType>(lang, false, out var language) || !Enum.IsDefined(language) || char.IsDigit(lang[0]))
+                    {
+                        error = "--lang needs ZH, TC or EN.";
+                        return null;
+                    }
+
+                    options.Language = language;
+                    break;
                 case "--check-image":
                     if (!TryValue(args, ref i, out var check))
                     {
@@ -157,6 +182,16 @@ public sealed class DesktopOptions
             {
                 return $"{unused} does not apply to {mode.Flag}.";
             }
+        }
+
+        if (options.ViewName != null && options.ViewName != "list" && options.Headless)
+        {
+            return "--view shows a view in the window; it cannot be combined with --headless.";
+        }
+
+        if (options.Language != null && options.ViewName == null)
+        {
+            return "--lang goes with --view.";
         }
 
         if (options.ScreenshotPath == null)

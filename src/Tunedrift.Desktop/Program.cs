@@ -42,6 +42,11 @@ public static class Program
             return PlaySong(options);
         }
 
+        if (options.ViewName != null)
+        {
+            return ViewTool.Run(options, Console.Out);
+        }
+
         if (options.BenchTrack)
         {
             return TrackBenchmark.Run(Console.Out);
@@ -77,17 +82,7 @@ public static class Program
             // Without --frames the window closes when the song has ended (or failed to load).
             var preview = new TrackPreview(options.PreviewTrackId!) { QuitWhenDone = options.Frames == null };
             preview.Start();
-            if (preview.Camera is { } rig)
-            {
-                var camera = rig.gameObject.AddComponent<Camera>();
-                camera.fieldOfView = TrackPreview.CameraFieldOfView;
-                camera.farClipPlane = 1500f;
-            }
-
-            var sun = new GameObject("Sun").AddComponent<Light>();
-            sun.transform.eulerAngles = new System.Numerics.Vector3(50f, -30f, 0f);
-            RenderSettings.fogStartDistance = 150f;
-            RenderSettings.fogEndDistance = 900f;
+            preview.AddWindowView();
             var frames = host.Run(options.Frames, options.ScreenshotPath);
             Console.WriteLine($"Track preview ran {frames} frames: {preview.Summary}");
             return string.IsNullOrEmpty(preview.Error) ? 0 : 1;
