@@ -43,7 +43,7 @@ public sealed class TimerThreadTests : GameTest
     }
 
     [Fact]
-    public void Tasks_added_from_another_thread_while_the_tick_replaces_and_runs_each_fire_once()
+    public async Task Tasks_added_from_another_thread_while_the_tick_replaces_and_runs_each_fire_once()
     {
         var timers = TimerSystem.Instance;
         const int Added = 4000;
@@ -72,12 +72,12 @@ public sealed class TimerThreadTests : GameTest
         }
 
         timers.Reset();
-        adder.Wait();
+        await adder;
         Assert.All(fired, f => Assert.Equal(1, f));
     }
 
     [Fact]
-    public void A_reset_from_another_thread_never_breaks_a_running_tick()
+    public async Task A_reset_from_another_thread_never_breaks_a_running_tick()
     {
         var timers = TimerSystem.Instance;
         var errors = new List<string>();
@@ -110,8 +110,8 @@ public sealed class TimerThreadTests : GameTest
             timers.Tick();
         }
 
-        stop.Cancel();
-        resetter.Wait();
+        await stop.CancelAsync();
+        await resetter;
         lock (errors)
         {
             Assert.Empty(errors);

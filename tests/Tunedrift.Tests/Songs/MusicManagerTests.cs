@@ -542,7 +542,7 @@ public sealed class MusicManagerTests : SongTest
         Host.RunFrames(5);
 
         Assert.False(File.Exists(Path.Combine(DataDir, "escape.mp3")));
-        Assert.False(Directory.EnumerateFiles(Path.GetDirectoryName(DataDir)!, "escape*", SearchOption.AllDirectories).Any());
+        Assert.False(Directory.EnumerateFiles(TestFolder, "escape*", SearchOption.AllDirectories).Any());
         Assert.True(Logged("文件保存失败:", LogLevel.Error));
     }
 
