@@ -381,7 +381,8 @@ internal sealed class SceneRenderer : IDisposable
         var showDistance = r.TryGetEffectiveValue(index, ShaderProperty.ShowDistance, out var sd) && sd.Kind == MaterialPropertyKind.Float ? sd.Value.X : 0f;
         var pulse = r.TryGetEffectiveValue(index, ShaderProperty.Pulse, out var pv) && pv.Kind == MaterialPropertyKind.Float ? pv.Value.X : 0f;
         var gain = 1f + pulse * _musicPulse;
-        _shader.SetDraw(tint, scaleOffset, ShaderProperty.IsUnlit(material?.shader), _textures.Get(texture), showDistance, gain);
+        var clip = r.TryGetEffectiveValue(index, ShaderProperty.ClipV, out var cv) && cv.Kind == MaterialPropertyKind.Vector ? new Vector2(cv.Value.X, cv.Value.Y) : Vector2.Zero;
+        _shader.SetDraw(tint, scaleOffset, ShaderProperty.IsUnlit(material?.shader), _textures.Get(texture), showDistance, gain, clip);
         Rl.DrawMesh(gpu, _shader.Material, world);
         DrawCalls++;
     }
