@@ -53,6 +53,9 @@ internal sealed class SceneRenderer : IDisposable
 
     public GpuMeshCache Meshes => _meshes;
 
+    /// <summary>Keeps the GPU copies of meshes that are gone, for recorded frames that still name them.</summary>
+    public bool KeepMeshes { get; set; }
+
     public FontCache Fonts => _fonts;
 
     /// <summary>Draw calls of the last frame: meshes, full-screen passes, particles and text lines.</summary>
@@ -91,13 +94,21 @@ internal sealed class SceneRenderer : IDisposable
 
         target.ResolveScene();
         var bloom = camera != null && (volume == null || volume.hasBloom) && (volume?.bloomIntensity ?? 1f) > 0f;
+        var threshold = volume?.bloomThreshold ?? DefaultBloomThreshold;
+        var intensity = volume?.bloomIntensity ?? 1f;
         if (bloom)
         {
-            Rl.EndTextureMode();
-            _bloom.Apply(target.Texture.Texture, volume?.bloomThreshold ?? DefaultBloomThreshold, volume?.bloomIntensity ?? 1f);
-            Rl.BeginTextureMode(target.Texture);
-            _bloom.Composite(target.Width, target.Height);
-            DrawCalls += BloomPass.Passes;
+            ApplyBloom(target, threshold, intensity);
+        }
+
+        if (Recording != null)
+        {
+            Recording.Bloom = bloom;
+            Recording.BloomThreshold = threshold;
+            Recording.BloomIntensity = intensity;
+            Recording.Texts.Clear();
+            Recording.Canvases.Clear();
+            Recording.Canvases.AddRange(_canvases);
         }
 
         if (camera != null)
@@ -113,10 +124,77 @@ internal sealed class SceneRenderer : IDisposable
         _ui.Render(canvas, _canvases);
         Rlgl.PopMatrix();
         Rl.EndTextureMode();
-        if (++_frames % 120 == 0)
+        if (++_frames % 120 == 0 && !KeepMeshes)
         {
             _meshes.Collect();
         }
+    }
+
+    /// <summary>
+    /// Draws the recorded frame again into <paramref name="target"/> with plain raylib calls: the same sky,
+    /// meshes, glow, texts and interface, without walking the scene. The measure of what the drawing alone costs.
+    /// </summary>
+    public void Replay(Vector2 canvas, FrameTarget target, float time)
+    {
+        var r = Recording;
+        if (r?.Camera == null || r.Lighting == null)
+        {
+            return;
+        }
+
+        DrawCalls = 0;
+        target.BeginScene();
+        Rl.ClearBackground(ToRl(Color.black));
+        _sky.Draw(r.CameraRotation, r.FieldOfView, r.Aspect, r.Sky, time, target.Width, target.Height);
+        Rl.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, r.FieldOfView, CameraProjection.Perspective));
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(r.Projection));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(r.View));
+        _shader.SetFrame(r.Eye, r.SunDirection, r.SunColor, r.Lighting.ambientLight, r.Lighting, r.Points);
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(0);
+        var transparent = false;
+        foreach (var c in r.Draws)
+        {
+            if (c.Transparent && !transparent)
+            {
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.DisableDepthMask();
+                transparent = true;
+            }
+
+            Execute(c);
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.SetCullFace(1);
+        Rl.EndMode3D();
+        target.ResolveScene();
+        if (r.Bloom)
+        {
+            ApplyBloom(target, r.BloomThreshold, r.BloomIntensity);
+        }
+
+        var scale = target.Width / canvas.X;
+        foreach (var (text, position, size, color) in r.Texts)
+        {
+            Rl.DrawTextEx(_fonts.Get(size), text, position, size, 0f, ToRl(color));
+        }
+
+        Rlgl.PushMatrix();
+        Rlgl.Scalef(scale, scale, 1f);
+        _ui.Render(canvas, r.Canvases);
+        Rlgl.PopMatrix();
+        Rl.EndTextureMode();
+    }
+
+    private void ApplyBloom(FrameTarget target, float threshold, float intensity)
+    {
+        Rl.EndTextureMode();
+        _bloom.Apply(target.Texture.Texture, threshold, intensity);
+        Rl.BeginTextureMode(target.Texture);
+        _bloom.Composite(target.Width, target.Height);
+        DrawCalls += BloomPass.Passes;
     }
 
     public void Dispose()
@@ -224,8 +302,19 @@ internal sealed class SceneRenderer : IDisposable
             return;
         }
 
-        _sky.Draw(camera, SkyLook.For(lighting), time, target.Width, target.Height);
+        var look = SkyLook.For(lighting);
+        _sky.Draw(camera, look, time, target.Width, target.Height);
         DrawCalls++;
+        if (Recording != null)
+        {
+            Recording.Camera = camera;
+            Recording.Sky = look;
+            Recording.Projection = camera.projectionMatrix;
+            Recording.View = camera.worldToCameraMatrix;
+            Recording.CameraRotation = camera.transform.rotation;
+            Recording.FieldOfView = camera.fieldOfView;
+            Recording.Aspect = camera.aspect;
+        }
     }
 
     private void DrawMeshes(Camera camera, SceneLighting lighting)
@@ -243,6 +332,7 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.SetCullFace(0);
 
         _transparent.Clear();
+        Recording?.Draws.Clear();
         var eye = camera.transform.position;
         foreach (var r in _renderers)
         {
@@ -254,13 +344,17 @@ internal sealed class SceneRenderer : IDisposable
 
         if (_transparent.Count > 0)
         {
-            var order = _transparent.OrderByDescending(t => t.Distance).ThenBy(t => t.Order).ToList();
+            StableSort(_transparent, static (a, b) => a.Distance != b.Distance ? b.Distance.CompareTo(a.Distance) : a.Order.CompareTo(b.Order));
+            Rlgl.DrawRenderBatchActive();
             Rlgl.DisableDepthMask();
-            foreach (var (_, _, r) in order)
+            _inTransparentPass = true;
+            foreach (var (_, _, r) in _transparent)
             {
                 DrawRenderer(r, transparentPass: true);
             }
 
+            _inTransparentPass = false;
+            Rlgl.DrawRenderBatchActive();
             Rlgl.EnableDepthMask();
         }
 
@@ -295,9 +389,22 @@ internal sealed class SceneRenderer : IDisposable
         var sunColor = sun == null ? Color.black : sun.color * sun.intensity;
         var sunDirection = sun?.transform.forward ?? -Vector3.UnitY;
         _shader.SetFrame(eye, sunDirection, sunColor, lighting.ambientLight, lighting, points);
+        if (Recording != null)
+        {
+            Recording.Eye = eye;
+            Recording.SunDirection = sunDirection;
+            Recording.SunColor = sunColor;
+            Recording.Lighting = lighting;
+            Recording.Points.Clear();
+            Recording.Points.AddRange(points);
+        }
     }
 
     private Vector3 _eye;
+    private bool _inTransparentPass;
+
+    /// <summary>When set, the next frame's draws are written into it as well, so <see cref="Replay"/> can draw them again.</summary>
+    public FrameRecording? Recording { get; set; }
     private float _musicPulse;
 
     private int CompareDistance(Light a, Light b) =>
@@ -369,21 +476,53 @@ internal sealed class SceneRenderer : IDisposable
             }
         }
 
-        if (ShaderProperty.IsRoadMask(material?.shader))
-        {
-            _shader.SetRoad(MaskColor(r, index, ShaderProperty.RChannelMaskColor), MaskColor(r, index, ShaderProperty.GChannelMaskColor), MaskColor(r, index, ShaderProperty.BChannelMaskColor));
-        }
-        else
-        {
-            _shader.SetRoad(null, default, default);
-        }
-
+        var road = ShaderProperty.IsRoadMask(material?.shader);
+        var maskR = road ? MaskColor(r, index, ShaderProperty.RChannelMaskColor) : default;
+        var maskG = road ? MaskColor(r, index, ShaderProperty.GChannelMaskColor) : default;
+        var maskB = road ? MaskColor(r, index, ShaderProperty.BChannelMaskColor) : default;
         var showDistance = r.TryGetEffectiveValue(index, ShaderProperty.ShowDistance, out var sd) && sd.Kind == MaterialPropertyKind.Float ? sd.Value.X : 0f;
         var pulse = r.TryGetEffectiveValue(index, ShaderProperty.Pulse, out var pv) && pv.Kind == MaterialPropertyKind.Float ? pv.Value.X : 0f;
         var gain = 1f + pulse * _musicPulse;
         var clip = r.TryGetEffectiveValue(index, ShaderProperty.ClipV, out var cv) && cv.Kind == MaterialPropertyKind.Vector ? new Vector2(cv.Value.X, cv.Value.Y) : Vector2.Zero;
-        _shader.SetDraw(tint, scaleOffset, ShaderProperty.IsUnlit(material?.shader), _textures.Get(texture), showDistance, gain, clip);
-        Rl.DrawMesh(gpu, _shader.Material, world);
+        var command = new DrawCommand(
+            gpu,
+            world,
+            tint,
+            scaleOffset,
+            ShaderProperty.IsUnlit(material?.shader),
+            Texture(texture),
+            showDistance,
+            gain,
+            clip,
+            road,
+            maskR,
+            maskG,
+            maskB,
+            _inTransparentPass);
+        Execute(command);
+        Recording?.Draws.Add(command);
+    }
+
+    /// <summary>Content textures sent to the GPU so far (each path once).</summary>
+    public int TextureLoads { get; private set; }
+
+    private readonly HashSet<string> _texturePaths = new(StringComparer.Ordinal);
+
+    private Texture2D? Texture(Texture? texture)
+    {
+        if (texture != null && _texturePaths.Add(texture.path))
+        {
+            TextureLoads++;
+        }
+
+        return _textures.Get(texture);
+    }
+
+    private void Execute(in DrawCommand c)
+    {
+        _shader.SetRoad(c.Road ? c.MaskR : null, c.MaskG, c.MaskB);
+        _shader.SetDraw(c.Tint, c.ScaleOffset, c.Unlit, c.Texture, c.ShowDistance, c.Gain, c.ClipV);
+        Rl.DrawMesh(c.Mesh, _shader.Material, c.World);
         DrawCalls++;
     }
 
@@ -469,6 +608,7 @@ internal sealed class SceneRenderer : IDisposable
 
                 Rl.DrawTextEx(font, line, position, size * scale, 0f, ToRl(label.color));
                 DrawCalls++;
+                Recording?.Texts.Add((line, position, size * scale, label.color));
             }
 
             i++;
