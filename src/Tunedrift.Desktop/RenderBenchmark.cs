@@ -61,6 +61,7 @@ internal static class RenderBenchmark
 
             var engineFps = m.Frames / m.Seconds;
             var ratio = host.RawFps > 0 ? engineFps / host.RawFps : 0.0;
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Per frame: {m.UpdateSeconds * 1000.0 / m.Frames:F2} ms in game and engine updates, {m.DrawSeconds * 1000.0 / m.Frames:F2} ms drawing and showing."));
             output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Measured {m.Frames} frames over {m.Seconds:F1} s of the song after {WarmupSeconds:F0} s of warm-up; bare replay for {RawSeconds:F0} s."));
             output.WriteLine(string.Create(
                 CultureInfo.InvariantCulture,
@@ -82,6 +83,12 @@ internal static class RenderBenchmark
     {
         private double? _playStart;
         private double _start;
+        private double _updateStart;
+        private double _drawStart;
+
+        public double UpdateSeconds { get; private set; }
+
+        public double DrawSeconds { get; private set; }
         private long _bytesStart;
         private int _uploadsStart;
         private bool _measuring;
@@ -126,6 +133,8 @@ internal static class RenderBenchmark
                     _start = now;
                     _bytesStart = GC.GetTotalAllocatedBytes(precise: true);
                     _uploadsStart = host.Uploads;
+                    _updateStart = host.UpdateSeconds;
+                    _drawStart = host.DrawSeconds;
                 }
 
                 return;
@@ -145,6 +154,8 @@ internal static class RenderBenchmark
                 Seconds = now - _start;
                 Bytes = GC.GetTotalAllocatedBytes(precise: true) - _bytesStart;
                 Uploads = host.Uploads - _uploadsStart;
+                UpdateSeconds = host.UpdateSeconds - _updateStart;
+                DrawSeconds = host.DrawSeconds - _drawStart;
                 Stop(host);
             }
         }

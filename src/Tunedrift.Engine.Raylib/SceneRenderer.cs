@@ -16,6 +16,9 @@ internal sealed class SceneRenderer : IDisposable
 
     private static readonly Vector4 NoScaleOffset = new(1f, 1f, 0f, 0f);
 
+    /// <summary>The tiling and offset ("_ST") names of the main texture names, made once.</summary>
+    private static readonly string[] s_scaleOffsetNames = ShaderProperty.MainTextureNames.Select(n => n + "_ST").ToArray();
+
     /// <summary>Colours brighter than this glow when no post-processing volume says otherwise.</summary>
     private const float DefaultBloomThreshold = 0.55f;
 
@@ -227,54 +230,84 @@ internal sealed class SceneRenderer : IDisposable
         _canvases.Clear();
         _flares.Clear();
         _volume = null;
-        foreach (var go in runtime.Scenes.AllLiveObjects())
+        CollectScene(runtime.Scenes.ActiveScene);
+        if (!ReferenceEquals(runtime.Scenes.Persistent, runtime.Scenes.ActiveScene))
         {
-            if (!go.activeInHierarchy)
-            {
-                continue;
-            }
-
-            foreach (var c in go.ComponentList)
-            {
-                if (!c.enabled || !c.IsAlive)
-                {
-                    continue;
-                }
-
-                switch (c)
-                {
-                    case MeshRenderer r:
-                        _renderers.Add(r);
-                        break;
-                    case TextLabel t:
-                        _labels.Add(t);
-                        break;
-                    case Camera cam:
-                        _cameras.Add(cam);
-                        break;
-                    case Light l:
-                        _lights.Add(l);
-                        break;
-                    case ParticleSystem p:
-                        _particles.Add(p);
-                        break;
-                    case Canvas canvas when canvas.transform.parent?.gameObject.GetComponentInParent<Canvas>() == null:
-                        _canvases.Add(canvas);
-                        break;
-                    case PostProcessVolume v:
-                        _volume ??= v;
-                        break;
-                    case LensFlare f:
-                        _flares.Add(f);
-                        break;
-                }
-            }
+            CollectScene(runtime.Scenes.Persistent);
         }
 
         // Stable sorts: equal keys keep scene order.
         StableSort(_cameras, static (a, b) => a.depth.CompareTo(b.depth));
         StableSort(_labels, static (a, b) => a.sortingOrder.CompareTo(b.sortingOrder));
         StableSort(_canvases, static (a, b) => a.sortingOrder.CompareTo(b.sortingOrder));
+    }
+
+    private void CollectScene(Scene scene)
+    {
+        var roots = scene.Roots;
+        for (var i = 0; i < roots.Count; i++)
+        {
+            CollectObject(roots[i], insideCanvas: false);
+        }
+    }
+
+    /// <summary>Depth first, parents before children, skipping inactive branches; no garbage.</summary>
+    private void CollectObject(GameObject go, bool insideCanvas)
+    {
+        if (!go.IsAlive || !go.activeInHierarchy)
+        {
+            return;
+        }
+
+        var hasCanvas = false;
+        var components = go.ComponentList;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (!c.enabled || !c.IsAlive)
+            {
+                continue;
+            }
+
+            switch (c)
+            {
+                case MeshRenderer r:
+                    _renderers.Add(r);
+                    break;
+                case TextLabel t:
+                    _labels.Add(t);
+                    break;
+                case Camera cam:
+                    _cameras.Add(cam);
+                    break;
+                case Light l:
+                    _lights.Add(l);
+                    break;
+                case ParticleSystem p:
+                    _particles.Add(p);
+                    break;
+                case Canvas canvas:
+                    hasCanvas = true;
+                    if (!insideCanvas)
+                    {
+                        _canvases.Add(canvas);
+                    }
+
+                    break;
+                case PostProcessVolume v:
+                    _volume ??= v;
+                    break;
+                case LensFlare f:
+                    _flares.Add(f);
+                    break;
+            }
+        }
+
+        var node = go.transform;
+        for (var i = 0; i < node.childCount; i++)
+        {
+            CollectObject(node.GetChild(i).gameObject, insideCanvas || hasCanvas);
+        }
     }
 
     /// <summary>An insertion sort: stable, and without the garbage of a LINQ sort every frame.</summary>
@@ -429,8 +462,9 @@ internal sealed class SceneRenderer : IDisposable
 
         var world = Matrix4x4.Transpose(r.transform.localToWorldMatrix);
         var hasTransparent = false;
-        foreach (var (subMesh, gpu) in parts)
+        for (var p = 0; p < parts.Count; p++)
         {
+            var (subMesh, gpu) = parts[p];
             Material? material = null;
             if (r.MaterialCount > 0)
             {
@@ -462,12 +496,12 @@ internal sealed class SceneRenderer : IDisposable
             : Color.white;
         Texture? texture = null;
         var scaleOffset = NoScaleOffset;
-        foreach (var name in ShaderProperty.MainTextureNames)
+        for (var n = 0; n < ShaderProperty.MainTextureNames.Length; n++)
         {
-            if (r.TryGetEffectiveValue(index, name, out var t) && t.Texture != null)
+            if (r.TryGetEffectiveValue(index, ShaderProperty.MainTextureNames[n], out var t) && t.Texture != null)
             {
                 texture = t.Texture;
-                if (r.TryGetEffectiveValue(index, name + "_ST", out var st) && st.Kind == MaterialPropertyKind.Vector)
+                if (r.TryGetEffectiveValue(index, s_scaleOffsetNames[n], out var st) && st.Kind == MaterialPropertyKind.Vector)
                 {
                     scaleOffset = st.Value;
                 }
@@ -577,9 +611,10 @@ internal sealed class SceneRenderer : IDisposable
         var text = label.text;
         var lineCount = 1;
         var widest = 0f;
+        var single = !text.Contains('\n');
         foreach (var range in text.AsSpan().Split('\n'))
         {
-            widest = MathF.Max(widest, Rl.MeasureTextEx(font, text[range], size * scale, 0f).X / scale);
+            widest = MathF.Max(widest, Rl.MeasureTextEx(font, single ? text : text[range], size * scale, 0f).X / scale);
             lineCount++;
         }
 
@@ -591,7 +626,7 @@ internal sealed class SceneRenderer : IDisposable
         var i = 0;
         foreach (var range in text.AsSpan().Split('\n'))
         {
-            var line = text[range];
+            var line = single ? text : text[range];
             if (line.Length > 0)
             {
                 // Canvas y grows upwards; the target's rows grow downwards from the top.

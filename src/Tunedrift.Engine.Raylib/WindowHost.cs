@@ -51,6 +51,12 @@ public sealed class WindowHost : IDisposable
     public double RawFps { get; private set; }
 
     private FrameTarget? _target;
+
+    /// <summary>Seconds spent in the runtime's frames (game and engine updates) so far.</summary>
+    public double UpdateSeconds { get; private set; }
+
+    /// <summary>Seconds spent drawing and showing frames so far.</summary>
+    public double DrawSeconds { get; private set; }
     private readonly List<FrameRecording> _recordings = [];
     private bool _recordNext;
 
@@ -127,7 +133,9 @@ public sealed class WindowHost : IDisposable
                 var box = CurrentLetterbox();
                 var escape = ReadInput(box);
                 Runtime.Input.ScreenSize = canvas;
+                var t0 = _clock.Elapsed.TotalSeconds;
                 Runtime.Frame(frames == 0 ? 0.0 : now - last, now);
+                UpdateSeconds += _clock.Elapsed.TotalSeconds - t0;
                 _audio.Update();
                 last = now;
                 frames++;
@@ -144,7 +152,9 @@ public sealed class WindowHost : IDisposable
                     renderer.Recording = new FrameRecording();
                 }
 
+                var t1 = _clock.Elapsed.TotalSeconds;
                 Draw(renderer, target, present, shoot ? screenshotPath : null);
+                DrawSeconds += _clock.Elapsed.TotalSeconds - t1;
                 if (record)
                 {
                     _recordings.Add(renderer.Recording!);
