@@ -36,6 +36,11 @@ public static class Program
             return PlaySong(options);
         }
 
+        if (options.ViewName != null)
+        {
+            return ViewTool.Run(options, Console.Out);
+        }
+
         if (options.BenchTrack)
         {
             return TrackBenchmark.Run(Console.Out);

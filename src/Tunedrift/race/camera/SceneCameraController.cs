@@ -10,7 +10,9 @@ public sealed class SceneCameraController : Component
 {
     private static SceneCameraController? s_instance;
 
+    private Camera? m_Camera;
     private Material? m_Skybox;
+    private readonly List<Camera> m_OverrideCameras = [];
 
     static SceneCameraController()
     {
@@ -22,7 +24,25 @@ public sealed class SceneCameraController : Component
     /// <summary>The sky box material in use (a copy of the loaded one); none until one is loaded.</summary>
     public Material? skybox => m_Skybox;
 
-    protected override void Awake() => s_instance = this;
+    public Camera? sceneCamera => m_Camera;
+
+    /// <summary>Cameras drawn over this one, in order.</summary>
+    public IReadOnlyList<Camera> overrideCameras => m_OverrideCameras;
+
+    protected override void Awake()
+    {
+        s_instance = this;
+        m_Camera = GetComponent<Camera>();
+        m_Skybox = RenderSettings.skybox;
+    }
+
+    public void AddOverrideCamera(Camera camera)
+    {
+        if (!m_OverrideCameras.Contains(camera))
+        {
+            m_OverrideCameras.Add(camera);
+        }
+    }
 
     protected override void OnDestroy()
     {
@@ -62,6 +82,7 @@ public sealed class SceneCameraController : Component
 
             // An instance of its own: turning and tinting must not change the loaded asset.
             m_Skybox = new Material(material);
+            RenderSettings.skybox = m_Skybox;
             m_Skybox.SetFloat("_Exposure", 0.5f);
             var map = MapManager.Instance;
             if (map.HasTheme)
