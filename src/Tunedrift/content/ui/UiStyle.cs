@@ -81,6 +81,9 @@ public static class UiStyle
 
     public static float FontButton => 24f;
 
+    /// <summary>The smallest a text shrinks to when its words are too long for its place.</summary>
+    public static float FontMin => 14f;
+
     /// <summary>Big numbers: scores, coin totals.</summary>
     public static float FontNumber => 44f;
 
