@@ -109,6 +109,7 @@ public static class UiKit
     {
         ModalBackdrop(view.transform);
         var main = Panel(view.transform, MainName).Place(Centre, new Vector2(UiStyle.DialogWidth, height));
+        Frame(main.transform);
         Title(main.transform, title);
         if (closeButton)
         {
@@ -117,6 +118,34 @@ public static class UiKit
         }
 
         return main;
+    }
+
+    /// <summary>A thin accent line around the inside edge of a panel ("Frame"), left alone by layout groups.</summary>
+    public static RectTransform Frame(Transform panel)
+    {
+        var frame = Element(panel, "Frame");
+        frame.gameObject.AddComponent<LayoutElement>().ignoreLayout = true;
+        var w = UiStyle.FrameWidth;
+        foreach (var (name, anchorMin, anchorMax, size) in new[]
+        {
+            ("Top", new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0f, w)),
+            ("Bottom", new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0f, w)),
+            ("Left", new Vector2(0f, 0f), new Vector2(0f, 1f), new Vector2(w, 0f)),
+            ("Right", new Vector2(1f, 0f), new Vector2(1f, 1f), new Vector2(w, 0f)),
+        })
+        {
+            var line = Panel(frame.transform, name);
+            line.raycastTarget = false;
+            line.gameObject.AddComponent<AccentTint>().alpha = UiStyle.FrameAlpha;
+            var rect = line.rectTransform;
+            rect.anchorMin = anchorMin;
+            rect.anchorMax = anchorMax;
+            rect.pivot = anchorMin;
+            rect.sizeDelta = size;
+            line.gameObject.GetComponent<AccentTint>()!.Apply();
+        }
+
+        return frame;
     }
 
     /// <summary>A heading across the top of a panel.</summary>

@@ -129,6 +129,12 @@ public static class UiStyle
     /// <summary>The toast's distance from the top of the screen.</summary>
     public static float ToastTop => 120f;
 
+    /// <summary>The neon line around dialogs.</summary>
+    public static float FrameWidth => 2f;
+
+    /// <summary>How strongly the frame shows the accent.</summary>
+    public static float FrameAlpha => 0.75f;
+
     // Corner radii, in canvas pixels.
 
     public static float RadiusPanel => 20f;
