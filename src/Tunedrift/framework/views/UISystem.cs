@@ -157,9 +157,15 @@ public sealed class UISystem : ComponentSingleton<UISystem>, IBackHandler
             return;
         }
 
-        view.OnClose();
-        view.OnDispose();
-        Destroy(view.gameObject);
+        try
+        {
+            view.OnClose();
+            view.OnDispose();
+        }
+        finally
+        {
+            Destroy(view.gameObject);
+        }
     }
 
     /// <summary>Closes every open view but the toasts.</summary>
@@ -167,7 +173,8 @@ public sealed class UISystem : ComponentSingleton<UISystem>, IBackHandler
     {
         foreach (var name in openUIDic.Keys.ToArray())
         {
-            if (name != TipsViewName)
+            // A view's close may have closed others already.
+            if (name != TipsViewName && openUIDic.ContainsKey(name))
             {
                 Close(name);
             }
@@ -181,7 +188,7 @@ public sealed class UISystem : ComponentSingleton<UISystem>, IBackHandler
         var keep = typeof(T).Name;
         foreach (var name in openUIDic.Keys.ToArray())
         {
-            if (name != TipsViewName && name != keep)
+            if (name != TipsViewName && name != keep && openUIDic.ContainsKey(name))
             {
                 Close(name);
             }
