@@ -100,9 +100,24 @@ public sealed class Animator : Component
 
     protected internal override void Update()
     {
-        if (controller == null || _state == null)
+        if (controller == null)
         {
             return;
+        }
+
+        // A controller given after the animator woke up starts in its default state.
+        if (_state == null)
+        {
+            if (controller.DefaultState == null)
+            {
+                return;
+            }
+
+            Play(controller.DefaultState);
+            if (_state == null)
+            {
+                return;
+            }
         }
 
         var clip = _state.Clip;

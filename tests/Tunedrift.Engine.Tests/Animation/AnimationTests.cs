@@ -130,4 +130,13 @@ public class AnimationTests : EngineTest
         Host.RunFrames(13);
         Assert.Equal(Enumerable.Repeat("OnEndJumpAnim", expected), log.Events);
     }
+
+    [Fact]
+    public void An_animator_given_its_controller_after_waking_starts_in_the_default_state()
+    {
+        var animator = new GameObject("camera").AddComponent<Animator>();
+        animator.controller = new AnimatorController().AddState(new AnimatorStateDefinition("Idle", null));
+        Host.Step();
+        Assert.True(animator.IsInState("Idle"));
+    }
 }
