@@ -24,4 +24,10 @@ public static class PlayerPrefs
     public static void DeleteAll() => S.DeleteAll();
 
     public static void Save() => S.Save();
+
+    /// <summary>True when progress is kept in memory only until the game ends (see <see cref="SavingDisabledReason"/>).</summary>
+    public static bool SavingDisabled => S.SavingDisabled;
+
+    /// <summary>Why progress is not being saved, in a sentence for the player; null while saving works.</summary>
+    public static string? SavingDisabledReason => S.SavingDisabledReason;
 }

@@ -105,9 +105,14 @@ internal static class PreferenceFile
             switch (name)
             {
                 case "version":
-                    if (Next(ref reader) != JsonTokenType.Number || !reader.TryGetInt32(out var version) || version != Version)
+                    if (Next(ref reader) != JsonTokenType.Number || !reader.TryGetInt32(out var version) || version < Version)
                     {
                         throw new FormatException("unsupported version");
+                    }
+
+                    if (version > Version)
+                    {
+                        throw new NewerPreferenceVersionException(version);
                     }
 
                     sawVersion = true;

@@ -9,13 +9,18 @@ namespace Tunedrift.Engine;
 /// </summary>
 /// <remarks>
 /// Saving writes a temporary file beside the real one, flushes it to the disk and renames it over the old file,
-/// so a crash or a full disk during a save leaves the last good file in place. A file that cannot be read is
-/// moved aside under a time-stamped name (never deleted) and the store starts empty.
+/// so a crash or a full disk during a save leaves the last good file in place. A file that cannot be read (also
+/// anything but a regular file, or one over <see cref="MaxFileBytes"/>) is moved aside under a time-stamped name
+/// (never deleted) and the store starts empty. A file of a newer version of the game is left untouched; the store
+/// starts empty with saving switched off (<see cref="SavingDisabled"/>), so that the newer save is not overwritten.
 /// Meant for the main thread; a lock keeps it consistent should another thread or a log sink reach it anyway.
 /// </remarks>
 public sealed class PreferenceStore
 {
     public const string DefaultFileName = "prefs.json";
+
+    /// <summary>A larger file is not a save of this game: it is treated as damaged rather than read into memory.</summary>
+    public const long MaxFileBytes = 64L * 1024 * 1024;
 
     private readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
     private readonly object _lock = new();
@@ -29,7 +34,18 @@ public sealed class PreferenceStore
         Load();
     }
 
-    public string FilePath { get; }
+    private PreferenceStore()
+    {
+    }
+
+    /// <summary>The file the store is kept in; null for a store in memory.</summary>
+    public string? FilePath { get; }
+
+    /// <summary>True when changes are kept in memory only until the game ends, because the save cannot be written safely.</summary>
+    public bool SavingDisabled => SavingDisabledReason != null;
+
+    /// <summary>Why saving is switched off (a sentence for the player), or null.</summary>
+    public string? SavingDisabledReason { get; private set; }
 
     /// <summary>True when a change has not been written yet (also after a save that failed).</summary>
     public bool HasUnsavedChanges
@@ -45,10 +61,50 @@ public sealed class PreferenceStore
 
     internal string TempPath => FilePath + ".tmp";
 
+    private string StoredPath => FilePath ?? throw new InvalidOperationException("This store has no file.");
+
     /// <summary>Runs after the temporary file is complete and before it replaces the real one (tests break saves here).</summary>
     internal Action<string>? BeforeReplace { get; set; }
 
-    public static PreferenceStore OpenDefault() => new(System.IO.Path.Combine(DataFolder.Path, DefaultFileName));
+    /// <summary>The player's store in the data folder; a data folder that cannot be made gives a store with saving switched off.</summary>
+    public static PreferenceStore OpenDefault()
+    {
+        string folder;
+        try
+        {
+            folder = DataFolder.Resolve();
+        }
+        catch (InvalidOperationException e)
+        {
+            return Unsaved(e.Message);
+        }
+
+        return OpenIn(folder);
+    }
+
+    /// <summary>A store that lives in memory only: tools and tests use it so that they never touch a real save.</summary>
+    public static PreferenceStore InMemory() => new();
+
+    internal static PreferenceStore OpenIn(string folder)
+    {
+        try
+        {
+            Directory.CreateDirectory(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return Unsaved($"The data folder '{folder}' cannot be created ({e.Message}).");
+        }
+
+        return new(System.IO.Path.Combine(folder, DefaultFileName));
+    }
+
+    private static PreferenceStore Unsaved(string problem)
+    {
+        var store = new PreferenceStore { SavingDisabledReason = problem + " Progress is not saved until the game is restarted." };
+        Log.Error(store.SavingDisabledReason!);
+        return store;
+    }
 
     public int GetInt(string key, int defaultValue = 0) => TryGet(key, out var v) && v is int i ? i : defaultValue;
 
@@ -97,7 +153,7 @@ public sealed class PreferenceStore
     {
         lock (_lock)
         {
-            if (!_dirty || _saving)
+            if (!_dirty || _saving || FilePath == null || SavingDisabled)
             {
                 return;
             }
@@ -155,7 +211,7 @@ public sealed class PreferenceStore
 
     private void WriteAtomically(byte[] bytes)
     {
-        var folder = System.IO.Path.GetDirectoryName(FilePath)!;
+        var folder = System.IO.Path.GetDirectoryName(StoredPath)!;
         Directory.CreateDirectory(folder);
         using (var stream = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None))
         {
@@ -164,7 +220,7 @@ public sealed class PreferenceStore
         }
 
         BeforeReplace?.Invoke(TempPath);
-        File.Move(TempPath, FilePath, overwrite: true);
+        File.Move(TempPath, StoredPath, overwrite: true);
     }
 
     private void Load()
@@ -186,12 +242,18 @@ public sealed class PreferenceStore
         string reason;
         try
         {
-            var loaded = PreferenceFile.Read(File.ReadAllBytes(FilePath));
+            var loaded = PreferenceFile.Read(ReadCapped(StoredPath));
             foreach (var (key, value) in loaded)
             {
                 _values[key] = value;
             }
 
+            return;
+        }
+        catch (NewerPreferenceVersionException e)
+        {
+            SavingDisabledReason = $"The save '{FilePath}' was {e.Message}; it is left as it is, and progress is not saved until the game is restarted.";
+            Log.Error(SavingDisabledReason);
             return;
         }
         catch (FormatException e)
@@ -209,11 +271,52 @@ public sealed class PreferenceStore
             : $"Preferences file '{FilePath}' is damaged ({reason}) and could not be moved aside; starting with empty preferences.");
     }
 
+    /// <summary>
+    /// The bytes of a regular file (through links) of at most <see cref="MaxFileBytes"/>. Anything else throws a
+    /// <see cref="FormatException"/> before it is opened: a pipe would block the start-up, a device would never end.
+    /// </summary>
+    private static byte[] ReadCapped(string path)
+    {
+        FileSystemInfo target = new FileInfo(path);
+        if (target.LinkTarget != null)
+        {
+            target = target.ResolveLinkTarget(returnFinalTarget: true) ?? target;
+        }
+
+        // Pipes, sockets and devices report no size; an empty regular file is no save either.
+        if (target is not FileInfo { Exists: true } file || file.Length == 0)
+        {
+            throw new FormatException("empty, or not a regular file");
+        }
+
+        if (file.Length > MaxFileBytes)
+        {
+            throw new FormatException($"larger than {MaxFileBytes / (1024 * 1024)} MB");
+        }
+
+        using var stream = new FileStream(file.FullName, FileMode.Open, FileAccess.Read, FileShare.Read);
+        var bytes = new byte[file.Length];
+        var read = 0;
+        while (read < bytes.Length)
+        {
+            var n = stream.Read(bytes, read, bytes.Length - read);
+            if (n == 0)
+            {
+                throw new FormatException("the file shrank while it was read");
+            }
+
+            read += n;
+        }
+
+        return bytes;
+    }
+
     /// <summary>Moves the damaged file to "prefs.json.corrupt-yyyyMMdd-HHmmss" (with a counter if taken); null if it cannot.</summary>
     private string? MoveAside()
     {
         var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        var baseName = $"{FilePath}.corrupt-{stamp}";
+        var path = StoredPath;
+        var baseName = $"{path}.corrupt-{stamp}";
         for (var n = 0; n < 100; n++)
         {
             var target = n == 0 ? baseName : $"{baseName}-{n}";
@@ -224,7 +327,7 @@ public sealed class PreferenceStore
 
             try
             {
-                File.Move(FilePath, target, overwrite: false);
+                File.Move(path, target, overwrite: false);
                 return target;
             }
             catch (IOException) when (File.Exists(target))
@@ -233,7 +336,7 @@ public sealed class PreferenceStore
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                return TryCopy(FilePath, target) ? target : null;
+                return TryCopy(path, target) ? target : null;
             }
         }
 
@@ -244,10 +347,12 @@ public sealed class PreferenceStore
     {
         try
         {
+            // Copying reads the source: never from a pipe or a device.
+            _ = ReadCapped(from);
             File.Copy(from, to, overwrite: false);
             return true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
         {
             return false;
         }

@@ -4,7 +4,7 @@ using Tunedrift.Framework;
 namespace Tunedrift.Race;
 
 /// <summary>The application's main component: lives for the whole process and holds the publish and game modes.</summary>
-public sealed class GameApp : ComponentSingleton<GameApp>
+public sealed partial class GameApp : ComponentSingleton<GameApp>
 {
     /// <summary>Set from the stored debug switch when the settings are loaded.</summary>
     public PublishModel publishModel = PublishModel.release;

@@ -276,7 +276,7 @@ public class PreferenceStoreTests : EngineTest
         { "array root", Utf8("[1,2,3]") },
         { "no values", Utf8("{\"version\":1}") },
         { "no version", Utf8("{\"values\":{}}") },
-        { "newer version", Utf8("{\"version\":2,\"values\":{}}") },
+        { "version zero", Utf8("{\"version\":0,\"values\":{}}") },
         { "values is a list", Utf8("{\"version\":1,\"values\":[]}") },
         { "entry is bare", Utf8("{\"version\":1,\"values\":{\"k\":5}}") },
         { "two values in an entry", Utf8("{\"version\":1,\"values\":{\"k\":{\"int\":1,\"float\":2}}}") },
@@ -313,6 +313,92 @@ public class PreferenceStoreTests : EngineTest
         store.Save();
         Assert.Equal(7, Open().GetInt("coins"));
         Assert.Equal(content, File.ReadAllBytes(aside));
+    }
+
+    [Theory]
+    [InlineData("pipe")]
+    [InlineData("link to a device")]
+    [InlineData("over 64 MB")]
+    public void Anything_but_a_small_regular_file_is_set_aside_unread(string kind)
+    {
+        switch (kind)
+        {
+            case "pipe":
+                using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [StorePath]))
+                {
+                    Assert.True(mkfifo.WaitForExit(5000) && mkfifo.ExitCode == 0, "mkfifo failed");
+                }
+
+                break;
+            case "link to a device":
+                File.CreateSymbolicLink(StorePath, "/dev/zero");
+                break;
+            default:
+                using (var big = File.Create(StorePath))
+                {
+                    big.SetLength(PreferenceStore.MaxFileBytes + 1);
+                }
+
+                break;
+        }
+
+        var store = Open();
+
+        Assert.False(File.Exists(StorePath) || new FileInfo(StorePath).LinkTarget != null, kind);
+        Assert.Single(Directory.GetFileSystemEntries(_folder.Path, "prefs.json.corrupt-*"));
+        Assert.True(Logs.Contains("damaged", LogLevel.Error));
+        store.SetInt("coins", 3);
+        store.Save();
+        Assert.Equal(3, Open().GetInt("coins"));
+    }
+
+    [Fact]
+    public void A_save_of_a_newer_version_is_left_untouched_and_saving_stops()
+    {
+        var newer = Utf8("{\"version\":2,\"values\":{\"Tunedrift_coins\":{\"int\":900}},\"extra\":[]}");
+        File.WriteAllBytes(StorePath, newer);
+
+        var store = Open();
+        store.SetInt("Tunedrift_coins", 5);
+        store.Save();
+
+        Assert.True(store.SavingDisabled);
+        Assert.Contains("newer version", store.SavingDisabledReason);
+        Assert.Equal(5, store.GetInt("Tunedrift_coins"));
+        Assert.Equal(newer, File.ReadAllBytes(StorePath));
+        Assert.Equal([StorePath], Directory.GetFileSystemEntries(_folder.Path));
+        Assert.True(Logs.Contains("not saved until the game is restarted", LogLevel.Error));
+    }
+
+    [Fact]
+    public void A_data_folder_that_cannot_be_made_gives_a_working_store_that_does_not_save()
+    {
+        var blocker = _folder.File("not-a-folder");
+        File.WriteAllText(blocker, "a file where the folder should be");
+        Environment.SetEnvironmentVariable(DataFolder.OverrideVariable, Path.Combine(blocker, "data"));
+
+        var store = PreferenceStore.OpenDefault();
+        store.SetInt("coins", 4);
+        store.Save();
+
+        Assert.True(store.SavingDisabled);
+        Assert.Null(store.FilePath);
+        Assert.Equal(4, store.GetInt("coins"));
+        var line = Assert.Single(Logs.Lines, l => l.Level == LogLevel.Error);
+        Assert.Contains("cannot be created", line.Message);
+        Assert.Equal("a file where the folder should be", File.ReadAllText(blocker));
+    }
+
+    [Fact]
+    public void A_store_in_memory_never_writes_a_file()
+    {
+        var store = PreferenceStore.InMemory();
+        store.SetString("name", "Ana");
+        store.Save();
+
+        Assert.False(store.SavingDisabled);
+        Assert.Equal("Ana", store.GetString("name"));
+        Assert.Empty(Directory.GetFileSystemEntries(_folder.Path));
     }
 
     [Fact]

@@ -70,7 +70,7 @@ public class EffectWidgetTests : GameTest
         Assert.Equal(1f, shield.hitPosArray[0].X, 3);
         Assert.InRange(shield.hitPosArray[0].W, 0.5f, 0.99f);
         Assert.True(shield.hitPosArray[1].W < shield.hitPosArray[0].W);
-        Assert.Equal(shield.hitPosArray[0], shield.shieldMat.GetVector(HitableShield.HitPosName(0)));
+        Assert.Equal(shield.hitPosArray[0], shield.shieldMat!.GetVector(HitableShield.HitPosName(0)));
         Assert.True(Logs.Contains("Obstacle", LogLevel.Info));
     }
 

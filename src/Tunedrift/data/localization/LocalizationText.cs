@@ -1,0 +1,42 @@
+using Tunedrift.Engine;
+
+namespace Tunedrift.Data;
+
+/// <summary>Keeps the text on its object in the current language, following language changes.</summary>
+public sealed class LocalizationText : Component
+{
+    public LocalizationKey key;
+
+    private LocalizationManager? _manager;
+
+    protected override void Awake()
+    {
+        _manager = LocalizationManager.Instance;
+        _manager.onLanguageChange += Refresh;
+    }
+
+    protected override void Start() => Refresh();
+
+    protected override void OnDestroy()
+    {
+        if (_manager != null)
+        {
+            _manager.onLanguageChange -= Refresh;
+        }
+    }
+
+    /// <summary>Puts the key's text on the object's text mesh and on its interface text, whichever it has.</summary>
+    public void Refresh()
+    {
+        var value = LocalizationManager.Instance.GetLocalizationValue(key);
+        if (gameObject.GetComponent<TextLabel>() is { } label)
+        {
+            label.text = value;
+        }
+
+        if (gameObject.GetComponent<Text>() is { } text)
+        {
+            text.text = value;
+        }
+    }
+}

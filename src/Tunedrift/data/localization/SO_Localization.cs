@@ -1,0 +1,7 @@
+namespace Tunedrift.Data;
+
+/// <summary>The localization table asset: its entries in file order.</summary>
+public sealed class SO_Localization
+{
+    public List<LocalizationConfig> list = [];
+}

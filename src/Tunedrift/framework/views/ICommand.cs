@@ -1,0 +1,7 @@
+namespace Tunedrift.Framework;
+
+/// <summary>A command object of the game: one operation taking arbitrary values.</summary>
+public interface ICommand
+{
+    void Excute(params object?[]? args);
+}

@@ -1,0 +1,122 @@
+using Tunedrift.Analytics;
+using Tunedrift.Data;
+using Tunedrift.Engine;
+using Tunedrift.Framework;
+using Tunedrift.Race;
+using Tunedrift.Race.Stage;
+using Tunedrift.Sdk;
+using Zephyl;
+
+namespace Tunedrift.Screens.Splash;
+
+/// <summary>
+/// The splash of the start-up scene: the version and the loading bar. When start-up broadcasts
+/// <see cref="EventName.LoadingToGame"/> it loads the game scene and stays on top of it until the bar is full;
+/// when start-up fails it says so and offers a retry.
+/// </summary>
+public sealed class SplashView : Component
+{
+    /// <summary>How long the full bar stays before the splash goes.</summary>
+    public const float CloseDelay = 0.1f;
+
+    public Text? txtVersion;
+    public LoadingProgressBar? loadingProgressBar;
+    public GameLoader? gameLoader;
+
+    /// <summary>The message and retry shown when start-up cannot log in.</summary>
+    public GameObject? objLoginFail;
+    public Button? btnRetry;
+
+    /// <summary>Nothing reads it.</summary>
+    public bool m_LoadComplete;
+
+    private bool _loading;
+    private bool _failed;
+
+    protected override void Awake()
+    {
+        EventCenter.AddListener(EventName.LoadingToGame, OnLoadingToGame);
+        GameApp.StartupFailed += OnStartupFailed;
+    }
+
+    protected override void Start()
+    {
+        btnRetry?.onClick.AddListener(Retry);
+        if (!_failed)
+        {
+            objLoginFail?.SetActive(false);
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        EventCenter.RemoveListener(EventName.LoadingToGame, OnLoadingToGame);
+        GameApp.StartupFailed -= OnStartupFailed;
+    }
+
+    private void OnLoadingToGame()
+    {
+        if (_loading)
+        {
+            return;
+        }
+
+        _loading = true;
+        objLoginFail?.SetActive(false);
+        InitScene code;
+        if (DBManager.userInfo.isNewUser.value)
+        {
+            QE_UE.startup_scene = E_Startup_Scene.tutorial;
+            code = InitScene.tutorial;
+        }
+        else
+        {
+            QE_UE.startup_scene = DBManager.userInfo.firstLoginOfTheDay ? E_Startup_Scene.splashRec_newday : E_Startup_Scene.splashRec;
+            code = InitScene.splashRecommend;
+        }
+
+        SDKExtension.ReportUe(QE_UE.startup_scene.ToString(), QE_UE.show, "active_pop_up");
+        if (txtVersion != null)
+        {
+            txtVersion.text = GameConfig.Version;
+        }
+
+        // The game scene replaces the start-up scene: the splash goes along as a persistent object and
+        // removes itself once the bar is full.
+        DontDestroyOnLoad(gameObject);
+        if (gameLoader == null)
+        {
+            Log.Error("SplashView has no GameLoader; the game scene is not loaded.");
+            return;
+        }
+
+        gameLoader.StartLoadGameScene(OnProgress, code);
+    }
+
+    private void OnProgress(float progress)
+    {
+        loadingProgressBar?.SetFill(progress);
+        if (progress >= 1f)
+        {
+            m_LoadComplete = true;
+            SDKExtension.Report(SS_Event.end_frame, new KVItems { [nameof(SS_EndFrame_Attr.frame)] = 1 }, EventLevel.Level_10);
+            Destroy(gameObject, CloseDelay);
+        }
+    }
+
+    private void OnStartupFailed()
+    {
+        if (!_loading)
+        {
+            _failed = true;
+            objLoginFail?.SetActive(true);
+        }
+    }
+
+    private void Retry()
+    {
+        _failed = false;
+        objLoginFail?.SetActive(false);
+        GameApp.Instance.StartLogin();
+    }
+}
