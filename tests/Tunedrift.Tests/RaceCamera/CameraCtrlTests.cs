@@ -123,7 +123,7 @@ public class CameraCtrlTests : GameTest
     public void The_scene_camera_stacks_each_overlay_camera_once()
     {
         var scene = RaceCameras.CreateSceneCamera();
-        var ui = new GameObject(CameraCtrl.UiCameraName).AddComponent<Camera>();
+        var ui = new GameObject("UICamera").AddComponent<Camera>();
         Host.Step();
         NewRig();
         scene.AddOverrideCamera(ui);

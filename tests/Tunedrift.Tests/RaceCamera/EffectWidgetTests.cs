@@ -2,6 +2,7 @@ using System.Numerics;
 using Tunedrift.Content.Vehicles;
 using Tunedrift.Data;
 using Tunedrift.Engine;
+using Tunedrift.Framework;
 using Tunedrift.Race.Effects;
 
 namespace Tunedrift.Tests.RaceCamera;
@@ -126,6 +127,18 @@ public class EffectWidgetTests : GameTest
         EngineObject.Destroy(go);
         Host.Step();
         Assert.Equal(listeners - 1, DBManager.userInfo.coin.onValueChange.ListenerCount);
+    }
+
+    [Fact]
+    public void The_coin_button_asks_the_view_system_for_the_coin_dialog()
+    {
+        DBManager.Init();
+        var counter = new GameObject("Coin").AddComponent<CoinComponent>();
+        counter.btnBuyCoin = new GameObject("BtnBuyCoin").AddComponent<Button>();
+        Host.Step();
+        counter.btnBuyCoin.onClick.Invoke();
+        Host.RunFrames(3);
+        Assert.True(Logs.Contains(CoinComponent.CoinViewName, LogLevel.Error) || UISystem.Instance.openUIDic.ContainsKey(CoinComponent.CoinViewName));
     }
 
     [Fact]
