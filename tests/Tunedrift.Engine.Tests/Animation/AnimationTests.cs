@@ -139,4 +139,26 @@ public class AnimationTests : EngineTest
         Host.Step();
         Assert.True(animator.IsInState("Idle"));
     }
+
+    [Fact]
+    public void Copies_of_an_animator_keep_their_own_parameters_and_triggers()
+    {
+        var controller = new AnimatorController()
+            .AddParameter("Jump", AnimatorParameterType.Trigger)
+            .AddParameter("Speed", AnimatorParameterType.Float)
+            .AddState(new AnimatorStateDefinition("Drive", null))
+            .AddState(new AnimatorStateDefinition("Jump", null))
+            .AddTransition(new AnimatorTransition("Drive", "Jump", [new("Jump", AnimatorConditionMode.If)]));
+        var original = new GameObject("bike").AddComponent<Animator>();
+        original.controller = controller;
+        var copy = EngineObject.Instantiate(original.gameObject).GetComponent<Animator>()!;
+        Host.Step();
+
+        copy.SetTrigger("Jump");
+        copy.SetFloat("Speed", 2f);
+        Host.Step();
+        Assert.True(copy.IsInState("Jump"));
+        Assert.True(original.IsInState("Drive"));
+        Assert.Equal(0f, original.GetFloat("Speed"));
+    }
 }
