@@ -17,6 +17,13 @@ public sealed class DesktopOptions
                               (with --headless: without a sound device, in game time)
           --preview-track ID  build the song's road and fly along it while the song plays
                               (with --headless: check the camera against every beat, print as it goes)
+          --autoplay          the race drives itself (with --headless: from loading to the settlement in
+                              game time, printing the run as one JSON line; exit 0 when it was settled)
+          --song ID           the song of the race (default: the selected song)
+          --mode MODE         default_song, infinite or pvp (default default_song)
+          --songs N           songs an endless autoplayed run plays before declining the revive (default 3)
+          --seed S            the seed of the game's random source
+          --bench-race        time a headless autoplayed race of the longest shipped song and print the figures
           --help              show this text
 
         Saves and logs go to the data folder: $TUNEDRIFT_DATA_DIR, else $XDG_DATA_HOME/Tunedrift,
@@ -38,6 +45,18 @@ public sealed class DesktopOptions
     public string? PreviewTrackId { get; private set; }
 
     public bool BenchTrack { get; private set; }
+
+    public bool Autoplay { get; private set; }
+
+    public string? SongId { get; private set; }
+
+    public string Mode { get; private set; } = "default_song";
+
+    public int Songs { get; private set; } = 3;
+
+    public int? Seed { get; private set; }
+
+    public bool BenchRace { get; private set; }
 
     /// <summary>Null and an error message when the arguments make no sense.</summary>
     public static DesktopOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -93,6 +112,48 @@ public sealed class DesktopOptions
                     }
 
                     options.PreviewTrackId = track;
+                    break;
+                case "--autoplay":
+                    options.Autoplay = true;
+                    break;
+                case "--bench-race":
+                    options.BenchRace = true;
+                    break;
+                case "--song":
+                    if (!TryValue(args, ref i, out var songId))
+                    {
+                        error = "--song needs a song id, such as HOT01.";
+                        return null;
+                    }
+
+                    options.SongId = songId;
+                    break;
+                case "--mode":
+                    if (!TryValue(args, ref i, out var mode) || mode is not ("default_song" or "infinite" or "pvp"))
+                    {
+                        error = "--mode needs default_song, infinite or pvp.";
+                        return null;
+                    }
+
+                    options.Mode = mode;
+                    break;
+                case "--songs":
+                    if (!TryValue(args, ref i, out var songs) || !int.TryParse(songs, NumberStyles.None, CultureInfo.InvariantCulture, out var count) || count < 1)
+                    {
+                        error = "--songs needs a whole number of songs, 1 or more.";
+                        return null;
+                    }
+
+                    options.Songs = count;
+                    break;
+                case "--seed":
+                    if (!TryValue(args, ref i, out var seedText) || !int.TryParse(seedText, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed))
+                    {
+                        error = "--seed needs a whole number.";
+                        return null;
+                    }
+
+                    options.Seed = seed;
                     break;
                 case "--check-image":
                     if (!TryValue(args, ref i, out var check))

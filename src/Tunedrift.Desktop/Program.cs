@@ -1,5 +1,6 @@
 using Tunedrift.Engine;
 using Tunedrift.Engine.Raylib;
+using Tunedrift.Race;
 using Tunedrift.Track;
 
 namespace Tunedrift.Desktop;
@@ -39,6 +40,16 @@ public static class Program
         if (options.BenchTrack)
         {
             return TrackBenchmark.Run(Console.Out);
+        }
+
+        if (options.BenchRace)
+        {
+            return RaceBenchmark.Run(Console.Out);
+        }
+
+        if (options.Autoplay || options.SongId != null)
+        {
+            return RaceCommand.Run(options);
         }
 
         if (options.PreviewTrackId != null)
