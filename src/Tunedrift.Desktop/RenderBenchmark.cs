@@ -33,7 +33,6 @@ internal static class RenderBenchmark
         }
 
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Longest shipped song: {songId} (last beat at {lastBeat / 1000.0:F1} s)"));
-        var prefs = Path.Combine(Path.GetTempPath(), "tunedrift-bench-" + Guid.NewGuid().ToString("N") + ".json");
         var options = new WindowHostOptions
         {
             Title = "Tunedrift — render benchmark",
@@ -45,7 +44,7 @@ internal static class RenderBenchmark
         try
         {
             using var host = new WindowHost(options, seed: 7);
-            host.Runtime.Preferences = new PreferenceStore(prefs);
+            host.Runtime.Preferences = PreferenceStore.InMemory();
             var preview = new TrackPreview(songId);
             preview.Start();
             preview.AddWindowView();
@@ -72,10 +71,6 @@ internal static class RenderBenchmark
         {
             Log.Error(e.Message);
             return 1;
-        }
-        finally
-        {
-            File.Delete(prefs);
         }
     }
 
