@@ -42,7 +42,8 @@ public sealed class ZephylH5AudioNative : Component, IZephylH5Audio
         {
             lock (s_lock)
             {
-                return s_cacheFolder ??= Path.Combine(DataFolder.Path, CACHE_FOLDER_NAME);
+                // Not created here: writes make the folder, and a data folder that cannot be made fails only them.
+                return s_cacheFolder ??= Path.Combine(DataFolder.Resolve(), CACHE_FOLDER_NAME);
             }
         }
     }
