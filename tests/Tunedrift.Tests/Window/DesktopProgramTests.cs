@@ -96,9 +96,11 @@ public sealed class DesktopProgramTests : IDisposable
     [Theory]
     [InlineData("--play-song")]
     [InlineData("--preview-track")]
+    [InlineData("--autoplay")]
     public void An_unknown_song_lists_the_songs_of_the_build(string mode)
     {
-        var (code, stdout, stderr) = _program.Run(withDisplay: false, mode, "NOPE", "--headless");
+        var args = mode == "--autoplay" ? new[] { "--autoplay", "--song", "NOPE", "--headless" } : new[] { mode, "NOPE", "--headless" };
+        var (code, stdout, stderr) = _program.Run(withDisplay: false, args);
 
         Assert.NotEqual(0, code);
         Assert.Contains("Unknown song id 'NOPE'. Songs of this build: ", stdout + stderr);
