@@ -11,9 +11,7 @@ namespace Tunedrift.Content.Vehicles;
 public sealed class ThemeTintedParticles : Component
 {
     private MapManager? _map;
-    private ParticleSystem[] _systems = [];
-
-    protected override void Awake() => _systems = gameObject.GetComponentsInChildren<ParticleSystem>(true);
+    private ParticleSystem[]? _systems;
 
     protected override void OnEnable()
     {
@@ -28,6 +26,7 @@ public sealed class ThemeTintedParticles : Component
         }
 
         var color = _map.currentColorConfig.sideRoadColor;
+        _systems ??= gameObject.GetComponentsInChildren<ParticleSystem>(true);
         foreach (var system in _systems)
         {
             system.startColor = color.WithAlpha(system.startColor.a);
