@@ -26,7 +26,7 @@ public static class TipsViewTemplate
     [ViewSample(nameof(TipsView))]
     public static void Sample(ViewSample sample)
     {
-        // The toast view is open already: the sample only raises a toast.
-        ViewSample.Toast(Data.LocalizationManager.Instance.GetLocalizationValue(Data.LocalizationKey.UnlockSucc));
+        // The toast view is open already: the sample raises the longest toast, which must fit in every language.
+        ViewSample.Toast(Data.LocalizationManager.Instance.GetLocalizationValue(Data.LocalizationKey.NoAD));
     }
 }
