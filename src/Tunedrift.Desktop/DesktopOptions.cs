@@ -12,6 +12,9 @@ public sealed class DesktopOptions
           --screenshot FILE   write the last frame to FILE as PNG (needs a window)
           --headless          run the same frame loop without a window (600 frames unless --frames)
           --bench-track       time the planning of the longest shipped song's road and print the figures
+          --bench-render      fly along the longest shipped song in a 480x1040 window without a frame cap
+                              and print frame rates, draw calls, allocations and uploads (last line JSON)
+          --seconds N         with --bench-render: measure N seconds of the song (default: all of it)
           --check-image FILE  say whether FILE shows a picture or a single colour; exit 1 if blank
           --play-song ID      play one song through the music clock, printing its timing every half second
                               (with --headless: without a sound device, in game time)
@@ -40,6 +43,10 @@ public sealed class DesktopOptions
     public string? PreviewTrackId { get; private set; }
 
     public bool BenchTrack { get; private set; }
+
+    public bool BenchRender { get; private set; }
+
+    public double? Seconds { get; private set; }
 
     public string? ViewName { get; private set; }
 
@@ -90,6 +97,20 @@ public sealed class DesktopOptions
                     break;
                 case "--bench-track":
                     options.BenchTrack = true;
+                    break;
+                case "--bench-render":
+                    options.BenchRender = true;
+                    break;
+                case "--seconds":
+                    if (!TryValue(args, ref i, out var secondsText) ||
+                        !double.TryParse(secondsText, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var seconds) ||
+                        !(seconds > 0) || double.IsInfinity(seconds))
+                    {
+                        error = "--seconds needs a positive number of seconds.";
+                        return null;
+                    }
+
+                    options.Seconds = seconds;
                     break;
                 case "--preview-track":
                     if (!TryValue(args, ref i, out var track))

@@ -46,6 +46,11 @@ public static class Program
             return TrackBenchmark.Run(Console.Out);
         }
 
+        if (options.BenchRender)
+        {
+            return RenderBenchmark.Run(options.Seconds, Console.Out);
+        }
+
         if (options.PreviewTrackId != null)
         {
             return options.Headless ? TrackPreview.RunHeadless(options.PreviewTrackId, double.MaxValue, Console.Out) : PreviewTrack(options);

@@ -110,7 +110,7 @@ public static class TrackBenchmark
     }
 
     /// <summary>The shipped beat map whose last beat is latest; none when no beat map is shipped.</summary>
-    internal static (string? Id, int LastBeat) LongestShippedSong(string contentRoot)
+    public static (string? Id, int LastBeat) LongestShippedSong(string contentRoot)
     {
         var folder = Path.Combine(contentRoot, "MusicJson");
         if (!Directory.Exists(folder))
