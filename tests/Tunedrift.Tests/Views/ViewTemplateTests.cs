@@ -64,7 +64,7 @@ public sealed class ViewTemplateTests : ViewTest
     {
         var dialog = OpenNow<StyleSampleView>();
         var confirm = dialog.FindComponent<Image>("Main/Buttons/BtnConfirm")!;
-        var frame = dialog.FindComponent<Image>("Main/Frame/Top")!;
+        var frame = dialog.FindComponent<Image>(UiKit.MainName)!;
         Assert.Equal(UiStyle.Accent, confirm.color);
 
         var theme = Tunedrift.Track.ColorPalettes.Neon().colorConfigs[1];

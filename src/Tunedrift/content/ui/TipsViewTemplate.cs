@@ -14,7 +14,7 @@ public static class TipsViewTemplate
         var toast = UiKit.Panel(view.transform, TipsView.ToastPath, UiStyle.ToastPanel)
             .Place(UiKit.TopCentre, new Vector2(UiStyle.DialogWidth, UiStyle.ButtonHeight + UiStyle.SpaceM), new Vector2(0f, -UiStyle.ToastTop));
         toast.raycastTarget = false;
-        var edge = UiKit.Panel(toast.transform, "Edge").Place(UiKit.BottomCentre, new Vector2(UiStyle.DialogWidth, UiStyle.SpaceXS));
+        var edge = UiKit.Panel(toast.transform, "Edge").Place(UiKit.BottomCentre, new Vector2(UiStyle.DialogWidth - 2f * UiStyle.RadiusPanel, UiStyle.SpaceXS));
         edge.raycastTarget = false;
         edge.gameObject.AddComponent<AccentTint>();
         var message = UiKit.Value(toast.transform, "TxtMessage", string.Empty, UiStyle.FontBody, UiStyle.TextPrimary);
