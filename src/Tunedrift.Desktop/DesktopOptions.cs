@@ -22,7 +22,11 @@ public sealed class DesktopOptions
                               (with --headless: check the camera against every beat, print as it goes)
           --view NAME         show one view alone on sample data (--view list prints the views)
           --lang ZH|TC|EN     the language of --view (default: the system locale's)
+          --verbose           print every log line on the console, not only warnings and errors
           --help              show this text
+
+        One tool (--play-song, --preview-track, --bench-track, --check-image, --view, …) runs at a time, and tools
+        never read or change the player's save.
 
         Saves and logs go to the data folder: $TUNEDRIFT_DATA_DIR, else $XDG_DATA_HOME/Tunedrift,
         else ~/.local/share/Tunedrift.
@@ -52,6 +56,24 @@ public sealed class DesktopOptions
 
     public Tunedrift.Data.LanguageType? Language { get; private set; }
 
+    public bool Verbose { get; private set; }
+
+    /// <summary>The mode given on the command line, or null for the game.</summary>
+    public DesktopMode? Mode { get; private set; }
+
+    /// <summary>True when the run reads and writes the player's save: only the game does.</summary>
+    public bool UsesPlayerSave => Mode?.PlayerSave ?? true;
+
+    /// <summary>The modes of the program; adding a mode is one line here.</summary>
+    internal static readonly DesktopMode[] Modes =
+    [
+        new("--play-song", o => o.PlaySongId != null, Headless: true),
+        new("--preview-track", o => o.PreviewTrackId != null, Frames: true, Screenshot: true, Headless: true),
+        new("--bench-track", o => o.BenchTrack),
+        new("--check-image", o => o.CheckImagePath != null),
+        new("--view", o => o.ViewName != null, Frames: true, Screenshot: true, Headless: true),
+    ];
+
     /// <summary>Null and an error message when the arguments make no sense.</summary>
     public static DesktopOptions? Parse(IReadOnlyList<string> args, out string? error)
     {
@@ -67,6 +89,9 @@ public sealed class DesktopOptions
                     break;
                 case "--headless":
                     options.Headless = true;
+                    break;
+                case "--verbose":
+                    options.Verbose = true;
                     break;
                 case "--frames":
                     if (!TryValue(args, ref i, out var text) || !int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < 1)
@@ -154,25 +179,75 @@ public sealed class DesktopOptions
             }
         }
 
+        error = Check(options);
+        return error == null ? options : null;
+    }
+
+    /// <summary>Why the options cannot run together, or null; the screenshot's folder is checked before any frame runs.</summary>
+    private static string? Check(DesktopOptions options)
+    {
+        var given = Modes.Where(m => m.IsGiven(options)).ToArray();
+        if (given.Length > 1)
+        {
+            return $"{given[0].Flag} and {given[1].Flag} cannot be used together; give one mode at a time.";
+        }
+
+        var mode = given.FirstOrDefault();
+        options.Mode = mode;
+        if (mode != null)
+        {
+            var unused = (mode.Frames || options.Frames == null ? null : "--frames") ??
+                         (mode.Screenshot || options.ScreenshotPath == null ? null : "--screenshot") ??
+                         (mode.Headless || !options.Headless ? null : "--headless");
+            if (unused != null)
+            {
+                return $"{unused} does not apply to {mode.Flag}.";
+            }
+        }
+
         if (options.ViewName != null && options.ViewName != "list" && options.Headless)
         {
-            error = "--view shows a view in the window; it cannot be combined with --headless.";
-            return null;
+            return "--view shows a view in the window; it cannot be combined with --headless.";
         }
 
         if (options.Language != null && options.ViewName == null)
         {
-            error = "--lang goes with --view.";
-            return null;
+            return "--lang goes with --view.";
         }
 
-        if (options.Headless && options.ScreenshotPath != null)
+        if (options.ScreenshotPath == null)
         {
-            error = "--screenshot needs a window; it cannot be combined with --headless.";
             return null;
         }
 
-        return options;
+        if (options.Headless)
+        {
+            return "--screenshot needs a window; it cannot be combined with --headless.";
+        }
+
+        return ScreenshotProblem(options.ScreenshotPath);
+    }
+
+    private static string? ScreenshotProblem(string path)
+    {
+        if (!path.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+        {
+            return $"--screenshot writes a PNG picture: the file name must end in .png, and '{path}' does not.";
+        }
+
+        var full = Path.GetFullPath(path);
+        if (Directory.Exists(full))
+        {
+            return $"--screenshot needs a file name; '{path}' is a folder.";
+        }
+
+        var folder = Path.GetDirectoryName(full)!;
+        if (File.Exists(folder))
+        {
+            return $"--screenshot cannot write into '{folder}': it is a file, not a folder.";
+        }
+
+        return Directory.Exists(folder) ? null : $"--screenshot cannot write into '{folder}': the folder does not exist.";
     }
 
     private static bool TryValue(IReadOnlyList<string> args, ref int i, out string value)
