@@ -166,7 +166,8 @@ public static class UiKit
     {
         var button = ButtonBase(parent, name, UiStyle.Accent);
         button.gameObject.AddComponent<AccentTint>();
-        Label(button.transform, LabelName, key, UiStyle.FontButton, UiStyle.TextOnAccent).bold = true;
+        var label = ButtonLabel(button, key, UiStyle.TextOnAccent);
+        label.bold = true;
         return button;
     }
 
@@ -174,7 +175,7 @@ public static class UiKit
     public static Button SecondaryButton(Transform parent, string name, LocalizationKey key)
     {
         var button = ButtonBase(parent, name, UiStyle.SecondaryButton);
-        Label(button.transform, LabelName, key, UiStyle.FontButton, UiStyle.TextPrimary);
+        ButtonLabel(button, key, UiStyle.TextPrimary);
         return button;
     }
 
@@ -289,6 +290,15 @@ public static class UiKit
         image.fillMethod = FillMethod.Radial360;
         image.fillAmount = 1f;
         return image;
+    }
+
+    /// <summary>One line inset from the button's edges; a long word shrinks rather than breaking the line.</summary>
+    private static Text ButtonLabel(Button button, LocalizationKey key, Color color)
+    {
+        var label = Label(button.transform, LabelName, key, UiStyle.FontButton, color);
+        label.wrap = false;
+        label.rectTransform.sizeDelta = new Vector2(-2f * UiStyle.SpaceS, 0f);
+        return label;
     }
 
     private static void OwnSizes(HorizontalOrVerticalLayoutGroup group)
