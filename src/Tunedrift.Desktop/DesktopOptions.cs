@@ -12,6 +12,7 @@ public sealed class DesktopOptions
           --screenshot FILE   write the last frame to FILE as PNG (needs a window)
           --headless          run the same frame loop without a window (600 frames unless --frames)
           --bench-track       time the planning of the longest shipped song's road and print the figures
+          --bench-ui          time the interface's layout pass, hit test and glyph atlas and print the figures
           --check-image FILE  say whether FILE shows a picture or a single colour; exit 1 if blank
           --play-song ID      play one song through the music clock, printing its timing every half second
                               (with --headless: without a sound device, in game time)
@@ -40,6 +41,8 @@ public sealed class DesktopOptions
     public string? PreviewTrackId { get; private set; }
 
     public bool BenchTrack { get; private set; }
+
+    public bool BenchUi { get; private set; }
 
     public string? ViewName { get; private set; }
 
@@ -90,6 +93,9 @@ public sealed class DesktopOptions
                     break;
                 case "--bench-track":
                     options.BenchTrack = true;
+                    break;
+                case "--bench-ui":
+                    options.BenchUi = true;
                     break;
                 case "--preview-track":
                     if (!TryValue(args, ref i, out var track))

@@ -46,6 +46,11 @@ public static class Program
             return TrackBenchmark.Run(Console.Out);
         }
 
+        if (options.BenchUi)
+        {
+            return UiBenchmark.Run(Console.Out);
+        }
+
         if (options.PreviewTrackId != null)
         {
             return options.Headless ? TrackPreview.RunHeadless(options.PreviewTrackId, double.MaxValue, Console.Out) : PreviewTrack(options);

@@ -15,6 +15,8 @@ public sealed class Text : Graphic, ITextTarget
 
     private TextLayout? _layout;
     private (string Text, float Size, float Width, float Height, bool Wrap, TextOverflow Overflow, float Min, float Spacing, ITextMeasurer? Measurer) _layoutKey;
+    private (string? Text, float Size, float Width, bool Wrap, ITextMeasurer? Measurer) _heightKey;
+    private int _lineCount;
     private float _preferredWidth = -1f;
     private (string Text, float Size, ITextMeasurer? Measurer) _preferredKey;
 
@@ -129,8 +131,16 @@ public sealed class Text : Graphic, ITextTarget
             return 0f;
         }
 
-        var lines = TextBreaker.Break(Measurer, _text, _fontSize, width, _wrap).Count;
-        return lines * _fontSize * TextBreaker.LineAdvance * (_lineSpacing > 0f ? _lineSpacing : 1f);
+        var m = Measurer;
+        var key = (_text, _fontSize, width, _wrap, m);
+        if (_heightKey.Text == null || !string.Equals(_heightKey.Text, key._text, StringComparison.Ordinal) || _heightKey.Size != key._fontSize ||
+            _heightKey.Width != width || _heightKey.Wrap != _wrap || !ReferenceEquals(_heightKey.Measurer, m))
+        {
+            _heightKey = key;
+            _lineCount = _wrap ? TextBreaker.Break(m, _text, _fontSize, width, true).Count : _text.Count(c => c == '\n') + 1;
+        }
+
+        return _lineCount * _fontSize * TextBreaker.LineAdvance * (_lineSpacing > 0f ? _lineSpacing : 1f);
     }
 
     private ITextMeasurer Measurer => EngineRuntime.Current?.Ui.TextMeasurer ?? FixedAdvanceTextMeasurer.Instance;
