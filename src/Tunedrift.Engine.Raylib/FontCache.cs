@@ -43,6 +43,7 @@ internal sealed class FontCache : IDisposable
         {
             Metrics = FontFile.Parse(_data);
             Measurer = new FontTextMeasurer(Metrics);
+            ShippedCodepoints = ShippedTexts.Codepoints(ShippedTexts.Read(root));
         }
         catch (InvalidDataException e)
         {
@@ -56,6 +57,9 @@ internal sealed class FontCache : IDisposable
     public FontFile? Metrics { get; }
 
     public ITextMeasurer Measurer { get; } = FixedAdvanceTextMeasurer.Instance;
+
+    /// <summary>The characters of the texts the game ships, rasterised ahead of their first use.</summary>
+    public IReadOnlyList<int> ShippedCodepoints { get; } = [];
 
     public bool HasAtlases => _data != null && Metrics != null;
 

@@ -20,7 +20,11 @@ internal sealed class UiRenderer
     private readonly Dictionary<string, Texture> _spriteTextures = new(StringComparer.Ordinal);
     private readonly List<string> _lineBuffer = [];
     private float _targetHeight;
+    private bool _seeded;
     private float _scale = 1f;
+
+    /// <summary>Text sizes (canvas units) whose atlases get the shipped texts' characters at the first frame.</summary>
+    public static readonly float[] SeedSizes = [22f, 28f];
 
     public UiRenderer(FontCache fonts, TextureCache textures)
     {
@@ -43,6 +47,16 @@ internal sealed class UiRenderer
         }
 
         _targetHeight = target.Y;
+        if (!_seeded)
+        {
+            // The shipped texts' characters at the common sizes before the first text is drawn.
+            _seeded = true;
+            foreach (var size in SeedSizes)
+            {
+                _fonts.Seed(_fonts.ShippedCodepoints, size * (pixelScale > 0f ? pixelScale : 1f));
+            }
+        }
+
         foreach (var c in topCanvases)
         {
             _scale = c.scaleFactor * (pixelScale > 0f ? pixelScale : 1f);
