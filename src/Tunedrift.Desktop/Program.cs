@@ -48,7 +48,8 @@ public static class Program
 
         if (options.BenchUi)
         {
-            return UiBenchmark.Run(Console.Out);
+            var code = UiBenchmark.Run(Console.Out);
+            return code != 0 || options.Headless || !DisplayCheck.HasDisplay() ? code : UiBenchmark.RunWindow(Console.Out, options.Frames, options.ScreenshotPath);
         }
 
         if (options.PreviewTrackId != null)

@@ -16,6 +16,31 @@ internal static class UiBenchmark
     private const int LayoutRounds = 300;
     private const int HitRounds = 2000;
 
+    /// <summary>The gallery in the window, timing the first frame (which rasterises the shipped texts' glyphs).</summary>
+    public static int RunWindow(TextWriter output, int? frames, string? screenshot)
+    {
+        var prefs = Path.Combine(Path.GetTempPath(), "tunedrift-bench-ui-" + Guid.NewGuid().ToString("N") + ".json");
+        try
+        {
+            using var host = new WindowHost(new WindowHostOptions { Title = "Tunedrift — interface", Audio = false }, seed: 7);
+            host.Runtime.Preferences = new PreferenceStore(prefs);
+            UiGallery.Build();
+            var first = new GameObject("FirstFrameClock").AddComponent<FirstFrameClock>();
+            var ran = host.Run(frames ?? 120, screenshot);
+            output.WriteLine($"Window: {ran} frames; the first took {first.FirstFrameMilliseconds:F1} ms including the glyph atlas.");
+            return 0;
+        }
+        catch (WindowHostException e)
+        {
+            Log.Error(e.Message);
+            return 1;
+        }
+        finally
+        {
+            File.Delete(prefs);
+        }
+    }
+
     public static int Run(TextWriter output)
     {
         using var host = new HeadlessHost(1.0 / 60.0, seed: 7);

@@ -122,6 +122,9 @@ internal sealed class UiRenderer
                     case Text text:
                         DrawText(text, rt, rect, color);
                         break;
+                    case RawImage raw:
+                        DrawRaw(raw, rect, color, rt.DrawRotation);
+                        break;
                 }
             }
         }
@@ -178,7 +181,12 @@ internal sealed class UiRenderer
         }
 
         var tint = SceneRenderer.ToRl(color);
-        var texture = image.sprite == null ? null : _textures.Get(TextureFor(image.sprite));
+        var texture = image.sprite switch
+        {
+            null => null,
+            { Image: { } bytes } s => _textures.Get(s.TexturePath, bytes),
+            var s => _textures.Get(TextureFor(s)),
+        };
         if (image.type == ImageType.Filled && image.fillMethod == FillMethod.Radial360)
         {
             DrawRadial(image, rect, fill, tint);
@@ -231,6 +239,27 @@ internal sealed class UiRenderer
             region.height * srcShare.W);
         var pivot = new Vector2(target.Width / 2f, target.Height / 2f);
         Rl.DrawTexturePro(tex, source, new RlRect(target.X + pivot.X, target.Y + pivot.Y, target.Width, target.Height), pivot, -rotation, tint);
+    }
+
+    /// <summary>Where a render texture's pixels are (the scene renderer draws cameras into them); null draws nothing.</summary>
+    public Func<RenderTexture, Texture2D?>? RenderTextures { get; set; }
+
+    private void DrawRaw(RawImage raw, Rect rect, Color color, float rotation)
+    {
+        Texture2D? texture = raw.renderTexture is { } rtx ? RenderTextures?.Invoke(rtx) : raw.texture is { } t ? _textures.Get(t) : null;
+        if (texture is not { } tex)
+        {
+            return;
+        }
+
+        var uv = raw.uvRect;
+
+        // Render textures come out upside down: a negative source height turns them round.
+        var flip = raw.renderTexture != null ? -1f : 1f;
+        var source = new RlRect(uv.x * tex.Width, uv.y * tex.Height, uv.width * tex.Width, flip * uv.height * tex.Height);
+        var target = ToTarget(rect);
+        var pivot = new Vector2(target.Width / 2f, target.Height / 2f);
+        Rl.DrawTexturePro(tex, source, new RlRect(target.X + pivot.X, target.Y + pivot.Y, target.Width, target.Height), pivot, -rotation, SceneRenderer.ToRl(color));
     }
 
     /// <summary>A pie from twelve o'clock: countdown rings and cooldowns.</summary>
