@@ -21,6 +21,7 @@ internal sealed class UiRenderer
     private readonly List<string> _lineBuffer = [];
     private float _targetHeight;
     private bool _seeded;
+    private GameObject? _selected;
     private float _scale = 1f;
 
     /// <summary>Text sizes (canvas units) whose atlases get the shipped texts' characters at the first frame.</summary>
@@ -47,6 +48,7 @@ internal sealed class UiRenderer
         }
 
         _targetHeight = target.Y;
+        _selected = EngineRuntime.Current?.Ui.Selected;
         if (!_seeded)
         {
             // The shipped texts' characters at the common sizes before the first text is drawn.
@@ -127,6 +129,11 @@ internal sealed class UiRenderer
                         break;
                 }
             }
+        }
+
+        if (visible && ReferenceEquals(go, _selected))
+        {
+            DrawFocusRing(go, rect);
         }
 
         var childClip = clip;
@@ -260,6 +267,16 @@ internal sealed class UiRenderer
         var target = ToTarget(rect);
         var pivot = new Vector2(target.Width / 2f, target.Height / 2f);
         Rl.DrawTexturePro(tex, source, new RlRect(target.X + pivot.X, target.Y + pivot.Y, target.Width, target.Height), pivot, -rotation, SceneRenderer.ToRl(color));
+    }
+
+    /// <summary>A light ring just outside the widget keyboard navigation is on.</summary>
+    private void DrawFocusRing(GameObject go, Rect rect)
+    {
+        var gap = 4f;
+        var ring = ToTarget(new Rect(rect.x - gap, rect.y - gap, rect.width + 2f * gap, rect.height + 2f * gap));
+        var radius = ((go.GetComponent<Image>()?.cornerRadius ?? 0f) + gap) * _scale;
+        var half = MathF.Max(1f, MathF.Min(ring.Width, ring.Height) / 2f);
+        Rl.DrawRectangleRoundedLinesEx(ring, Math.Clamp(radius / half, 0f, 1f), CornerSegments, MathF.Max(2f, 2f * _scale), new Raylib_cs.Color(255, 255, 255, 220));
     }
 
     /// <summary>A pie from twelve o'clock: countdown rings and cooldowns.</summary>

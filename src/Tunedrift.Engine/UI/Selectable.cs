@@ -10,6 +10,12 @@ public abstract class Selectable : Component
 
     public bool IsInteractable() => interactable && CanvasGroup.InteractableAt(gameObject);
 
+    /// <summary>Keyboard navigation is on this widget.</summary>
+    public bool isSelected => IsAttached && ReferenceEquals(gameObject.Runtime.Ui.Selected, gameObject);
+
+    /// <summary>Puts keyboard navigation on this widget.</summary>
+    public void Select() => gameObject.Runtime.Ui.Selected = gameObject;
+
     protected Graphic? Target => targetGraphic ?? gameObject.GetComponent<Graphic>();
 
     internal override void Attached() => UiRequire.RectTransform(gameObject);
