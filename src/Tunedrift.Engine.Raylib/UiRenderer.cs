@@ -33,8 +33,27 @@ internal sealed class UiRenderer
         _textures = textures;
     }
 
-    /// <summary>Draws the top-level canvases, given in draw order, on a target as large as the screen.</summary>
-    public void Render(Vector2 target, IEnumerable<Canvas> topCanvases) => Render(target, topCanvases, 1f);
+    /// <summary>
+    /// Draws the top-level canvases, given in draw order, on a target as large as the screen. A uniform
+    /// scale already on raylib's matrix (canvas pixels to device pixels) is taken over, so that texts are
+    /// rasterised at the pixels they cover and masks clip in device pixels.
+    /// </summary>
+    public void Render(Vector2 target, IEnumerable<Canvas> topCanvases)
+    {
+        var m = Rlgl.GetMatrixTransform();
+        var scale = m.M11;
+        var uniform = MathF.Abs(m.M22 - scale) < 1e-5f && m.M12 == 0f && m.M21 == 0f && m.M41 == 0f && m.M42 == 0f && m.M14 == 0f && m.M24 == 0f;
+        if (!uniform || scale <= 0f || MathF.Abs(scale - 1f) < 1e-5f)
+        {
+            Render(target, topCanvases, 1f);
+            return;
+        }
+
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Render(target * scale, topCanvases, scale);
+        Rlgl.PopMatrix();
+    }
 
     /// <summary>
     /// Draws the top-level canvases on a target of <paramref name="target"/> pixels, which holds
