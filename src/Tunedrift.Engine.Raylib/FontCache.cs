@@ -144,7 +144,7 @@ internal sealed class FontCache : IDisposable
         return Math.Clamp(size, 8, 160);
     }
 
-    /// <summary>A raylib font with the characters required so far (for scene labels).</summary>
+    /// <summary>A raylib font holding every character required for scene labels.</summary>
     public Font Get(float pixels)
     {
         if (_data == null)
