@@ -24,6 +24,13 @@ public sealed class DesktopOptions
           --view NAME         show one view alone on sample data (--view list prints the views)
           --lang ZH|TC|EN     the language of --view (default: the system locale's)
           --verbose           print every log line on the console, not only warnings and errors
+          --autoplay          the race drives itself (with --headless: from loading to the settlement in
+                              game time, printing the run as one JSON line; exit 0 when it was settled)
+          --song ID           the song of the race (default: the selected song)
+          --mode MODE         default_song, infinite or pvp (default default_song)
+          --songs N           songs an endless autoplayed run plays before declining the revive (default 3)
+          --seed S            the seed of the game's random source
+          --bench-race        time a headless autoplayed race of the longest shipped song and print the figures
           --help              show this text
 
         One tool (--play-song, --preview-track, --bench-track, --check-image, --view, …) runs at a time, and tools
@@ -75,7 +82,19 @@ public sealed class DesktopOptions
         new("--bench-track", o => o.BenchTrack),
         new("--check-image", o => o.CheckImagePath != null),
         new("--view", o => o.ViewName != null, Frames: true, Screenshot: true, Headless: true),
+        new("--bench-race", o => o.BenchRace),
     ];
+    public bool Autoplay { get; private set; }
+
+    public string? SongId { get; private set; }
+
+    public string GameMode { get; private set; } = "default_song";
+
+    public int Songs { get; private set; } = 3;
+
+    public int? Seed { get; private set; }
+
+    public bool BenchRace { get; private set; }
 
     /// <summary>Null and an error message when the arguments make no sense.</summary>
     public static DesktopOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -169,6 +188,48 @@ public sealed class DesktopOptions
                     }
 
                     options.Language = language;
+                    break;
+                case "--autoplay":
+                    options.Autoplay = true;
+                    break;
+                case "--bench-race":
+                    options.BenchRace = true;
+                    break;
+                case "--song":
+                    if (!TryValue(args, ref i, out var songId))
+                    {
+                        error = "--song needs a song id, such as HOT01.";
+                        return null;
+                    }
+
+                    options.SongId = songId;
+                    break;
+                case "--mode":
+                    if (!TryValue(args, ref i, out var mode) || mode is not ("default_song" or "infinite" or "pvp"))
+                    {
+                        error = "--mode needs default_song, infinite or pvp.";
+                        return null;
+                    }
+
+                    options.GameMode = mode;
+                    break;
+                case "--songs":
+                    if (!TryValue(args, ref i, out var songs) || !int.TryParse(songs, NumberStyles.None, CultureInfo.InvariantCulture, out var count) || count < 1)
+                    {
+                        error = "--songs needs a whole number of songs, 1 or more.";
+                        return null;
+                    }
+
+                    options.Songs = count;
+                    break;
+                case "--seed":
+                    if (!TryValue(args, ref i, out var seedText) || !int.TryParse(seedText, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed))
+                    {
+                        error = "--seed needs a whole number.";
+                        return null;
+                    }
+
+                    options.Seed = seed;
                     break;
                 case "--check-image":
                     if (!TryValue(args, ref i, out var check))

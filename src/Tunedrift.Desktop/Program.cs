@@ -1,5 +1,6 @@
 using Tunedrift.Engine;
 using Tunedrift.Engine.Raylib;
+using Tunedrift.Race;
 using Tunedrift.Track;
 
 namespace Tunedrift.Desktop;
@@ -61,6 +62,16 @@ public static class Program
         if (options.BenchRender)
         {
             return RenderBenchmark.Run(options.Seconds, Console.Out);
+        }
+
+        if (options.BenchRace)
+        {
+            return RaceBenchmark.Run(Console.Out);
+        }
+
+        if (options.Autoplay || options.SongId != null)
+        {
+            return RaceCommand.Run(options);
         }
 
         if (options.PreviewTrackId != null)
