@@ -96,8 +96,14 @@ internal sealed class UiRenderer
 
         RectTransform? rt = null;
         var masked = false;
-        foreach (var c in go.GetComponents<Component>())
+        var components = go.ComponentList;
+        foreach (var c in components)
         {
+            if (c.IsDestroyed)
+            {
+                continue;
+            }
+
             switch (c)
             {
                 case CanvasGroup { enabled: true } group:
@@ -122,9 +128,9 @@ internal sealed class UiRenderer
         var visible = clip is not { } c0 || (RectMask.Intersect(c0, rect) is { width: > 0f, height: > 0f });
         if (visible)
         {
-            foreach (var g in go.GetComponents<Graphic>())
+            foreach (var c in components)
             {
-                if (!g.enabled)
+                if (c is not Graphic { enabled: true, IsDestroyed: false } g)
                 {
                     continue;
                 }
@@ -176,9 +182,10 @@ internal sealed class UiRenderer
 
     private void DrawChildren(GameObject go, Rect? clip, float alpha)
     {
-        for (var i = 0; i < go.transform.childCount; i++)
+        var children = go.transform.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            Draw(go.transform.GetChild(i).gameObject, clip, alpha);
+            Draw(children[i].gameObject, clip, alpha);
         }
     }
 
