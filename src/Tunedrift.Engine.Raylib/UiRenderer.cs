@@ -22,6 +22,7 @@ internal sealed class UiRenderer
     private float _targetHeight;
     private bool _seeded;
     private GameObject? _selected;
+    private Graphic? _pressedGraphic;
     private float _scale = 1f;
 
     /// <summary>Text sizes (canvas units) whose atlases get the shipped texts' characters at the first frame.</summary>
@@ -68,6 +69,7 @@ internal sealed class UiRenderer
 
         _targetHeight = target.Y;
         _selected = EngineRuntime.Current?.Ui.Selected;
+        _pressedGraphic = EngineRuntime.Current?.Ui.PressedGraphic;
         if (!_seeded)
         {
             // The shipped texts' characters at the common sizes before the first text is drawn.
@@ -136,6 +138,11 @@ internal sealed class UiRenderer
                 }
 
                 var color = g.color.WithAlpha(g.color.a * alpha);
+                if (ReferenceEquals(g, _pressedGraphic))
+                {
+                    color = new Color(color.r * UiRouter.PressedTint, color.g * UiRouter.PressedTint, color.b * UiRouter.PressedTint, color.a);
+                }
+
                 if (color.a <= 0.001f)
                 {
                     continue;

@@ -45,6 +45,12 @@ public sealed class UiRouter
         }
     }
 
+    /// <summary>Share of its colour the graphic of a held widget is drawn with.</summary>
+    public const float PressedTint = 0.82f;
+
+    /// <summary>The graphic of the widget the pointer holds down, drawn darker while held.</summary>
+    public Graphic? PressedGraphic { get; private set; }
+
     /// <summary>Where Escape goes first; the top open dialog registers itself.</summary>
     public BackStack Back { get; } = new();
 
@@ -414,6 +420,7 @@ public sealed class UiRouter
         _data.pointerPress = hit;
         var down = FindHandler<IPointerDownHandler>(hit);
         _pressed = (down as Component)?.gameObject;
+        PressedGraphic = FindHandler<Selectable>(hit)?.Target;
         _clickTarget = (FindHandler<IPointerClickHandler>(hit) as Component)?.gameObject;
         _dragTarget = (FindHandler<IDragHandler>(hit) as Component)?.gameObject;
         if (Focused != null && !ReferenceEquals(Focused, hit))
@@ -463,6 +470,7 @@ public sealed class UiRouter
         _data.delta = position - _data.position;
         _data.position = position;
         _held = false;
+        PressedGraphic = null;
         if (_pressTaken)
         {
             _runtime.Input.ConsumeCurrent();
