@@ -90,6 +90,20 @@ public sealed class Text : Graphic, ITextTarget
     /// <summary>Height of the text broken to the element's current width, at <see cref="fontSize"/>.</summary>
     public float preferredHeight => HeightAt(rectTransform.CanvasRect.width);
 
+    /// <summary>
+    /// True when the text as laid out does not fit its rectangle: too wide or too tall, or cut short by an
+    /// ellipsis. Screens check it in every language.
+    /// </summary>
+    public bool overflows
+    {
+        get
+        {
+            var r = rectTransform.CanvasRect;
+            var layout = LayoutFor(r.width, r.height);
+            return layout.Truncated || layout.Width > r.width + 0.5f || layout.Height > r.height + 0.5f;
+        }
+    }
+
     /// <summary>The lines for the element's laid-out rectangle.</summary>
     public TextLayout Layout
     {
