@@ -17,6 +17,11 @@ internal sealed class FontCache : IDisposable
     private readonly Dictionary<int, GlyphAtlas> _atlases = [];
     private readonly HashSet<int> _reportedMissing = [];
     private readonly List<int> _needed = [];
+    private readonly Dictionary<int, long> _lastUse = [];
+    private long _uses;
+
+    /// <summary>Sizes with an atlas at most; an animated size must not fill the GPU with atlases.</summary>
+    public const int MaxAtlases = 16;
     private bool _grown;
 
     public FontCache(string root, string fontPath)
@@ -81,9 +86,12 @@ internal sealed class FontCache : IDisposable
         var size = RasterSize(pixels);
         if (!_atlases.TryGetValue(size, out var atlas))
         {
+            EvictIfFull();
             atlas = new GlyphAtlas(_data!, size);
             _atlases[size] = atlas;
         }
+
+        _lastUse[size] = ++_uses;
 
         _needed.Clear();
         foreach (var text in texts)
@@ -109,6 +117,23 @@ internal sealed class FontCache : IDisposable
 
         atlas.Add(_needed);
         return atlas;
+    }
+
+    /// <summary>Drops the atlas used longest ago when the cache is full.</summary>
+    private void EvictIfFull()
+    {
+        if (_atlases.Count < MaxAtlases)
+        {
+            return;
+        }
+
+        var oldest = _lastUse.MinBy(kv => kv.Value).Key;
+
+        // Glyphs of it may wait in the batch: draw them before the texture goes.
+        Rlgl.DrawRenderBatchActive();
+        _atlases[oldest].Dispose();
+        _atlases.Remove(oldest);
+        _lastUse.Remove(oldest);
     }
 
     /// <summary>Rasterises characters ahead of their first use at a drawn size; returns how many the atlas holds.</summary>
