@@ -1,9 +1,9 @@
 namespace Tunedrift.Composer;
 
 /// <summary>
-/// The roadside scenery's element textures: neon outlines in white on clear (the theme tints them), each a
-/// gate the road runs through. Element0 a square with corner brackets, Element1 a hexagon, Element2 a ring of
-/// dashes.
+/// The roadside scenery's textures: neon outlines in white on clear (the theme tints them). Element0 to 2 are
+/// gates the road runs through (a square with corner brackets, a hexagon, a ring of dashes); TubeGrid is one
+/// tile of the climax tube.
 /// </summary>
 internal static class SceneryTexturePainter
 {
@@ -14,6 +14,35 @@ internal static class SceneryTexturePainter
         yield return ("Map/MapScene1/Element0.png", PngWriter.Write(Size, Size, Paint(SquareDistance)));
         yield return ("Map/MapScene1/Element1.png", PngWriter.Write(Size, Size, Paint(HexagonDistance)));
         yield return ("Map/MapScene1/Element2.png", PngWriter.Write(Size, Size, Paint(DashedRingDistance)));
+        yield return ("Map/MapScene1/TubeGrid.png", PngWriter.Write(GridSize, GridSize, Grid()));
+    }
+
+    private const int GridSize = 128;
+
+    /// <summary>
+    /// One tile of the climax tube: bright edges on a clear pane, so the tube reads as a glowing lattice
+    /// the road runs through and the road stays in sight.
+    /// </summary>
+    private static byte[] Grid()
+    {
+        var px = new byte[GridSize * GridSize * 4];
+        for (var y = 0; y < GridSize; y++)
+        {
+            for (var x = 0; x < GridSize; x++)
+            {
+                var u = (x + 0.5) / GridSize;
+                var v = (y + 0.5) / GridSize;
+                var edge = Math.Min(Math.Min(u, 1 - u), Math.Min(v, 1 - v));
+                var line = Math.Clamp(1 - (edge - 0.008) / 0.012, 0, 1);
+                var glow = Math.Exp(-edge / 0.02) * 0.2;
+                var a = Math.Clamp(line + glow, 0, 1);
+                var i = (y * GridSize + x) * 4;
+                px[i] = px[i + 1] = px[i + 2] = (byte)Math.Round((0.55 + 0.45 * line) * 255);
+                px[i + 3] = (byte)Math.Round(a * 255);
+            }
+        }
+
+        return px;
     }
 
     /// <summary>A bright line where the distance is 0, a soft glow around it, clear elsewhere.</summary>
