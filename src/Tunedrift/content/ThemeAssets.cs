@@ -15,6 +15,7 @@ internal static class ThemeAssets
     public const string SpectrumBarPath = "Map/SpectrumBar.prefab";
     public const int SkyboxCount = 3;
     public const string TubeGridTexture = "Map/MapScene1/TubeGrid.png";
+    public const string WaveBandTexture = "Map/WaveBand.png";
 
     public static string SkyboxPath(int index) => "Mat_Skybox" + index.ToString(CultureInfo.InvariantCulture);
 
