@@ -20,4 +20,5 @@ internal readonly record struct DrawCommand(
     Color MaskG,
     Color MaskB,
     bool Transparent,
-    bool TwoSided);
+    bool TwoSided,
+    float NearFade);

@@ -517,6 +517,7 @@ internal sealed class SceneRenderer : IDisposable
         var showDistance = r.TryGetEffectiveValue(index, ShaderProperty.ShowDistance, out var sd) && sd.Kind == MaterialPropertyKind.Float ? sd.Value.X : 0f;
         var pulse = r.TryGetEffectiveValue(index, ShaderProperty.Pulse, out var pv) && pv.Kind == MaterialPropertyKind.Float ? pv.Value.X : 0f;
         var gain = 1f + pulse * _musicPulse;
+        var nearFade = r.TryGetEffectiveValue(index, ShaderProperty.NearFade, out var nf) && nf.Kind == MaterialPropertyKind.Float ? nf.Value.X : 0f;
         var twoSided = r.TryGetEffectiveValue(index, ShaderProperty.Cull, out var cull) && cull.Kind == MaterialPropertyKind.Float && cull.Value.X == 0f;
         var clip = r.TryGetEffectiveValue(index, ShaderProperty.ClipV, out var cv) && cv.Kind == MaterialPropertyKind.Vector ? new Vector2(cv.Value.X, cv.Value.Y) : Vector2.Zero;
         var command = new DrawCommand(
@@ -534,7 +535,8 @@ internal sealed class SceneRenderer : IDisposable
             maskG,
             maskB,
             _inTransparentPass,
-            twoSided);
+            twoSided,
+            nearFade);
         Execute(command);
         Recording?.Draws.Add(command);
     }
@@ -562,7 +564,7 @@ internal sealed class SceneRenderer : IDisposable
             Rlgl.DisableBackfaceCulling();
         }
 
-        _shader.SetDraw(c.Tint, c.ScaleOffset, c.Unlit, c.Texture, c.ShowDistance, c.Gain, c.ClipV);
+        _shader.SetDraw(c.Tint, c.ScaleOffset, c.Unlit, c.Texture, c.ShowDistance, c.Gain, c.ClipV, c.NearFade);
         Rl.DrawMesh(c.Mesh, _shader.Material, c.World);
         DrawCalls++;
         if (c.TwoSided)

@@ -65,6 +65,7 @@ internal static class ThemeAssets
         var material = Glowing("SceneryElement", new Color(0f, 0.94f, 1f));
         material.renderQueue = Engine.Material.TransparentQueue + 500;
         material.SetFloat(ShaderProperty.Pulse, 0.9f);
+        material.SetFloat(ShaderProperty.NearFade, 22f);
         Quad(quad, new Vector2(1f, 1f), new Vector3(0f, 0.12f, 0f), material);
         return go;
     }
@@ -121,6 +122,7 @@ internal static class ThemeAssets
         lattice.SetTexture(ShaderProperty.MainTex, new Texture(TubeGridTexture));
         lattice.renderQueue = Engine.Material.TransparentQueue + 100;
         lattice.SetFloat(ShaderProperty.Cull, 0f);
+        lattice.SetFloat(ShaderProperty.NearFade, 16f);
         lattice.SetFloat(ShaderProperty.Pulse, 0.5f);
         PathDrawn(child, lattice);
     }
