@@ -110,6 +110,7 @@ public static class Program
                     }
                 };
             }
+
             var frames = host.Run(options.Frames, options.ScreenshotPath);
             Console.WriteLine($"Track preview ran {frames} frames: {preview.Summary}");
             return string.IsNullOrEmpty(preview.Error) ? 0 : 1;
