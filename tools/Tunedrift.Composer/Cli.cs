@@ -22,6 +22,7 @@ internal static class Cli
                 "describe" => Describe(args[1..]),
                 "fixtures" when args.Length > 1 => Fixtures(args[1]),
                 "textures" => Textures(args[1..]),
+                "sfx" => Sfx(args[1..]),
                 _ => Usage(),
             };
         }
@@ -34,7 +35,7 @@ internal static class Cli
 
     private static int Usage()
     {
-        Console.Error.WriteLine("usage: build [--content DIR] [--only ID] [--keep-wav DIR] | render ID OUT.wav [--seconds N] | describe [ID] | fixtures DIR | textures [--content DIR]");
+        Console.Error.WriteLine("usage: build [--content DIR] [--only ID] [--keep-wav DIR] | render ID OUT.wav [--seconds N] | describe [ID] | fixtures DIR | textures [--content DIR] | sfx [--content DIR]");
         return 2;
     }
 
@@ -92,6 +93,14 @@ internal static class Cli
             Console.WriteLine($"{path}: {png.Length} bytes");
         }
 
+        return 0;
+    }
+
+    /// <summary>The sound effects alone; without lame only the WAV ones.</summary>
+    private static int Sfx(string[] args)
+    {
+        var content = Option(args, "--content") ?? FindContentFolder();
+        SfxDesigner.BuildAll(content, Console.Out, wavOnly: !LameEncoder.IsAvailable());
         return 0;
     }
 
