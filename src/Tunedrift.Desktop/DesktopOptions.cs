@@ -17,6 +17,8 @@ public sealed class DesktopOptions
                               (with --headless: without a sound device, in game time)
           --preview-track ID  build the song's road and fly along it while the song plays
                               (with --headless: check the camera against every beat, print as it goes)
+          --view NAME         show one view alone on sample data (--view list prints the views)
+          --lang ZH|TC|EN     the language of --view (default: the system locale's)
           --help              show this text
 
         Saves and logs go to the data folder: $TUNEDRIFT_DATA_DIR, else $XDG_DATA_HOME/Tunedrift,
@@ -38,6 +40,10 @@ public sealed class DesktopOptions
     public string? PreviewTrackId { get; private set; }
 
     public bool BenchTrack { get; private set; }
+
+    public string? ViewName { get; private set; }
+
+    public Tunedrift.Data.LanguageType? Language { get; private set; }
 
     /// <summary>Null and an error message when the arguments make no sense.</summary>
     public static DesktopOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -94,6 +100,24 @@ public sealed class DesktopOptions
 
                     options.PreviewTrackId = track;
                     break;
+                case "--view":
+                    if (!TryValue(args, ref i, out var view))
+                    {
+                        error = "--view needs a view name, such as TipsView, or list.";
+                        return null;
+                    }
+
+                    options.ViewName = view;
+                    break;
+                case "--lang":
+                    if (!TryValue(args, ref i, out var lang) || !Enum.TryParse<Tunedrift.Data.LanguageType>(lang, false, out var language) || !Enum.IsDefined(language) || char.IsDigit(lang[0]))
+                    {
+                        error = "--lang needs ZH, TC or EN.";
+                        return null;
+                    }
+
+                    options.Language = language;
+                    break;
                 case "--check-image":
                     if (!TryValue(args, ref i, out var check))
                     {
@@ -107,6 +131,18 @@ public sealed class DesktopOptions
                     error = $"Unknown option '{arg}'.";
                     return null;
             }
+        }
+
+        if (options.ViewName != null && options.ViewName != "list" && options.Headless)
+        {
+            error = "--view shows a view in the window; it cannot be combined with --headless.";
+            return null;
+        }
+
+        if (options.Language != null && options.ViewName == null)
+        {
+            error = "--lang goes with --view.";
+            return null;
         }
 
         if (options.Headless && options.ScreenshotPath != null)

@@ -19,6 +19,9 @@ public sealed class Image : Graphic
 
     public bool preserveAspect { get; set; }
 
+    internal override LayoutSize ContentSize(int axis, float width) =>
+        sprite == null ? default : new LayoutSize(0f, axis == 0 ? sprite.Width : sprite.Height, 0f);
+
     /// <summary>Gives the element the sprite's pixel size.</summary>
     public void SetNativeSize()
     {

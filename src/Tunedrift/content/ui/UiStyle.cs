@@ -106,7 +106,16 @@ public static class UiStyle
 
     public static float SmallButtonHeight => 48f;
 
+    /// <summary>Each of two buttons side by side at the foot of a dialog.</summary>
+    public static float DialogButtonWidth => 160f;
+
     public static float IconSize => 56f;
+
+    /// <summary>Icons and coins inside a list row.</summary>
+    public static float RowIconSize => 34f;
+
+    /// <summary>The name column of a list row.</summary>
+    public static float RowLabelWidth => 190f;
 
     public static float CloseButtonSize => 52f;
 

@@ -93,7 +93,13 @@ public sealed class UISystem : ComponentSingleton<UISystem>
                 return;
             }
 
-            var copy = EngineObject.Instantiate(template, layers[templateView.layer]);
+            if (!layers.TryGetValue(templateView.layer, out var container))
+            {
+                Log.Error($"View {panelName} names layer {(int)templateView.layer}, which does not exist; it opens in Middle.");
+                container = layers[Layer.Middle];
+            }
+
+            var copy = EngineObject.Instantiate(template, container);
             var view = copy.GetComponent<BaseView>()!;
             openUIDic[panelName] = view;
             copy.transform.SetAsLastSibling();
