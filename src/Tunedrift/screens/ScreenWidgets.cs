@@ -49,6 +49,37 @@ public static class ScreenWidgets
     public static float EquippedBuff() =>
         DBManager.IsReady && DBManager.vehicle.TryGetVehicleTable(DBManager.vehicle.equipedVehicleID.value, out var row) ? row.buff : 0f;
 
+    /// <summary>Scales the image to <paramref name="height"/> keeping its picture's native aspect ratio.</summary>
+    public static void ScaleToHeight(this Image image, float height)
+    {
+        var aspect = image.sprite?.Aspect ?? 1f;
+        image.rectTransform.sizeDelta = new Vector2(height * aspect, height);
+    }
+
+    /// <summary>Scales the image to <paramref name="width"/> keeping its picture's native aspect ratio.</summary>
+    public static void ScaleToWidth(this Image image, float width)
+    {
+        var aspect = image.sprite?.Aspect ?? 1f;
+        image.rectTransform.sizeDelta = new Vector2(width, aspect > 0f ? width / aspect : width);
+    }
+
+    /// <summary>The loaded game scene's race manager; none outside a run (never creates one).</summary>
+    public static Race.GameManager? Race() => GameObject.FindObjectOfType<Race.GameManager>(includeInactive: true);
+
+    /// <summary>Shows the localized text <paramref name="key"/> in a label made with a localization key.</summary>
+    public static void SetKey(this Text? text, Data.LocalizationKey key)
+    {
+        if (text?.GetComponent<Data.LocalizationText>() is { } localized)
+        {
+            localized.key = key;
+            localized.Refresh();
+        }
+        else if (text != null)
+        {
+            text.text = Data.LocalizationManager.Instance.GetLocalizationValue(key);
+        }
+    }
+
     /// <summary>Turns <paramref name="t"/> about its forward axis for ever, on unscaled time.</summary>
     public static Tween Spin(Transform t, object target) =>
         t.LocalRotateBy(new Vector3(0f, 0f, -360f), SpinSeconds)

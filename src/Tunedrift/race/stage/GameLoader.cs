@@ -1,7 +1,10 @@
 using System.Collections;
 using Tunedrift.Analytics;
+using Tunedrift.Data;
 using Tunedrift.Engine;
 using Tunedrift.Framework;
+using Tunedrift.Race;
+using Tunedrift.Screens.Game;
 
 namespace Tunedrift.Race.Stage;
 
@@ -25,15 +28,6 @@ public sealed class GameLoader : Component
     /// <summary>Receives the shown progress once a frame.</summary>
     public Action<float>? _loadAction;
 
-    /// <summary>
-    /// Starts the race manager of a freshly loaded game scene with the callback that ends the load chain.
-    /// The race sets it; without one the bar waits at 0.9.
-    /// </summary>
-    public static Action<Action>? RaceInit { get; set; }
-
-    /// <summary>Called once the in-race screen is open, after the load chain finished.</summary>
-    public static Action? GameViewOpener { get; set; }
-
     /// <summary>The shown progress.</summary>
     public float Progress { get; private set; }
 
@@ -52,7 +46,17 @@ public sealed class GameLoader : Component
     {
         _targetPercentage = 1f;
         _loadComplete = true;
-        GameViewOpener?.Invoke();
+        UISystem.Instance.Open<GameView>(view =>
+        {
+            if (DBManager.IsReady && DBManager.userInfo.isNewUser.value)
+            {
+                view.NoviceGuide();
+            }
+            else
+            {
+                view.PlayVehicleSkinBtnFirstShowAnim();
+            }
+        });
     }
 
     private void OnSceneLoaded(InitScene initScene)
@@ -62,16 +66,8 @@ public sealed class GameLoader : Component
             return;
         }
 
-        if (RaceInit != null)
-        {
-            RaceInit(OnLoadCompleted);
-        }
-        else
-        {
-            Log.Error("GameLoader: nothing starts the race in the loaded game scene; the loading bar stays at 0.9.");
-        }
-
-        Race.GameData.songLevel.scene = initScene;
+        GameManager.Instance.Init(OnLoadCompleted);
+        GameData.songLevel.scene = initScene;
         StartRoutine(ProgressSequence());
     }
 
