@@ -85,7 +85,7 @@ internal static class Cli
     private static int Textures(string[] args)
     {
         var content = Option(args, "--content") ?? FindContentFolder();
-        foreach (var (path, png) in TrackTexturePainter.All().Concat(SceneryTexturePainter.All()).Concat(VehicleIconPainter.All(content)).Concat(ShellArtPainter.All()))
+        foreach (var (path, png) in TrackTexturePainter.All().Concat(SceneryTexturePainter.All()).Concat(VehicleIconPainter.All(content)).Concat(GarageSwatchPainter.All(content)).Concat(ShellArtPainter.All()))
         {
             var full = Path.Combine(content, path);
             Directory.CreateDirectory(Path.GetDirectoryName(full)!);
