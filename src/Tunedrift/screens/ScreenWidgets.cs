@@ -7,6 +7,12 @@ namespace Tunedrift.Screens;
 /// <summary>Small helpers the screens share.</summary>
 public static class ScreenWidgets
 {
+    /// <summary>
+    /// Our canvas width over the original phone screen's (480 of 1125): picture sizes given in the original's
+    /// units are multiplied by it.
+    /// </summary>
+    public const float DesignScale = 480f / 1125f;
+
     /// <summary>Seconds for one turn of a spinning record.</summary>
     public const float SpinSeconds = 4f;
 

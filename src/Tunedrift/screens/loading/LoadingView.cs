@@ -41,6 +41,13 @@ public sealed class LoadingView : BaseView
         normal?.SetActive(!endless);
         infinite?.SetActive(endless);
         var code = args is { Length: > 0 } && args[0] is InitScene scene ? scene : InitScene.error;
+        if (args is { Length: > 1 } && args[1] is float shown)
+        {
+            // A still of the screen for the view tool: the bar at that share, nothing loaded.
+            progressBar?.SetFill(shown);
+            return;
+        }
+
         gameLoader.StartLoadGameScene(OnProgress, code);
     }
 

@@ -35,7 +35,7 @@ public sealed class GetInfiniteRewardView : BaseView
             item.SetActive(true);
             if (item.FindComponent<Image>("ImgVehicle") is { } image)
             {
-                AssetService.Instance.LoadSprite(ScreenWidgets.VehicleIconPath(id), image, _ => image.ScaleToHeight(IconHeight));
+                AssetService.Instance.LoadSprite(ScreenWidgets.VehicleIconPath(id), image, _ => image.ScaleToHeight(IconHeight * ScreenWidgets.DesignScale));
             }
         }
 

@@ -52,7 +52,7 @@ public sealed class GetNewVehicleView : BaseView
         if (imgVehicle != null)
         {
             var image = imgVehicle;
-            AssetService.Instance.LoadSprite(ScreenWidgets.VehicleIconPath(vehicleId), image, _ => image.ScaleToWidth(ImageWidth));
+            AssetService.Instance.LoadSprite(ScreenWidgets.VehicleIconPath(vehicleId), image, _ => image.ScaleToWidth(ImageWidth * ScreenWidgets.DesignScale));
         }
 
         SDKExtension.ReportUe(SceneName(DBManager.userInfo.receiveRewardTimes.value), QE_UE.show, "active_pop_up");

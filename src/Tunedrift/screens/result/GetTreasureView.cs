@@ -179,8 +179,8 @@ public sealed class GetTreasureView : BaseView
                 garage.UnlockVehicleSkin(prize.value, true);
                 ShowAward(chest, "Spray/Spray" + prize.value, image =>
                 {
-                    image.ScaleToHeight(SprayHeight);
-                    image.rectTransform.anchoredPosition = new Vector2(0f, 10f);
+                    image.ScaleToHeight(SprayHeight * ScreenWidgets.DesignScale);
+                    image.rectTransform.anchoredPosition = new Vector2(0f, 10f * ScreenWidgets.DesignScale);
                 });
                 break;
             case TreasureType.Tyre:
@@ -188,7 +188,8 @@ public sealed class GetTreasureView : BaseView
                 ShowAward(chest, "Tyre/Tyre" + prize.value, image =>
                 {
                     image.SetNativeSize();
-                    image.rectTransform.anchoredPosition = new Vector2(0f, -30f);
+                    image.rectTransform.sizeDelta *= ScreenWidgets.DesignScale;
+                    image.rectTransform.anchoredPosition = new Vector2(0f, -30f * ScreenWidgets.DesignScale);
                 });
                 break;
         }

@@ -107,7 +107,7 @@ public sealed class InfiniteSettlementView : BaseView
 
         if (progressBar != null)
         {
-            progressBar.sizeDelta = new Vector2(InfiniteRewardPlan.BarMinWidth, InfiniteRewardPlan.BarHeight);
+            progressBar.sizeDelta = new Vector2(InfiniteRewardPlan.BarMinWidth, InfiniteRewardPlan.BarHeight) * ScreenWidgets.DesignScale;
         }
 
         PlayOpenAnim(UiStyle.PopupSeconds, UiKit.BackdropName, UiKit.MainName, UiStyle.PopupEase);
@@ -126,7 +126,7 @@ public sealed class InfiniteSettlementView : BaseView
     {
         if (slot.FindComponent<Image>("ImgVehicle") is { } image)
         {
-            AssetService.Instance.LoadSprite(ScreenWidgets.VehicleIconPath(reward.VehicleId), image, _ => image.ScaleToHeight(SlotIconHeight));
+            AssetService.Instance.LoadSprite(ScreenWidgets.VehicleIconPath(reward.VehicleId), image, _ => image.ScaleToHeight(SlotIconHeight * ScreenWidgets.DesignScale));
         }
 
         slot.FindComponent<Text>("TxtDistance")?.SetText(reward.Distance + "M");
@@ -163,7 +163,7 @@ public sealed class InfiniteSettlementView : BaseView
 
         var bar = progressBar;
         var end = InfiniteRewardPlan.BarWidth(ratio);
-        Tweens.Float(InfiniteRewardPlan.BarMinWidth, end, CountUp.Seconds, w => bar.sizeDelta = new Vector2(w, InfiniteRewardPlan.BarHeight))
+        Tweens.Float(InfiniteRewardPlan.BarMinWidth, end, CountUp.Seconds, w => bar.sizeDelta = new Vector2(w, InfiniteRewardPlan.BarHeight) * ScreenWidgets.DesignScale)
             .SetEase(Ease.Linear)
             .SetUpdate(true)
             .SetTarget(this)

@@ -121,7 +121,7 @@ public sealed class SettlementView : BaseView
             if (imgNextIcon != null)
             {
                 imgNextIcon.sprite = MusicManager.Instance.GetIcon(m_nextMusic.id);
-                imgNextIcon.ScaleToHeight(NextIconHeight);
+                imgNextIcon.ScaleToHeight(NextIconHeight * ScreenWidgets.DesignScale);
             }
         }
 
