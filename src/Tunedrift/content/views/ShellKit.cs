@@ -97,4 +97,32 @@ public static class ShellKit
 
         return button;
     }
+
+    /// <summary>
+    /// Pins <paramref name="element"/> across the top of its parent below the elements placed before it:
+    /// <paramref name="y"/> is the running distance from the top, moved on by the height and a gap.
+    /// </summary>
+    public static T Below<T>(this T element, ref float y, float width, float height)
+        where T : Component
+    {
+        element.Place(UiKit.TopCentre, new Vector2(width, height), new Vector2(0f, -y));
+        y += height + UiStyle.SpaceS;
+        return element;
+    }
+
+    /// <summary>The award strip: the vehicle to come and a row of pips, the first child of each its filled mark.</summary>
+    public static Screens.Result.AwardComponent AwardStrip(Transform parent, string name, float width, float height, int pips)
+    {
+        var root = UiKit.Panel(parent, name, UiStyle.PanelRaised);
+        var award = root.gameObject.AddComponent<Screens.Result.AwardComponent>();
+        var vehicle = UiKit.Icon(root.transform, "ImgVehicle", null).Place(UiKit.MiddleLeft, new Vector2(height * 1.6f, height), new Vector2(UiStyle.SpaceS, 0f));
+        vehicle.preserveAspect = true;
+        var row = SlotRow(root.transform, "Pips", "Pip", pips, ShellArt.Pip, ShellArt.PipFull, UiStyle.SpaceL);
+        row.Place(UiKit.MiddleRight, new Vector2(width - height * 1.6f - UiStyle.SpaceM * 2f, UiStyle.SpaceL), new Vector2(-UiStyle.SpaceS, 0f));
+        award.imgVehicle = vehicle;
+        award.trsAwardsRoot = row.transform;
+        award.carYPos = 0f;
+        award.motoYPos = UiStyle.SpaceXS;
+        return award;
+    }
 }

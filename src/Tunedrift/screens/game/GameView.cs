@@ -430,7 +430,7 @@ public sealed class GameView : BaseView, IGameView
         objNormalProgress = transform.Find(ProgressRootPath)?.gameObject;
         imgProgress = this.FindComponent<Image>(ProgressPath);
         trsStars = transform.Find(StarsPath);
-        objStars = Children(trsStars);
+        objStars = Children(trsStars).Select(s => s.transform.childCount > 0 ? s.transform.GetChild(0).gameObject : s).ToArray();
         trsKeys = transform.Find(KeysPath);
         trsLives = transform.Find(LivesPath);
         objLifes = Children(trsLives);

@@ -17,6 +17,7 @@ namespace Tunedrift.Screens.Result;
 /// </summary>
 public sealed class SettlementView : BaseView
 {
+    public const string TitlePath = "Main/TxtTitle";
     public const string ClosePath = "Main/BtnClose";
     public const string NextPath = "Main/Buttons/BtnNext";
     public const string NextTitlePath = "Main/Buttons/BtnNext/Text";
@@ -36,8 +37,11 @@ public sealed class SettlementView : BaseView
     public const string PlayingMarkPath = "Main/NextSong/BtnPlay/ImgPlay";
     public const string AwardPath = "Main/Award";
 
-    /// <summary>Height the next song's cover is scaled to.</summary>
+    /// <summary>Height the next song's cover is scaled to, in the original screen's units, as a share of the record.</summary>
     public const float NextIconHeight = 400f;
+
+    /// <summary>The cover is the record's label: this share of the record's size.</summary>
+    public const float LabelShare = 0.4f;
 
     public const string SceneName = "SettlementView";
 
@@ -121,12 +125,13 @@ public sealed class SettlementView : BaseView
             if (imgNextIcon != null)
             {
                 imgNextIcon.sprite = MusicManager.Instance.GetIcon(m_nextMusic.id);
-                imgNextIcon.ScaleToHeight(NextIconHeight * ScreenWidgets.DesignScale);
+                imgNextIcon.ScaleToHeight(NextIconHeight * ScreenWidgets.DesignScale * LabelShare);
             }
         }
 
+        this.FindComponent<Text>(TitlePath).SetKey(m_isWin ? LocalizationKey.Shell_WinTitle : LocalizationKey.Shell_FailTitle);
         objNewRecord?.SetActive(_score >= _best);
-        ScreenWidgets.ShowFirst(trsStars, GameData.star);
+        ScreenWidgets.FillFirst(trsStars, GameData.star);
         AudioSystem.Instance.PlayAudio(m_isWin ? ScreenSounds.Win : ScreenSounds.Fail);
         txtNextTitle.SetKey(m_isWin ? LocalizationKey.NextMusic : LocalizationKey.Retry);
         objAward?.SetActive(false);
