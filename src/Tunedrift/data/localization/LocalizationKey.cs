@@ -125,4 +125,8 @@ public enum LocalizationKey
     Shell_More = 10429,
     Shell_KeysLeft = 10430,
     Shell_Continue = 10431,
+    Shell_TipGood = 10432,
+    Shell_TipPerfect = 10433,
+    Shell_TipMiss = 10434,
+    Shell_Combo = 10435,
 }

@@ -42,7 +42,8 @@ public sealed class GameView : BaseView, IGameView
     public const string StarsPath = "Game/Top/Progress/Stars";
     public const string KeysPath = "Game/Top/Keys";
     public const string LivesPath = "Game/Top/Lives";
-    public const string TipsPath = "Game/Tips";
+    public const string TipsPath = "Game/Tips/Kinds";
+    public const string TipCountPath = "Game/Tips/TxtCount";
     public const string Charge1Path = "Game/Charge/Charge1";
     public const string Charge2Path = "Game/Charge/Charge2";
     public const string RhythmEffectPath = "Game/RhythmEffects";
@@ -435,7 +436,7 @@ public sealed class GameView : BaseView, IGameView
         trsLives = transform.Find(LivesPath);
         objLifes = Children(trsLives);
         objTips = Children(transform.Find(TipsPath));
-        txtTips = objTips.Select(t => t.GetComponentInChildren<Text>(true)).OfType<Text>().ToArray();
+        txtTips = this.FindComponent<Text>(TipCountPath) is { } count ? [count] : [];
         chargeNode1 = this.FindComponent<ChargeComponent>(Charge1Path);
         chargeNode2 = this.FindComponent<ChargeComponent>(Charge2Path);
         trsRhythmEffect = transform.Find(RhythmEffectPath);

@@ -15,8 +15,8 @@ public sealed class PVPMatchView : BaseView
 {
     public const string PlayerHeadBgPath = "Main/Player1/HeadBg";
     public const string EnemyHeadBgPath = "Main/Player2/HeadBg";
-    public const string PlayerHeadPath = "Main/Player1/HeadBg/ImgHead";
-    public const string EnemyHeadPath = "Main/Player2/HeadBg/ImgHead";
+    public const string PlayerHeadPath = "Main/Player1/ImgHead";
+    public const string EnemyHeadPath = "Main/Player2/ImgHead";
     public const string MatchTimePath = "Main/TxtMatchTime";
     public const string PlayerNamePath = "Main/Player1/TxtName";
     public const string EnemyNamePath = "Main/Player2/TxtName";
