@@ -115,7 +115,7 @@ public static class ShellKit
     {
         var root = UiKit.Panel(parent, name, UiStyle.PanelRaised);
         var award = root.gameObject.AddComponent<Screens.Result.AwardComponent>();
-        var vehicle = UiKit.Icon(root.transform, "ImgVehicle", null).Place(UiKit.MiddleLeft, new Vector2(height * 1.6f, height), new Vector2(UiStyle.SpaceS, 0f));
+        var vehicle = UiKit.Icon(root.transform, "ImgVehicle", ShellArt.Pip).Place(UiKit.MiddleLeft, new Vector2(height * 1.6f, height), new Vector2(UiStyle.SpaceS, 0f));
         vehicle.preserveAspect = true;
         var row = SlotRow(root.transform, "Pips", "Pip", pips, ShellArt.Pip, ShellArt.PipFull, UiStyle.SpaceL);
         row.Place(UiKit.MiddleRight, new Vector2(width - height * 1.6f - UiStyle.SpaceM * 2f, UiStyle.SpaceL), new Vector2(-UiStyle.SpaceS, 0f));
