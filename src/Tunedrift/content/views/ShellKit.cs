@@ -27,14 +27,14 @@ public static class ShellKit
     /// The result screens' numbers: a column of rows "Name/TxtName" (localized) and "Name/TxtValue" (the
     /// number), one per (name, key).
     /// </summary>
-    public static StackLayout Stats(Transform parent, float width, params (string Name, LocalizationKey Key)[] rows)
+    public static VerticalLayoutGroup Stats(Transform parent, float width, params (string Name, LocalizationKey Key)[] rows)
     {
         var list = UiKit.VerticalList(parent, "Stats", UiStyle.SpaceXS);
         list.Size(width, rows.Length * (UiStyle.SmallButtonHeight + UiStyle.SpaceXS));
         foreach (var (name, key) in rows)
         {
             var row = UiKit.Row(list.transform, name).Size(width, UiStyle.SmallButtonHeight);
-            row.padding = UiStyle.SpaceS;
+            row.padding = new RectOffset(UiStyle.SpaceS);
             UiKit.Label(row.transform, "TxtName", key, UiStyle.FontBody, UiStyle.TextSecondary).Size(width * 0.45f, UiStyle.SmallButtonHeight).Fit().alignment = TextAnchor.MiddleLeft;
             UiKit.Value(row.transform, "TxtValue", "0", UiStyle.FontHeading, UiStyle.TextPrimary).Size(width * 0.45f, UiStyle.SmallButtonHeight).Fit().alignment = TextAnchor.MiddleRight;
         }
@@ -43,7 +43,7 @@ public static class ShellKit
     }
 
     /// <summary>A centred row of <paramref name="count"/> pictures named <paramref name="prefix"/> + index.</summary>
-    public static StackLayout IconRow(Transform parent, string name, string prefix, int count, Sprite sprite, float size, float? spacing = null)
+    public static HorizontalLayoutGroup IconRow(Transform parent, string name, string prefix, int count, Sprite sprite, float size, float? spacing = null)
     {
         var row = UiKit.HorizontalList(parent, name, spacing ?? UiStyle.SpaceXS);
         for (var i = 0; i < count; i++)
@@ -58,7 +58,7 @@ public static class ShellKit
     /// A row of slots: each an empty picture whose first child is the filled one, so that showing the first
     /// child marks the slot full.
     /// </summary>
-    public static StackLayout SlotRow(Transform parent, string name, string prefix, int count, Sprite empty, Sprite full, float size)
+    public static HorizontalLayoutGroup SlotRow(Transform parent, string name, string prefix, int count, Sprite empty, Sprite full, float size)
     {
         var row = UiKit.HorizontalList(parent, name, UiStyle.SpaceXS);
         for (var i = 0; i < count; i++)
@@ -79,7 +79,7 @@ public static class ShellKit
     }
 
     /// <summary>The button row at the bottom of a dialog.</summary>
-    public static StackLayout Buttons(Transform parent, float width)
+    public static HorizontalLayoutGroup Buttons(Transform parent, float width)
     {
         var buttons = UiKit.HorizontalList(parent, "Buttons");
         buttons.Place(UiKit.BottomCentre, new Vector2(width, UiStyle.ButtonHeight), new Vector2(0f, UiStyle.SpaceL));

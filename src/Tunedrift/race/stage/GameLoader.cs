@@ -28,6 +28,15 @@ public sealed class GameLoader : Component
     /// <summary>Receives the shown progress once a frame.</summary>
     public Action<float>? _loadAction;
 
+    /// <summary>
+    /// Starts the race manager of a freshly loaded game scene with the callback that ends the load chain;
+    /// without one the scene's own race manager is started.
+    /// </summary>
+    public static Action<Action>? RaceInit { get; set; }
+
+    /// <summary>Opens the in-race screen at the end of the load chain: the novice guide for a new player, else the garage button's first-show.</summary>
+    public static Action? GameViewOpener { get; set; } = OpenGameView;
+
     /// <summary>The shown progress.</summary>
     public float Progress { get; private set; }
 
@@ -46,6 +55,10 @@ public sealed class GameLoader : Component
     {
         _targetPercentage = 1f;
         _loadComplete = true;
+        GameViewOpener?.Invoke();
+    }
+
+    public static void OpenGameView() =>
         UISystem.Instance.Open<GameView>(view =>
         {
             if (DBManager.IsReady && DBManager.userInfo.isNewUser.value)
@@ -57,7 +70,6 @@ public sealed class GameLoader : Component
                 view.PlayVehicleSkinBtnFirstShowAnim();
             }
         });
-    }
 
     private void OnSceneLoaded(InitScene initScene)
     {
@@ -66,7 +78,15 @@ public sealed class GameLoader : Component
             return;
         }
 
-        GameManager.Instance.Init(OnLoadCompleted);
+        if (RaceInit != null)
+        {
+            RaceInit(OnLoadCompleted);
+        }
+        else
+        {
+            GameManager.Instance.Init(OnLoadCompleted);
+        }
+
         GameData.songLevel.scene = initScene;
         StartRoutine(ProgressSequence());
     }
