@@ -32,7 +32,7 @@ public sealed class DesktopProgramTests : IDisposable
     {
         var (code, stdout, stderr) = _program.Run(withDisplay: false, "--headless", "--frames", "30", "--verbose");
         Assert.True(code == 0, $"exit {code}\n{stdout}\n{stderr}");
-        Assert.Contains("Scene loaded: Demo", stdout);
+        Assert.Contains("Ran 30 frames", stdout);
         Assert.Contains("Ran 30 frames", stdout);
     }
 

@@ -179,6 +179,20 @@ public sealed class GameView : BaseView, IGameView
         SDKExtension.ShowBanner();
     }
 
+    /// <summary>Back during a song pauses it behind the pause dialog; before the song it does nothing.</summary>
+    public override bool OnBack()
+    {
+        var race = ScreenWidgets.Race();
+        if (race == null || race.isGamePause || race.gameState is not (GameRunningState or GameInterludeState))
+        {
+            return false;
+        }
+
+        race.Pause();
+        UISystem.Instance.Open<GamePauseView>();
+        return true;
+    }
+
     public override void OnHide() => UISystem.Instance.Hide(ScreenNames.VehicleEditView);
 
     public override void OnDispose() => Tweens.Kill(this);
