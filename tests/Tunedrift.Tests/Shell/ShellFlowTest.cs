@@ -59,6 +59,37 @@ public abstract class ShellFlowTest : GameTest
         Host.Step();
     }
 
+    /// <summary>
+    /// Makes the next launch a returning player's: past the tutorial, no sign-in due today, with
+    /// <paramref name="plays"/> plays of which <paramref name="wins"/> were won.
+    /// </summary>
+    protected void ReturningPlayer(int plays, int wins)
+    {
+        GameApp.ServicesReady += () =>
+        {
+            var user = Tunedrift.Data.DBManager.userInfo;
+            user.isNewUser.value = false;
+            user.firstLoginOfTheDay = false;
+            for (var i = 0; i < plays; i++)
+            {
+                Tunedrift.Data.DBManager.music.AddMusicPlayCount(GeneratedSong.Id);
+            }
+
+            Tunedrift.Data.DBManager.music.succTimes.value = wins;
+            MusicManager.Instance.currentSelectMusicId = GeneratedSong.Id;
+        };
+    }
+
+    /// <summary>Loses every life at once: the revive offer opens over the paused race.</summary>
+    protected void Crash()
+    {
+        var race = Race;
+        race.isInvincible = false;
+        GameData.life = 1;
+        race.CollideObstacle();
+        Host.Step();
+    }
+
     /// <summary>The first tap: the song starts.</summary>
     protected void Tap()
     {
