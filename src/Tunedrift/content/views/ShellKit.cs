@@ -7,6 +7,11 @@ namespace Tunedrift.Content;
 /// <summary>Pieces the shell's screens share, built from the kit: pictures, stat rows, icon rows, title bars.</summary>
 public static class ShellKit
 {
+    /// <summary>The interface's canvas, in its own units.</summary>
+    public static float CanvasWidth => CanvasScaler.DefaultReferenceResolution.X;
+
+    public static float CanvasHeight => CanvasScaler.DefaultReferenceResolution.Y;
+
     /// <summary>A picture from the shell's art at <paramref name="size"/>, taking no presses.</summary>
     public static Image Picture(Transform parent, string name, Sprite sprite, float size)
     {
