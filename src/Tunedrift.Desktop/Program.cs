@@ -54,6 +54,12 @@ public static class Program
             return TrackBenchmark.Run(Console.Out);
         }
 
+        if (options.BenchUi)
+        {
+            var code = UiBenchmark.Run(Console.Out);
+            return code != 0 || options.Headless || !DisplayCheck.HasDisplay() ? code : UiBenchmark.RunWindow(Console.Out, options.Frames, options.ScreenshotPath);
+        }
+
         if (options.BenchRender)
         {
             return RenderBenchmark.Run(options.Seconds, Console.Out);
