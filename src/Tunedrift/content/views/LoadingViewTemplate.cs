@@ -24,7 +24,7 @@ public static class LoadingViewTemplate
         UiKit.Icon(view.transform, LoadingView.InfinitePath, ShellArt.LoadingInfinite).Place(UiKit.TopCentre, artSize, new Vector2(0f, -UiStyle.SpaceXL * 2f));
 
         var song = UiKit.Element(view.transform, "Song").Place(UiKit.Centre, new Vector2(UiStyle.DialogWidth, CoverSize + UiStyle.TitleHeight + UiStyle.SpaceM), new Vector2(0f, -UiStyle.SpaceXL));
-        var cover = UiKit.Icon(song.transform, "ImgSong", null).Place(UiKit.TopCentre, new Vector2(CoverSize, CoverSize));
+        var cover = ShellKit.Slot(song.transform, "ImgSong").Place(UiKit.TopCentre, new Vector2(CoverSize, CoverSize));
         cover.enabled = false;
         RollingTitle(song.transform, "Title", UiStyle.DialogWidth);
 

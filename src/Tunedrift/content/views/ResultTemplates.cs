@@ -44,7 +44,7 @@ public static class ResultTemplates
         for (var i = 0; i < InfiniteRewardPlan.m_RewardList.Count; i++)
         {
             var slot = UiKit.Panel(rewards.transform, "ObjInfinite" + i, UiStyle.PanelRaised).Size(SlotSize, SlotSize + UiStyle.SpaceXL);
-            UiKit.Icon(slot.transform, "ImgVehicle", null).Place(UiKit.TopCentre, new Vector2(SlotSize, SlotSize * 0.6f), new Vector2(0f, -UiStyle.SpaceS));
+            ShellKit.Slot(slot.transform, "ImgVehicle").Place(UiKit.TopCentre, new Vector2(SlotSize, SlotSize * 0.6f), new Vector2(0f, -UiStyle.SpaceS));
             UiKit.Value(slot.transform, "TxtDistance", string.Empty, UiStyle.FontSmall, UiStyle.TextSecondary)
                 .Place(UiKit.BottomCentre, new Vector2(SlotSize, UiStyle.SpaceL), new Vector2(0f, UiStyle.SpaceS)).Fit();
         }
@@ -91,7 +91,7 @@ public static class ResultTemplates
         var sideWidth = (width - UiStyle.SpaceXL * 1.5f - 2f * UiStyle.SpaceM) / 2f;
         var side = UiKit.Panel(parent, name, UiStyle.PanelRaised).Size(sideWidth, HeadSize + 3f * UiStyle.SpaceXL);
         UiKit.Label(side.transform, "TxtResult", result, UiStyle.FontBody, colour).Place(UiKit.TopCentre, new Vector2(sideWidth, UiStyle.SpaceXL), new Vector2(0f, -UiStyle.SpaceXS)).Fit().bold = true;
-        UiKit.MakeRound(UiKit.Icon(side.transform, "ImgHead", null)).Place(UiKit.TopCentre, new Vector2(HeadSize, HeadSize), new Vector2(0f, -UiStyle.SpaceXL));
+        UiKit.MakeRound(ShellKit.Slot(side.transform, "ImgHead")).Place(UiKit.TopCentre, new Vector2(HeadSize, HeadSize), new Vector2(0f, -UiStyle.SpaceXL));
         UiKit.Value(side.transform, "TxtName", string.Empty, UiStyle.FontSmall, UiStyle.TextSecondary).Place(UiKit.BottomCentre, new Vector2(sideWidth, UiStyle.SpaceL), new Vector2(0f, UiStyle.SpaceXL)).Fit();
         UiKit.Value(side.transform, "TxtScore", "0", UiStyle.FontHeading, UiStyle.TextPrimary).Place(UiKit.BottomCentre, new Vector2(sideWidth, UiStyle.SpaceXL), new Vector2(0f, UiStyle.SpaceXS)).Fit();
     }

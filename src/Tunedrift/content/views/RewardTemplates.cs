@@ -94,7 +94,7 @@ public static class RewardTemplates
         UiKit.Value(coin.transform, "TxtCoinCount", "0", UiStyle.FontBody, UiStyle.TextPrimary)
             .Place(UiKit.BottomCentre, new Vector2(ChestSize, UiStyle.SpaceL), new Vector2(0f, -UiStyle.SpaceL)).Fit();
         coin.gameObject.SetActive(false);
-        var award = UiKit.Icon(chest.transform, "ImgAward", null).Place(UiKit.Centre, size * 0.7f);
+        var award = ShellKit.Slot(chest.transform, "ImgAward").Place(UiKit.Centre, size * 0.7f);
         award.gameObject.SetActive(false);
     }
 
@@ -107,7 +107,7 @@ public static class RewardTemplates
         var view = UiKit.ViewRoot<GetNewVehicleView>(UISystem.Layer.Top);
         var height = UiStyle.TitleHeight + VehicleHeight + UiStyle.ButtonHeight + 4f * UiStyle.SpaceL;
         var main = UiKit.Dialog(view, LocalizationKey.Shell_NewVehicle, height, closeButton: false);
-        var image = UiKit.Icon(main.transform, "ImgVehicle", null).Place(UiKit.Centre, new Vector2(UiStyle.DialogWidth - 2f * UiStyle.SpaceL, VehicleHeight), new Vector2(0f, UiStyle.SpaceM));
+        var image = ShellKit.Slot(main.transform, "ImgVehicle").Place(UiKit.Centre, new Vector2(UiStyle.DialogWidth - 2f * UiStyle.SpaceL, VehicleHeight), new Vector2(0f, UiStyle.SpaceM));
         image.preserveAspect = true;
         UiKit.PrimaryButton(main.transform, "BtnConfirm", LocalizationKey.Confirm).Place(UiKit.BottomCentre, new Vector2(UiStyle.ButtonWidth, UiStyle.ButtonHeight), new Vector2(0f, UiStyle.SpaceL));
         UiKit.Arrange(view);
@@ -127,7 +127,7 @@ public static class RewardTemplates
         var items = UiKit.HorizontalList(main.transform, "Items", UiStyle.SpaceM);
         items.Place(UiKit.Centre, new Vector2(UiStyle.DialogWidth, item), new Vector2(0f, UiStyle.SpaceM));
         var template = UiKit.Panel(items.transform, "Item", UiStyle.PanelRaised).Size(item, item);
-        UiKit.Icon(template.transform, "ImgVehicle", null).Place(UiKit.Centre, new Vector2(item, item * 0.6f)).preserveAspect = true;
+        ShellKit.Slot(template.transform, "ImgVehicle").Place(UiKit.Centre, new Vector2(item, item * 0.6f)).preserveAspect = true;
         UiKit.PrimaryButton(main.transform, "BtnGetAll", LocalizationKey.GetAll).Place(UiKit.BottomCentre, new Vector2(UiStyle.ButtonWidth, UiStyle.ButtonHeight), new Vector2(0f, UiStyle.SpaceL));
         UiKit.Arrange(view);
         return view.gameObject;

@@ -20,6 +20,23 @@ public static class ShellKit
         return image.Size(size, size);
     }
 
+    /// <summary>
+    /// A picture the screen loads later (a cover, a head, a vehicle): transparent until its sprite arrives,
+    /// then shown in its own colours.
+    /// </summary>
+    public static Image Slot(Transform parent, string name)
+    {
+        var image = UiKit.Icon(parent, name, null);
+        if (image.GetComponent<AccentTint>() is { } tint)
+        {
+            EngineObject.DestroyImmediate(tint);
+        }
+
+        image.color = Color.white;
+        image.enabled = false;
+        return image;
+    }
+
     /// <summary>A text that shrinks to fit its box rather than overflow it.</summary>
     public static Text Fit(this Text text)
     {

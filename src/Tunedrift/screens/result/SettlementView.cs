@@ -125,6 +125,7 @@ public sealed class SettlementView : BaseView
             if (imgNextIcon != null)
             {
                 imgNextIcon.sprite = MusicManager.Instance.GetIcon(m_nextMusic.id);
+                imgNextIcon.enabled = imgNextIcon.sprite != null;
                 imgNextIcon.ScaleToHeight(NextIconHeight * ScreenWidgets.DesignScale * LabelShare);
             }
         }
