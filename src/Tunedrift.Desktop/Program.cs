@@ -1,3 +1,4 @@
+using Tunedrift.Content;
 using Tunedrift.Engine;
 using Tunedrift.Engine.Raylib;
 using Tunedrift.Race;
@@ -130,9 +131,8 @@ public static class Program
 
     private static int RunHeadless(DesktopOptions options)
     {
-        using var host = new HeadlessHost(1.0 / 60.0, seed: 7);
-        DemoScene.Register(host.Runtime);
-        host.Runtime.Scenes.Load(DemoScene.Name);
+        using var host = new HeadlessHost(1.0 / 60.0, seed: options.Seed);
+        GameBoot.Start();
         var frames = options.Frames ?? HeadlessDefaultFrames;
         host.RunFrames(frames);
         Console.WriteLine($"Ran {host.Runtime.Clock.FrameCount} frames without a window.");
@@ -147,9 +147,8 @@ public static class Program
             return 2;
         }
 
-        using var host = new WindowHost(new WindowHostOptions(), seed: 7);
-        DemoScene.Register(host.Runtime);
-        host.Runtime.Scenes.Load(DemoScene.Name);
+        using var host = new WindowHost(new WindowHostOptions(), seed: options.Seed);
+        GameBoot.Start();
         try
         {
             var frames = host.Run(options.Frames, options.ScreenshotPath);
