@@ -1,6 +1,7 @@
 using Tunedrift.Engine;
 using Tunedrift.Engine.Raylib;
 using Tunedrift.Race;
+using Tunedrift.Race.Stage;
 
 namespace Tunedrift.Desktop;
 
@@ -9,7 +10,7 @@ public static class RaceCommand
 {
     public static int Run(DesktopOptions options)
     {
-        var mode = Enum.Parse<GameMode>(options.Mode);
+        var mode = Enum.Parse<GameMode>(options.RaceMode);
         if (options.Headless)
         {
             if (!options.Autoplay || options.SongId == null)

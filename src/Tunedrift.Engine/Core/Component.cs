@@ -58,6 +58,13 @@ public abstract class Component : EngineObject
 
     internal void Attach(GameObject owner) => _gameObject = owner;
 
+    internal bool IsAttached => _gameObject != null;
+
+    /// <summary>Right after the component joined its object, templates included; widgets add the parts they need.</summary>
+    internal virtual void Attached()
+    {
+    }
+
     internal void ResetForClone(GameObject owner)
     {
         _gameObject = owner;

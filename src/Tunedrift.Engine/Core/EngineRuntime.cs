@@ -24,7 +24,7 @@ public sealed class EngineRuntime : IDisposable
         Lifecycle = new Lifecycle();
         Routines = new RoutineScheduler(this);
         Scenes = new SceneRegistry(this);
-        Input = new InputState();
+        Input = new InputState { ScreenSizeChanged = () => UiLayoutVersion++ };
         Random = seed.HasValue ? new RandomSource(seed.Value) : new RandomSource();
         Physics = new TriggerWorld(this);
         Tweening = new TweenRunner(this);
@@ -57,10 +57,13 @@ public sealed class EngineRuntime : IDisposable
 
     private PreferenceStore? _preferences;
 
-    /// <summary>The player's preferences; opened from the data folder on first use unless a host set one.</summary>
+    /// <summary>Opens the store of a runtime whose host set none: the player's by default, one in memory for tools.</summary>
+    public static Func<PreferenceStore> OpenPreferences { get; set; } = PreferenceStore.OpenDefault;
+
+    /// <summary>The player's preferences; opened through <see cref="OpenPreferences"/> on first use unless a host set one.</summary>
     public PreferenceStore Preferences
     {
-        get => _preferences ??= PreferenceStore.OpenDefault();
+        get => _preferences ??= OpenPreferences();
         set => _preferences = value;
     }
 
@@ -70,6 +73,9 @@ public sealed class EngineRuntime : IDisposable
 
     /// <summary>Objects created while this is above zero are templates: outside scenes, no lifecycle.</summary>
     internal int BuildingTemplates { get; set; }
+
+    /// <summary>Bumped by every change that can move an interface rectangle; cached layouts compare against it.</summary>
+    internal int UiLayoutVersion;
 
     public bool QuitRequested { get; private set; }
 
@@ -242,6 +248,7 @@ public sealed class EngineRuntime : IDisposable
         }
 
         MarkTree(go);
+        UiLayoutVersion++;
         if (!go.IsTemplate && go.activeInHierarchy)
         {
             DeactivateTree(go, go);
@@ -286,6 +293,7 @@ public sealed class EngineRuntime : IDisposable
 
         Lifecycle.Destroyed(c);
         c.gameObject.ComponentList.Remove(c);
+        UiLayoutVersion++;
     }
 
     /// <summary>Object <paramref name="go"/> became active or inactive in the hierarchy: tell its subtree.</summary>

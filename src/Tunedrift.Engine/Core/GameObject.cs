@@ -111,6 +111,7 @@ public sealed class GameObject : EngineObject
 
         var wasActive = activeInHierarchy;
         _activeSelf = value;
+        Runtime.UiLayoutVersion++;
         var isActive = activeInHierarchy;
         if (wasActive != isActive && !IsTemplate)
         {
@@ -121,6 +122,12 @@ public sealed class GameObject : EngineObject
     public T AddComponent<T>()
         where T : Component, new()
     {
+        // An element has one rectangle: interface components add it, so asking again returns it.
+        if (typeof(T) == typeof(RectTransform) && GetComponent<RectTransform>() is T existing)
+        {
+            return existing;
+        }
+
         var component = new T();
         AttachComponent(component);
         return component;
@@ -131,6 +138,11 @@ public sealed class GameObject : EngineObject
         if (!typeof(Component).IsAssignableFrom(type) || type == typeof(Transform))
         {
             throw new ArgumentException($"{type.Name} cannot be added as a component.", nameof(type));
+        }
+
+        if (type == typeof(RectTransform) && GetComponent<RectTransform>() is { } existing)
+        {
+            return existing;
         }
 
         var component = (Component)Activator.CreateInstance(type)!;
@@ -147,6 +159,8 @@ public sealed class GameObject : EngineObject
 
         component.Attach(this);
         ComponentList.Add(component);
+        Runtime.UiLayoutVersion++;
+        component.Attached();
         if (!IsTemplate && activeInHierarchy)
         {
             Runtime.Lifecycle.Activate(component);

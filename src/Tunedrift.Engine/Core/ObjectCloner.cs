@@ -43,6 +43,8 @@ internal static class ObjectCloner
             root.transform.SetParent(parent, worldPositionStays);
         }
 
+        runtime.UiLayoutVersion++;
+
         // Everything is in place: now the copies go live, parents first.
         root.SetActive(original.activeSelf);
         return (root, map);

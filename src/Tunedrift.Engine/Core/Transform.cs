@@ -52,6 +52,7 @@ public sealed class Transform : Component
         var list = _parent._children;
         list.Remove(this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
+        gameObject.Runtime.UiLayoutVersion++;
     }
 
     public void SetAsFirstSibling() => SetSiblingIndex(0);
@@ -277,6 +278,7 @@ public sealed class Transform : Component
             _localScale = SafeDivide(worldScale, parentScale);
         }
 
+        go.Runtime.UiLayoutVersion++;
         var isActive = go.activeInHierarchy;
         if (wasActive != isActive && !go.IsTemplate)
         {
@@ -339,6 +341,7 @@ public sealed class Transform : Component
     {
         child._parent = this;
         _children.Add(child);
+        gameObject.Runtime.UiLayoutVersion++;
     }
 
     private static Vector3 SafeDivide(Vector3 a, Vector3 b) => new(

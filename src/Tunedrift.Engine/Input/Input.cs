@@ -21,5 +21,16 @@ public static class Input
 
     public static Vector2 mousePosition => S.PointerPosition;
 
+    /// <summary>A press the interface did not take went down this frame (gameplay's touch).</summary>
+    public static bool GetGamePointerDown() => S.GetGamePointerDown();
+
+    /// <summary>Such a press is held; <see cref="mousePosition"/> follows it.</summary>
+    public static bool gamePointerHeld => S.GamePointerHeld;
+
+    public static bool GetGamePointerUp() => S.GetGamePointerUp();
+
+    /// <summary>This frame's events the interface did not take (presses, drags, releases, keys), in order.</summary>
+    public static IReadOnlyList<InputEvent> gameEvents => S.GameEvents;
+
     public static Vector2 screenSize => S.ScreenSize;
 }

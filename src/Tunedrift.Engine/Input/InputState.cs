@@ -14,20 +14,46 @@ public sealed class InputState
     private readonly HashSet<Key> _down = [];
     private readonly HashSet<Key> _up = [];
     private readonly List<InputEvent> _frameEvents = [];
+    private readonly List<InputEvent> _gameEvents = [];
     private bool _pointerDownThisFrame;
     private bool _pointerUpThisFrame;
+    private bool _gamePointerDown;
+    private bool _gamePointerUp;
+    private bool _consumed;
+
+    private Vector2 _screenSize = new(480, 1040);
 
     /// <summary>Size of the game's canvas in pixels; hosts keep it current.</summary>
-    public Vector2 ScreenSize { get; set; } = new(480, 1040);
+    public Vector2 ScreenSize
+    {
+        get => _screenSize;
+        set
+        {
+            if (value != _screenSize)
+            {
+                _screenSize = value;
+                ScreenSizeChanged?.Invoke();
+            }
+        }
+    }
+
+    /// <summary>The interface lays itself out again when the screen changes size.</summary>
+    internal Action? ScreenSizeChanged { get; set; }
 
     public Vector2 PointerPosition { get; private set; }
 
     public bool PointerHeld { get; private set; }
 
+    /// <summary>A press the interface did not take is held (the race steers with it).</summary>
+    public bool GamePointerHeld { get; private set; }
+
     public string FrameText { get; private set; } = string.Empty;
 
     /// <summary>Events of this frame in arrival order.</summary>
     public IReadOnlyList<InputEvent> FrameEvents => _frameEvents;
+
+    /// <summary>This frame's events the interface did not take, in arrival order: what gameplay reacts to.</summary>
+    public IReadOnlyList<InputEvent> GameEvents => _gameEvents;
 
     /// <summary>Each event of the frame, in order, before any component runs.</summary>
     public event Action<InputEvent>? EventDispatched;
@@ -44,18 +70,29 @@ public sealed class InputState
 
     public bool GetPointerUp() => _pointerUpThisFrame;
 
+    /// <summary>A press went down this frame and the interface did not take it.</summary>
+    public bool GetGamePointerDown() => _gamePointerDown;
+
+    /// <summary>A press the interface did not take ended this frame.</summary>
+    public bool GetGamePointerUp() => _gamePointerUp;
+
+    /// <summary>Called while an event is being handed out: the interface took it, gameplay will not see it.</summary>
+    internal void ConsumeCurrent() => _consumed = true;
+
     internal void BeginFrame()
     {
         _down.Clear();
         _up.Clear();
         _frameEvents.Clear();
+        _gameEvents.Clear();
         _pointerDownThisFrame = false;
         _pointerUpThisFrame = false;
+        _gamePointerDown = false;
+        _gamePointerUp = false;
         FrameText = string.Empty;
         while (_queue.TryDequeue(out var e))
         {
-            Apply(e);
-            _frameEvents.Add(e);
+            _consumed = false;
             try
             {
                 EventDispatched?.Invoke(e);
@@ -64,15 +101,23 @@ public sealed class InputState
             {
                 Log.Exception(ex, "Input handler failed");
             }
+
+            Apply(e, _consumed);
+            _frameEvents.Add(e);
+            if (!_consumed)
+            {
+                _gameEvents.Add(e);
+            }
         }
     }
 
-    private void Apply(InputEvent e)
+    private void Apply(InputEvent e, bool consumed)
     {
         switch (e.Kind)
         {
             case InputEventKind.KeyDown:
-                if (_held.Add(e.Key))
+                // A key the interface took (Escape closing a dialog) is held but never "down" for the game.
+                if (_held.Add(e.Key) && !consumed)
                 {
                     _down.Add(e.Key);
                 }
@@ -89,6 +134,12 @@ public sealed class InputState
                 PointerPosition = e.Position;
                 PointerHeld = true;
                 _pointerDownThisFrame = true;
+                if (!consumed)
+                {
+                    GamePointerHeld = true;
+                    _gamePointerDown = true;
+                }
+
                 break;
             case InputEventKind.PointerMove:
                 PointerPosition = e.Position;
@@ -97,6 +148,12 @@ public sealed class InputState
                 PointerPosition = e.Position;
                 PointerHeld = false;
                 _pointerUpThisFrame = true;
+                if (GamePointerHeld)
+                {
+                    GamePointerHeld = false;
+                    _gamePointerUp = true;
+                }
+
                 break;
             case InputEventKind.Text:
                 FrameText += e.Text;

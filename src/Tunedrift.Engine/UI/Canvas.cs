@@ -2,21 +2,64 @@ using System.Numerics;
 
 namespace Tunedrift.Engine;
 
-/// <summary>Root of an interface tree, drawn over the scene in canvas pixels; higher sorting orders draw later.</summary>
+/// <summary>
+/// Root of an interface tree, drawn over the scene; higher sorting orders draw later. Its children are
+/// laid out in canvas units: the screen divided by <see cref="scaleFactor"/>.
+/// </summary>
 public sealed class Canvas : Component
 {
-    /// <summary>The canvas follows the game's canvas size unless given one.</summary>
-    public Vector2? fixedSize { get; set; }
+    private Vector2? _fixedSize;
+
+    /// <summary>The canvas follows the screen unless given a size in canvas units.</summary>
+    public Vector2? fixedSize
+    {
+        get => _fixedSize;
+        set
+        {
+            _fixedSize = value;
+            UiLayout.MarkDirty();
+        }
+    }
 
     public int sortingOrder { get; set; }
 
-    public Vector2 Size => fixedSize ?? EngineRuntime.Require().Input.ScreenSize;
+    /// <summary>Screen pixels per canvas unit: from its <see cref="CanvasScaler"/>, else matched to the reference resolution.</summary>
+    public float scaleFactor
+    {
+        get
+        {
+            var screen = ScreenPixels;
+            var scaler = gameObject.GetComponent<CanvasScaler>();
+            return scaler is { enabled: true }
+                ? scaler.ScaleFor(screen)
+                : CanvasScaler.ScaleWithScreen(screen, CanvasScaler.DefaultReferenceResolution, 0.5f);
+        }
+    }
 
-    /// <summary>Active top-level canvases in draw order (sorting order, then the order they were found in).</summary>
-    public static Canvas[] AllInDrawOrder() =>
-        GameObject.FindObjectsOfType<Canvas>().Where(IsTop).OrderBy(c => c.sortingOrder).ToArray();
+    /// <summary>Size in canvas units.</summary>
+    public Vector2 Size => _fixedSize ?? ScreenPixels / scaleFactor;
 
-    private static bool IsTop(Canvas c)
+    /// <summary>A screen point (pixels, origin bottom left) in this canvas's units.</summary>
+    public Vector2 ScreenToCanvas(Vector2 screen) => screen / scaleFactor;
+
+    public Vector2 CanvasToScreen(Vector2 canvas) => canvas * scaleFactor;
+
+    private static Vector2 ScreenPixels => EngineRuntime.Require().Input.ScreenSize;
+
+    /// <summary>Active top-level canvases in draw order (sorting order, then the order they were enabled in).</summary>
+    public static Canvas[] AllInDrawOrder() => [.. EngineRuntime.Require().Ui.CanvasesInDrawOrder()];
+
+    protected internal override void OnEnable()
+    {
+        gameObject.Runtime.Ui.Register(this);
+        UiLayout.MarkDirty();
+    }
+
+    protected internal override void OnDisable() => gameObject.Runtime.Ui.Unregister(this);
+
+    protected internal override void OnDestroy() => gameObject.Runtime.Ui.Unregister(this);
+
+    internal static bool IsTop(Canvas c)
     {
         if (!c.isActiveAndEnabled)
         {

@@ -11,4 +11,6 @@ public abstract class Selectable : Component
     public bool IsInteractable() => interactable && CanvasGroup.InteractableAt(gameObject);
 
     protected Graphic? Target => targetGraphic ?? gameObject.GetComponent<Graphic>();
+
+    internal override void Attached() => UiRequire.RectTransform(gameObject);
 }

@@ -1,24 +1,170 @@
 namespace Tunedrift.Engine;
 
-/// <summary>Text drawn in the element's rectangle with the game's font.</summary>
+/// <summary>
+/// Text drawn in the element's rectangle with the game's font. Lines are broken when the text, its size
+/// or its rectangle change, not every frame; <see cref="Layout"/> gives them to the renderer.
+/// </summary>
 public sealed class Text : Graphic, ITextTarget
 {
-    public string text { get; set; } = string.Empty;
+    private string _text = string.Empty;
+    private float _fontSize = 28f;
+    private bool _wrap = true;
+    private TextOverflow _overflow;
+    private float _minFontSize = 10f;
+    private float _lineSpacing = 1f;
 
-    public float fontSize { get; set; } = 28f;
+    private TextLayout? _layout;
+    private (string Text, float Size, float Width, float Height, bool Wrap, TextOverflow Overflow, float Min, float Spacing, ITextMeasurer? Measurer) _layoutKey;
+    private float _preferredWidth = -1f;
+    private (string Text, float Size, ITextMeasurer? Measurer) _preferredKey;
+
+    public Text()
+    {
+        raycastTarget = false;
+    }
+
+    public string text
+    {
+        get => _text;
+        set => SetLayoutInput(ref _text, value ?? string.Empty);
+    }
+
+    public float fontSize
+    {
+        get => _fontSize;
+        set => SetLayoutInput(ref _fontSize, value);
+    }
 
     public TextAnchor alignment { get; set; } = TextAnchor.MiddleCenter;
 
     /// <summary>Break lines that are wider than the element.</summary>
-    public bool wrap { get; set; } = true;
+    public bool wrap
+    {
+        get => _wrap;
+        set => SetLayoutInput(ref _wrap, value);
+    }
+
+    public TextOverflow overflow
+    {
+        get => _overflow;
+        set => SetLayoutInput(ref _overflow, value);
+    }
+
+    /// <summary>The smallest size <see cref="TextOverflow.Shrink"/> goes down to.</summary>
+    public float minFontSize
+    {
+        get => _minFontSize;
+        set => SetLayoutInput(ref _minFontSize, value);
+    }
+
+    /// <summary>Line distance as a multiple of the normal one.</summary>
+    public float lineSpacing
+    {
+        get => _lineSpacing;
+        set => SetLayoutInput(ref _lineSpacing, value);
+    }
 
     public bool bold { get; set; }
 
     /// <summary>An outline around the glyphs, for text over busy backgrounds.</summary>
     public Color? outline { get; set; }
 
-    public Text()
+    /// <summary>Width of the widest paragraph at <see cref="fontSize"/>, unbroken.</summary>
+    public float preferredWidth
     {
-        raycastTarget = false;
+        get
+        {
+            var m = Measurer;
+            if (_preferredWidth < 0f || !ReferenceEquals(_preferredKey.Text, _text) || _preferredKey.Size != _fontSize || !ReferenceEquals(_preferredKey.Measurer, m))
+            {
+                _preferredKey = (_text, _fontSize, m);
+                _preferredWidth = TextBreaker.PreferredWidth(m, _text, _fontSize);
+            }
+
+            return _preferredWidth;
+        }
+    }
+
+    /// <summary>Height of the text broken to the element's current width, at <see cref="fontSize"/>.</summary>
+    public float preferredHeight => HeightAt(rectTransform.CanvasRect.width);
+
+    /// <summary>The lines for the element's laid-out rectangle.</summary>
+    public TextLayout Layout
+    {
+        get
+        {
+            var r = rectTransform.CanvasRect;
+            return LayoutFor(r.width, r.height);
+        }
+    }
+
+    /// <summary>The lines for a rectangle of the given size; the last one asked for is kept.</summary>
+    public TextLayout LayoutFor(float width, float height)
+    {
+        var m = Measurer;
+        var key = (_text, _fontSize, width, height, _wrap, _overflow, _minFontSize, _lineSpacing, m);
+        if (_layout == null || !KeyEquals(_layoutKey, key))
+        {
+            _layoutKey = key;
+            _layout = TextBreaker.Fit(m, _text, _fontSize, width, height, _wrap, _overflow, _minFontSize, _lineSpacing);
+        }
+
+        return _layout;
+    }
+
+    internal override LayoutSize ContentSize(int axis, float width)
+    {
+        if (axis == 0)
+        {
+            return new LayoutSize(0f, preferredWidth, 0f);
+        }
+
+        return new LayoutSize(0f, HeightAt(width), 0f);
+    }
+
+    private float HeightAt(float width)
+    {
+        if (_text.Length == 0)
+        {
+            return 0f;
+        }
+
+        var lines = TextBreaker.Break(Measurer, _text, _fontSize, width, _wrap).Count;
+        return lines * _fontSize * TextBreaker.LineAdvance * (_lineSpacing > 0f ? _lineSpacing : 1f);
+    }
+
+    private ITextMeasurer Measurer => EngineRuntime.Current?.Ui.TextMeasurer ?? FixedAdvanceTextMeasurer.Instance;
+
+    private static bool KeyEquals(
+        (string Text, float Size, float Width, float Height, bool Wrap, TextOverflow Overflow, float Min, float Spacing, ITextMeasurer? Measurer) a,
+        (string Text, float Size, float Width, float Height, bool Wrap, TextOverflow Overflow, float Min, float Spacing, ITextMeasurer? Measurer) b) =>
+        string.Equals(a.Text, b.Text, StringComparison.Ordinal) && a.Size == b.Size && a.Width == b.Width && a.Height == b.Height &&
+        a.Wrap == b.Wrap && a.Overflow == b.Overflow && a.Min == b.Min && a.Spacing == b.Spacing && ReferenceEquals(a.Measurer, b.Measurer);
+
+    /// <summary>Only a size fitter on the text or a layout group around it reads its preferred size.</summary>
+    private void SetLayoutInput<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value))
+        {
+            return;
+        }
+
+        field = value;
+        if (AffectsLayout())
+        {
+            UiLayout.MarkDirty();
+        }
+    }
+
+    private bool AffectsLayout()
+    {
+        if (!IsAttached)
+        {
+            return false;
+        }
+
+        var go = gameObject;
+        return go.GetComponent<ContentSizeFitter>() != null ||
+               (go.transform.parent is { } parent && UiLayout.ActiveGroup(parent.gameObject) != null);
     }
 }

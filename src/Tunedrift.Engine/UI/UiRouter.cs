@@ -5,7 +5,10 @@ namespace Tunedrift.Engine;
 /// <summary>
 /// Hands pointer events to the interface: the topmost graphic under the pointer that catches rays decides
 /// where they go, and the nearest handler on it or above it gets them. A drag begins once the pointer moved
-/// a few pixels; a click is a release over the pressed handler that did not become a drag.
+/// a few pixels; a click is a release over the pressed handler that did not become a drag. Pointer events
+/// arrive in screen pixels; handlers get them in canvas units. A press that lands on the interface is
+/// consumed with its drag and release, so gameplay (<see cref="Input.GetGamePointerDown"/>) never sees it.
+/// Escape goes to a focused input field, then to <see cref="Back"/>.
 /// </summary>
 public sealed class UiRouter
 {
@@ -18,6 +21,10 @@ public sealed class UiRouter
     private GameObject? _clickTarget;
     private GameObject? _dragTarget;
     private bool _held;
+    private bool _pressTaken;
+    private Canvas? _pressCanvas;
+    private readonly List<Canvas> _canvases = [];
+    private readonly List<Canvas> _ordered = [];
 
     internal UiRouter(EngineRuntime runtime)
     {
@@ -25,46 +32,136 @@ public sealed class UiRouter
         runtime.Input.EventDispatched += OnInput;
     }
 
+    private ITextMeasurer _textMeasurer = FixedAdvanceTextMeasurer.Instance;
+
+    /// <summary>Measures texts for line breaks and preferred sizes; the window's backend sets the real font's.</summary>
+    public ITextMeasurer TextMeasurer
+    {
+        get => _textMeasurer;
+        set
+        {
+            _textMeasurer = value ?? FixedAdvanceTextMeasurer.Instance;
+            UiLayout.MarkDirty();
+        }
+    }
+
+    /// <summary>Where Escape goes first; the top open dialog registers itself.</summary>
+    public BackStack Back { get; } = new();
+
     /// <summary>The object that has keyboard focus (an input field), if any.</summary>
     public GameObject? Focused { get; set; }
 
-    /// <summary>True when the pointer is over a graphic that catches rays.</summary>
+    /// <summary>True when the pointer (screen pixels) is over a graphic that catches rays.</summary>
     public bool IsPointerOverUi(Vector2 position) => Raycast(position) != null;
 
-    /// <summary>The topmost ray-catching graphic at a canvas point.</summary>
-    public Graphic? Raycast(Vector2 position)
+    /// <summary>The topmost ray-catching graphic at a screen point (pixels, origin bottom left).</summary>
+    public Graphic? Raycast(Vector2 position) => RaycastWithCanvas(position).Hit;
+
+    /// <summary>Active top-level canvases in draw order: sorting order, then the order they were enabled in.</summary>
+    public IReadOnlyList<Canvas> CanvasesInDrawOrder()
     {
-        Graphic? hit = null;
-        foreach (var canvas in Canvas.AllInDrawOrder())
+        _ordered.Clear();
+        foreach (var c in _canvases)
         {
-            Visit(canvas.gameObject, position, true, ref hit);
+            if (Canvas.IsTop(c))
+            {
+                _ordered.Add(c);
+            }
         }
 
-        return hit;
+        // A stable sort: canvases of one sorting order keep the order they were enabled in.
+        for (var i = 1; i < _ordered.Count; i++)
+        {
+            var c = _ordered[i];
+            var j = i - 1;
+            while (j >= 0 && _ordered[j].sortingOrder > c.sortingOrder)
+            {
+                _ordered[j + 1] = _ordered[j];
+                j--;
+            }
+
+            _ordered[j + 1] = c;
+        }
+
+        return _ordered;
+    }
+
+    internal void Register(Canvas canvas)
+    {
+        if (!_canvases.Contains(canvas))
+        {
+            _canvases.Add(canvas);
+        }
+    }
+
+    internal void Unregister(Canvas canvas) => _canvases.Remove(canvas);
+
+    private (Graphic? Hit, Canvas? Canvas) RaycastWithCanvas(Vector2 screen)
+    {
+        Graphic? hit = null;
+        Canvas? hitCanvas = null;
+        foreach (var canvas in CanvasesInDrawOrder())
+        {
+            var before = hit;
+            Visit(canvas.gameObject, canvas.ScreenToCanvas(screen), true, ref hit);
+            if (!ReferenceEquals(before, hit))
+            {
+                hitCanvas = canvas;
+            }
+        }
+
+        return (hit, hitCanvas);
     }
 
     private static void Visit(GameObject go, Vector2 position, bool insideMasks, ref Graphic? hit)
     {
-        if (!go.activeInHierarchy)
+        if (!go.activeSelf || go.IsDestroyed)
         {
             return;
         }
 
-        if (insideMasks)
+        RectMask? mask = null;
+        RectTransform? rt = null;
+        foreach (var c in go.ComponentList)
         {
-            foreach (var g in go.GetComponents<Graphic>())
+            switch (c)
             {
-                if (g.enabled && g.raycastTarget && g.rectTransform.DrawRect.Contains(position) && CanvasGroup.BlocksRaycastsAt(go))
+                case CanvasGroup { enabled: true, blocksRaycasts: false }:
+                    // Nothing below a group that lets rays through can be hit.
+                    return;
+                case RectMask m when m.enabled:
+                    mask = m;
+                    break;
+                case RectTransform r:
+                    rt = r;
+                    break;
+            }
+        }
+
+        if (insideMasks && rt != null)
+        {
+            Rect? drawn = null;
+            foreach (var c in go.ComponentList)
+            {
+                if (c is Graphic { enabled: true, raycastTarget: true, IsDestroyed: false } g)
                 {
-                    hit = g;
+                    drawn ??= rt.DrawRect;
+                    if (drawn.Value.Contains(position))
+                    {
+                        hit = g;
+                    }
                 }
             }
         }
 
         // Below a mask only the part inside it can be hit.
-        var mask = go.GetComponent<RectMask>();
-        var childInside = insideMasks && (mask is not { enabled: true } || go.GetComponent<RectTransform>()?.DrawRect.Contains(position) != false);
-        foreach (var child in go.transform.GetChildren())
+        var childInside = insideMasks && (mask == null || rt == null || rt.DrawRect.Contains(position));
+        if (!childInside)
+        {
+            return;
+        }
+
+        foreach (var child in go.transform.Children)
         {
             Visit(child.gameObject, position, childInside, ref hit);
         }
@@ -104,21 +201,65 @@ public sealed class UiRouter
             case InputEventKind.Scroll:
                 Scroll(e.Position, e.ScrollDelta);
                 break;
-            case InputEventKind.Text or InputEventKind.KeyDown:
-                (Focused?.GetComponent<InputField>())?.OnKeyboard(e);
+            case InputEventKind.Text:
+                if (FocusedField() is { } typing)
+                {
+                    typing.OnKeyboard(e);
+                    _runtime.Input.ConsumeCurrent();
+                }
+
+                break;
+            case InputEventKind.KeyDown:
+                Key(e);
                 break;
         }
     }
 
-    private void Down(Vector2 position, int pointerId)
+    private InputField? FocusedField() => Focused is { IsDestroyed: false } f && f.activeInHierarchy ? f.GetComponent<InputField>() : null;
+
+    private void Key(InputEvent e)
     {
+        if (FocusedField() is { } field)
+        {
+            field.OnKeyboard(e);
+            _runtime.Input.ConsumeCurrent();
+            return;
+        }
+
+        if (e.Key == Engine.Key.Escape && Back.HandleBack())
+        {
+            _runtime.Input.ConsumeCurrent();
+        }
+    }
+
+    /// <summary>Notes the scale of the canvas the pointer works on (the pressed one, else the top one).</summary>
+    private Vector2 ToCanvas(Vector2 screen, Canvas? canvas)
+    {
+        canvas ??= _pressCanvas is { IsDestroyed: false } ? _pressCanvas : null;
+        if (canvas == null)
+        {
+            var all = CanvasesInDrawOrder();
+            canvas = all.Count > 0 ? all[^1] : null;
+        }
+
+        var scale = canvas?.scaleFactor ?? 1f;
+        _data.canvasScale = scale > 0f ? scale : 1f;
+        return screen;
+    }
+
+    private void Down(Vector2 screen, int pointerId)
+    {
+        var (graphic, canvas) = RaycastWithCanvas(screen);
+        _pressCanvas = canvas;
+        var position = ToCanvas(screen, canvas);
         _held = true;
+        _pressTaken = graphic != null;
         _data.pointerId = pointerId;
         _data.position = position;
         _data.pressPosition = position;
         _data.delta = Vector2.Zero;
         _data.dragging = false;
-        var hit = Raycast(position)?.gameObject;
+        var hit = graphic?.gameObject;
         _data.pointerPress = hit;
         var down = FindHandler<IPointerDownHandler>(hit);
         _pressed = (down as Component)?.gameObject;
@@ -129,13 +270,25 @@ public sealed class UiRouter
             Focused.GetComponent<InputField>()?.Blur();
         }
 
+        // A press on anything that catches rays belongs to the interface, with the drag and release after it.
+        if (_pressTaken)
+        {
+            _runtime.Input.ConsumeCurrent();
+        }
+
         Call(down, h => h.OnPointerDown(_data));
     }
 
-    private void Move(Vector2 position)
+    private void Move(Vector2 screen)
     {
+        var position = ToCanvas(screen, null);
         _data.delta = position - _data.position;
         _data.position = position;
+        if (_held && _pressTaken)
+        {
+            _runtime.Input.ConsumeCurrent();
+        }
+
         if (!_held || _dragTarget == null)
         {
             return;
@@ -153,11 +306,17 @@ public sealed class UiRouter
         }
     }
 
-    private void Up(Vector2 position)
+    private void Up(Vector2 screen)
     {
+        var position = ToCanvas(screen, null);
         _data.delta = position - _data.position;
         _data.position = position;
         _held = false;
+        if (_pressTaken)
+        {
+            _runtime.Input.ConsumeCurrent();
+        }
+
         Call(FindHandler<IPointerUpHandler>(_pressed), h => h.OnPointerUp(_data));
         if (_data.dragging)
         {
@@ -165,7 +324,7 @@ public sealed class UiRouter
         }
         else if (_clickTarget != null)
         {
-            var under = (FindHandler<IPointerClickHandler>(Raycast(position)?.gameObject) as Component)?.gameObject;
+            var under = (FindHandler<IPointerClickHandler>(Raycast(screen)?.gameObject) as Component)?.gameObject;
             if (ReferenceEquals(under, _clickTarget))
             {
                 Call(FindHandler<IPointerClickHandler>(_clickTarget), h => h.OnPointerClick(_data));
@@ -176,13 +335,21 @@ public sealed class UiRouter
         _pressed = null;
         _clickTarget = null;
         _dragTarget = null;
+        _pressTaken = false;
+        _pressCanvas = null;
     }
 
-    private void Scroll(Vector2 position, float delta)
+    private void Scroll(Vector2 screen, float delta)
     {
-        _data.position = position;
+        var (graphic, canvas) = RaycastWithCanvas(screen);
+        _data.position = ToCanvas(screen, canvas);
         _data.scrollDelta = delta;
-        Call(FindHandler<IScrollHandler>(Raycast(position)?.gameObject), h => h.OnScroll(_data));
+        if (graphic != null)
+        {
+            _runtime.Input.ConsumeCurrent();
+        }
+
+        Call(FindHandler<IScrollHandler>(graphic?.gameObject), h => h.OnScroll(_data));
     }
 
     private static void Call<T>(T? handler, Action<T> call)

@@ -13,6 +13,12 @@ public sealed class SettingDB
     public readonly BindValue<string> language;
     public readonly BindValue<bool> vibrate;
 
+    /// <summary>Desktop window: fullscreen or windowed.</summary>
+    public readonly BindValue<bool> fullscreen;
+
+    /// <summary>Desktop frame-rate cap in frames per second; 0 is uncapped with vertical sync.</summary>
+    public readonly BindValue<int> frameRateCap;
+
     public SettingDB()
     {
         isDebug = new BindValue<bool>(nameof(isDebug), false);
@@ -21,6 +27,8 @@ public sealed class SettingDB
         soundVolume = new BindValue<float>(nameof(soundVolume), 1f);
         language = new BindValue<string>(nameof(language), "ZH");
         vibrate = new BindValue<bool>(nameof(vibrate), true);
+        fullscreen = new BindValue<bool>(nameof(fullscreen), false);
+        frameRateCap = new BindValue<int>(nameof(frameRateCap), 60);
 
         GameConfig.sensitivity = SteeringGain(sensitivity.value);
         GameApp.Instance.publishModel = isDebug.value ? PublishModel.debug : PublishModel.release;

@@ -1,0 +1,11 @@
+namespace Tunedrift.Engine;
+
+public enum FitMode
+{
+    /// <summary>The size comes from the anchors and size delta.</summary>
+    Unconstrained,
+
+    MinSize,
+
+    PreferredSize,
+}

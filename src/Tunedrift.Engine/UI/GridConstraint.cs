@@ -1,0 +1,11 @@
+namespace Tunedrift.Engine;
+
+public enum GridConstraint
+{
+    /// <summary>As many columns as the width holds.</summary>
+    Flexible,
+
+    FixedColumnCount,
+
+    FixedRowCount,
+}

@@ -1,0 +1,9 @@
+namespace Tunedrift.Engine;
+
+public enum GridCorner
+{
+    UpperLeft,
+    UpperRight,
+    LowerLeft,
+    LowerRight,
+}

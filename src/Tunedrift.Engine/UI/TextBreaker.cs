@@ -1,0 +1,226 @@
+using System.Text;
+
+namespace Tunedrift.Engine;
+
+/// <summary>
+/// Line breaking and fitting. Latin text breaks at spaces (a word longer than the line breaks where it
+/// must); Chinese, Japanese and Korean text breaks between any two characters, except before closing
+/// punctuation and after opening punctuation.
+/// </summary>
+public static class TextBreaker
+{
+    /// <summary>Line height as a multiple of the font size.</summary>
+    public const float LineAdvance = 1.2f;
+
+    public const string Ellipsis = "…";
+
+    private const string NoBreakBefore = "，。、！？；：）」』】》〉〕…‥・ー,.!?;:)]}%";
+    private const string NoBreakAfter = "（「『【《〈〔([{";
+
+    public static bool IsWide(int c) =>
+        c is >= 0x1100 and <= 0x115F or >= 0x2E80 and <= 0xA4CF or >= 0xAC00 and <= 0xD7A3 or >= 0xF900 and <= 0xFAFF
+            or >= 0xFE30 and <= 0xFE4F or >= 0xFF00 and <= 0xFF60 or >= 0xFFE0 and <= 0xFFE6 or >= 0x20000 and <= 0x3FFFD;
+
+    public static float Measure(ITextMeasurer m, string text, float fontSize)
+    {
+        var w = 0f;
+        foreach (var r in text.EnumerateRunes())
+        {
+            w += m.Advance(r.Value, fontSize);
+        }
+
+        return w;
+    }
+
+    /// <summary>The widest paragraph, unbroken.</summary>
+    public static float PreferredWidth(ITextMeasurer m, string text, float fontSize)
+    {
+        float widest = 0f, w = 0f;
+        foreach (var r in text.EnumerateRunes())
+        {
+            if (r.Value == '\n')
+            {
+                widest = MathF.Max(widest, w);
+                w = 0f;
+            }
+            else
+            {
+                w += m.Advance(r.Value, fontSize);
+            }
+        }
+
+        return MathF.Max(widest, w);
+    }
+
+    /// <summary>Lines of <paramref name="text"/>, broken to <paramref name="maxWidth"/> (or only at new lines).</summary>
+    public static List<string> Break(ITextMeasurer m, string text, float fontSize, float maxWidth, bool wrap)
+    {
+        var lines = new List<string>();
+        foreach (var paragraph in text.Split('\n'))
+        {
+            if (wrap)
+            {
+                BreakParagraph(m, paragraph.TrimEnd('\r'), fontSize, maxWidth, lines);
+            }
+            else
+            {
+                lines.Add(paragraph.TrimEnd('\r'));
+            }
+        }
+
+        return lines;
+    }
+
+    /// <summary>Breaks and fits a text into a width and height as its overflow mode says.</summary>
+    public static TextLayout Fit(ITextMeasurer m, string text, float fontSize, float width, float height, bool wrap, TextOverflow overflow, float minFontSize, float lineSpacing)
+    {
+        if (string.IsNullOrEmpty(text) || fontSize <= 0f)
+        {
+            return TextLayout.Empty;
+        }
+
+        lineSpacing = lineSpacing > 0f ? lineSpacing : 1f;
+        if (overflow == TextOverflow.Shrink)
+        {
+            var min = Math.Clamp(minFontSize, 1f, fontSize);
+            for (var size = fontSize; size > min; size = MathF.Max(min, size - 1f))
+            {
+                var lines = Break(m, text, size, width, wrap);
+                var layout = Make(m, lines, size, lineSpacing);
+                if (layout.Height <= height + 0.01f && layout.Width <= width + 0.01f)
+                {
+                    return layout;
+                }
+            }
+
+            return Make(m, Break(m, text, min, width, wrap), min, lineSpacing);
+        }
+
+        var broken = Break(m, text, fontSize, width, wrap);
+        if (overflow != TextOverflow.Ellipsis)
+        {
+            return Make(m, broken, fontSize, lineSpacing);
+        }
+
+        var truncated = false;
+        var lineHeight = fontSize * LineAdvance * lineSpacing;
+        var maxLines = Math.Max(1, (int)MathF.Floor(height / lineHeight + 0.01f));
+        if (broken.Count > maxLines)
+        {
+            broken[maxLines - 1] = WithEllipsis(m, broken[maxLines - 1], fontSize, width, force: true);
+            broken.RemoveRange(maxLines, broken.Count - maxLines);
+            truncated = true;
+        }
+
+        for (var i = 0; i < broken.Count; i++)
+        {
+            if (Measure(m, broken[i], fontSize) > width + 0.01f)
+            {
+                broken[i] = WithEllipsis(m, broken[i], fontSize, width, force: false);
+                truncated = true;
+            }
+        }
+
+        var result = Make(m, broken, fontSize, lineSpacing);
+        return truncated ? new TextLayout([.. result.Lines], [.. result.Widths], fontSize, lineSpacing) { Truncated = true } : result;
+    }
+
+    /// <summary>Shortens <paramref name="line"/> until it and "…" fit <paramref name="width"/>.</summary>
+    public static string WithEllipsis(ITextMeasurer m, string line, float fontSize, float width, bool force)
+    {
+        var runes = line.EnumerateRunes().ToList();
+        var dots = Measure(m, Ellipsis, fontSize);
+        var total = runes.Sum(r => m.Advance(r.Value, fontSize));
+        if (!force && total <= width)
+        {
+            return line;
+        }
+
+        while (runes.Count > 0 && (total + dots > width || Rune.IsWhiteSpace(runes[^1])))
+        {
+            total -= m.Advance(runes[^1].Value, fontSize);
+            runes.RemoveAt(runes.Count - 1);
+        }
+
+        var sb = new StringBuilder();
+        foreach (var r in runes)
+        {
+            sb.Append(r.ToString());
+        }
+
+        return sb.Append(Ellipsis).ToString();
+    }
+
+    private static TextLayout Make(ITextMeasurer m, List<string> lines, float fontSize, float lineSpacing)
+    {
+        var widths = new float[lines.Count];
+        for (var i = 0; i < lines.Count; i++)
+        {
+            widths[i] = Measure(m, lines[i], fontSize);
+        }
+
+        return new TextLayout([.. lines], widths, fontSize, lineSpacing);
+    }
+
+    private static void BreakParagraph(ITextMeasurer m, string p, float fontSize, float maxWidth, List<string> lines)
+    {
+        var lineStart = 0;
+        var x = 0f;
+        var lastBreak = -1;
+        var prev = -1;
+        var i = 0;
+        while (i < p.Length)
+        {
+            var r = Rune.GetRuneAt(p, i);
+            var c = r.Value;
+            var next = i + r.Utf16SequenceLength;
+            if (i > lineStart && prev >= 0 && CanBreakBetween(prev, c))
+            {
+                lastBreak = i;
+            }
+
+            var advance = m.Advance(c, fontSize);
+            if (c != ' ' && i > lineStart && x + advance > maxWidth + 0.01f)
+            {
+                var at = lastBreak > lineStart ? lastBreak : i;
+                lines.Add(p[lineStart..at].TrimEnd(' '));
+                lineStart = at;
+                while (lineStart < p.Length && p[lineStart] == ' ')
+                {
+                    lineStart++;
+                }
+
+                lastBreak = -1;
+                x = Measure(m, p[lineStart..i], fontSize);
+            }
+
+            x += advance;
+            prev = c;
+            i = next;
+        }
+
+        lines.Add(lineStart < p.Length ? p[lineStart..].TrimEnd(' ') : string.Empty);
+    }
+
+    private static bool CanBreakBetween(int before, int after)
+    {
+        if (after == ' ')
+        {
+            return false;
+        }
+
+        if (before == ' ')
+        {
+            return true;
+        }
+
+        if (!IsWide(before) && !IsWide(after))
+        {
+            return false;
+        }
+
+        return !Contains(NoBreakBefore, after) && !Contains(NoBreakAfter, before);
+    }
+
+    private static bool Contains(string set, int c) => c <= 0xFFFF && set.Contains((char)c);
+}

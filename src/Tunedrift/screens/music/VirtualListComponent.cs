@@ -1,0 +1,307 @@
+using System.Numerics;
+using Tunedrift.Engine;
+using Tunedrift.Framework;
+
+namespace Tunedrift.Screens.Music;
+
+/// <summary>
+/// A recycling list on a scroll view: it keeps only as many row objects as fit in the window plus one, from an
+/// object pool, and moves a row from one end of the list to the other as the player scrolls. Vertical lists
+/// hang their rows from the top centre of the content; row i sits at (0, −(itemSize.y + itemSpace.y) × i).
+/// </summary>
+public sealed class VirtualListComponent : Component
+{
+    public ScrollRect? scrollRect;
+    public RectTransform? content;
+    public GameObject? itemPrefab;
+
+    /// <summary>Markers above and below the window: a first row above <see cref="top"/> leaves for the end, a last row below <see cref="bottom"/> for the front.</summary>
+    public RectTransform? top;
+    public RectTransform? bottom;
+
+    public Vector2 itemSize = new(100f, 100f);
+    public Vector2 itemSpace;
+    public int maxShowCount = 10;
+    public VirtualListOrientation virtualListOrientation = VirtualListOrientation.Vertical;
+
+    private object?[] m_dataSources = [];
+    private bool m_startSync;
+    private int m_currentSortIndex;
+    private readonly LinkedList<IVirtualListItem> m_virtualListItems = new();
+    private ObjectPool? m_pool;
+
+    /// <summary>The rows present, top to bottom.</summary>
+    public IReadOnlyCollection<IVirtualListItem> Items => m_virtualListItems;
+
+    public int DataCount => m_dataSources.Length;
+
+    /// <summary>True once the pool is filled and rows are shown.</summary>
+    public bool IsRecycling => m_startSync;
+
+    private float Pitch => itemSize.Y + itemSpace.Y;
+
+    public void Init(IEnumerable<object?>? dataSources)
+    {
+        m_dataSources = dataSources?.ToArray() ?? [];
+        if (itemPrefab == null)
+        {
+            Log.Error("未配置预制体,不能初始化");
+            return;
+        }
+
+        PrepareContent();
+        var viewHeight = (scrollRect?.viewport ?? scrollRect?.GetComponent<RectTransform>() ?? GetComponent<RectTransform>())?.rectSize.Y ?? 0f;
+        maxShowCount = Pitch > 0f ? (int)MathF.Ceiling(viewHeight / Pitch) + 1 : 1;
+        PlaceMarkers(viewHeight);
+        m_currentSortIndex = 0;
+        ReleaseRows();
+        m_pool?.Dispose();
+        var pool = new ObjectPool(transform, itemPrefab, maxShowCount);
+        m_pool = pool;
+        pool.InitPool(() =>
+        {
+            if (IsAlive && ReferenceEquals(m_pool, pool))
+            {
+                ReLoad();
+            }
+        });
+    }
+
+    public void ResetSources(IEnumerable<object?>? dataSources, bool reload)
+    {
+        m_dataSources = dataSources?.ToArray() ?? [];
+        if (reload)
+        {
+            ReLoad();
+        }
+    }
+
+    /// <summary>Starts again at the top with the current data.</summary>
+    public void ReLoad()
+    {
+        if (m_pool == null || content == null)
+        {
+            return;
+        }
+
+        m_startSync = true;
+        m_currentSortIndex = 0;
+        ReleaseRows();
+        content.sizeDelta = new Vector2(itemSize.X, 0f);
+        content.anchoredPosition = Vector2.Zero;
+        scrollRect?.StopMovement();
+        for (var i = 0; i < maxShowCount; i++)
+        {
+            if (content.transform.childCount < maxShowCount && content.transform.childCount < m_dataSources.Length)
+            {
+                AddToEnd();
+            }
+        }
+    }
+
+    protected override void LateUpdate()
+    {
+        // Lists with no rows (an empty page, a search without a match) have no first or last row to check.
+        if (!m_startSync || m_virtualListItems.Count == 0 || top == null || bottom == null || virtualListOrientation != VirtualListOrientation.Vertical)
+        {
+            return;
+        }
+
+        var first = m_virtualListItems.First!.Value;
+        var last = m_virtualListItems.Last!.Value;
+        if (WorldY(first) > WorldY(top) && last.sortIndex < m_dataSources.Length - 1)
+        {
+            Remove(m_virtualListItems.First);
+            AddToEnd();
+        }
+
+        if (m_virtualListItems.Count == 0)
+        {
+            return;
+        }
+
+        first = m_virtualListItems.First!.Value;
+        last = m_virtualListItems.Last!.Value;
+        if (WorldY(last) < WorldY(bottom) && first.sortIndex > 0)
+        {
+            Remove(m_virtualListItems.Last);
+            AddToFront();
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        m_virtualListItems.Clear();
+        m_pool?.Dispose();
+        m_pool = null;
+    }
+
+    private void PrepareContent()
+    {
+        content ??= scrollRect?.content;
+        if (content == null)
+        {
+            var created = transform.AddChild("Content");
+            content = created.gameObject.AddComponent<RectTransform>();
+        }
+
+        if (scrollRect != null)
+        {
+            scrollRect.content = content;
+        }
+
+        content.pivot = new Vector2(0.5f, 1f);
+        content.anchorMin = new Vector2(0.5f, 1f);
+        content.anchorMax = new Vector2(0.5f, 1f);
+    }
+
+    /// <summary>
+    /// Puts the markers where each check leaves a row only once it is out of sight and the two checks cannot hand
+    /// a row back and forth: the first row leaves when its bottom has passed the window's top, and the markers lie
+    /// one list of rows apart.
+    /// </summary>
+    private void PlaceMarkers(float viewHeight)
+    {
+        if (top == null || bottom == null || Pitch <= 0f)
+        {
+            return;
+        }
+
+        var rise = MathF.Max(itemSize.Y, (maxShowCount - 1) * Pitch + itemSize.Y - viewHeight);
+        foreach (var marker in new[] { top, bottom })
+        {
+            marker.anchorMin = new Vector2(0.5f, 1f);
+            marker.anchorMax = new Vector2(0.5f, 1f);
+            marker.pivot = new Vector2(0.5f, 0.5f);
+            marker.sizeDelta = Vector2.Zero;
+        }
+
+        top.anchoredPosition = new Vector2(0f, rise);
+        bottom.anchoredPosition = new Vector2(0f, rise - maxShowCount * Pitch);
+    }
+
+    private void ReleaseRows()
+    {
+        while (m_virtualListItems.Last is { } node)
+        {
+            Remove(node);
+        }
+    }
+
+    private void Remove(LinkedListNode<IVirtualListItem>? node)
+    {
+        if (node == null)
+        {
+            return;
+        }
+
+        var item = node.Value;
+        m_virtualListItems.Remove(node);
+        item.OnUnSpawn();
+        m_pool?.UnSpawn(item.gameObject);
+    }
+
+    private void AddToEnd()
+    {
+        var item = CreateItem(m_currentSortIndex);
+        if (item == null)
+        {
+            return;
+        }
+
+        item.transform.SetAsLastSibling();
+        m_virtualListItems.AddLast(item);
+        m_currentSortIndex++;
+        Resize();
+        Place();
+    }
+
+    private void AddToFront()
+    {
+        var index = m_virtualListItems.First is { } first ? first.Value.sortIndex - 1 : 0;
+        var item = CreateItem(index);
+        if (item == null)
+        {
+            return;
+        }
+
+        item.transform.SetAsFirstSibling();
+        m_virtualListItems.AddFirst(item);
+        m_currentSortIndex--;
+        Resize();
+        Place();
+    }
+
+    private IVirtualListItem? CreateItem(int index)
+    {
+        if (m_pool == null || content == null || index < 0 || index >= m_dataSources.Length)
+        {
+            return null;
+        }
+
+        var obj = m_pool.Spawn();
+        var item = obj.GetComponent<IVirtualListItem>();
+        if (item == null)
+        {
+            Log.Error($"The row template {obj.name} has no list row component; the row is left out.");
+            m_pool.UnSpawn(obj);
+            return null;
+        }
+
+        item.sortIndex = index;
+        item.OnSpawn(m_dataSources[index]);
+        obj.transform.SetParent(content.transform, false);
+        if (!item.isCreated)
+        {
+            item.isCreated = true;
+            item.OnCreate();
+        }
+
+        var rect = obj.GetOrAddComponent<RectTransform>();
+        rect.pivot = new Vector2(0.5f, 1f);
+        rect.anchorMin = new Vector2(0.5f, 1f);
+        rect.anchorMax = new Vector2(0.5f, 1f);
+        return item;
+    }
+
+    private void Resize()
+    {
+        if (content != null && virtualListOrientation == VirtualListOrientation.Vertical)
+        {
+            content.sizeDelta = new Vector2(itemSize.X, Pitch * m_currentSortIndex - itemSpace.Y);
+        }
+    }
+
+    private void Place()
+    {
+        if (content == null)
+        {
+            return;
+        }
+
+        foreach (var child in content.transform.GetChildren())
+        {
+            if (child.gameObject.GetComponent<IVirtualListItem>() is not { } item || child.gameObject.GetComponent<RectTransform>() is not { } rect)
+            {
+                continue;
+            }
+
+            rect.anchoredPosition = virtualListOrientation == VirtualListOrientation.Vertical
+                ? new Vector2(0f, -Pitch * item.sortIndex)
+                : Vector2.Zero;
+        }
+    }
+
+    /// <summary>Height on screen of the element's pivot.</summary>
+    private static float WorldY(Component component)
+    {
+        var rect = component.GetComponent<RectTransform>();
+        if (rect == null)
+        {
+            return component.transform.position.Y;
+        }
+
+        var r = rect.CanvasRect;
+        return rect.LayoutToDrawn(new Vector2(r.x + r.width * rect.pivot.X, r.y + r.height * rect.pivot.Y)).Y;
+    }
+}

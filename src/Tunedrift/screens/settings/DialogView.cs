@@ -1,0 +1,54 @@
+using Tunedrift.Content;
+using Tunedrift.Engine;
+using Tunedrift.Framework;
+
+namespace Tunedrift.Screens.Settings;
+
+/// <summary>
+/// A small dialog: it pops in when shown (backdrop "ImgBG", body "Main") and the back key closes it the way its
+/// close button does.
+/// </summary>
+public abstract class DialogView : BaseView
+{
+    public const string BackdropPath = "ImgBG";
+    public const string MainPath = "Main";
+    public const string ClosePath = "Main/BtnClose";
+
+    /// <summary>Whether showing pops the dialog in.</summary>
+    protected virtual bool PopsIn => true;
+
+    public override void OnShow(object?[]? args)
+    {
+        if (PopsIn)
+        {
+            PlayOpenAnim(UiStyle.PopupSeconds, BackdropPath, MainPath, UiStyle.PopupEase);
+        }
+    }
+
+    public override bool OnBack()
+    {
+        OnCloseButton();
+        return true;
+    }
+
+    /// <summary>What the close button (and the back key) does: close unless overridden.</summary>
+    protected virtual void OnCloseButton() => Close();
+
+    protected Button? Wire(string path, Action action)
+    {
+        var button = this.FindComponent<Button>(path);
+        if (button == null)
+        {
+            Log.Warning($"{PanelName}: no button at {path}.");
+            return null;
+        }
+
+        button.onClick.AddListener(action);
+        return button;
+    }
+
+    protected T? Find<T>(string path)
+        where T : Component => this.FindComponent<T>(path);
+
+    protected GameObject? FindObject(string path) => transform.Find(path)?.gameObject;
+}

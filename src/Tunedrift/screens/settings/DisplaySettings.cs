@@ -1,0 +1,55 @@
+using Tunedrift.Data;
+using Tunedrift.Engine;
+
+namespace Tunedrift.Screens.Settings;
+
+/// <summary>
+/// The desktop window's settings, kept in the save: fullscreen or windowed (F11 toggles) and the frame-rate cap.
+/// The window follows the stored values' change events.
+/// </summary>
+public static class DisplaySettings
+{
+    /// <summary>The caps offered, in the order a press steps through them; 0 is uncapped with vertical sync.</summary>
+    public static readonly int[] FrameRateCaps = [60, 120, 144, 0];
+
+    public static void ToggleFullscreen()
+    {
+        if (!DBManager.IsReady)
+        {
+            return;
+        }
+
+        var fullscreen = DBManager.setting.fullscreen;
+        fullscreen.value = !fullscreen.value;
+    }
+
+    /// <summary>Steps to the next cap; a stored cap that is not offered steps to the first.</summary>
+    public static void NextFrameRateCap()
+    {
+        if (!DBManager.IsReady)
+        {
+            return;
+        }
+
+        var cap = DBManager.setting.frameRateCap;
+        cap.value = NextCap(cap.value);
+    }
+
+    public static int NextCap(int current)
+    {
+        var index = Array.IndexOf(FrameRateCaps, current);
+        return FrameRateCaps[(index + 1) % FrameRateCaps.Length];
+    }
+
+    /// <summary>The cap to run at: an offered cap as stored, anything else 60.</summary>
+    public static int EffectiveCap(int stored) => Array.IndexOf(FrameRateCaps, stored) >= 0 ? stored : FrameRateCaps[0];
+
+    /// <summary>F11 toggles fullscreen; call once per frame from the window's loop.</summary>
+    public static void PollHotkey()
+    {
+        if (EngineRuntime.Current?.Input is { } input && input.GetKeyDown(Key.F11))
+        {
+            ToggleFullscreen();
+        }
+    }
+}

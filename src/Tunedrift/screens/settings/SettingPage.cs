@@ -1,0 +1,142 @@
+using System.Numerics;
+using Tunedrift.Data;
+using Tunedrift.Engine;
+using Tunedrift.Framework;
+using Tunedrift.Sdk;
+using Zephyl;
+
+namespace Tunedrift.Screens.Settings;
+
+/// <summary>The settings list of the home screen and of the settings dialog: volumes, steering, vibration, language and the desktop display.</summary>
+public sealed class SettingPage : Component
+{
+    public const string MusicPath = "BtnMusic";
+    public const string SensitivityPath = "BtnSensitivity";
+    public const string VibratePath = "BtnVibrate";
+    public const string LanguagePath = "BtnLanguage";
+    public const string RatePath = "BtnRate";
+    public const string AboutUsPath = "BtnAboutUs";
+    public const string MoreGamesPath = "BtnMoreGames";
+    public const string WindowModePath = "BtnWindowMode";
+    public const string FrameRatePath = "BtnFrameRate";
+    public const string VibrateAPath = "BtnVibrate/Switch/ObjVibrateA";
+    public const string VibrateBPath = "BtnVibrate/Switch/ObjVibrateB";
+    public const string VibrateHandlerPath = "BtnVibrate/Switch/Handler";
+    public const string WindowModeValuePath = "BtnWindowMode/TxtValue";
+    public const string FrameRateValuePath = "BtnFrameRate/TxtValue";
+
+    /// <summary>The analytics scene, set on the object.</summary>
+    public string sceneView = "setting_page";
+
+    public GameObject? objVibrateA;
+    public GameObject? objVibrateB;
+    public RectTransform? vibrateHandler;
+
+    private Text? _windowModeValue;
+    private Text? _frameRateValue;
+    private bool _wired;
+
+    protected override void Awake() => Wire();
+
+    protected override void OnDestroy()
+    {
+        if (DBManager.IsReady)
+        {
+            DBManager.setting.fullscreen.onValueChange?.RemoveListener(OnFullscreenChanged);
+            DBManager.setting.frameRateCap.onValueChange?.RemoveListener(OnFrameRateChanged);
+        }
+    }
+
+    public void Wire()
+    {
+        if (_wired)
+        {
+            return;
+        }
+
+        _wired = true;
+        Button(MusicPath)?.onClick.AddListener(() => Open("MusicSettingView", "btnMusic_click"));
+        Button(SensitivityPath)?.onClick.AddListener(() => Open("SensitivitySettingView", "btnSensitivity_click"));
+        Button(LanguagePath)?.onClick.AddListener(() => Open("LanguageSettingView", "btnLanguage_click"));
+        Button(VibratePath)?.onClick.AddListener(OnVibrate);
+        Button(RatePath)?.onClick.AddListener(() => UiSounds.Play(UiSounds.Click));
+        Button(AboutUsPath)?.onClick.AddListener(() => UiSounds.Play(UiSounds.Click));
+        Button(WindowModePath)?.onClick.AddListener(() => Click(DisplaySettings.ToggleFullscreen));
+        Button(FrameRatePath)?.onClick.AddListener(() => Click(DisplaySettings.NextFrameRateCap));
+        var more = Button(MoreGamesPath);
+        more?.onClick.AddListener(OnMoreGames);
+        more?.gameObject.SetActive(ZephylSdk.Instance.HasMoreGame());
+        objVibrateA = transform.Find(VibrateAPath)?.gameObject;
+        objVibrateB = transform.Find(VibrateBPath)?.gameObject;
+        vibrateHandler = this.FindComponent<RectTransform>(VibrateHandlerPath);
+        _windowModeValue = this.FindComponent<Text>(WindowModeValuePath);
+        _frameRateValue = this.FindComponent<Text>(FrameRateValuePath);
+        if (DBManager.IsReady)
+        {
+            DrawVibrate(DBManager.setting.vibrate.value);
+            DBManager.setting.fullscreen.onValueChange?.AddListener(OnFullscreenChanged);
+            DBManager.setting.frameRateCap.onValueChange?.AddListener(OnFrameRateChanged);
+            DrawDisplay();
+        }
+    }
+
+    /// <summary>On hides A, shows B and puts the handle right; off the reverse.</summary>
+    public void DrawVibrate(bool on)
+    {
+        objVibrateA?.SetActive(!on);
+        objVibrateB?.SetActive(on);
+        if (vibrateHandler != null)
+        {
+            vibrateHandler.anchoredPosition = new Vector2(on ? 60f : -60f, vibrateHandler.anchoredPosition.Y);
+        }
+    }
+
+    private void OnVibrate()
+    {
+        UiSounds.Play(UiSounds.Click);
+        var vibrate = DBManager.setting.vibrate;
+        vibrate.value = !vibrate.value;
+        DrawVibrate(vibrate.value);
+        SDKExtension.ReportUe(sceneView, "btnVibrate_click");
+    }
+
+    private void OnMoreGames()
+    {
+        if (ZephylSdk.Instance.HasMoreGame())
+        {
+            Log.Info("点击更多精彩");
+            ZephylSdk.Instance.OpenMoreGame();
+        }
+        else
+        {
+            Log.Info("没有更多精彩");
+        }
+    }
+
+    private void Open(string view, string action)
+    {
+        UiSounds.Play(UiSounds.Click);
+        UISystem.Instance.Open(view);
+        SDKExtension.ReportUe(sceneView, action);
+    }
+
+    private static void Click(Action action)
+    {
+        UiSounds.Play(UiSounds.Click);
+        action();
+    }
+
+    private void OnFullscreenChanged(bool fullscreen) => DrawDisplay();
+
+    private void OnFrameRateChanged(int cap) => DrawDisplay();
+
+    private void DrawDisplay()
+    {
+        _windowModeValue?.SetText(LocalizationManager.Instance.GetLocalizationValue(
+            DBManager.setting.fullscreen.value ? LocalizationKey.Setting_Fullscreen : LocalizationKey.Setting_Windowed));
+        var cap = DBManager.setting.frameRateCap.value;
+        _frameRateValue?.SetText(cap > 0 ? cap.ToString(System.Globalization.CultureInfo.InvariantCulture) : LocalizationManager.Instance.GetLocalizationValue(LocalizationKey.Setting_Uncapped));
+    }
+
+    private Button? Button(string path) => this.FindComponent<Button>(path);
+}

@@ -1,0 +1,98 @@
+using Tunedrift.Data;
+using Tunedrift.Engine;
+using Tunedrift.Framework;
+using Tunedrift.Race;
+using Tunedrift.Sdk;
+using Zephyl;
+
+namespace Tunedrift.Screens.Settings;
+
+/// <summary>The race scene's settings dialog: the settings list, the version and a hidden debug panel opened by ten presses.</summary>
+public sealed class SettingView : DialogView
+{
+    public const string Scene = "setting_veiw";
+    public const string ReturnPath = "Main/BtnClose";
+    public const string VersionPath = "Main/TxtVersion";
+    public const string DebugButtonPath = "Main/BtnDebug";
+    public const string DebugPanelPath = "DebugPanel";
+    public const string DebugClosePath = "DebugPanel/Main/BtnClose";
+    public const string DebugConfirmPath = "DebugPanel/Main/BtnConfirm";
+    public const string PassInputPath = "DebugPanel/Main/PassInput";
+    public const int DebugPresses = 10;
+
+    public Text? txtVersion;
+    public GameObject? debugPanel;
+    public InputField? passInput;
+    public int m_DebugCount;
+
+    public override void OnInit(object?[]? args)
+    {
+        base.OnInit(args);
+        Wire(DebugButtonPath, OnBtnDebug);
+        Wire(DebugClosePath, () => debugPanel?.SetActive(false));
+        Wire(DebugConfirmPath, OnBtnConfirm);
+        Wire(BackdropPath, OnCloseButton);
+        txtVersion = Find<Text>(VersionPath);
+        debugPanel = FindObject(DebugPanelPath);
+        passInput = Find<InputField>(PassInputPath);
+        debugPanel?.SetActive(false);
+        txtVersion?.SetText(GameConfig.Version + (GameApp.Instance.publishModel == PublishModel.debug ? "-Debug" : string.Empty));
+        Find<SettingPage>("Main/SettingPage")?.Wire();
+    }
+
+    public override void OnShow(object?[]? args)
+    {
+        base.OnShow(args);
+        SDKExtension.HideBanner();
+        SDKExtension.ReportUe(Scene, "show", "active_pop_up");
+    }
+
+    public override void OnClose() => SDKExtension.ShowBanner();
+
+    public override bool OnBack()
+    {
+        if (debugPanel is { activeSelf: true })
+        {
+            debugPanel.SetActive(false);
+            return true;
+        }
+
+        return base.OnBack();
+    }
+
+    protected override void OnCloseButton()
+    {
+        SDKExtension.ReportUe(Scene, "close_click");
+        UiSounds.Play(UiSounds.Click);
+        Close();
+    }
+
+    private void OnBtnDebug()
+    {
+        SDKExtension.ReportUe(Scene, "OnBtnDebug_click");
+        m_DebugCount++;
+        if (m_DebugCount >= DebugPresses)
+        {
+            m_DebugCount = 0;
+            debugPanel?.SetActive(true);
+            passInput?.SetTextWithoutNotify(string.Empty);
+        }
+    }
+
+    private void OnBtnConfirm()
+    {
+        SDKExtension.ReportUe(Scene, "OnBtnConfirm_click");
+        var tips = UISystem.Instance.Get<TipsView>();
+        if (AppConfig.IsDebugAccessCode(passInput?.text))
+        {
+            DBManager.setting.isDebug.value = true;
+            tips?.ShowTips("作弊模式已打开,重启重新加载.");
+        }
+        else
+        {
+            tips?.ShowTips("密码错误.");
+        }
+
+        passInput?.SetTextWithoutNotify(string.Empty);
+    }
+}

@@ -1,0 +1,8 @@
+using Tunedrift.Framework;
+
+namespace Tunedrift.Tests.Views;
+
+/// <summary>A second view for the same layer.</summary>
+public sealed class OtherProbeView : BaseView
+{
+}
