@@ -12,6 +12,7 @@ public sealed class DesktopOptions
           --screenshot FILE   write the last frame to FILE as PNG (needs a window)
           --headless          run the same frame loop without a window (600 frames unless --frames)
           --bench-track       time the planning of the longest shipped song's road and print the figures
+          --bench-ui          time the interface's layout pass, hit test and glyph atlas and print the figures
           --bench-render      fly along the longest shipped song in a 480x1040 window without a frame cap
                               and print frame rates, draw calls, allocations and uploads (last line JSON)
           --seconds N         with --bench-render: measure N seconds of the song (default: all of it)
@@ -20,6 +21,9 @@ public sealed class DesktopOptions
                               (with --headless: without a sound device, in game time)
           --preview-track ID  build the song's road and fly along it while the song plays
                               (with --headless: check the camera against every beat, print as it goes)
+          --view NAME         show one view alone on sample data (--view list prints the views)
+          --lang ZH|TC|EN     the language of --view (default: the system locale's)
+          --verbose           print every log line on the console, not only warnings and errors
           --autoplay          the race drives itself (with --headless: from loading to the settlement in
                               game time, printing the run as one JSON line; exit 0 when it was settled)
           --song ID           the song of the race (default: the selected song)
@@ -27,9 +31,6 @@ public sealed class DesktopOptions
           --songs N           songs an endless autoplayed run plays before declining the revive (default 3)
           --seed S            the seed of the game's random source
           --bench-race        time a headless autoplayed race of the longest shipped song and print the figures
-          --view NAME         show one view alone on sample data (--view list prints the views)
-          --lang ZH|TC|EN     the language of --view (default: the system locale's)
-          --verbose           print every log line on the console, not only warnings and errors
           --help              show this text
 
         One tool (--play-song, --preview-track, --bench-track, --check-image, --view, …) runs at a time, and tools
@@ -55,18 +56,8 @@ public sealed class DesktopOptions
 
     public bool BenchTrack { get; private set; }
 
-    public bool Autoplay { get; private set; }
+    public bool BenchUi { get; private set; }
 
-    public string? SongId { get; private set; }
-
-    /// <summary>The game mode of a race started from the command line.</summary>
-    public string RaceMode { get; private set; } = "default_song";
-
-    public int Songs { get; private set; } = 3;
-
-    public int? Seed { get; private set; }
-
-    public bool BenchRace { get; private set; }
     public bool BenchRender { get; private set; }
 
     public double? Seconds { get; private set; }
@@ -91,9 +82,20 @@ public sealed class DesktopOptions
         new("--bench-track", o => o.BenchTrack),
         new("--check-image", o => o.CheckImagePath != null),
         new("--view", o => o.ViewName != null, Frames: true, Screenshot: true, Headless: true),
-        new("--autoplay", o => o.Autoplay, Frames: true, Screenshot: true, Headless: true, PlayerSave: true),
         new("--bench-race", o => o.BenchRace),
     ];
+
+    public bool Autoplay { get; private set; }
+
+    public string? SongId { get; private set; }
+
+    public string GameMode { get; private set; } = "default_song";
+
+    public int Songs { get; private set; } = 3;
+
+    public int? Seed { get; private set; }
+
+    public bool BenchRace { get; private set; }
 
     /// <summary>Null and an error message when the arguments make no sense.</summary>
     public static DesktopOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -144,6 +146,9 @@ public sealed class DesktopOptions
                 case "--bench-track":
                     options.BenchTrack = true;
                     break;
+                case "--bench-ui":
+                    options.BenchUi = true;
+                    break;
                 case "--bench-render":
                     options.BenchRender = true;
                     break;
@@ -167,6 +172,24 @@ public sealed class DesktopOptions
 
                     options.PreviewTrackId = track;
                     break;
+                case "--view":
+                    if (!TryValue(args, ref i, out var view))
+                    {
+                        error = "--view needs a view name, such as TipsView, or list.";
+                        return null;
+                    }
+
+                    options.ViewName = view;
+                    break;
+                case "--lang":
+                    if (!TryValue(args, ref i, out var lang) || !Enum.TryParse<Tunedrift.Data.LanguageType>(lang, false, out var language) || !Enum.IsDefined(language) || char.IsDigit(lang[0]))
+                    {
+                        error = "--lang needs ZH, TC or EN.";
+                        return null;
+                    }
+
+                    options.Language = language;
+                    break;
                 case "--autoplay":
                     options.Autoplay = true;
                     break;
@@ -189,7 +212,7 @@ public sealed class DesktopOptions
                         return null;
                     }
 
-                    options.RaceMode = mode;
+                    options.GameMode = mode;
                     break;
                 case "--songs":
                     if (!TryValue(args, ref i, out var songs) || !int.TryParse(songs, NumberStyles.None, CultureInfo.InvariantCulture, out var count) || count < 1)
@@ -208,24 +231,6 @@ public sealed class DesktopOptions
                     }
 
                     options.Seed = seed;
-                    break;
-                case "--view":
-                    if (!TryValue(args, ref i, out var view))
-                    {
-                        error = "--view needs a view name, such as TipsView, or list.";
-                        return null;
-                    }
-
-                    options.ViewName = view;
-                    break;
-                case "--lang":
-                    if (!TryValue(args, ref i, out var lang) || !Enum.TryParse<Tunedrift.Data.LanguageType>(lang, false, out var language) || !Enum.IsDefined(language) || char.IsDigit(lang[0]))
-                    {
-                        error = "--lang needs ZH, TC or EN.";
-                        return null;
-                    }
-
-                    options.Language = language;
                     break;
                 case "--check-image":
                     if (!TryValue(args, ref i, out var check))

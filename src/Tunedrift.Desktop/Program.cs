@@ -53,6 +53,17 @@ public static class Program
             return TrackBenchmark.Run(Console.Out);
         }
 
+        if (options.BenchUi)
+        {
+            var code = UiBenchmark.Run(Console.Out);
+            return code != 0 || options.Headless || !DisplayCheck.HasDisplay() ? code : UiBenchmark.RunWindow(Console.Out, options.Frames, options.ScreenshotPath);
+        }
+
+        if (options.BenchRender)
+        {
+            return RenderBenchmark.Run(options.Seconds, Console.Out);
+        }
+
         if (options.BenchRace)
         {
             return RaceBenchmark.Run(Console.Out);
@@ -61,11 +72,6 @@ public static class Program
         if (options.Autoplay || options.SongId != null)
         {
             return RaceCommand.Run(options);
-        }
-
-        if (options.BenchRender)
-        {
-            return RenderBenchmark.Run(options.Seconds, Console.Out);
         }
 
         if (options.PreviewTrackId != null)

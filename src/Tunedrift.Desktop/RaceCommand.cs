@@ -10,7 +10,7 @@ public static class RaceCommand
 {
     public static int Run(DesktopOptions options)
     {
-        var mode = Enum.Parse<GameMode>(options.RaceMode);
+        var mode = Enum.Parse<GameMode>(options.GameMode);
         if (options.Headless)
         {
             if (!options.Autoplay || options.SongId == null)
