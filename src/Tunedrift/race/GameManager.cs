@@ -193,6 +193,7 @@ public sealed partial class GameManager : SceneSingleton<GameManager>
         }
 
         EventCenter.AddListener<int>(EventName.SelectVehicle, OnSelectVehicle);
+        Analytics.QE_Level.Facts = new RaceLevelFacts();
         SongSeams.SetRaceReady = SetReady;
         SongSeams.RacePlaySpeed = RacePlaySpeed;
     }
