@@ -85,6 +85,7 @@ public sealed class DesktopOptions
         new("--view", o => o.ViewName != null, Frames: true, Screenshot: true, Headless: true),
         new("--bench-race", o => o.BenchRace),
     ];
+
     public bool Autoplay { get; private set; }
 
     public string? SongId { get; private set; }
