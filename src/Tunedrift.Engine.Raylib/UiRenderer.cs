@@ -23,6 +23,8 @@ internal sealed class UiRenderer
     private bool _seeded;
     private GameObject? _selected;
     private Graphic? _pressedGraphic;
+    private Text? _caretText;
+    private bool _caretOn;
     private float _scale = 1f;
 
     /// <summary>Text sizes (canvas units) whose atlases get the shipped texts' characters at the first frame.</summary>
@@ -70,6 +72,8 @@ internal sealed class UiRenderer
         _targetHeight = target.Y;
         _selected = EngineRuntime.Current?.Ui.Selected;
         _pressedGraphic = EngineRuntime.Current?.Ui.PressedGraphic;
+        _caretText = EngineRuntime.Current?.Ui.Focused?.GetComponent<InputField>() is { isFocused: true } field ? field.textComponent : null;
+        _caretOn = EngineRuntime.Current is { } rt && rt.Clock.UnscaledTime % 1.0 < 0.55;
         if (!_seeded)
         {
             // The shipped texts' characters at the common sizes before the first text is drawn.
@@ -343,6 +347,11 @@ internal sealed class UiRenderer
     {
         var laidOut = rt.CanvasRect;
         var layout = text.LayoutFor(laidOut.width, laidOut.height);
+        if (ReferenceEquals(text, _caretText) && _caretOn)
+        {
+            DrawCaret(text, layout, laidOut, drawn, color);
+        }
+
         if (layout.Lines.Count == 0)
         {
             return;
@@ -390,6 +399,31 @@ internal sealed class UiRenderer
                 DrawLine(atlas, measurer, layout.Lines[i], layout.FontSize, pen + new Vector2(MathF.Max(1f, pixels / 28f), 0f), pixels, tint);
             }
         }
+    }
+
+    /// <summary>The typing position of a focused input field: a bar after the text's last character.</summary>
+    private void DrawCaret(Text text, TextLayout layout, Rect laidOut, Rect drawn, Color color)
+    {
+        var k = laidOut.height > 0f ? drawn.height / laidOut.height : 1f;
+        float x, top, height;
+        if (layout.Lines.Count == 0)
+        {
+            height = text.fontSize * TextBreaker.LineAdvance;
+            var pivot = TextLabel.AnchorPivot(text.alignment);
+            x = laidOut.x + laidOut.width * pivot.X;
+            top = laidOut.yMax - (laidOut.height - height) * (1f - pivot.Y);
+        }
+        else
+        {
+            var last = layout.Lines.Count - 1;
+            var start = layout.LineTopLeft(last, laidOut, text.alignment);
+            x = start.X + layout.Widths[last];
+            top = start.Y;
+            height = layout.LineHeight;
+        }
+
+        var bar = new Rect(drawn.x + (x - laidOut.x) * k, drawn.y + (top - height - laidOut.y) * k + height * 0.15f * k, MathF.Max(1f / _scale, 2f * k), height * 0.7f * k);
+        Rl.DrawRectangleRec(ToTarget(bar), SceneRenderer.ToRl(color));
     }
 
     /// <summary>
