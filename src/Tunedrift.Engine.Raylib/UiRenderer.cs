@@ -435,12 +435,22 @@ internal sealed class UiRenderer
         var texture = atlas.Texture;
         var glyphScale = pixels / atlas.PixelSize;
         var advanceScale = pixels / layoutSize;
+        var snap = MathF.Abs(glyphScale - 1f) < 0.02f;
         var x = pen.X;
         foreach (var rune in line.EnumerateRunes())
         {
             if (atlas.TryGet(rune.Value, out var g) && !g.Empty)
             {
-                var dest = new RlRect(x + g.OffsetX * glyphScale, pen.Y + g.OffsetY * glyphScale, g.Source.Width * glyphScale, g.Source.Height * glyphScale);
+                var gx = x + g.OffsetX * glyphScale;
+                var gy = pen.Y + g.OffsetY * glyphScale;
+                if (snap)
+                {
+                    // Glyphs drawn at their own size land on whole pixels, so the filter does not blur them.
+                    gx = MathF.Round(gx);
+                    gy = MathF.Round(gy);
+                }
+
+                var dest = new RlRect(gx, gy, g.Source.Width * glyphScale, g.Source.Height * glyphScale);
                 Rl.DrawTexturePro(texture, g.Source, dest, Vector2.Zero, 0f, tint);
             }
 
