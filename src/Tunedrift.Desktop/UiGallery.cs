@@ -80,6 +80,19 @@ internal static class UiGallery
                 cell.fillMethod = FillMethod.Radial360;
                 cell.fillAmount = 0.7f;
             }
+
+            if (i == 5 && IconSprite() is { } icon)
+            {
+                cell.sprite = icon;
+                cell.color = Color.white;
+                cell.fillAmount = 0.5f;
+            }
+            else if (i == 6 && IconSprite() is { } whole)
+            {
+                cell.sprite = whole;
+                cell.color = Color.white;
+                cell.preserveAspect = true;
+            }
             else if (i == 7)
             {
                 cell.type = ImageType.Filled;
@@ -104,6 +117,20 @@ internal static class UiGallery
             label.rectTransform.Stretch();
             label.gameObject.AddComponent<LayoutElement>().ignoreLayout = true;
         }
+    }
+
+    /// <summary>A vehicle icon from the content folder, or none when it is missing.</summary>
+    private static Sprite? IconSprite()
+    {
+        const string path = "VehicleIcon/VehicleIcon1.png";
+        var file = Path.Combine(ContentPath.DefaultRoot, path);
+        if (!File.Exists(file))
+        {
+            return null;
+        }
+
+        var image = ImageAsset.FromBytes("VehicleIcon1", File.ReadAllBytes(file));
+        return new Sprite(path, image.width, image.height);
     }
 
     private static RectTransform Card(RectTransform parent, string name, float spacing)

@@ -233,7 +233,15 @@ internal sealed class UiRenderer
         };
         if (image.type == ImageType.Filled && image.fillMethod == FillMethod.Radial360)
         {
-            DrawRadial(image, rect, fill, tint);
+            if (texture is { } pieTexture)
+            {
+                DrawTexturedRadial(image, pieTexture, rect, fill, tint);
+            }
+            else
+            {
+                DrawRadial(image, rect, fill, tint);
+            }
+
             return;
         }
 
@@ -330,6 +338,56 @@ internal sealed class UiRenderer
         {
             Rl.DrawCircleSector(centre, radius, -90f - sweep, -90f, 48, tint);
         }
+    }
+
+    /// <summary>The same pie cut from the sprite: a round picture, or a picture wiped round like a clock.</summary>
+    private void DrawTexturedRadial(Image image, Texture2D tex, Rect rect, float fill, Raylib_cs.Color tint)
+    {
+        const int Segments = 64;
+        var region = image.sprite!.Region ?? new Rect(0f, 0f, tex.Width, tex.Height);
+        var centre = rect.center;
+        var radius = MathF.Min(rect.width, rect.height) / 2f;
+        var steps = Math.Max(1, (int)MathF.Ceiling(Segments * fill));
+        var sweep = MathF.PI * 2f * fill * (image.fillClockwise ? -1f : 1f);
+
+        // Texture coordinates follow the canvas point's place in the rectangle (rows grow downwards in the texture).
+        (float U, float V, Vector2 P) At(float angle)
+        {
+            var p = centre + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * radius;
+            var u = (region.x + region.width * (p.X - rect.x) / rect.width) / tex.Width;
+            var v = (region.y + region.height * (1f - (p.Y - rect.y) / rect.height)) / tex.Height;
+            return (u, v, ToTarget(p));
+        }
+
+        var c = At(0f) with { P = ToTarget(centre) };
+        c.U = (region.x + region.width * 0.5f) / tex.Width;
+        c.V = (region.y + region.height * 0.5f) / tex.Height;
+        // Quads, as raylib's own shapes and textures draw: a change of primitive would reset the batch's texture.
+        Rlgl.CheckRenderBatchLimit(steps * 4);
+        Rlgl.SetTexture(tex.Id);
+        Rlgl.Begin((int)DrawMode.Quads);
+        Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
+        var start = MathF.PI / 2f;
+        var previous = At(start);
+        for (var i = 1; i <= steps; i++)
+        {
+            var next = At(start + sweep * i / steps);
+
+            // Counter-clockwise on the target, whichever way the pie runs.
+            var (a, b) = image.fillClockwise ? (previous, next) : (next, previous);
+            Rlgl.TexCoord2f(c.U, c.V);
+            Rlgl.Vertex2f(c.P.X, c.P.Y);
+            Rlgl.TexCoord2f(b.U, b.V);
+            Rlgl.Vertex2f(b.P.X, b.P.Y);
+            Rlgl.TexCoord2f(a.U, a.V);
+            Rlgl.Vertex2f(a.P.X, a.P.Y);
+            Rlgl.TexCoord2f(a.U, a.V);
+            Rlgl.Vertex2f(a.P.X, a.P.Y);
+            previous = next;
+        }
+
+        Rlgl.End();
+        Rlgl.SetTexture(0);
     }
 
     private Texture TextureFor(Sprite sprite)
