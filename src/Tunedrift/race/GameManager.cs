@@ -88,6 +88,7 @@ public sealed partial class GameManager : SceneSingleton<GameManager>
     private int _recommendVehicleId = -1;
     private BaseVehicleController? _mirrorVehicle;
     private BaseVehicleController? _competitorVehicle;
+    private bool _isSceneManager;
 
     /// <summary>Road speed outside the song (ready loop, interlude), world units per second.</summary>
     public int baseMoveSpeed
@@ -192,6 +193,7 @@ public sealed partial class GameManager : SceneSingleton<GameManager>
             return;
         }
 
+        _isSceneManager = true;
         EventCenter.AddListener<int>(EventName.SelectVehicle, OnSelectVehicle);
         Analytics.QE_Level.Facts = new RaceLevelFacts();
         SongSeams.SetRaceReady = SetReady;
@@ -201,7 +203,9 @@ public sealed partial class GameManager : SceneSingleton<GameManager>
     protected override void OnDestroy()
     {
         EventCenter.RemoveListener<int>(EventName.SelectVehicle, OnSelectVehicle);
-        if (ReferenceEquals(Instance, this))
+
+        // Not through Instance: on the way out it would make a new race manager.
+        if (_isSceneManager)
         {
             SongSeams.SetRaceReady = static _ => { };
             SongSeams.RacePlaySpeed = static () => null;
