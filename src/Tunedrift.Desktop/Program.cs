@@ -1,3 +1,4 @@
+using Tunedrift.Content;
 using Tunedrift.Engine;
 using Tunedrift.Engine.Raylib;
 using Tunedrift.Race;
@@ -86,7 +87,7 @@ public static class Program
     private static int PlaySong(DesktopOptions options)
     {
         var device = options.Headless ? null : new RaylibSongDevice();
-        return new PlaySongTool(Console.Out).Run(options.PlaySongId!, options.Headless, device);
+        return new PlaySongTool(Console.Out) { EchoWarnings = false }.Run(options.PlaySongId!, options.Headless, device);
     }
 
     /// <summary>The track preview in the window, with the song on the sound device.</summary>
@@ -105,6 +106,18 @@ public static class Program
             var preview = new TrackPreview(options.PreviewTrackId!) { QuitWhenDone = options.Frames == null };
             preview.Start();
             preview.AddWindowView();
+            if (options.Seconds is { } seconds)
+            {
+                // Stops (and takes the screenshot) at a moment of the song rather than after a number of frames.
+                host.AfterFrame = _ =>
+                {
+                    if (preview.SongSeconds >= seconds || preview.Phase is TrackPreviewPhase.Finished or TrackPreviewPhase.Failed)
+                    {
+                        host.Runtime.RequestQuit();
+                    }
+                };
+            }
+
             var frames = host.Run(options.Frames, options.ScreenshotPath);
             Console.WriteLine($"Track preview ran {frames} frames: {preview.Summary}");
             return string.IsNullOrEmpty(preview.Error) ? 0 : 1;
@@ -118,9 +131,8 @@ public static class Program
 
     private static int RunHeadless(DesktopOptions options)
     {
-        using var host = new HeadlessHost(1.0 / 60.0, seed: 7);
-        DemoScene.Register(host.Runtime);
-        host.Runtime.Scenes.Load(DemoScene.Name);
+        using var host = new HeadlessHost(1.0 / 60.0, seed: options.Seed);
+        GameBoot.Start();
         var frames = options.Frames ?? HeadlessDefaultFrames;
         host.RunFrames(frames);
         Console.WriteLine($"Ran {host.Runtime.Clock.FrameCount} frames without a window.");
@@ -135,9 +147,8 @@ public static class Program
             return 2;
         }
 
-        using var host = new WindowHost(new WindowHostOptions(), seed: 7);
-        DemoScene.Register(host.Runtime);
-        host.Runtime.Scenes.Load(DemoScene.Name);
+        using var host = new WindowHost(new WindowHostOptions(), seed: options.Seed);
+        GameBoot.Start();
         try
         {
             var frames = host.Run(options.Frames, options.ScreenshotPath);

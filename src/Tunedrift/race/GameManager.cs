@@ -88,7 +88,6 @@ public sealed partial class GameManager : SceneSingleton<GameManager>
     private int _recommendVehicleId = -1;
     private BaseVehicleController? _mirrorVehicle;
     private BaseVehicleController? _competitorVehicle;
-    private bool _isSceneManager;
 
     /// <summary>Road speed outside the song (ready loop, interlude), world units per second.</summary>
     public int baseMoveSpeed
@@ -185,6 +184,8 @@ public sealed partial class GameManager : SceneSingleton<GameManager>
         EventCenter.Broadcast(EventName.GameRun);
     }
 
+    private bool _isSceneInstance;
+
     protected override void Awake()
     {
         base.Awake();
@@ -193,7 +194,7 @@ public sealed partial class GameManager : SceneSingleton<GameManager>
             return;
         }
 
-        _isSceneManager = true;
+        _isSceneInstance = true;
         EventCenter.AddListener<int>(EventName.SelectVehicle, OnSelectVehicle);
         Analytics.QE_Level.Facts = new RaceLevelFacts();
         SongSeams.SetRaceReady = SetReady;
@@ -204,8 +205,8 @@ public sealed partial class GameManager : SceneSingleton<GameManager>
     {
         EventCenter.RemoveListener<int>(EventName.SelectVehicle, OnSelectVehicle);
 
-        // Not through Instance: on the way out it would make a new race manager.
-        if (_isSceneManager)
+        // Reading Instance here would make a fresh manager while this one dies, and that copy would outlive the scene.
+        if (_isSceneInstance)
         {
             SongSeams.SetRaceReady = static _ => { };
             SongSeams.RacePlaySpeed = static () => null;
