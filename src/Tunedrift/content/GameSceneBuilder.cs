@@ -21,9 +21,6 @@ public static class GameSceneBuilder
 
     public const float CameraFieldOfView = 68.5f;
 
-    /// <summary>Below every screen: the interface takes what it handles, the touch area the rest.</summary>
-    public const int TouchAreaSortingOrder = -100;
-
     /// <summary>
     /// Registers the race's content (track, vehicles made by <paramref name="vehicleModels"/>) and the scene,
     /// and lets the game loader start the race manager of a loaded scene.
@@ -242,15 +239,5 @@ public static class GameSceneBuilder
         return driver;
     }
 
-    private static UIOperation TouchArea()
-    {
-        var go = new GameObject("TouchArea");
-        var canvas = go.AddComponent<Canvas>();
-        canvas.sortingOrder = TouchAreaSortingOrder;
-        go.AddComponent<RectTransform>().Stretch();
-        var area = Child(go, "UIOperation");
-        area.AddComponent<RectTransform>().Stretch();
-        area.AddComponent<Image>().color = new Color(0f, 0f, 0f, 0f);
-        return area.AddComponent<UIOperation>();
-    }
+    private static UIOperation TouchArea() => new GameObject("UIOperation").AddComponent<UIOperation>();
 }
