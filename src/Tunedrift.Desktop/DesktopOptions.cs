@@ -15,7 +15,8 @@ public sealed class DesktopOptions
           --bench-ui          time the interface's layout pass, hit test and glyph atlas and print the figures
           --bench-render      fly along the longest shipped song in a 480x1040 window without a frame cap
                               and print frame rates, draw calls, allocations and uploads (last line JSON)
-          --seconds N         with --bench-render: measure N seconds of the song (default: all of it)
+          --seconds N         with --bench-render: measure N seconds of the song (default: all of it);
+                              with --preview-track: stop (and take the screenshot) N seconds into the song
           --check-image FILE  say whether FILE shows a picture or a single colour; exit 1 if blank
           --play-song ID      play one song through the music clock, printing its timing every half second
                               (with --headless: without a sound device, in game time)
@@ -84,6 +85,7 @@ public sealed class DesktopOptions
         new("--view", o => o.ViewName != null, Frames: true, Screenshot: true, Headless: true),
         new("--bench-race", o => o.BenchRace),
     ];
+
     public bool Autoplay { get; private set; }
 
     public string? SongId { get; private set; }

@@ -106,6 +106,18 @@ public static class Program
             var preview = new TrackPreview(options.PreviewTrackId!) { QuitWhenDone = options.Frames == null };
             preview.Start();
             preview.AddWindowView();
+            if (options.Seconds is { } seconds)
+            {
+                // Stops (and takes the screenshot) at a moment of the song rather than after a number of frames.
+                host.AfterFrame = _ =>
+                {
+                    if (preview.SongSeconds >= seconds || preview.Phase is TrackPreviewPhase.Finished or TrackPreviewPhase.Failed)
+                    {
+                        host.Runtime.RequestQuit();
+                    }
+                };
+            }
+
             var frames = host.Run(options.Frames, options.ScreenshotPath);
             Console.WriteLine($"Track preview ran {frames} frames: {preview.Summary}");
             return string.IsNullOrEmpty(preview.Error) ? 0 : 1;
