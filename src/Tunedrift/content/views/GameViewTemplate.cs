@@ -35,6 +35,16 @@ public static class GameViewTemplate
         novice.raycastTarget = false;
         UiKit.Label(novice.transform, "Text", LocalizationKey.Shell_DragToSteer, UiStyle.FontHeading).Fit();
         novice.gameObject.SetActive(false);
+
+        // Only the buttons take presses: a tap anywhere else, on a hint or a number, is the race's.
+        foreach (var graphic in view.GetComponentsInChildren<Graphic>(includeInactive: true))
+        {
+            if (graphic.GetComponentInParent<Selectable>(includeInactive: true) == null)
+            {
+                graphic.raycastTarget = false;
+            }
+        }
+
         UiKit.Arrange(view);
         return view.gameObject;
     }
