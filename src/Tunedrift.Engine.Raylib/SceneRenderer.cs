@@ -121,11 +121,8 @@ internal sealed class SceneRenderer : IDisposable
 
         DrawTexts(camera, canvas, scale);
 
-        // The interface is laid out in canvas units; the matrix takes it to device pixels.
-        Rlgl.PushMatrix();
-        Rlgl.Scalef(scale, scale, 1f);
-        _ui.Render(canvas, _canvases);
-        Rlgl.PopMatrix();
+        // The interface is laid out in canvas units and drawn at device pixels.
+        _ui.Render(new Vector2(target.Width, target.Height), _canvases, scale);
         Rl.EndTextureMode();
         if (++_frames % 120 == 0 && !KeepMeshes)
         {
@@ -184,10 +181,7 @@ internal sealed class SceneRenderer : IDisposable
             Rl.DrawTextEx(_fonts.Get(size), text, position, size, 0f, ToRl(color));
         }
 
-        Rlgl.PushMatrix();
-        Rlgl.Scalef(scale, scale, 1f);
-        _ui.Render(canvas, r.Canvases);
-        Rlgl.PopMatrix();
+        _ui.Render(new Vector2(target.Width, target.Height), r.Canvases, scale);
         Rl.EndTextureMode();
     }
 

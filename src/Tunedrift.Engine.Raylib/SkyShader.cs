@@ -53,7 +53,7 @@ internal sealed class SkyShader : IDisposable
             vec3 d = normalize(camForward + camRight * ndc.x * tanHalf.x + camUp * ndc.y * tanHalf.y);
             float y = d.y;
             vec3 col = y >= 0.0
-                ? mix(horizonColor, topColor, pow(clamp(y * 1.15, 0.0, 1.0), 0.8))
+                ? mix(horizonColor, topColor, smoothstep(0.0, 0.75, y))
                 : mix(horizonColor, bottomColor, pow(clamp(-y * 5.0, 0.0, 1.0), 0.6));
             if (stars > 0.0)
             {
