@@ -7,8 +7,9 @@ using RlMesh = Raylib_cs.Mesh;
 namespace Tunedrift.Engine.Raylib;
 
 /// <summary>
-/// Draws one frame of the loaded scenes into the current target: the sky, every active mesh renderer seen
-/// from the first camera by depth (opaque, then transparent far to near), then the texts on top.
+/// Draws one frame of the loaded scenes into a frame target at device pixels: the sky, every active mesh
+/// renderer seen from the first camera by depth (opaque, then transparent far to near), additive particles,
+/// the glow of bright colours, lens flares, then the texts and the interface on top.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
