@@ -111,9 +111,12 @@ internal static class ThemeAssets
     public static GameObject SpectrumBar()
     {
         var go = new GameObject("SpectrumBar");
+        // Bright at the top and fading to nothing at the road, so a tall bar near the camera does not wall it off.
         var bar = Glowing("SpectrumBar", new Color(0f, 0.94f, 1f));
+        bar.SetTexture(ShaderProperty.MainTex, new Texture("Map/SpectrumBar.png"));
+        bar.renderQueue = Engine.Material.TransparentQueue;
         bar.SetFloat(ShaderProperty.Pulse, 0.6f);
-        Box(go, new Vector3(0.8f, 1f, 0.8f), new Vector3(-6.5f, 0.5f, 0f), bar);
+        Box(go, new Vector3(0.6f, 1f, 0.6f), new Vector3(-6.5f, 0.5f, 0f), bar);
         return go;
     }
 

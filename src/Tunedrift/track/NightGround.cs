@@ -11,7 +11,7 @@ namespace Tunedrift.Track;
 public sealed class NightGround : Component
 {
     public const float Depth = 70f;
-    public const float Tile = 40f;
+    public const float Tile = 24f;
 
     private MapManager? m_Listening;
     private MeshRenderer? m_Renderer;
@@ -51,7 +51,7 @@ public sealed class NightGround : Component
 
     private void OnChangeColor(ColorConfig config)
     {
-        m_Block.SetColor(ShaderProperty.BaseColor, config.sideRoadColor * 0.55f);
+        m_Block.SetColor(ShaderProperty.BaseColor, config.sideRoadColor * 0.3f);
         m_Renderer?.SetPropertyBlock(m_Block);
     }
 }

@@ -9,8 +9,8 @@ public sealed class NightGroundTests : TrackTest
 {
     [Theory]
     [InlineData(0f, 10f, 0f, 0f, 0f)]
-    [InlineData(19f, 0f, 21f, 0f, 40f)]
-    [InlineData(-61f, 5f, 1234f, -80f, 1240f)]
+    [InlineData(11f, 0f, 13f, 0f, 24f)]
+    [InlineData(-61f, 5f, 1234f, -72f, 1224f)]
     public void The_grid_keeps_under_the_camera_in_whole_tiles(float x, float y, float z, float gx, float gz)
     {
         var at = NightGround.Place(new Vector3(x, y, z));
@@ -25,6 +25,6 @@ public sealed class NightGroundTests : TrackTest
         Map.ChangeThemeColor(true);
         var ground = GameObject.FindObjectOfType<NightGround>()!;
         var renderer = ground.GetComponent<MeshRenderer>()!;
-        Assert.Equal(Map.currentColorConfig.sideRoadColor * 0.55f, ColorOf(renderer, 0, ShaderProperty.BaseColor));
+        Assert.Equal(Map.currentColorConfig.sideRoadColor * 0.3f, ColorOf(renderer, 0, ShaderProperty.BaseColor));
     }
 }
