@@ -70,6 +70,16 @@ public static class Program
             return RaceBenchmark.Run(Console.Out);
         }
 
+        if (options.Analyse)
+        {
+            return Tunedrift.MyMusic.AnalysisFigures.Run(Console.Out);
+        }
+
+        if (options.ImportFiles.Count > 0)
+        {
+            return ImportCommand.Run(options.ImportFiles, Console.Out);
+        }
+
         if (options.Autoplay || options.SongId != null)
         {
             return RaceCommand.Run(options);
