@@ -35,7 +35,17 @@ public sealed class MyMusicLibrary
 
     public string DropFolder => Path.Combine(Root, DropFolderName);
 
-    public IReadOnlyList<StoredSong> Songs => _ordered;
+    /// <summary>The songs in order of import (a copy: imports may run on a worker meanwhile).</summary>
+    public IReadOnlyList<StoredSong> Songs
+    {
+        get
+        {
+            lock (_songs)
+            {
+                return _ordered.ToArray();
+            }
+        }
+    }
 
     /// <summary>The library of the data folder (or of <paramref name="root"/>); nothing is created by reading it.</summary>
     public static MyMusicLibrary Open(string? root = null)
@@ -45,7 +55,13 @@ public sealed class MyMusicLibrary
         return library;
     }
 
-    public bool TryGet(string id, out StoredSong song) => _songs.TryGetValue(id ?? string.Empty, out song!);
+    public bool TryGet(string id, out StoredSong song)
+    {
+        lock (_songs)
+        {
+            return _songs.TryGetValue(id ?? string.Empty, out song!);
+        }
+    }
 
     /// <summary>Whether <paramref name="id"/> has the form of an imported song's id (so it can name a folder).</summary>
     public static bool IsSongId(string id) =>
@@ -106,9 +122,12 @@ public sealed class MyMusicLibrary
 
     private void Add(StoredSong song)
     {
-        if (_songs.TryAdd(song.Music.id, song))
+        lock (_songs)
         {
-            _ordered.Add(song);
+            if (_songs.TryAdd(song.Music.id, song))
+            {
+                _ordered.Add(song);
+            }
         }
     }
 
