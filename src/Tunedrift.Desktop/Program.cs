@@ -160,6 +160,8 @@ public static class Program
         // Escape is the game's back key: the screens take it first, and only what they leave quits.
         using var host = new WindowHost(new WindowHostOptions { QuitOnEscape = false }, seed: options.Seed);
         GameBoot.Start();
+        host.FilesDropped = files => Tunedrift.MyMusic.MyMusicInbox.Import(files);
+        Tunedrift.MyMusic.MyMusicInbox.ScanDropFolderWhenReady();
         try
         {
             var frames = host.Run(options.Frames, options.ScreenshotPath);

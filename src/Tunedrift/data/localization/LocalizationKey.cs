@@ -129,4 +129,10 @@ public enum LocalizationKey
     Shell_TipPerfect = 10433,
     Shell_TipMiss = 10434,
     Shell_Combo = 10435,
+    MyMusic = 10900,
+    MyMusic_Added = 10901,
+    MyMusic_Refused = 10902,
+    Setting_AudioOffset = 10903,
+    AudioOffset_Hint = 10904,
+    AudioOffset_Result = 10905,
 }
