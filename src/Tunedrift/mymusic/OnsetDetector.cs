@@ -16,6 +16,7 @@ public static class OnsetDetector
     private const int PeakRadius = 3;
     private const double MinOnsetGap = 0.05;
     private const int SpectrogramRows = 96;
+    private const float AbsoluteFloor = 0.02f * FrameSize / 2;
 
     public static OnsetEnvelope Detect(float[] mono, int rate)
     {
@@ -96,7 +97,8 @@ public static class OnsetDetector
             prefix[i + 1] = prefix[i] + strength[i];
         }
 
-        var floor = n == 0 ? 0 : 0.1f * (float)(prefix[n] / n);
+        // A floor in absolute terms as well: the ripple of a steady tone is no onset.
+        var floor = Math.Max(n == 0 ? 0 : 0.1f * (float)(prefix[n] / n), AbsoluteFloor);
         var energy = EnergyPrefix(mono);
         var times = new List<double>();
         var strengths = new List<float>();

@@ -108,7 +108,7 @@ public static class TempoEstimator
         for (var start = 0; start + window <= n; start += step)
         {
             var (p, confidence) = Estimate(strength, hopSeconds, start, window, globalPeriod);
-            centres.Add((start + window / 2, confidence > 0.05 && Math.Abs(p / globalPeriod - 1) < 0.2 ? p : globalPeriod));
+            centres.Add((start + window / 2, confidence > 0.05 && Math.Abs(p / globalPeriod - 1) < 0.35 ? p : globalPeriod));
         }
 
         var j = 0;
