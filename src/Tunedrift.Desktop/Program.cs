@@ -161,6 +161,7 @@ public static class Program
         using var host = new WindowHost(new WindowHostOptions { QuitOnEscape = false }, seed: options.Seed);
         GameBoot.Start();
         host.FilesDropped = files => Tunedrift.MyMusic.MyMusicInbox.Import(files);
+        SongSeams.HeardPosition = source => host.TryGetHeardTime(source, out var heard) ? heard : null;
         Tunedrift.MyMusic.MyMusicInbox.ScanDropFolderWhenReady();
         try
         {
