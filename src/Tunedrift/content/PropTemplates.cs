@@ -42,10 +42,9 @@ internal static class PropTemplates
             var material = Glowing("RhythmPoint", Color.white);
             material.SetTexture("_MainTex", new Texture(RhythmTexture(0)));
             material.renderQueue = Engine.Material.TransparentQueue;
-            rhythm.m_MeshRenderers.Add(Quad(part, new Vector2(2.6f, 2.6f), Vector3.Zero, material));
-
-            // Leaning back, the ring faces a camera behind and above the vehicle, not only one level with it.
-            part.transform.localEulerAngles = new Vector3(35f, 0f, 0f);
+            // Leaning back, the ring faces a camera behind and above the vehicle, not only one level with it. The
+            // lean is in the mesh: the part's own frame is the race's measure of a centred hit.
+            rhythm.m_MeshRenderers.Add(Drawn(part, ShapeMeshes.LeaningQuad(new Vector2(2.6f, 2.6f), 35f), material));
             Sphere(Child(part, "Core"), 0.8f, Vector3.Zero, Glowing("RhythmCore", new Color(1f, 0.97f, 0.9f)));
             Trigger(part, new Vector3(1.6f), Vector3.Zero, TagConstant.Rhythm);
             part.AddComponent<RhythmCollider>().rhythm = rhythm;

@@ -69,7 +69,8 @@ internal static class TemplateParts
         return renderer;
     }
 
-    private static MeshRenderer Drawn(GameObject go, Mesh? mesh, Material[] materials)
+    /// <summary>Draws <paramref name="mesh"/> on the object with one material per sub-mesh.</summary>
+    public static MeshRenderer Drawn(GameObject go, Mesh? mesh, params Material[] materials)
     {
         var filter = go.AddComponent<MeshFilter>();
         filter.sharedMesh = mesh;
