@@ -78,17 +78,7 @@ public static class Program
         {
             var preview = new TrackPreview(options.PreviewTrackId!);
             preview.Start();
-            if (preview.Camera is { } rig)
-            {
-                var camera = rig.gameObject.AddComponent<Camera>();
-                camera.fieldOfView = TrackPreview.CameraFieldOfView;
-                camera.farClipPlane = 1500f;
-            }
-
-            var sun = new GameObject("Sun").AddComponent<Light>();
-            sun.transform.eulerAngles = new System.Numerics.Vector3(50f, -30f, 0f);
-            RenderSettings.fogStartDistance = 150f;
-            RenderSettings.fogEndDistance = 900f;
+            preview.AddWindowView();
             var frames = host.Run(options.Frames, options.ScreenshotPath);
             Log.Info($"Track preview ran {frames} frames: {preview.Phase}, beat {preview.BeatIndex}/{preview.BeatCount}.");
             return string.IsNullOrEmpty(preview.Error) ? 0 : 1;

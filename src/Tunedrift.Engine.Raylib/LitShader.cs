@@ -8,6 +8,8 @@ namespace Tunedrift.Engine.Raylib;
 /// <summary>
 /// The one scene shader: texture × vertex colour × tint, lit by ambient light, one directional light and a
 /// few point lights (unless unlit), then fogged by distance from the camera. Works in the engine's frame.
+/// The road mode paints a road surface from its three channel colours: the dark body in the red and blue
+/// channels' colours, brighter towards the edges, and dashed lane lines glowing in the green channel's.
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
@@ -25,12 +27,14 @@ internal sealed class LitShader : IDisposable
         uniform vec4 texST;
         out vec3 fragPosition;
         out vec2 fragTexCoord;
+        out vec2 fragRawCoord;
         out vec4 fragColor;
         out vec3 fragNormal;
         void main()
         {
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
             fragTexCoord = vertexTexCoord * texST.xy + texST.zw;
+            fragRawCoord = vertexTexCoord;
             fragColor = vertexColor;
             fragNormal = vec3(matNormal * vec4(vertexNormal, 0.0));
             gl_Position = mvp * vec4(vertexPosition, 1.0);
@@ -41,11 +45,18 @@ internal sealed class LitShader : IDisposable
         #version 330
         in vec3 fragPosition;
         in vec2 fragTexCoord;
+        in vec2 fragRawCoord;
         in vec4 fragColor;
         in vec3 fragNormal;
         uniform sampler2D texture0;
         uniform vec4 tint;
         uniform int unlit;
+        uniform int road;
+        uniform vec3 maskR;
+        uniform vec3 maskG;
+        uniform vec3 maskB;
+        uniform float showDistance;
+        uniform float gain;
         uniform vec3 lightDir;
         uniform vec3 lightColor;
         uniform vec3 ambient;
@@ -61,6 +72,21 @@ internal sealed class LitShader : IDisposable
         void main()
         {
             vec4 base = texture(texture0, fragTexCoord) * fragColor * tint;
+            vec3 glow = vec3(0.0);
+            if (road == 1)
+            {
+                float u = fragRawCoord.x;
+                float v = fragRawCoord.y;
+                float lane = min(abs(u - 1.0 / 3.0), abs(u - 2.0 / 3.0));
+                float aa = fwidth(u) * 1.5 + 0.0005;
+                float line = 1.0 - smoothstep(0.007, 0.007 + aa, lane);
+                float f = fract(v);
+                float dash = smoothstep(0.0, 0.04, f) * (1.0 - smoothstep(0.5, 0.54, f));
+                float edge = clamp((abs(u - 0.5) * 2.0 - 0.7) / 0.3, 0.0, 1.0);
+                float seam = 1.0 - smoothstep(0.0, fwidth(v) * 2.0 + 0.002, abs(fract(v * 0.25) - 0.5) - 0.497);
+                base = vec4(maskB + maskR * (0.25 + 0.75 * edge * edge) + maskR * seam * 0.25, 1.0);
+                glow = maskG * line * dash * 1.15 + maskG * edge * edge * edge * 0.25;
+            }
             vec3 rgb = base.rgb;
             if (unlit == 0)
             {
@@ -76,18 +102,28 @@ internal sealed class LitShader : IDisposable
                 }
                 rgb *= light;
             }
+            rgb += glow;
+            rgb *= gain;
             float dist = length(viewPos - fragPosition);
             float fog = 0.0;
             if (fogMode == 1) fog = clamp((dist - fogParams.x) / max(fogParams.y - fogParams.x, 0.0001), 0.0, 1.0);
             else if (fogMode == 2) fog = 1.0 - exp(-fogParams.z * dist);
             else if (fogMode == 3) { float k = fogParams.z * dist; fog = 1.0 - exp(-k * k); }
-            finalColor = vec4(mix(rgb, fogColor, fog), base.a);
+            float alpha = base.a;
+            if (showDistance > 0.0) alpha *= 1.0 - smoothstep(showDistance * 0.6, showDistance, dist);
+            finalColor = vec4(mix(rgb, fogColor, fog), alpha);
         }
         """;
 
     private readonly int _tint;
     private readonly int _texSt;
     private readonly int _unlit;
+    private readonly int _road;
+    private readonly int _maskR;
+    private readonly int _maskG;
+    private readonly int _maskB;
+    private readonly int _showDistance;
+    private readonly int _gain;
     private readonly int _lightDir;
     private readonly int _lightColor;
     private readonly int _ambient;
@@ -113,6 +149,12 @@ internal sealed class LitShader : IDisposable
         _tint = Rl.GetShaderLocation(Shader, "tint");
         _texSt = Rl.GetShaderLocation(Shader, "texST");
         _unlit = Rl.GetShaderLocation(Shader, "unlit");
+        _road = Rl.GetShaderLocation(Shader, "road");
+        _maskR = Rl.GetShaderLocation(Shader, "maskR");
+        _maskG = Rl.GetShaderLocation(Shader, "maskG");
+        _maskB = Rl.GetShaderLocation(Shader, "maskB");
+        _showDistance = Rl.GetShaderLocation(Shader, "showDistance");
+        _gain = Rl.GetShaderLocation(Shader, "gain");
         _lightDir = Rl.GetShaderLocation(Shader, "lightDir");
         _lightColor = Rl.GetShaderLocation(Shader, "lightColor");
         _ambient = Rl.GetShaderLocation(Shader, "ambient");
@@ -170,9 +212,42 @@ internal sealed class LitShader : IDisposable
         SetVec3(_fogColor, new Vector3(fog.r, fog.g, fog.b));
     }
 
-    /// <summary>Values of one draw; <paramref name="texture"/> null draws plain white.</summary>
-    public void SetDraw(Color tint, Vector4 scaleOffset, bool unlit, Texture2D? texture)
+    /// <summary>The three channel colours of a road surface; null draws everything else.</summary>
+    public void SetRoad(Color? r, Color g, Color b)
     {
+        var on = r.HasValue;
+        if (on == _roadOn && (!on || (r == _lastR && g == _lastG && b == _lastB)))
+        {
+            return;
+        }
+
+        _roadOn = on;
+        Rl.SetShaderValue(Shader, _road, on ? 1 : 0, ShaderUniformDataType.Int);
+        if (on)
+        {
+            _lastR = r!.Value;
+            _lastG = g;
+            _lastB = b;
+            SetVec3(_maskR, new Vector3(_lastR.r, _lastR.g, _lastR.b));
+            SetVec3(_maskG, new Vector3(g.r, g.g, g.b));
+            SetVec3(_maskB, new Vector3(b.r, b.g, b.b));
+        }
+    }
+
+    private bool _roadOn = true;
+    private Color _lastR;
+    private Color _lastG;
+    private Color _lastB;
+
+    /// <summary>
+    /// Values of one draw; <paramref name="texture"/> null draws plain white. A positive
+    /// <paramref name="showDistance"/> fades the surface out towards that distance from the camera;
+    /// <paramref name="gain"/> brightens it (the music's pulse).
+    /// </summary>
+    public void SetDraw(Color tint, Vector4 scaleOffset, bool unlit, Texture2D? texture, float showDistance = 0f, float gain = 1f)
+    {
+        Rl.SetShaderValue(Shader, _showDistance, showDistance, ShaderUniformDataType.Float);
+        Rl.SetShaderValue(Shader, _gain, gain, ShaderUniformDataType.Float);
         Rl.SetShaderValue(Shader, _tint, new Vector4(tint.r, tint.g, tint.b, tint.a), ShaderUniformDataType.Vec4);
         Rl.SetShaderValue(Shader, _texSt, scaleOffset, ShaderUniformDataType.Vec4);
         Rl.SetShaderValue(Shader, _unlit, unlit ? 1 : 0, ShaderUniformDataType.Int);

@@ -16,7 +16,12 @@ internal sealed class SceneRenderer : IDisposable
 
     private static readonly Vector4 NoScaleOffset = new(1f, 1f, 0f, 0f);
 
+    /// <summary>Colours brighter than this glow when no post-processing volume says otherwise.</summary>
+    private const float DefaultBloomThreshold = 0.55f;
+
     private readonly LitShader _shader;
+    private readonly SkyShader _sky;
+    private readonly BloomPass _bloom;
     private readonly GpuMeshCache _meshes = new();
     private readonly TextureCache _textures;
     private readonly FontCache _fonts;
@@ -27,12 +32,20 @@ internal sealed class SceneRenderer : IDisposable
     private readonly List<Light> _lights = [];
     private readonly List<ParticleSystem> _particles = [];
     private readonly List<Canvas> _canvases = [];
+    private readonly List<LensFlare> _flares = [];
+    private readonly List<Light> _points = [];
+    private PostProcessVolume? _volume;
+    private Texture2D _flareTexture;
     private readonly List<(float Distance, int Order, MeshRenderer Renderer)> _transparent = [];
     private long _frames;
+    private readonly Comparison<Light> _byDistance;
 
     public SceneRenderer(WindowHostOptions options)
     {
+        _byDistance = CompareDistance;
         _shader = new LitShader();
+        _sky = new SkyShader();
+        _bloom = new BloomPass();
         _textures = new TextureCache(options.ContentRoot);
         _fonts = new FontCache(options.ContentRoot, options.FontPath);
         _ui = new UiRenderer(_fonts, _textures);
@@ -42,24 +55,64 @@ internal sealed class SceneRenderer : IDisposable
 
     public FontCache Fonts => _fonts;
 
-    public void Render(EngineRuntime runtime, Vector2 canvas)
+    /// <summary>Draw calls of the last frame: meshes, full-screen passes, particles and text lines.</summary>
+    public int DrawCalls { get; private set; }
+
+    /// <summary>Chromatic aberration of the last frame's post-processing volume (0 none … 1 full).</summary>
+    public float ChromaticAberration { get; private set; }
+
+    /// <summary>
+    /// Draws one frame of <paramref name="runtime"/> into <paramref name="target"/>, whose size is the canvas
+    /// at device pixels: scene, glow, then texts and the interface on top.
+    /// </summary>
+    public void Render(EngineRuntime runtime, Vector2 canvas, FrameTarget target)
     {
         Collect(runtime);
+        DrawCalls = 0;
+        var scale = target.Width / canvas.X;
         var camera = _cameras.Count > 0 ? _cameras[0] : null;
         var lighting = RenderSettings.For(runtime);
+        var volume = _volume;
+        ChromaticAberration = volume is { hasChromaticAberration: true } ? Math.Clamp(volume.chromaticAberrationIntensity, 0f, 1f) : 0f;
+
+        target.BeginScene();
         if (camera == null)
         {
             Rl.ClearBackground(ToRl(Color.black));
         }
         else
         {
-            DrawBackground(camera, lighting, canvas);
+            Rl.ClearBackground(ToRl(Color.black));
+            DrawBackground(camera, lighting, (float)runtime.Clock.UnscaledTime, target);
             DrawMeshes(camera, lighting);
-            ParticleRenderer.Render(camera, canvas, _particles);
+            ParticleRenderer.Render(camera, canvas, scale, _particles);
+            DrawCalls += _particles.Count;
         }
 
-        DrawTexts(camera, canvas);
-        _ui.Render(canvas, _canvases.OrderBy(c => c.sortingOrder));
+        target.ResolveScene();
+        var bloom = camera != null && (volume == null || volume.hasBloom) && (volume?.bloomIntensity ?? 1f) > 0f;
+        if (bloom)
+        {
+            Rl.EndTextureMode();
+            _bloom.Apply(target.Texture.Texture, volume?.bloomThreshold ?? DefaultBloomThreshold, volume?.bloomIntensity ?? 1f);
+            Rl.BeginTextureMode(target.Texture);
+            _bloom.Composite(target.Width, target.Height);
+            DrawCalls += BloomPass.Passes;
+        }
+
+        if (camera != null)
+        {
+            DrawFlares(camera, canvas, scale);
+        }
+
+        DrawTexts(camera, canvas, scale);
+
+        // The interface is laid out in canvas units; the matrix takes it to device pixels.
+        Rlgl.PushMatrix();
+        Rlgl.Scalef(scale, scale, 1f);
+        _ui.Render(canvas, _canvases);
+        Rlgl.PopMatrix();
+        Rl.EndTextureMode();
         if (++_frames % 120 == 0)
         {
             _meshes.Collect();
@@ -72,6 +125,12 @@ internal sealed class SceneRenderer : IDisposable
         _textures.Dispose();
         _fonts.Dispose();
         _shader.Dispose();
+        _sky.Dispose();
+        _bloom.Dispose();
+        if (_flareTexture.Id != 0)
+        {
+            Rl.UnloadTexture(_flareTexture);
+        }
     }
 
     internal static RlColor ToRl(Color c)
@@ -88,6 +147,8 @@ internal sealed class SceneRenderer : IDisposable
         _lights.Clear();
         _particles.Clear();
         _canvases.Clear();
+        _flares.Clear();
+        _volume = null;
         foreach (var go in runtime.Scenes.AllLiveObjects())
         {
             if (!go.activeInHierarchy)
@@ -122,20 +183,40 @@ internal sealed class SceneRenderer : IDisposable
                     case Canvas canvas when canvas.transform.parent?.gameObject.GetComponentInParent<Canvas>() == null:
                         _canvases.Add(canvas);
                         break;
+                    case PostProcessVolume v:
+                        _volume ??= v;
+                        break;
+                    case LensFlare f:
+                        _flares.Add(f);
+                        break;
                 }
             }
         }
 
         // Stable sorts: equal keys keep scene order.
-        var cameras = _cameras.OrderBy(c => c.depth).ToList();
-        _cameras.Clear();
-        _cameras.AddRange(cameras);
-        var labels = _labels.OrderBy(l => l.sortingOrder).ToList();
-        _labels.Clear();
-        _labels.AddRange(labels);
+        StableSort(_cameras, static (a, b) => a.depth.CompareTo(b.depth));
+        StableSort(_labels, static (a, b) => a.sortingOrder.CompareTo(b.sortingOrder));
+        StableSort(_canvases, static (a, b) => a.sortingOrder.CompareTo(b.sortingOrder));
     }
 
-    private static void DrawBackground(Camera camera, SceneLighting lighting, Vector2 canvas)
+    /// <summary>An insertion sort: stable, and without the garbage of a LINQ sort every frame.</summary>
+    private static void StableSort<T>(List<T> list, Comparison<T> compare)
+    {
+        for (var i = 1; i < list.Count; i++)
+        {
+            var item = list[i];
+            var j = i - 1;
+            while (j >= 0 && compare(list[j], item) > 0)
+            {
+                list[j + 1] = list[j];
+                j--;
+            }
+
+            list[j + 1] = item;
+        }
+    }
+
+    private void DrawBackground(Camera camera, SceneLighting lighting, float time, FrameTarget target)
     {
         if (camera.clearFlags == CameraClearFlags.SolidColor)
         {
@@ -143,40 +224,13 @@ internal sealed class SceneRenderer : IDisposable
             return;
         }
 
-        var (top, horizon, bottom) = lighting.EffectiveSky();
-        Rl.ClearBackground(ToRl(horizon));
-        var w = (int)canvas.X;
-        var h = (int)canvas.Y;
-        var y = (int)MathF.Round(Math.Clamp(HorizonFromTop(camera, canvas), -4f * h, 5f * h));
-        if (y > 0)
-        {
-            Rl.DrawRectangleGradientV(0, 0, w, y, ToRl(top), ToRl(horizon));
-        }
-
-        if (y < h)
-        {
-            Rl.DrawRectangleGradientV(0, y, w, h - y, ToRl(horizon), ToRl(bottom));
-        }
-    }
-
-    /// <summary>Canvas rows from the top down to where the camera sees the horizon.</summary>
-    private static float HorizonFromTop(Camera camera, Vector2 canvas)
-    {
-        var forward = camera.transform.forward;
-        var flat = new Vector3(forward.X, 0f, forward.Z);
-        if (flat.LengthSquared() < 1e-6f)
-        {
-            return forward.Y < 0f ? -canvas.Y : 2f * canvas.Y;
-        }
-
-        // Any point level with the camera, straight ahead, lies on the horizon line.
-        var ahead = camera.transform.position + Vector3.Normalize(flat);
-        var viewport = camera.WorldToViewportPoint(ahead);
-        return (1f - viewport.Y) * canvas.Y;
+        _sky.Draw(camera, SkyLook.For(lighting), time, target.Width, target.Height);
+        DrawCalls++;
     }
 
     private void DrawMeshes(Camera camera, SceneLighting lighting)
     {
+        _musicPulse = Math.Clamp(lighting.musicPulse, 0f, 1f);
         Rl.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, camera.fieldOfView, CameraProjection.Perspective));
 
         // Raylib's matrices are the transposes of the engine's row-vector ones.
@@ -218,7 +272,8 @@ internal sealed class SceneRenderer : IDisposable
     private void SetLights(Camera camera, SceneLighting lighting)
     {
         Light? sun = null;
-        var points = new List<Light>();
+        var points = _points;
+        points.Clear();
         foreach (var l in _lights)
         {
             if (l.type == LightType.Directional)
@@ -235,11 +290,18 @@ internal sealed class SceneRenderer : IDisposable
         }
 
         var eye = camera.transform.position;
-        points.Sort((a, b) => Vector3.DistanceSquared(a.transform.position, eye).CompareTo(Vector3.DistanceSquared(b.transform.position, eye)));
+        _eye = eye;
+        points.Sort(_byDistance);
         var sunColor = sun == null ? Color.black : sun.color * sun.intensity;
         var sunDirection = sun?.transform.forward ?? -Vector3.UnitY;
         _shader.SetFrame(eye, sunDirection, sunColor, lighting.ambientLight, lighting, points);
     }
+
+    private Vector3 _eye;
+    private float _musicPulse;
+
+    private int CompareDistance(Light a, Light b) =>
+        Vector3.DistanceSquared(a.transform.position, _eye).CompareTo(Vector3.DistanceSquared(b.transform.position, _eye));
 
     private static float Strength(Light l) => l.intensity * MathF.Max(l.color.r, MathF.Max(l.color.g, l.color.b));
 
@@ -307,11 +369,27 @@ internal sealed class SceneRenderer : IDisposable
             }
         }
 
-        _shader.SetDraw(tint, scaleOffset, ShaderProperty.IsUnlit(material?.shader), _textures.Get(texture));
+        if (ShaderProperty.IsRoadMask(material?.shader))
+        {
+            _shader.SetRoad(MaskColor(r, index, ShaderProperty.RChannelMaskColor), MaskColor(r, index, ShaderProperty.GChannelMaskColor), MaskColor(r, index, ShaderProperty.BChannelMaskColor));
+        }
+        else
+        {
+            _shader.SetRoad(null, default, default);
+        }
+
+        var showDistance = r.TryGetEffectiveValue(index, ShaderProperty.ShowDistance, out var sd) && sd.Kind == MaterialPropertyKind.Float ? sd.Value.X : 0f;
+        var pulse = r.TryGetEffectiveValue(index, ShaderProperty.Pulse, out var pv) && pv.Kind == MaterialPropertyKind.Float ? pv.Value.X : 0f;
+        var gain = 1f + pulse * _musicPulse;
+        _shader.SetDraw(tint, scaleOffset, ShaderProperty.IsUnlit(material?.shader), _textures.Get(texture), showDistance, gain);
         Rl.DrawMesh(gpu, _shader.Material, world);
+        DrawCalls++;
     }
 
-    private void DrawTexts(Camera? camera, Vector2 canvas)
+    private static Color MaskColor(MeshRenderer r, int index, string name) =>
+        r.TryGetEffectiveValue(index, name, out var c) && c.Kind == MaterialPropertyKind.Color ? (Color)c.Value : Color.black;
+
+    private void DrawTexts(Camera? camera, Vector2 canvas, float scale)
     {
         foreach (var label in _labels)
         {
@@ -347,38 +425,108 @@ internal sealed class SceneRenderer : IDisposable
                 point = new Vector2(p.X, p.Y);
             }
 
-            DrawLabel(label, point, canvas);
+            DrawLabel(label, point, canvas, scale);
         }
     }
 
-    private void DrawLabel(TextLabel label, Vector2 point, Vector2 canvas)
+    /// <summary>Laid out in canvas units, drawn at device pixels with a font rasterised at that size.</summary>
+    private void DrawLabel(TextLabel label, Vector2 point, Vector2 canvas, float scale)
     {
         var size = label.fontSize;
-        var font = _fonts.Get(size);
-        var lines = label.text.Split('\n');
-        var widths = lines.Select(line => Rl.MeasureTextEx(font, line, size, 0f).X).ToArray();
-        var box = new Vector2(widths.Max(), size + (lines.Length - 1) * size * LineAdvance);
+        var font = _fonts.Get(size * scale);
+        var text = label.text;
+        var lineCount = 1;
+        var widest = 0f;
+        foreach (var range in text.AsSpan().Split('\n'))
+        {
+            widest = MathF.Max(widest, Rl.MeasureTextEx(font, text[range], size * scale, 0f).X / scale);
+            lineCount++;
+        }
+
+        lineCount--;
+        var box = new Vector2(widest, size + (lineCount - 1) * size * LineAdvance);
         var origin = TextLabel.BoxOrigin(point, box, label.anchor);
         var alignX = TextLabel.AnchorPivot(label.anchor).X;
         var shadow = label.shadowColor.a > 0f;
-        for (var i = 0; i < lines.Length; i++)
+        var i = 0;
+        foreach (var range in text.AsSpan().Split('\n'))
         {
-            if (lines[i].Length == 0)
+            var line = text[range];
+            if (line.Length > 0)
+            {
+                // Canvas y grows upwards; the target's rows grow downwards from the top.
+                var width = Rl.MeasureTextEx(font, line, size * scale, 0f).X / scale;
+                var x = origin.X + (box.X - width) * alignX;
+                var top = origin.Y + box.Y - i * size * LineAdvance;
+                var position = new Vector2(x, canvas.Y - top) * scale;
+                if (shadow)
+                {
+                    var offset = new Vector2(label.shadowOffset.X, -label.shadowOffset.Y) * scale;
+                    Rl.DrawTextEx(font, line, position + offset, size * scale, 0f, ToRl(label.shadowColor));
+                    DrawCalls++;
+                }
+
+                Rl.DrawTextEx(font, line, position, size * scale, 0f, ToRl(label.color));
+                DrawCalls++;
+            }
+
+            i++;
+        }
+    }
+
+    /// <summary>Each visible flare: a soft additive glow at its screen point, and two ghosts towards the centre.</summary>
+    private void DrawFlares(Camera camera, Vector2 canvas, float scale)
+    {
+        if (_flares.Count == 0)
+        {
+            return;
+        }
+
+        if (_flareTexture.Id == 0)
+        {
+            var image = Rl.GenImageGradientRadial(128, 128, 0f, new RlColor(255, 255, 255, 255), new RlColor(0, 0, 0, 255));
+            _flareTexture = Rl.LoadTextureFromImage(image);
+            Rl.UnloadImage(image);
+            Rl.SetTextureFilter(_flareTexture, TextureFilter.Bilinear);
+        }
+
+        Rl.BeginBlendMode(BlendMode.Additive);
+        foreach (var flare in _flares)
+        {
+            var screen = camera.WorldToScreenPoint(flare.transform.position);
+            if (screen.Z <= camera.nearClipPlane || flare.brightness <= 0f)
             {
                 continue;
             }
 
-            // Canvas y grows upwards; the render target's rows grow downwards from the top.
-            var x = origin.X + (box.X - widths[i]) * alignX;
-            var top = origin.Y + box.Y - i * size * LineAdvance;
-            var position = new Vector2(x, canvas.Y - top);
-            if (shadow)
+            var at = new Vector2(screen.X, canvas.Y - screen.Y);
+            if (at.X < -canvas.X * 0.25f || at.X > canvas.X * 1.25f || at.Y < -canvas.Y * 0.25f || at.Y > canvas.Y * 1.25f)
             {
-                var offset = new Vector2(label.shadowOffset.X, -label.shadowOffset.Y);
-                Rl.DrawTextEx(font, lines[i], position + offset, size, 0f, ToRl(label.shadowColor));
+                continue;
             }
 
-            Rl.DrawTextEx(font, lines[i], position, size, 0f, ToRl(label.color));
+            var strength = Math.Clamp(flare.brightness, 0f, 4f);
+            var radius = flare.size * canvas.Y * MathF.Sqrt(strength);
+            var centre = canvas * 0.5f;
+            DrawGlow(at, radius, flare.color * MathF.Min(1f, strength), scale);
+            DrawGlow(Vector2.Lerp(at, centre, 1.4f), radius * 0.35f, flare.color * MathF.Min(0.35f, strength * 0.3f), scale);
+            DrawGlow(Vector2.Lerp(at, centre, 1.9f), radius * 0.2f, flare.color * MathF.Min(0.25f, strength * 0.2f), scale);
         }
+
+        Rl.EndBlendMode();
+    }
+
+    private void DrawGlow(Vector2 centre, float radius, Color color, float scale)
+    {
+        var size = radius * 2f * scale;
+        var tint = ToRl(color.WithAlpha(1f));
+        Rl.DrawTexturePro(
+            _flareTexture,
+            new Rectangle(0f, 0f, _flareTexture.Width, _flareTexture.Height),
+            new Rectangle(centre.X * scale - size / 2f, centre.Y * scale - size / 2f, size, size),
+            Vector2.Zero,
+            0f,
+            tint);
+        DrawCalls++;
     }
 }

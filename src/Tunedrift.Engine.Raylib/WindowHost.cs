@@ -7,8 +7,9 @@ namespace Tunedrift.Engine.Raylib;
 
 /// <summary>
 /// Runs the frame loop in a desktop window: real frame times, mouse, keys and text fed to the runtime as
-/// input events, the scene drawn into a canvas-sized texture and shown scaled with bars in the window.
-/// The window closes on its close button, on Escape (unless turned off) or when the game asks to quit.
+/// input events, the canvas letterboxed into the window and drawn there at the window's own pixels. The
+/// window keeps its place in the save, F11 switches full screen, and it closes on its close button, on
+/// Escape (unless turned off) or when the game asks to quit.
 /// </summary>
 public sealed class WindowHost : IDisposable
 {
@@ -20,6 +21,7 @@ public sealed class WindowHost : IDisposable
     private bool _pointerHeld;
     private bool _focused = true;
     private bool _minimised;
+    private WindowPlacement? _windowed;
 
     public WindowHost(WindowHostOptions? options = null, int? seed = null)
     {
@@ -31,7 +33,16 @@ public sealed class WindowHost : IDisposable
     public EngineRuntime Runtime { get; }
 
     /// <summary>Meshes uploaded to the GPU during the last run (a mesh counts again when its data changed).</summary>
-    public int MeshUploads { get; private set; }
+    public int MeshUploads => _renderer?.Meshes.UploadCount ?? _lastUploads;
+
+    /// <summary>Called after every frame is drawn and shown, with the frame's number from 1 (for measurements).</summary>
+    public Action<int>? AfterFrame { get; set; }
+
+    /// <summary>Draw calls of the last frame.</summary>
+    public int DrawCalls => _renderer?.DrawCalls ?? 0;
+
+    private SceneRenderer? _renderer;
+    private int _lastUploads;
 
     /// <summary>
     /// Opens the window and runs until it is closed, the game quits or <paramref name="maxFrames"/> frames ran.
@@ -55,7 +66,7 @@ public sealed class WindowHost : IDisposable
 
         try
         {
-            FitWindowToMonitor();
+            PlaceWindow();
             Rl.SetExitKey(KeyboardKey.Null);
             Rl.SetTargetFPS(Math.Max(0, _options.TargetFps));
             if (_options.Audio)
@@ -67,6 +78,7 @@ public sealed class WindowHost : IDisposable
         }
         finally
         {
+            SavePlacement();
             _audio.Shutdown();
             Rl.CloseWindow();
         }
@@ -81,9 +93,10 @@ public sealed class WindowHost : IDisposable
     private int Loop(int? maxFrames, string? screenshotPath)
     {
         var canvas = _options.CanvasSize;
-        var target = Rl.LoadRenderTexture((int)canvas.X, (int)canvas.Y);
-        Rl.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+        using var target = new FrameTarget(_options.Multisamples);
         using var renderer = new SceneRenderer(_options);
+        using var present = new PresentShader();
+        _renderer = renderer;
         var frames = 0;
         var screenshotTaken = false;
         try
@@ -105,19 +118,19 @@ public sealed class WindowHost : IDisposable
                 var stop = closing || Runtime.QuitRequested || (escape && _options.QuitOnEscape) ||
                            (maxFrames.HasValue && frames >= maxFrames.Value);
                 var shoot = stop && screenshotPath != null;
-                Draw(renderer, target, box, shoot ? screenshotPath : null);
+                Draw(renderer, target, present, shoot ? screenshotPath : null);
                 screenshotTaken |= shoot;
+                AfterFrame?.Invoke(frames);
                 if (stop)
                 {
                     break;
                 }
             }
-
-            MeshUploads = renderer.Meshes.UploadCount;
         }
         finally
         {
-            Rl.UnloadRenderTexture(target);
+            _lastUploads = renderer.Meshes.UploadCount;
+            _renderer = null;
         }
 
         if (screenshotPath != null && !screenshotTaken)
@@ -128,35 +141,29 @@ public sealed class WindowHost : IDisposable
         return frames;
     }
 
-    private void Draw(SceneRenderer renderer, RenderTexture2D target, Letterbox box, string? screenshotPath)
+    /// <summary>Renders the canvas at the window's pixels into the frame target and shows it between the bars.</summary>
+    private void Draw(SceneRenderer renderer, FrameTarget target, PresentShader present, string? screenshotPath)
     {
         var canvas = _options.CanvasSize;
-        Rl.BeginTextureMode(target);
-        renderer.Render(Runtime, canvas);
-        Rl.EndTextureMode();
+        var (position, size) = Letterbox.Fit(new Vector2(Rl.GetRenderWidth(), Rl.GetRenderHeight()), canvas).Destination;
+        var x = (int)MathF.Round(position.X);
+        var y = (int)MathF.Round(position.Y);
+        target.Ensure((int)MathF.Round(size.X), (int)MathF.Round(size.Y));
+        renderer.Render(Runtime, canvas, target);
 
         Rl.BeginDrawing();
         Rl.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
-        var (position, size) = box.Destination;
-
-        // Render textures come out upside down; a negative source height turns them round.
-        Rl.DrawTexturePro(
-            target.Texture,
-            new Rectangle(0f, 0f, canvas.X, -canvas.Y),
-            new Rectangle(position.X, position.Y, size.X, size.Y),
-            Vector2.Zero,
-            0f,
-            new Raylib_cs.Color(255, 255, 255, 255));
+        present.Draw(target.Texture.Texture, x, y, renderer.ChromaticAberration);
         if (screenshotPath != null)
         {
-            WriteScreenshot(screenshotPath, target);
+            WriteScreenshot(screenshotPath);
         }
 
         Rl.EndDrawing();
     }
 
-    /// <summary>Writes the frame at the game's own resolution, whatever size the window has.</summary>
-    private static void WriteScreenshot(string path, RenderTexture2D target)
+    /// <summary>Writes the frame as the window shows it, at the window's pixel size.</summary>
+    private static void WriteScreenshot(string path)
     {
         var full = Path.GetFullPath(path);
         var folder = Path.GetDirectoryName(full);
@@ -165,10 +172,9 @@ public sealed class WindowHost : IDisposable
             Directory.CreateDirectory(folder);
         }
 
-        // What is drawn so far must reach the GPU before it is read back; render textures come out upside down.
+        // What is drawn so far must reach the GPU before it is read back.
         Rlgl.DrawRenderBatchActive();
-        var image = Rl.LoadImageFromTexture(target.Texture);
-        Rl.ImageFlipVertical(ref image);
+        var image = Rl.LoadImageFromScreen();
         try
         {
             if (!Rl.ExportImage(image, full))
@@ -181,7 +187,7 @@ public sealed class WindowHost : IDisposable
             Rl.UnloadImage(image);
         }
 
-        Log.Info($"Screenshot written: {full}");
+        Log.Info($"Screenshot written: {full} ({image.Width}x{image.Height})");
     }
 
     private Letterbox CurrentLetterbox() =>
@@ -225,6 +231,11 @@ public sealed class WindowHost : IDisposable
             }
         }
 
+        if (Rl.IsKeyPressed(KeyboardKey.F11))
+        {
+            ToggleFullScreen();
+        }
+
         var pointer = box.WindowToCanvas(Rl.GetMousePosition());
         if (Rl.IsMouseButtonPressed(MouseButton.Left))
         {
@@ -266,25 +277,71 @@ public sealed class WindowHost : IDisposable
         return escape;
     }
 
-    /// <summary>As large as the canvas, or nine tenths of the monitor's height, keeping the canvas's shape.</summary>
-    private void FitWindowToMonitor()
+    /// <summary>
+    /// A fixed size when the options ask for one; otherwise where the save says the window was, fitted to the
+    /// monitor, or the canvas's shape at nine tenths of the monitor for a first start.
+    /// </summary>
+    private void PlaceWindow()
     {
         var monitor = Rl.GetCurrentMonitor();
         var screen = new Vector2(Rl.GetMonitorWidth(monitor), Rl.GetMonitorHeight(monitor));
-        var canvas = _options.CanvasSize;
-        var scale = 1f;
-        if (screen.X > 0f && screen.Y > 0f)
+        Rl.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
+        if (_options.WindowSize is { } fixedSize)
         {
-            scale = MathF.Min(1f, MathF.Min(screen.X * 0.9f / canvas.X, screen.Y * 0.9f / canvas.Y));
+            Rl.SetWindowSize((int)fixedSize.X, (int)fixedSize.Y);
+            return;
         }
 
-        var size = canvas * scale;
-        Rl.SetWindowSize((int)size.X, (int)size.Y);
-        if (screen.X > 0f && screen.Y > 0f)
+        var placement = WindowPlacement.Default(screen, _options.CanvasSize);
+        if (_options.RememberPlacement &&
+            WindowPlacement.TryParse(Runtime.Preferences.GetString(WindowPlacement.PreferenceKey), out var saved))
         {
-            Rl.SetWindowPosition((int)((screen.X - size.X) / 2f), (int)((screen.Y - size.Y) / 2f));
+            placement = saved.FitTo(screen);
         }
 
-        Rl.SetWindowMinSize(120, 260);
+        Rl.SetWindowSize(placement.Width, placement.Height);
+        Rl.SetWindowPosition(placement.X, placement.Y);
+        _windowed = placement with { FullScreen = false };
+        if (placement.FullScreen)
+        {
+            ToggleFullScreen();
+        }
+    }
+
+    /// <summary>Full screen at the monitor's own resolution (a borderless window over it), or back.</summary>
+    private void ToggleFullScreen()
+    {
+        if (!Rl.IsWindowState(ConfigFlags.BorderlessWindowMode))
+        {
+            _windowed = CurrentPlacement();
+        }
+
+        Rl.ToggleBorderlessWindowed();
+    }
+
+    private static WindowPlacement CurrentPlacement()
+    {
+        var at = Rl.GetWindowPosition();
+        return new WindowPlacement((int)at.X, (int)at.Y, Rl.GetScreenWidth(), Rl.GetScreenHeight());
+    }
+
+    private void SavePlacement()
+    {
+        if (!_options.RememberPlacement || _options.WindowSize != null || !Rl.IsWindowReady())
+        {
+            return;
+        }
+
+        try
+        {
+            var full = Rl.IsWindowState(ConfigFlags.BorderlessWindowMode);
+            var placement = full ? (_windowed ?? CurrentPlacement()) with { FullScreen = true } : CurrentPlacement();
+            Runtime.Preferences.SetString(WindowPlacement.PreferenceKey, placement.ToString());
+            Runtime.Preferences.Save();
+        }
+        catch (IOException e)
+        {
+            Log.Warning("The window's place could not be saved: " + e.Message);
+        }
     }
 }

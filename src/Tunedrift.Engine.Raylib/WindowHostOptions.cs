@@ -6,7 +6,7 @@ public sealed class WindowHostOptions
 {
     public string Title { get; init; } = "Tunedrift";
 
-    /// <summary>The game's drawing surface; the window shows it scaled, with bars where shapes differ.</summary>
+    /// <summary>The game's drawing surface in canvas units; the window shows it scaled to its own pixels, with bars where shapes differ.</summary>
     public Vector2 CanvasSize { get; init; } = new(480, 1040);
 
     /// <summary>0 runs unthrottled.</summary>
@@ -22,4 +22,13 @@ public sealed class WindowHostOptions
 
     /// <summary>Plays the runtime's audio sources on the sound device (silently, with the same clocks, when there is none).</summary>
     public bool Audio { get; init; } = true;
+
+    /// <summary>A window of exactly this size in pixels, placed by the system and not remembered (benchmarks).</summary>
+    public Vector2? WindowSize { get; init; }
+
+    /// <summary>Opens the window where the save says it was last, and saves its place on closing.</summary>
+    public bool RememberPlacement { get; init; } = true;
+
+    /// <summary>Samples per pixel of the scene's edges; 1 turns multisampling off.</summary>
+    public int Multisamples { get; init; } = 4;
 }

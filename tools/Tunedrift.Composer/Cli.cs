@@ -7,7 +7,7 @@ namespace Tunedrift.Composer;
 /// tunedrift-composer render ID OUT.wav [--seconds N]      render one song to a WAV (no encoding)
 /// tunedrift-composer describe [ID]                        print songs' forms, lengths and point counts
 /// tunedrift-composer fixtures DIR                         write the click-track fixtures of the decoder tests
-/// tunedrift-composer textures [--content DIR]              paint the track objects' textures (rhythm points, finish banner, vehicle icons)
+/// tunedrift-composer textures [--content DIR]              paint the track objects' textures (rhythm points, finish banner, scenery, vehicle icons)
 /// </summary>
 internal static class Cli
 {
@@ -84,7 +84,7 @@ internal static class Cli
     private static int Textures(string[] args)
     {
         var content = Option(args, "--content") ?? FindContentFolder();
-        foreach (var (path, png) in TrackTexturePainter.All().Concat(VehicleIconPainter.All(content)).Concat(GarageSwatchPainter.All(content)))
+        foreach (var (path, png) in TrackTexturePainter.All().Concat(SceneryTexturePainter.All()).Concat(VehicleIconPainter.All(content)).Concat(GarageSwatchPainter.All(content)))
         {
             var full = Path.Combine(content, path);
             Directory.CreateDirectory(Path.GetDirectoryName(full)!);

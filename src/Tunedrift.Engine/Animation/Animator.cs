@@ -3,6 +3,7 @@ namespace Tunedrift.Engine;
 /// <summary>
 /// A state-machine animation player: parameters (floats, ints, bools, triggers) drive transitions between
 /// states, each playing a clip on this object's tree. Parameters may be named or addressed by their hash.
+/// Clip events reach every component of the object that implements <see cref="IAnimationEventReceiver"/>.
 /// </summary>
 public sealed class Animator : Component
 {
@@ -105,11 +106,19 @@ public sealed class Animator : Component
         }
 
         var clip = _state.Clip;
+        var state = _state;
+        var before = _stateTime;
         _stateTime += Time.deltaTime * speed * _state.Speed;
         if (clip != null)
         {
             var t = _state.Loop && clip.length > 0f ? Mathf.Repeat(_stateTime, clip.length) : Math.Min(_stateTime, clip.length);
             ClipSampler.Apply(transform, clip, t);
+            FireEvents(clip, state.Loop, before, _stateTime);
+            if (!ReferenceEquals(state, _state) || !enabled)
+            {
+                // An event changed the state or stopped the animator.
+                return;
+            }
         }
 
         foreach (var transition in controller.Transitions)
@@ -147,6 +156,27 @@ public sealed class Animator : Component
             }
 
             break;
+        }
+    }
+
+    /// <summary>Sends the clip's events whose time was passed between two state times (a looping clip's on every turn).</summary>
+    private void FireEvents(AnimationClip clip, bool loop, float from, float to)
+    {
+        if (clip.Events.Count == 0 || to <= from)
+        {
+            return;
+        }
+
+        var length = clip.length;
+        foreach (var (at, name) in clip.Events)
+        {
+            var hit = loop && length > 0f
+                ? Math.Floor((to - at) / length) > Math.Floor((from - at) / length)
+                : at > from && at <= to || from == 0f && at == 0f;
+            if (hit)
+            {
+                ClipSampler.SendEvent(gameObject, name);
+            }
         }
     }
 

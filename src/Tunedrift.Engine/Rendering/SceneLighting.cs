@@ -26,6 +26,12 @@ public sealed class SceneLighting
     /// <summary>Optional sky material: its "_Tint" colour and "_Exposure" (1 = as is) scale the gradient.</summary>
     public Material? skybox { get; set; }
 
+    /// <summary>
+    /// The music's pulse, 0 … 1: high on a beat and fading after it. Surfaces with a "_Pulse" value brighten
+    /// by that share of it.
+    /// </summary>
+    public float musicPulse { get; set; }
+
     /// <summary>How much fog covers a point <paramref name="distance"/> away: 0 none … 1 all.</summary>
     public float FogAmount(float distance)
     {

@@ -26,6 +26,21 @@ public static class ShaderProperty
     /// <summary>Colour and texture only, still fogged.</summary>
     public const string Unlit = "Unlit";
 
+    /// <summary>A road surface painted from its three channel colours ("_RChannelMaskColor" and the others), lit.</summary>
+    public const string RoadMask = "RoadMask";
+
+    public const string RChannelMaskColor = "_RChannelMaskColor";
+    public const string GChannelMaskColor = "_GChannelMaskColor";
+    public const string BChannelMaskColor = "_BChannelMaskColor";
+
+    /// <summary>A float: the surface fades out towards this distance from the camera (0 or unset: no fading).</summary>
+    public const string ShowDistance = "_ShowDistance";
+
+    /// <summary>A float: how strongly the surface brightens with the music's pulse (see <see cref="SceneLighting.musicPulse"/>).</summary>
+    public const string Pulse = "_Pulse";
+
+    public static bool IsRoadMask(string? shaderName) => string.Equals(shaderName, RoadMask, StringComparison.Ordinal);
+
     /// <summary>Shader names containing "Unlit" draw unlit; every other name draws lit.</summary>
     public static bool IsUnlit(string? shaderName) =>
         shaderName != null && shaderName.Contains(Unlit, StringComparison.OrdinalIgnoreCase);

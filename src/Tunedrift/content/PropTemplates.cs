@@ -38,13 +38,16 @@ internal static class PropTemplates
         for (var i = 0; i < 2; i++)
         {
             var part = Child(root, "Rhythm" + (i + 1), point);
-            var material = Material("RhythmPoint", Color.white);
+            // A white-hot core inside a ring facing the oncoming vehicle, in the theme's colour: light to catch.
+            var material = Glowing("RhythmPoint", Color.white);
             material.SetTexture("_MainTex", new Texture(RhythmTexture(0)));
-            rhythm.m_MeshRenderers.Add(Sphere(part, 1.3f, Vector3.Zero, material));
+            material.renderQueue = Engine.Material.TransparentQueue;
+            rhythm.m_MeshRenderers.Add(Quad(part, new Vector2(2.6f, 2.6f), Vector3.Zero, material));
+            Sphere(Child(part, "Core"), 0.8f, Vector3.Zero, Glowing("RhythmCore", new Color(1f, 0.97f, 0.9f)));
             Trigger(part, new Vector3(1.6f), Vector3.Zero, TagConstant.Rhythm);
             part.AddComponent<RhythmCollider>().rhythm = rhythm;
             var arrow = Child(part, "Arrow", new Vector3(0f, 1.6f, 0f));
-            Box(arrow, new Vector3(0.35f, 0.12f, 1.1f), Vector3.Zero, Material("GuideArrow", Color.white));
+            Box(arrow, new Vector3(0.35f, 0.12f, 1.1f), Vector3.Zero, Glowing("GuideArrow", Color.white));
             arrow.SetActive(false);
             parts[i] = part.transform;
         }
@@ -67,16 +70,26 @@ internal static class PropTemplates
         return go;
     }
 
+    /// <summary>Hard dark metal with red-hot bands: danger reads at a glance, apart from every theme's neon.</summary>
     public static GameObject Obstacle()
     {
         var go = new GameObject("Obstacle");
         go.AddComponent<Obstacle>();
-        var warning = Material("Obstacle", new Color(1f, 0.19f, 0.19f));
-        SolidBox(go, "Barrier", new Vector3(2.6f, 1.4f, 0.5f), new Vector3(0f, 0.7f, 0f), TagConstant.Obstacle, warning);
-        SolidBox(go, "Block", new Vector3(2f, 2f, 2f), new Vector3(0f, 1f, 0f), TagConstant.Obstacle, warning);
-        SolidBox(go, "Spikes", new Vector3(2.6f, 0.6f, 1.2f), new Vector3(0f, 0.3f, 0f), TagConstant.Obstacle, warning);
+        var metal = Material("Obstacle", new Color(0.32f, 0.05f, 0.04f));
+        var hot = Glowing("ObstacleHeat", new Color(1f, 0.22f, 0.05f));
+        var core = Glowing("ObstacleCore", new Color(1f, 0.75f, 0.3f));
+        var barrier = SolidBox(go, "Barrier", new Vector3(2.6f, 1.4f, 0.5f), new Vector3(0f, 0.7f, 0f), TagConstant.Obstacle, metal);
+        Box(Child(barrier, "Heat"), new Vector3(2.7f, 0.22f, 0.56f), new Vector3(0f, 1.05f, 0f), hot);
+        Box(Child(barrier, "Core"), new Vector3(2.7f, 0.08f, 0.58f), new Vector3(0f, 0.45f, 0f), core);
+        var block = SolidBox(go, "Block", new Vector3(2f, 2f, 2f), new Vector3(0f, 1f, 0f), TagConstant.Obstacle, metal);
+        Box(Child(block, "Heat"), new Vector3(2.08f, 0.22f, 2.08f), new Vector3(0f, 1.6f, 0f), hot);
+        Box(Child(block, "Core"), new Vector3(2.08f, 0.08f, 2.08f), new Vector3(0f, 0.6f, 0f), core);
+        var spikes = SolidBox(go, "Spikes", new Vector3(2.6f, 0.6f, 1.2f), new Vector3(0f, 0.3f, 0f), TagConstant.Obstacle, metal);
+        Box(Child(spikes, "Heat"), new Vector3(2.7f, 0.16f, 1.26f), new Vector3(0f, 0.6f, 0f), hot);
         var pillar = Child(go, "Pillar");
-        Cylinder(pillar, new Vector3(1.2f, 3f, 1.2f), new Vector3(0f, 1.5f, 0f), warning);
+        Cylinder(pillar, new Vector3(1.2f, 3f, 1.2f), new Vector3(0f, 1.5f, 0f), metal);
+        Cylinder(Child(pillar, "Heat"), new Vector3(1.28f, 0.3f, 1.28f), new Vector3(0f, 2.5f, 0f), hot);
+        Cylinder(Child(pillar, "Core"), new Vector3(1.28f, 0.1f, 1.28f), new Vector3(0f, 1.2f, 0f), core);
         Trigger(pillar, new Vector3(1.2f, 3f, 1.2f), new Vector3(0f, 1.5f, 0f), TagConstant.Obstacle);
         return go;
     }
@@ -85,7 +98,9 @@ internal static class PropTemplates
     public static GameObject SpringBoard()
     {
         var go = new GameObject("SpringBoard");
-        Box(go, new Vector3(9.6f, 0.6f, 4f), new Vector3(0f, 0.3f, -1f), Material("SpringBoard", "_MainColor", Color.white));
+        var board = Material("SpringBoard", "_MainColor", Color.white);
+        board.shader = ShaderProperty.Unlit;
+        Box(go, new Vector3(9.6f, 0.6f, 4f), new Vector3(0f, 0.3f, -1f), board);
         Trigger(go, new Vector3(9.6f, 1.2f, 4f), new Vector3(0f, 0.6f, -1f), TagConstant.SpringBoard);
         return go;
     }
@@ -93,7 +108,7 @@ internal static class PropTemplates
     public static GameObject Key()
     {
         var go = new GameObject("ObjKey");
-        Cylinder(go, new Vector3(0.8f, 1.4f, 0.8f), new Vector3(0f, 1.2f, 0f), Material("Key", new Color(1f, 0.84f, 0f)));
+        Cylinder(go, new Vector3(0.8f, 1.4f, 0.8f), new Vector3(0f, 1.2f, 0f), Glowing("Key", new Color(1f, 0.84f, 0f)));
         Trigger(go, new Vector3(1.6f, 1.6f, 1.6f), new Vector3(0f, 1.2f, 0f), TagConstant.Key);
         return go;
     }
@@ -103,8 +118,8 @@ internal static class PropTemplates
         var go = new GameObject("Door");
         var door = go.AddComponent<Door>();
         Trigger(go, new Vector3(3f, 4f, 1f), new Vector3(0f, 2f, 0f), "Door");
-        Box(Child(go, "Frame"), new Vector3(3.2f, 4.2f, 0.3f), new Vector3(0f, 2.1f, 0f), Material("DoorFrame", new Color(0f, 1f, 0.78f)));
-        var icon = Material("DoorIcon", Color.white);
+        Box(Child(go, "Frame"), new Vector3(3.2f, 4.2f, 0.3f), new Vector3(0f, 2.1f, 0f), Glowing("DoorFrame", new Color(0f, 1f, 0.78f)));
+        var icon = Glowing("DoorIcon", Color.white);
         door.imgVehicle = Quad(Child(go, "Icon"), new Vector2(2f, 2f), new Vector3(0f, 2.2f, -0.2f), icon);
         return go;
     }

@@ -33,13 +33,23 @@ internal static class RoadTemplates
             Channel("SurfaceAfterClimax", 0, 1.0, 1.0, s_surface),
             Channel("SidesAfterClimax", 1, 1.0, 1.0, s_sides),
         ];
-        PathDrawn(
-            go,
-            Material("RoadSurface", "_RChannelMaskColor", new Color(0.05f, 0.06f, 0.12f)),
-            Material("RoadSide", new Color(0f, 0.94f, 1f)));
+        PathDrawn(go, RoadSurface(), Glowing("RoadSide", new Color(0f, 0.94f, 1f)));
         mesh.Rebuild();
         go.AddComponent<Road>();
         return go;
+    }
+
+    /// <summary>
+    /// The surface: dark in the theme's lower colours, lighter towards the edges, with dashed lane lines in
+    /// its main colour between the three lanes. The road piece's theme paint sets the three channel colours.
+    /// </summary>
+    public static Material RoadSurface()
+    {
+        var material = Material("RoadSurface", ShaderProperty.RChannelMaskColor, new Color(0.05f, 0.06f, 0.12f));
+        material.shader = ShaderProperty.RoadMask;
+        material.SetColor(ShaderProperty.GChannelMaskColor, new Color(0f, 0.94f, 1f));
+        material.SetColor(ShaderProperty.BChannelMaskColor, new Color(0.01f, 0.01f, 0.03f));
+        return material;
     }
 
     public static GameObject RoadEndPiece()
@@ -50,11 +60,11 @@ internal static class RoadTemplates
         var end = go.AddComponent<RoadEnd>();
 
         Box(Child(go, "Deck"), new Vector3(10.4f, 0.4f, 30f), new Vector3(0f, -0.2f, 15f), Material("EndDeck", new Color(0.06f, 0.06f, 0.1f)));
-        Box(Child(go, "FinishLine"), new Vector3(10f, 0.05f, 1f), new Vector3(0f, 0.03f, 2f), Material("FinishLine", Color.white));
-        var post = Material("Post", new Color(0.9f, 0.9f, 1f));
+        Box(Child(go, "FinishLine"), new Vector3(10f, 0.05f, 1f), new Vector3(0f, 0.03f, 2f), Glowing("FinishLine", Color.white));
+        var post = Glowing("Post", new Color(0.9f, 0.9f, 1f));
         Box(Child(go, "PostLeft"), new Vector3(0.5f, 7f, 0.5f), new Vector3(-5.4f, 3.5f, 2f), post);
         Box(Child(go, "PostRight"), new Vector3(0.5f, 7f, 0.5f), new Vector3(5.4f, 3.5f, 2f), post);
-        var banner = Material("Banner", Color.white);
+        var banner = Glowing("Banner", Color.white);
         banner.SetTexture("_BaseMap", new Texture("Map/RoadEnd/Banner0.png"));
         end.m_MaterialAnimMeshRenderer = Quad(Child(go, "Banner"), new Vector2(11f, 2f), new Vector3(0f, 6f, 2f), banner);
         end.m_MaterialTexture = ["Map/RoadEnd/Banner0.png", "Map/RoadEnd/Banner1.png"];
@@ -97,7 +107,7 @@ internal static class RoadTemplates
         var mesh = go.AddComponent<PathMesh>();
         mesh.spline = path;
         mesh.channels = [Channel("Side", 0, 0.0, 1.0, new Vector2(8f, 0f), new Vector2(11f, 0f))];
-        PathDrawn(go, Material("ClimaxSide", new Color(0f, 0.94f, 1f)));
+        PathDrawn(go, Glowing("ClimaxSide", new Color(0f, 0.94f, 1f)));
         mesh.Rebuild();
         return go;
     }

@@ -33,6 +33,14 @@ internal static class TemplateParts
 
     public static Material Material(string name, Color color) => Material(name, ShaderProperty.BaseColor, color);
 
+    /// <summary>A material that shines by itself in its colour: neon, light, heat. Bright colours glow.</summary>
+    public static Material Glowing(string name, Color color)
+    {
+        var material = Material(name, color);
+        material.shader = ShaderProperty.Unlit;
+        return material;
+    }
+
     /// <summary>A drawn box of <paramref name="size"/> centred at <paramref name="offset"/> in the object's frame.</summary>
     public static MeshRenderer Box(GameObject go, Vector3 size, Vector3 offset, params Material[] materials) =>
         Drawn(go, ShapeMeshes.Box(size, offset), materials);

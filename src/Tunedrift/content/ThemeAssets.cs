@@ -17,10 +17,26 @@ internal static class ThemeAssets
 
     public static string SkyboxPath(int index) => "Mat_Skybox" + index.ToString(CultureInfo.InvariantCulture);
 
+    /// <summary>
+    /// The race at night: a deep violet horizon under a black zenith, faint violet moonlight, and fog from
+    /// 120 units out; the theme then colours the fog and tints the sky.
+    /// </summary>
+    public static void ApplyNightLook(SceneLighting lighting)
+    {
+        lighting.skyTopColor = new Color(0.008f, 0.004f, 0.025f);
+        lighting.skyHorizonColor = new Color(0.2f, 0.06f, 0.34f);
+        lighting.skyBottomColor = new Color(0.015f, 0.004f, 0.03f);
+        lighting.ambientLight = new Color(0.3f, 0.26f, 0.42f);
+        lighting.fog = true;
+        lighting.fogMode = FogMode.Linear;
+        lighting.fogStartDistance = 120f;
+        lighting.fogEndDistance = 800f;
+    }
+
+    /// <summary>A night sky drawn by the renderer's sky shader; the index only tells the three apart.</summary>
     public static Material Skybox(int index)
     {
         var sky = new Material("Skybox") { name = SkyboxPath(index) };
-        sky.SetTexture("_MainTex", new Texture("Skybox/Skybox" + index.ToString(CultureInfo.InvariantCulture) + ".png"));
         sky.SetColor("_Tint", new Color(0.5f, 0.5f, 0.5f));
         sky.SetFloat("_Exposure", 1f);
         sky.SetFloat("_Rotation", 0f);
@@ -35,13 +51,19 @@ internal static class ThemeAssets
         texture2Ds = ["Map/MapScene1/Element0.png", "Map/MapScene1/Element1.png", "Map/MapScene1/Element2.png"],
     };
 
-    /// <summary>A thin upright bar beside the road; scaled 50 times by the scenery, so sizes here are small.</summary>
+    /// <summary>
+    /// A neon gate around the road: its quad, scaled 50 times by the scenery, spans 50 units, so the road and
+    /// the camera above it run through it. The scenery sets its texture, colour and show distance; it fades in from afar and beats with
+    /// the music.
+    /// </summary>
     public static GameObject Element()
     {
         var go = new GameObject("Element");
         var quad = Child(go, "Quad");
-        var material = Material("SceneryElement", new Color(0f, 0.94f, 1f));
-        Quad(quad, new Vector2(0.02f, 0.24f), new Vector3(0.16f, 0.06f, 0f), material);
+        var material = Glowing("SceneryElement", new Color(0f, 0.94f, 1f));
+        material.renderQueue = Engine.Material.TransparentQueue + 500;
+        material.SetFloat(ShaderProperty.Pulse, 0.9f);
+        Quad(quad, new Vector2(1f, 1f), new Vector3(0f, 0.12f, 0f), material);
         return go;
     }
 
@@ -57,7 +79,8 @@ internal static class ThemeAssets
     public static GameObject Portal()
     {
         var go = new GameObject("Portal");
-        var glow = Material("Portal", new Color(1f, 1f, 1f));
+        var glow = Glowing("Portal", new Color(1f, 1f, 1f));
+        glow.SetFloat(ShaderProperty.Pulse, 0.8f);
         Box(Child(go, "Top"), new Vector3(20f, 1f, 1f), new Vector3(0f, 10f, 0f), glow);
         Box(Child(go, "Bottom"), new Vector3(20f, 1f, 1f), new Vector3(0f, -8f, 0f), glow);
         Box(Child(go, "Left"), new Vector3(1f, 18f, 1f), new Vector3(-10f, 1f, 0f), glow);
@@ -69,7 +92,9 @@ internal static class ThemeAssets
     public static GameObject SpectrumBar()
     {
         var go = new GameObject("SpectrumBar");
-        Box(go, new Vector3(0.8f, 1f, 0.8f), new Vector3(-6.5f, 0.5f, 0f), Material("SpectrumBar", new Color(0f, 0.94f, 1f)));
+        var bar = Glowing("SpectrumBar", new Color(0f, 0.94f, 1f));
+        bar.SetFloat(ShaderProperty.Pulse, 0.6f);
+        Box(go, new Vector3(0.8f, 1f, 0.8f), new Vector3(-6.5f, 0.5f, 0f), bar);
         return go;
     }
 
@@ -86,6 +111,6 @@ internal static class ThemeAssets
         var mesh = child.AddComponent<PathMesh>();
         mesh.ringSpacing = 4f;
         mesh.channels = [Channel("Tube", 0, 0.0, 1.0, section)];
-        PathDrawn(child, Material(name, new Color(0f, 0.94f, 1f)));
+        PathDrawn(child, Glowing(name, new Color(0f, 0.94f, 1f)));
     }
 }

@@ -65,7 +65,7 @@ public static class TrackSceneBuilder
         var mesh = go.AddComponent<PathMesh>();
         mesh.ringSpacing = 2f;
         mesh.channels = [Channel("Band", 0, 0.0, 0.1, new Vector2(-5.4f, 0.08f), new Vector2(5.4f, 0.08f))];
-        PathDrawn(go, Material(name, color));
+        PathDrawn(go, Glowing(name, color));
         return go.AddComponent<FollowPath>();
     }
 }

@@ -21,7 +21,8 @@ internal static class TrapTemplates
     {
         var go = new GameObject("Trap" + kind.ToString(CultureInfo.InvariantCulture));
         go.tag = TagConstant.Trap;
-        var material = Material("Trap" + kind.ToString(CultureInfo.InvariantCulture), new Color(1f, 0.45f, 0f));
+        var material = Material("Trap" + kind.ToString(CultureInfo.InvariantCulture), new Color(0.35f, 0.1f, 0.02f));
+        var heat = Glowing("TrapHeat", new Color(1f, 0.45f, 0f));
         var lanes = kind switch
         {
             1 => new[] { 0f },
@@ -32,7 +33,8 @@ internal static class TrapTemplates
         var height = kind == 1 ? 1.6f : 0.8f;
         for (var i = 0; i < lanes.Length; i++)
         {
-            SolidBox(go, "Part" + i, new Vector3(2.4f, height, 0.6f), new Vector3(lanes[i], height * 0.5f, 0f), TagConstant.Trap, material);
+            var part = SolidBox(go, "Part" + i, new Vector3(2.4f, height, 0.6f), new Vector3(lanes[i], height * 0.5f, 0f), TagConstant.Trap, material);
+            Box(Child(part, "Heat"), new Vector3(2.5f, 0.14f, 0.66f), new Vector3(lanes[i], height - 0.1f, 0f), heat);
         }
 
         return go;

@@ -1,14 +1,18 @@
+using Tunedrift.Data;
 using Tunedrift.Engine;
 using Tunedrift.Framework;
 
 namespace Tunedrift.Race;
 
 /// <summary>
-/// The race manager at the centre of the game scene. It holds the run's moving parts; the rules of play are
-/// added by the race itself.
+/// The race manager at the centre of the game scene: it holds the run's moving parts, owns the run's state
+/// machine and applies the rules of play (pickups, combo, nitro gauge and boost, crashes, lives).
 /// </summary>
-public sealed class GameManager : SceneSingleton<GameManager>
+public sealed partial class GameManager : SceneSingleton<GameManager>
 {
+    public const string GamePauseViewName = "GamePauseView";
+    public const string ReviveViewName = "ReviveView";
+
     /// <summary>Moves the player's rig along the current road piece.</summary>
     public PathFollower? follower;
 
@@ -18,11 +22,49 @@ public sealed class GameManager : SceneSingleton<GameManager>
     /// <summary>The music clock.</summary>
     public MusicMedia? musicMedia;
 
-    /// <summary>The song's play count when the run started, plus one per further song of an endless run.</summary>
-    public int playCounter;
+    /// <summary>The race camera.</summary>
+    public CameraCtrl? camera;
+
+    /// <summary>The sideways steering.</summary>
+    public MoveController? move;
+
+    /// <summary>The boost effect, shown while the boost lasts.</summary>
+    public GameObject? changeEffect;
+
+    /// <summary>Played once on every rhythm point the player picks up.</summary>
+    public List<ParticleSystem> effect = [];
+
+    /// <summary>The see-through material of the mirror and the competitor.</summary>
+    public Material? m_HologramMaterial;
+
+    /// <summary>The competitor's driver.</summary>
+    public AIController? aiController;
+
+    public GameFSM? fsm;
+
+    public Action? onLoadCallback;
+
+    /// <summary>The player's current vehicle.</summary>
+    public BaseVehicleController? vehicle;
+
+    /// <summary>The song being played.</summary>
+    public Music? music;
 
     /// <summary>The current song's audio is loaded; the music clock clears and sets it.</summary>
     public bool isReady;
+
+    public bool isGamePause;
+
+    public bool isInvincible;
+
+    /// <summary>The boost is running.</summary>
+    public bool inChargeStatus;
+
+    /// <summary>Seconds of play in the running state.</summary>
+    public float effectiveTime;
+
+    /// <summary>The song's play count when the run started, plus one per further song of an endless run.</summary>
+    public int playCounter;
 
     /// <summary>Rhythm points picked up in a row.</summary>
     public int accumulationTimes;
@@ -30,10 +72,36 @@ public sealed class GameManager : SceneSingleton<GameManager>
     /// <summary>Score of the latest pickup.</summary>
     public int scoreOfSinglePickRhythmPoint = 8;
 
+    public int scoreOfSinglePickRhythmPoint_AI = 8;
+
+    public int accumulationTimes_AI;
+
+    /// <summary>Pickups needed to fill the gauge; 0 until computed.</summary>
+    public int numberOfRhythmPointsNeededToCompleteTheCharge;
+
+    public int numberOfRhythmPointsCurrentlyObtained;
+
     /// <summary>Tempo factor of music and road; write it through <see cref="PlaySpeed"/> to keep it in range.</summary>
     public float playSpeed = 1f;
 
-    private float _aiSpeed;
+    private int _baseMoveSpeed;
+    private int _recommendVehicleId = -1;
+    private BaseVehicleController? _mirrorVehicle;
+    private BaseVehicleController? _competitorVehicle;
+
+    /// <summary>Road speed outside the song (ready loop, interlude), world units per second.</summary>
+    public int baseMoveSpeed
+    {
+        get => _baseMoveSpeed;
+        set => _baseMoveSpeed = value;
+    }
+
+    /// <summary>The vehicle the player is trying out, or −1.</summary>
+    public int RecommendVehicleID => _recommendVehicleId;
+
+    public BaseVehicleController? mirrorVehicle => _mirrorVehicle;
+
+    public BaseVehicleController? competitorVehicle => _competitorVehicle;
 
     /// <summary>Tempo factor of music and road, kept within [1, 1.5].</summary>
     public float PlaySpeed
@@ -42,17 +110,142 @@ public sealed class GameManager : SceneSingleton<GameManager>
         set => playSpeed = Math.Clamp(value, 1f, 1.5f);
     }
 
-    /// <summary>The competitor's speed in world units per second; its driver applies it.</summary>
-    public float aiSpeed
+    /// <summary>The player's average speed on the current piece: its length over the follower's duration.</summary>
+    public float actualMoveSpeed
     {
-        get => _aiSpeed;
-        set => _aiSpeed = value;
+        get
+        {
+            var path = follower?.spline;
+            if (path == null || follower == null || follower.followDuration <= 0f)
+            {
+                return 0f;
+            }
+
+            return path.CalculateLength() / follower.followDuration;
+        }
     }
 
-    /// <summary>A rhythm point went by unpicked: the streak starts again.</summary>
-    public void ResetAccumulationTimes()
+    /// <summary>The distance score of an endless run.</summary>
+    public int effectDistance => (int)MathF.Round(effectiveTime * OperationManager.rc_vehicle_speed, MidpointRounding.ToEven);
+
+    /// <summary>The song's length at normal tempo, as road distance.</summary>
+    public float allDistance => (musicMedia?.OriginalMusicTime ?? 0f) * OperationManager.rc_vehicle_speed;
+
+    public float moveRatio => musicMedia?.Progress ?? 0f;
+
+    public BaseGameState? gameState => fsm?.currentState;
+
+    /// <summary>The open in-race screen, if any.</summary>
+    public IGameView? gameView => RaceViews.GameView();
+
+    /// <summary>Starts a run in a freshly loaded game scene: the machine begins loading.</summary>
+    public void Init(Action? loadCB)
     {
-        accumulationTimes = 0;
-        scoreOfSinglePickRhythmPoint = 8;
+        playCounter = MusicManager.Instance.GetSingleMusicPlayCount();
+        baseMoveSpeed = OperationManager.rc_vehicle_speed;
+        onLoadCallback = loadCB;
+        musicMedia?.Initialize();
+        fsm = new GameFSM();
+        fsm.ChangeStatus<GameLoadState>();
+        GameData.Reset();
+        if (GameApp.Instance.gameMode == GameMode.pvp)
+        {
+            // A restart of a duel starts both scores afresh; names and heads stay.
+            GameData.pvpData.playerScore = 0;
+            GameData.pvpData.competitorScore = 0;
+        }
     }
+
+    public void Pause()
+    {
+        Time.timeScale = 0f;
+        isGamePause = true;
+        move?.Pause();
+        musicMedia?.Pause();
+        if (follower != null)
+        {
+            follower.follow = false;
+        }
+
+        EventCenter.Broadcast(EventName.GamePause);
+    }
+
+    public void Play()
+    {
+        Time.timeScale = 1f;
+        isGamePause = false;
+        move?.Play();
+        musicMedia?.Play();
+        if (follower != null)
+        {
+            follower.follow = true;
+        }
+
+        EventCenter.Broadcast(EventName.GameRun);
+    }
+
+    protected override void Awake()
+    {
+        base.Awake();
+        if (!ReferenceEquals(Instance, this))
+        {
+            return;
+        }
+
+        EventCenter.AddListener<int>(EventName.SelectVehicle, OnSelectVehicle);
+        SongSeams.SetRaceReady = SetReady;
+        SongSeams.RacePlaySpeed = RacePlaySpeed;
+    }
+
+    protected override void OnDestroy()
+    {
+        EventCenter.RemoveListener<int>(EventName.SelectVehicle, OnSelectVehicle);
+        if (ReferenceEquals(Instance, this))
+        {
+            SongSeams.SetRaceReady = static _ => { };
+            SongSeams.RacePlaySpeed = static () => null;
+        }
+
+        base.OnDestroy();
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (!isGamePause)
+        {
+            fsm?.OnUpdate();
+        }
+    }
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (paused)
+        {
+            GoToBackground();
+        }
+    }
+
+    protected override void OnApplicationFocus(bool focused)
+    {
+        if (!focused)
+        {
+            GoToBackground();
+        }
+    }
+
+    /// <summary>Leaving the game mid-song pauses it behind the pause dialog.</summary>
+    private void GoToBackground()
+    {
+        if (isGamePause || fsm?.currentState is not (GameRunningState or GameInterludeState))
+        {
+            return;
+        }
+
+        Pause();
+        RaceViews.Open(GamePauseViewName);
+    }
+
+    private void SetReady(bool ready) => isReady = ready;
+
+    private float? RacePlaySpeed() => playSpeed;
 }

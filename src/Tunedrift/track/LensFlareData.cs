@@ -2,8 +2,7 @@ using Tunedrift.Engine;
 
 namespace Tunedrift.Track;
 
-/// <summary>A lens flare as plain data: the renderer draws it at this brightness.</summary>
-public sealed class LensFlareData : Component
+/// <summary>The race's lens flare; <see cref="LensFlareControl"/> sets its brightness and the renderer draws it.</summary>
+public sealed class LensFlareData : LensFlare
 {
-    public float brightness = 1f;
 }

@@ -135,6 +135,7 @@ public sealed partial class MapManager
         }
 
         fogColor = current.bottomColor;
+        RenderSettings.fogColor = current.bottomColor;
         SceneCameraController.instance?.UpdateSkyboxThemeColor(current.bottomColor);
         onChangeThemeColor.Invoke(current);
     }

@@ -1,4 +1,5 @@
 using System.Collections;
+using Tunedrift.Content;
 using Tunedrift.Engine;
 using Tunedrift.Framework;
 using Tunedrift.Race;
@@ -41,9 +42,49 @@ public sealed partial class MapManager : SceneSingleton<MapManager>
         onChangeThemeColor = new OnChangeThemeColor();
         onHighlightColor = new OnHighlightColor();
         m_materialPropertyBlock = new MaterialPropertyBlock();
+        ThemeAssets.ApplyNightLook(RenderSettings.Current);
     }
 
-    protected override void Update() => m_baseMapScene?.UpdateMap(Time.deltaTime);
+    protected override void Update()
+    {
+        m_baseMapScene?.UpdateMap(Time.deltaTime);
+        UpdateMusicPulse();
+    }
+
+    private int m_pulseBeat;
+    private float m_pulseAge = float.MaxValue;
+
+    /// <summary>The scenery's glow beats with the music: full on each beat passed, fading within a fifth of a second.</summary>
+    private void UpdateMusicPulse()
+    {
+        var media = EngineObject.Exists(mainPath) ? GameManager.Instance.musicMedia : null;
+        var beat = media?.currentShowRhythmPointIndex ?? 0;
+        if (beat != m_pulseBeat)
+        {
+            m_pulseAge = beat > m_pulseBeat ? 0f : float.MaxValue;
+            m_pulseBeat = beat;
+        }
+        else if (m_pulseAge < float.MaxValue)
+        {
+            m_pulseAge += Time.deltaTime;
+        }
+
+        RenderSettings.Current.musicPulse = MusicPulse(m_pulseAge);
+    }
+
+    /// <summary>The pulse <paramref name="secondsSinceBeat"/> after a beat: 1 on it, decaying to nothing.</summary>
+    internal static float MusicPulse(float secondsSinceBeat) =>
+        secondsSinceBeat >= 1f ? 0f : MathF.Exp(-MathF.Max(0f, secondsSinceBeat) * 12f);
+
+    /// <summary>The scene's sky is the scene camera's sky box once it has loaded.</summary>
+    protected override void LateUpdate()
+    {
+        var sky = SceneCameraController.instance?.skybox;
+        if (sky != null && !ReferenceEquals(RenderSettings.skybox, sky))
+        {
+            RenderSettings.skybox = sky;
+        }
+    }
 
     protected override void FixedUpdate() => UpdateClimaxEffect();
 

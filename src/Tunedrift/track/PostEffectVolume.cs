@@ -2,11 +2,7 @@ using Tunedrift.Engine;
 
 namespace Tunedrift.Track;
 
-/// <summary>A post-processing volume as plain data: which effects it carries and their intensities.</summary>
-public sealed class PostEffectVolume : Component
+/// <summary>The race's post-processing volume: the renderer draws its bloom and chromatic aberration.</summary>
+public sealed class PostEffectVolume : PostProcessVolume
 {
-    public bool hasBloom = true;
-    public float bloomIntensity = 1f;
-    public bool hasChromaticAberration = true;
-    public float chromaticAberrationIntensity;
 }

@@ -69,8 +69,10 @@ public sealed class TrackPreview
             DBManager.Init();
         }
 
-        // A designer wants to see everything the road can carry.
+        // A designer wants to see everything the road can carry, scenery and climax tube included.
         GameData.isNewUser = false;
+        OperationManager.rc_show_wireframe = 1;
+        OperationManager.rc_show_tube = 1;
         GameApp.Instance.gameMode = GameMode.default_song;
         TrackContent.Register();
         _scene = TrackSceneBuilder.Build();
@@ -109,16 +111,37 @@ public sealed class TrackPreview
         UpdateLabel();
     }
 
-    /// <summary>The sky and the fog take the theme's colour, so far-off road fades into it.</summary>
-    internal void ApplySky()
+    /// <summary>
+    /// What a window needs on top of the scene: the camera on the rig, faint moonlight, a headlight that
+    /// lights the road ahead, and the post-processing volume with its glow.
+    /// </summary>
+    public void AddWindowView()
     {
-        var lighting = RenderSettings.Current;
-        var theme = BackgroundColor;
-        lighting.fog = true;
-        lighting.fogColor = theme;
-        lighting.skyHorizonColor = theme;
-        lighting.skyTopColor = Color.Lerp(theme, Color.black, 0.75f);
-        lighting.skyBottomColor = Color.Lerp(theme, Color.black, 0.5f);
+        if (Camera is { } rig)
+        {
+            var camera = rig.gameObject.AddComponent<Camera>();
+            camera.fieldOfView = CameraFieldOfView;
+            camera.farClipPlane = 1500f;
+        }
+
+        var moon = new GameObject("Moon").AddComponent<Light>();
+        moon.transform.eulerAngles = new Vector3(50f, -30f, 0f);
+        moon.color = new Color(0.55f, 0.5f, 0.85f);
+        moon.intensity = 0.5f;
+
+        if (_scene?.GameManager.follower is { } follower)
+        {
+            var head = new GameObject("Headlight");
+            head.transform.SetParent(follower.transform, false);
+            head.transform.localPosition = new Vector3(0f, 5f, 12f);
+            var light = head.AddComponent<Light>();
+            light.type = LightType.Point;
+            light.color = new Color(1f, 0.92f, 0.85f);
+            light.intensity = 1.6f;
+            light.range = 40f;
+        }
+
+        new GameObject("PostProcess").AddComponent<PostEffectVolume>();
     }
 
     /// <summary>

@@ -3,7 +3,7 @@ using Tunedrift.Race;
 
 namespace Tunedrift.Track;
 
-/// <summary>Steps the preview through its phases and keeps its label, sky and beat check up to date.</summary>
+/// <summary>Steps the preview through its phases and keeps its label and beat check up to date.</summary>
 internal sealed class TrackPreviewDriver : Component
 {
     public TrackPreview? preview;
@@ -20,8 +20,6 @@ internal sealed class TrackPreviewDriver : Component
     protected override void OnDisable() => EngineRuntime.Require().RemoveStepHook(AfterStep);
 
     protected override void Update() => preview?.Tick();
-
-    protected override void LateUpdate() => preview?.ApplySky();
 
     /// <summary>When the music clock passes a beat, how far the camera is from that beat's place on the road.</summary>
     private void AfterStep()

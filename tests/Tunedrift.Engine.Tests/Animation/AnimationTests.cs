@@ -111,4 +111,23 @@ public class AnimationTests : EngineTest
         Host.Step();
         Assert.Equal(["Drive", "Jump", "Drive", "Sprint", "Drive"], entered);
     }
+
+    [Theory]
+    [InlineData(false, 1)]
+    [InlineData(true, 2)]
+    public void Animator_states_send_their_clips_events(bool loop, int expected)
+    {
+        var clip = Rise("jump", loop ? AnimationWrap.Loop : AnimationWrap.Once);
+        clip.Events.Add((0.1f, "OnEndJumpAnim"));
+        var controller = new AnimatorController().AddState(new AnimatorStateDefinition("Jump", clip, Loop: loop));
+        var go = new GameObject("bike");
+        go.SetActive(false);
+        go.AddComponent<Animator>().controller = controller;
+        var log = go.AddComponent<EventLog>();
+        go.SetActive(true);
+
+        // 13 frames of 0.02 s: 0.26 s pass the event's time twice when looping, once otherwise.
+        Host.RunFrames(13);
+        Assert.Equal(Enumerable.Repeat("OnEndJumpAnim", expected), log.Events);
+    }
 }

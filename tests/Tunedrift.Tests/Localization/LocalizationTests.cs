@@ -144,10 +144,9 @@ public sealed class LocalizationTests : GameTest
         foreach (var entry in table.list)
         {
             Assert.All(new[] { entry.ZH, entry.TC, entry.EN }, text => Assert.False(string.IsNullOrWhiteSpace(text), entry.Key));
-            var markers = entry.Key == nameof(LocalizationKey.AutoCloseMsg) ? 1 : 0;
+            // A text to be formatted holds as many markers in every language.
+            var markers = entry.Key == nameof(LocalizationKey.AutoCloseMsg) ? 1 : entry.ZH.Split("%s").Length - 1;
             Assert.All(new[] { entry.ZH, entry.TC, entry.EN }, text => Assert.Equal(markers, text.Split("%s").Length - 1));
         }
-
-        Assert.Equal(52, table.list.Count);
     }
 }

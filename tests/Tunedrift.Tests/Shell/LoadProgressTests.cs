@@ -1,4 +1,4 @@
-using Tunedrift.Race;
+using Tunedrift.Race.Stage;
 
 namespace Tunedrift.Tests.Shell;
 

@@ -1,5 +1,7 @@
 using Tunedrift.Data;
-using Tunedrift.Screens;
+using Tunedrift.Screens.Game;
+using Tunedrift.Screens.Pvp;
+using Tunedrift.Screens.Result;
 
 namespace Tunedrift.Tests.Shell;
 

@@ -256,7 +256,11 @@ public sealed class ShowWindowTests : TrackTest
         BuildSong(BeatMaps.Even(100, 400, 1000, 70), 45f);
         Manager.accumulationTimes = 6;
         Manager.scoreOfSinglePickRhythmPoint = 20;
-        Manager.aiSpeed = 70f;
+        var driver = new GameObject("Competitor").AddComponent<AIController>();
+        driver.follower = driver.gameObject.AddComponent<PathFollower>();
+        driver.follower.follow = false;
+        driver.speed = 70f;
+        Manager.aiController = driver;
         var target = ActiveRhythms()[3];
 
         var recycler = Recycler(target.m_RhythmPoint1!.position);

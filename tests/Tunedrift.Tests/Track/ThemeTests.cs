@@ -79,6 +79,7 @@ public sealed class ThemeTests : TrackTest
         Assert.Same(next, Map.currentColorConfig);
         Assert.Same(next, raised);
         Assert.Equal(next.bottomColor, Map.fogColor);
+        Assert.Equal(next.bottomColor, RenderSettings.fogColor);
         Assert.Equal(next.bottomColor, Scene.SceneCamera.skybox!.GetColor("_Tint"));
         foreach (var piece in Map.RoadSplines)
         {

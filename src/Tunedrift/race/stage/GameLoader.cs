@@ -3,7 +3,7 @@ using Tunedrift.Analytics;
 using Tunedrift.Engine;
 using Tunedrift.Framework;
 
-namespace Tunedrift.Race;
+namespace Tunedrift.Race.Stage;
 
 /// <summary>
 /// Loads the game scene for a run and drives its loading bar: it creeps to 0.9 while the run loads and runs

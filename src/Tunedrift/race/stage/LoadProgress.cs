@@ -1,4 +1,4 @@
-namespace Tunedrift.Race;
+namespace Tunedrift.Race.Stage;
 
 /// <summary>
 /// The loading bar's shown progress. While the run loads it creeps 0.005 a frame towards the target; once

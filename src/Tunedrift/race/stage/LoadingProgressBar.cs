@@ -1,6 +1,6 @@
 using Tunedrift.Engine;
 
-namespace Tunedrift.Race;
+namespace Tunedrift.Race.Stage;
 
 /// <summary>The loading bar: a fill scaled in x, a marker riding its end and the percentage.</summary>
 public sealed class LoadingProgressBar : Component

@@ -3,7 +3,7 @@ using Tunedrift.Data;
 using Tunedrift.Engine;
 using Tunedrift.Framework;
 
-namespace Tunedrift.Race;
+namespace Tunedrift.Race.Stage;
 
 /// <summary>
 /// The home scene's showroom: a turntable with the equipped vehicle on it, filmed by its own camera for the

@@ -1,4 +1,4 @@
-namespace Tunedrift.Screens;
+namespace Tunedrift.Screens.Game;
 
 /// <summary>The pre-race menu's rules: which entries a player sees and what opens by itself.</summary>
 public static class GameMenuRules

@@ -1,4 +1,4 @@
-namespace Tunedrift.Screens;
+namespace Tunedrift.Screens.Game;
 
 /// <summary>What the pre-race menu opens by itself when it is created.</summary>
 public enum MenuOpening

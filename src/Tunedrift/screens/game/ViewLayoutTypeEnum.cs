@@ -1,4 +1,4 @@
-namespace Tunedrift.Screens;
+namespace Tunedrift.Screens.Game;
 
 /// <summary>The in-race screen's button layouts, chosen by the operating parameter <c>rc_view_layout_type_enum</c>.</summary>
 public enum ViewLayoutTypeEnum

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Tunedrift.Screens;
+namespace Tunedrift.Screens.Pvp;
 
 /// <summary>The duel's small rules: the match clock's text and who won.</summary>
 public static class PvpRules

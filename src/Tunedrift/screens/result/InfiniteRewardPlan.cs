@@ -1,4 +1,4 @@
-namespace Tunedrift.Screens;
+namespace Tunedrift.Screens.Result;
 
 /// <summary>
 /// The endless result's reward strip for a total distance: which rewards are reached (their slots hidden),

@@ -1,7 +1,7 @@
 using Tunedrift.Data;
 using Tunedrift.Engine;
 
-namespace Tunedrift.Screens;
+namespace Tunedrift.Screens.Result;
 
 /// <summary>The normal result screen's rules that need no screen: the play count the award uses and the award found.</summary>
 public static class SettlementRules

@@ -1,6 +1,6 @@
 using Tunedrift.Data;
 
-namespace Tunedrift.Screens;
+namespace Tunedrift.Screens.Result;
 
 /// <summary>The treasure chests' prize draw and what the dialog offers once the keys run out.</summary>
 public static class TreasureDraw

@@ -3,10 +3,11 @@ using Tunedrift.Data;
 using Tunedrift.Engine;
 using Tunedrift.Framework;
 using Tunedrift.Race;
+using Tunedrift.Race.Stage;
 using Tunedrift.Sdk;
 using Zephyl;
 
-namespace Tunedrift.Screens;
+namespace Tunedrift.Screens.Splash;
 
 /// <summary>
 /// The splash of the start-up scene: the version and the loading bar. When start-up broadcasts

@@ -1,0 +1,147 @@
+using Raylib_cs;
+using Rl = Raylib_cs.Raylib;
+
+namespace Tunedrift.Engine.Raylib;
+
+/// <summary>
+/// The frame at device pixels: a render texture the size of the letterboxed canvas in the window, and in front
+/// of it a multisampled buffer of the same size that the scene is drawn into and then resolved. Where
+/// multisampling is not to be had, the scene is drawn into the texture directly.
+/// </summary>
+internal sealed class FrameTarget : IDisposable
+{
+    private readonly int _samples;
+    private uint _msaaFbo;
+    private uint _msaaColor;
+    private uint _msaaDepth;
+    private bool _warned;
+
+    public FrameTarget(int samples) => _samples = samples;
+
+    public RenderTexture2D Texture { get; private set; }
+
+    public int Width => Texture.Texture.Width;
+
+    public int Height => Texture.Texture.Height;
+
+    public bool Multisampled => _msaaFbo != 0;
+
+    /// <summary>Textures and buffers made since the start (one set per size the window had).</summary>
+    public int Allocations { get; private set; }
+
+    /// <summary>Makes the target <paramref name="width"/> by <paramref name="height"/> pixels, remaking it only when that changed.</summary>
+    public void Ensure(int width, int height)
+    {
+        width = Math.Max(1, width);
+        height = Math.Max(1, height);
+        if (Texture.Id != 0 && Width == width && Height == height)
+        {
+            return;
+        }
+
+        Release();
+        Texture = Rl.LoadRenderTexture(width, height);
+        Rl.SetTextureFilter(Texture.Texture, TextureFilter.Bilinear);
+        Allocations++;
+        if (_samples > 1)
+        {
+            CreateMultisampled(width, height);
+        }
+    }
+
+    /// <summary>Starts drawing the scene: into the multisampled buffer when there is one.</summary>
+    public void BeginScene()
+    {
+        Rl.BeginTextureMode(Texture);
+        if (_msaaFbo != 0)
+        {
+            GlFramebuffers.BindFramebuffer(GlFramebuffers.Framebuffer, _msaaFbo);
+        }
+    }
+
+    /// <summary>Resolves the multisampled scene into the texture and keeps drawing into the texture.</summary>
+    public void ResolveScene()
+    {
+        if (_msaaFbo == 0)
+        {
+            return;
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        GlFramebuffers.BindFramebuffer(GlFramebuffers.ReadFramebuffer, _msaaFbo);
+        GlFramebuffers.BindFramebuffer(GlFramebuffers.DrawFramebuffer, Texture.Id);
+        GlFramebuffers.Blit(Width, Height);
+        GlFramebuffers.BindFramebuffer(GlFramebuffers.Framebuffer, Texture.Id);
+    }
+
+    public void Dispose() => Release();
+
+    private void CreateMultisampled(int width, int height)
+    {
+        if (!GlFramebuffers.Available)
+        {
+            WarnOnce("OpenGL framebuffer calls not found; the scene is drawn without multisampling.");
+            return;
+        }
+
+        var samples = Math.Min(_samples, Math.Max(1, GlFramebuffers.GetInteger(GlFramebuffers.MaxSamples)));
+        _msaaFbo = GlFramebuffers.GenFramebuffer();
+        GlFramebuffers.BindFramebuffer(GlFramebuffers.Framebuffer, _msaaFbo);
+        _msaaColor = GlFramebuffers.GenRenderbuffer();
+        GlFramebuffers.BindRenderbuffer(_msaaColor);
+        GlFramebuffers.RenderbufferStorageMultisample(samples, GlFramebuffers.Rgba8, width, height);
+        GlFramebuffers.FramebufferRenderbuffer(GlFramebuffers.ColorAttachment0, _msaaColor);
+        _msaaDepth = GlFramebuffers.GenRenderbuffer();
+        GlFramebuffers.BindRenderbuffer(_msaaDepth);
+        GlFramebuffers.RenderbufferStorageMultisample(samples, GlFramebuffers.DepthComponent24, width, height);
+        GlFramebuffers.FramebufferRenderbuffer(GlFramebuffers.DepthAttachment, _msaaDepth);
+        GlFramebuffers.BindRenderbuffer(0);
+        var complete = GlFramebuffers.CheckFramebufferStatus() == GlFramebuffers.FramebufferComplete;
+        GlFramebuffers.BindFramebuffer(GlFramebuffers.Framebuffer, 0);
+        if (!complete)
+        {
+            WarnOnce($"A {samples}x multisampled frame of {width}x{height} was refused; the scene is drawn without multisampling.");
+            ReleaseMultisampled();
+        }
+    }
+
+    private void WarnOnce(string message)
+    {
+        if (!_warned)
+        {
+            _warned = true;
+            Log.Warning(message);
+        }
+    }
+
+    private void Release()
+    {
+        ReleaseMultisampled();
+        if (Texture.Id != 0)
+        {
+            Rl.UnloadRenderTexture(Texture);
+            Texture = default;
+        }
+    }
+
+    private void ReleaseMultisampled()
+    {
+        if (_msaaColor != 0)
+        {
+            GlFramebuffers.DeleteRenderbuffer(_msaaColor);
+            _msaaColor = 0;
+        }
+
+        if (_msaaDepth != 0)
+        {
+            GlFramebuffers.DeleteRenderbuffer(_msaaDepth);
+            _msaaDepth = 0;
+        }
+
+        if (_msaaFbo != 0)
+        {
+            GlFramebuffers.DeleteFramebuffer(_msaaFbo);
+            _msaaFbo = 0;
+        }
+    }
+}

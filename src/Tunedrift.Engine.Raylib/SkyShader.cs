@@ -1,0 +1,135 @@
+using System.Numerics;
+using Raylib_cs;
+using Rl = Raylib_cs.Raylib;
+
+namespace Tunedrift.Engine.Raylib;
+
+/// <summary>
+/// The sky behind the scene, worked out per pixel from the camera's view direction: a gradient from the
+/// zenith through the horizon to below it, with two layers of twinkling stars and a faint band that turn with
+/// the sky's rotation. Sharp at any resolution, and no texture to load.
+/// </summary>
+internal sealed class SkyShader : IDisposable
+{
+    private const string FragmentSource = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform vec2 resolution;
+        uniform vec3 camRight;
+        uniform vec3 camUp;
+        uniform vec3 camForward;
+        uniform vec2 tanHalf;
+        uniform vec3 topColor;
+        uniform vec3 horizonColor;
+        uniform vec3 bottomColor;
+        uniform float stars;
+        uniform float rotation;
+        uniform float time;
+        out vec4 finalColor;
+
+        float hash(vec3 p)
+        {
+            p = fract(p * 0.3183099 + vec3(0.71, 0.113, 0.419));
+            p *= 17.0;
+            return fract(p.x * p.y * p.z * (p.x + p.y + p.z));
+        }
+
+        float starLayer(vec3 d, float density, float threshold, float radius)
+        {
+            vec3 p = d * density;
+            vec3 cell = floor(p);
+            float h = hash(cell);
+            if (h < threshold) return 0.0;
+            vec3 centre = cell + vec3(hash(cell + 1.3), hash(cell + 2.7), hash(cell + 4.1)) * 0.6 + 0.2;
+            float dist = length(p - centre);
+            float twinkle = 0.6 + 0.4 * sin(time * (1.3 + h * 3.0) + h * 57.0);
+            return smoothstep(radius, radius * 0.25, dist) * twinkle * (0.35 + 0.65 * (h - threshold) / (1.0 - threshold));
+        }
+
+        void main()
+        {
+            vec2 ndc = gl_FragCoord.xy / resolution * 2.0 - 1.0;
+            vec3 d = normalize(camForward + camRight * ndc.x * tanHalf.x + camUp * ndc.y * tanHalf.y);
+            float y = d.y;
+            vec3 col = y >= 0.0
+                ? mix(horizonColor, topColor, pow(clamp(y * 1.15, 0.0, 1.0), 0.8))
+                : mix(horizonColor, bottomColor, pow(clamp(-y * 5.0, 0.0, 1.0), 0.6));
+            if (stars > 0.0)
+            {
+                float c = cos(rotation);
+                float s = sin(rotation);
+                vec3 r = vec3(d.x * c - d.z * s, d.y, d.x * s + d.z * c);
+                float pixelsPerRadian = resolution.y / (2.0 * tanHalf.y);
+                float above = smoothstep(-0.01, 0.15, y);
+                float small = starLayer(r, 160.0, 0.9, 1.3 * 160.0 / pixelsPerRadian + 0.05);
+                float big = starLayer(r, 55.0, 0.965, 2.2 * 55.0 / pixelsPerRadian + 0.03);
+                col += vec3(0.85, 0.82, 1.0) * (small * 0.7 + big * 1.4) * stars * above;
+                float band = exp(-pow(dot(r, normalize(vec3(0.35, 0.75, 0.55))) * 3.2, 2.0));
+                col += horizonColor * band * 0.35 * above;
+            }
+
+            finalColor = vec4(col, 1.0);
+        }
+        """;
+
+    private readonly Shader _shader;
+    private readonly int _resolution;
+    private readonly int _right;
+    private readonly int _up;
+    private readonly int _forward;
+    private readonly int _tanHalf;
+    private readonly int _top;
+    private readonly int _horizon;
+    private readonly int _bottom;
+    private readonly int _stars;
+    private readonly int _rotation;
+    private readonly int _time;
+
+    public SkyShader()
+    {
+        _shader = Rl.LoadShaderFromMemory(null, FragmentSource);
+        if (!Rl.IsShaderValid(_shader))
+        {
+            throw new WindowHostException("The sky shader did not compile; see the raylib lines of the log.");
+        }
+
+        _resolution = Rl.GetShaderLocation(_shader, "resolution");
+        _right = Rl.GetShaderLocation(_shader, "camRight");
+        _up = Rl.GetShaderLocation(_shader, "camUp");
+        _forward = Rl.GetShaderLocation(_shader, "camForward");
+        _tanHalf = Rl.GetShaderLocation(_shader, "tanHalf");
+        _top = Rl.GetShaderLocation(_shader, "topColor");
+        _horizon = Rl.GetShaderLocation(_shader, "horizonColor");
+        _bottom = Rl.GetShaderLocation(_shader, "bottomColor");
+        _stars = Rl.GetShaderLocation(_shader, "stars");
+        _rotation = Rl.GetShaderLocation(_shader, "rotation");
+        _time = Rl.GetShaderLocation(_shader, "time");
+    }
+
+    /// <summary>Fills the current target of <paramref name="width"/> by <paramref name="height"/> pixels with the sky.</summary>
+    public void Draw(Camera camera, SkyLook look, float time, int width, int height)
+    {
+        var rotation = camera.transform.rotation;
+        var tan = MathF.Tan(camera.fieldOfView * Mathf.Deg2Rad * 0.5f);
+        Rl.SetShaderValue(_shader, _resolution, new Vector2(width, height), ShaderUniformDataType.Vec2);
+        Rl.SetShaderValue(_shader, _right, Vector3.Transform(Vector3.UnitX, rotation), ShaderUniformDataType.Vec3);
+        Rl.SetShaderValue(_shader, _up, Vector3.Transform(Vector3.UnitY, rotation), ShaderUniformDataType.Vec3);
+        Rl.SetShaderValue(_shader, _forward, Vector3.Transform(Vector3.UnitZ, rotation), ShaderUniformDataType.Vec3);
+        Rl.SetShaderValue(_shader, _tanHalf, new Vector2(tan * camera.aspect, tan), ShaderUniformDataType.Vec2);
+        SetColor(_top, look.Top);
+        SetColor(_horizon, look.Horizon);
+        SetColor(_bottom, look.Bottom);
+        Rl.SetShaderValue(_shader, _stars, look.Stars, ShaderUniformDataType.Float);
+        Rl.SetShaderValue(_shader, _rotation, look.RotationDegrees * Mathf.Deg2Rad, ShaderUniformDataType.Float);
+        Rl.SetShaderValue(_shader, _time, time % 3600f, ShaderUniformDataType.Float);
+        Rl.BeginShaderMode(_shader);
+        Rl.DrawRectangle(0, 0, width, height, new Raylib_cs.Color(255, 255, 255, 255));
+        Rl.EndShaderMode();
+    }
+
+    public void Dispose() => Rl.UnloadShader(_shader);
+
+    private void SetColor(int location, Color c) =>
+        Rl.SetShaderValue(_shader, location, new Vector3(c.r, c.g, c.b), ShaderUniformDataType.Vec3);
+}

@@ -1,0 +1,209 @@
+using System.Collections;
+using System.Numerics;
+using Tunedrift.Engine;
+using Tunedrift.Framework;
+using Tunedrift.Track;
+
+namespace Tunedrift.Race;
+
+public sealed partial class GameManager
+{
+    public const string RhythmEffectSound = "sfx/sfx_rhythm.wav";
+    public const string NitrogenSound = "sfx/sfx_nitrogen.mp3";
+    public const string CrashSound = "sfx/sfx_crash.wav";
+
+    /// <summary>Seconds a boost lasts.</summary>
+    public const float BoostDuration = 5f;
+
+    /// <summary>Seconds of invincibility after a crash or a revive.</summary>
+    public const float InvincibleDuration = 3f;
+
+    public const float BoostFieldOfView = 90f;
+
+    public const int MaxPickScore = 46;
+
+    private Routine? _invincibleRoutine;
+
+    /// <summary>Raised after every pickup of the player with the music clock's play time; the autoplay measures with it.</summary>
+    public event Action<int>? RhythmPicked;
+
+    /// <summary>
+    /// The player's vehicle touched a rhythm point (<paramref name="type"/> 1 near its centre, 0 otherwise):
+    /// score, combo, the screen's tips, the effect, and the point goes back to the track.
+    /// </summary>
+    public void PickUpRhythmPoint(int type, Transform? rhythm, Vector3 impactPoint)
+    {
+        GameData.pickUpRhythmCount += 1;
+        accumulationTimes += 1;
+        scoreOfSinglePickRhythmPoint = Math.Clamp(scoreOfSinglePickRhythmPoint + 2, 0, MaxPickScore);
+        GameData.score += scoreOfSinglePickRhythmPoint;
+        var view = gameView;
+        if (GameApp.Instance.gameMode == GameMode.pvp)
+        {
+            GameData.pvpData.playerScore += scoreOfSinglePickRhythmPoint;
+            view?.UpdatePlayerPVPScore();
+        }
+
+        if (view != null)
+        {
+            view.ShowFlyRhythm(type, impactPoint);
+            view.ShowTips(type, accumulationTimes);
+            view.UpdatePlayerScore();
+        }
+        else
+        {
+            // No flying icon to land on the gauge: count the charge now.
+            CheckChargeCondition();
+        }
+
+        foreach (var particles in effect)
+        {
+            particles?.Play();
+        }
+
+        var point = rhythm == null ? null : rhythm.GetComponent<RhythmCollider>()?.rhythm ?? rhythm.GetComponentInParent<Rhythm>(true);
+        MapManager.Instance.RecycleRhythm(point);
+        RhythmPicked?.Invoke(GameData.pickUpRhythmCount);
+    }
+
+    /// <summary>A rhythm point went by unpicked: the streak starts again.</summary>
+    public void ResetAccumulationTimes()
+    {
+        accumulationTimes = 0;
+        scoreOfSinglePickRhythmPoint = 8;
+        gameView?.ShowTips(2, 0);
+    }
+
+    /// <summary>A picked point's icon reached the gauge: count it, and a full gauge starts the boost.</summary>
+    public void CheckChargeCondition()
+    {
+        if (!GameData.openCharge || inChargeStatus)
+        {
+            return;
+        }
+
+        numberOfRhythmPointsCurrentlyObtained += 1;
+        if (numberOfRhythmPointsNeededToCompleteTheCharge == 0)
+        {
+            numberOfRhythmPointsNeededToCompleteTheCharge = (musicMedia?.RhythmCount ?? 0) / 3;
+        }
+
+        if (numberOfRhythmPointsCurrentlyObtained < numberOfRhythmPointsNeededToCompleteTheCharge)
+        {
+            gameView?.SetChargeProgress(numberOfRhythmPointsCurrentlyObtained / (float)numberOfRhythmPointsNeededToCompleteTheCharge);
+            return;
+        }
+
+        inChargeStatus = true;
+        numberOfRhythmPointsCurrentlyObtained = 0;
+        gameView?.SetChargeProgress(1f);
+        Energesis();
+    }
+
+    /// <summary>The five-second boost: invincible, a wide camera and the sprint effects.</summary>
+    public void Energesis()
+    {
+        AudioSystem.Instance.PlayAudio(NitrogenSound);
+        StartRoutine(BoostRoutine());
+    }
+
+    private IEnumerator BoostRoutine()
+    {
+        var view = gameView;
+        view?.ShowBoostGauge(true);
+        view?.ShowChargeCompleted();
+        if (camera != null)
+        {
+            camera.m_TargetFov = BoostFieldOfView;
+        }
+
+        changeEffect?.SetActive(true);
+        isInvincible = true;
+        vehicle?.SetSprintEffect(true);
+        vehicle?.OnSprint(true);
+        if (GameApp.Instance.gameMode == GameMode.pvp)
+        {
+            aiSpeed -= 10f;
+        }
+
+        var duration = BoostDuration;
+        var timer = BoostDuration;
+        while (true)
+        {
+            gameView?.SetBoostProgress(timer / duration);
+            timer -= Time.deltaTime;
+            yield return null;
+            if (timer < 0f)
+            {
+                break;
+            }
+        }
+
+        inChargeStatus = false;
+        if (camera != null)
+        {
+            camera.m_TargetFov = camera.m_DefaultFov;
+        }
+
+        changeEffect?.SetActive(false);
+        view = gameView;
+        view?.SetChargeProgress(0f);
+        isInvincible = false;
+        view?.ShowBoostGauge(false);
+        vehicle?.SetSprintEffect(false);
+        vehicle?.OnSprint(false);
+    }
+
+    /// <summary>The player hit an obstacle or a trap: a life lost, then invincibility or the revive offer.</summary>
+    public void CollideObstacle()
+    {
+        if (isGamePause || isInvincible)
+        {
+            return;
+        }
+
+        AudioSystem.Instance.PlayAudio(CrashSound);
+        GameApp.Instance.Vibrate();
+        camera?.CameraShake(0.25f, 2.5f, 10, 360f, false, true);
+        var view = gameView;
+        view?.ShowDarkField();
+        GameData.life -= 1;
+        vehicle?.OnCrashObstacle(GameData.life);
+        view?.UpdateLife();
+        if (GameData.life > 0)
+        {
+            Invincible();
+        }
+        else
+        {
+            Pause();
+            RaceViews.Open(ReviveViewName);
+        }
+    }
+
+    /// <summary>Three seconds in which obstacles and traps do nothing, with the shield shown.</summary>
+    public void Invincible()
+    {
+        if (_invincibleRoutine is { IsDone: false })
+        {
+            _invincibleRoutine.Stop();
+        }
+
+        _invincibleRoutine = StartRoutine(InvincibleRoutine());
+    }
+
+    private IEnumerator InvincibleRoutine()
+    {
+        GameData.songLevel.revive_num += 1;
+        vehicle?.SetShieldEffect(true);
+        mirrorVehicle?.SetShieldEffect(true);
+        isInvincible = true;
+        yield return new WaitForSeconds(InvincibleDuration);
+        vehicle?.SetShieldEffect(false);
+        mirrorVehicle?.SetShieldEffect(false);
+        if (!inChargeStatus)
+        {
+            isInvincible = false;
+        }
+    }
+}

@@ -1,0 +1,80 @@
+using Tunedrift.Engine;
+using Tunedrift.Framework;
+
+namespace Tunedrift.Race;
+
+/// <summary>
+/// Where the race opens and finds its screens. A screen that cannot be opened is logged and the race goes on
+/// without it.
+/// </summary>
+public static class RaceViews
+{
+    private static Action<string> s_open = DefaultOpen;
+    private static Action<string> s_close = DefaultClose;
+    private static Func<IGameView?> s_gameView = DefaultGameView;
+
+    static RaceViews()
+    {
+        StaticResets.Register(Reset);
+    }
+
+    public static Action<string> Opener
+    {
+        get => s_open;
+        set => s_open = value ?? DefaultOpen;
+    }
+
+    public static Action<string> Closer
+    {
+        get => s_close;
+        set => s_close = value ?? DefaultClose;
+    }
+
+    /// <summary>Finds the open in-race screen.</summary>
+    public static Func<IGameView?> GameViewFinder
+    {
+        get => s_gameView;
+        set => s_gameView = value ?? DefaultGameView;
+    }
+
+    public static void Open(string viewName)
+    {
+        try
+        {
+            s_open(viewName);
+        }
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException or KeyNotFoundException)
+        {
+            Log.Error($"The screen {viewName} could not be opened: {e.Message}");
+        }
+    }
+
+    public static void Close(string viewName)
+    {
+        try
+        {
+            s_close(viewName);
+        }
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException or KeyNotFoundException)
+        {
+            Log.Error($"The screen {viewName} could not be closed: {e.Message}");
+        }
+    }
+
+    public static IGameView? GameView() => s_gameView();
+
+    private static void DefaultOpen(string viewName) => Log.Warning($"The screen {viewName} is not available; the race goes on without it.");
+
+    private static void DefaultClose(string viewName)
+    {
+    }
+
+    private static IGameView? DefaultGameView() => null;
+
+    private static void Reset()
+    {
+        s_open = DefaultOpen;
+        s_close = DefaultClose;
+        s_gameView = DefaultGameView;
+    }
+}

@@ -1,0 +1,94 @@
+using Tunedrift.Engine;
+
+namespace Tunedrift.Race;
+
+/// <summary>
+/// The touch area over the race: the first touch starts the run, drags steer. The keyboard steers through
+/// the same path: Left/Right or A/D glide across the road, Space or Enter is the first touch.
+/// </summary>
+public sealed class UIOperation : Component, IPointerDownHandler, IBeginDragHandler, IDragHandler, IEndDragHandler
+{
+    /// <summary>Screen widths per second a held key drags: at sensitivity 3 the road is crossed in half a second.</summary>
+    public const float KeyGlidePerSecond = 2f / 3f;
+
+    private float _beginX;
+    private bool _isClick;
+    private bool _keyGliding;
+
+    /// <summary>The first touch has been used.</summary>
+    public bool isClick => _isClick;
+
+    public void OnPointerDown(PointerEventData eventData) => PointerDown();
+
+    public void OnBeginDrag(PointerEventData eventData) => BeginDrag(eventData.position.X);
+
+    public void OnDrag(PointerEventData eventData) => Drag(eventData.position.X);
+
+    public void OnEndDrag(PointerEventData eventData) => EndDrag();
+
+    /// <summary>A press anywhere on the area: in the ready state the first one starts the run.</summary>
+    public void PointerDown()
+    {
+        var fsm = GameManager.Instance.fsm;
+        if (_isClick || fsm?.currentState is not GameReadyState ready)
+        {
+            return;
+        }
+
+        _isClick = true;
+        ready.StartGame();
+    }
+
+    public void BeginDrag(float x) => _beginX = x;
+
+    public void Drag(float x)
+    {
+        var manager = GameManager.Instance;
+        if (manager.fsm?.currentState is GameEndState || manager.move == null)
+        {
+            return;
+        }
+
+        var width = Input.screenSize.X;
+        if (width > 0f)
+        {
+            manager.move.AddMove((x - _beginX) / width);
+        }
+
+        _beginX = x;
+    }
+
+    public void EndDrag()
+    {
+        _beginX = 0f;
+        GameManager.Instance.move?.AddMove(0f);
+    }
+
+    protected override void Update()
+    {
+        if (Input.GetKeyDown(Key.Space) || Input.GetKeyDown(Key.Enter))
+        {
+            PointerDown();
+        }
+
+        var left = Input.GetKey(Key.Left) || Input.GetKey(Key.A);
+        var right = Input.GetKey(Key.Right) || Input.GetKey(Key.D);
+        var manager = GameManager.Instance;
+        if (left != right)
+        {
+            if (manager.fsm?.currentState is GameEndState)
+            {
+                return;
+            }
+
+            var step = KeyGlidePerSecond * Time.unscaledDeltaTime;
+            manager.move?.AddMove(left ? -step : step);
+            _keyGliding = true;
+        }
+        else if (_keyGliding)
+        {
+            _keyGliding = false;
+            manager.move?.AddMove(0f);
+        }
+    }
+}

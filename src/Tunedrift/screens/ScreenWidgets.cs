@@ -1,0 +1,59 @@
+using System.Numerics;
+using Tunedrift.Data;
+using Tunedrift.Engine;
+
+namespace Tunedrift.Screens;
+
+/// <summary>Small helpers the screens share.</summary>
+public static class ScreenWidgets
+{
+    /// <summary>Seconds for one turn of a spinning record.</summary>
+    public const float SpinSeconds = 4f;
+
+    /// <summary>The side view of vehicle <paramref name="id"/>, as a sprite path without its extension.</summary>
+    public static string VehicleIconPath(int id) => "VehicleIcon/VehicleIcon" + id;
+
+    /// <summary>Activates the first <paramref name="count"/> children of <paramref name="root"/> and hides the rest.</summary>
+    public static void ShowFirst(Transform? root, int count)
+    {
+        if (root == null)
+        {
+            return;
+        }
+
+        for (var i = 0; i < root.childCount; i++)
+        {
+            root.GetChild(i).gameObject.SetActive(i < count);
+        }
+    }
+
+    /// <summary>For each child i of <paramref name="root"/>, its first child is active exactly when i is below <paramref name="count"/>.</summary>
+    public static void FillFirst(Transform? root, int count)
+    {
+        if (root == null)
+        {
+            return;
+        }
+
+        for (var i = 0; i < root.childCount; i++)
+        {
+            var child = root.GetChild(i);
+            if (child.childCount > 0)
+            {
+                child.GetChild(0).gameObject.SetActive(i < count);
+            }
+        }
+    }
+
+    /// <summary>The equipped vehicle's coin bonus; 0 when the records are not up or the vehicle is unknown.</summary>
+    public static float EquippedBuff() =>
+        DBManager.IsReady && DBManager.vehicle.TryGetVehicleTable(DBManager.vehicle.equipedVehicleID.value, out var row) ? row.buff : 0f;
+
+    /// <summary>Turns <paramref name="t"/> about its forward axis for ever, on unscaled time.</summary>
+    public static Tween Spin(Transform t, object target) =>
+        t.LocalRotateBy(new Vector3(0f, 0f, -360f), SpinSeconds)
+            .SetEase(Ease.Linear)
+            .SetLoops(-1)
+            .SetUpdate(true)
+            .SetTarget(target);
+}

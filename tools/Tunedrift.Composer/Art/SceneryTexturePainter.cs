@@ -1,0 +1,75 @@
+namespace Tunedrift.Composer;
+
+/// <summary>
+/// The roadside scenery's element textures: neon outlines in white on clear (the theme tints them), each a
+/// gate the road runs through. Element0 a square with corner brackets, Element1 a hexagon, Element2 a ring of
+/// dashes.
+/// </summary>
+internal static class SceneryTexturePainter
+{
+    private const int Size = 512;
+
+    public static IEnumerable<(string Path, byte[] Png)> All()
+    {
+        yield return ("Map/MapScene1/Element0.png", PngWriter.Write(Size, Size, Paint(SquareDistance)));
+        yield return ("Map/MapScene1/Element1.png", PngWriter.Write(Size, Size, Paint(HexagonDistance)));
+        yield return ("Map/MapScene1/Element2.png", PngWriter.Write(Size, Size, Paint(DashedRingDistance)));
+    }
+
+    /// <summary>A bright line where the distance is 0, a soft glow around it, clear elsewhere.</summary>
+    private static byte[] Paint(Func<double, double, double> distance)
+    {
+        var px = new byte[Size * Size * 4];
+        for (var y = 0; y < Size; y++)
+        {
+            for (var x = 0; x < Size; x++)
+            {
+                var u = (x + 0.5) / Size * 2 - 1;
+                var v = (y + 0.5) / Size * 2 - 1;
+                var d = Math.Abs(distance(u, v));
+                // Thin and not too bright: the renderer's glow does the rest, and the road stays the brightest thing.
+                var line = Math.Clamp(1 - (d - 0.006) / 0.008, 0, 1);
+                var glow = Math.Exp(-d / 0.018) * 0.35;
+                var a = Math.Clamp(line + glow, 0, 1);
+                var white = 0.5 + 0.2 * line;
+                var i = (y * Size + x) * 4;
+                px[i] = px[i + 1] = px[i + 2] = (byte)Math.Round(white * 255);
+                px[i + 3] = (byte)Math.Round(a * 255);
+            }
+        }
+
+        return px;
+    }
+
+    private static double SquareDistance(double u, double v)
+    {
+        var frame = Math.Max(Math.Abs(u), Math.Abs(v)) - 0.86;
+
+        // Brackets just inside each corner.
+        var cu = 0.74 - Math.Abs(u);
+        var cv = 0.74 - Math.Abs(v);
+        var bracket = cu >= -0.01 && cu < 0.2 && Math.Abs(cv) < 0.2 ? Math.Abs(cv) : double.MaxValue;
+        bracket = Math.Min(bracket, cv >= -0.01 && cv < 0.2 && Math.Abs(cu) < 0.2 ? Math.Abs(cu) : double.MaxValue);
+        return Math.Min(Math.Abs(frame), bracket);
+    }
+
+    private static double HexagonDistance(double u, double v)
+    {
+        const double r = 0.84;
+        var x = Math.Abs(u);
+        var y = Math.Abs(v);
+        var edge = Math.Max(x * Math.Cos(Math.PI / 6) + y * 0.5, y) - r * Math.Cos(Math.PI / 6);
+        var inner = Math.Max(x * Math.Cos(Math.PI / 6) + y * 0.5, y) - r * 0.82 * Math.Cos(Math.PI / 6);
+        return Math.Min(Math.Abs(edge), Math.Abs(inner) + 0.006);
+    }
+
+    private static double DashedRingDistance(double u, double v)
+    {
+        var r = Math.Sqrt(u * u + v * v);
+        var angle = Math.Atan2(v, u);
+        var dash = Math.Cos(angle * 24) > -0.2 ? 0 : 1;
+        var outer = Math.Abs(r - 0.86) + dash;
+        var inner = Math.Abs(r - 0.72);
+        return Math.Min(outer, inner + 0.004);
+    }
+}
