@@ -37,6 +37,11 @@ public sealed class MusicListView : BaseView
         togNewMusic?.onValueChanged.AddListener(on => OnTab(on, 2));
         togFavoriteMusic?.onValueChanged.AddListener(on => OnTab(on, 3));
         virtualList = this.FindComponent<VirtualListComponent>(ListPath);
+        if (virtualList != null)
+        {
+            Content.Views.Music.SongListParts.UseRowTemplate(virtualList);
+        }
+
         _empty = transform.Find(EmptyPath)?.gameObject;
         var songs = PageSongs(1);
         virtualList?.Init(songs);

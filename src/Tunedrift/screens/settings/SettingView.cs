@@ -16,8 +16,9 @@ public sealed class SettingView : DialogView
     public const string DebugButtonPath = "Main/BtnDebug";
     public const string DebugPanelPath = "DebugPanel";
     public const string DebugClosePath = "DebugPanel/Main/BtnClose";
-    public const string DebugConfirmPath = "DebugPanel/Main/BtnConfirm";
+    public const string DebugConfirmPath = "DebugPanel/Main/Buttons/BtnConfirm";
     public const string PassInputPath = "DebugPanel/Main/PassInput";
+    public const string AnalysisPath = "DebugPanel/Main/Buttons/BtnAnalysis";
     public const int DebugPresses = 10;
 
     public Text? txtVersion;
@@ -31,6 +32,7 @@ public sealed class SettingView : DialogView
         Wire(DebugButtonPath, OnBtnDebug);
         Wire(DebugClosePath, () => debugPanel?.SetActive(false));
         Wire(DebugConfirmPath, OnBtnConfirm);
+        Wire(AnalysisPath, () => Analysis.Toggle());
         Wire(BackdropPath, OnCloseButton);
         txtVersion = Find<Text>(VersionPath);
         debugPanel = FindObject(DebugPanelPath);
