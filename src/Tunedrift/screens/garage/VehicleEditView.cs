@@ -56,6 +56,7 @@ public sealed class VehicleEditView : BaseView
         }
 
         viewCurrent = QE_UE.side_skin_car_view;
+        Content.Views.Garage.ItemTemplates.Ensure();
         selectVehicle?.onValueChanged.Invoke(true);
         var pending = 3;
         void PageDone()

@@ -40,8 +40,8 @@ public static class GarageItemTemplates
         root.AddComponent<RectTransform>().sizeDelta = size;
         var select = UiKit.Panel(root.transform, ObjSelectItem.BtnSelectPath, UiStyle.PanelRaised);
         select.gameObject.AddComponent<Button>().targetGraphic = select;
-        var frame = UiKit.Panel(root.transform, ObjSelectItem.SelectPath, UiStyle.Accent.WithAlpha(0.3f));
-        frame.gameObject.AddComponent<AccentTint>();
+        var frame = UiKit.Panel(root.transform, ObjSelectItem.SelectPath, UiStyle.Accent);
+        frame.gameObject.AddComponent<AccentTint>().alpha = 0.3f;
         frame.raycastTarget = false;
         var edge = UiKit.Panel(frame.transform, "Edge", UiStyle.Accent).Place(UiKit.BottomCentre, new Vector2(size.X, UiStyle.SpaceXS));
         edge.gameObject.AddComponent<AccentTint>();

@@ -42,8 +42,8 @@ public static class MusicItemTemplate
         var play = UiKit.Element(cover.transform, "BtnPlay");
         play.gameObject.AddComponent<Image>().color = Color.clear;
         play.gameObject.AddComponent<Button>();
-        var playing = ScreenKit.Dot(play.transform, "ObjPlaying", UiStyle.Accent.WithAlpha(0.45f), CoverSize * 0.7f);
-        playing.gameObject.AddComponent<AccentTint>();
+        var playing = ScreenKit.Dot(play.transform, "ObjPlaying", UiStyle.Accent, CoverSize * 0.7f);
+        playing.gameObject.AddComponent<AccentTint>().alpha = 0.45f;
         var pauseMark = UiKit.Element(play.transform, "ObjPlay");
         foreach (var (name, x) in new[] { ("Bar1", -UiStyle.SpaceS), ("Bar2", UiStyle.SpaceS) })
         {

@@ -40,8 +40,8 @@ public static class SignViewTemplate
     private static void Slot(Transform parent, int day, float width)
     {
         var slot = UiKit.Panel(parent, "Reward" + day, UiStyle.PanelRaised).Size(width, SlotHeight);
-        var select = UiKit.Panel(slot.transform, SignView.SelectName, UiStyle.Accent.WithAlpha(0.35f));
-        select.gameObject.AddComponent<AccentTint>();
+        var select = UiKit.Panel(slot.transform, SignView.SelectName, UiStyle.Accent);
+        select.gameObject.AddComponent<AccentTint>().alpha = 0.35f;
         select.raycastTarget = false;
         var label = ScreenKit.Value(slot.transform, "TxtDay", LocalizationManager.Instance.GetLocalizationValue(LocalizationKey.Sign_Day, day), UiStyle.FontSmall);
         label.Place(UiKit.TopCentre, new Vector2(width - UiStyle.SpaceXS, UiStyle.SpaceL), new Vector2(0f, -UiStyle.SpaceS));
