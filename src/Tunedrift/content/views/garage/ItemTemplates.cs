@@ -14,6 +14,7 @@ public static class ItemTemplates
     {
         GarageAtlases.Ensure();
         Add(MusicItemTemplate.Path, MusicItemTemplate.Build);
+        Add(SongPageTemplate.Path, SongPageTemplate.Build);
         Add(GarageTemplatesPaths.VehicleItemPath, GarageItemTemplates.VehicleItem);
         Add(GarageTemplatesPaths.VehicleSkinItemPath, GarageItemTemplates.VehicleSkinItem);
         Add(GarageTemplatesPaths.TyreSkinItemPath, GarageItemTemplates.TyreSkinItem);

@@ -53,6 +53,13 @@ public static class MusicListViewTemplate
             DBManager.music.SetMusicRecord(songs[i].id, 1000 + 137 * i);
         }
 
-        sample.Open();
+        // A screenshot after two seconds shows the empty new-songs page.
+        sample.Open(view => Tweens.DelayedCall(2f, () =>
+        {
+            if (view.IsAlive && view is MusicListView list && list.togNewMusic != null)
+            {
+                list.togNewMusic.isOn = true;
+            }
+        }, unscaledTime: true));
     }
 }
