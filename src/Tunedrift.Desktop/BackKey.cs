@@ -1,14 +1,13 @@
 using Tunedrift.Engine;
-using Tunedrift.Framework;
 
 namespace Tunedrift.Desktop;
 
-/// <summary>In the view tool, Escape is "back" for the shown views first; when none uses it, the tool quits.</summary>
+/// <summary>In the view tool, an Escape that no shown view took (the interface's back stack hears it first) quits.</summary>
 internal sealed class BackKey : Component
 {
     protected override void Update()
     {
-        if (Input.GetKeyDown(Key.Escape) && !UISystem.Instance.HandleBack())
+        if (Input.GetKeyDown(Key.Escape))
         {
             Application.Quit();
         }

@@ -12,6 +12,9 @@ public sealed class DesktopOptions
           --screenshot FILE   write the last frame to FILE as PNG (needs a window)
           --headless          run the same frame loop without a window (600 frames unless --frames)
           --bench-track       time the planning of the longest shipped song's road and print the figures
+          --bench-render      fly along the longest shipped song in a 480x1040 window without a frame cap
+                              and print frame rates, draw calls, allocations and uploads (last line JSON)
+          --seconds N         with --bench-render: measure N seconds of the song (default: all of it)
           --check-image FILE  say whether FILE shows a picture or a single colour; exit 1 if blank
           --play-song ID      play one song through the music clock, printing its timing every half second
                               (with --headless: without a sound device, in game time)
@@ -19,7 +22,18 @@ public sealed class DesktopOptions
                               (with --headless: check the camera against every beat, print as it goes)
           --view NAME         show one view alone on sample data (--view list prints the views)
           --lang ZH|TC|EN     the language of --view (default: the system locale's)
+          --verbose           print every log line on the console, not only warnings and errors
+          --autoplay          the race drives itself (with --headless: from loading to the settlement in
+                              game time, printing the run as one JSON line; exit 0 when it was settled)
+          --song ID           the song of the race (default: the selected song)
+          --mode MODE         default_song, infinite or pvp (default default_song)
+          --songs N           songs an endless autoplayed run plays before declining the revive (default 3)
+          --seed S            the seed of the game's random source
+          --bench-race        time a headless autoplayed race of the longest shipped song and print the figures
           --help              show this text
+
+        One tool (--play-song, --preview-track, --bench-track, --check-image, --view, …) runs at a time, and tools
+        never read or change the player's save.
 
         Saves and logs go to the data folder: $TUNEDRIFT_DATA_DIR, else $XDG_DATA_HOME/Tunedrift,
         else ~/.local/share/Tunedrift.
@@ -41,9 +55,43 @@ public sealed class DesktopOptions
 
     public bool BenchTrack { get; private set; }
 
+    public bool BenchRender { get; private set; }
+
+    public double? Seconds { get; private set; }
+
     public string? ViewName { get; private set; }
 
     public Tunedrift.Data.LanguageType? Language { get; private set; }
+
+    public bool Verbose { get; private set; }
+
+    /// <summary>The mode given on the command line, or null for the game.</summary>
+    public DesktopMode? Mode { get; private set; }
+
+    /// <summary>True when the run reads and writes the player's save: only the game does.</summary>
+    public bool UsesPlayerSave => Mode?.PlayerSave ?? true;
+
+    /// <summary>The modes of the program; adding a mode is one line here.</summary>
+    internal static readonly DesktopMode[] Modes =
+    [
+        new("--play-song", o => o.PlaySongId != null, Headless: true),
+        new("--preview-track", o => o.PreviewTrackId != null, Frames: true, Screenshot: true, Headless: true),
+        new("--bench-track", o => o.BenchTrack),
+        new("--check-image", o => o.CheckImagePath != null),
+        new("--view", o => o.ViewName != null, Frames: true, Screenshot: true, Headless: true),
+        new("--bench-race", o => o.BenchRace),
+    ];
+    public bool Autoplay { get; private set; }
+
+    public string? SongId { get; private set; }
+
+    public string GameMode { get; private set; } = "default_song";
+
+    public int Songs { get; private set; } = 3;
+
+    public int? Seed { get; private set; }
+
+    public bool BenchRace { get; private set; }
 
     /// <summary>Null and an error message when the arguments make no sense.</summary>
     public static DesktopOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -60,6 +108,9 @@ public sealed class DesktopOptions
                     break;
                 case "--headless":
                     options.Headless = true;
+                    break;
+                case "--verbose":
+                    options.Verbose = true;
                     break;
                 case "--frames":
                     if (!TryValue(args, ref i, out var text) || !int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < 1)
@@ -91,6 +142,20 @@ public sealed class DesktopOptions
                 case "--bench-track":
                     options.BenchTrack = true;
                     break;
+                case "--bench-render":
+                    options.BenchRender = true;
+                    break;
+                case "--seconds":
+                    if (!TryValue(args, ref i, out var secondsText) ||
+                        !double.TryParse(secondsText, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var seconds) ||
+                        !(seconds > 0) || double.IsInfinity(seconds))
+                    {
+                        error = "--seconds needs a positive number of seconds.";
+                        return null;
+                    }
+
+                    options.Seconds = seconds;
+                    break;
                 case "--preview-track":
                     if (!TryValue(args, ref i, out var track))
                     {
@@ -118,6 +183,48 @@ public sealed class DesktopOptions
 
                     options.Language = language;
                     break;
+                case "--autoplay":
+                    options.Autoplay = true;
+                    break;
+                case "--bench-race":
+                    options.BenchRace = true;
+                    break;
+                case "--song":
+                    if (!TryValue(args, ref i, out var songId))
+                    {
+                        error = "--song needs a song id, such as HOT01.";
+                        return null;
+                    }
+
+                    options.SongId = songId;
+                    break;
+                case "--mode":
+                    if (!TryValue(args, ref i, out var mode) || mode is not ("default_song" or "infinite" or "pvp"))
+                    {
+                        error = "--mode needs default_song, infinite or pvp.";
+                        return null;
+                    }
+
+                    options.GameMode = mode;
+                    break;
+                case "--songs":
+                    if (!TryValue(args, ref i, out var songs) || !int.TryParse(songs, NumberStyles.None, CultureInfo.InvariantCulture, out var count) || count < 1)
+                    {
+                        error = "--songs needs a whole number of songs, 1 or more.";
+                        return null;
+                    }
+
+                    options.Songs = count;
+                    break;
+                case "--seed":
+                    if (!TryValue(args, ref i, out var seedText) || !int.TryParse(seedText, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed))
+                    {
+                        error = "--seed needs a whole number.";
+                        return null;
+                    }
+
+                    options.Seed = seed;
+                    break;
                 case "--check-image":
                     if (!TryValue(args, ref i, out var check))
                     {
@@ -133,25 +240,75 @@ public sealed class DesktopOptions
             }
         }
 
+        error = Check(options);
+        return error == null ? options : null;
+    }
+
+    /// <summary>Why the options cannot run together, or null; the screenshot's folder is checked before any frame runs.</summary>
+    private static string? Check(DesktopOptions options)
+    {
+        var given = Modes.Where(m => m.IsGiven(options)).ToArray();
+        if (given.Length > 1)
+        {
+            return $"{given[0].Flag} and {given[1].Flag} cannot be used together; give one mode at a time.";
+        }
+
+        var mode = given.FirstOrDefault();
+        options.Mode = mode;
+        if (mode != null)
+        {
+            var unused = (mode.Frames || options.Frames == null ? null : "--frames") ??
+                         (mode.Screenshot || options.ScreenshotPath == null ? null : "--screenshot") ??
+                         (mode.Headless || !options.Headless ? null : "--headless");
+            if (unused != null)
+            {
+                return $"{unused} does not apply to {mode.Flag}.";
+            }
+        }
+
         if (options.ViewName != null && options.ViewName != "list" && options.Headless)
         {
-            error = "--view shows a view in the window; it cannot be combined with --headless.";
-            return null;
+            return "--view shows a view in the window; it cannot be combined with --headless.";
         }
 
         if (options.Language != null && options.ViewName == null)
         {
-            error = "--lang goes with --view.";
-            return null;
+            return "--lang goes with --view.";
         }
 
-        if (options.Headless && options.ScreenshotPath != null)
+        if (options.ScreenshotPath == null)
         {
-            error = "--screenshot needs a window; it cannot be combined with --headless.";
             return null;
         }
 
-        return options;
+        if (options.Headless)
+        {
+            return "--screenshot needs a window; it cannot be combined with --headless.";
+        }
+
+        return ScreenshotProblem(options.ScreenshotPath);
+    }
+
+    private static string? ScreenshotProblem(string path)
+    {
+        if (!path.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+        {
+            return $"--screenshot writes a PNG picture: the file name must end in .png, and '{path}' does not.";
+        }
+
+        var full = Path.GetFullPath(path);
+        if (Directory.Exists(full))
+        {
+            return $"--screenshot needs a file name; '{path}' is a folder.";
+        }
+
+        var folder = Path.GetDirectoryName(full)!;
+        if (File.Exists(folder))
+        {
+            return $"--screenshot cannot write into '{folder}': it is a file, not a folder.";
+        }
+
+        return Directory.Exists(folder) ? null : $"--screenshot cannot write into '{folder}': the folder does not exist.";
     }
 
     private static bool TryValue(IReadOnlyList<string> args, ref int i, out string value)

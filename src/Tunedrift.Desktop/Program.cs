@@ -1,5 +1,6 @@
 using Tunedrift.Engine;
 using Tunedrift.Engine.Raylib;
+using Tunedrift.Race;
 using Tunedrift.Track;
 
 namespace Tunedrift.Desktop;
@@ -25,7 +26,13 @@ public static class Program
             return 0;
         }
 
-        DesktopLogging.Configure();
+        DesktopLogging.Configure(options.Verbose);
+        if (!options.UsesPlayerSave)
+        {
+            // A tool never counts plays or changes anything in the player's save.
+            EngineRuntime.OpenPreferences = PreferenceStore.InMemory;
+        }
+
         if (options.CheckImagePath != null)
         {
             return CheckImage(options.CheckImagePath);
@@ -44,6 +51,21 @@ public static class Program
         if (options.BenchTrack)
         {
             return TrackBenchmark.Run(Console.Out);
+        }
+
+        if (options.BenchRender)
+        {
+            return RenderBenchmark.Run(options.Seconds, Console.Out);
+        }
+
+        if (options.BenchRace)
+        {
+            return RaceBenchmark.Run(Console.Out);
+        }
+
+        if (options.Autoplay || options.SongId != null)
+        {
+            return RaceCommand.Run(options);
         }
 
         if (options.PreviewTrackId != null)
@@ -70,27 +92,21 @@ public static class Program
             return 2;
         }
 
-        // A designer's tool: it must never count plays or change anything in the player's save.
-        var prefs = Path.Combine(Path.GetTempPath(), "tunedrift-preview-" + Guid.NewGuid().ToString("N") + ".json");
         using var host = new WindowHost(new WindowHostOptions { Title = "Tunedrift — track preview" }, seed: 7);
-        host.Runtime.Preferences = new PreferenceStore(prefs);
         try
         {
-            var preview = new TrackPreview(options.PreviewTrackId!);
+            // Without --frames the window closes when the song has ended (or failed to load).
+            var preview = new TrackPreview(options.PreviewTrackId!) { QuitWhenDone = options.Frames == null };
             preview.Start();
             preview.AddWindowView();
             var frames = host.Run(options.Frames, options.ScreenshotPath);
-            Log.Info($"Track preview ran {frames} frames: {preview.Phase}, beat {preview.BeatIndex}/{preview.BeatCount}.");
+            Console.WriteLine($"Track preview ran {frames} frames: {preview.Summary}");
             return string.IsNullOrEmpty(preview.Error) ? 0 : 1;
         }
         catch (WindowHostException e)
         {
             Log.Error(e.Message);
             return 1;
-        }
-        finally
-        {
-            File.Delete(prefs);
         }
     }
 
@@ -101,7 +117,7 @@ public static class Program
         host.Runtime.Scenes.Load(DemoScene.Name);
         var frames = options.Frames ?? HeadlessDefaultFrames;
         host.RunFrames(frames);
-        Log.Info($"Ran {host.Runtime.Clock.FrameCount} frames without a window.");
+        Console.WriteLine($"Ran {host.Runtime.Clock.FrameCount} frames without a window.");
         return 0;
     }
 
@@ -119,7 +135,7 @@ public static class Program
         try
         {
             var frames = host.Run(options.Frames, options.ScreenshotPath);
-            Log.Info($"Ran {frames} frames; {host.MeshUploads} mesh uploads.");
+            Console.WriteLine($"Ran {frames} frames; {host.MeshUploads} mesh uploads.");
             return 0;
         }
         catch (WindowHostException e)

@@ -42,25 +42,19 @@ public static class ViewTool
             return 2;
         }
 
-        var folder = Path.Combine(Path.GetTempPath(), "tunedrift-view-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(folder);
         try
         {
             using var host = new WindowHost(new WindowHostOptions { Title = "Tunedrift — " + name, Audio = false, QuitOnEscape = false }, seed: 7);
-            host.Runtime.Preferences = new PreferenceStore(Path.Combine(folder, "prefs.json"));
+            host.Runtime.Preferences = PreferenceStore.InMemory();
             Start(name, options.Language);
             var frames = host.Run(options.Frames, options.ScreenshotPath);
-            Log.Info($"View {name} ran {frames} frames in {LocalizationManager.Instance.CurrentLanguage}.");
+            output.WriteLine($"View {name} ran {frames} frames in {LocalizationManager.Instance.CurrentLanguage}.");
             return 0;
         }
         catch (WindowHostException e)
         {
             Log.Error(e.Message);
             return 1;
-        }
-        finally
-        {
-            TryDelete(folder);
         }
     }
 
@@ -102,21 +96,5 @@ public static class ViewTool
         }
 
         return root;
-    }
-
-    private static void TryDelete(string folder)
-    {
-        try
-        {
-            Directory.Delete(folder, true);
-        }
-        catch (IOException e)
-        {
-            Log.Warning($"The view tool's temporary save {folder} was not removed: {e.Message}");
-        }
-        catch (UnauthorizedAccessException e)
-        {
-            Log.Warning($"The view tool's temporary save {folder} was not removed: {e.Message}");
-        }
     }
 }

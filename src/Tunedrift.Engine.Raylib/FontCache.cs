@@ -4,8 +4,9 @@ using Rl = Raylib_cs.Raylib;
 namespace Tunedrift.Engine.Raylib;
 
 /// <summary>
-/// The text font at the sizes in use. Raylib only rasterises the code points it is given, so every
-/// character of every text drawn is collected; a new one reloads the font with the grown set.
+/// The text font. The interface draws from one growing glyph atlas per pixel size (<see cref="Atlas"/>)
+/// and measures with the font's own advance widths (<see cref="Measurer"/>); scene labels use raylib
+/// fonts loaded with the characters collected for them (<see cref="Require"/>, <see cref="Get"/>).
 /// </summary>
 internal sealed class FontCache : IDisposable
 {
@@ -13,6 +14,9 @@ internal sealed class FontCache : IDisposable
     private readonly string _fileType;
     private readonly HashSet<int> _codepoints = [];
     private readonly Dictionary<int, Font> _bySize = [];
+    private readonly Dictionary<int, GlyphAtlas> _atlases = [];
+    private readonly HashSet<int> _reportedMissing = [];
+    private readonly List<int> _needed = [];
     private bool _grown;
 
     public FontCache(string root, string fontPath)
@@ -35,9 +39,87 @@ internal sealed class FontCache : IDisposable
         }
 
         _data = File.ReadAllBytes(file);
+        try
+        {
+            Metrics = FontFile.Parse(_data);
+            Measurer = new FontTextMeasurer(Metrics);
+        }
+        catch (InvalidDataException e)
+        {
+            Log.Error($"Font '{fontPath}' cannot be measured ({e.Message}); texts are measured with fixed widths.");
+        }
     }
 
     public int ReloadCount { get; private set; }
+
+    /// <summary>The font's character map and advances; null when the font is missing or unreadable.</summary>
+    public FontFile? Metrics { get; }
+
+    public ITextMeasurer Measurer { get; } = FixedAdvanceTextMeasurer.Instance;
+
+    public bool HasAtlases => _data != null && Metrics != null;
+
+    /// <summary>Pixel size glyphs are rasterised at for a drawn size: exact up to 48 px, then in steps of 4.</summary>
+    public static int RasterSize(float pixels)
+    {
+        var size = pixels <= 48f ? (int)MathF.Ceiling(pixels - 0.01f) : (int)MathF.Ceiling(pixels / 4f) * 4;
+        return Math.Clamp(size, 6, 256);
+    }
+
+    /// <summary>The atlas for a drawn size, holding at least the characters of <paramref name="texts"/> that the font has.</summary>
+    public GlyphAtlas? Atlas(float pixels, IReadOnlyList<string> texts)
+    {
+        if (!HasAtlases)
+        {
+            return null;
+        }
+
+        var size = RasterSize(pixels);
+        if (!_atlases.TryGetValue(size, out var atlas))
+        {
+            atlas = new GlyphAtlas(_data!, size);
+            _atlases[size] = atlas;
+        }
+
+        _needed.Clear();
+        foreach (var text in texts)
+        {
+            foreach (var rune in text.EnumerateRunes())
+            {
+                var c = rune.Value;
+                if (c < 0x20 || atlas.Contains(c))
+                {
+                    continue;
+                }
+
+                if (Metrics!.HasGlyph(c))
+                {
+                    _needed.Add(c);
+                }
+                else if (_reportedMissing.Add(c))
+                {
+                    Log.Warning($"The font has no glyph for '{rune}' (U+{c:X4}); it is drawn as a blank.");
+                }
+            }
+        }
+
+        atlas.Add(_needed);
+        return atlas;
+    }
+
+    /// <summary>Rasterises characters ahead of their first use at a drawn size; returns how many the atlas holds.</summary>
+    public int Seed(IEnumerable<int> codepoints, float pixels)
+    {
+        if (!HasAtlases)
+        {
+            return 0;
+        }
+
+        var atlas = Atlas(pixels, []);
+        atlas!.Add(codepoints.Where(c => c >= 0x20 && Metrics!.HasGlyph(c)).ToArray());
+        _ = atlas.Texture;
+        return atlas.Count;
+    }
 
     /// <summary>Makes sure the characters of <paramref name="text"/> are drawable from the next <see cref="Get"/> on.</summary>
     public void Require(string text)
@@ -58,6 +140,7 @@ internal sealed class FontCache : IDisposable
         return Math.Clamp(size, 8, 160);
     }
 
+    /// <summary>A raylib font with the characters required so far (for scene labels).</summary>
     public Font Get(float pixels)
     {
         if (_data == null)
@@ -93,7 +176,16 @@ internal sealed class FontCache : IDisposable
         return font;
     }
 
-    public void Dispose() => UnloadAll();
+    public void Dispose()
+    {
+        UnloadAll();
+        foreach (var atlas in _atlases.Values)
+        {
+            atlas.Dispose();
+        }
+
+        _atlases.Clear();
+    }
 
     private void UnloadAll()
     {

@@ -57,6 +57,7 @@ internal sealed class LitShader : IDisposable
         uniform vec3 maskB;
         uniform float showDistance;
         uniform float gain;
+        uniform vec2 clipV;
         uniform vec3 lightDir;
         uniform vec3 lightColor;
         uniform vec3 ambient;
@@ -71,6 +72,7 @@ internal sealed class LitShader : IDisposable
         out vec4 finalColor;
         void main()
         {
+            if (clipV.y > clipV.x && (fragRawCoord.y < clipV.x || fragRawCoord.y > clipV.y)) discard;
             vec4 base = texture(texture0, fragTexCoord) * fragColor * tint;
             vec3 glow = vec3(0.0);
             if (road == 1)
@@ -124,6 +126,7 @@ internal sealed class LitShader : IDisposable
     private readonly int _maskB;
     private readonly int _showDistance;
     private readonly int _gain;
+    private readonly int _clipV;
     private readonly int _lightDir;
     private readonly int _lightColor;
     private readonly int _ambient;
@@ -155,6 +158,7 @@ internal sealed class LitShader : IDisposable
         _maskB = Rl.GetShaderLocation(Shader, "maskB");
         _showDistance = Rl.GetShaderLocation(Shader, "showDistance");
         _gain = Rl.GetShaderLocation(Shader, "gain");
+        _clipV = Rl.GetShaderLocation(Shader, "clipV");
         _lightDir = Rl.GetShaderLocation(Shader, "lightDir");
         _lightColor = Rl.GetShaderLocation(Shader, "lightColor");
         _ambient = Rl.GetShaderLocation(Shader, "ambient");
@@ -244,8 +248,9 @@ internal sealed class LitShader : IDisposable
     /// <paramref name="showDistance"/> fades the surface out towards that distance from the camera;
     /// <paramref name="gain"/> brightens it (the music's pulse).
     /// </summary>
-    public void SetDraw(Color tint, Vector4 scaleOffset, bool unlit, Texture2D? texture, float showDistance = 0f, float gain = 1f)
+    public void SetDraw(Color tint, Vector4 scaleOffset, bool unlit, Texture2D? texture, float showDistance = 0f, float gain = 1f, Vector2 clipV = default)
     {
+        Rl.SetShaderValue(Shader, _clipV, clipV, ShaderUniformDataType.Vec2);
         Rl.SetShaderValue(Shader, _showDistance, showDistance, ShaderUniformDataType.Float);
         Rl.SetShaderValue(Shader, _gain, gain, ShaderUniformDataType.Float);
         Rl.SetShaderValue(Shader, _tint, new Vector4(tint.r, tint.g, tint.b, tint.a), ShaderUniformDataType.Vec4);

@@ -16,6 +16,9 @@ internal sealed class SceneRenderer : IDisposable
 
     private static readonly Vector4 NoScaleOffset = new(1f, 1f, 0f, 0f);
 
+    /// <summary>The tiling and offset ("_ST") names of the main texture names, made once.</summary>
+    private static readonly string[] s_scaleOffsetNames = ShaderProperty.MainTextureNames.Select(n => n + "_ST").ToArray();
+
     /// <summary>Colours brighter than this glow when no post-processing volume says otherwise.</summary>
     private const float DefaultBloomThreshold = 0.55f;
 
@@ -52,6 +55,9 @@ internal sealed class SceneRenderer : IDisposable
     }
 
     public GpuMeshCache Meshes => _meshes;
+
+    /// <summary>Keeps the GPU copies of meshes that are gone, for recorded frames that still name them.</summary>
+    public bool KeepMeshes { get; set; }
 
     public FontCache Fonts => _fonts;
 
@@ -91,13 +97,21 @@ internal sealed class SceneRenderer : IDisposable
 
         target.ResolveScene();
         var bloom = camera != null && (volume == null || volume.hasBloom) && (volume?.bloomIntensity ?? 1f) > 0f;
+        var threshold = volume?.bloomThreshold ?? DefaultBloomThreshold;
+        var intensity = volume?.bloomIntensity ?? 1f;
         if (bloom)
         {
-            Rl.EndTextureMode();
-            _bloom.Apply(target.Texture.Texture, volume?.bloomThreshold ?? DefaultBloomThreshold, volume?.bloomIntensity ?? 1f);
-            Rl.BeginTextureMode(target.Texture);
-            _bloom.Composite(target.Width, target.Height);
-            DrawCalls += BloomPass.Passes;
+            ApplyBloom(target, threshold, intensity);
+        }
+
+        if (Recording != null)
+        {
+            Recording.Bloom = bloom;
+            Recording.BloomThreshold = threshold;
+            Recording.BloomIntensity = intensity;
+            Recording.Texts.Clear();
+            Recording.Canvases.Clear();
+            Recording.Canvases.AddRange(_canvases);
         }
 
         if (camera != null)
@@ -113,10 +127,77 @@ internal sealed class SceneRenderer : IDisposable
         _ui.Render(canvas, _canvases);
         Rlgl.PopMatrix();
         Rl.EndTextureMode();
-        if (++_frames % 120 == 0)
+        if (++_frames % 120 == 0 && !KeepMeshes)
         {
             _meshes.Collect();
         }
+    }
+
+    /// <summary>
+    /// Draws the recorded frame again into <paramref name="target"/> with plain raylib calls: the same sky,
+    /// meshes, glow, texts and interface, without walking the scene. The measure of what the drawing alone costs.
+    /// </summary>
+    public void Replay(Vector2 canvas, FrameTarget target, float time)
+    {
+        var r = Recording;
+        if (r?.Camera == null || r.Lighting == null)
+        {
+            return;
+        }
+
+        DrawCalls = 0;
+        target.BeginScene();
+        Rl.ClearBackground(ToRl(Color.black));
+        _sky.Draw(r.CameraRotation, r.FieldOfView, r.Aspect, r.Sky, time, target.Width, target.Height);
+        Rl.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, r.FieldOfView, CameraProjection.Perspective));
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(r.Projection));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(r.View));
+        _shader.SetFrame(r.Eye, r.SunDirection, r.SunColor, r.Lighting.ambientLight, r.Lighting, r.Points);
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(0);
+        var transparent = false;
+        foreach (var c in r.Draws)
+        {
+            if (c.Transparent && !transparent)
+            {
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.DisableDepthMask();
+                transparent = true;
+            }
+
+            Execute(c);
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.SetCullFace(1);
+        Rl.EndMode3D();
+        target.ResolveScene();
+        if (r.Bloom)
+        {
+            ApplyBloom(target, r.BloomThreshold, r.BloomIntensity);
+        }
+
+        var scale = target.Width / canvas.X;
+        foreach (var (text, position, size, color) in r.Texts)
+        {
+            Rl.DrawTextEx(_fonts.Get(size), text, position, size, 0f, ToRl(color));
+        }
+
+        Rlgl.PushMatrix();
+        Rlgl.Scalef(scale, scale, 1f);
+        _ui.Render(canvas, r.Canvases);
+        Rlgl.PopMatrix();
+        Rl.EndTextureMode();
+    }
+
+    private void ApplyBloom(FrameTarget target, float threshold, float intensity)
+    {
+        Rl.EndTextureMode();
+        _bloom.Apply(target.Texture.Texture, threshold, intensity);
+        Rl.BeginTextureMode(target.Texture);
+        _bloom.Composite(target.Width, target.Height);
+        DrawCalls += BloomPass.Passes;
     }
 
     public void Dispose()
@@ -149,54 +230,84 @@ internal sealed class SceneRenderer : IDisposable
         _canvases.Clear();
         _flares.Clear();
         _volume = null;
-        foreach (var go in runtime.Scenes.AllLiveObjects())
+        CollectScene(runtime.Scenes.ActiveScene);
+        if (!ReferenceEquals(runtime.Scenes.Persistent, runtime.Scenes.ActiveScene))
         {
-            if (!go.activeInHierarchy)
-            {
-                continue;
-            }
-
-            foreach (var c in go.ComponentList)
-            {
-                if (!c.enabled || !c.IsAlive)
-                {
-                    continue;
-                }
-
-                switch (c)
-                {
-                    case MeshRenderer r:
-                        _renderers.Add(r);
-                        break;
-                    case TextLabel t:
-                        _labels.Add(t);
-                        break;
-                    case Camera cam:
-                        _cameras.Add(cam);
-                        break;
-                    case Light l:
-                        _lights.Add(l);
-                        break;
-                    case ParticleSystem p:
-                        _particles.Add(p);
-                        break;
-                    case Canvas canvas when canvas.transform.parent?.gameObject.GetComponentInParent<Canvas>() == null:
-                        _canvases.Add(canvas);
-                        break;
-                    case PostProcessVolume v:
-                        _volume ??= v;
-                        break;
-                    case LensFlare f:
-                        _flares.Add(f);
-                        break;
-                }
-            }
+            CollectScene(runtime.Scenes.Persistent);
         }
 
         // Stable sorts: equal keys keep scene order.
         StableSort(_cameras, static (a, b) => a.depth.CompareTo(b.depth));
         StableSort(_labels, static (a, b) => a.sortingOrder.CompareTo(b.sortingOrder));
         StableSort(_canvases, static (a, b) => a.sortingOrder.CompareTo(b.sortingOrder));
+    }
+
+    private void CollectScene(Scene scene)
+    {
+        var roots = scene.Roots;
+        for (var i = 0; i < roots.Count; i++)
+        {
+            CollectObject(roots[i], insideCanvas: false);
+        }
+    }
+
+    /// <summary>Depth first, parents before children, skipping inactive branches; no garbage.</summary>
+    private void CollectObject(GameObject go, bool insideCanvas)
+    {
+        if (!go.IsAlive || !go.activeInHierarchy)
+        {
+            return;
+        }
+
+        var hasCanvas = false;
+        var components = go.ComponentList;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (!c.enabled || !c.IsAlive)
+            {
+                continue;
+            }
+
+            switch (c)
+            {
+                case MeshRenderer r:
+                    _renderers.Add(r);
+                    break;
+                case TextLabel t:
+                    _labels.Add(t);
+                    break;
+                case Camera cam:
+                    _cameras.Add(cam);
+                    break;
+                case Light l:
+                    _lights.Add(l);
+                    break;
+                case ParticleSystem p:
+                    _particles.Add(p);
+                    break;
+                case Canvas canvas:
+                    hasCanvas = true;
+                    if (!insideCanvas)
+                    {
+                        _canvases.Add(canvas);
+                    }
+
+                    break;
+                case PostProcessVolume v:
+                    _volume ??= v;
+                    break;
+                case LensFlare f:
+                    _flares.Add(f);
+                    break;
+            }
+        }
+
+        var node = go.transform;
+        for (var i = 0; i < node.childCount; i++)
+        {
+            CollectObject(node.GetChild(i).gameObject, insideCanvas || hasCanvas);
+        }
     }
 
     /// <summary>An insertion sort: stable, and without the garbage of a LINQ sort every frame.</summary>
@@ -224,8 +335,19 @@ internal sealed class SceneRenderer : IDisposable
             return;
         }
 
-        _sky.Draw(camera, SkyLook.For(lighting), time, target.Width, target.Height);
+        var look = SkyLook.For(lighting);
+        _sky.Draw(camera, look, time, target.Width, target.Height);
         DrawCalls++;
+        if (Recording != null)
+        {
+            Recording.Camera = camera;
+            Recording.Sky = look;
+            Recording.Projection = camera.projectionMatrix;
+            Recording.View = camera.worldToCameraMatrix;
+            Recording.CameraRotation = camera.transform.rotation;
+            Recording.FieldOfView = camera.fieldOfView;
+            Recording.Aspect = camera.aspect;
+        }
     }
 
     private void DrawMeshes(Camera camera, SceneLighting lighting)
@@ -243,6 +365,7 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.SetCullFace(0);
 
         _transparent.Clear();
+        Recording?.Draws.Clear();
         var eye = camera.transform.position;
         foreach (var r in _renderers)
         {
@@ -254,13 +377,17 @@ internal sealed class SceneRenderer : IDisposable
 
         if (_transparent.Count > 0)
         {
-            var order = _transparent.OrderByDescending(t => t.Distance).ThenBy(t => t.Order).ToList();
+            StableSort(_transparent, static (a, b) => a.Distance != b.Distance ? b.Distance.CompareTo(a.Distance) : a.Order.CompareTo(b.Order));
+            Rlgl.DrawRenderBatchActive();
             Rlgl.DisableDepthMask();
-            foreach (var (_, _, r) in order)
+            _inTransparentPass = true;
+            foreach (var (_, _, r) in _transparent)
             {
                 DrawRenderer(r, transparentPass: true);
             }
 
+            _inTransparentPass = false;
+            Rlgl.DrawRenderBatchActive();
             Rlgl.EnableDepthMask();
         }
 
@@ -295,9 +422,22 @@ internal sealed class SceneRenderer : IDisposable
         var sunColor = sun == null ? Color.black : sun.color * sun.intensity;
         var sunDirection = sun?.transform.forward ?? -Vector3.UnitY;
         _shader.SetFrame(eye, sunDirection, sunColor, lighting.ambientLight, lighting, points);
+        if (Recording != null)
+        {
+            Recording.Eye = eye;
+            Recording.SunDirection = sunDirection;
+            Recording.SunColor = sunColor;
+            Recording.Lighting = lighting;
+            Recording.Points.Clear();
+            Recording.Points.AddRange(points);
+        }
     }
 
     private Vector3 _eye;
+    private bool _inTransparentPass;
+
+    /// <summary>When set, the next frame's draws are written into it as well, so <see cref="Replay"/> can draw them again.</summary>
+    public FrameRecording? Recording { get; set; }
     private float _musicPulse;
 
     private int CompareDistance(Light a, Light b) =>
@@ -322,8 +462,9 @@ internal sealed class SceneRenderer : IDisposable
 
         var world = Matrix4x4.Transpose(r.transform.localToWorldMatrix);
         var hasTransparent = false;
-        foreach (var (subMesh, gpu) in parts)
+        for (var p = 0; p < parts.Count; p++)
         {
+            var (subMesh, gpu) = parts[p];
             Material? material = null;
             if (r.MaterialCount > 0)
             {
@@ -355,12 +496,12 @@ internal sealed class SceneRenderer : IDisposable
             : Color.white;
         Texture? texture = null;
         var scaleOffset = NoScaleOffset;
-        foreach (var name in ShaderProperty.MainTextureNames)
+        for (var n = 0; n < ShaderProperty.MainTextureNames.Length; n++)
         {
-            if (r.TryGetEffectiveValue(index, name, out var t) && t.Texture != null)
+            if (r.TryGetEffectiveValue(index, ShaderProperty.MainTextureNames[n], out var t) && t.Texture != null)
             {
                 texture = t.Texture;
-                if (r.TryGetEffectiveValue(index, name + "_ST", out var st) && st.Kind == MaterialPropertyKind.Vector)
+                if (r.TryGetEffectiveValue(index, s_scaleOffsetNames[n], out var st) && st.Kind == MaterialPropertyKind.Vector)
                 {
                     scaleOffset = st.Value;
                 }
@@ -369,20 +510,53 @@ internal sealed class SceneRenderer : IDisposable
             }
         }
 
-        if (ShaderProperty.IsRoadMask(material?.shader))
-        {
-            _shader.SetRoad(MaskColor(r, index, ShaderProperty.RChannelMaskColor), MaskColor(r, index, ShaderProperty.GChannelMaskColor), MaskColor(r, index, ShaderProperty.BChannelMaskColor));
-        }
-        else
-        {
-            _shader.SetRoad(null, default, default);
-        }
-
+        var road = ShaderProperty.IsRoadMask(material?.shader);
+        var maskR = road ? MaskColor(r, index, ShaderProperty.RChannelMaskColor) : default;
+        var maskG = road ? MaskColor(r, index, ShaderProperty.GChannelMaskColor) : default;
+        var maskB = road ? MaskColor(r, index, ShaderProperty.BChannelMaskColor) : default;
         var showDistance = r.TryGetEffectiveValue(index, ShaderProperty.ShowDistance, out var sd) && sd.Kind == MaterialPropertyKind.Float ? sd.Value.X : 0f;
         var pulse = r.TryGetEffectiveValue(index, ShaderProperty.Pulse, out var pv) && pv.Kind == MaterialPropertyKind.Float ? pv.Value.X : 0f;
         var gain = 1f + pulse * _musicPulse;
-        _shader.SetDraw(tint, scaleOffset, ShaderProperty.IsUnlit(material?.shader), _textures.Get(texture), showDistance, gain);
-        Rl.DrawMesh(gpu, _shader.Material, world);
+        var clip = r.TryGetEffectiveValue(index, ShaderProperty.ClipV, out var cv) && cv.Kind == MaterialPropertyKind.Vector ? new Vector2(cv.Value.X, cv.Value.Y) : Vector2.Zero;
+        var command = new DrawCommand(
+            gpu,
+            world,
+            tint,
+            scaleOffset,
+            ShaderProperty.IsUnlit(material?.shader),
+            Texture(texture),
+            showDistance,
+            gain,
+            clip,
+            road,
+            maskR,
+            maskG,
+            maskB,
+            _inTransparentPass);
+        Execute(command);
+        Recording?.Draws.Add(command);
+    }
+
+    /// <summary>Content textures sent to the GPU so far (each path once).</summary>
+    public int TextureLoads { get; private set; }
+
+    private readonly HashSet<string> _texturePaths = new(StringComparer.Ordinal);
+
+    private Texture2D? Texture(Texture? texture)
+    {
+        if (texture != null && _texturePaths.Add(texture.path))
+        {
+            TextureLoads++;
+        }
+
+        return _textures.Get(texture);
+    }
+
+    private void Execute(in DrawCommand c)
+    {
+        _shader.SetRoad(c.Road ? c.MaskR : null, c.MaskG, c.MaskB);
+        _shader.SetDraw(c.Tint, c.ScaleOffset, c.Unlit, c.Texture, c.ShowDistance, c.Gain, c.ClipV);
+        Rl.DrawMesh(c.Mesh, _shader.Material, c.World);
         DrawCalls++;
     }
 
@@ -437,9 +611,10 @@ internal sealed class SceneRenderer : IDisposable
         var text = label.text;
         var lineCount = 1;
         var widest = 0f;
+        var single = !text.Contains('\n');
         foreach (var range in text.AsSpan().Split('\n'))
         {
-            widest = MathF.Max(widest, Rl.MeasureTextEx(font, text[range], size * scale, 0f).X / scale);
+            widest = MathF.Max(widest, Rl.MeasureTextEx(font, single ? text : text[range], size * scale, 0f).X / scale);
             lineCount++;
         }
 
@@ -451,7 +626,7 @@ internal sealed class SceneRenderer : IDisposable
         var i = 0;
         foreach (var range in text.AsSpan().Split('\n'))
         {
-            var line = text[range];
+            var line = single ? text : text[range];
             if (line.Length > 0)
             {
                 // Canvas y grows upwards; the target's rows grow downwards from the top.
@@ -468,6 +643,7 @@ internal sealed class SceneRenderer : IDisposable
 
                 Rl.DrawTextEx(font, line, position, size * scale, 0f, ToRl(label.color));
                 DrawCalls++;
+                Recording?.Texts.Add((line, position, size * scale, label.color));
             }
 
             i++;

@@ -108,15 +108,17 @@ internal sealed class SkyShader : IDisposable
     }
 
     /// <summary>Fills the current target of <paramref name="width"/> by <paramref name="height"/> pixels with the sky.</summary>
-    public void Draw(Camera camera, SkyLook look, float time, int width, int height)
+    public void Draw(Camera camera, SkyLook look, float time, int width, int height) =>
+        Draw(camera.transform.rotation, camera.fieldOfView, camera.aspect, look, time, width, height);
+
+    public void Draw(Quaternion rotation, float fieldOfView, float aspect, SkyLook look, float time, int width, int height)
     {
-        var rotation = camera.transform.rotation;
-        var tan = MathF.Tan(camera.fieldOfView * Mathf.Deg2Rad * 0.5f);
+        var tan = MathF.Tan(fieldOfView * Mathf.Deg2Rad * 0.5f);
         Rl.SetShaderValue(_shader, _resolution, new Vector2(width, height), ShaderUniformDataType.Vec2);
         Rl.SetShaderValue(_shader, _right, Vector3.Transform(Vector3.UnitX, rotation), ShaderUniformDataType.Vec3);
         Rl.SetShaderValue(_shader, _up, Vector3.Transform(Vector3.UnitY, rotation), ShaderUniformDataType.Vec3);
         Rl.SetShaderValue(_shader, _forward, Vector3.Transform(Vector3.UnitZ, rotation), ShaderUniformDataType.Vec3);
-        Rl.SetShaderValue(_shader, _tanHalf, new Vector2(tan * camera.aspect, tan), ShaderUniformDataType.Vec2);
+        Rl.SetShaderValue(_shader, _tanHalf, new Vector2(tan * aspect, tan), ShaderUniformDataType.Vec2);
         SetColor(_top, look.Top);
         SetColor(_horizon, look.Horizon);
         SetColor(_bottom, look.Bottom);

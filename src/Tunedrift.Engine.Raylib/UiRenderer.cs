@@ -7,16 +7,20 @@ namespace Tunedrift.Engine.Raylib;
 
 /// <summary>
 /// Draws the interface over the scene: every active canvas in draw order, each element after its parent,
-/// images and texts in their rectangles, clipped by the masks above them.
+/// images and texts in their rectangles, clipped by the masks above them and faded by the canvas groups.
+/// Canvas units become target pixels by the canvas's scale factor times the pixel scale handed in, and
+/// texts are rasterised at the size they end up on the target, so they stay sharp in a large window.
 /// </summary>
 internal sealed class UiRenderer
 {
-    private const float LineAdvance = 1.2f;
+    private const int CornerSegments = 8;
 
     private readonly FontCache _fonts;
     private readonly TextureCache _textures;
     private readonly Dictionary<string, Texture> _spriteTextures = new(StringComparer.Ordinal);
-    private float _canvasHeight;
+    private readonly List<string> _lineBuffer = [];
+    private float _targetHeight;
+    private float _scale = 1f;
 
     public UiRenderer(FontCache fonts, TextureCache textures)
     {
@@ -24,83 +28,94 @@ internal sealed class UiRenderer
         _textures = textures;
     }
 
-    /// <summary>Draws the top-level canvases, given in draw order.</summary>
-    public void Render(Vector2 canvas, IEnumerable<Canvas> topCanvases)
+    /// <summary>Draws the top-level canvases, given in draw order, on a target as large as the screen.</summary>
+    public void Render(Vector2 target, IEnumerable<Canvas> topCanvases) => Render(target, topCanvases, 1f);
+
+    /// <summary>
+    /// Draws the top-level canvases on a target of <paramref name="target"/> pixels, which holds
+    /// <paramref name="pixelScale"/> pixels per screen pixel.
+    /// </summary>
+    public void Render(Vector2 target, IEnumerable<Canvas> topCanvases, float pixelScale)
     {
-        _canvasHeight = canvas.Y;
-        var canvases = topCanvases.ToArray();
-        foreach (var c in canvases)
+        if (EngineRuntime.Current is { } runtime && !ReferenceEquals(runtime.Ui.TextMeasurer, _fonts.Measurer))
         {
-            RequireGlyphs(c.gameObject);
+            runtime.Ui.TextMeasurer = _fonts.Measurer;
         }
 
-        foreach (var c in canvases)
+        _targetHeight = target.Y;
+        foreach (var c in topCanvases)
         {
-            Draw(c.gameObject, null);
+            _scale = c.scaleFactor * (pixelScale > 0f ? pixelScale : 1f);
+            Draw(c.gameObject, null, 1f);
         }
 
         Rl.EndScissorMode();
     }
 
-    private void RequireGlyphs(GameObject go)
+    private void Draw(GameObject go, Rect? clip, float alpha)
     {
-        if (!go.activeInHierarchy)
+        if (!go.activeSelf || go.IsDestroyed)
         {
             return;
         }
 
-        foreach (var t in go.GetComponents<Text>())
+        RectTransform? rt = null;
+        var masked = false;
+        foreach (var c in go.GetComponents<Component>())
         {
-            _fonts.Require(t.text);
+            switch (c)
+            {
+                case CanvasGroup { enabled: true } group:
+                    alpha *= Mathf.Clamp01(group.alpha);
+                    break;
+                case RectTransform r:
+                    rt = r;
+                    break;
+                case RectMask { enabled: true }:
+                    masked = true;
+                    break;
+            }
         }
 
-        foreach (var child in go.transform.GetChildren())
+        if (alpha <= 0.001f || rt == null)
         {
-            RequireGlyphs(child.gameObject);
-        }
-    }
-
-    private void Draw(GameObject go, Rect? clip)
-    {
-        if (!go.activeInHierarchy)
-        {
+            DrawChildren(go, clip, alpha);
             return;
         }
 
-        foreach (var g in go.GetComponents<Graphic>())
+        var rect = rt.DrawRect;
+        var visible = clip is not { } c0 || (RectMask.Intersect(c0, rect) is { width: > 0f, height: > 0f });
+        if (visible)
         {
-            if (!g.enabled)
+            foreach (var g in go.GetComponents<Graphic>())
             {
-                continue;
-            }
+                if (!g.enabled)
+                {
+                    continue;
+                }
 
-            var color = g.DrawColor;
-            if (color.a <= 0.001f)
-            {
-                continue;
-            }
+                var color = g.color.WithAlpha(g.color.a * alpha);
+                if (color.a <= 0.001f)
+                {
+                    continue;
+                }
 
-            var rect = g.rectTransform.DrawRect;
-            if (clip is { } c && (RectMask.Intersect(c, rect).width <= 0f || RectMask.Intersect(c, rect).height <= 0f))
-            {
-                continue;
-            }
-
-            switch (g)
-            {
-                case Image image:
-                    DrawImage(image, rect, color, g.rectTransform.DrawRotation);
-                    break;
-                case Text text:
-                    DrawText(text, rect, color);
-                    break;
+                switch (g)
+                {
+                    case Image image:
+                        DrawImage(image, rect, color, rt.DrawRotation);
+                        break;
+                    case Text text:
+                        DrawText(text, rt, rect, color);
+                        break;
+                }
             }
         }
 
         var childClip = clip;
-        if (go.GetComponent<RectMask>() is { enabled: true } && go.GetComponent<RectTransform>() is { } rt)
+        if (masked)
         {
-            childClip = clip is { } outer ? RectMask.Intersect(outer, rt.DrawRect) : rt.DrawRect;
+            childClip = clip is { } outer ? RectMask.Intersect(outer, rect) : rect;
         }
 
         var scissorChanged = !Nullable.Equals(childClip, clip);
@@ -109,14 +124,18 @@ internal sealed class UiRenderer
             SetScissor(childClip);
         }
 
-        foreach (var child in go.transform.GetChildren())
-        {
-            Draw(child.gameObject, childClip);
-        }
-
+        DrawChildren(go, childClip, alpha);
         if (scissorChanged)
         {
             SetScissor(clip);
+        }
+    }
+
+    private void DrawChildren(GameObject go, Rect? clip, float alpha)
+    {
+        for (var i = 0; i < go.transform.childCount; i++)
+        {
+            Draw(go.transform.GetChild(i).gameObject, clip, alpha);
         }
     }
 
@@ -125,30 +144,19 @@ internal sealed class UiRenderer
         Rl.EndScissorMode();
         if (clip is { } c)
         {
-            Rl.BeginScissorMode((int)MathF.Floor(c.x), (int)MathF.Floor(_canvasHeight - c.yMax), (int)MathF.Ceiling(c.width), (int)MathF.Ceiling(c.height));
+            var t = ToTarget(c);
+            Rl.BeginScissorMode((int)MathF.Floor(t.X), (int)MathF.Floor(t.Y), (int)MathF.Ceiling(t.Width), (int)MathF.Ceiling(t.Height));
         }
     }
 
-    /// <summary>A canvas rectangle (origin bottom left) as a target rectangle (origin top left).</summary>
-    private RlRect ToTarget(Rect r) => new(r.x, _canvasHeight - r.yMax, r.width, r.height);
+    /// <summary>A canvas rectangle (units, origin bottom left) as a target rectangle (pixels, origin top left).</summary>
+    private RlRect ToTarget(Rect r) => new(r.x * _scale, _targetHeight - r.yMax * _scale, r.width * _scale, r.height * _scale);
+
+    private Vector2 ToTarget(Vector2 p) => new(p.X * _scale, _targetHeight - p.Y * _scale);
 
     private void DrawImage(Image image, Rect rect, Color color, float rotation)
     {
-        if (image.preserveAspect && image.sprite is { } aspectSprite && rect.height > 0f)
-        {
-            var aspect = aspectSprite.Aspect;
-            if (rect.width / rect.height > aspect)
-            {
-                var w = rect.height * aspect;
-                rect = rect with { x = rect.x + (rect.width - w) / 2f, width = w };
-            }
-            else
-            {
-                var h = rect.width / aspect;
-                rect = rect with { y = rect.y + (rect.height - h) / 2f, height = h };
-            }
-        }
-
+        rect = image.AspectFit(rect);
         var fill = image.type == ImageType.Filled ? image.fillAmount : 1f;
         if (fill <= 0f)
         {
@@ -159,10 +167,7 @@ internal sealed class UiRenderer
         var texture = image.sprite == null ? null : _textures.Get(TextureFor(image.sprite));
         if (image.type == ImageType.Filled && image.fillMethod == FillMethod.Radial360)
         {
-            // A pie from twelve o'clock, clockwise: enough for countdown rings and cooldowns.
-            var centre = new Vector2(rect.center.X, _canvasHeight - rect.center.Y);
-            var radius = MathF.Min(rect.width, rect.height) / 2f;
-            Rl.DrawCircleSector(centre, radius, -90f, -90f + 360f * fill, 48, tint);
+            DrawRadial(image, rect, fill, tint);
             return;
         }
 
@@ -185,7 +190,13 @@ internal sealed class UiRenderer
         var target = ToTarget(dest);
         if (texture is not { } tex)
         {
-            if (rotation == 0f)
+            var radius = MathF.Min(image.cornerRadius * _scale, MathF.Min(target.Width, target.Height) / 2f);
+            if (radius > 0.5f && rotation == 0f)
+            {
+                // Raylib's roundness is the corner radius over half the shorter side.
+                Rl.DrawRectangleRounded(target, radius / (MathF.Min(target.Width, target.Height) / 2f), CornerSegments, tint);
+            }
+            else if (rotation == 0f)
             {
                 Rl.DrawRectangleRec(target, tint);
             }
@@ -208,6 +219,22 @@ internal sealed class UiRenderer
         Rl.DrawTexturePro(tex, source, new RlRect(target.X + pivot.X, target.Y + pivot.Y, target.Width, target.Height), pivot, -rotation, tint);
     }
 
+    /// <summary>A pie from twelve o'clock: countdown rings and cooldowns.</summary>
+    private void DrawRadial(Image image, Rect rect, float fill, Raylib_cs.Color tint)
+    {
+        var centre = ToTarget(rect.center);
+        var radius = MathF.Min(rect.width, rect.height) / 2f * _scale;
+        var sweep = 360f * fill;
+        if (image.fillClockwise)
+        {
+            Rl.DrawCircleSector(centre, radius, -90f, -90f + sweep, 48, tint);
+        }
+        else
+        {
+            Rl.DrawCircleSector(centre, radius, -90f - sweep, -90f, 48, tint);
+        }
+    }
+
     private Texture TextureFor(Sprite sprite)
     {
         if (!_spriteTextures.TryGetValue(sprite.TexturePath, out var t))
@@ -219,80 +246,78 @@ internal sealed class UiRenderer
         return t;
     }
 
-    private void DrawText(Text text, Rect rect, Color color)
+    private void DrawText(Text text, RectTransform rt, Rect drawn, Color color)
     {
-        if (string.IsNullOrEmpty(text.text) || text.fontSize <= 0f)
+        var laidOut = rt.CanvasRect;
+        var layout = text.LayoutFor(laidOut.width, laidOut.height);
+        if (layout.Lines.Count == 0)
         {
             return;
         }
 
-        var scale = rect.height > 0f && text.rectTransform.CanvasRect.height > 0f ? rect.height / text.rectTransform.CanvasRect.height : 1f;
-        var size = text.fontSize * scale;
-        var font = _fonts.Get(size);
-        var lines = Layout(font, text.text, size, text.wrap ? rect.width : float.MaxValue);
-        var lineHeight = size * LineAdvance;
-        var blockHeight = size + (lines.Count - 1) * lineHeight;
-        var pivot = TextLabel.AnchorPivot(text.alignment);
-        var top = rect.y + rect.height - (rect.height - blockHeight) * (1f - pivot.Y);
-        var tint = SceneRenderer.ToRl(color);
-        var outline = text.outline is { } o ? SceneRenderer.ToRl(o.WithAlpha(o.a * color.a)) : (Raylib_cs.Color?)null;
-        for (var i = 0; i < lines.Count; i++)
+        // Lines are broken in layout units; a scaled element (a pressed button) draws them scaled.
+        var k = laidOut.height > 0f ? drawn.height / laidOut.height : 1f;
+        var pixels = layout.FontSize * k * _scale;
+        if (pixels < 1f)
         {
-            var width = Rl.MeasureTextEx(font, lines[i], size, 0f).X;
-            var x = rect.x + (rect.width - width) * pivot.X;
-            var y = _canvasHeight - (top - i * lineHeight);
-            var p = new Vector2(x, y);
-            if (outline is { } oc)
+            return;
+        }
+
+        _lineBuffer.Clear();
+        _lineBuffer.AddRange(layout.Lines);
+        var atlas = _fonts.Atlas(pixels, _lineBuffer);
+        var tint = SceneRenderer.ToRl(color);
+        Raylib_cs.Color? outline = text.outline is { } o ? SceneRenderer.ToRl(o.WithAlpha(o.a * color.a)) : null;
+        var measurer = _fonts.Measurer;
+        for (var i = 0; i < layout.Lines.Count; i++)
+        {
+            var topLeft = layout.LineTopLeft(i, laidOut, text.alignment);
+            var drawnTopLeft = new Vector2(drawn.x + (topLeft.X - laidOut.x) * k, drawn.y + (topLeft.Y - laidOut.y) * k);
+
+            // The glyph box of one font size sits in the middle of the taller line.
+            var pen = ToTarget(drawnTopLeft) + new Vector2(0f, (layout.LineHeight - layout.FontSize) / 2f * k * _scale);
+            if (atlas == null)
             {
-                foreach (var d in s_outlineOffsets)
-                {
-                    Rl.DrawTextEx(font, lines[i], p + d, size, 0f, oc);
-                }
+                Rl.DrawTextEx(Rl.GetFontDefault(), layout.Lines[i], pen, pixels, pixels / 10f, tint);
+                continue;
             }
 
-            Rl.DrawTextEx(font, lines[i], p, size, 0f, tint);
+            if (outline is { } oc)
+            {
+                var d = MathF.Max(1f, pixels / 18f);
+                DrawLine(atlas, measurer, layout.Lines[i], layout.FontSize, pen + new Vector2(-d, 0f), pixels, oc);
+                DrawLine(atlas, measurer, layout.Lines[i], layout.FontSize, pen + new Vector2(d, 0f), pixels, oc);
+                DrawLine(atlas, measurer, layout.Lines[i], layout.FontSize, pen + new Vector2(0f, -d), pixels, oc);
+                DrawLine(atlas, measurer, layout.Lines[i], layout.FontSize, pen + new Vector2(0f, d), pixels, oc);
+            }
+
+            DrawLine(atlas, measurer, layout.Lines[i], layout.FontSize, pen, pixels, tint);
             if (text.bold)
             {
-                Rl.DrawTextEx(font, lines[i], p + new Vector2(1f, 0f), size, 0f, tint);
+                DrawLine(atlas, measurer, layout.Lines[i], layout.FontSize, pen + new Vector2(MathF.Max(1f, pixels / 28f), 0f), pixels, tint);
             }
         }
     }
 
-    private static readonly Vector2[] s_outlineOffsets = [new(-1.5f, 0f), new(1.5f, 0f), new(0f, -1.5f), new(0f, 1.5f)];
-
-    /// <summary>Breaks at spaces where it can and between characters where it must (Chinese has no spaces).</summary>
-    private static List<string> Layout(Font font, string text, float size, float maxWidth)
+    /// <summary>
+    /// One line, glyph by glyph from the atlas. The pen advances by the measurer's widths (scaled to the
+    /// target), the same widths the line was broken and aligned with.
+    /// </summary>
+    private static void DrawLine(GlyphAtlas atlas, ITextMeasurer measurer, string line, float layoutSize, Vector2 pen, float pixels, Raylib_cs.Color tint)
     {
-        var result = new List<string>();
-        foreach (var paragraph in text.Split('\n'))
+        var texture = atlas.Texture;
+        var glyphScale = pixels / atlas.PixelSize;
+        var advanceScale = pixels / layoutSize;
+        var x = pen.X;
+        foreach (var rune in line.EnumerateRunes())
         {
-            var line = string.Empty;
-            foreach (var ch in paragraph.EnumerateRunes())
+            if (atlas.TryGet(rune.Value, out var g) && !g.Empty)
             {
-                var candidate = line + ch;
-                if (line.Length > 0 && Rl.MeasureTextEx(font, candidate, size, 0f).X > maxWidth)
-                {
-                    var space = line.LastIndexOf(' ');
-                    if (space > 0 && ch.ToString() != " ")
-                    {
-                        result.Add(line[..space]);
-                        line = line[(space + 1)..] + ch;
-                    }
-                    else
-                    {
-                        result.Add(line.TrimEnd());
-                        line = ch.ToString() == " " ? string.Empty : ch.ToString();
-                    }
-                }
-                else
-                {
-                    line = candidate;
-                }
+                var dest = new RlRect(x + g.OffsetX * glyphScale, pen.Y + g.OffsetY * glyphScale, g.Source.Width * glyphScale, g.Source.Height * glyphScale);
+                Rl.DrawTexturePro(texture, g.Source, dest, Vector2.Zero, 0f, tint);
             }
 
-            result.Add(line);
+            x += measurer.Advance(rune.Value, layoutSize) * advanceScale;
         }
-
-        return result;
     }
 }

@@ -41,6 +41,28 @@ public sealed class WindowHost : IDisposable
     /// <summary>Draw calls of the last frame.</summary>
     public int DrawCalls => _renderer?.DrawCalls ?? 0;
 
+    /// <summary>
+    /// Everything sent to the GPU so far that a steady frame should not need again: mesh uploads, font
+    /// atlas rebuilds, new textures and frame targets.
+    /// </summary>
+    public int Uploads => _renderer == null ? 0 : _renderer.Meshes.UploadCount + _renderer.Fonts.ReloadCount + _renderer.TextureLoads + (_target?.Allocations ?? 0);
+
+    /// <summary>Frames per second of the bare replay of the last frame (see <see cref="WindowHostOptions.RawReplaySeconds"/>); 0 without one.</summary>
+    public double RawFps { get; private set; }
+
+    private FrameTarget? _target;
+
+    /// <summary>Seconds spent in the runtime's frames (game and engine updates) so far.</summary>
+    public double UpdateSeconds { get; private set; }
+
+    /// <summary>Seconds spent drawing and showing frames so far.</summary>
+    public double DrawSeconds { get; private set; }
+    private readonly List<FrameRecording> _recordings = [];
+    private bool _recordNext;
+
+    /// <summary>The next frame's draws are kept for the bare replay after the run (they are replayed in turn).</summary>
+    public void RecordNextFrame() => _recordNext = true;
+
     private SceneRenderer? _renderer;
     private int _lastUploads;
 
@@ -97,6 +119,7 @@ public sealed class WindowHost : IDisposable
         using var renderer = new SceneRenderer(_options);
         using var present = new PresentShader();
         _renderer = renderer;
+        _target = target;
         var frames = 0;
         var screenshotTaken = false;
         try
@@ -110,7 +133,9 @@ public sealed class WindowHost : IDisposable
                 var box = CurrentLetterbox();
                 var escape = ReadInput(box);
                 Runtime.Input.ScreenSize = canvas;
+                var t0 = _clock.Elapsed.TotalSeconds;
                 Runtime.Frame(frames == 0 ? 0.0 : now - last, now);
+                UpdateSeconds += _clock.Elapsed.TotalSeconds - t0;
                 _audio.Update();
                 last = now;
                 frames++;
@@ -118,7 +143,23 @@ public sealed class WindowHost : IDisposable
                 var stop = closing || Runtime.QuitRequested || (escape && _options.QuitOnEscape) ||
                            (maxFrames.HasValue && frames >= maxFrames.Value);
                 var shoot = stop && screenshotPath != null;
+                var record = _options.RawReplaySeconds > 0 && (_recordNext || (stop && _recordings.Count == 0));
+                _recordNext = false;
+                if (record)
+                {
+                    // Recorded meshes must stay on the GPU until the replay has drawn them.
+                    renderer.KeepMeshes = true;
+                    renderer.Recording = new FrameRecording();
+                }
+
+                var t1 = _clock.Elapsed.TotalSeconds;
                 Draw(renderer, target, present, shoot ? screenshotPath : null);
+                DrawSeconds += _clock.Elapsed.TotalSeconds - t1;
+                if (record)
+                {
+                    _recordings.Add(renderer.Recording!);
+                    renderer.Recording = null;
+                }
                 screenshotTaken |= shoot;
                 AfterFrame?.Invoke(frames);
                 if (stop)
@@ -126,11 +167,19 @@ public sealed class WindowHost : IDisposable
                     break;
                 }
             }
+
+            if (_recordings.Count > 0)
+            {
+                RawFps = Replay(renderer, target, present, _options.RawReplaySeconds);
+                renderer.Recording = null;
+                _recordings.Clear();
+            }
         }
         finally
         {
             _lastUploads = renderer.Meshes.UploadCount;
             _renderer = null;
+            _target = null;
         }
 
         if (screenshotPath != null && !screenshotTaken)
@@ -139,6 +188,28 @@ public sealed class WindowHost : IDisposable
         }
 
         return frames;
+    }
+
+    /// <summary>Draws the recorded frames again, in turn, for <paramref name="seconds"/>; the frames per second.</summary>
+    private double Replay(SceneRenderer renderer, FrameTarget target, PresentShader present, double seconds)
+    {
+        var canvas = _options.CanvasSize;
+        var x = (Rl.GetRenderWidth() - target.Width) / 2;
+        var y = (Rl.GetRenderHeight() - target.Height) / 2;
+        var clock = Stopwatch.StartNew();
+        var frames = 0;
+        while (clock.Elapsed.TotalSeconds < seconds && !Rl.WindowShouldClose())
+        {
+            renderer.Recording = _recordings[frames % _recordings.Count];
+            renderer.Replay(canvas, target, (float)clock.Elapsed.TotalSeconds);
+            Rl.BeginDrawing();
+            Rl.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+            present.Draw(target.Texture.Texture, x, y, renderer.ChromaticAberration);
+            Rl.EndDrawing();
+            frames++;
+        }
+
+        return frames / Math.Max(1e-9, clock.Elapsed.TotalSeconds);
     }
 
     /// <summary>Renders the canvas at the window's pixels into the frame target and shows it between the bars.</summary>

@@ -29,6 +29,12 @@ public sealed class WindowHostOptions
     /// <summary>Opens the window where the save says it was last, and saves its place on closing.</summary>
     public bool RememberPlacement { get; init; } = true;
 
+    /// <summary>
+    /// After the run, draws its last frame again with bare raylib calls for this many seconds and reports the
+    /// rate in <see cref="WindowHost.RawFps"/>; 0 does not.
+    /// </summary>
+    public double RawReplaySeconds { get; init; }
+
     /// <summary>Samples per pixel of the scene's edges; 1 turns multisampling off.</summary>
     public int Multisamples { get; init; } = 4;
 }

@@ -7,8 +7,8 @@ namespace Tunedrift.Engine;
 /// </summary>
 public sealed class Animator : Component
 {
-    private readonly Dictionary<int, float> _values = [];
-    private readonly HashSet<int> _triggers = [];
+    private Dictionary<int, float> _values = [];
+    private HashSet<int> _triggers = [];
     private AnimatorStateDefinition? _state;
     private float _stateTime;
 
@@ -77,8 +77,9 @@ public sealed class Animator : Component
 
     protected internal override void Awake()
     {
-        _values.Clear();
-        _triggers.Clear();
+        // New sets, not cleared ones: a copy starts out sharing its original's.
+        _values = [];
+        _triggers = [];
         if (controller == null)
         {
             return;
@@ -100,9 +101,24 @@ public sealed class Animator : Component
 
     protected internal override void Update()
     {
-        if (controller == null || _state == null)
+        if (controller == null)
         {
             return;
+        }
+
+        // A controller given after the animator woke up starts in its default state.
+        if (_state == null)
+        {
+            if (controller.DefaultState == null)
+            {
+                return;
+            }
+
+            Play(controller.DefaultState);
+            if (_state == null)
+            {
+                return;
+            }
         }
 
         var clip = _state.Clip;

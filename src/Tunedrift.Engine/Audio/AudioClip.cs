@@ -15,6 +15,7 @@ public sealed class AudioClip
         this.channels = channels;
         this.frequency = frequency;
         samples = data.Length / channels;
+        decodedSamples = samples;
     }
 
     public string name { get; set; }
@@ -26,6 +27,12 @@ public sealed class AudioClip
 
     /// <summary>Length in sample frames (one frame holds one sample per channel).</summary>
     public int samples { get; }
+
+    /// <summary>Sample frames that came from the source: fewer than <see cref="samples"/> when a stream was cut short and its promised end is silence.</summary>
+    public int decodedSamples { get; private set; }
+
+    /// <summary>Seconds of audio that came from the source (see <see cref="decodedSamples"/>).</summary>
+    public double decodedLength => decodedSamples / (double)frequency;
 
     /// <summary>Length in seconds.</summary>
     public float length => (float)lengthAsDouble;
@@ -51,14 +58,16 @@ public sealed class AudioClip
     }
 
     /// <summary>Takes ownership of <paramref name="interleaved"/> without copying (decoders hand theirs over).</summary>
-    internal static AudioClip Wrap(string name, float[] interleaved, int channels, int frequency)
+    internal static AudioClip Wrap(string name, float[] interleaved, int channels, int frequency, int? decodedSamples = null)
     {
         if (interleaved.Length % channels != 0)
         {
             Array.Resize(ref interleaved, interleaved.Length - interleaved.Length % channels);
         }
 
-        return new AudioClip(name, interleaved, channels, frequency);
+        var clip = new AudioClip(name, interleaved, channels, frequency);
+        clip.decodedSamples = Math.Clamp(decodedSamples ?? clip.samples, 0, clip.samples);
+        return clip;
     }
 
     /// <summary>

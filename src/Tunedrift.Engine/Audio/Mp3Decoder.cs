@@ -8,6 +8,11 @@ namespace Tunedrift.Engine;
 /// the decoder's own delay are skipped and the recorded padding is dropped. The result lines up sample for
 /// sample with the PCM that was encoded.
 /// </summary>
+/// <remarks>
+/// Damaged frames (a header lost in junk, or data NLayer cannot decode) are skipped as a player would: the
+/// stream is cut into runs of intact frames, each run is decoded on its own and put at its place on the
+/// timeline, and a frame that fails is left silent. One warning names the clip and the frames lost.
+/// </remarks>
 internal static class Mp3Decoder
 {
     /// <summary>
@@ -37,7 +42,7 @@ internal static class Mp3Decoder
             audioEnd -= 128;
         }
 
-        var (raw, channels, rate) = DecodeRaw(data, audioStart, audioEnd - audioStart);
+        var (raw, channels, rate) = DecodeRaw(name, data, audioStart, audioEnd, header.SamplesPerFrame);
         var rawFrames = raw.Count / channels;
         var skip = DecoderDelay + (info.HasGaplessInfo ? info.EncoderDelay : 0);
         // The length the encoder recorded wins over what arrived, so a cut-short file keeps its timeline.
@@ -57,35 +62,201 @@ internal static class Mp3Decoder
         var pcm = new float[keep * channels];
         var available = Math.Clamp(rawFrames - skip, 0, keep);
         raw.CopyTo(skip * channels, pcm, 0, available * channels);
-        return AudioClip.Wrap(name, pcm, channels, rate);
+        return AudioClip.Wrap(name, pcm, channels, rate, available);
     }
 
-    private static (List<float> Samples, int Channels, int Rate) DecodeRaw(byte[] data, int offset, int count)
+    /// <summary>
+    /// NLayer's output for the frames from <paramref name="start"/> to <paramref name="end"/>, sample
+    /// <c>i * samplesPerFrame</c> where the i-th frame's output starts, damaged frames silent.
+    /// </summary>
+    private static (List<float> Samples, int Channels, int Rate) DecodeRaw(string name, byte[] data, int start, int end, int samplesPerFrame)
     {
-        using var stream = new MemoryStream(data, offset, count, writable: false);
-        using var mpeg = new MpegFile(stream);
-        var channels = mpeg.Channels;
-        var rate = mpeg.SampleRate;
-        if (channels < 1 || rate < 1)
-        {
-            throw new InvalidDataException("MPEG stream without channels or sample rate");
-        }
-
+        var runs = FindRuns(data, start, end);
         // About 5.5 samples per compressed byte at 128 kbps stereo; a guess only, to avoid regrowing.
-        var samples = new List<float>(Math.Min(count * 8, 1 << 26));
+        var samples = new List<float>(Math.Min((end - start) * 8, 1 << 26));
         var buffer = new float[1152 * 2 * 8];
-        int read;
-        while ((read = mpeg.ReadSamples(buffer, 0, buffer.Length)) > 0)
+        int channels = 0, rate = 0, lost = 0, decodedFrames = 0;
+        foreach (var run in runs)
         {
-            samples.AddRange(buffer.AsSpan(0, read));
+            var first = 0;
+            while (first < run.Frames.Count)
+            {
+                var frame = first;
+                var offset = run.Frames[frame];
+                var runEnd = run.End;
+                var read = 0L;
+                var failed = false;
+
+                // Without the frames before it, a frame that borrows bits from them gives no output at all.
+                var borrows = run.FirstIndex + frame > 0 && BorrowsFromEarlierFrames(data, offset) ? 1 : 0;
+                try
+                {
+                    using var stream = new MemoryStream(data, offset, runEnd - offset, writable: false);
+                    using var mpeg = new MpegFile(stream);
+                    if (channels == 0)
+                    {
+                        channels = mpeg.Channels;
+                        rate = mpeg.SampleRate;
+                        if (channels < 1 || rate < 1)
+                        {
+                            throw new InvalidDataException("MPEG stream without channels or sample rate");
+                        }
+                    }
+
+                    // Restarted decoding lines up with the timeline from the frame it starts at.
+                    Place(samples, (long)(run.FirstIndex + frame + borrows) * samplesPerFrame * channels);
+                    int n;
+                    while ((n = mpeg.ReadSamples(buffer, 0, buffer.Length)) > 0)
+                    {
+                        samples.AddRange(buffer.AsSpan(0, n));
+                        read += n;
+                    }
+                }
+                catch (Exception e) when (e is not OutOfMemoryException && channels != 0)
+                {
+                    failed = true;
+                }
+                catch (Exception e) when (e is not OutOfMemoryException and not InvalidDataException)
+                {
+                    // Not even the first frame of the run told the format.
+                    failed = true;
+                }
+
+                var done = channels == 0 ? 0 : (int)(read / channels / samplesPerFrame);
+                decodedFrames += done;
+                lost += borrows;
+                var covered = frame + borrows + done;
+                if (!failed && covered >= run.Frames.Count)
+                {
+                    break;
+                }
+
+                // The frame after the last whole one did not decode: leave it silent and go on after it.
+                first = covered + 1;
+                lost++;
+            }
+
+            lost += run.LostBefore;
         }
 
-        if (samples.Count == 0)
+        if (channels == 0 || decodedFrames == 0)
         {
             throw new InvalidDataException("the MPEG stream holds no audio");
         }
 
+        if (lost > 0)
+        {
+            Log.Warning($"Audio '{name}': {lost} damaged MPEG frame(s) skipped; the rest plays in its place.");
+        }
+
         return (samples, channels, rate);
+    }
+
+    /// <summary>Whether a layer III frame's main data begins in the frames before it (a non-zero main_data_begin).</summary>
+    private static bool BorrowsFromEarlierFrames(byte[] data, int offset)
+    {
+        if (!Mp3FrameHeader.TryParse(data.AsSpan(offset), out var header) || header.Layer != 3)
+        {
+            return false;
+        }
+
+        var side = offset + 4 + (header.HasCrc ? 2 : 0);
+        if (side + 2 > data.Length)
+        {
+            return false;
+        }
+
+        var begin = header.Version == 10 ? (data[side] << 1) | (data[side + 1] >> 7) : data[side];
+        return begin > 0;
+    }
+
+    /// <summary>Pads with silence, or cuts back, to <paramref name="length"/> samples.</summary>
+    private static void Place(List<float> samples, long length)
+    {
+        if (samples.Count > length)
+        {
+            samples.RemoveRange((int)length, samples.Count - (int)length);
+        }
+
+        while (samples.Count < length)
+        {
+            samples.Add(0f);
+        }
+    }
+
+    /// <summary>
+    /// The stream cut into runs of frames whose headers chain one to the next. Where junk breaks the chain, the
+    /// frames it swallowed are counted from its size, so the next run keeps its place on the timeline.
+    /// </summary>
+    private static List<Mp3FrameRun> FindRuns(byte[] data, int start, int end)
+    {
+        var runs = new List<Mp3FrameRun>();
+        var current = new Mp3FrameRun(0, 0);
+        var pos = start;
+        var index = 0;
+        var lastLength = 0;
+        while (pos + 4 <= end)
+        {
+            if (Mp3FrameHeader.TryParse(data.AsSpan(pos, end - pos), out var header) && pos + header.FrameLength <= end)
+            {
+                current.Frames.Add(pos);
+                lastLength = header.FrameLength;
+                pos += header.FrameLength;
+                current.End = pos;
+                index++;
+                continue;
+            }
+
+            var next = NextChainedFrame(data, pos + 1, end);
+            if (next < 0)
+            {
+                break;
+            }
+
+            if (current.Frames.Count > 0)
+            {
+                runs.Add(current);
+            }
+
+            var swallowed = lastLength > 0 ? (int)Math.Round((next - pos) / (double)lastLength) : 0;
+            index += swallowed;
+            current = new Mp3FrameRun(index, swallowed);
+            pos = next;
+        }
+
+        if (current.Frames.Count > 0)
+        {
+            runs.Add(current);
+        }
+        else if (pos + 4 > end && runs.Count == 0 && start < end)
+        {
+            // A single frame cut short: NLayer may still make something of it.
+            current.Frames.Add(start);
+            current.End = end;
+            runs.Add(current);
+        }
+
+        return runs;
+    }
+
+    /// <summary>The next header at or after <paramref name="from"/> that another header follows (or that ends the data).</summary>
+    private static int NextChainedFrame(byte[] data, int from, int end)
+    {
+        for (var i = from; i + 4 <= end; i++)
+        {
+            if (!Mp3FrameHeader.TryParse(data.AsSpan(i, end - i), out var header))
+            {
+                continue;
+            }
+
+            var next = i + header.FrameLength;
+            if (next == end || (next + 4 <= end && Mp3FrameHeader.TryParse(data.AsSpan(next, end - next), out _)))
+            {
+                return i;
+            }
+        }
+
+        return -1;
     }
 
     private static int SkipId3v2(byte[] data)

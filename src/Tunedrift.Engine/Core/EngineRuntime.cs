@@ -57,10 +57,13 @@ public sealed class EngineRuntime : IDisposable
 
     private PreferenceStore? _preferences;
 
-    /// <summary>The player's preferences; opened from the data folder on first use unless a host set one.</summary>
+    /// <summary>Opens the store of a runtime whose host set none: the player's by default, one in memory for tools.</summary>
+    public static Func<PreferenceStore> OpenPreferences { get; set; } = PreferenceStore.OpenDefault;
+
+    /// <summary>The player's preferences; opened through <see cref="OpenPreferences"/> on first use unless a host set one.</summary>
     public PreferenceStore Preferences
     {
-        get => _preferences ??= PreferenceStore.OpenDefault();
+        get => _preferences ??= OpenPreferences();
         set => _preferences = value;
     }
 

@@ -1,11 +1,22 @@
 namespace Tunedrift.Engine;
 
-public sealed class ConsoleLogSink : ILogSink
+/// <summary>
+/// The player's console: lines at <see cref="MinimumLevel"/> and above, warnings and errors on standard error
+/// and the rest on standard output, so that what a tool prints for its user stays readable.
+/// </summary>
+public sealed class ConsoleLogSink(LogLevel minimumLevel = LogLevel.Warning) : ILogSink
 {
+    public LogLevel MinimumLevel { get; } = minimumLevel;
+
     public void Write(LogLevel level, string message)
     {
+        if (level < MinimumLevel)
+        {
+            return;
+        }
+
         var line = $"{DateTime.Now:HH:mm:ss.fff} [{LevelTag(level)}] {message}";
-        if (level == LogLevel.Error)
+        if (level >= LogLevel.Warning)
         {
             Console.Error.WriteLine(line);
         }

@@ -129,8 +129,20 @@ public abstract class Renderer : Component
     /// The value a shader sees for material <paramref name="materialIndex"/>: the per-material block, then
     /// the whole-renderer block, then the material.
     /// </summary>
-    public bool TryGetEffectiveValue(int materialIndex, string name, out MaterialProperty value) =>
-        TryGetEffectiveValue(materialIndex, [name], out value);
+    public bool TryGetEffectiveValue(int materialIndex, string name, out MaterialProperty value)
+    {
+        // Drawing asks this several times per part every frame: no arrays, no garbage.
+        for (var source = 0; source < 3; source++)
+        {
+            if (Source(materialIndex, source) is { } values && values.TryGet(name, out value))
+            {
+                return true;
+            }
+        }
+
+        value = default;
+        return false;
+    }
 
     /// <summary>
     /// Like the single-name form for a value known by several names (see <see cref="ShaderProperty.MainColorNames"/>):
@@ -138,17 +150,16 @@ public abstract class Renderer : Component
     /// </summary>
     public bool TryGetEffectiveValue(int materialIndex, IReadOnlyList<string> names, out MaterialProperty value)
     {
-        var own = materialIndex >= 0 && materialIndex < _materialBlocks.Length ? _materialBlocks[materialIndex] : null;
-        foreach (var values in new[] { own?.Values, _block?.Values, MaterialAt(materialIndex)?.Values })
+        for (var source = 0; source < 3; source++)
         {
-            if (values == null)
+            if (Source(materialIndex, source) is not { } values)
             {
                 continue;
             }
 
-            foreach (var name in names)
+            for (var i = 0; i < names.Count; i++)
             {
-                if (values.TryGet(name, out value))
+                if (values.TryGet(names[i], out value))
                 {
                     return true;
                 }
@@ -158,6 +169,14 @@ public abstract class Renderer : Component
         value = default;
         return false;
     }
+
+    /// <summary>The value sources of a material, closest first: its own block, the whole-renderer block, the material.</summary>
+    private PropertySet? Source(int materialIndex, int source) => source switch
+    {
+        0 => materialIndex >= 0 && materialIndex < _materialBlocks.Length ? _materialBlocks[materialIndex]?.Values : null,
+        1 => _block?.Values,
+        _ => MaterialAt(materialIndex)?.Values,
+    };
 
     private Material? OwnMaterial(int index)
     {

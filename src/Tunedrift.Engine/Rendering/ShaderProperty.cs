@@ -39,6 +39,9 @@ public static class ShaderProperty
     /// <summary>A float: how strongly the surface brightens with the music's pulse (see <see cref="SceneLighting.musicPulse"/>).</summary>
     public const string Pulse = "_Pulse";
 
+    /// <summary>A vector (from, to): only the stretch of the mesh whose V coordinate lies between them is drawn.</summary>
+    public const string ClipV = "_ClipV";
+
     public static bool IsRoadMask(string? shaderName) => string.Equals(shaderName, RoadMask, StringComparison.Ordinal);
 
     /// <summary>Shader names containing "Unlit" draw unlit; every other name draws lit.</summary>

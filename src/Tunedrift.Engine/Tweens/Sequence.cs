@@ -71,23 +71,66 @@ public sealed class Sequence : Tween
         return this;
     }
 
+    /// <summary>Kills the tweens inside (at any depth) whose target is <paramref name="target"/>.</summary>
+    internal int KillNested(object target, bool complete)
+    {
+        var count = 0;
+        foreach (var (tween, _) in _items)
+        {
+            if (tween.IsKilled)
+            {
+                continue;
+            }
+
+            if (ReferenceEquals(tween.Target, target))
+            {
+                tween.Kill(complete);
+                count++;
+            }
+            else if (tween is Sequence inner)
+            {
+                count += inner.KillNested(target, complete);
+            }
+        }
+
+        return count;
+    }
+
+    protected override void BeginPass(int pass)
+    {
+        if (IsBackwardPass(pass))
+        {
+            // A backward pass starts at the end: the callback there belongs to this pass too.
+            _lastTime = Duration + 1e-4f;
+            return;
+        }
+
+        foreach (var (tween, _) in _items)
+        {
+            tween.ResetForReplay();
+        }
+
+        _lastTime = -1f;
+    }
+
     protected override void Apply(float easedProgress, float linearProgress)
     {
         var time = easedProgress * Duration;
-        if (time < _lastTime)
-        {
-            // A new loop (or a restart): children play again from their beginning.
-            foreach (var (tween, _) in _items)
-            {
-                tween.ResetForReplay();
-            }
-
-            _lastTime = -1f;
-        }
-
+        var forward = time >= _lastTime;
         foreach (var (tween, start) in _items)
         {
-            if (time >= start || tween.HasStarted)
+            if (tween.IsKilled)
+            {
+                continue;
+            }
+
+            if (tween.Target is EngineObject eo && !EngineObject.Exists(eo))
+            {
+                tween.Kill();
+                continue;
+            }
+
+            if (tween.HasStarted || (forward && time >= start))
             {
                 tween.GotoTime(time - start);
             }
@@ -95,7 +138,8 @@ public sealed class Sequence : Tween
 
         foreach (var (at, action) in _callbacks)
         {
-            if (at > _lastTime && at <= time)
+            var crossed = forward ? at > _lastTime && at <= time : at < _lastTime && at >= time;
+            if (crossed)
             {
                 try
                 {

@@ -35,13 +35,26 @@ public static class TransformTweens
         return Tweens.Custom(duration, p => t.localRotation = start * Rotation.Euler(eulerDelta * p), () => start = t.localRotation).SetTarget(t);
     }
 
-    /// <summary>Moves through the waypoints on a Catmull-Rom curve starting where the object stands.</summary>
+    /// <summary>Rotates to Euler angles: the shortest way, or through the angles as given.</summary>
+    public static Tween RotateTo(this Transform t, Vector3 eulerEnd, float duration, RotateMode mode) =>
+        mode == RotateMode.Fast ? t.RotateTo(eulerEnd, duration) : EulerTween(t, eulerEnd, duration, local: false);
+
+    public static Tween LocalRotateTo(this Transform t, Vector3 eulerEnd, float duration, RotateMode mode) =>
+        mode == RotateMode.Fast ? t.LocalRotateTo(eulerEnd, duration) : EulerTween(t, eulerEnd, duration, local: true);
+
+    /// <summary>Samples per segment when a path is measured.</summary>
+    public const int PathResolution = 10;
+
+    /// <summary>
+    /// Moves through the waypoints on a Catmull-Rom curve starting where the object stands, at an even
+    /// speed along the curve (each segment measured with <see cref="PathResolution"/> samples).
+    /// </summary>
     public static CallbackTween PathTo(this Transform t, Vector3[] waypoints, float duration, bool local = false)
     {
-        Vector3[] points = [];
+        CatmullRomCurve? curve = null;
         return Tweens.Custom(duration, p =>
         {
-            var v = CatmullRomPath(points, p);
+            var v = curve!.At(p);
             if (local)
             {
                 t.localPosition = v;
@@ -50,88 +63,106 @@ public static class TransformTweens
             {
                 t.position = v;
             }
-        }, () => points = [local ? t.localPosition : t.position, .. waypoints]).SetTarget(t);
-    }
-
-    /// <summary>Shakes the local position by up to <paramref name="strength"/>, dying down to rest where it began.</summary>
-    public static CallbackTween ShakePosition(this Transform t, float duration, float strength = 1f, int vibrato = 10)
-    {
-        var rest = Vector3.Zero;
-        return Shake(t, duration, vibrato, strength, () => rest = t.localPosition, offset => t.localPosition = rest + offset);
-    }
-
-    /// <summary>Shakes the local rotation by up to <paramref name="degrees"/> about each axis.</summary>
-    public static CallbackTween ShakeRotation(this Transform t, float duration, float degrees = 10f, int vibrato = 10)
-    {
-        var rest = Quaternion.Identity;
-        return Shake(t, duration, vibrato, degrees, () => rest = t.localRotation, offset => t.localRotation = rest * Rotation.Euler(offset));
-    }
-
-    /// <summary>Swells the scale by <paramref name="punch"/> and springs back to where it was.</summary>
-    public static CallbackTween PunchScale(this Transform t, Vector3 punch, float duration, int vibrato = 10)
-    {
-        var rest = Vector3.One;
-        return Tweens.Custom(duration, p =>
-        {
-            var spring = MathF.Sin(p * MathF.PI * Math.Max(1, vibrato) / 2f) * (1f - p);
-            t.localScale = rest + punch * spring;
-        }, () => rest = t.localScale).SetEase(Ease.Linear).SetTarget(t);
+        }, () => curve = new CatmullRomCurve([local ? t.localPosition : t.position, .. waypoints], PathResolution)).SetTarget(t);
     }
 
     /// <summary>
-    /// A new random offset of up to <paramref name="strength"/> <paramref name="vibrato"/> times a second, dying
-    /// down to none at the end; <paramref name="apply"/> gets the offset, <paramref name="begin"/> notes the rest pose.
+    /// Shakes the local position and comes back to rest: <paramref name="vibrato"/> shakes a second, each
+    /// up to <paramref name="strength"/> away, turned from the opposite of the last by up to
+    /// <paramref name="randomness"/> degrees (in the x-y plane), shrinking to nothing when
+    /// <paramref name="fadeOut"/>, on whole units when <paramref name="snapping"/>. Loops repeat the same shake.
     /// </summary>
-    private static CallbackTween Shake(Transform t, float duration, int vibrato, float strength, Action begin, Action<Vector3> apply)
+    public static CallbackTween ShakePosition(this Transform t, float duration, float strength = 1f, int vibrato = 10, float randomness = 90f, bool snapping = false, bool fadeOut = true)
     {
-        var offset = Vector3.Zero;
-        var lastBeat = -1;
+        var rest = Vector3.Zero;
+        Vector3[] points = [];
         return Tweens.Custom(duration, p =>
         {
-            var beat = (int)(p * vibrato * duration);
-            if (beat != lastBeat)
+            var v = rest + Between(points, p);
+            t.localPosition = snapping ? new Vector3(MathF.Round(v.X), MathF.Round(v.Y), MathF.Round(v.Z)) : v;
+        }, () =>
+        {
+            rest = t.localPosition;
+            points = ShakePoints(duration, strength, vibrato, randomness, fadeOut);
+        }).SetEase(Ease.Linear).SetTarget(t);
+    }
+
+    /// <summary>Shakes the local rotation by up to <paramref name="degrees"/> about the z axis and back.</summary>
+    public static CallbackTween ShakeRotation(this Transform t, float duration, float degrees = 10f, int vibrato = 10)
+    {
+        var rest = Quaternion.Identity;
+        Vector3[] points = [];
+        return Tweens.Custom(duration, p => t.localRotation = rest * Rotation.Euler(new Vector3(0f, 0f, Between(points, p).X)), () =>
+        {
+            rest = t.localRotation;
+            points = ShakePoints(duration, degrees, vibrato, 180f, fadeOut: true);
+        }).SetEase(Ease.Linear).SetTarget(t);
+    }
+
+    /// <summary>
+    /// Swells the scale by <paramref name="punch"/> and springs back to where it was, swinging
+    /// <paramref name="vibrato"/> times; <paramref name="elasticity"/> 0 never goes below the rest scale, 1 swings as far back.
+    /// </summary>
+    public static CallbackTween PunchScale(this Transform t, Vector3 punch, float duration, int vibrato = 10, float elasticity = 1f)
+    {
+        var rest = Vector3.One;
+        elasticity = Mathf.Clamp01(elasticity);
+        return Tweens.Custom(duration, p =>
+        {
+            var swing = MathF.Sin(p * MathF.PI * Math.Max(1, vibrato));
+            if (swing < 0f)
             {
-                lastBeat = beat;
-                offset = RandomDirection() * strength;
+                swing *= elasticity;
             }
 
-            apply(p >= 1f ? Vector3.Zero : offset * (1f - p));
-        }, begin).SetEase(Ease.Linear).SetTarget(t);
+            t.localScale = p >= 1f ? rest : rest + punch * (swing * (1f - p));
+        }, () => rest = t.localScale).SetEase(Ease.Linear).SetTarget(t);
     }
 
-    private static Vector3 RandomDirection()
+    private static Tween EulerTween(Transform t, Vector3 eulerEnd, float duration, bool local)
     {
-        var r = EngineRuntime.Require().Random;
-        var v = new Vector3(r.Range(-1f, 1f), r.Range(-1f, 1f), r.Range(-1f, 1f));
-        return v.LengthSquared() < 1e-6f ? Vector3.UnitX : Vector3.Normalize(v);
+        var start = Vector3.Zero;
+        return Tweens.Custom(duration, p =>
+        {
+            var q = Rotation.Euler(start + (eulerEnd - start) * p);
+            if (local)
+            {
+                t.localRotation = q;
+            }
+            else
+            {
+                t.rotation = q;
+            }
+        }, () => start = local ? t.localEulerAngles : t.eulerAngles).SetTarget(t);
     }
 
-    /// <summary>A point at share <paramref name="p"/> of the waypoints, each segment taking an equal share.</summary>
-    internal static Vector3 CatmullRomPath(Vector3[] points, float p)
+    /// <summary>Rest, the shake's points, rest again.</summary>
+    private static Vector3[] ShakePoints(float duration, float strength, int vibrato, float randomness, bool fadeOut)
     {
-        if (points.Length == 0)
+        var random = EngineRuntime.Require().Random;
+        var count = Math.Max(1, (int)MathF.Round(Math.Max(1, vibrato) * duration));
+        var points = new Vector3[count + 2];
+        var angle = random.Range(0f, 360f);
+        var turn = Math.Clamp(randomness, 0f, 180f);
+        for (var i = 1; i <= count; i++)
+        {
+            var size = fadeOut ? strength * (1f - (i - 1f) / count) : strength;
+            points[i] = new Vector3(MathF.Cos(angle * Mathf.Deg2Rad), MathF.Sin(angle * Mathf.Deg2Rad), 0f) * size;
+            angle += 180f + random.Range(-turn, turn);
+        }
+
+        return points;
+    }
+
+    private static Vector3 Between(Vector3[] points, float p)
+    {
+        if (points.Length < 2 || p <= 0f || p >= 1f)
         {
             return Vector3.Zero;
         }
 
-        if (points.Length == 1 || p <= 0f)
-        {
-            return points[0];
-        }
-
-        if (p >= 1f)
-        {
-            return points[^1];
-        }
-
-        var segments = points.Length - 1;
-        var f = Mathf.Clamp01(p) * segments;
-        var i = Math.Min((int)f, segments - 1);
-        var u = f - i;
-        var p1 = points[i];
-        var p2 = points[i + 1];
-        var p0 = i > 0 ? points[i - 1] : p1 + (p1 - p2);
-        var p3 = i + 2 < points.Length ? points[i + 2] : p2 + (p2 - p1);
-        return 0.5f * (2f * p1 + (-p0 + p2) * u + (2f * p0 - 5f * p1 + 4f * p2 - p3) * u * u + (-p0 + 3f * p1 - 3f * p2 + p3) * u * u * u);
+        var f = p * (points.Length - 1);
+        var i = Math.Min((int)f, points.Length - 2);
+        return Vector3.Lerp(points[i], points[i + 1], f - i);
     }
 }

@@ -30,6 +30,11 @@ public abstract class Tween
 
     public bool UsesUnscaledTime { get; internal set; }
 
+    /// <summary>A clock of its own (the music's), instead of game or unscaled time.</summary>
+    public ITweenClock? Clock { get; internal set; }
+
+    private double _clockTime = double.NaN;
+
     public object? Target { get; internal set; }
 
     public bool IsPlaying { get; private set; } = true;
@@ -77,6 +82,8 @@ public abstract class Tween
         _lastLoop = 0;
         IsComplete = false;
         IsPlaying = true;
+        _clockTime = double.NaN;
+        BeginPass(0);
         if (_started)
         {
             Render(0f);
@@ -185,6 +192,16 @@ public abstract class Tween
         IsComplete = false;
         _position = 0f;
         _lastLoop = 0;
+        BeginPass(0);
+    }
+
+    /// <summary>Seconds since the last frame on the tween's own clock (0 on the first frame and when it went back).</summary>
+    internal float ClockDelta()
+    {
+        var now = Clock!.Seconds;
+        var last = _clockTime;
+        _clockTime = now;
+        return double.IsNaN(last) || now < last ? 0f : (float)(now - last);
     }
 
     protected virtual void OnFirstStart()
@@ -219,24 +236,50 @@ public abstract class Tween
             loop = (int)MathF.Floor(position / Duration + Snap);
             if (Loops >= 0 && loop >= Math.Max(1, Loops))
             {
+                // The very end: exactly 1, not a float's width short of it.
                 loop = Math.Max(1, Loops) - 1;
+                local = 1f;
             }
-
-            local = Math.Clamp((position - loop * Duration) / Duration, 0f, 1f);
+            else
+            {
+                local = Math.Clamp((position - loop * Duration) / Duration, 0f, 1f);
+            }
         }
 
+        if (loop < _lastLoop)
+        {
+            _lastLoop = loop;
+        }
+
+        // Each pass crossed is shown at its end first, so what happens at the end of a pass (a sequence's
+        // last callback) happens once per pass, however long the frame.
         while (_lastLoop < loop)
         {
+            ApplyPass(1f, _lastLoop);
             _lastLoop++;
             Invoke(OnStepCompleteAction);
+            BeginPass(_lastLoop);
         }
 
-        if (LoopType == LoopType.Yoyo && loop % 2 == 1)
+        ApplyPass(local, loop);
+    }
+
+    private void ApplyPass(float local, int pass)
+    {
+        if (IsBackwardPass(pass))
         {
             local = 1f - local;
         }
 
         Apply(Easing.Evaluate(Ease, local), local);
+    }
+
+    /// <summary>Yoyo loops play every other pass backwards.</summary>
+    protected bool IsBackwardPass(int pass) => LoopType == LoopType.Yoyo && pass % 2 == 1;
+
+    /// <summary>A new pass begins (the first, after a restart, or the next loop).</summary>
+    protected virtual void BeginPass(int pass)
+    {
     }
 
     private void Finish()

@@ -25,7 +25,7 @@ public sealed class TweenRunner
         _active.Add(tween);
     }
 
-    /// <summary>Kills every tween whose target is <paramref name="target"/>.</summary>
+    /// <summary>Kills every tween whose target is <paramref name="target"/>, those inside sequences too.</summary>
     public int Kill(object target, bool complete = false)
     {
         var count = 0;
@@ -35,6 +35,10 @@ public sealed class TweenRunner
             {
                 t.Kill(complete);
                 count++;
+            }
+            else if (t is Sequence s && !s.IsKilled)
+            {
+                count += s.KillNested(target, complete);
             }
         }
 
@@ -58,7 +62,8 @@ public sealed class TweenRunner
         var unscaled = (float)clock.UnscaledDeltaTime;
         foreach (var t in _active.ToArray())
         {
-            if (t.IsNested || t.Advance(t.UsesUnscaledTime ? unscaled : scaled))
+            var dt = t.Clock != null ? t.ClockDelta() : t.UsesUnscaledTime ? unscaled : scaled;
+            if (t.IsNested || t.Advance(dt))
             {
                 _active.Remove(t);
             }

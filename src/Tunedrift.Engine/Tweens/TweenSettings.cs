@@ -34,6 +34,14 @@ public static class TweenSettings
         return tween;
     }
 
+    /// <summary>Runs the tween on <paramref name="clock"/> (the music's, say) instead of game time.</summary>
+    public static T SetUpdate<T>(this T tween, ITweenClock clock)
+        where T : Tween
+    {
+        tween.Clock = clock;
+        return tween;
+    }
+
     public static T SetTarget<T>(this T tween, object target)
         where T : Tween
     {

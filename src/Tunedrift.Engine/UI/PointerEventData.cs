@@ -2,7 +2,10 @@ using System.Numerics;
 
 namespace Tunedrift.Engine;
 
-/// <summary>What the interface knows about the pointer when it calls a handler. Positions in canvas pixels.</summary>
+/// <summary>
+/// What the interface knows about the pointer when it calls a handler. Positions are screen pixels (origin
+/// bottom left), as the input events have them; the canvas forms divide by the canvas's scale factor.
+/// </summary>
 public sealed class PointerEventData
 {
     public int pointerId { get; internal set; }
@@ -19,4 +22,11 @@ public sealed class PointerEventData
     public GameObject? pointerPress { get; internal set; }
 
     public float scrollDelta { get; internal set; }
+
+    /// <summary>Screen pixels per canvas unit of the canvas the pointer works on.</summary>
+    public float canvasScale { get; internal set; } = 1f;
+
+    public Vector2 canvasPosition => position / canvasScale;
+
+    public Vector2 canvasDelta => delta / canvasScale;
 }

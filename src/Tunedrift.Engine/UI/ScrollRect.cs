@@ -63,7 +63,7 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
 
     public void OnDrag(PointerEventData eventData)
     {
-        var d = Mask(eventData.delta);
+        var d = Mask(eventData.canvasDelta);
         MoveContent(d);
         var dt = Math.Max(Time.unscaledDeltaTime, 1e-4f);
         _velocity = Vector2.Lerp(_velocity, d / dt, 0.5f);

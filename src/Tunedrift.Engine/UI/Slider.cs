@@ -35,9 +35,9 @@ public sealed class Slider : Selectable, IPointerDownHandler, IDragHandler
 
     public void SetValueWithoutNotify(float v) => Set(v, false);
 
-    public void OnPointerDown(PointerEventData eventData) => FollowPointer(eventData.position);
+    public void OnPointerDown(PointerEventData eventData) => FollowPointer(eventData.canvasPosition);
 
-    public void OnDrag(PointerEventData eventData) => FollowPointer(eventData.position);
+    public void OnDrag(PointerEventData eventData) => FollowPointer(eventData.canvasPosition);
 
     private void FollowPointer(Vector2 position)
     {

@@ -27,6 +27,19 @@ public sealed class TextLayout
 
     public float Width => Widths.Count == 0 ? 0f : Widths.Max();
 
+    /// <summary>
+    /// Left end and top of line <paramref name="index"/> in <paramref name="rect"/> (canvas units, y up), aligned
+    /// as <paramref name="alignment"/> says: the block of lines sits at the top, middle or bottom, each line left,
+    /// centred or right.
+    /// </summary>
+    public System.Numerics.Vector2 LineTopLeft(int index, Rect rect, TextAnchor alignment)
+    {
+        var pivot = TextLabel.AnchorPivot(alignment);
+        var blockTop = rect.yMax - (rect.height - Height) * (1f - pivot.Y);
+        var x = rect.x + (rect.width - Widths[index]) * pivot.X;
+        return new System.Numerics.Vector2(x, blockTop - index * LineHeight);
+    }
+
     /// <summary>True when part of the text was cut off for an ellipsis.</summary>
     public bool Truncated { get; init; }
 }

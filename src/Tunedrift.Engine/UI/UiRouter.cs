@@ -232,7 +232,7 @@ public sealed class UiRouter
         }
     }
 
-    /// <summary>A screen point in the units of the canvas the pointer works on.</summary>
+    /// <summary>Notes the scale of the canvas the pointer works on (the pressed one, else the top one).</summary>
     private Vector2 ToCanvas(Vector2 screen, Canvas? canvas)
     {
         canvas ??= _pressCanvas is { IsDestroyed: false } ? _pressCanvas : null;
@@ -242,7 +242,9 @@ public sealed class UiRouter
             canvas = all.Count > 0 ? all[^1] : null;
         }
 
-        return canvas?.ScreenToCanvas(screen) ?? screen;
+        var scale = canvas?.scaleFactor ?? 1f;
+        _data.canvasScale = scale > 0f ? scale : 1f;
+        return screen;
     }
 
     private void Down(Vector2 screen, int pointerId)

@@ -18,6 +18,9 @@ public sealed class WebRequest : IDisposable
 {
     public const long DefaultMaxResponseBytes = 512L * 1024 * 1024;
 
+    /// <summary>Seconds a request may take when its caller gives no time-out of its own.</summary>
+    public const int DefaultTimeoutSeconds = 30;
+
     private const int BufferSize = 81920;
 
     private static readonly IReadOnlyDictionary<string, string> s_noHeaders =
@@ -51,8 +54,13 @@ public sealed class WebRequest : IDisposable
 
     public string method { get; }
 
-    /// <summary>Seconds the whole request may take, body included; 0 or less means no limit.</summary>
+    /// <summary>Seconds the whole request may take, body included; 0 or less means <see cref="DefaultTimeoutSeconds"/>.</summary>
     public int timeout { get; set; }
+
+    /// <summary>The time-out of a request that names none; tests shorten it.</summary>
+    internal static TimeSpan DefaultTimeout { get; set; } = TimeSpan.FromSeconds(DefaultTimeoutSeconds);
+
+    private TimeSpan TimeLimit => timeout > 0 ? TimeSpan.FromSeconds(timeout) : DefaultTimeout;
 
     /// <summary>A larger answer fails instead of filling the memory.</summary>
     public long maxResponseBytes { get; set; } = DefaultMaxResponseBytes;
@@ -162,11 +170,9 @@ public sealed class WebRequest : IDisposable
             return _operation;
         }
 
+        // A server that never answers must not hold a load for ever.
         var cancel = new CancellationTokenSource();
-        if (timeout > 0)
-        {
-            cancel.CancelAfter(TimeSpan.FromSeconds(timeout));
-        }
+        cancel.CancelAfter(TimeLimit);
 
         _cancel = cancel;
         var token = cancel.Token;
@@ -221,7 +227,7 @@ public sealed class WebRequest : IDisposable
         }
         catch (OperationCanceledException) when (token.IsCancellationRequested)
         {
-            outcome = WebOutcome.Failed(WebRequestResult.TimedOut, $"Request timed out after {timeout} s");
+            outcome = WebOutcome.Failed(WebRequestResult.TimedOut, $"Request timed out after {TimeLimit.TotalSeconds:0.###} s");
         }
         catch (HttpRequestException e)
         {
@@ -291,6 +297,13 @@ public sealed class WebRequest : IDisposable
             return new WebOutcome(WebRequestResult.ProtocolError, error, code, body, headers);
         }
 
+        if (code is >= 300 and < 400)
+        {
+            // Redirects are followed; one still standing is a loop, one too many, or one without a target.
+            var error = $"HTTP/{response.Version} {code} {response.ReasonPhrase}: redirected too often or to nowhere".TrimEnd();
+            return new WebOutcome(WebRequestResult.ProtocolError, error, code, body, headers);
+        }
+
         return new WebOutcome(WebRequestResult.Success, null, code, body, headers);
     }
 
@@ -347,31 +360,45 @@ public sealed class WebRequest : IDisposable
             : new WebOutcome(WebRequestResult.Success, null, 200, body, s_noHeaders);
     }
 
-    /// <summary>Reads the whole body while reporting progress; null when it is larger than allowed.</summary>
+    /// <summary>
+    /// Reads the whole body while reporting progress; null as soon as it is larger than allowed. Chunks are
+    /// kept as they arrive and joined once at the end, so an answer costs little more than its own size.
+    /// </summary>
     private async Task<byte[]?> ReadBodyAsync(Stream source, long? length, CancellationToken token)
     {
         await using var _ = source.ConfigureAwait(false);
-        if (length > maxResponseBytes)
+        var cap = Math.Min(maxResponseBytes, Array.MaxLength);
+        if (length > cap)
         {
             return null;
         }
 
-        var buffer = new byte[BufferSize];
-        using var collected = new MemoryStream(length is > 0 and <= int.MaxValue ? (int)length.Value : 0);
+        var chunks = new List<(byte[] Bytes, int Count)>();
+        var chunk = new byte[BufferSize];
+        var used = 0;
+        long total = 0;
         while (true)
         {
-            var n = await source.ReadAsync(buffer, token).ConfigureAwait(false);
+            if (used == chunk.Length)
+            {
+                chunks.Add((chunk, used));
+                chunk = new byte[BufferSize];
+                used = 0;
+            }
+
+            var n = await source.ReadAsync(chunk.AsMemory(used), token).ConfigureAwait(false);
             if (n == 0)
             {
                 break;
             }
 
-            collected.Write(buffer, 0, n);
-            if (collected.Length > maxResponseBytes)
+            total += n;
+            if (total > cap)
             {
                 return null;
             }
 
+            used += n;
             var received = Interlocked.Add(ref _downloadedBytes, n);
             if (length > 0)
             {
@@ -382,7 +409,16 @@ public sealed class WebRequest : IDisposable
             }
         }
 
-        return collected.ToArray();
+        chunks.Add((chunk, used));
+        var body = new byte[total];
+        var at = 0;
+        foreach (var (bytes, count) in chunks)
+        {
+            Buffer.BlockCopy(bytes, 0, body, at, count);
+            at += count;
+        }
+
+        return body;
     }
 
     private string TooLarge() => $"The answer is larger than {maxResponseBytes} bytes";

@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Globalization;
 using Tunedrift.Data;
 using Tunedrift.Engine;
@@ -10,6 +11,9 @@ namespace Tunedrift.Race;
 public sealed class GameLoadState(GameState gameState, GameFSM gameFsm) : BaseGameState(gameState, gameFsm)
 {
     public const float EndlessFirstTempo = 1.05f;
+
+    /// <summary>The ready loop circles the second of the track's three loop pieces.</summary>
+    private const int LoopPiecesNeeded = 3;
 
     private float m_CreateTime;
     private bool _done;
@@ -55,6 +59,19 @@ public sealed class GameLoadState(GameState gameState, GameFSM gameFsm) : BaseGa
         if (m_FSM.currentState != this)
         {
             return;
+        }
+
+        // The track calls back once its road pool exists; its loop pieces follow when the pool is filled.
+        GameManager.Instance.StartRoutine(CreateVehicleOnLoops());
+    }
+
+    private IEnumerator CreateVehicleOnLoops()
+    {
+        var map = MapManager.Instance;
+        yield return new WaitUntil(() => map.RoadSplines.Count >= LoopPiecesNeeded || !map.IsAlive);
+        if (m_FSM.currentState != this)
+        {
+            yield break;
         }
 
         var id = DBManager.IsReady ? DBManager.vehicle.equipedVehicleID.value : 1;

@@ -15,6 +15,11 @@ public sealed class GameSettlementState(GameState gameState, GameFSM gameFsm) : 
 
     private int m_CoinCount;
 
+    static GameSettlementState()
+    {
+        Framework.StaticResets.Register(static () => Settled = null);
+    }
+
     /// <summary>The coins this settlement credited.</summary>
     public int coinCount => m_CoinCount;
 

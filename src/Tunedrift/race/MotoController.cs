@@ -8,7 +8,6 @@ public sealed class MotoController : BaseVehicleController
 {
     public const string DriveState = "Drive";
     public const string IdleShowState = "idle_2";
-    public const string JumpState = "Jump";
 
     public static readonly int Jump = Animator.StringToHash("Jump");
     public static readonly int IsSprint = Animator.StringToHash("IsSprint");
@@ -21,10 +20,6 @@ public sealed class MotoController : BaseVehicleController
 
     private float _showTimer;
     private float _randomSwitchAnimTime = 3f;
-
-    // The jump that is playing ends with the climax jump's speed reset rather than the plain one.
-    private bool _climaxJump;
-    private string? _lastState;
 
     /// <summary>The race manager's mirror vehicle when it is a motorbike.</summary>
     public static MotoController? mirrorMotoController => Mirror as MotoController;
@@ -59,7 +54,6 @@ public sealed class MotoController : BaseVehicleController
 
     public override void OnJump()
     {
-        _climaxJump = false;
         animator?.SetTrigger(Jump);
         mirrorMotoController?.animator?.SetTrigger(Jump);
     }
@@ -72,7 +66,6 @@ public sealed class MotoController : BaseVehicleController
 
     public override void OnClimaxJump()
     {
-        _climaxJump = true;
         var speed = 0.5f * ClimaxJumpSpeed();
         SetSpeedAndJump(this, speed);
         if (mirrorMotoController is { } mirror)
@@ -120,22 +113,7 @@ public sealed class MotoController : BaseVehicleController
 
     public override void OnRevive() => animator?.SetBool(IsLive, true);
 
-    protected override void Awake()
-    {
-        animator ??= GetComponentInChildren<Animator>(true);
-        if (animator != null)
-        {
-            animator.StateEntered += OnStateEntered;
-        }
-    }
-
-    protected override void OnDestroy()
-    {
-        if (animator != null)
-        {
-            animator.StateEntered -= OnStateEntered;
-        }
-    }
+    protected override void Awake() => animator ??= GetComponentInChildren<Animator>(true);
 
     protected override void Update()
     {
@@ -156,27 +134,6 @@ public sealed class MotoController : BaseVehicleController
             mirrorMotoController?.animator?.SetTrigger(trick);
             _randomSwitchAnimTime = Randomness.Range(3f, 5f);
             _showTimer = 0f;
-        }
-    }
-
-    /// <summary>The animator has no clip events: leaving the jump state is the end of the jump.</summary>
-    private void OnStateEntered(string state)
-    {
-        var wasJump = _lastState == JumpState;
-        _lastState = state;
-        if (!wasJump || state == JumpState)
-        {
-            return;
-        }
-
-        if (_climaxJump)
-        {
-            _climaxJump = false;
-            OnEndClimaxJumpAnim();
-        }
-        else
-        {
-            OnEndJumpAnim();
         }
     }
 

@@ -16,6 +16,9 @@ public sealed class MoveController : Component
         Right = 2,
     }
 
+    /// <summary>Half the steering's width: share 0 is the left lane, 1 the right lane, this far either side of the centre line.</summary>
+    public const float SteerHalfWidth = 3f;
+
     /// <summary>Parent of the player's vehicle; leans.</summary>
     public Transform? skinRoot;
 

@@ -63,13 +63,31 @@ public static class RaceViews
 
     public static IGameView? GameView() => s_gameView();
 
-    private static void DefaultOpen(string viewName) => Log.Warning($"The screen {viewName} is not available; the race goes on without it.");
+    /// <summary>Through the view system; a screen without a template logs there and nothing opens.</summary>
+    private static void DefaultOpen(string viewName) => UISystem.Instance.Open(viewName);
 
     private static void DefaultClose(string viewName)
     {
+        var views = UISystem.Instance;
+        if (views.openUIDic.ContainsKey(viewName))
+        {
+            views.Close(viewName);
+        }
     }
 
-    private static IGameView? DefaultGameView() => null;
+    /// <summary>The open view that is the in-race screen.</summary>
+    private static IGameView? DefaultGameView()
+    {
+        foreach (var view in UISystem.Instance.openUIDic.Values)
+        {
+            if (view is IGameView game && view.IsAlive)
+            {
+                return game;
+            }
+        }
+
+        return null;
+    }
 
     private static void Reset()
     {

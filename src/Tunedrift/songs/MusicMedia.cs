@@ -1,3 +1,4 @@
+using System.Globalization;
 using Tunedrift.Engine;
 
 namespace Tunedrift;
@@ -83,6 +84,9 @@ public sealed class MusicMedia : MusicView<Transform>
     /// <paramref name="completed"/> is called. If either cannot be loaded the network-error dialog opens with
     /// 1 and <paramref name="completed"/> is not called.
     /// </summary>
+    /// <summary>True when the last <see cref="Init"/> could not load the song's beat map or audio (the log says why).</summary>
+    public bool hasLoadFailed { get; private set; }
+
     public void Init(Music music, Action? completed, float playSpeed)
     {
         ArgumentNullException.ThrowIfNull(music);
@@ -90,6 +94,7 @@ public sealed class MusicMedia : MusicView<Transform>
         PlaySpeed = playSpeed;
         EnsureSource().pitch = playSpeed;
         SongSeams.SetRaceReady(false);
+        hasLoadFailed = false;
         var ticket = ++_loadTicket;
         var catalogue = MusicManager.Instance;
         catalogue.LoadRhythmJson(
@@ -108,6 +113,14 @@ public sealed class MusicMedia : MusicView<Transform>
                     {
                         if (ticket != _loadTicket || !EngineObject.Exists(this))
                         {
+                            return;
+                        }
+
+                        var problem = AudioEndsEarly(music, clip, points);
+                        if (problem != null)
+                        {
+                            Log.Error(problem);
+                            LoadFailed(ticket);
                             return;
                         }
 
@@ -227,10 +240,26 @@ public sealed class MusicMedia : MusicView<Transform>
         return audioSource;
     }
 
+    /// <summary>Why audio that ends before the last beat (a cut file, a truncated download) cannot carry the song, or null.</summary>
+    internal static string? AudioEndsEarly(Music music, AudioClip clip, RhythmPoint[] points)
+    {
+        if (points.Length == 0)
+        {
+            return null;
+        }
+
+        var lastBeat = points.Max(p => p.Time) / 1000.0;
+        var end = clip.decodedLength;
+        return end >= lastBeat
+            ? null
+            : string.Create(CultureInfo.InvariantCulture, $"Song '{music.id}' cannot be used: its audio ends at {end:F2} s, before its last beat at {lastBeat:F2} s.");
+    }
+
     private void LoadFailed(int ticket)
     {
         if (ticket == _loadTicket)
         {
+            hasLoadFailed = true;
             SongSeams.OpenNetErrorView(1);
         }
     }

@@ -37,14 +37,13 @@ public sealed class PlaySongTool
     public PlaySongReport? LastReport { get; private set; }
 
     /// <summary>
-    /// Plays <paramref name="songId"/>. Without a current runtime the tool makes its own, over a throw-away
-    /// preference file so that the player's save is never touched; with one (tests) it uses that runtime.
+    /// Plays <paramref name="songId"/>. Without a current runtime the tool makes its own, over a preference
+    /// store in memory so that the player's save is never touched; with one (tests) it uses that runtime.
     /// </summary>
     public int Run(string songId, bool headless, IPlaySongDevice? device = null, float playSpeed = 1f)
     {
         ArgumentNullException.ThrowIfNull(songId);
         HeadlessHost? ownHost = null;
-        string? ownPrefs = null;
         var sink = new ForwardSink(_output);
         Log.AddSink(sink);
         try
@@ -52,8 +51,7 @@ public sealed class PlaySongTool
             if (EngineRuntime.Current == null)
             {
                 ownHost = new HeadlessHost(FrameSeconds, seed: null);
-                ownPrefs = Path.Combine(Path.GetTempPath(), "tunedrift-play-song-" + Guid.NewGuid().ToString("N") + ".json");
-                ownHost.Runtime.Preferences = new PreferenceStore(ownPrefs);
+                ownHost.Runtime.Preferences = PreferenceStore.InMemory();
             }
 
             var runtime = EngineRuntime.Require();
@@ -68,8 +66,6 @@ public sealed class PlaySongTool
             {
                 ownHost.Dispose();
                 StaticResets.RunAll();
-                TryDelete(ownPrefs!);
-                TryDelete(ownPrefs + ".tmp");
             }
         }
     }
@@ -100,8 +96,7 @@ public sealed class PlaySongTool
         var catalogue = MusicManager.Instance;
         if (!catalogue.TryGetKnownMusic(songId, out var music))
         {
-            var known = string.Join(", ", catalogue.GetAllMusic().Select(m => m.id));
-            _output.WriteLine($"Unknown song id '{songId}'. Songs of this build: {(known.Length == 0 ? "none" : known)}.");
+            _output.WriteLine(UnknownSong.Message(songId));
             report.ExitCode = 2;
             return report;
         }
@@ -222,18 +217,6 @@ public sealed class PlaySongTool
             CultureInfo.InvariantCulture,
             "{0,9:0.000}  {1,8:0.000}{2}  {3,7:+0.0;-0.0;0.0} ms  {4,5}",
             line.PlayTime, line.SourceSeconds, device, line.DifferenceMs, line.BeatsPassed);
-    }
-
-    private static void TryDelete(string path)
-    {
-        try
-        {
-            File.Delete(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // A leftover temp file is harmless.
-        }
     }
 
     /// <summary>Frame lengths: fixed when headless, measured on the wall clock in real time.</summary>

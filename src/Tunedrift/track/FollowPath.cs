@@ -1,9 +1,14 @@
 using System.Collections;
+using System.Numerics;
 using Tunedrift.Engine;
 
 namespace Tunedrift.Track;
 
-/// <summary>A short window of path mesh along the main road: the theme-change sweep and the wave effect.</summary>
+/// <summary>
+/// A short window of path mesh along the main road: the theme-change sweep and the wave effect. The mesh is
+/// built once along the whole road; moving the window only changes the channel's clip range and the stretch
+/// the renderer draws ("_ClipV"), so the GPU copy never has to be made again.
+/// </summary>
 public sealed class FollowPath : Component
 {
     private float m_StartRatio;
@@ -11,6 +16,9 @@ public sealed class FollowPath : Component
     private PathMesh? m_PathMesh;
     private Routine? m_Sweep;
     private bool m_Used;
+    private SplinePath? m_BuiltFor;
+    private float m_BuiltLength;
+    private MaterialPropertyBlock? m_WindowBlock;
 
     internal float StartRatio => m_StartRatio;
 
@@ -78,7 +86,34 @@ public sealed class FollowPath : Component
     private void SetWindow(double from, double to)
     {
         var mesh = Mesh;
+        var length = EnsureBuilt(mesh);
         mesh.SetClipRange(from, to);
+        if (GetComponent<MeshRenderer>() is not { } renderer || mesh.channels.Count == 0)
+        {
+            return;
+        }
+
+        // V runs along the whole road at the channel's scale, so the window is the same stretch of V.
+        var perUnit = mesh.GetChannel(0).uvScale.Y;
+        m_WindowBlock ??= new MaterialPropertyBlock();
+        m_WindowBlock.SetVector(ShaderProperty.ClipV, new Vector4((float)(from * length * perUnit), (float)(to * length * perUnit), 0f, 0f));
+        renderer.SetPropertyBlock(m_WindowBlock, 0);
+    }
+
+    /// <summary>Builds the mesh along the whole road when the road is new or has changed; its length.</summary>
+    private float EnsureBuilt(PathMesh mesh)
+    {
+        var road = mesh.spline;
+        var length = road != null && road.IsAlive ? road.CalculateLength() : 0f;
+        if (ReferenceEquals(m_BuiltFor, road) && length == m_BuiltLength && mesh.Pieces.Count > 0)
+        {
+            return length;
+        }
+
+        mesh.SetClipRange(0.0, 1.0);
         mesh.Rebuild();
+        m_BuiltFor = road;
+        m_BuiltLength = length;
+        return length;
     }
 }

@@ -14,32 +14,16 @@ namespace Tunedrift.Track;
 /// </summary>
 public static class TrackBenchmark
 {
-    /// <summary>Runs in a host of its own, over a throwaway preference store.</summary>
+    /// <summary>Runs in a host of its own, over a preference store in memory.</summary>
     public static int Run(TextWriter output, int? seed = 1234)
     {
         ArgumentNullException.ThrowIfNull(output);
-        var folder = Path.Combine(Path.GetTempPath(), "tunedrift-track-benchmark-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(folder);
-        try
-        {
-            using var host = new HeadlessHost(1.0 / 60.0, seed);
+        using var host = new HeadlessHost(1.0 / 60.0, seed);
 
-            // Measuring must not read or write the player's records.
-            host.Runtime.Preferences = new PreferenceStore(Path.Combine(folder, "prefs.json"));
-            DBManager.Init();
-            return Run(host, output);
-        }
-        finally
-        {
-            try
-            {
-                Directory.Delete(folder, true);
-            }
-            catch (IOException)
-            {
-                // A leftover temp folder is harmless.
-            }
-        }
+        // Measuring must not read or write the player's records.
+        host.Runtime.Preferences = PreferenceStore.InMemory();
+        DBManager.Init();
+        return Run(host, output);
     }
 
     /// <summary>Runs in a host that is already running; the player databases must exist.</summary>
@@ -110,7 +94,7 @@ public static class TrackBenchmark
     }
 
     /// <summary>The shipped beat map whose last beat is latest; none when no beat map is shipped.</summary>
-    internal static (string? Id, int LastBeat) LongestShippedSong(string contentRoot)
+    public static (string? Id, int LastBeat) LongestShippedSong(string contentRoot)
     {
         var folder = Path.Combine(contentRoot, "MusicJson");
         if (!Directory.Exists(folder))

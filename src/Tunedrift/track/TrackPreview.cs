@@ -22,6 +22,7 @@ public sealed class TrackPreview
 
     private TrackScene? _scene;
     private bool _trackLoaded;
+    private MemoryLogSink? _loadErrors;
 
     public TrackPreview(string songId)
     {
@@ -56,6 +57,14 @@ public sealed class TrackPreview
 
     /// <summary>The largest gap, in seconds of song time, between a beat sounding and the camera reaching its place.</summary>
     public double MaxBeatDriftSeconds { get; private set; }
+
+    /// <summary>Ends the program (through <see cref="Application.Quit"/>) when the song has ended or failed to load.</summary>
+    public bool QuitWhenDone { get; init; }
+
+    /// <summary>One line on how the preview went, for the user of the tool.</summary>
+    public string Summary => Phase == TrackPreviewPhase.Failed
+        ? $"{SongId} failed: {Error}"
+        : string.Create(CultureInfo.InvariantCulture, $"{SongId} {(Phase == TrackPreviewPhase.Finished ? "played to the end" : "stopped while " + Phase)}, beat {BeatIndex}/{BeatCount}; {BeatsChecked} beats checked, the camera at most {MaxBeatDriftSeconds * 1000.0:F1} ms from a beat's place when it sounded");
 
     /// <summary>The background colour: the scene's fog in the current theme.</summary>
     public Color BackgroundColor => _scene?.MapManager.fogColor ?? Color.black;
@@ -94,9 +103,13 @@ public sealed class TrackPreview
         // The catalogue answers an unknown id with some other song: that is not the song asked for.
         if (music == null || music.id != SongId)
         {
-            Fail("Song not found: " + SongId);
+            Fail(UnknownSong.Message(SongId));
             return;
         }
+
+        // The loaders log why a song cannot be used; the first such line is the preview's reason.
+        _loadErrors = new MemoryLogSink();
+        Log.AddSink(_loadErrors);
 
         _scene.MusicMedia.Init(music, () =>
         {
@@ -105,6 +118,7 @@ public sealed class TrackPreview
                 return;
             }
 
+            StopWatchingErrors();
             Phase = TrackPreviewPhase.LoadingTrack;
             _scene.MapManager.Init(() => _trackLoaded = true);
         }, 1f);
@@ -151,6 +165,7 @@ public sealed class TrackPreview
     public static int RunHeadless(string songId, double seconds, TextWriter output, int? seed = 1234)
     {
         using var host = new HeadlessHost(1.0 / 60.0, seed);
+        host.Runtime.Preferences = PreferenceStore.InMemory();
         return RunHeadless(host, songId, seconds, output);
     }
 
@@ -189,7 +204,29 @@ public sealed class TrackPreview
         }
 
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{preview.BeatsChecked} beats checked; the camera was at most {preview.MaxBeatDriftSeconds * 1000.0:F1} ms from a beat's place when it sounded"));
+        var problem = preview.CheckProblem(Time.fixedDeltaTime);
+        if (problem != null)
+        {
+            output.WriteLine("Beat check failed: " + problem);
+            return 1;
+        }
+
         return 0;
+    }
+
+    /// <summary>Why the beat check fails, or null: no beat checked, or a beat more than one physics step off.</summary>
+    internal string? CheckProblem(double stepSeconds)
+    {
+        if (BeatsChecked == 0)
+        {
+            return "no beat was checked.";
+        }
+
+        // A beat is passed in the first physics step at or after it; a little slack covers rounding.
+        var allowed = stepSeconds + 0.0005;
+        return MaxBeatDriftSeconds > allowed
+            ? string.Create(CultureInfo.InvariantCulture, $"a beat was {MaxBeatDriftSeconds * 1000.0:F1} ms off, more than one physics step ({stepSeconds * 1000.0:F0} ms).")
+            : null;
     }
 
     internal void Tick()
@@ -200,6 +237,14 @@ public sealed class TrackPreview
         }
 
         var map = _scene.MapManager;
+        if (Phase == TrackPreviewPhase.LoadingSong && _scene.MusicMedia.hasLoadFailed)
+        {
+            var reason = _loadErrors?.Lines.FirstOrDefault(l => l.Level == LogLevel.Error).Message;
+            StopWatchingErrors();
+            Fail(string.IsNullOrEmpty(reason) ? $"the song {SongId} could not be loaded." : reason, logged: !string.IsNullOrEmpty(reason));
+            return;
+        }
+
         switch (Phase)
         {
             case TrackPreviewPhase.LoadingTrack when _trackLoaded && map.RoadSplines.Count >= 3:
@@ -212,6 +257,11 @@ public sealed class TrackPreview
             case TrackPreviewPhase.Playing when _scene.GameManager.follower is { } f && f.percent >= 1.0 - 1e-9:
                 Phase = TrackPreviewPhase.Finished;
                 _scene.MusicMedia.Pause();
+                if (QuitWhenDone)
+                {
+                    Application.Quit();
+                }
+
                 break;
         }
 
@@ -239,12 +289,29 @@ public sealed class TrackPreview
         Phase = TrackPreviewPhase.Playing;
     }
 
-    private void Fail(string error)
+    private void Fail(string error, bool logged = false)
     {
         Error = error;
         Phase = TrackPreviewPhase.Failed;
-        Log.Error(error);
+        if (!logged)
+        {
+            Log.Error(error);
+        }
+
         UpdateLabel();
+        if (QuitWhenDone)
+        {
+            Application.Quit();
+        }
+    }
+
+    private void StopWatchingErrors()
+    {
+        if (_loadErrors != null)
+        {
+            Log.RemoveSink(_loadErrors);
+            _loadErrors = null;
+        }
     }
 
     /// <summary>The camera, a recycling trigger behind it and a probe at the rig that reacts like a vehicle would.</summary>

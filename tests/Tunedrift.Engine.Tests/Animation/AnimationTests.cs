@@ -130,4 +130,35 @@ public class AnimationTests : EngineTest
         Host.RunFrames(13);
         Assert.Equal(Enumerable.Repeat("OnEndJumpAnim", expected), log.Events);
     }
+
+    [Fact]
+    public void An_animator_given_its_controller_after_waking_starts_in_the_default_state()
+    {
+        var animator = new GameObject("camera").AddComponent<Animator>();
+        animator.controller = new AnimatorController().AddState(new AnimatorStateDefinition("Idle", null));
+        Host.Step();
+        Assert.True(animator.IsInState("Idle"));
+    }
+
+    [Fact]
+    public void Copies_of_an_animator_keep_their_own_parameters_and_triggers()
+    {
+        var controller = new AnimatorController()
+            .AddParameter("Jump", AnimatorParameterType.Trigger)
+            .AddParameter("Speed", AnimatorParameterType.Float)
+            .AddState(new AnimatorStateDefinition("Drive", null))
+            .AddState(new AnimatorStateDefinition("Jump", null))
+            .AddTransition(new AnimatorTransition("Drive", "Jump", [new("Jump", AnimatorConditionMode.If)]));
+        var original = new GameObject("bike").AddComponent<Animator>();
+        original.controller = controller;
+        var copy = EngineObject.Instantiate(original.gameObject).GetComponent<Animator>()!;
+        Host.Step();
+
+        copy.SetTrigger("Jump");
+        copy.SetFloat("Speed", 2f);
+        Host.Step();
+        Assert.True(copy.IsInState("Jump"));
+        Assert.True(original.IsInState("Drive"));
+        Assert.Equal(0f, original.GetFloat("Speed"));
+    }
 }

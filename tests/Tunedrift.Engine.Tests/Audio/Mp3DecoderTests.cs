@@ -127,6 +127,46 @@ public class Mp3DecoderTests
         Assert.Equal(-1, AudioFixtures.FirstLoud(clip, AudioFixtures.ClickFrames[3] - 100));
     }
 
+    [Theory]
+    [InlineData(0x00)]
+    [InlineData(0xFF)]
+    [InlineData(0x5A)]
+    [InlineData(-1)]
+    public void Damaged_frames_are_skipped_and_the_rest_keeps_its_place(int filler)
+    {
+        var bytes = (byte[])AudioFixtures.Read("clicks.mp3").Clone();
+        // Frames of 417 or 418 bytes: wipe three of them between the second click and the third.
+        var start = bytes.Length * 17 / 40;
+        if (filler < 0)
+        {
+            new Random(7).NextBytes(bytes.AsSpan(start, 1200));
+        }
+        else
+        {
+            bytes.AsSpan(start, 1200).Fill((byte)filler);
+        }
+
+        var logs = new MemoryLogSink();
+        Log.AddSink(logs);
+        try
+        {
+            var clip = AudioClip.Decode("damaged.mp3", bytes);
+
+            Assert.Equal(AudioFixtures.Frames, clip.samples);
+            foreach (var click in new[] { 0, 1, 3 })
+            {
+                var expected = AudioFixtures.ClickFrames[click];
+                Assert.InRange(AudioFixtures.FirstLoud(clip, expected - 2000), expected - 2, expected + 2);
+            }
+
+            Assert.Single(logs.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("damaged", StringComparison.Ordinal));
+        }
+        finally
+        {
+            Log.RemoveSink(logs);
+        }
+    }
+
     [Fact]
     public void An_absurd_recorded_frame_count_falls_back_to_what_was_decoded()
     {

@@ -62,7 +62,7 @@ public sealed class FileLogSinkTests : IDisposable
     [InlineData(null, null)]
     [InlineData("last session\n", null)]
     [InlineData("last session\n", "older session\n")]
-    public void Opening_keeps_only_the_previous_session_beside_the_new_log(string? current, string? previous)
+    public void Opening_moves_the_earlier_sessions_along(string? current, string? previous)
     {
         if (current != null)
         {
@@ -87,8 +87,47 @@ public sealed class FileLogSinkTests : IDisposable
             Assert.False(File.Exists(PreviousPath));
         }
 
-        string[] expected = current == null ? ["tunedrift.log"] : ["tunedrift.1.log", "tunedrift.log"];
+        string[] expected = (current, previous) switch
+        {
+            (null, _) => ["tunedrift.log"],
+            (_, null) => ["tunedrift.1.log", "tunedrift.log"],
+            _ => ["tunedrift.1.log", "tunedrift.2.log", "tunedrift.log"],
+        };
         Assert.Equal(expected, Directory.GetFiles(_folder.Path).Select(Path.GetFileName).Order());
+    }
+
+    [Fact]
+    public void The_last_five_sessions_are_kept()
+    {
+        for (var session = 1; session <= 7; session++)
+        {
+            using var sink = new FileLogSink(LogPath);
+            sink.Write(LogLevel.Info, "session " + session);
+        }
+
+        string[] names = ["tunedrift.log", "tunedrift.1.log", "tunedrift.2.log", "tunedrift.3.log", "tunedrift.4.log"];
+        Assert.Equal(names.Order(), Directory.GetFiles(_folder.Path).Select(Path.GetFileName).Order());
+        for (var i = 0; i < names.Length; i++)
+        {
+            Assert.EndsWith("session " + (7 - i), Assert.Single(ReadLines(_folder.File(names[i]))));
+        }
+    }
+
+    [Fact]
+    public void A_second_program_adds_to_the_running_log_instead_of_moving_it()
+    {
+        File.WriteAllText(LogPath, "an old session\n");
+        using var first = new FileLogSink(LogPath);
+        first.Write(LogLevel.Info, "first");
+        using (var second = new FileLogSink(LogPath))
+        {
+            second.Write(LogLevel.Info, "second");
+        }
+
+        first.Write(LogLevel.Info, "first again");
+        Assert.Equal(["first", "second", "first again"], ReadLines(LogPath).Select(l => l[31..]));
+        Assert.Equal("an old session\n", File.ReadAllText(PreviousPath));
+        Assert.False(File.Exists(_folder.File("tunedrift.2.log")));
     }
 
     [Fact]

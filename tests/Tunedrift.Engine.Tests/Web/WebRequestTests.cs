@@ -186,7 +186,7 @@ public class WebRequestTests : EngineTest
     public static TheoryData<string> FailureCases => new()
     {
         "not found", "server error", "refused", "time-out", "missing file", "not an address", "unknown scheme",
-        "too large", "post to a file",
+        "too large", "too large without a length", "post to a file", "redirect loop", "no time-out of its own",
     };
 
     [Theory]
@@ -208,6 +208,18 @@ public class WebRequestTests : EngineTest
                     await Task.Delay(TimeSpan.FromSeconds(10), server!.Stopping);
                     await Answer(c, 200, []);
                     break;
+                case "/loop":
+                    c.Response.Redirect(server!.Url("/loop"));
+                    c.Response.Close();
+                    break;
+                case "/unsized":
+                    c.Response.SendChunked = true;
+                    for (var i = 0; i < 10; i++)
+                    {
+                        await c.Response.OutputStream.WriteAsync(new byte[50]);
+                    }
+
+                    break;
                 default:
                     await Answer(c, 200, new byte[1000]);
                     break;
@@ -224,12 +236,24 @@ public class WebRequestTests : EngineTest
             "not an address" => (WebRequest.Get("songs/list"), WebRequestResult.ConnectionError, 0L, "songs/list"),
             "unknown scheme" => (WebRequest.Get("ftp://127.0.0.1/x"), WebRequestResult.ConnectionError, 0L, "ftp"),
             "too large" => (new WebRequest(server.Url("/big")) { maxResponseBytes = 100 }, WebRequestResult.ConnectionError, 200L, "100 bytes"),
+            "too large without a length" => (new WebRequest(server.Url("/unsized")) { maxResponseBytes = 100 }, WebRequestResult.ConnectionError, 200L, "100 bytes"),
             "post to a file" => (WebRequest.Post(missingFile, "x"), WebRequestResult.ConnectionError, 0L, "POST"),
+            "redirect loop" => (WebRequest.Get(server.Url("/loop")), WebRequestResult.ProtocolError, 302L, "redirected too often"),
+            "no time-out of its own" => (WebRequest.Get(server.Url("/slow")), WebRequestResult.TimedOut, 0L, "timed out after 0.5 s"),
             _ => throw new ArgumentException(failure),
         };
 
+        var defaultTimeout = WebRequest.DefaultTimeout;
+        WebRequest.DefaultTimeout = TimeSpan.FromSeconds(0.5);
         var calls = SendCounted(request);
-        Complete(request, calls);
+        try
+        {
+            Complete(request, calls);
+        }
+        finally
+        {
+            WebRequest.DefaultTimeout = defaultTimeout;
+        }
 
         Assert.Equal(1, calls.Failures);
         Assert.Equal(result, request.result);

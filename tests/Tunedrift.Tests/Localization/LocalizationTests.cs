@@ -143,10 +143,15 @@ public sealed class LocalizationTests : GameTest
         Assert.Equal(keys.Length, keys.Distinct().Count());
         foreach (var entry in table.list)
         {
-            Assert.All(new[] { entry.ZH, entry.TC, entry.EN }, text => Assert.False(string.IsNullOrWhiteSpace(text), entry.Key));
-            // A text to be formatted holds as many markers in every language.
-            var markers = entry.Key == nameof(LocalizationKey.AutoCloseMsg) ? 1 : entry.ZH.Split("%s").Length - 1;
-            Assert.All(new[] { entry.ZH, entry.TC, entry.EN }, text => Assert.Equal(markers, text.Split("%s").Length - 1));
+            string[] texts = [entry.ZH, entry.TC, entry.EN];
+            Assert.All(texts, text => Assert.False(string.IsNullOrWhiteSpace(text), entry.Key));
+
+            // Every language takes the same contents.
+            var markers = texts.Select(text => text.Split(LocalizationManager.Marker).Length - 1).Distinct().ToArray();
+            Assert.True(markers.Length == 1, entry.Key);
         }
+
+        var countDown = table.list.Single(e => e.Key == nameof(LocalizationKey.AutoCloseMsg));
+        Assert.Equal(2, countDown.EN.Split(LocalizationManager.Marker).Length);
     }
 }

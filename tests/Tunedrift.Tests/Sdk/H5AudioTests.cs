@@ -311,6 +311,26 @@ public sealed class H5AudioTests : SdkTest
     }
 
     [Fact]
+    public void Clearing_and_measuring_the_cache_never_follow_a_link_out_of_it()
+    {
+        var outside = Path.Combine(DataDir, "outside");
+        Directory.CreateDirectory(outside);
+        var precious = Path.Combine(outside, "precious.mp3");
+        File.WriteAllBytes(precious, new byte[5000]);
+        var folder = ZephylH5AudioNative.CacheFolderPath;
+        Directory.CreateDirectory(folder);
+        Directory.CreateSymbolicLink(Path.Combine(folder, "linked-folder"), outside);
+        File.CreateSymbolicLink(Path.Combine(folder, "linked-file"), precious);
+        File.WriteAllBytes(ZephylH5AudioNative.GetCacheFilePath(Url("/own.wav")), [1, 2, 3]);
+
+        Assert.Equal(3, Native.GetCacheSize());
+        ZephylH5Audio.Instance.ClearCacheAudioFiles(null);
+
+        Assert.Equal(5000, new FileInfo(precious).Length);
+        Assert.Empty(Directory.GetFileSystemEntries(folder));
+    }
+
+    [Fact]
     public void Background_music_plays_one_address_at_a_time()
     {
         var a = Url("/a.wav");

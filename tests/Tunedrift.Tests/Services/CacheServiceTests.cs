@@ -34,6 +34,21 @@ public sealed class CacheServiceTests : SongTest
         Assert.True(Logged("文件保存失败:" + CacheService.basePath + "Missing/S1.mp3,", LogLevel.Error));
     }
 
+    [Fact]
+    public async Task A_linked_folder_inside_the_cache_is_never_written_through()
+    {
+        var outside = Path.Combine(DataDir, "outside");
+        Directory.CreateDirectory(outside);
+        Directory.CreateDirectory(CacheService.basePath);
+        Directory.CreateSymbolicLink(Path.Combine(CacheService.basePath, "S1"), outside);
+
+        await CacheService.WriteFile("S1/S1.mp3", [1, 2, 3]);
+
+        Assert.Empty(Directory.GetFileSystemEntries(outside));
+        Assert.False(CacheService.HasFile("S1/S1.mp3"));
+        Assert.True(Logged("symbolic link", LogLevel.Error));
+    }
+
     [Theory]
     [InlineData("../outside.mp3")]
     [InlineData("a/../../outside.mp3")]

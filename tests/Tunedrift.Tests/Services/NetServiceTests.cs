@@ -42,21 +42,25 @@ public sealed class NetServiceTests : SongTest, IDisposable
     }
 
     [Fact]
-    public void Errors_are_logged_with_their_own_lines_and_nothing_is_called()
+    public void Errors_are_logged_with_their_own_lines_and_each_reaches_its_failure_once()
     {
         var called = 0;
-        var url = _server.Url("/missing");
+        var failures = new List<string>();
+        var url = _server.Url("/missing?token=secret");
 
-        Net.LoadBytes(url, _ => called++);
-        Net.LoadJson(url, (_, _) => called++);
-        Net.LoadJson("", (_, _) => called++);
-        Net.LoadObj<Payload>(url, (_, _) => called++);
-        WaitFor(() => Logs.Lines.Count(l => l.Level == LogLevel.Error) >= 4, what: "the errors");
+        Net.LoadBytes(url, _ => called++, failures.Add);
+        Net.LoadJson(url, (_, _) => called++, failures.Add);
+        Net.LoadJson("", (_, _) => called++, failures.Add);
+        Net.LoadObj<Payload>(url, (_, _) => called++, failures.Add);
+        WaitFor(() => failures.Count >= 4, what: "the failures");
+        Host.RunFrames(3);
 
         Assert.Equal(0, called);
+        Assert.Equal(4, failures.Count);
         Assert.True(Logged("加载错误:HTTP/1.1 404", LogLevel.Error));
-        Assert.True(Logged("加载" + url + "错误!!!    HTTP/1.1 404", LogLevel.Error));
+        Assert.True(Logged("加载http://***/missing错误!!!    HTTP/1.1 404", LogLevel.Error));
         Assert.True(Logged("错误的URL:", LogLevel.Error));
+        Assert.DoesNotContain(Logs.Lines, l => l.Message.Contains("secret", StringComparison.Ordinal) || l.Message.Contains("127.0.0.1", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -64,11 +68,12 @@ public sealed class NetServiceTests : SongTest, IDisposable
     {
         _server.Serve("/bad.json", "[1,2");
         var called = 0;
+        var failed = 0;
 
-        Net.LoadObj<Payload>(_server.Url("/bad.json"), (_, _) => called++);
-        WaitFor(() => Logged("解析" + _server.Url("/bad.json") + "错误"), what: "the parse error");
+        Net.LoadObj<Payload>(_server.Url("/bad.json"), (_, _) => called++, _ => failed++);
+        WaitFor(() => Logged("解析http://***/bad.json错误"), what: "the parse error");
 
-        Assert.Equal(0, called);
+        Assert.Equal((0, 1), (called, failed));
     }
 
     [Fact]
@@ -158,7 +163,7 @@ public sealed class NetServiceTests : SongTest, IDisposable
         Host.RunFrames(15);
 
         Assert.Equal(1, failed);
-        Assert.True(Logged("加载超时:" + url, LogLevel.Error));
+        Assert.True(Logged("加载超时:" + Zephyl.LogSafe.Url(url), LogLevel.Error));
         release.SetResult();
         for (var i = 0; i < 100; i++)
         {

@@ -159,7 +159,7 @@ public sealed class PlacementTests : TrackTest
         GameData.isNewUser = true;
         OperationManager.rc_obstacle_density = 1f;
         OperationManager.rc_diff_changes_first_level = string.Empty;
-        BuildSong(Mixed(8, 50), 40f);
+        BuildSong(Mixed(8, 50), 42f);
 
         Assert.Empty(Map.ObstacleConfigList);
     }
@@ -227,7 +227,7 @@ public sealed class PlacementTests : TrackTest
     public void The_density_in_force_is_kept()
     {
         SuccTimes = 5;
-        BuildSong(Mixed(4, 20), 20f);
+        BuildSong(Mixed(4, 20), 22f);
 
         Assert.Equal(0.1f, Map.DensityTemp, 6);
     }

@@ -64,6 +64,35 @@ public sealed class PreviewTests : GameTest
     }
 
     [Fact]
+    public void Audio_that_ends_before_the_last_beat_fails_at_once_with_its_reason()
+    {
+        GeneratedSong.Register(GeneratedSong.Id, BeatMaps.Even(60, 450, 1500, 40), 12f);
+        var output = new StringWriter();
+
+        var code = TrackPreview.RunHeadless(Host, GeneratedSong.Id, 40.0, output);
+
+        Assert.Equal(1, code);
+        Assert.Contains("its audio ends at 12.00 s, before its last beat at 28.05 s", output.ToString());
+        Assert.InRange(Host.Runtime.Clock.Time, 0.0, 2.0);
+    }
+
+    [Theory]
+    [InlineData("all beats at one time", 40.0, "ms off, more than one physics step")]
+    [InlineData("no time to play", 0.0, "no beat was checked")]
+    public void The_beat_check_fails_when_the_camera_misses_the_beats_or_none_is_checked(string what, double seconds, string reason)
+    {
+        var beats = what == "no time to play" ? BeatMaps.Even(60, 450, 1500, 40) : Enumerable.Range(0, 60).Select(_ => new RhythmPoint { Time = 5000 }).ToArray();
+        GeneratedSong.Register(GeneratedSong.Id, beats, 32f);
+        var output = new StringWriter();
+
+        var code = TrackPreview.RunHeadless(Host, GeneratedSong.Id, seconds, output);
+
+        Assert.True(code == 1, output.ToString());
+        Assert.Contains("Beat check failed: ", output.ToString());
+        Assert.Contains(reason, output.ToString());
+    }
+
+    [Fact]
     public void A_song_that_cannot_be_loaded_fails_with_a_clear_message()
     {
         var output = new StringWriter();
@@ -71,7 +100,7 @@ public sealed class PreviewTests : GameTest
         var code = TrackPreview.RunHeadless(Host, "NoSuchSong", 5.0, output);
 
         Assert.Equal(1, code);
-        Assert.Contains("NoSuchSong", output.ToString());
+        Assert.Contains("Unknown song id 'NoSuchSong'. Songs of this build: ", output.ToString());
         Assert.True(Logs.Contains("NoSuchSong", LogLevel.Error));
     }
 }

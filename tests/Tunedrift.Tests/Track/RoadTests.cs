@@ -18,7 +18,7 @@ public sealed class RoadTests : TrackTest
     public void The_main_road_stops_growing_at_the_first_check_at_or_past_clip_length_times_speed(float clip, int speed)
     {
         OperationManager.rc_vehicle_speed = speed;
-        BuildSong(BeatMaps.Even(Math.Max(3, (int)clip), 800, 100), clip);
+        BuildSong(BeatMaps.Even(Math.Max(3, (int)clip), (int)Math.Min(800f, clip * 900f / 3f), 100), clip);
         AssertLengthRule();
         Assert.Equal(clip * speed, Media.OriginalMusicTime * OperationManager.rc_vehicle_speed, 1);
     }

@@ -55,6 +55,33 @@ public sealed class TrackComponentTests : TrackTest
     }
 
     [Fact]
+    public void Moving_the_window_draws_another_stretch_of_one_mesh_built_once()
+    {
+        BuildSong(BeatMaps.Even(20, 400, 1000, 15), 10f);
+        var wave = Map.m_FollowClimax!;
+        var mesh = wave.GetComponent<PathMesh>()!;
+        var renderer = wave.GetComponent<MeshRenderer>()!;
+        wave.SetRatio(0.2f);
+        var version = mesh.Version;
+        var drawn = renderer.Mesh;
+        var length = Map.mainPath!.CalculateLength();
+        var perUnit = mesh.GetChannel(0).uvScale.Y;
+
+        foreach (var ratio in new[] { 0.3f, 0.5f, 0.8f })
+        {
+            wave.SetRatio(ratio);
+            Assert.True(renderer.TryGetEffectiveValue(0, ShaderProperty.ClipV, out var clip));
+            Assert.Equal(ratio * length * perUnit, clip.Value.X, 2);
+            Assert.Equal((ratio + 0.1f) * length * perUnit, clip.Value.Y, 2);
+        }
+
+        // The mesh covers the whole road and is neither rebuilt nor replaced, so nothing is uploaded again.
+        Assert.Equal(version, mesh.Version);
+        Assert.Same(drawn, renderer.Mesh);
+        Assert.Equal(length * perUnit, mesh.Pieces.Max(p => p.Uvs.Max(uv => uv.Y)), 0);
+    }
+
+    [Fact]
     public void The_finish_banner_alternates_its_textures_four_times_a_second()
     {
         var end = Assets.Instantiate(MapManager.RoadEndPath)!.GetComponent<RoadEnd>()!;

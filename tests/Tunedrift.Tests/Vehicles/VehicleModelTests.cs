@@ -188,6 +188,13 @@ public class VehicleModelTests : GameTest
         Assert.True(hitable.HasProperty("HitPosArray[9]"));
     }
 
+    [Theory]
+    [InlineData("head")]
+    [InlineData("head1")]
+    [InlineData("head4")]
+    public void The_head_pictures_are_shipped(string name) =>
+        Assert.True(File.Exists(Path.Combine(AppContext.BaseDirectory, "content", "Head", name + ".png")));
+
     private static void AssertCentred(Mesh mesh)
     {
         var v = mesh.vertices;

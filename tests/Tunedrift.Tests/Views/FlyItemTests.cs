@@ -38,6 +38,19 @@ public sealed class FlyItemTests : ViewTest
     }
 
     [Fact]
+    public void The_copies_end_on_the_counter()
+    {
+        var counter = UiKit.Coin(UI.layers[UISystem.Layer.Top], "Counter", 40f).Place(UiKit.TopRight, new Vector2(40f, 40f), new Vector2(-20f, -20f));
+        var target = FlyItemComponent.CanvasPointOf(counter);
+        UI.PlayFlyItem(50, Assets.Load<GameObject>(ViewContent.CoinPath)!, Vector3.Zero, target);
+        var copies = UI.layers[UISystem.Layer.Tip].GetChildren().Select(t => t.gameObject.GetComponent<RectTransform>()!).ToArray();
+
+        // Just before the copies go, each sits on the counter.
+        Host.RunSeconds(0.2 + 0.3 + 0.48);
+        Assert.All(copies, c => Assert.True(Vector2.Distance(c.CanvasRect.center, new Vector2(target.X, target.Y)) < 8f, $"{c.CanvasRect.center} vs {target}"));
+    }
+
+    [Fact]
     public void The_curve_runs_through_its_points()
     {
         Vector2[] points = [new(0f, 0f), new(50f, 80f), new(100f, 0f)];

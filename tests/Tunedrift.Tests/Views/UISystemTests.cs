@@ -161,4 +161,51 @@ public sealed class UISystemTests : ViewTest
         Assert.False(UI.Contains<ProbeView>());
         Assert.True(UI.Contains<TipsView>());
     }
+
+    [Fact]
+    public void Escape_closes_the_top_dialog_before_the_game_hears_it()
+    {
+        OpenNow<TipsView>();
+        OpenNow<ProbeView>();
+        OpenNow<StyleSampleView>();
+
+        Host.KeyDown(Key.Escape);
+        Host.Step();
+
+        Assert.False(UI.Contains<StyleSampleView>());
+        Assert.True(UI.Contains<ProbeView>());
+        Assert.False(Input.GetKeyDown(Key.Escape));
+
+        Host.KeyUp(Key.Escape);
+        Host.Step();
+        Host.KeyDown(Key.Escape);
+        Host.Step();
+        Assert.True(Input.GetKeyDown(Key.Escape));
+    }
+
+    [Fact]
+    public void A_view_shown_after_another_back_handler_hears_back_first()
+    {
+        var other = new CountingBackHandler();
+        Host.Runtime.Ui.Back.Push(other);
+        OpenNow<StyleSampleView>();
+
+        Assert.True(Host.Runtime.Ui.Back.HandleBack());
+        Assert.False(UI.Contains<StyleSampleView>());
+        Assert.Equal(0, other.Calls);
+
+        Assert.True(Host.Runtime.Ui.Back.HandleBack());
+        Assert.Equal(1, other.Calls);
+    }
+
+    private sealed class CountingBackHandler : IBackHandler
+    {
+        public int Calls;
+
+        public bool OnBack()
+        {
+            Calls++;
+            return true;
+        }
+    }
 }

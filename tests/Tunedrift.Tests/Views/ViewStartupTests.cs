@@ -1,6 +1,7 @@
 using Tunedrift.Content;
 using Tunedrift.Data;
 using Tunedrift.Framework;
+using Tunedrift.Race;
 
 namespace Tunedrift.Tests.Views;
 
@@ -19,5 +20,31 @@ public sealed class ViewStartupTests : GameTest
         Assert.True(UISystem.Instance.Contains<TipsView>());
         Assert.NotNull(SensitiveManager.SensiData);
         Assert.Equal(LanguageType.TC, LocalizationManager.Instance.CurrentLanguage);
+    }
+
+    [Fact]
+    public void Logging_in_brings_up_the_toasts_and_the_word_list_in_the_system_language()
+    {
+        var lang = Environment.GetEnvironmentVariable("LANG");
+        var all = Environment.GetEnvironmentVariable("LC_ALL");
+        var messages = Environment.GetEnvironmentVariable("LC_MESSAGES");
+        try
+        {
+            Environment.SetEnvironmentVariable("LC_ALL", null);
+            Environment.SetEnvironmentVariable("LC_MESSAGES", null);
+            Environment.SetEnvironmentVariable("LANG", "zh_HK.UTF-8");
+            GameApp.Instance.LoginSuccess();
+            Host.RunFrames(3);
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("LANG", lang);
+            Environment.SetEnvironmentVariable("LC_ALL", all);
+            Environment.SetEnvironmentVariable("LC_MESSAGES", messages);
+        }
+
+        Assert.True(UISystem.Instance.Contains<TipsView>());
+        Assert.NotNull(SensitiveManager.SensiData);
+        Assert.Equal("TC", DBManager.setting.language.value);
     }
 }

@@ -16,6 +16,15 @@ public sealed class DesktopProgram : IDisposable
     /// <summary>A fresh folder for this test's files; the program's data folder is inside it.</summary>
     public string Folder { get; }
 
+    /// <summary>The program's data folder (TUNEDRIFT_DATA_DIR), unless <see cref="Environment"/> names another.</summary>
+    public string DataFolder => Path.Combine(Folder, "data");
+
+    /// <summary>The program's temporary folder (TMPDIR), so that a test sees what a run leaves there.</summary>
+    public string TempFolder => Path.Combine(Folder, "tmp");
+
+    /// <summary>Extra environment for every run; a null value removes the variable.</summary>
+    public Dictionary<string, string?> Environment { get; } = [];
+
     public (int ExitCode, string StdOut, string StdErr) Run(bool withDisplay, params string[] args)
     {
         var start = new ProcessStartInfo(HostExecutable())
@@ -31,7 +40,14 @@ public sealed class DesktopProgram : IDisposable
             start.ArgumentList.Add(arg);
         }
 
-        start.Environment["TUNEDRIFT_DATA_DIR"] = Path.Combine(Folder, "data");
+        start.Environment["TUNEDRIFT_DATA_DIR"] = DataFolder;
+        Directory.CreateDirectory(TempFolder);
+        start.Environment["TMPDIR"] = TempFolder;
+        foreach (var (name, value) in Environment)
+        {
+            start.Environment[name] = value;
+        }
+
         if (!withDisplay)
         {
             start.Environment.Remove("DISPLAY");
@@ -86,7 +102,7 @@ public sealed class DesktopProgram : IDisposable
 
     private static string HostExecutable()
     {
-        var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
+        var host = System.Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
         return !string.IsNullOrEmpty(host) && File.Exists(host) ? host : "dotnet";
     }
 }

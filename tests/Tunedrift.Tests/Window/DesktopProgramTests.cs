@@ -11,6 +11,7 @@ public sealed class DesktopProgramTests : IDisposable
     public void A_windowed_run_writes_a_screenshot_of_the_drawn_scene()
     {
         var shot = Path.Combine(_program.Folder, "shots", "frame.png");
+        Directory.CreateDirectory(Path.GetDirectoryName(shot)!);
         var (code, stdout, stderr) = _program.Run(withDisplay: true, "--frames", "20", "--screenshot", shot);
         Assert.True(code == 0, $"exit {code}\n{stdout}\n{stderr}");
         var png = PngPixels.Read(shot);
@@ -29,10 +30,95 @@ public sealed class DesktopProgramTests : IDisposable
     [Fact]
     public void A_headless_run_needs_no_display()
     {
-        var (code, stdout, stderr) = _program.Run(withDisplay: false, "--headless", "--frames", "30");
+        var (code, stdout, stderr) = _program.Run(withDisplay: false, "--headless", "--frames", "30", "--verbose");
         Assert.True(code == 0, $"exit {code}\n{stdout}\n{stderr}");
         Assert.Contains("Scene loaded: Demo", stdout);
         Assert.Contains("Ran 30 frames", stdout);
+    }
+
+    [Fact]
+    public void The_console_gets_warnings_errors_and_the_tools_own_lines_and_the_log_gets_everything()
+    {
+        var (code, stdout, stderr) = _program.Run(withDisplay: false, "--headless", "--frames", "5");
+
+        Assert.True(code == 0, $"exit {code}\n{stdout}\n{stderr}");
+        Assert.Equal("Ran 5 frames without a window.", stdout.Trim());
+        Assert.DoesNotContain("[INFO]", stdout + stderr);
+        var log = File.ReadAllText(Path.Combine(_program.DataFolder, "tunedrift.log"));
+        Assert.Contains("[INFO] Scene loaded: Demo", log);
+    }
+
+    [DisplayFact]
+    public void The_sound_librarys_complaints_stay_off_the_console()
+    {
+        // No sound server here: ALSA has a lot to say, all of it for the log file.
+        _program.Environment["PULSE_SERVER"] = "unix:/nonexistent";
+        var (code, stdout, stderr) = _program.Run(withDisplay: true, "--preview-track", "HOT01", "--frames", "10");
+
+        Assert.True(code == 0, $"exit {code}\n{stdout}\n{stderr}");
+        Assert.DoesNotContain("ALSA lib", stdout + stderr);
+        Assert.StartsWith("Track preview ran 10 frames: HOT01", stdout.Trim());
+    }
+
+    [Theory]
+    [InlineData("--play-song", "HOT01", "--preview-track", "HOT02")]
+    [InlineData("--bench-track", "--check-image", "x.png")]
+    [InlineData("--preview-track", "HOT01", "--bench-track")]
+    public void Two_modes_at_once_are_refused(params string[] args)
+    {
+        var (code, _, stderr) = _program.Run(withDisplay: false, args);
+
+        Assert.Equal(2, code);
+        Assert.Contains("cannot be used together", stderr);
+    }
+
+    [Theory]
+    [InlineData("does not apply to --play-song", "--play-song", "HOT01", "--frames", "10")]
+    [InlineData("does not apply to --play-song", "--play-song", "HOT01", "--screenshot", "shot.png")]
+    [InlineData("does not apply to --bench-track", "--bench-track", "--headless")]
+    [InlineData("must end in .png", "--screenshot", "shot.jpg")]
+    [InlineData("the folder does not exist", "--screenshot", "no/such/folder/shot.png")]
+    [InlineData("the folder does not exist", "--screenshot", "/no-such-root-folder/shot.png")]
+    [InlineData("it is a file, not a folder", "--screenshot", "a-file/shot.png")]
+    [InlineData("is a folder", "--screenshot", "folder.png")]
+    public void Options_that_cannot_work_fail_before_the_first_frame(string reason, params string[] args)
+    {
+        File.WriteAllText(Path.Combine(_program.Folder, "a-file"), "not a folder");
+        Directory.CreateDirectory(Path.Combine(_program.Folder, "folder.png"));
+        var (code, stdout, stderr) = _program.Run(withDisplay: true, args);
+
+        Assert.True(code == 2, $"exit {code}\n{stdout}\n{stderr}");
+        Assert.Contains(reason, stderr);
+        Assert.False(Directory.Exists(Path.Combine(_program.Folder, "no")));
+        Assert.False(Directory.Exists("/no-such-root-folder"));
+    }
+
+    [Theory]
+    [InlineData("--play-song")]
+    [InlineData("--preview-track")]
+    public void An_unknown_song_lists_the_songs_of_the_build(string mode)
+    {
+        var (code, stdout, stderr) = _program.Run(withDisplay: false, mode, "NOPE", "--headless");
+
+        Assert.NotEqual(0, code);
+        Assert.Contains("Unknown song id 'NOPE'. Songs of this build: ", stdout + stderr);
+        Assert.Contains("HOT01", stdout + stderr);
+    }
+
+    [Fact]
+    public void A_tool_leaves_the_players_save_and_the_temporary_folder_as_they_were()
+    {
+        Directory.CreateDirectory(_program.DataFolder);
+        var prefs = Path.Combine(_program.DataFolder, "prefs.json");
+        const string save = "{\"version\":1,\"values\":{\"Tunedrift_coins\":{\"int\":42}}}";
+        File.WriteAllText(prefs, save);
+
+        var (code, stdout, stderr) = _program.Run(withDisplay: false, "--preview-track", "HOT01", "--headless");
+
+        Assert.True(code == 0, $"exit {code}\n{stdout}\n{stderr}");
+        Assert.Equal(save, File.ReadAllText(prefs));
+        Assert.Empty(Directory.GetFileSystemEntries(_program.TempFolder));
+        Assert.DoesNotContain(Directory.GetFiles(_program.DataFolder), f => f.Contains("prefs.json.", StringComparison.Ordinal));
     }
 
     [Fact]

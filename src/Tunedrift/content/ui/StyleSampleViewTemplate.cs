@@ -17,7 +17,7 @@ public static class StyleSampleViewTemplate
         var main = UiKit.Dialog(view, LocalizationKey.Setting_SelectLanguage, Height);
 
         var list = UiKit.VerticalList(main.transform, "List", UiStyle.SpaceS);
-        list.padding = UiStyle.SpaceL;
+        list.padding = new RectOffset(UiStyle.SpaceL);
         list.Place(UiKit.TopCentre, new Vector2(UiStyle.DialogWidth, Height - 2f * UiStyle.TitleHeight), new Vector2(0f, -UiStyle.TitleHeight - UiStyle.SpaceM));
         foreach (var (name, key) in new[] { ("RowMusic", LocalizationKey.Setting_Music), ("RowSensitivity", LocalizationKey.Setting_Sensitivity), ("RowVibrate", LocalizationKey.Setting_Vibrate) })
         {
@@ -34,7 +34,6 @@ public static class StyleSampleViewTemplate
         buttons.Place(UiKit.BottomCentre, new Vector2(UiStyle.DialogWidth, UiStyle.ButtonHeight), new Vector2(0f, UiStyle.SpaceL));
         UiKit.SecondaryButton(buttons.transform, "BtnNo", LocalizationKey.NO).Size(UiStyle.DialogButtonWidth, UiStyle.ButtonHeight);
         UiKit.PrimaryButton(buttons.transform, "BtnConfirm", LocalizationKey.Confirm).Size(UiStyle.DialogButtonWidth, UiStyle.ButtonHeight);
-        UiKit.Arrange(view);
         return view.gameObject;
     }
 

@@ -12,8 +12,9 @@ namespace Tunedrift.Content;
 /// content/ marked <see cref="ViewTemplateAttribute"/> with the view's class name. The builder starts with
 /// <see cref="ViewRoot{T}"/>, adds a dialog frame (<see cref="Dialog"/>) or its own panels, and fills them with the
 /// helpers here: texts come from the localization table by key (<see cref="Label"/>), numbers and names from
-/// data go through <see cref="Value"/>; rows and lists (<see cref="VerticalList"/>, <see cref="HorizontalList"/>)
-/// line their children up, so nothing is placed by hand in pixel columns. Give every element a name: the view
+/// data go through <see cref="Value"/>; rows and lists (<see cref="Row"/>, <see cref="VerticalList"/>,
+/// <see cref="HorizontalList"/>) are the engine's layout groups, so nothing is placed by hand in pixel columns:
+/// give each child its size (<see cref="Size{T}"/>) and the group places it. Give every element a name: the view
 /// finds its children by path ("Main/BtnClose") in <see cref="BaseView.OnInit"/> and wires buttons there.
 /// Colours and sizes are named from <see cref="UiStyle"/>, never written as numbers. A dialog calls
 /// <see cref="BaseView.PlayOpenAnim"/> in its OnShow with <see cref="UiStyle.PopupSeconds"/>, "ImgBG", "Main" and
@@ -108,6 +109,7 @@ public static class UiKit
     {
         ModalBackdrop(view.transform);
         var main = Panel(view.transform, MainName).Place(Centre, new Vector2(UiStyle.DialogWidth, height));
+        Frame(main.transform);
         Title(main.transform, title);
         if (closeButton)
         {
@@ -116,6 +118,34 @@ public static class UiKit
         }
 
         return main;
+    }
+
+    /// <summary>A thin accent line around the inside edge of a panel ("Frame"), left alone by layout groups.</summary>
+    public static RectTransform Frame(Transform panel)
+    {
+        var frame = Element(panel, "Frame");
+        frame.gameObject.AddComponent<LayoutElement>().ignoreLayout = true;
+        var w = UiStyle.FrameWidth;
+        foreach (var (name, anchorMin, anchorMax, size) in new[]
+        {
+            ("Top", new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0f, w)),
+            ("Bottom", new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0f, w)),
+            ("Left", new Vector2(0f, 0f), new Vector2(0f, 1f), new Vector2(w, 0f)),
+            ("Right", new Vector2(1f, 0f), new Vector2(1f, 1f), new Vector2(w, 0f)),
+        })
+        {
+            var line = Panel(frame.transform, name);
+            line.raycastTarget = false;
+            line.gameObject.AddComponent<AccentTint>().alpha = UiStyle.FrameAlpha;
+            var rect = line.rectTransform;
+            rect.anchorMin = anchorMin;
+            rect.anchorMax = anchorMax;
+            rect.pivot = anchorMin;
+            rect.sizeDelta = size;
+            line.gameObject.GetComponent<AccentTint>()!.Apply();
+        }
+
+        return frame;
     }
 
     /// <summary>A heading across the top of a panel.</summary>
@@ -143,6 +173,10 @@ public static class UiKit
         label.text = text;
         label.fontSize = fontSize ?? UiStyle.FontBody;
         label.color = color ?? UiStyle.TextPrimary;
+
+        // The longest of the three languages must fit: a text too long for its place gets smaller.
+        label.overflow = TextOverflow.Shrink;
+        label.minFontSize = UiStyle.FontMin;
         return label;
     }
 
@@ -216,35 +250,39 @@ public static class UiKit
         return image.Place(Centre, new Vector2(size, size));
     }
 
-    /// <summary>A raised panel that lines its children up from the left: one entry of a list.</summary>
-    public static StackLayout Row(Transform parent, string name)
+    /// <summary>A raised panel that lines its children up from the left, each at its own size: one entry of a list.</summary>
+    public static HorizontalLayoutGroup Row(Transform parent, string name)
     {
         var panel = Panel(parent, name, UiStyle.PanelRaised).Size(0f, UiStyle.RowHeight);
-        var stack = panel.gameObject.AddComponent<StackLayout>();
-        stack.vertical = false;
-        stack.spacing = UiStyle.SpaceM;
-        stack.padding = UiStyle.SpaceM;
-        return stack;
+        var row = panel.gameObject.AddComponent<HorizontalLayoutGroup>();
+        row.spacing = UiStyle.SpaceM;
+        row.padding = new RectOffset(UiStyle.SpaceM);
+        row.childAlignment = TextAnchor.MiddleLeft;
+        OwnSizes(row);
+        return row;
     }
 
-    /// <summary>Children from the top down, stretched to its width, <see cref="UiStyle.SpaceM"/> apart unless told.</summary>
-    public static StackLayout VerticalList(Transform parent, string name, float? spacing = null)
+    /// <summary>Children from the top down at their own heights, stretched to its width, <see cref="UiStyle.SpaceM"/> apart unless told.</summary>
+    public static VerticalLayoutGroup VerticalList(Transform parent, string name, float? spacing = null)
     {
-        var stack = Element(parent, name).gameObject.AddComponent<StackLayout>();
-        stack.vertical = true;
-        stack.fillCross = true;
-        stack.spacing = spacing ?? UiStyle.SpaceM;
-        return stack;
+        var list = Element(parent, name).gameObject.AddComponent<VerticalLayoutGroup>();
+        list.spacing = spacing ?? UiStyle.SpaceM;
+        list.childAlignment = TextAnchor.UpperCenter;
+        list.childControlWidth = true;
+        list.childForceExpandWidth = true;
+        list.childControlHeight = false;
+        list.childForceExpandHeight = false;
+        return list;
     }
 
-    /// <summary>Children side by side, centred, <see cref="UiStyle.SpaceM"/> apart unless told.</summary>
-    public static StackLayout HorizontalList(Transform parent, string name, float? spacing = null)
+    /// <summary>Children side by side at their own sizes, centred, <see cref="UiStyle.SpaceM"/> apart unless told.</summary>
+    public static HorizontalLayoutGroup HorizontalList(Transform parent, string name, float? spacing = null)
     {
-        var stack = Element(parent, name).gameObject.AddComponent<StackLayout>();
-        stack.vertical = false;
-        stack.centre = true;
-        stack.spacing = spacing ?? UiStyle.SpaceM;
-        return stack;
+        var list = Element(parent, name).gameObject.AddComponent<HorizontalLayoutGroup>();
+        list.spacing = spacing ?? UiStyle.SpaceM;
+        list.childAlignment = TextAnchor.MiddleCenter;
+        OwnSizes(list);
+        return list;
     }
 
     /// <summary>A thin line between entries.</summary>
@@ -255,14 +293,9 @@ public static class UiKit
         return line;
     }
 
-    /// <summary>Lays out every list under <paramref name="root"/> now, so a template is already in place before its first frame.</summary>
-    public static void Arrange(Component root)
-    {
-        foreach (var stack in root.GetComponentsInChildren<StackLayout>(includeInactive: true))
-        {
-            stack.Arrange();
-        }
-    }
+    /// <summary>Lays out the lists under <paramref name="root"/> now, for code that reads their places at once.</summary>
+    public static void Arrange(Component root) =>
+        LayoutRebuilder.ForceRebuildLayoutImmediate(root.gameObject.GetOrAddComponent<RectTransform>());
 
     /// <summary>Draws the image as the disc inside its rectangle.</summary>
     public static Image MakeRound(Image image)
@@ -271,6 +304,14 @@ public static class UiKit
         image.fillMethod = FillMethod.Radial360;
         image.fillAmount = 1f;
         return image;
+    }
+
+    private static void OwnSizes(HorizontalOrVerticalLayoutGroup group)
+    {
+        group.childControlWidth = false;
+        group.childControlHeight = false;
+        group.childForceExpandWidth = false;
+        group.childForceExpandHeight = false;
     }
 
     private static Button ButtonBase(Transform parent, string name, Color color)

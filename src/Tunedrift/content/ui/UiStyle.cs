@@ -81,6 +81,9 @@ public static class UiStyle
 
     public static float FontButton => 24f;
 
+    /// <summary>The smallest a text shrinks to when its words are too long for its place.</summary>
+    public static float FontMin => 14f;
+
     /// <summary>Big numbers: scores, coin totals.</summary>
     public static float FontNumber => 44f;
 
@@ -125,6 +128,12 @@ public static class UiStyle
 
     /// <summary>The toast's distance from the top of the screen.</summary>
     public static float ToastTop => 120f;
+
+    /// <summary>The neon line around dialogs.</summary>
+    public static float FrameWidth => 2f;
+
+    /// <summary>How strongly the frame shows the accent.</summary>
+    public static float FrameAlpha => 0.75f;
 
     // Corner radii, in canvas pixels.
 

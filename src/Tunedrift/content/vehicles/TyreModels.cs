@@ -13,22 +13,25 @@ public static class TyreModels
     public const float Radius = 0.44f;
     public const float Width = 0.34f;
 
-    /// <summary>Spokes, how far they reach, rim colour, tyre colour and glow ring colour (0: none) of skins 1 … 13.</summary>
+    /// <summary>
+    /// Spokes, how far they reach, rim colour, tyre colour and glow ring colour (0: none) of skins 1 … 13. The
+    /// spokes (3 + id mod 5) and rim colours follow the garage's tyre pictures, so a skin looks as pictured.
+    /// </summary>
     private static readonly (int Spokes, float Reach, uint Rim, uint Tyre, uint Glow)[] s_skins =
     [
-        (5, 0.62f, 0xE8E8F0, 0x1A1724, 0),
-        (6, 0.66f, 0x3CF0FF, 0x1A1724, 0x3CF0FF),
-        (3, 0.7f, 0xFF3CC8, 0x1A1724, 0xFF3CC8),
-        (8, 0.6f, 0xFFD23C, 0x1A1724, 0),
-        (10, 0.64f, 0xD0D0D8, 0x241C30, 0x7CFF5A),
+        (4, 0.62f, 0x3CF0FF, 0x1A1724, 0),
+        (5, 0.66f, 0xFF3CC8, 0x1A1724, 0xFF3CC8),
+        (6, 0.7f, 0xFFD23C, 0x1A1724, 0xFFD23C),
+        (7, 0.6f, 0x7CFF5A, 0x1A1724, 0),
+        (3, 0.64f, 0xB45AFF, 0x241C30, 0xB45AFF),
         (4, 0.72f, 0xFF7A3C, 0x1A1724, 0xFF7A3C),
-        (7, 0.58f, 0x202028, 0x1A1724, 0x3CF0FF),
-        (5, 0.7f, 0xB45AFF, 0x1A1724, 0xB45AFF),
-        (12, 0.62f, 0xFFFFFF, 0xF0F0F0, 0),
-        (6, 0.5f, 0x7CFF5A, 0x1A1724, 0x7CFF5A),
-        (9, 0.66f, 0xFF3C3C, 0x1A1724, 0xFFD23C),
-        (3, 0.62f, 0x5A8CFF, 0x10101A, 0xFF3CC8),
-        (8, 0.7f, 0xFFD700, 0x1A1724, 0xFFD700),
+        (5, 0.58f, 0xE8E8F0, 0x1A1724, 0xE8E8F0),
+        (6, 0.7f, 0x3CF0FF, 0x1A1724, 0x3CF0FF),
+        (7, 0.62f, 0xFF3CC8, 0xF0F0F0, 0),
+        (3, 0.5f, 0xFFD23C, 0x1A1724, 0xFFD23C),
+        (4, 0.66f, 0x7CFF5A, 0x1A1724, 0x7CFF5A),
+        (5, 0.62f, 0xB45AFF, 0x10101A, 0xB45AFF),
+        (6, 0.7f, 0xFF7A3C, 0x1A1724, 0xFF7A3C),
     ];
 
     public static int Count => s_skins.Length;

@@ -45,7 +45,9 @@ internal static class VehicleEffects
 
         var shieldRoot = Child(main, VehicleModels.ShieldEffectName, new Vector3(0f, height * 0.45f, (front + back) / 2f));
         var body = Child(shieldRoot, "Body");
-        var size = new Vector3(width * 1.5f, height * 1.5f, (front - back) * 1.15f);
+        // Round about the up axis, since the shield spins about it.
+        var across = MathF.Max(front - back, width) * 1.1f;
+        var size = new Vector3(across, MathF.Max(height * 1.8f, 2.4f), across);
         var filter = body.AddComponent<MeshFilter>();
         filter.sharedMesh = ScaledSphere(size);
         body.AddComponent<MeshRenderer>().sharedMaterial = VehicleMaterials.Shield();

@@ -4,7 +4,7 @@ namespace Tunedrift.Framework;
 
 /// <summary>
 /// Downloaded files (song audio) in the folder "Database" of the player's data folder. Names are relative to
-/// that folder and never lead out of it.
+/// that folder and never lead out of it, neither by their text nor through a symbolic link.
 /// </summary>
 public static class CacheService
 {
@@ -94,6 +94,13 @@ public static class CacheService
         if (!candidate.StartsWith(root, StringComparison.Ordinal) || candidate.Length == root.Length)
         {
             problem = "the name leads out of the cache folder";
+            return false;
+        }
+
+        // A linked folder (or file) inside the cache would take reads and writes somewhere else.
+        if (CacheFolder.LinkOnTheWay(root, candidate) is { } link)
+        {
+            problem = $"'{link}' is a symbolic link; the cache does not go through links";
             return false;
         }
 

@@ -2,59 +2,82 @@ using System.Collections;
 using System.Text.Json;
 using Tunedrift.Data;
 using Tunedrift.Engine;
+using Zephyl;
 
 namespace Tunedrift.Framework;
 
 /// <summary>
 /// Fetches bytes, text, JSON objects, images and audio from addresses with the engine's web requests. A
 /// "file://" address reads a local file the same way (the song cache uses it). Every completion arrives on
-/// the main loop.
+/// the main loop. Every failure reaches the caller's failure callback (when one is given) exactly once, and
+/// addresses go into the log in their safe form only (no host, credentials or query).
 /// </summary>
 public sealed class NetService : ComponentSingleton<NetService>
 {
     /// <summary>Seconds of game time an audio download may take.</summary>
     public const float Mp3TimeOut = 12f;
 
-    public void LoadBytes(string url, Action<byte[]>? completed)
+    public void LoadBytes(string url, Action<byte[]>? completed, Action<string>? failed = null)
     {
-        Send(url, request => completed?.Invoke(request.data), request => Log.Error("加载错误:" + request.error));
+        Send(url, request => completed?.Invoke(request.data), request =>
+        {
+            var error = SafeError(request);
+            Log.Error("加载错误:" + error);
+            failed?.Invoke(error);
+        });
     }
 
-    public void LoadJson(string url, Action<string, byte[]>? completed)
+    public void LoadJson(string url, Action<string, byte[]>? completed, Action<string>? failed = null)
     {
         if (string.IsNullOrEmpty(url))
         {
             Log.Error("错误的URL:" + url);
+            if (failed != null)
+            {
+                // Like every other outcome, on a later frame.
+                EngineRuntime.Require().MainThread.Post(() => failed("no address"));
+            }
+
             return;
         }
 
-        Send(url, request => completed?.Invoke(request.text, request.data), request => Log.Error("加载" + url + "错误!!!    " + request.error));
+        Send(url, request => completed?.Invoke(request.text, request.data), request =>
+        {
+            var error = SafeError(request);
+            Log.Error("加载" + LogSafe.Url(url) + "错误!!!    " + error);
+            failed?.Invoke(error);
+        });
     }
 
-    /// <summary>Parses the text as a T; a text that does not parse is logged and nothing is called.</summary>
-    public void LoadObj<T>(string url, Action<T, byte[]>? completed)
+    /// <summary>Parses the text as a T; a text that does not parse is logged and goes to <paramref name="failed"/>.</summary>
+    public void LoadObj<T>(string url, Action<T, byte[]>? completed, Action<string>? failed = null)
     {
-        LoadJson(url, (text, bytes) =>
-        {
-            T? value;
-            try
+        LoadJson(
+            url,
+            (text, bytes) =>
             {
-                value = JsonSerializer.Deserialize<T>(text, SaveJson.TableOptions);
-            }
-            catch (Exception e) when (e is JsonException or NotSupportedException)
-            {
-                Log.Error("解析" + url + "错误:" + e.Message);
-                return;
-            }
+                T? value;
+                try
+                {
+                    value = JsonSerializer.Deserialize<T>(text, SaveJson.TableOptions);
+                }
+                catch (Exception e) when (e is JsonException or NotSupportedException)
+                {
+                    Log.Error("解析" + LogSafe.Url(url) + "错误:" + e.Message);
+                    failed?.Invoke(e.Message);
+                    return;
+                }
 
-            if (value is null)
-            {
-                Log.Error("解析" + url + "错误: the answer is null");
-                return;
-            }
+                if (value is null)
+                {
+                    Log.Error("解析" + LogSafe.Url(url) + "错误: the answer is null");
+                    failed?.Invoke("the answer is null");
+                    return;
+                }
 
-            completed?.Invoke(value, bytes);
-        });
+                completed?.Invoke(value, bytes);
+            },
+            failed);
     }
 
     /// <summary>A sprite over the whole downloaded image, named after the address's last "/" segment (the "/" included).</summary>
@@ -81,7 +104,7 @@ public sealed class NetService : ComponentSingleton<NetService>
             },
             request =>
             {
-                Log.Error("加载图片失败:" + request.error);
+                Log.Error("加载图片失败:" + SafeError(request));
                 fail?.Invoke();
             });
     }
@@ -113,7 +136,7 @@ public sealed class NetService : ComponentSingleton<NetService>
             timer += Time.deltaTime;
             if (timer > Mp3TimeOut)
             {
-                Log.Error("加载超时:" + url);
+                Log.Error("加载超时:" + LogSafe.Url(url));
                 request.Abort();
                 fail?.Invoke();
                 yield break;
@@ -126,7 +149,7 @@ public sealed class NetService : ComponentSingleton<NetService>
         load?.Invoke(1f);
         if (request.result != WebRequestResult.Success)
         {
-            Log.Error("加载Mp3错误:" + request.error);
+            Log.Error("加载Mp3错误:" + SafeError(request));
             fail?.Invoke();
             yield break;
         }
@@ -152,6 +175,9 @@ public sealed class NetService : ComponentSingleton<NetService>
         clip.name = name;
         completed?.Invoke(clip, bytes);
     }
+
+    private static string SafeError(WebRequest request) =>
+        LogSafe.Error(string.IsNullOrEmpty(request.error) ? request.result.ToString() : request.error, request.url);
 
     private static AudioClip DecodeDownloaded(string url, byte[] bytes)
     {

@@ -53,6 +53,13 @@ public sealed class FlyItemComponent : Component
         }
     }
 
+    /// <summary>Where an element (a coin counter) is drawn, as the canvas point the copies fly to.</summary>
+    public static Vector3 CanvasPointOf(Component element)
+    {
+        var rect = element.gameObject.GetComponent<RectTransform>();
+        return rect == null ? Vector3.Zero : new Vector3(rect.DrawRect.center, 0f);
+    }
+
     /// <summary>A canvas point as an anchored position of <paramref name="rect"/> in its parent.</summary>
     public static Vector2 AnchoredPositionOf(RectTransform rect, Vector2 canvasPoint)
     {

@@ -6,8 +6,10 @@ namespace Tunedrift.Framework;
 /// <summary>
 /// The interface root: four stacked layers of views, the open views by class name, the cache of view templates,
 /// the toast view and the coin fly effect. A view opens from the template "UI/UIView/" + its class name + ".prefab".
+/// The back key (Escape) reaches the shown views before the game: showing a view puts the interface on top of the
+/// engine's back stack, and <see cref="HandleBack"/> offers the key to the views from the top down.
 /// </summary>
-public sealed class UISystem : ComponentSingleton<UISystem>
+public sealed class UISystem : ComponentSingleton<UISystem>, IBackHandler
 {
     public const string PREFAB_PATH = "UI/UIView/";
 
@@ -58,6 +60,7 @@ public sealed class UISystem : ComponentSingleton<UISystem>
         }
 
         flyItemComponent = gameObject.GetOrAddComponent<FlyItemComponent>();
+        BackOnTop();
     }
 
     /// <summary>Opens view <typeparamref name="T"/> (or shows it again when open), then hands it to <paramref name="completed"/>.</summary>
@@ -108,6 +111,7 @@ public sealed class UISystem : ComponentSingleton<UISystem>
             copy.transform.localScale = Vector3.One;
             view.OnInit(args);
             view.OnShow(args);
+            BackOnTop();
             completed?.Invoke(view);
         });
     }
@@ -126,6 +130,7 @@ public sealed class UISystem : ComponentSingleton<UISystem>
         view.transform.SetAsLastSibling();
         view.gameObject.SetActive(true);
         view.OnShow(args);
+        BackOnTop();
     }
 
     public void Hide<T>()
@@ -152,9 +157,15 @@ public sealed class UISystem : ComponentSingleton<UISystem>
             return;
         }
 
-        view.OnClose();
-        view.OnDispose();
-        Destroy(view.gameObject);
+        try
+        {
+            view.OnClose();
+            view.OnDispose();
+        }
+        finally
+        {
+            Destroy(view.gameObject);
+        }
     }
 
     /// <summary>Closes every open view but the toasts.</summary>
@@ -162,7 +173,8 @@ public sealed class UISystem : ComponentSingleton<UISystem>
     {
         foreach (var name in openUIDic.Keys.ToArray())
         {
-            if (name != TipsViewName)
+            // A view's close may have closed others already.
+            if (name != TipsViewName && openUIDic.ContainsKey(name))
             {
                 Close(name);
             }
@@ -176,7 +188,7 @@ public sealed class UISystem : ComponentSingleton<UISystem>
         var keep = typeof(T).Name;
         foreach (var name in openUIDic.Keys.ToArray())
         {
-            if (name != TipsViewName && name != keep)
+            if (name != TipsViewName && name != keep && openUIDic.ContainsKey(name))
             {
                 Close(name);
             }
@@ -231,12 +243,17 @@ public sealed class UISystem : ComponentSingleton<UISystem>
         return false;
     }
 
+    bool IBackHandler.OnBack() => HandleBack();
+
     /// <summary>Coins (or any template) fly from a burst to <paramref name="endPos"/>, a point of the canvas.</summary>
     public void PlayFlyItem(int count, string path, Vector3 startPos, Vector3 endPos) =>
         flyItemComponent.PlayFlyItem(count, path, startPos, endPos);
 
     public void PlayFlyItem(int count, GameObject template, Vector3 startPos, Vector3 endPos) =>
         flyItemComponent.PlayFlyItem(count, template, startPos, endPos);
+
+    /// <summary>The latest shown view is above every back handler pushed before it.</summary>
+    private void BackOnTop() => EngineRuntime.Require().Ui.Back.Push(this);
 
     private void ShowOpen(string panelName, Action<BaseView>? completed, object?[]? args)
     {

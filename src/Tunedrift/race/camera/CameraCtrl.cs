@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tunedrift.Engine;
+using Tunedrift.Framework;
 using Tunedrift.Race.Effects;
 
 namespace Tunedrift.Race;
@@ -13,9 +14,6 @@ public sealed class CameraCtrl : Component
     public const string GameCameraName = "GameCamera";
     public const string IntroTrigger = "Worldofwar";
     public const string TrackTriggerPrefix = "AnimationTrack";
-
-    /// <summary>The interface's camera, stacked over the scene camera when there is one.</summary>
-    public const string UiCameraName = "UICamera";
 
     /// <summary>Where the camera rests behind the vehicle once the intro is over.</summary>
     public static readonly Vector3 RestPosition = new(0f, 10f, -30f);
@@ -53,7 +51,7 @@ public sealed class CameraCtrl : Component
             forwarding.event2 = ChangeCameraAnimationTrack;
         }
 
-        if (SceneCameraController.instance is { } sceneCamera && GameObject.Find(UiCameraName)?.GetComponent<Camera>() is { } uiCamera)
+        if (SceneCameraController.instance is { } sceneCamera && UISystem.HasLiveInstance && UISystem.Instance.UICamera is { } uiCamera)
         {
             sceneCamera.AddOverrideCamera(uiCamera);
         }

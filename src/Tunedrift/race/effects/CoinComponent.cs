@@ -72,6 +72,6 @@ public sealed class CoinComponent : Component
     private void OnClickBuyCoin()
     {
         AudioSystem.Instance.PlayAudio(ClickSound);
-        CoinDialog.Open(CoinViewName, CoinViewArgument);
+        UISystem.Instance.Open(CoinViewName, null, CoinViewArgument);
     }
 }

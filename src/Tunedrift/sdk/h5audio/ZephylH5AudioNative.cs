@@ -204,27 +204,8 @@ public sealed class ZephylH5AudioNative : Component, IZephylH5Audio
             return 0;
         }
 
-        long total = 0;
-        try
-        {
-            foreach (var file in Directory.EnumerateFiles(folder, "*", SearchOption.AllDirectories))
-            {
-                try
-                {
-                    total += new FileInfo(file).Length;
-                }
-                catch (IOException)
-                {
-                    // Gone while counting.
-                }
-            }
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning("[ZephylH5AudioNative] The cache could not be measured whole: " + e.Message);
-        }
-
-        return total;
+        // Links are not followed: what they point at is not the cache's.
+        return CacheFolder.SizeOf(folder);
     }
 
     public void GetCacheSizeAsync(Action<long>? callback)
@@ -244,16 +225,17 @@ public sealed class ZephylH5AudioNative : Component, IZephylH5Audio
             return;
         }
 
-        foreach (var file in Directory.EnumerateFiles(folder, "*", SearchOption.AllDirectories).ToArray())
+        foreach (var entry in CacheFolder.Entries(folder).ToArray())
         {
-            if (keep.Contains(Path.GetFileName(file)))
+            if (entry.LinkTarget == null && keep.Contains(entry.Name))
             {
                 continue;
             }
 
             try
             {
-                File.Delete(file);
+                // A link goes, never the file it points at.
+                CacheFolder.Delete(entry);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {

@@ -11,6 +11,9 @@ internal static class MotoDesigns
     public const string WheelFront = "Wheel_Front";
     public const string WheelBack = "Wheel_Back";
 
+    /// <summary>Bikes are drawn at this size over life size, so that they read as well as the cars on the road.</summary>
+    public const float Scale = 1.35f;
+
     public static VehicleShape Draw(int id, MotoSpec spec)
     {
         var (style, colors) = (spec.Style, spec.Colors);
@@ -114,8 +117,11 @@ internal static class MotoDesigns
         k.Add(ShapePaint.Light, new Vector3(0f, head.Y - 0.08f, head.Z + 0.2f + (style == "Sport" ? 0.1f : 0f)), new Vector3(0.18f, 0.12f, 0.06f));
         k.Add(ShapePaint.BrakeLight, new Vector3(0f, seat + (style == "Scooter" ? 0.25f : -0.05f), zb * 0.82f - 0.05f), new Vector3(0.16f, 0.06f, 0.05f));
         Rider(k, seat, zb * 0.28f, lean, style == "Chopper");
-        return new VehicleShape(id, true, style, colors, k.Blocks, k.Wheels);
+        return new VehicleShape(id, true, style, colors, k.Blocks.Select(Scaled).ToArray(),
+            k.Wheels.Select(w => w with { Hub = w.Hub * Scale, Radius = w.Radius * Scale, Width = w.Width * Scale }).ToArray());
     }
+
+    private static ShapeBlock Scaled(ShapeBlock b) => b with { Center = b.Center * Scale, Size = b.Size * Scale, TopShift = b.TopShift * Scale };
 
     private static void Fork(ShapeSketch k, Vector3 axle, Vector3 head)
     {

@@ -1,0 +1,13 @@
+namespace Tunedrift.Desktop;
+
+/// <summary>
+/// One mode of the program besides the game itself, and the options that make sense with it. At most one
+/// mode runs; every mode uses a save of its own unless <see cref="PlayerSave"/>.
+/// </summary>
+public sealed record DesktopMode(
+    string Flag,
+    Func<DesktopOptions, bool> IsGiven,
+    bool Frames = false,
+    bool Screenshot = false,
+    bool Headless = false,
+    bool PlayerSave = false);

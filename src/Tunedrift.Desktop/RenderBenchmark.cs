@@ -1,0 +1,169 @@
+using System.Diagnostics;
+using System.Globalization;
+using Tunedrift.Engine;
+using Tunedrift.Engine.Raylib;
+using Tunedrift.Track;
+
+namespace Tunedrift.Desktop;
+
+/// <summary>
+/// Flies along the longest shipped song in a 480x1040 window with no frame cap and measures the frame rate,
+/// draw calls, managed allocations and GPU uploads after a warm-up; then draws frames recorded along the way
+/// again with bare raylib calls, for the rate the drawing alone allows. The last line printed is one JSON object.
+/// </summary>
+internal static class RenderBenchmark
+{
+    private const double WarmupSeconds = 3.0;
+    private const double LoadTimeoutSeconds = 60.0;
+    private const double RawSeconds = 5.0;
+
+    public static int Run(double? seconds, TextWriter output)
+    {
+        if (!DisplayCheck.HasDisplay())
+        {
+            Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
+            return 2;
+        }
+
+        var (songId, lastBeat) = TrackBenchmark.LongestShippedSong(AssetRegistry.DefaultContentRoot());
+        if (songId == null)
+        {
+            output.WriteLine("No shipped song to play.");
+            return 1;
+        }
+
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Longest shipped song: {songId} (last beat at {lastBeat / 1000.0:F1} s)"));
+        var prefs = Path.Combine(Path.GetTempPath(), "tunedrift-bench-" + Guid.NewGuid().ToString("N") + ".json");
+        var options = new WindowHostOptions
+        {
+            Title = "Tunedrift — render benchmark",
+            WindowSize = new System.Numerics.Vector2(480, 1040),
+            TargetFps = 0,
+            RememberPlacement = false,
+            RawReplaySeconds = RawSeconds,
+        };
+        try
+        {
+            using var host = new WindowHost(options, seed: 7);
+            host.Runtime.Preferences = new PreferenceStore(prefs);
+            var preview = new TrackPreview(songId);
+            preview.Start();
+            preview.AddWindowView();
+            var m = new Measurement();
+            var clock = Stopwatch.StartNew();
+            host.AfterFrame = _ => m.Frame(host, preview, clock.Elapsed.TotalSeconds, seconds ?? double.MaxValue);
+            host.Run();
+            if (m.Frames == 0)
+            {
+                output.WriteLine($"Nothing was measured: the preview is {preview.Phase}. {preview.Error}");
+                return 1;
+            }
+
+            var engineFps = m.Frames / m.Seconds;
+            var ratio = host.RawFps > 0 ? engineFps / host.RawFps : 0.0;
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Per frame: {m.UpdateSeconds * 1000.0 / m.Frames:F2} ms in game and engine updates, {m.DrawSeconds * 1000.0 / m.Frames:F2} ms drawing and showing."));
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Measured {m.Frames} frames over {m.Seconds:F1} s of the song after {WarmupSeconds:F0} s of warm-up; bare replay for {RawSeconds:F0} s."));
+            output.WriteLine(string.Create(
+                CultureInfo.InvariantCulture,
+                $"{{\"engineFps\": {engineFps:F1}, \"rawFps\": {host.RawFps:F1}, \"ratio\": {ratio:F3}, \"drawCalls\": {m.DrawCalls / (double)m.Frames:F1}, \"bytesPerFrame\": {m.Bytes / (double)m.Frames:F0}, \"uploadsAfterWarmup\": {m.Uploads}}}"));
+            return 0;
+        }
+        catch (WindowHostException e)
+        {
+            Log.Error(e.Message);
+            return 1;
+        }
+        finally
+        {
+            File.Delete(prefs);
+        }
+    }
+
+    private sealed class Measurement
+    {
+        private double? _playStart;
+        private double _start;
+        private double _updateStart;
+        private double _drawStart;
+
+        public double UpdateSeconds { get; private set; }
+
+        public double DrawSeconds { get; private set; }
+        private long _bytesStart;
+        private int _uploadsStart;
+        private bool _measuring;
+        private bool _done;
+
+        public int Frames { get; private set; }
+
+        public double Seconds { get; private set; }
+
+        public long Bytes { get; private set; }
+
+        public int Uploads { get; private set; }
+
+        public long DrawCalls { get; private set; }
+
+        public void Frame(WindowHost host, TrackPreview preview, double now, double seconds)
+        {
+            if (_done)
+            {
+                return;
+            }
+
+            if (_playStart == null)
+            {
+                if (preview.Phase == TrackPreviewPhase.Playing)
+                {
+                    _playStart = now;
+                }
+                else if (preview.Phase == TrackPreviewPhase.Failed || now > LoadTimeoutSeconds)
+                {
+                    Stop(host);
+                }
+
+                return;
+            }
+
+            if (!_measuring)
+            {
+                if (now - _playStart.Value >= WarmupSeconds)
+                {
+                    _measuring = true;
+                    _start = now;
+                    _bytesStart = GC.GetTotalAllocatedBytes(precise: true);
+                    _uploadsStart = host.Uploads;
+                    _updateStart = host.UpdateSeconds;
+                    _drawStart = host.DrawSeconds;
+                }
+
+                return;
+            }
+
+            Frames++;
+            DrawCalls += host.DrawCalls;
+
+            // Frames spread over the run make the bare replay's work the run's average work.
+            if (Frames % 30 == 0)
+            {
+                host.RecordNextFrame();
+            }
+
+            if (now - _start >= seconds || preview.Phase != TrackPreviewPhase.Playing)
+            {
+                Seconds = now - _start;
+                Bytes = GC.GetTotalAllocatedBytes(precise: true) - _bytesStart;
+                Uploads = host.Uploads - _uploadsStart;
+                UpdateSeconds = host.UpdateSeconds - _updateStart;
+                DrawSeconds = host.DrawSeconds - _drawStart;
+                Stop(host);
+            }
+        }
+
+        private void Stop(WindowHost host)
+        {
+            _done = true;
+            host.Runtime.RequestQuit();
+        }
+    }
+}

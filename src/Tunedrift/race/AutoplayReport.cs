@@ -1,0 +1,20 @@
+using System.Text.Json.Serialization;
+
+namespace Tunedrift.Race;
+
+/// <summary>What an autoplayed run ends with, printed as one JSON line.</summary>
+public sealed record AutoplayReport(
+    [property: JsonPropertyName("mode")] string Mode,
+    [property: JsonPropertyName("songs")] IReadOnlyList<string> Songs,
+    [property: JsonPropertyName("finalState")] string FinalState,
+    [property: JsonPropertyName("score")] int Score,
+    [property: JsonPropertyName("stars")] int Stars,
+    [property: JsonPropertyName("picked")] int Picked,
+    [property: JsonPropertyName("rhythmPoints")] int RhythmPoints,
+    [property: JsonPropertyName("crashes")] int Crashes,
+    [property: JsonPropertyName("lifeLeft")] int LifeLeft,
+    [property: JsonPropertyName("coinsCredited")] int CoinsCredited,
+    [property: JsonPropertyName("competitorScore"), JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)] int? CompetitorScore,
+    [property: JsonPropertyName("maxPickupOffsetMs")] double MaxPickupOffsetMs,
+    [property: JsonPropertyName("simulatedSeconds")] double SimulatedSeconds,
+    [property: JsonPropertyName("wallSeconds")] double WallSeconds);
