@@ -48,18 +48,18 @@ public static class ScreenKit
     /// The dialog frame with its body as a vertical list under the title (padding on the sides) and, when asked, a
     /// centred row of buttons "Main/Buttons" along the bottom.
     /// </summary>
-    public static (Image Main, StackLayout Body, StackLayout? Buttons) Dialog(BaseView view, LocalizationKey title, float height, bool closeButton = true, bool buttons = true)
+    public static (Image Main, VerticalLayoutGroup Body, HorizontalLayoutGroup? Buttons) Dialog(BaseView view, LocalizationKey title, float height, bool closeButton = true, bool buttons = true)
     {
         var main = UiKit.Dialog(view, title, height, closeButton);
         Fit(main.transform.Find(UiKit.TitleName)!.gameObject.GetComponent<Text>()!);
         var buttonSpace = buttons ? UiStyle.ButtonHeight + 2f * UiStyle.SpaceL : UiStyle.SpaceL;
         var body = UiKit.VerticalList(main.transform, "Body", UiStyle.SpaceM);
-        body.padding = UiStyle.SpaceL;
+        body.padding = new RectOffset(UiStyle.SpaceL);
         var bodyRect = body.GetComponent<RectTransform>()!;
         bodyRect.anchorMin = Vector2.Zero;
         bodyRect.anchorMax = Vector2.One;
         bodyRect.OffsetFromEdges(BodyTop - UiStyle.SpaceL, buttonSpace);
-        StackLayout? row = null;
+        HorizontalLayoutGroup? row = null;
         if (buttons)
         {
             row = UiKit.HorizontalList(main.transform, ButtonsName);
@@ -78,7 +78,7 @@ public static class ScreenKit
     }
 
     /// <summary>A button of the dialog's button row, at the dialog button width.</summary>
-    public static Button RowButton(StackLayout row, string name, LocalizationKey key, bool primary = true)
+    public static Button RowButton(HorizontalLayoutGroup row, string name, LocalizationKey key, bool primary = true)
     {
         var button = primary ? UiKit.PrimaryButton(row.transform, name, key) : UiKit.SecondaryButton(row.transform, name, key);
         button.Size(UiStyle.DialogButtonWidth, UiStyle.ButtonHeight);
