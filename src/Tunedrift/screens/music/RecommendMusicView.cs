@@ -19,7 +19,7 @@ public sealed class RecommendMusicView : DialogView
     public const string GetVehiclePath = "Main/Parts/Vehicle/BtnGet";
     public const string GetCoinsPath = "Main/Parts/Coins/BtnGet";
     public const string GetSongPath = "Main/Parts/Song/BtnGet";
-    public const string GetAllPath = "Main/BtnGetAll";
+    public const string GetAllPath = "Main/Buttons/BtnGetAll";
     public const int PackageVehicle = 12;
     public const int PackageCoins = 2000;
     public const string GiftScene = "gift05";

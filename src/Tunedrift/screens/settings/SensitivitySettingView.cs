@@ -23,7 +23,6 @@ public sealed class SensitivitySettingView : DialogView
         base.OnInit(args);
         m_SettingDb = DBManager.setting;
         Wire(ClosePath, OnCloseButton);
-        Wire(BackdropPath, OnCloseButton);
         Wire(ResetPath, OnReset);
         txtValue = Find<Text>(ValuePath);
         slider = Find<Slider>(SliderPath);

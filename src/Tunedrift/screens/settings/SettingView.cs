@@ -33,7 +33,6 @@ public sealed class SettingView : DialogView
         Wire(DebugClosePath, () => debugPanel?.SetActive(false));
         Wire(DebugConfirmPath, OnBtnConfirm);
         Wire(AnalysisPath, () => Analysis.Toggle());
-        Wire(BackdropPath, OnCloseButton);
         txtVersion = Find<Text>(VersionPath);
         debugPanel = FindObject(DebugPanelPath);
         passInput = Find<InputField>(PassInputPath);

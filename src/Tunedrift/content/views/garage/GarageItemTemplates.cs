@@ -51,8 +51,8 @@ public static class GarageItemTemplates
         var image = picture.gameObject.AddComponent<Image>();
         image.preserveAspect = true;
         image.raycastTarget = false;
-        var equipped = ScreenKit.Message(root.transform, ObjSelectItem.EquipedPath, LocalizationKey.Garage_Equipped, UiStyle.FontBody, UiStyle.Accent);
-        equipped.gameObject.AddComponent<AccentTint>();
+        var equipped = ScreenKit.Message(root.transform, ObjSelectItem.EquipedPath, LocalizationKey.Garage_Equipped, UiStyle.FontBody, UiStyle.TextPrimary);
+        equipped.bold = true;
         equipped.raycastTarget = false;
         equipped.Place(UiKit.BottomCentre, new Vector2(size.X - 2f * UiStyle.SpaceS, UiStyle.SmallButtonHeight), new Vector2(0f, UiStyle.SpaceM));
         BottomButton(UiKit.PrimaryButton(root.transform, ObjSelectItem.BtnEquipPath, LocalizationKey.Equip));

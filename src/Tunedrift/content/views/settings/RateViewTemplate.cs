@@ -16,8 +16,8 @@ public static class RateViewTemplate
     public static GameObject Build()
     {
         var view = UiKit.ViewRoot<RateView>(UISystem.Layer.Top);
-        var vehicleHeight = UiStyle.RowHeight * 1.6f;
-        var height = ScreenKit.BodyTop + vehicleHeight + 2f * UiStyle.RowHeight + StarSize + 4f * UiStyle.SpaceL;
+        var vehicleHeight = UiStyle.RowHeight * 2f;
+        var height = ScreenKit.BodyTop + vehicleHeight + 1.6f * UiStyle.RowHeight + StarSize + 3f * UiStyle.SpaceL;
         var (main, _, _) = ScreenKit.Dialog(view, LocalizationKey.Rate_title, height, buttons: false);
         var width = UiStyle.DialogWidth - 2f * UiStyle.SpaceL;
         var y = -ScreenKit.BodyTop;

@@ -17,7 +17,7 @@ public static class SignViewTemplate
     public static GameObject Build()
     {
         var view = UiKit.ViewRoot<SignView>(UISystem.Layer.Top);
-        var height = ScreenKit.BodyTop + SlotHeight + UiStyle.RowHeight + UiStyle.ButtonHeight + 3f * UiStyle.SpaceL;
+        var height = ScreenKit.BodyTop + SlotHeight + UiStyle.ButtonHeight + 3f * UiStyle.SpaceL;
         var (main, _, buttons) = ScreenKit.Dialog(view, LocalizationKey.Sign_Title, height);
         view.transform.Find(UiKit.BackdropName)!.gameObject.AddComponent<Button>().pressScale = false;
         var slots = UiKit.HorizontalList(main.transform, "Rewards", UiStyle.SpaceS);
@@ -30,7 +30,8 @@ public static class SignViewTemplate
         }
 
         var note = ScreenKit.Message(main.transform, "ObjTips", LocalizationKey.SignedTody, UiStyle.FontBody, UiStyle.Gold);
-        note.Place(UiKit.TopCentre, new Vector2(width, UiStyle.RowHeight), new Vector2(0f, -ScreenKit.BodyTop - SlotHeight - UiStyle.SpaceM));
+        // The note takes the buttons' place: a signed day shows no claim buttons.
+        note.Place(UiKit.BottomCentre, new Vector2(width, UiStyle.ButtonHeight), new Vector2(0f, UiStyle.SpaceL));
         ScreenKit.RowButton(buttons!, "BtnClaim", LocalizationKey.Claim, primary: false);
         ScreenKit.RowButton(buttons!, "BtnDoubleClaim", LocalizationKey.Double);
         UiKit.Arrange(view);
@@ -55,13 +56,13 @@ public static class SignViewTemplate
         else
         {
             var picture = day == 2 ? GarageAtlases.TyreName(SignInRules.TyreRewardId) : GarageAtlases.VehicleIconName(SignInRules.VehicleRewardId);
-            var icon = UiKit.Icon(slot.transform, "ImgReward", null).Size(iconSize, iconSize * 0.6f);
+            var icon = UiKit.Icon(slot.transform, "ImgReward", null).Size(iconSize, iconSize);
             icon.gameObject.AddComponent<GarageSpriteLoader>().spriteName = picture;
         }
 
         var amount = ScreenKit.Value(slot.transform, "TxtAmount", coins > 0 ? coins.ToString(System.Globalization.CultureInfo.InvariantCulture) : string.Empty, UiStyle.FontSmall, UiStyle.Gold);
         amount.Place(UiKit.BottomCentre, new Vector2(width - UiStyle.SpaceXS, UiStyle.SpaceL), new Vector2(0f, UiStyle.SpaceS));
-        var mask = UiKit.Panel(slot.transform, SignView.MaskName, UiStyle.Backdrop.WithAlpha(0.7f));
+        var mask = UiKit.Panel(slot.transform, SignView.MaskName, UiStyle.Backdrop.WithAlpha(0.55f));
         mask.raycastTarget = false;
         ScreenKit.Dot(mask.transform, "Check", UiStyle.Gold, iconSize * 0.4f);
         mask.gameObject.SetActive(false);
