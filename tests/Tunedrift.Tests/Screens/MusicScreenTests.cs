@@ -181,4 +181,27 @@ public sealed class MusicScreenTests : ScreenTest
         Assert.Equal(song.price - 1, DBManager.userInfo.coin.value);
         Assert.False(DBManager.music.HasMusic(song.id));
     }
+
+    [Fact]
+    public void Moving_down_the_song_list_with_the_keyboard_scrolls_it_and_recycles_rows()
+    {
+        var view = OpenList();
+        var navigator = Tunedrift.Screens.Settings.KeyboardNavigator.Ensure();
+        var last = Catalogue.GetAllMusic()[^1].id;
+        var firstShown = 0;
+        var lastReached = false;
+        for (var i = 0; i < 60 && !lastReached; i++)
+        {
+            Host.KeyDown(Key.Down);
+            Host.Step();
+            Host.KeyUp(Key.Down);
+            Host.Step();
+            firstShown = Math.Max(firstShown, view.virtualList!.Items.First().sortIndex);
+            lastReached = navigator.Focused?.GetComponentInParent<ObjMusicItem>()?.m_music?.id == last;
+        }
+
+        Assert.True(lastReached, "the last song never took the focus");
+        Assert.True(firstShown > 0, "no row was recycled");
+        Assert.True(view.virtualList!.content!.anchoredPosition.Y > 0f, "the list did not scroll");
+    }
 }

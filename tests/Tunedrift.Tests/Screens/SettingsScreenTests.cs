@@ -223,4 +223,53 @@ public sealed class SettingsScreenTests : ScreenTest
         Assert.StartsWith("20.00 ms 50 FPS", overlay.Shown);
         Assert.False(Analysis.Toggle());
     }
+
+    [Fact]
+    public void The_keyboard_moves_the_focus_presses_buttons_moves_sliders_and_escape_closes()
+    {
+        var view = (MusicSettingView)Open(nameof(MusicSettingView));
+        DBManager.setting.musicVolume.value = 0.5f;
+        view.musicSlider!.SetValueWithoutNotify(0.5f);
+        var navigator = KeyboardNavigator.Ensure();
+        Host.RunFrames(2);
+
+        Tap(Key.Tab);
+        var order = KeyboardNavigator.Selectables(view);
+        Assert.Equal(order[0], navigator.Focused);
+        while (navigator.Focused != view.musicSlider)
+        {
+            Tap(Key.Down);
+        }
+
+        Tap(Key.Right);
+        Assert.Equal(0.6f, DBManager.setting.musicVolume.value, 3);
+
+        Tap(Key.Escape);
+        Assert.False(IsOpen(nameof(MusicSettingView)));
+    }
+
+    [Fact]
+    public void Enter_presses_the_focused_button()
+    {
+        DBManager.setting.sensitivity.value = 0.9f;
+        var view = (SensitivitySettingView)Open(nameof(SensitivitySettingView));
+        var navigator = KeyboardNavigator.Ensure();
+        Host.RunFrames(2);
+        var reset = Part<Button>(view, SensitivitySettingView.ResetPath);
+        for (var i = 0; i < 10 && navigator.Focused != reset; i++)
+        {
+            Tap(Key.Tab);
+        }
+
+        Tap(Key.Enter);
+        Assert.Equal("3.00", view.txtValue!.text);
+    }
+
+    private void Tap(Key key)
+    {
+        Host.KeyDown(key);
+        Host.Step();
+        Host.KeyUp(key);
+        Host.Step();
+    }
 }

@@ -43,6 +43,7 @@ public sealed class VehicleEditView : BaseView
     public override void OnInit(object?[]? args)
     {
         base.OnInit(args);
+        KeyboardNavigator.Ensure();
         btnClose = this.FindComponent<Button>(ClosePath);
         btnClose?.onClick.AddListener(OnCloseButton);
         selectVehicle = this.FindComponent<Toggle>(VehicleTabPath);

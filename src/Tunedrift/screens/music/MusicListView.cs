@@ -28,6 +28,7 @@ public sealed class MusicListView : BaseView
     public override void OnInit(object?[]? args)
     {
         base.OnInit(args);
+        KeyboardNavigator.Ensure();
         viewCurrent = "songlist_all_music_view";
         this.FindComponent<Button>(ReturnPath)?.onClick.AddListener(OnReturn);
         togAllMusic = this.FindComponent<Toggle>(AllTabPath);

@@ -17,6 +17,12 @@ public abstract class DialogView : BaseView
     /// <summary>Whether showing pops the dialog in.</summary>
     protected virtual bool PopsIn => true;
 
+    public override void OnInit(object?[]? args)
+    {
+        base.OnInit(args);
+        KeyboardNavigator.Ensure();
+    }
+
     public override void OnShow(object?[]? args)
     {
         if (PopsIn)
