@@ -130,6 +130,7 @@ public static class Program
         }
 
         using var host = new WindowHost(new WindowHostOptions(), seed: 7);
+        DisplayFollower.Attach(host);
         DemoScene.Register(host.Runtime);
         host.Runtime.Scenes.Load(DemoScene.Name);
         try
