@@ -52,7 +52,6 @@ public static class MusicItemTemplate
 
         var playMark = ScreenKit.Value(play.transform, "ObjPause", "▲", UiStyle.FontHeading, UiStyle.TextPrimary);
         playMark.outline = UiStyle.BackgroundDeep;
-        playMark.transform.localEulerAngles = new Vector3(0f, 0f, -90f);
         playMark.raycastTarget = false;
         var loading = ScreenKit.Value(play.transform, "ObjLoading", "…", UiStyle.FontHeading, UiStyle.TextPrimary);
         loading.raycastTarget = false;
