@@ -155,7 +155,7 @@ public sealed class Animator : Component
                 continue;
             }
 
-            if (!transition.Conditions.All(Holds))
+            if (!AllHold(transition.Conditions))
             {
                 continue;
             }
@@ -165,7 +165,7 @@ public sealed class Animator : Component
                 _triggers.Remove(StringToHash(c.Parameter));
             }
 
-            var next = controller.States.FirstOrDefault(s => s.Name == transition.To);
+            var next = FindState(transition.To);
             if (next != null)
             {
                 Enter(next, 0f);
@@ -206,6 +206,34 @@ public sealed class Animator : Component
         }
 
         StateEntered?.Invoke(state.Name);
+    }
+
+    // Plain loops: these run for every transition every frame and must not allocate (a lambda over the loop
+    // variable would make a closure on every turn).
+    private AnimatorStateDefinition? FindState(string name)
+    {
+        foreach (var state in controller!.States)
+        {
+            if (state.Name == name)
+            {
+                return state;
+            }
+        }
+
+        return null;
+    }
+
+    private bool AllHold(AnimatorCondition[] conditions)
+    {
+        foreach (var c in conditions)
+        {
+            if (!Holds(c))
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     private bool Holds(AnimatorCondition c)

@@ -5,8 +5,11 @@ internal static class ClipSampler
 {
     public static void Apply(Transform root, AnimationClip clip, float time)
     {
-        foreach (var curve in clip.Curves)
+        // An indexed loop: enumerating the read-only list would allocate on every frame of every clip.
+        var curves = clip.Curves;
+        for (var i = 0; i < curves.Count; i++)
         {
+            var curve = curves[i];
             var target = curve.Path.Length == 0 ? root : root.Find(curve.Path);
             if (target == null)
             {

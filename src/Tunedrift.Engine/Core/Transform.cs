@@ -289,13 +289,23 @@ public sealed class Transform : Component
     /// <summary>Finds a descendant by a path of child names such as "Root/Rhythm1/Arrow".</summary>
     public Transform? Find(string path)
     {
+        // Walks the path's parts in place: clips look their targets up every frame, so this must not allocate.
         var t = this;
-        foreach (var part in path.Split('/', StringSplitOptions.RemoveEmptyEntries))
+        var rest = path.AsSpan();
+        while (rest.Length > 0)
         {
+            var slash = rest.IndexOf('/');
+            var part = slash < 0 ? rest : rest[..slash];
+            rest = slash < 0 ? ReadOnlySpan<char>.Empty : rest[(slash + 1)..];
+            if (part.Length == 0)
+            {
+                continue;
+            }
+
             Transform? next = null;
             foreach (var child in t._children)
             {
-                if (child.gameObject.name == part && !child.IsDestroyed)
+                if (!child.IsDestroyed && part.SequenceEqual(child.gameObject.name))
                 {
                     next = child;
                     break;

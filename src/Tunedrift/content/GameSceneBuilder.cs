@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tunedrift.Content.Vehicles;
 using Tunedrift.Engine;
 using Tunedrift.Framework;
 using Tunedrift.Race;
@@ -32,7 +33,8 @@ public static class GameSceneBuilder
     public static void Register(Func<int, GameObject>? vehicleModels = null)
     {
         TrackContent.Register();
-        VehicleTemplates.Register(vehicleModels ?? PlainVehicleModels.Build);
+        VehicleContent.Register();
+        VehicleTemplates.Register(vehicleModels ?? VehicleModels.Build);
         Assets.RegisterScene(SceneName, _ => Build());
         GameLoader.RaceInit = loaded => GameManager.Instance.Init(loaded);
     }

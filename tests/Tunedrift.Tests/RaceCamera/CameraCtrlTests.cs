@@ -1,3 +1,4 @@
+using System.Numerics;
 using Tunedrift.Engine;
 using Tunedrift.Race;
 
@@ -117,6 +118,19 @@ public class CameraCtrlTests : GameTest
         ctrl.CameraShake(0.25f, 1f, 15, 360f, false, true);
         Host.RunFrames(20);
         Assert.Equal(rest, camera.localPosition);
+    }
+
+    [Fact]
+    public void A_move_made_during_a_shake_stays_when_the_shake_ends()
+    {
+        var ctrl = NewRig();
+        var camera = ctrl.gameCamera!.transform;
+        ctrl.CameraShake(0.25f, 1f, 15, 360f, false, true);
+        Host.RunFrames(3);
+        var framing = new Vector3(0f, 4f, -12f);
+        camera.localPosition = framing;
+        Host.RunFrames(20);
+        Assert.Equal(framing, camera.localPosition);
     }
 
     [Fact]

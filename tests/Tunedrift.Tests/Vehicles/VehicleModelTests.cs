@@ -188,6 +188,28 @@ public class VehicleModelTests : GameTest
         Assert.True(hitable.HasProperty("HitPosArray[9]"));
     }
 
+    [Fact]
+    public void The_scene_effects_burst_when_played_and_the_boost_streams_when_shown()
+    {
+        var pickup = EffectTemplates.PickupEffect();
+        var boost = EffectTemplates.BoostEffect();
+        Host.Step();
+        var bursts = pickup.GetComponentsInChildren<ParticleSystem>();
+        Assert.All(bursts, p => Assert.False(p.isPlaying));
+        foreach (var p in bursts)
+        {
+            p.Play();
+        }
+
+        Host.Step();
+        Assert.All(bursts, p => Assert.True(p.particleCount > 0));
+
+        Assert.False(boost.activeSelf);
+        boost.SetActive(true);
+        Host.RunFrames(5);
+        Assert.All(boost.GetComponentsInChildren<ParticleSystem>(), p => Assert.True(p.particleCount > 0));
+    }
+
     [Theory]
     [InlineData("head")]
     [InlineData("head1")]

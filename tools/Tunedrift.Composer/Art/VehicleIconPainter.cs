@@ -10,7 +10,7 @@ namespace Tunedrift.Composer;
 /// </summary>
 internal static class VehicleIconPainter
 {
-    private const int Size = 128;
+    public const int Size = 128;
     private const int Super = 3;
     private const double Margin = 0.07;
 
@@ -29,7 +29,10 @@ internal static class VehicleIconPainter
         }
     }
 
-    public static byte[] Paint(VehicleShape shape)
+    public static byte[] Paint(VehicleShape shape) => PngWriter.Write(Size, Size, Pixels(shape));
+
+    /// <summary>The icon's RGBA pixels, rows from the top.</summary>
+    public static byte[] Pixels(VehicleShape shape)
     {
         var pieces = Pieces(shape);
         var (minZ, maxZ) = (pieces.Min(p => p.Outline.Min(q => q.Z)), pieces.Max(p => p.Outline.Max(q => q.Z)));
@@ -68,7 +71,7 @@ internal static class VehicleIconPainter
             }
         }
 
-        return PngWriter.Write(Size, Size, Downsample(samples, big));
+        return Downsample(samples, big);
     }
 
     /// <summary>The drawn pieces, far side first: blocks by their outer x, then each wheel as tyre, rim and hub.</summary>

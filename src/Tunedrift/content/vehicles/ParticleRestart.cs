@@ -5,6 +5,7 @@ namespace Tunedrift.Content.Vehicles;
 /// <summary>Plays every particle system under this object from the start each time the object is shown.</summary>
 public sealed class ParticleRestart : Component
 {
+    private ParticleSystem[]? _systems;
     private bool _pending;
 
     protected override void OnEnable() => _pending = true;
@@ -18,7 +19,9 @@ public sealed class ParticleRestart : Component
         }
 
         _pending = false;
-        foreach (var system in gameObject.GetComponentsInChildren<ParticleSystem>())
+        // Looked up once, on first use, when the object's children are all in place.
+        _systems ??= gameObject.GetComponentsInChildren<ParticleSystem>(true);
+        foreach (var system in _systems)
         {
             system.Play();
         }

@@ -22,6 +22,7 @@ internal static class VehicleEffects
         var sparks = Burst(Child(rhythm, "Sparks"), 14, 12f, 0.3f, 0.2f);
         sparks.startColor = glow;
         sparks.endColor = Color.white.WithAlpha(0f);
+        rhythm.AddComponent<ThemeTintedParticles>();
         rhythm.SetActive(false);
 
         var trail = Child(main, VehicleModels.TrailEffectName, new Vector3(0f, 0.15f, back));

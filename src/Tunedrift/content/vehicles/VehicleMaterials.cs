@@ -7,7 +7,7 @@ namespace Tunedrift.Content.Vehicles;
 /// <summary>The vehicles' materials: painted parts, glowing lamps, the see-through hologram and the shields.</summary>
 public static class VehicleMaterials
 {
-    public const string HologramPath = "Vehicle/Mat_Hologram.mat";
+    public const string HologramPath = "Mat/Hologram.mat";
     public const string ShieldPath = "Vehicle/Mat_Shield.mat";
     public const string HitableShieldPath = "Vehicle/Mat_HitableShield.mat";
 

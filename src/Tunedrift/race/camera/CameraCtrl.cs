@@ -29,6 +29,7 @@ public sealed class CameraCtrl : Component
     private Action? m_OnCameraAniCompleted;
     private Tween? _shake;
     private Vector3 _shakeRest;
+    private Vector3 _shakeWritten;
 
     protected override void Awake()
     {
@@ -99,7 +100,8 @@ public sealed class CameraCtrl : Component
     /// <summary>
     /// Shakes the camera's local position: a new offset <paramref name="vibrato"/> times a second, each turned
     /// from the last by up to <paramref name="randomness"/> degrees, whole units when <paramref name="snapping"/>,
-    /// dying down over the shake when <paramref name="fadeOut"/>. A new shake replaces one still running.
+    /// dying down over the shake when <paramref name="fadeOut"/>. A move made during the shake (the end state's
+    /// framing) becomes the pose it shakes about and ends at; a new shake replaces one still running.
     /// </summary>
     public void CameraShake(float duration, float strength, int vibrato, float randomness, bool snapping, bool fadeOut)
     {
@@ -112,22 +114,28 @@ public sealed class CameraCtrl : Component
         if (_shake is { IsActive: true })
         {
             _shake.Kill();
-            camera.localPosition = _shakeRest;
+            if (camera.localPosition == _shakeWritten)
+            {
+                camera.localPosition = _shakeRest;
+            }
         }
 
         var steps = Math.Max(1, (int)MathF.Round(Math.Max(1, vibrato) * Math.Max(duration, 0f)));
         var offsets = ShakeOffsets.Make(steps, strength, randomness, snapping, fadeOut);
+        _shakeRest = camera.localPosition;
+        _shakeWritten = _shakeRest;
         _shake = Tweens.Custom(duration, p =>
         {
-            if (p >= 1f)
+            // A position the shake did not write is a move made meanwhile: it becomes the rest pose.
+            if (camera.localPosition != _shakeWritten)
             {
-                camera.localPosition = _shakeRest;
-                return;
+                _shakeRest = camera.localPosition;
             }
 
-            var step = Math.Min(steps - 1, (int)(p * steps));
-            camera.localPosition = _shakeRest + offsets[step];
-        }, () => _shakeRest = camera.localPosition).SetEase(Ease.Linear).SetTarget(camera);
+            var offset = p >= 1f ? Vector3.Zero : offsets[Math.Min(steps - 1, (int)(p * steps))];
+            _shakeWritten = _shakeRest + offset;
+            camera.localPosition = _shakeWritten;
+        }).SetEase(Ease.Linear).SetTarget(camera);
     }
 
     /// <summary>Starts the intro flight; <paramref name="completed"/> runs when the camera has come to rest.</summary>
