@@ -10,6 +10,10 @@ public static class GarageTemplatesPaths
     public const string VehicleSkinItemPath = "UI/Item/ObjSelectVehicleSkinItem.prefab";
     public const string TyreSkinItemPath = "UI/Item/ObjSelectTyreSkinItem.prefab";
 
-    /// <summary>The template at <paramref name="path"/>; null (with an error line) when it is not registered.</summary>
-    public static GameObject? Load(string path) => AssetService.Instance.LoadAsset<GameObject>(path);
+    /// <summary>The template at <paramref name="path"/> (the row templates are registered first if needed); null with an error line when missing.</summary>
+    public static GameObject? Load(string path)
+    {
+        Content.Views.Garage.ItemTemplates.Ensure();
+        return AssetService.Instance.LoadAsset<GameObject>(path);
+    }
 }

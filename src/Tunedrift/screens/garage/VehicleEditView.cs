@@ -1,4 +1,3 @@
-using System.Numerics;
 using Tunedrift.Analytics;
 using Tunedrift.Content;
 using Tunedrift.Data;
@@ -113,20 +112,9 @@ public sealed class VehicleEditView : BaseView
             return;
         }
 
-        var template = GarageTemplatesPaths.Load(GarageTemplatesPaths.VehicleItemPath);
-        if (template != null && _contents[0] is { } content)
+        if (_contents[0] is { } content)
         {
-            foreach (var record in Garage.GetAllVehicleTable(false))
-            {
-                var row = NewRow<ObjSelectVehicleItem>(template, content, QE_UE.side_skin_car_view);
-                row?.Init(record, atlas.GetSprite(GarageAtlases.VehicleIconName(record.id)), false);
-                if (row != null)
-                {
-                    m_selectVehicleItems.Add(row);
-                }
-            }
-
-            GarageStrip.Arrange(content, UiStyle.SpaceS);
+            m_selectVehicleItems.AddRange(GarageRows.Vehicles(content, atlas, QE_UE.side_skin_car_view, false, m_scaleRatio));
         }
 
         selectVehicle?.onValueChanged.AddListener(OnVehicleTab);
@@ -140,16 +128,9 @@ public sealed class VehicleEditView : BaseView
             return;
         }
 
-        var template = GarageTemplatesPaths.Load(GarageTemplatesPaths.VehicleSkinItemPath);
-        if (template != null && _contents[1] is { } content)
+        if (_contents[1] is { } content)
         {
-            foreach (var record in Garage.GetAllVehicleSkinTable(true))
-            {
-                NewRow<ObjSelectVehicleSkinItem>(template, content, QE_UE.side_skin_car_paint_view)
-                    ?.Init(record, atlas.GetSprite(GarageAtlases.SprayName(record.id)), false);
-            }
-
-            GarageStrip.Arrange(content, UiStyle.SpaceS);
+            GarageRows.Paints(content, atlas, QE_UE.side_skin_car_paint_view, false, m_scaleRatio);
         }
 
         selectVehicleSkin?.onValueChanged.AddListener(OnSkinTab);
@@ -162,37 +143,12 @@ public sealed class VehicleEditView : BaseView
             return;
         }
 
-        var template = GarageTemplatesPaths.Load(GarageTemplatesPaths.TyreSkinItemPath);
-        if (template != null && _contents[2] is { } content)
+        if (_contents[2] is { } content)
         {
-            foreach (var record in Garage.GetAllTyreSkinTables(false))
-            {
-                NewRow<ObjSelectTyreSkinItem>(template, content, QE_UE.side_skin_car_wheel_view)
-                    ?.Init(record, atlas.GetSprite(GarageAtlases.TyreName(record.id)), false);
-            }
-
-            GarageStrip.Arrange(content, UiStyle.SpaceS);
+            GarageRows.Tyres(content, atlas, QE_UE.side_skin_car_wheel_view, false, m_scaleRatio);
         }
 
         selectTyprSkin?.onValueChanged.AddListener(OnTyreTab);
-    }
-
-    private T? NewRow<T>(GameObject template, RectTransform content, string scene)
-        where T : ObjSelectItem
-    {
-        var copy = EngineObject.Instantiate(template, content.transform);
-        copy.SetActive(true);
-        copy.transform.localScale = new Vector3(m_scaleRatio, m_scaleRatio, 1f);
-        var row = copy.GetComponent<T>();
-        if (row == null)
-        {
-            Log.Error($"{template.name} has no {typeof(T).Name}; the row is left out.");
-            Destroy(copy);
-            return null;
-        }
-
-        row.viewCurrent = scene;
-        return row;
     }
 
     private void OnVehicleTab(bool on)
