@@ -7,7 +7,7 @@ using Tunedrift.Sdk;
 namespace Tunedrift.Screens.Music;
 
 /// <summary>The race scene's song list: all songs, new songs (an empty page) and favourites, in a recycling list.</summary>
-public sealed class MusicListView : BaseView
+public sealed class MusicListView : BaseView, IKeyboardNavigable
 {
     public const string ReturnPath = "Main/BtnReturn";
     public const string AllTabPath = "Main/Tabs/TogAllMusic";

@@ -71,7 +71,10 @@ public sealed class KeyboardNavigator : Component
 
     protected override void LateUpdate() => DrawRing();
 
-    /// <summary>The view keys go to: the last shown view of the highest layer holding one, toasts left out.</summary>
+    /// <summary>
+    /// The view keys go to: the last shown view of the highest layer holding one (toasts left out), when it takes
+    /// keys (<see cref="IKeyboardNavigable"/>).
+    /// </summary>
     public static BaseView? TopView()
     {
         if (!UISystem.HasLiveInstance)
@@ -90,10 +93,13 @@ public sealed class KeyboardNavigator : Component
             for (var i = container.childCount - 1; i >= 0; i--)
             {
                 var child = container.GetChild(i).gameObject;
-                if (child.activeSelf && child.GetComponent<BaseView>() is { } view && view is not TipsView && Selectables(view).Count > 0)
+                if (!child.activeSelf || child.GetComponent<BaseView>() is not { } view || view is TipsView || Selectables(view).Count == 0)
                 {
-                    return view;
+                    continue;
                 }
+
+                // Keys never reach past the top view: one that does not take them leaves them to the game.
+                return view is IKeyboardNavigable ? view : null;
             }
         }
 
