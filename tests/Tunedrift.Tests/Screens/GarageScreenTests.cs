@@ -166,4 +166,30 @@ public sealed class GarageScreenTests : ScreenTest
         Assert.Equal([(12, true)], asked);
         Assert.False(IsOpen(nameof(RecommendVehicleView)));
     }
+
+    [Fact]
+    public void The_home_garage_page_fills_its_three_lists_with_main_shop_rows()
+    {
+        var lists = new[] { "Vehicle", "Skin", "Tyre" }.Select(name =>
+        {
+            var go = new GameObject(name);
+            go.transform.SetParent(UI.transform, false);
+            go.AddComponent<RectTransform>().sizeDelta = new System.Numerics.Vector2(440f, 600f);
+            var scroll = go.AddComponent<ScrollRect>();
+            var content = new GameObject("Content");
+            content.transform.SetParent(go.transform, false);
+            scroll.content = content.AddComponent<RectTransform>();
+            return scroll;
+        }).ToArray();
+
+        HomeGaragePage.Fill(lists[0], lists[1], lists[2]);
+        Host.RunFrames(3);
+
+        var vehicles = lists[0].content!.GetComponentsInChildren<ObjSelectVehicleItem>();
+        Assert.Equal(Garage.VehicleCount, vehicles.Length);
+        Assert.All(vehicles, r => Assert.True(r.isMainShop));
+        Assert.Equal(Garage.GetAllVehicleSkinTable(false).Count, lists[1].content!.GetComponentsInChildren<ObjSelectVehicleSkinItem>().Length);
+        Assert.Equal(Garage.GetAllTyreSkinTables(false).Count, lists[2].content!.GetComponentsInChildren<ObjSelectTyreSkinItem>().Length);
+        Assert.True(lists[0].content!.sizeDelta.Y > 600f, "the vehicle grid is not taller than its window");
+    }
 }

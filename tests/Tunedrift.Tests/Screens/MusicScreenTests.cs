@@ -204,4 +204,25 @@ public sealed class MusicScreenTests : ScreenTest
         Assert.True(firstShown > 0, "no row was recycled");
         Assert.True(view.virtualList!.content!.anchoredPosition.Y > 0f, "the list did not scroll");
     }
+
+    [Fact]
+    public void The_home_song_page_lists_every_song_and_narrows_to_a_search_and_to_nothing()
+    {
+        var holder = UI.transform;
+        var songs = Catalogue.GetAllMusic();
+        var search = HomeSongPage.Build(holder, songs)!;
+        var list = search.transform.Find(SongPageTemplate.ListPath)!.gameObject.GetComponent<VirtualListComponent>()!;
+        Assert.True(Host.RunUntil(() => list.IsRecycling, 20));
+        Assert.Equal(songs.Count, list.DataCount);
+
+        var name = songs[3].musicName;
+        search.searchInputField!.text = name[1..4].ToUpperInvariant();
+        Assert.Contains(list.Items.Cast<ObjMusicItem>(), r => r.m_music!.musicName == name);
+        Assert.All(list.Items.Cast<ObjMusicItem>(), r => Assert.Contains(name[1..4], r.m_music!.musicName, StringComparison.OrdinalIgnoreCase));
+
+        search.searchInputField.text = "no song is called this";
+        Host.RunFrames(3);
+        Assert.Empty(list.Items);
+        Assert.True(Shown(list, "TxtEmpty"));
+    }
 }

@@ -55,7 +55,7 @@ public static class GarageRows
             rows.Add(row);
         }
 
-        GarageStrip.Arrange(content, UiStyle.SpaceS);
+        GarageStrip.ArrangeFor(content, UiStyle.SpaceS);
         return rows;
     }
 }
