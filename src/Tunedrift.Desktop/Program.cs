@@ -1,3 +1,4 @@
+using Tunedrift.Content;
 using Tunedrift.Engine;
 using Tunedrift.Engine.Raylib;
 using Tunedrift.Race;
@@ -53,6 +54,12 @@ public static class Program
             return TrackBenchmark.Run(Console.Out);
         }
 
+        if (options.BenchUi)
+        {
+            var code = UiBenchmark.Run(Console.Out);
+            return code != 0 || options.Headless || !DisplayCheck.HasDisplay() ? code : UiBenchmark.RunWindow(Console.Out, options.Frames, options.ScreenshotPath);
+        }
+
         if (options.BenchRender)
         {
             return RenderBenchmark.Run(options.Seconds, Console.Out);
@@ -99,6 +106,18 @@ public static class Program
             var preview = new TrackPreview(options.PreviewTrackId!) { QuitWhenDone = options.Frames == null };
             preview.Start();
             preview.AddWindowView();
+            if (options.Seconds is { } seconds)
+            {
+                // Stops (and takes the screenshot) at a moment of the song rather than after a number of frames.
+                host.AfterFrame = _ =>
+                {
+                    if (preview.SongSeconds >= seconds || preview.Phase is TrackPreviewPhase.Finished or TrackPreviewPhase.Failed)
+                    {
+                        host.Runtime.RequestQuit();
+                    }
+                };
+            }
+
             var frames = host.Run(options.Frames, options.ScreenshotPath);
             Console.WriteLine($"Track preview ran {frames} frames: {preview.Summary}");
             return string.IsNullOrEmpty(preview.Error) ? 0 : 1;
@@ -112,9 +131,8 @@ public static class Program
 
     private static int RunHeadless(DesktopOptions options)
     {
-        using var host = new HeadlessHost(1.0 / 60.0, seed: 7);
-        DemoScene.Register(host.Runtime);
-        host.Runtime.Scenes.Load(DemoScene.Name);
+        using var host = new HeadlessHost(1.0 / 60.0, seed: options.Seed);
+        GameBoot.Start();
         var frames = options.Frames ?? HeadlessDefaultFrames;
         host.RunFrames(frames);
         Console.WriteLine($"Ran {host.Runtime.Clock.FrameCount} frames without a window.");
@@ -129,10 +147,9 @@ public static class Program
             return 2;
         }
 
-        using var host = new WindowHost(new WindowHostOptions(), seed: 7);
+        using var host = new WindowHost(new WindowHostOptions(), seed: options.Seed);
         DisplayFollower.Attach(host);
-        DemoScene.Register(host.Runtime);
-        host.Runtime.Scenes.Load(DemoScene.Name);
+        GameBoot.Start();
         try
         {
             var frames = host.Run(options.Frames, options.ScreenshotPath);

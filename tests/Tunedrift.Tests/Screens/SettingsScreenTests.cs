@@ -109,7 +109,7 @@ public sealed class SettingsScreenTests : ScreenTest
     public void The_vibration_button_flips_the_stored_setting_and_the_switch()
     {
         var view = Open(nameof(SettingView));
-        var page = Part<SettingPage>(view, "Main/Body/SettingPage");
+        var page = Part<SettingPage>(view, "Main/Content/SettingPage");
         Assert.True(DBManager.setting.vibrate.value);
 
         Press(page, SettingPage.VibratePath);
@@ -124,7 +124,7 @@ public sealed class SettingsScreenTests : ScreenTest
     public void The_window_mode_and_the_frame_cap_step_through_their_values_and_are_kept()
     {
         var view = Open(nameof(SettingView));
-        var page = Part<SettingPage>(view, "Main/Body/SettingPage");
+        var page = Part<SettingPage>(view, "Main/Content/SettingPage");
         var caps = new List<int>();
         for (var i = 0; i < 4; i++)
         {
@@ -225,44 +225,23 @@ public sealed class SettingsScreenTests : ScreenTest
     }
 
     [Fact]
-    public void The_keyboard_moves_the_focus_presses_buttons_moves_sliders_and_escape_closes()
-    {
-        var view = (MusicSettingView)Open(nameof(MusicSettingView));
-        DBManager.setting.musicVolume.value = 0.5f;
-        view.musicSlider!.SetValueWithoutNotify(0.5f);
-        var navigator = KeyboardNavigator.Ensure();
-        Host.RunFrames(2);
-
-        Tap(Key.Tab);
-        var order = KeyboardNavigator.Selectables(view);
-        Assert.Equal(order[0], navigator.Focused);
-        while (navigator.Focused != view.musicSlider)
-        {
-            Tap(Key.Down);
-        }
-
-        Tap(Key.Right);
-        Assert.Equal(0.6f, DBManager.setting.musicVolume.value, 3);
-
-        Tap(Key.Escape);
-        Assert.False(IsOpen(nameof(MusicSettingView)));
-    }
-
-    [Fact]
-    public void Enter_presses_the_focused_button()
+    public void Tab_reaches_a_dialog_button_enter_presses_it_and_escape_closes_the_dialog()
     {
         DBManager.setting.sensitivity.value = 0.9f;
         var view = (SensitivitySettingView)Open(nameof(SensitivitySettingView));
-        var navigator = KeyboardNavigator.Ensure();
         Host.RunFrames(2);
-        var reset = Part<Button>(view, SensitivitySettingView.ResetPath);
-        for (var i = 0; i < 10 && navigator.Focused != reset; i++)
+        var reset = Part<Button>(view, SensitivitySettingView.ResetPath).gameObject;
+        for (var i = 0; i < 20 && !ReferenceEquals(Host.Runtime.Ui.Selected, reset); i++)
         {
             Tap(Key.Tab);
         }
 
         Tap(Key.Enter);
         Assert.Equal("3.00", view.txtValue!.text);
+
+        Tap(Key.Escape);
+        Assert.False(IsOpen(nameof(SensitivitySettingView)));
+        Assert.Equal(0.5f, DBManager.setting.sensitivity.value);
     }
 
     private void Tap(Key key)

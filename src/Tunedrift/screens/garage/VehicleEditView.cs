@@ -12,7 +12,7 @@ namespace Tunedrift.Screens.Garage;
 /// The side garage over the waiting vehicle: vehicles, paints and tyres in three pages. Selecting only previews;
 /// leaving a page puts the equipped item back on show. A motorbike has no paint or tyre pages.
 /// </summary>
-public sealed class VehicleEditView : BaseView, IKeyboardNavigable
+public sealed class VehicleEditView : BaseView
 {
     public const string ClosePath = "Main/BtnClose";
     public const string VehicleTabPath = "Main/Tabs/TogVehicle";
@@ -42,7 +42,7 @@ public sealed class VehicleEditView : BaseView, IKeyboardNavigable
     public override void OnInit(object?[]? args)
     {
         base.OnInit(args);
-        KeyboardNavigator.Ensure();
+        FocusScroller.Ensure();
         btnClose = this.FindComponent<Button>(ClosePath);
         btnClose?.onClick.AddListener(OnCloseButton);
         selectVehicle = this.FindComponent<Toggle>(VehicleTabPath);

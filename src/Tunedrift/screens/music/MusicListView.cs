@@ -7,7 +7,7 @@ using Tunedrift.Sdk;
 namespace Tunedrift.Screens.Music;
 
 /// <summary>The race scene's song list: all songs, new songs (an empty page) and favourites, in a recycling list.</summary>
-public sealed class MusicListView : BaseView, IKeyboardNavigable
+public sealed class MusicListView : BaseView
 {
     public const string ReturnPath = "Main/BtnReturn";
     public const string AllTabPath = "Main/Tabs/TogAllMusic";
@@ -28,7 +28,7 @@ public sealed class MusicListView : BaseView, IKeyboardNavigable
     public override void OnInit(object?[]? args)
     {
         base.OnInit(args);
-        KeyboardNavigator.Ensure();
+        Settings.FocusScroller.Ensure();
         viewCurrent = "songlist_all_music_view";
         this.FindComponent<Button>(ReturnPath)?.onClick.AddListener(OnReturn);
         togAllMusic = this.FindComponent<Toggle>(AllTabPath);

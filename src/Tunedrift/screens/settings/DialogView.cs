@@ -8,7 +8,7 @@ namespace Tunedrift.Screens.Settings;
 /// A small dialog: it pops in when shown (backdrop "ImgBG", body "Main") and the back key closes it the way its
 /// close button does.
 /// </summary>
-public abstract class DialogView : BaseView, IKeyboardNavigable
+public abstract class DialogView : BaseView
 {
     public const string BackdropPath = "ImgBG";
     public const string MainPath = "Main";
@@ -20,7 +20,7 @@ public abstract class DialogView : BaseView, IKeyboardNavigable
     public override void OnInit(object?[]? args)
     {
         base.OnInit(args);
-        KeyboardNavigator.Ensure();
+        FocusScroller.Ensure();
     }
 
     public override void OnShow(object?[]? args)

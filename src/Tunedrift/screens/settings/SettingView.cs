@@ -38,7 +38,7 @@ public sealed class SettingView : DialogView
         passInput = Find<InputField>(PassInputPath);
         debugPanel?.SetActive(false);
         txtVersion?.SetText(GameConfig.Version + (GameApp.Instance.publishModel == PublishModel.debug ? "-Debug" : string.Empty));
-        Find<SettingPage>("Main/SettingPage")?.Wire();
+        Find<SettingPage>("Main/Content/SettingPage")?.Wire();
     }
 
     public override void OnShow(object?[]? args)

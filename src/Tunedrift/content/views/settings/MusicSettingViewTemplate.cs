@@ -13,8 +13,8 @@ public static class MusicSettingViewTemplate
     {
         var view = UiKit.ViewRoot<MusicSettingView>(UISystem.Layer.Top);
         var height = ScreenKit.BodyTop + 2f * UiStyle.RowHeight + 3f * UiStyle.SpaceL;
-        var (main, _, _) = ScreenKit.Dialog(view, LocalizationKey.Setting_Music, height, buttons: false);
-        var body = main.transform.Find("Body")!;
+        var (_, list, _) = ScreenKit.Dialog(view, LocalizationKey.Setting_Music, height, buttons: false);
+        var body = list.transform;
         body.gameObject.name = "List";
         SliderRow(body, "RowMusic", LocalizationKey.Music);
         SliderRow(body, "RowSound", LocalizationKey.Sound);

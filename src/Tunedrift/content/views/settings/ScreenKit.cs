@@ -13,6 +13,9 @@ public static class ScreenKit
 {
     public const string ButtonsName = "Buttons";
 
+    /// <summary>The dialog content's list under "Main".</summary>
+    public const string ContentName = "Content";
+
     /// <summary>The height of a slider's bar and of a tab.</summary>
     public static float BarHeight => UiStyle.SpaceS;
 
@@ -53,7 +56,7 @@ public static class ScreenKit
         var main = UiKit.Dialog(view, title, height, closeButton);
         Fit(main.transform.Find(UiKit.TitleName)!.gameObject.GetComponent<Text>()!);
         var buttonSpace = buttons ? UiStyle.ButtonHeight + 2f * UiStyle.SpaceL : UiStyle.SpaceL;
-        var body = UiKit.VerticalList(main.transform, "Body", UiStyle.SpaceM);
+        var body = UiKit.VerticalList(main.transform, ContentName, UiStyle.SpaceM);
         body.padding = new RectOffset(UiStyle.SpaceL);
         var bodyRect = body.GetComponent<RectTransform>()!;
         bodyRect.anchorMin = Vector2.Zero;
