@@ -193,6 +193,17 @@ public sealed class SettingsScreenTests : ScreenTest
         Assert.False(DBManager.userInfo.firstOpenTryPVPDialog.value);
     }
 
+    [Fact]
+    public void A_song_that_cannot_load_opens_the_network_error_without_its_tip_once_the_screens_are_wired()
+    {
+        Content.Views.Garage.GarageScreens.Install();
+        SongSeams.OpenNetErrorView(1);
+        Host.RunFrames(3);
+
+        Assert.True(IsOpen(nameof(NetErrorView)));
+        Assert.False(Shown(UI.openUIDic[nameof(NetErrorView)], NetErrorView.TipPath));
+    }
+
     [Theory]
     [InlineData(1, false)]
     [InlineData(0, true)]

@@ -36,7 +36,6 @@ public sealed class ObjMusicItem : IVirtualListItem
     public const string VideoPath = "Actions/BtnUnlockByAD";
     public const string LockPath = "ImgCover/ObjLock";
     public const string OwnedPath = "Info/ObjOwned";
-    public const string LoadingViewName = "LoadingView";
 
     public Tunedrift.Music? m_music;
     public Sprite? defaultSprite;
@@ -330,9 +329,9 @@ public sealed class ObjMusicItem : IVirtualListItem
 
         QE_UE.startup_scene = E_Startup_Scene.songList;
         SDKExtension.ReportUe(QE_UE.startup_scene.ToString(), QE_UE.game_songlist_btnstart);
-        Catalogue.Stop();
-        Catalogue.currentSelectMusicId = song.id;
         GameApp.Instance.gameMode = GameMode.default_song;
-        UISystem.Instance.Open(LoadingViewName, null, InitScene.songList);
+
+        // Stops the preview, selects the song and opens the loading screen.
+        song.Play();
     }
 }

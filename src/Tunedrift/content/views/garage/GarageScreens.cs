@@ -1,3 +1,4 @@
+using Tunedrift.Analytics;
 using Tunedrift.Content.Views.Music;
 using Tunedrift.Engine;
 using Tunedrift.Framework;
@@ -5,12 +6,14 @@ using Tunedrift.Race;
 using Tunedrift.Screens.Game;
 using Tunedrift.Screens.Garage;
 using Tunedrift.Screens.Home;
+using Tunedrift.Screens.Settings;
 
 namespace Tunedrift.Content.Views.Garage;
 
 /// <summary>
 /// Wires the garage, song and settings screens into the game once its services are up: the home screen's song and
-/// garage pages, the race manager's vehicle swap for the try-out, and the pre-race menu's finger hint.
+/// garage pages, the race manager's vehicle swap for the try-out, the pre-race menu's finger hint, and the song
+/// code's network-error dialog and loading screen for a run started from the list.
 /// </summary>
 public static class GarageScreens
 {
@@ -20,6 +23,8 @@ public static class GarageScreens
         HomeView.SongListSetup = (_, holder, songs) => HomeSongPage.Build(holder, songs);
         HomeView.GarageItemsSetup = home => HomeGaragePage.Fill(home.vehicleList, home.skinList, home.tyreList);
         GarageLinks.ReplaceVehicle = ReplaceVehicle;
+        SongSeams.OpenNetErrorView = tip => UISystem.Instance.Open(nameof(NetErrorView), null, tip);
+        SongSeams.StartRaceFromSongList = () => UISystem.Instance.Open(TryInfiniteView.LoadingViewName, null, InitScene.songList);
         GarageLinks.ChangeFingerMoveState = show =>
         {
             if (UISystem.Instance.openUIDic.TryGetValue(nameof(GameView), out var view) && view is GameView game)
