@@ -1,5 +1,6 @@
 using Tunedrift.Analytics;
 using Tunedrift.Content.Views.Music;
+using Tunedrift.Content.Views.Settings;
 using Tunedrift.Engine;
 using Tunedrift.Framework;
 using Tunedrift.Race;
@@ -11,8 +12,8 @@ using Tunedrift.Screens.Settings;
 namespace Tunedrift.Content.Views.Garage;
 
 /// <summary>
-/// Wires the garage, song and settings screens into the game once its services are up: the home screen's song and
-/// garage pages, the race manager's vehicle swap for the try-out, the pre-race menu's finger hint, and the song
+/// Wires the garage, song and settings screens into the game once its services are up: the home screen's song,
+/// garage and settings pages, the race manager's vehicle swap for the try-out, the pre-race menu's finger hint, and the song
 /// code's network-error dialog and loading screen for a run started from the list.
 /// </summary>
 public static class GarageScreens
@@ -21,7 +22,13 @@ public static class GarageScreens
     {
         ItemTemplates.Ensure();
         HomeView.SongListSetup = (_, holder, songs) => HomeSongPage.Build(holder, songs);
-        HomeView.GarageItemsSetup = home => HomeGaragePage.Fill(home.vehicleList, home.skinList, home.tyreList);
+        HomeView.GarageItemsSetup = home =>
+        {
+            HomeGaragePage.Fill(home.vehicleList, home.skinList, home.tyreList);
+
+            // The settings page is filled at the same point of the home screen's creation.
+            HomeSettingPage.Build(home.objSettingPage);
+        };
         GarageLinks.ReplaceVehicle = ReplaceVehicle;
         SongSeams.OpenNetErrorView = tip => UISystem.Instance.Open(nameof(NetErrorView), null, tip);
         SongSeams.StartRaceFromSongList = () => UISystem.Instance.Open(TryInfiniteView.LoadingViewName, null, InitScene.songList);
