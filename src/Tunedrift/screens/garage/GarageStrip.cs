@@ -14,7 +14,7 @@ public static class GarageStrip
     public static void ArrangeFor(RectTransform content, float spacing)
     {
         ArgumentNullException.ThrowIfNull(content);
-        if (content.GetComponentInParent<ScrollRect>() is { horizontal: false } scroll)
+        if (content.GetComponentInParent<ScrollRect>(true) is { horizontal: false } scroll)
         {
             ArrangeGrid(content, (scroll.viewport ?? scroll.GetComponent<RectTransform>())!.rectSize.X, spacing);
         }
