@@ -196,6 +196,7 @@ public sealed partial class GameManager : SceneSingleton<GameManager>
 
         _isSceneInstance = true;
         EventCenter.AddListener<int>(EventName.SelectVehicle, OnSelectVehicle);
+        Analytics.QE_Level.Facts = new RaceLevelFacts();
         SongSeams.SetRaceReady = SetReady;
         SongSeams.RacePlaySpeed = RacePlaySpeed;
     }
