@@ -94,6 +94,19 @@ public sealed class MusicScreenTests : ScreenTest
     }
 
     [Fact]
+    public void A_row_shows_its_difficulty_and_follows_a_language_change()
+    {
+        var view = OpenList();
+        var row = view.virtualList!.Items.Cast<ObjMusicItem>().First(r => r.m_music!.level == 0);
+        Assert.True(Shown(row, ObjMusicItem.EasyPath));
+        Assert.False(Shown(row, ObjMusicItem.HardPath));
+
+        LocalizationManager.Instance.ChangeLanguage(LanguageType.EN);
+
+        Assert.Equal(LocalizationManager.Instance.GetLocalizationValue(LocalizationKey.MusicList_Easy), row.txtLevel!.text);
+    }
+
+    [Fact]
     public void The_song_list_pages_show_all_songs_none_and_the_favourites()
     {
         var songs = Catalogue.GetAllMusic();

@@ -111,9 +111,12 @@ public sealed class ObjMusicItem : IVirtualListItem
             _ => null,
         };
         txtLevel?.gameObject.SetActive(levelKey != null);
-        if (levelKey is { } key)
+        if (levelKey is { } key && txtLevel != null)
         {
-            txtLevel?.SetText(LocalizationManager.Instance.GetLocalizationValue(key));
+            // The text follows later language changes too.
+            var localized = txtLevel.gameObject.GetOrAddComponent<LocalizationText>();
+            localized.key = key;
+            localized.Refresh();
         }
 
         DrawButtons();
