@@ -255,6 +255,19 @@ public sealed class SettingsScreenTests : ScreenTest
         Assert.Equal(0.5f, DBManager.setting.sensitivity.value);
     }
 
+    [Fact]
+    public void Tab_stays_inside_the_dialog_on_top()
+    {
+        Open(nameof(SettingView));
+        var dialog = Open(nameof(SensitivitySettingView));
+        FocusScroller.Ensure();
+        for (var i = 0; i < 15; i++)
+        {
+            Tap(Key.Tab);
+            Assert.True(Host.Runtime.Ui.Selected!.transform.IsChildOf(dialog.transform), "the selection left the dialog");
+        }
+    }
+
     private void Tap(Key key)
     {
         Host.KeyDown(key);

@@ -19,6 +19,7 @@ public sealed class FocusScroller : Component
 
     protected override void LateUpdate()
     {
+        KeepInTopDialog();
         var selected = EngineRuntime.Require().Ui.Selected;
         var row = selected?.GetComponentInParent<IVirtualListItem>();
         var data = row is ObjMusicItem song ? song.m_music : null;
@@ -57,6 +58,54 @@ public sealed class FocusScroller : Component
         }
 
         Shift(scroll, shift);
+    }
+
+    /// <summary>
+    /// A dialog on top keeps the keyboard to itself: a selection that walks out of it (Tab past its last widget,
+    /// Shift+Tab before its first) comes back round to its other end.
+    /// </summary>
+    private void KeepInTopDialog()
+    {
+        var ui = EngineRuntime.Require().Ui;
+        var selected = ui.Selected;
+        var dialog = TopDialog();
+        if (selected == null || dialog == null || selected.transform.IsChildOf(dialog.transform))
+        {
+            return;
+        }
+
+        var own = ui.Selectables().Where(s => s.transform.IsChildOf(dialog.transform)).ToList();
+        if (own.Count == 0)
+        {
+            return;
+        }
+
+        var cameFromFirst = _last != null && ReferenceEquals(_last, own[0].gameObject) && own.Count > 1;
+        ui.Selected = (cameFromFirst ? own[^1] : own[0]).gameObject;
+    }
+
+    /// <summary>The shown dialog highest on screen (top layer first, last child first), if any.</summary>
+    private static DialogView? TopDialog()
+    {
+        var layers = UISystem.Instance.layers;
+        foreach (var layer in Enum.GetValues<UISystem.Layer>().Reverse())
+        {
+            if (!layers.TryGetValue(layer, out var container))
+            {
+                continue;
+            }
+
+            for (var i = container.childCount - 1; i >= 0; i--)
+            {
+                var child = container.GetChild(i).gameObject;
+                if (child.activeSelf && child.GetComponent<BaseView>() is { } view and not TipsView)
+                {
+                    return view as DialogView;
+                }
+            }
+        }
+
+        return null;
     }
 
     private static void Shift(ScrollRect scroll, Vector2 shift)
