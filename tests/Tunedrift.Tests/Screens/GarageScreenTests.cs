@@ -121,6 +121,28 @@ public sealed class GarageScreenTests : ScreenTest
     }
 
     [Fact]
+    public void The_mouse_wheel_moves_the_side_garage_strip_sideways_within_its_ends()
+    {
+        var view = OpenGarage();
+        var scroll = Part<ScrollRect>(view, VehicleEditView.VehiclePagePath + "/Scroll");
+        var content = scroll.content!;
+        Host.RunFrames(20);
+        var over = scroll.GetComponent<RectTransform>()!.DrawRect.center;
+
+        Wheel(over, -3f);
+        Assert.True(content.anchoredPosition.X < 0f, "the strip did not move");
+
+        Wheel(over, 1000f);
+        Assert.Equal(0f, content.anchoredPosition.X);
+    }
+
+    private void Wheel(System.Numerics.Vector2 at, float delta)
+    {
+        Host.Runtime.Input.Enqueue(new InputEvent(InputEventKind.Scroll, Position: at, ScrollDelta: delta));
+        Host.Step();
+    }
+
+    [Fact]
     public void A_locked_free_vehicle_offers_the_video_and_an_owned_one_the_equip_button()
     {
         Garage.GetVehicleTable(Motorbike).unlockType = VehicleUnlockType.Free;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tunedrift.Engine;
+using Tunedrift.Framework;
 
 namespace Tunedrift.Screens.Garage;
 
@@ -85,5 +86,6 @@ public static class GarageStrip
         content.anchorMax = new Vector2(0f, 1f);
         content.pivot = new Vector2(0f, 0.5f);
         content.sizeDelta = new Vector2(x, 0f);
+        content.gameObject.GetOrAddComponent<SidewaysWheel>();
     }
 }
