@@ -84,12 +84,4 @@ public sealed class RecommendVehicleView : DialogView
         UiSounds.Play(UiSounds.Click);
         GarageLinks.ReplaceVehicle(m_VehicleID, _ => CloseIfOpen(), true, true);
     }
-
-    private void CloseIfOpen()
-    {
-        if (IsAlive && UISystem.Instance.openUIDic.TryGetValue(PanelName, out var open) && ReferenceEquals(open, this))
-        {
-            Close();
-        }
-    }
 }

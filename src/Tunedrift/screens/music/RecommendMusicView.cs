@@ -124,10 +124,7 @@ public sealed class RecommendMusicView : DialogView
         SDKExtension.ShowVideo(PanelName, () =>
         {
             GrantParts(true, true, true, E_GetMethod.AD);
-            if (IsAlive && UISystem.Instance.openUIDic.ContainsKey(PanelName))
-            {
-                Close();
-            }
+            CloseIfOpen();
         }, null);
     }
 }

@@ -40,6 +40,15 @@ public abstract class DialogView : BaseView
     /// <summary>What the close button (and the back key) does: close unless overridden.</summary>
     protected virtual void OnCloseButton() => Close();
 
+    /// <summary>Closes the dialog unless it is gone already (a late callback, or a screen that closed the others).</summary>
+    protected void CloseIfOpen()
+    {
+        if (IsAlive && UISystem.Instance.openUIDic.TryGetValue(PanelName, out var open) && ReferenceEquals(open, this))
+        {
+            Close();
+        }
+    }
+
     protected Button? Wire(string path, Action action)
     {
         var button = this.FindComponent<Button>(path);

@@ -42,9 +42,6 @@ public sealed class NetErrorView : DialogView
         }
 
         UISystem.Instance.Open(TryInfiniteView.LoadingViewName, null, InitScene.error);
-        if (IsAlive && UISystem.Instance.openUIDic.ContainsKey(PanelName))
-        {
-            Close();
-        }
+        CloseIfOpen();
     }
 }

@@ -183,12 +183,4 @@ public sealed class RateView : DialogView
 
         CloseIfOpen();
     }
-
-    private void CloseIfOpen()
-    {
-        if (IsAlive && UISystem.Instance.openUIDic.TryGetValue(PanelName, out var open) && ReferenceEquals(open, this))
-        {
-            Close();
-        }
-    }
 }

@@ -120,9 +120,6 @@ public sealed class SignView : DialogView
             UiSounds.Play(UiSounds.GetCoin);
         }
 
-        if (IsAlive && UISystem.Instance.openUIDic.ContainsKey(PanelName))
-        {
-            Close();
-        }
+        CloseIfOpen();
     }
 }

@@ -26,12 +26,6 @@ public sealed class TryPVPView : DialogView
     private void OnTry()
     {
         UiSounds.Play(UiSounds.Click);
-        UISystem.Instance.Open(MatchViewName, _ =>
-        {
-            if (IsAlive && UISystem.Instance.openUIDic.ContainsKey(PanelName))
-            {
-                Close();
-            }
-        });
+        UISystem.Instance.Open(MatchViewName, _ => CloseIfOpen());
     }
 }
