@@ -27,27 +27,6 @@ internal static class ShapeMeshes
 
     public static Mesh Quad(Vector2 size, Vector3 offset) => Scaled("Quad", s_quad.Value, new Vector3(size, 1f), offset);
 
-    /// <summary>A quad like <see cref="Quad"/>, its top leaning back (towards +z) by <paramref name="degrees"/>.</summary>
-    public static Mesh LeaningQuad(Vector2 size, float degrees)
-    {
-        lock (s_lock)
-        {
-            var key = ("LeaningQuad", new Vector3(size, degrees), Vector3.Zero);
-            if (!s_scaled.TryGetValue(key, out var mesh))
-            {
-                var flat = Quad(size, Vector3.Zero);
-                var lean = Quaternion.CreateFromAxisAngle(Vector3.UnitX, degrees * MathF.PI / 180f);
-                mesh = flat.Copy();
-                mesh.name = "LeaningQuad";
-                mesh.vertices = flat.vertices.Select(v => Vector3.Transform(v, lean)).ToArray();
-                mesh.normals = flat.normals.Select(n => Vector3.Transform(n, lean)).ToArray();
-                s_scaled[key] = mesh;
-            }
-
-            return mesh;
-        }
-    }
-
     private static Mesh Scaled(string shape, Mesh unit, Vector3 size, Vector3 offset)
     {
         lock (s_lock)

@@ -69,8 +69,7 @@ internal static class TemplateParts
         return renderer;
     }
 
-    /// <summary>Draws <paramref name="mesh"/> on the object with one material per sub-mesh.</summary>
-    public static MeshRenderer Drawn(GameObject go, Mesh? mesh, params Material[] materials)
+    private static MeshRenderer Drawn(GameObject go, Mesh? mesh, Material[] materials)
     {
         var filter = go.AddComponent<MeshFilter>();
         filter.sharedMesh = mesh;
