@@ -34,7 +34,7 @@ public sealed class DesktopOptions
           --bench-race        time a headless autoplayed race of the longest shipped song and print the figures
           --help              show this text
 
-        One tool (--play-song, --preview-track, --bench-track, --check-image, --view, …) runs at a time, and tools
+        One tool (--play-song, --preview-track, --view, --autoplay, the benchmarks, …) runs at a time, and tools
         never read or change the player's save.
 
         Saves and logs go to the data folder: $TUNEDRIFT_DATA_DIR, else $XDG_DATA_HOME/Tunedrift,
@@ -81,9 +81,12 @@ public sealed class DesktopOptions
         new("--play-song", o => o.PlaySongId != null, Headless: true),
         new("--preview-track", o => o.PreviewTrackId != null, Frames: true, Screenshot: true, Headless: true),
         new("--bench-track", o => o.BenchTrack),
+        new("--bench-ui", o => o.BenchUi, Frames: true, Screenshot: true, Headless: true),
         new("--check-image", o => o.CheckImagePath != null),
         new("--view", o => o.ViewName != null, Frames: true, Screenshot: true, Headless: true),
         new("--bench-race", o => o.BenchRace),
+        new("--bench-render", o => o.BenchRender),
+        new("--autoplay", o => o.Autoplay, Frames: true, Screenshot: true, Headless: true),
     ];
 
     public bool Autoplay { get; private set; }

@@ -87,7 +87,7 @@ public static class Program
     private static int PlaySong(DesktopOptions options)
     {
         var device = options.Headless ? null : new RaylibSongDevice();
-        return new PlaySongTool(Console.Out).Run(options.PlaySongId!, options.Headless, device);
+        return new PlaySongTool(Console.Out) { EchoWarnings = false }.Run(options.PlaySongId!, options.Headless, device);
     }
 
     /// <summary>The track preview in the window, with the song on the sound device.</summary>
@@ -149,6 +149,7 @@ public static class Program
 
         // Escape is the game's back key: the screens take it first, and only what they leave quits.
         using var host = new WindowHost(new WindowHostOptions { QuitOnEscape = false }, seed: options.Seed);
+        DisplayFollower.Attach(host);
         GameBoot.Start();
         try
         {

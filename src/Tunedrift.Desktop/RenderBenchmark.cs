@@ -51,7 +51,7 @@ internal static class RenderBenchmark
         try
         {
             using var host = new WindowHost(options, seed: 7);
-            host.Runtime.Preferences = new PreferenceStore(Path.Combine(folder, "prefs.json"));
+            host.Runtime.Preferences = PreferenceStore.InMemory();
             var run = new RaceAutoplayRun(songId, GameMode.default_song);
             if (!run.Start(autoplay: true, null, () => GameLoader.GameViewOpener?.Invoke()))
             {

@@ -51,7 +51,7 @@ public sealed class PreviewTests : GameTest
         Assert.NotEmpty(road.Mesh.GetTriangles(0));
         Assert.Equal(theme.sideDownColor, road.Colors[0]);
         Assert.Equal(theme.sideRoadColor, road.Colors[1]);
-        Assert.Contains(items, i => i.Name == "Rhythm1" && i.Colors[0] == map.rhythmColorConfig.sideRoadColor);
+        Assert.Contains(items, i => i.Renderer.transform.parent?.name == "Rhythm1" && i.Colors[0] == map.rhythmColorConfig.sideRoadColor);
         Assert.Contains(items, i => i.Name.StartsWith("Barrier", StringComparison.Ordinal) || i.Name == "Block" || i.Name == "Spikes" || i.Name == "Pillar");
         Assert.Contains(items, i => i.Name.StartsWith("SpringBoard", StringComparison.Ordinal) || i.Name.EndsWith("SpringBoard", StringComparison.Ordinal));
 
@@ -90,6 +90,21 @@ public sealed class PreviewTests : GameTest
         Assert.True(code == 1, output.ToString());
         Assert.Contains("Beat check failed: ", output.ToString());
         Assert.Contains(reason, output.ToString());
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_preview_told_to_quit_ends_the_program_when_the_song_ends_or_fails(bool playable)
+    {
+        GeneratedSong.Register(GeneratedSong.Id, BeatMaps.Even(20, 400, 1500, 12), playable ? 12f : 5f);
+        var preview = new TrackPreview(GeneratedSong.Id) { QuitWhenDone = true };
+        preview.Start();
+
+        Assert.True(Host.RunUntil(() => Host.Runtime.QuitRequested, 5000), preview.Summary);
+
+        Assert.Equal(playable ? TrackPreviewPhase.Finished : TrackPreviewPhase.Failed, preview.Phase);
+        Assert.Contains(playable ? "played to the end" : "its audio ends at 5.00 s", preview.Summary);
     }
 
     [Fact]

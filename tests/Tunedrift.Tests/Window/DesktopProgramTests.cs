@@ -49,7 +49,7 @@ public sealed class DesktopProgramTests : IDisposable
     }
 
     [DisplayFact]
-    public void The_sound_librarys_complaints_stay_off_the_console()
+    public void The_sound_and_window_libraries_own_lines_go_to_the_log_file_only()
     {
         // No sound server here: ALSA has a lot to say, all of it for the log file.
         _program.Environment["PULSE_SERVER"] = "unix:/nonexistent";
@@ -57,7 +57,9 @@ public sealed class DesktopProgramTests : IDisposable
 
         Assert.True(code == 0, $"exit {code}\n{stdout}\n{stderr}");
         Assert.DoesNotContain("ALSA lib", stdout + stderr);
+        Assert.DoesNotContain("raylib", stdout + stderr, StringComparison.OrdinalIgnoreCase);
         Assert.StartsWith("Track preview ran 10 frames: HOT01", stdout.Trim());
+        Assert.Contains("[INFO] raylib: ", File.ReadAllText(Path.Combine(_program.DataFolder, "tunedrift.log")));
     }
 
     [Theory]
@@ -96,9 +98,11 @@ public sealed class DesktopProgramTests : IDisposable
     [Theory]
     [InlineData("--play-song")]
     [InlineData("--preview-track")]
+    [InlineData("--autoplay")]
     public void An_unknown_song_lists_the_songs_of_the_build(string mode)
     {
-        var (code, stdout, stderr) = _program.Run(withDisplay: false, mode, "NOPE", "--headless");
+        var args = mode == "--autoplay" ? new[] { "--autoplay", "--song", "NOPE", "--headless" } : new[] { mode, "NOPE", "--headless" };
+        var (code, stdout, stderr) = _program.Run(withDisplay: false, args);
 
         Assert.NotEqual(0, code);
         Assert.Contains("Unknown song id 'NOPE'. Songs of this build: ", stdout + stderr);

@@ -16,8 +16,9 @@ public sealed class SettingView : DialogView
     public const string DebugButtonPath = "Main/BtnDebug";
     public const string DebugPanelPath = "DebugPanel";
     public const string DebugClosePath = "DebugPanel/Main/BtnClose";
-    public const string DebugConfirmPath = "DebugPanel/Main/BtnConfirm";
+    public const string DebugConfirmPath = "DebugPanel/Main/Buttons/BtnConfirm";
     public const string PassInputPath = "DebugPanel/Main/PassInput";
+    public const string AnalysisPath = "DebugPanel/Main/Buttons/BtnAnalysis";
     public const int DebugPresses = 10;
 
     public Text? txtVersion;
@@ -31,13 +32,13 @@ public sealed class SettingView : DialogView
         Wire(DebugButtonPath, OnBtnDebug);
         Wire(DebugClosePath, () => debugPanel?.SetActive(false));
         Wire(DebugConfirmPath, OnBtnConfirm);
-        Wire(BackdropPath, OnCloseButton);
+        Wire(AnalysisPath, () => Analysis.Toggle());
         txtVersion = Find<Text>(VersionPath);
         debugPanel = FindObject(DebugPanelPath);
         passInput = Find<InputField>(PassInputPath);
         debugPanel?.SetActive(false);
         txtVersion?.SetText(GameConfig.Version + (GameApp.Instance.publishModel == PublishModel.debug ? "-Debug" : string.Empty));
-        Find<SettingPage>("Main/SettingPage")?.Wire();
+        Find<SettingPage>("Main/Content/SettingPage")?.Wire();
     }
 
     public override void OnShow(object?[]? args)
