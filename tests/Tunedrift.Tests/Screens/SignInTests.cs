@@ -44,6 +44,20 @@ public sealed class SignInTests : ScreenTest
     }
 
     [Fact]
+    public void The_first_doubled_claim_flies_twenty_coin_pictures()
+    {
+        VideosSucceed();
+        var view = OpenSign();
+        Press(view, SignView.DoubleClaimPath);
+        Host.RunFrames(3);
+
+        var coins = UI.layers[UISystem.Layer.Tip].GetChildren().Count(c => c.name.StartsWith("ObjCoin", StringComparison.Ordinal));
+        Assert.Equal(200, User.coin.value);
+        Assert.Equal(FlyItemComponent.CopiesFor(200), coins);
+        Assert.Equal(20, coins);
+    }
+
+    [Fact]
     public void The_item_days_offer_no_double_claim_and_centre_the_claim_button()
     {
         User.signTimes.value = 1;

@@ -38,7 +38,32 @@ public sealed class SettingView : DialogView
         passInput = Find<InputField>(PassInputPath);
         debugPanel?.SetActive(false);
         txtVersion?.SetText(GameConfig.Version + (GameApp.Instance.publishModel == PublishModel.debug ? "-Debug" : string.Empty));
-        Find<SettingPage>("Main/Content/SettingPage")?.Wire();
+        if (Find<SettingPage>("Main/Content/SettingPage") is { } page)
+        {
+            page.Wire();
+            FitHiddenRows(page);
+        }
+    }
+
+    /// <summary>Rows the channel does not offer (more games) leave no gap: the dialog and the list shrink by them.</summary>
+    private void FitHiddenRows(SettingPage page)
+    {
+        var spacing = page.GetComponent<VerticalLayoutGroup>()?.spacing ?? 0f;
+        var hidden = page.transform.GetChildren()
+            .Where(row => !row.gameObject.activeSelf)
+            .Sum(row => (row.gameObject.GetComponent<RectTransform>()?.sizeDelta.Y ?? 0f) + spacing);
+        if (hidden <= 0f)
+        {
+            return;
+        }
+
+        foreach (var rect in new[] { page.GetComponent<RectTransform>(), Find<RectTransform>(MainPath) })
+        {
+            if (rect != null)
+            {
+                rect.sizeDelta -= new System.Numerics.Vector2(0f, hidden);
+            }
+        }
     }
 
     public override void OnShow(object?[]? args)

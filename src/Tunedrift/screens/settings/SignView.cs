@@ -116,7 +116,8 @@ public sealed class SignView : DialogView
 
         if (claim.Coins > 0)
         {
-            UISystem.Instance.PlayFlyItem(claim.Coins / 10, CoinPath, Vector3.Zero, GameConfig.coin_fly_target_pos);
+            // The fly effect sends one coin picture per ten coins.
+            UISystem.Instance.PlayFlyItem(claim.Coins, CoinPath, Vector3.Zero, GameConfig.coin_fly_target_pos);
             UiSounds.Play(UiSounds.GetCoin);
         }
 
