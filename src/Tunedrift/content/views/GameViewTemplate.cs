@@ -226,6 +226,7 @@ public static class GameViewTemplate
     public static void Sample(ViewSample sample)
     {
         DBManager.userInfo.isNewUser.value = false;
+        DBManager.userInfo.firstLoginOfTheDay = false;
         SettlementViewTemplate.SampleRun(win: true);
         for (var i = 0; i < 3; i++)
         {
