@@ -147,7 +147,9 @@ public static class Program
             return 2;
         }
 
-        using var host = new WindowHost(new WindowHostOptions(), seed: options.Seed);
+        // Escape is the game's back key: the screens take it first, and only what they leave quits.
+        using var host = new WindowHost(new WindowHostOptions { QuitOnEscape = false }, seed: options.Seed);
+        DisplayFollower.Attach(host);
         GameBoot.Start();
         try
         {

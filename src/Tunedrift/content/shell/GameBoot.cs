@@ -18,6 +18,9 @@ public static class GameBoot
     public static void Start()
     {
         Register();
+        var back = new GameObject(nameof(QuitOnBack));
+        back.AddComponent<QuitOnBack>();
+        EngineObject.DontDestroyOnLoad(back);
         EngineRuntime.Require().Scenes.Load(StartupSceneBuilder.SceneName);
     }
 
@@ -38,8 +41,8 @@ public static class GameBoot
 
         // The interface may have started before login (a failed first attempt): it now takes the stored language.
         LocalizationManager.Instance.ChangeLanguage(LocalizationManager.ParseLanguage(DBManager.setting.language.value));
-        GameSceneBuilder.Register(id => VehicleModels.Exists(id) ? VehicleModels.Build(id) : PlainVehicleModels.Build(id));
-        VehicleContent.Register();
+        GameSceneBuilder.Register(GameSceneBuilder.DesignedModel);
+        Views.Garage.GarageScreens.Install();
         RaceViews.Opener = name => UISystem.Instance.Open(name);
         RaceViews.Closer = name =>
         {
