@@ -9,7 +9,7 @@ public static class Program
 {
     private const int HeadlessDefaultFrames = 600;
 
-    /// <summary>0 success; 1 the run or the image check failed; 2 bad arguments or no display.</summary>
+    /// <summary>0 success; 1 the run or the image check failed; 2 bad arguments or no display; 3 a crash (see the crash report).</summary>
     public static int Main(string[] args)
     {
         var options = DesktopOptions.Parse(args, out var error);
@@ -33,6 +33,21 @@ public static class Program
             EngineRuntime.OpenPreferences = PreferenceStore.InMemory;
         }
 
+        CrashReport.Install();
+        CrashReportWindow.Frames = options.Frames;
+        CrashReportWindow.ScreenshotPath = options.ScreenshotPath;
+        try
+        {
+            return Run(options);
+        }
+        catch (Exception e)
+        {
+            return CrashReport.Handle(e, showWindow: !options.Headless && (options.Mode == null || options.Mode.Screenshot));
+        }
+    }
+
+    private static int Run(DesktopOptions options)
+    {
         if (options.CheckImagePath != null)
         {
             return CheckImage(options.CheckImagePath);
@@ -116,7 +131,12 @@ public static class Program
         DemoScene.Register(host.Runtime);
         host.Runtime.Scenes.Load(DemoScene.Name);
         var frames = options.Frames ?? HeadlessDefaultFrames;
-        host.RunFrames(frames);
+        for (var i = 1; i <= frames && !host.Runtime.QuitRequested; i++)
+        {
+            host.Step();
+            CrashReportTestTrigger.AfterFrame(i);
+        }
+
         Console.WriteLine($"Ran {host.Runtime.Clock.FrameCount} frames without a window.");
         return 0;
     }
@@ -129,7 +149,7 @@ public static class Program
             return 2;
         }
 
-        using var host = new WindowHost(new WindowHostOptions(), seed: 7);
+        using var host = new WindowHost(new WindowHostOptions(), seed: 7) { AfterFrame = CrashReportTestTrigger.AfterFrame };
         DemoScene.Register(host.Runtime);
         host.Runtime.Scenes.Load(DemoScene.Name);
         try
