@@ -79,6 +79,9 @@ public sealed class EngineRuntime : IDisposable
 
     public bool QuitRequested { get; private set; }
 
+    /// <summary>The window's title while set (the song being raced); null gives the host's own title back.</summary>
+    public string? WindowTitle { get; set; }
+
     public bool IsPaused => _paused;
 
     /// <summary>True while the frame loop is inside <see cref="Frame"/>.</summary>
