@@ -12,9 +12,11 @@ public sealed class DesktopOptions
           --screenshot FILE   write the last frame to FILE as PNG (needs a window)
           --headless          run the same frame loop without a window (600 frames unless --frames)
           --bench-track       time the planning of the longest shipped song's road and print the figures
+          --bench-ui          time the interface's layout pass, hit test and glyph atlas and print the figures
           --bench-render      fly along the longest shipped song in a 480x1040 window without a frame cap
                               and print frame rates, draw calls, allocations and uploads (last line JSON)
-          --seconds N         with --bench-render: measure N seconds of the song (default: all of it)
+          --seconds N         with --bench-render: measure N seconds of the song (default: all of it);
+                              with --preview-track: stop (and take the screenshot) N seconds into the song
           --check-image FILE  say whether FILE shows a picture or a single colour; exit 1 if blank
           --play-song ID      play one song through the music clock, printing its timing every half second
                               (with --headless: without a sound device, in game time)
@@ -32,7 +34,7 @@ public sealed class DesktopOptions
           --bench-race        time a headless autoplayed race of the longest shipped song and print the figures
           --help              show this text
 
-        One tool (--play-song, --preview-track, --bench-track, --check-image, --view, …) runs at a time, and tools
+        One tool (--play-song, --preview-track, --view, --autoplay, the benchmarks, …) runs at a time, and tools
         never read or change the player's save.
 
         Saves and logs go to the data folder: $TUNEDRIFT_DATA_DIR, else $XDG_DATA_HOME/Tunedrift,
@@ -54,6 +56,8 @@ public sealed class DesktopOptions
     public string? PreviewTrackId { get; private set; }
 
     public bool BenchTrack { get; private set; }
+
+    public bool BenchUi { get; private set; }
 
     public bool BenchRender { get; private set; }
 
@@ -80,7 +84,10 @@ public sealed class DesktopOptions
         new("--check-image", o => o.CheckImagePath != null),
         new("--view", o => o.ViewName != null, Frames: true, Screenshot: true, Headless: true),
         new("--bench-race", o => o.BenchRace),
+        new("--bench-render", o => o.BenchRender),
+        new("--autoplay", o => o.Autoplay, Frames: true, Screenshot: true, Headless: true),
     ];
+
     public bool Autoplay { get; private set; }
 
     public string? SongId { get; private set; }
@@ -141,6 +148,9 @@ public sealed class DesktopOptions
                     break;
                 case "--bench-track":
                     options.BenchTrack = true;
+                    break;
+                case "--bench-ui":
+                    options.BenchUi = true;
                     break;
                 case "--bench-render":
                     options.BenchRender = true;

@@ -1,3 +1,4 @@
+using Tunedrift.Content;
 using Tunedrift.Engine;
 using Tunedrift.Engine.Raylib;
 using Tunedrift.Race;
@@ -68,6 +69,12 @@ public static class Program
             return TrackBenchmark.Run(Console.Out);
         }
 
+        if (options.BenchUi)
+        {
+            var code = UiBenchmark.Run(Console.Out);
+            return code != 0 || options.Headless || !DisplayCheck.HasDisplay() ? code : UiBenchmark.RunWindow(Console.Out, options.Frames, options.ScreenshotPath);
+        }
+
         if (options.BenchRender)
         {
             return RenderBenchmark.Run(options.Seconds, Console.Out);
@@ -95,7 +102,7 @@ public static class Program
     private static int PlaySong(DesktopOptions options)
     {
         var device = options.Headless ? null : new RaylibSongDevice();
-        return new PlaySongTool(Console.Out).Run(options.PlaySongId!, options.Headless, device);
+        return new PlaySongTool(Console.Out) { EchoWarnings = false }.Run(options.PlaySongId!, options.Headless, device);
     }
 
     /// <summary>The track preview in the window, with the song on the sound device.</summary>
@@ -114,6 +121,18 @@ public static class Program
             var preview = new TrackPreview(options.PreviewTrackId!) { QuitWhenDone = options.Frames == null };
             preview.Start();
             preview.AddWindowView();
+            if (options.Seconds is { } seconds)
+            {
+                // Stops (and takes the screenshot) at a moment of the song rather than after a number of frames.
+                host.AfterFrame = _ =>
+                {
+                    if (preview.SongSeconds >= seconds || preview.Phase is TrackPreviewPhase.Finished or TrackPreviewPhase.Failed)
+                    {
+                        host.Runtime.RequestQuit();
+                    }
+                };
+            }
+
             var frames = host.Run(options.Frames, options.ScreenshotPath);
             Console.WriteLine($"Track preview ran {frames} frames: {preview.Summary}");
             return string.IsNullOrEmpty(preview.Error) ? 0 : 1;
@@ -127,9 +146,8 @@ public static class Program
 
     private static int RunHeadless(DesktopOptions options)
     {
-        using var host = new HeadlessHost(1.0 / 60.0, seed: 7);
-        DemoScene.Register(host.Runtime);
-        host.Runtime.Scenes.Load(DemoScene.Name);
+        using var host = new HeadlessHost(1.0 / 60.0, seed: options.Seed);
+        GameBoot.Start();
         var frames = options.Frames ?? HeadlessDefaultFrames;
         for (var i = 1; i <= frames && !host.Runtime.QuitRequested; i++)
         {
@@ -149,9 +167,8 @@ public static class Program
             return 2;
         }
 
-        using var host = new WindowHost(new WindowHostOptions(), seed: 7) { AfterFrame = CrashReportTestTrigger.AfterFrame };
-        DemoScene.Register(host.Runtime);
-        host.Runtime.Scenes.Load(DemoScene.Name);
+        using var host = new WindowHost(new WindowHostOptions(), seed: options.Seed) { AfterFrame = CrashReportTestTrigger.AfterFrame };
+        GameBoot.Start();
         try
         {
             var frames = host.Run(options.Frames, options.ScreenshotPath);

@@ -2,12 +2,15 @@ using System.Diagnostics;
 using System.Globalization;
 using Tunedrift.Engine;
 using Tunedrift.Engine.Raylib;
+using Tunedrift.Race;
+using Tunedrift.Race.Stage;
 using Tunedrift.Track;
 
 namespace Tunedrift.Desktop;
 
 /// <summary>
-/// Flies along the longest shipped song in a 480x1040 window with no frame cap and measures the frame rate,
+/// Races the longest shipped song with the autoplay at the wheel in a 480x1040 window with no frame cap, in a
+/// save of its own, and measures the frame rate,
 /// draw calls, managed allocations and GPU uploads after a warm-up; then draws frames recorded along the way
 /// again with bare raylib calls, for the rate the drawing alone allows. The last line printed is one JSON object.
 /// </summary>
@@ -33,7 +36,10 @@ internal static class RenderBenchmark
         }
 
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Longest shipped song: {songId} (last beat at {lastBeat / 1000.0:F1} s)"));
-        var prefs = Path.Combine(Path.GetTempPath(), "tunedrift-bench-" + Guid.NewGuid().ToString("N") + ".json");
+        var folder = Path.Combine(Path.GetTempPath(), "tunedrift-render-benchmark-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        var previous = Environment.GetEnvironmentVariable(DataFolder.OverrideVariable);
+        Environment.SetEnvironmentVariable(DataFolder.OverrideVariable, folder);
         var options = new WindowHostOptions
         {
             Title = "Tunedrift — render benchmark",
@@ -45,24 +51,28 @@ internal static class RenderBenchmark
         try
         {
             using var host = new WindowHost(options, seed: 7);
-            host.Runtime.Preferences = new PreferenceStore(prefs);
-            var preview = new TrackPreview(songId);
-            preview.Start();
-            preview.AddWindowView();
+            host.Runtime.Preferences = PreferenceStore.InMemory();
+            var run = new RaceAutoplayRun(songId, GameMode.default_song);
+            if (!run.Start(autoplay: true, null, () => GameLoader.GameViewOpener?.Invoke()))
+            {
+                output.WriteLine(run.Error);
+                return 1;
+            }
+
             var m = new Measurement();
             var clock = Stopwatch.StartNew();
-            host.AfterFrame = _ => m.Frame(host, preview, clock.Elapsed.TotalSeconds, seconds ?? double.MaxValue);
+            host.AfterFrame = _ => m.Frame(host, clock.Elapsed.TotalSeconds, seconds ?? double.MaxValue);
             host.Run();
             if (m.Frames == 0)
             {
-                output.WriteLine($"Nothing was measured: the preview is {preview.Phase}. {preview.Error}");
+                output.WriteLine("Nothing was measured: the race did not reach its running state.");
                 return 1;
             }
 
             var engineFps = m.Frames / m.Seconds;
             var ratio = host.RawFps > 0 ? engineFps / host.RawFps : 0.0;
             output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Per frame: {m.UpdateSeconds * 1000.0 / m.Frames:F2} ms in game and engine updates, {m.DrawSeconds * 1000.0 / m.Frames:F2} ms drawing and showing."));
-            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Measured {m.Frames} frames over {m.Seconds:F1} s of the song after {WarmupSeconds:F0} s of warm-up; bare replay for {RawSeconds:F0} s."));
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Measured {m.Frames} frames over {m.Seconds:F1} s of the race after {WarmupSeconds:F0} s of warm-up; bare replay for {RawSeconds:F0} s."));
             output.WriteLine(string.Create(
                 CultureInfo.InvariantCulture,
                 $"{{\"engineFps\": {engineFps:F1}, \"rawFps\": {host.RawFps:F1}, \"ratio\": {ratio:F3}, \"drawCalls\": {m.DrawCalls / (double)m.Frames:F1}, \"bytesPerFrame\": {m.Bytes / (double)m.Frames:F0}, \"uploadsAfterWarmup\": {m.Uploads}}}"));
@@ -75,7 +85,15 @@ internal static class RenderBenchmark
         }
         finally
         {
-            File.Delete(prefs);
+            Environment.SetEnvironmentVariable(DataFolder.OverrideVariable, previous);
+            try
+            {
+                Directory.Delete(folder, true);
+            }
+            catch (IOException)
+            {
+                // A leftover temp folder is harmless.
+            }
         }
     }
 
@@ -104,7 +122,11 @@ internal static class RenderBenchmark
 
         public long DrawCalls { get; private set; }
 
-        public void Frame(WindowHost host, TrackPreview preview, double now, double seconds)
+        private GameManager? _manager;
+
+        private bool Running => _manager is { IsAlive: true } m && m.fsm?.currentState?.gameState == GameState.GameRunningState;
+
+        public void Frame(WindowHost host, double now, double seconds)
         {
             if (_done)
             {
@@ -113,11 +135,13 @@ internal static class RenderBenchmark
 
             if (_playStart == null)
             {
-                if (preview.Phase == TrackPreviewPhase.Playing)
+                // Looked up until the race scene has one, then kept: asking for the instance earlier would make one.
+                _manager ??= GameObject.FindObjectOfType<GameManager>();
+                if (Running)
                 {
                     _playStart = now;
                 }
-                else if (preview.Phase == TrackPreviewPhase.Failed || now > LoadTimeoutSeconds)
+                else if (now > LoadTimeoutSeconds)
                 {
                     Stop(host);
                 }
@@ -149,7 +173,7 @@ internal static class RenderBenchmark
                 host.RecordNextFrame();
             }
 
-            if (now - _start >= seconds || preview.Phase != TrackPreviewPhase.Playing)
+            if (now - _start >= seconds || !Running)
             {
                 Seconds = now - _start;
                 Bytes = GC.GetTotalAllocatedBytes(precise: true) - _bytesStart;

@@ -89,6 +89,7 @@ public static class ViewTool
         {
             var share = i / (float)Bands;
             var band = UiKit.Panel(root.transform, "Band" + i, Color.Lerp(UiStyle.BackgroundDeep, UiStyle.Background, share));
+            band.cornerRadius = 0f;
             var rect = band.rectTransform;
             rect.anchorMin = new Vector2(0f, share);
             rect.anchorMax = new Vector2(1f, share + 1f / Bands);

@@ -19,4 +19,6 @@ internal readonly record struct DrawCommand(
     Color MaskR,
     Color MaskG,
     Color MaskB,
-    bool Transparent);
+    bool Transparent,
+    bool TwoSided,
+    float NearFade);

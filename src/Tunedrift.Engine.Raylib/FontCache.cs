@@ -17,6 +17,11 @@ internal sealed class FontCache : IDisposable
     private readonly Dictionary<int, GlyphAtlas> _atlases = [];
     private readonly HashSet<int> _reportedMissing = [];
     private readonly List<int> _needed = [];
+    private readonly Dictionary<int, long> _lastUse = [];
+    private long _uses;
+
+    /// <summary>Sizes with an atlas at most; an animated size must not fill the GPU with atlases.</summary>
+    public const int MaxAtlases = 16;
     private bool _grown;
 
     public FontCache(string root, string fontPath)
@@ -43,6 +48,7 @@ internal sealed class FontCache : IDisposable
         {
             Metrics = FontFile.Parse(_data);
             Measurer = new FontTextMeasurer(Metrics);
+            ShippedCodepoints = ShippedTexts.Codepoints(ShippedTexts.Read(root));
         }
         catch (InvalidDataException e)
         {
@@ -56,6 +62,9 @@ internal sealed class FontCache : IDisposable
     public FontFile? Metrics { get; }
 
     public ITextMeasurer Measurer { get; } = FixedAdvanceTextMeasurer.Instance;
+
+    /// <summary>The characters of the texts the game ships, rasterised ahead of their first use.</summary>
+    public IReadOnlyList<int> ShippedCodepoints { get; } = [];
 
     public bool HasAtlases => _data != null && Metrics != null;
 
@@ -77,9 +86,12 @@ internal sealed class FontCache : IDisposable
         var size = RasterSize(pixels);
         if (!_atlases.TryGetValue(size, out var atlas))
         {
+            EvictIfFull();
             atlas = new GlyphAtlas(_data!, size);
             _atlases[size] = atlas;
         }
+
+        _lastUse[size] = ++_uses;
 
         _needed.Clear();
         foreach (var text in texts)
@@ -105,6 +117,23 @@ internal sealed class FontCache : IDisposable
 
         atlas.Add(_needed);
         return atlas;
+    }
+
+    /// <summary>Drops the atlas used longest ago when the cache is full.</summary>
+    private void EvictIfFull()
+    {
+        if (_atlases.Count < MaxAtlases)
+        {
+            return;
+        }
+
+        var oldest = _lastUse.MinBy(kv => kv.Value).Key;
+
+        // Glyphs of it may wait in the batch: draw them before the texture goes.
+        Rlgl.DrawRenderBatchActive();
+        _atlases[oldest].Dispose();
+        _atlases.Remove(oldest);
+        _lastUse.Remove(oldest);
     }
 
     /// <summary>Rasterises characters ahead of their first use at a drawn size; returns how many the atlas holds.</summary>
@@ -140,7 +169,7 @@ internal sealed class FontCache : IDisposable
         return Math.Clamp(size, 8, 160);
     }
 
-    /// <summary>A raylib font with the characters required so far (for scene labels).</summary>
+    /// <summary>A raylib font holding every character required for scene labels.</summary>
     public Font Get(float pixels)
     {
         if (_data == null)

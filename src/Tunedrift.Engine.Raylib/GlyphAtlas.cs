@@ -45,7 +45,7 @@ internal sealed unsafe class GlyphAtlas : IDisposable
 
     public bool Contains(int codepoint) => _glyphs.ContainsKey(codepoint);
 
-    /// <summary>Rasterises the characters not yet in the atlas.</summary>
+    /// <summary>Rasterises the characters the atlas lacks.</summary>
     public void Add(IReadOnlyCollection<int> codepoints)
     {
         var missing = codepoints.Where(c => !_glyphs.ContainsKey(c)).Distinct().ToArray();
@@ -87,7 +87,7 @@ internal sealed unsafe class GlyphAtlas : IDisposable
         _dirty = true;
     }
 
-    /// <summary>The texture with every glyph added so far.</summary>
+    /// <summary>The texture holding every glyph added.</summary>
     public Texture2D Texture
     {
         get

@@ -56,6 +56,7 @@ internal sealed class LitShader : IDisposable
         uniform vec3 maskG;
         uniform vec3 maskB;
         uniform float showDistance;
+        uniform float nearFade;
         uniform float gain;
         uniform vec2 clipV;
         uniform vec3 lightDir;
@@ -113,6 +114,7 @@ internal sealed class LitShader : IDisposable
             else if (fogMode == 3) { float k = fogParams.z * dist; fog = 1.0 - exp(-k * k); }
             float alpha = base.a;
             if (showDistance > 0.0) alpha *= 1.0 - smoothstep(showDistance * 0.6, showDistance, dist);
+            if (nearFade > 0.0) alpha *= smoothstep(nearFade * 0.4, nearFade, dist);
             finalColor = vec4(mix(rgb, fogColor, fog), alpha);
         }
         """;
@@ -125,6 +127,7 @@ internal sealed class LitShader : IDisposable
     private readonly int _maskG;
     private readonly int _maskB;
     private readonly int _showDistance;
+    private readonly int _nearFade;
     private readonly int _gain;
     private readonly int _clipV;
     private readonly int _lightDir;
@@ -157,6 +160,7 @@ internal sealed class LitShader : IDisposable
         _maskG = Rl.GetShaderLocation(Shader, "maskG");
         _maskB = Rl.GetShaderLocation(Shader, "maskB");
         _showDistance = Rl.GetShaderLocation(Shader, "showDistance");
+        _nearFade = Rl.GetShaderLocation(Shader, "nearFade");
         _gain = Rl.GetShaderLocation(Shader, "gain");
         _clipV = Rl.GetShaderLocation(Shader, "clipV");
         _lightDir = Rl.GetShaderLocation(Shader, "lightDir");
@@ -246,10 +250,12 @@ internal sealed class LitShader : IDisposable
     /// <summary>
     /// Values of one draw; <paramref name="texture"/> null draws plain white. A positive
     /// <paramref name="showDistance"/> fades the surface out towards that distance from the camera;
-    /// <paramref name="gain"/> brightens it (the music's pulse).
+    /// <paramref name="gain"/> brightens it (the music's pulse); a positive <paramref name="nearFade"/> fades it
+    /// out closer to the camera than that.
     /// </summary>
-    public void SetDraw(Color tint, Vector4 scaleOffset, bool unlit, Texture2D? texture, float showDistance = 0f, float gain = 1f, Vector2 clipV = default)
+    public void SetDraw(Color tint, Vector4 scaleOffset, bool unlit, Texture2D? texture, float showDistance = 0f, float gain = 1f, Vector2 clipV = default, float nearFade = 0f)
     {
+        Rl.SetShaderValue(Shader, _nearFade, nearFade, ShaderUniformDataType.Float);
         Rl.SetShaderValue(Shader, _clipV, clipV, ShaderUniformDataType.Vec2);
         Rl.SetShaderValue(Shader, _showDistance, showDistance, ShaderUniformDataType.Float);
         Rl.SetShaderValue(Shader, _gain, gain, ShaderUniformDataType.Float);

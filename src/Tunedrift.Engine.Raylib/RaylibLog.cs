@@ -5,7 +5,11 @@ using Rl = Raylib_cs.Raylib;
 
 namespace Tunedrift.Engine.Raylib;
 
-/// <summary>Sends raylib's own messages into the game's log instead of C's buffered output, which a crash loses.</summary>
+/// <summary>
+/// Sends raylib's own messages into the game's log instead of C's buffered output, which a crash loses. Its
+/// information and warnings are the library's diagnostics and go to the log file at info level; the game says
+/// itself what a player needs to know (no sound device, a missing font). Only raylib's errors are errors.
+/// </summary>
 internal static unsafe class RaylibLog
 {
     private static bool s_installed;
@@ -30,14 +34,12 @@ internal static unsafe class RaylibLog
             var message = "raylib: " + Logging.GetLogMessage((IntPtr)text, (IntPtr)args);
             switch ((TraceLogLevel)level)
             {
-                case TraceLogLevel.Warning:
-                    Log.Warning(message);
-                    break;
                 case TraceLogLevel.Error:
                 case TraceLogLevel.Fatal:
                     Log.Error(message);
                     break;
                 case TraceLogLevel.Info:
+                case TraceLogLevel.Warning:
                     Log.Info(message);
                     break;
             }

@@ -517,6 +517,8 @@ internal sealed class SceneRenderer : IDisposable
         var showDistance = r.TryGetEffectiveValue(index, ShaderProperty.ShowDistance, out var sd) && sd.Kind == MaterialPropertyKind.Float ? sd.Value.X : 0f;
         var pulse = r.TryGetEffectiveValue(index, ShaderProperty.Pulse, out var pv) && pv.Kind == MaterialPropertyKind.Float ? pv.Value.X : 0f;
         var gain = 1f + pulse * _musicPulse;
+        var nearFade = r.TryGetEffectiveValue(index, ShaderProperty.NearFade, out var nf) && nf.Kind == MaterialPropertyKind.Float ? nf.Value.X : 0f;
+        var twoSided = r.TryGetEffectiveValue(index, ShaderProperty.Cull, out var cull) && cull.Kind == MaterialPropertyKind.Float && cull.Value.X == 0f;
         var clip = r.TryGetEffectiveValue(index, ShaderProperty.ClipV, out var cv) && cv.Kind == MaterialPropertyKind.Vector ? new Vector2(cv.Value.X, cv.Value.Y) : Vector2.Zero;
         var command = new DrawCommand(
             gpu,
@@ -532,7 +534,9 @@ internal sealed class SceneRenderer : IDisposable
             maskR,
             maskG,
             maskB,
-            _inTransparentPass);
+            _inTransparentPass,
+            twoSided,
+            nearFade);
         Execute(command);
         Recording?.Draws.Add(command);
     }
@@ -555,9 +559,18 @@ internal sealed class SceneRenderer : IDisposable
     private void Execute(in DrawCommand c)
     {
         _shader.SetRoad(c.Road ? c.MaskR : null, c.MaskG, c.MaskB);
-        _shader.SetDraw(c.Tint, c.ScaleOffset, c.Unlit, c.Texture, c.ShowDistance, c.Gain, c.ClipV);
+        if (c.TwoSided)
+        {
+            Rlgl.DisableBackfaceCulling();
+        }
+
+        _shader.SetDraw(c.Tint, c.ScaleOffset, c.Unlit, c.Texture, c.ShowDistance, c.Gain, c.ClipV, c.NearFade);
         Rl.DrawMesh(c.Mesh, _shader.Material, c.World);
         DrawCalls++;
+        if (c.TwoSided)
+        {
+            Rlgl.EnableBackfaceCulling();
+        }
     }
 
     private static Color MaskColor(MeshRenderer r, int index, string name) =>

@@ -56,6 +56,38 @@ internal sealed class TextureCache : IDisposable
         return loaded;
     }
 
+    /// <summary>An image that came as bytes (a download), loaded once per key; a broken one is reported once.</summary>
+    public RlTexture? Get(string key, ImageAsset image)
+    {
+        var cacheKey = "bytes:" + key;
+        if (_byPath.TryGetValue(cacheKey, out var cached))
+        {
+            return cached;
+        }
+
+        RlTexture? loaded = null;
+        var decoded = Rl.LoadImageFromMemory(image.fileType, image.bytes);
+        if (Rl.IsImageValid(decoded))
+        {
+            var t = Rl.LoadTextureFromImage(decoded);
+            Rl.UnloadImage(decoded);
+            if (Rl.IsTextureValid(t))
+            {
+                Rl.SetTextureFilter(t, TextureFilter.Bilinear);
+                Rl.SetTextureWrap(t, TextureWrap.Clamp);
+                loaded = t;
+            }
+        }
+
+        if (loaded == null)
+        {
+            Log.Error($"Image '{key}' could not be decoded; drawn white.");
+        }
+
+        _byPath[cacheKey] = loaded;
+        return loaded;
+    }
+
     public void Dispose()
     {
         foreach (var t in _byPath.Values)

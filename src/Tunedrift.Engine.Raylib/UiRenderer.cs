@@ -20,7 +20,13 @@ internal sealed class UiRenderer
     private readonly Dictionary<string, Texture> _spriteTextures = new(StringComparer.Ordinal);
     private readonly List<string> _lineBuffer = [];
     private float _targetHeight;
+    private bool _seeded;
+    private GameObject? _selected;
+    private Graphic? _pressedGraphic;
     private float _scale = 1f;
+
+    /// <summary>Text sizes (canvas units) whose atlases get the shipped texts' characters at the first frame.</summary>
+    public static readonly float[] SeedSizes = [22f, 28f];
 
     public UiRenderer(FontCache fonts, TextureCache textures)
     {
@@ -28,8 +34,27 @@ internal sealed class UiRenderer
         _textures = textures;
     }
 
-    /// <summary>Draws the top-level canvases, given in draw order, on a target as large as the screen.</summary>
-    public void Render(Vector2 target, IEnumerable<Canvas> topCanvases) => Render(target, topCanvases, 1f);
+    /// <summary>
+    /// Draws the top-level canvases, given in draw order, on a target as large as the screen. A uniform
+    /// scale already on raylib's matrix (canvas pixels to device pixels) is taken over, so that texts are
+    /// rasterised at the pixels they cover and masks clip in device pixels.
+    /// </summary>
+    public void Render(Vector2 target, IEnumerable<Canvas> topCanvases)
+    {
+        var m = Rlgl.GetMatrixTransform();
+        var scale = m.M11;
+        var uniform = MathF.Abs(m.M22 - scale) < 1e-5f && m.M12 == 0f && m.M21 == 0f && m.M41 == 0f && m.M42 == 0f && m.M14 == 0f && m.M24 == 0f;
+        if (!uniform || scale <= 0f || MathF.Abs(scale - 1f) < 1e-5f)
+        {
+            Render(target, topCanvases, 1f);
+            return;
+        }
+
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Render(target * scale, topCanvases, scale);
+        Rlgl.PopMatrix();
+    }
 
     /// <summary>
     /// Draws the top-level canvases on a target of <paramref name="target"/> pixels, which holds
@@ -43,6 +68,18 @@ internal sealed class UiRenderer
         }
 
         _targetHeight = target.Y;
+        _selected = EngineRuntime.Current?.Ui.Selected;
+        _pressedGraphic = EngineRuntime.Current?.Ui.PressedGraphic;
+        if (!_seeded)
+        {
+            // The shipped texts' characters at the common sizes before the first text is drawn.
+            _seeded = true;
+            foreach (var size in SeedSizes)
+            {
+                _fonts.Seed(_fonts.ShippedCodepoints, size * (pixelScale > 0f ? pixelScale : 1f));
+            }
+        }
+
         foreach (var c in topCanvases)
         {
             _scale = c.scaleFactor * (pixelScale > 0f ? pixelScale : 1f);
@@ -61,8 +98,14 @@ internal sealed class UiRenderer
 
         RectTransform? rt = null;
         var masked = false;
-        foreach (var c in go.GetComponents<Component>())
+        var components = go.ComponentList;
+        foreach (var c in components)
         {
+            if (c.IsDestroyed)
+            {
+                continue;
+            }
+
             switch (c)
             {
                 case CanvasGroup { enabled: true } group:
@@ -87,14 +130,19 @@ internal sealed class UiRenderer
         var visible = clip is not { } c0 || (RectMask.Intersect(c0, rect) is { width: > 0f, height: > 0f });
         if (visible)
         {
-            foreach (var g in go.GetComponents<Graphic>())
+            foreach (var c in components)
             {
-                if (!g.enabled)
+                if (c is not Graphic { enabled: true, IsDestroyed: false } g)
                 {
                     continue;
                 }
 
                 var color = g.color.WithAlpha(g.color.a * alpha);
+                if (ReferenceEquals(g, _pressedGraphic))
+                {
+                    color = new Color(color.r * UiRouter.PressedTint, color.g * UiRouter.PressedTint, color.b * UiRouter.PressedTint, color.a);
+                }
+
                 if (color.a <= 0.001f)
                 {
                     continue;
@@ -108,8 +156,16 @@ internal sealed class UiRenderer
                     case Text text:
                         DrawText(text, rt, rect, color);
                         break;
+                    case RawImage raw:
+                        DrawRaw(raw, rect, color, rt.DrawRotation);
+                        break;
                 }
             }
+        }
+
+        if (visible && ReferenceEquals(go, _selected))
+        {
+            DrawFocusRing(go, rect);
         }
 
         var childClip = clip;
@@ -133,9 +189,10 @@ internal sealed class UiRenderer
 
     private void DrawChildren(GameObject go, Rect? clip, float alpha)
     {
-        for (var i = 0; i < go.transform.childCount; i++)
+        var children = go.transform.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            Draw(go.transform.GetChild(i).gameObject, clip, alpha);
+            Draw(children[i].gameObject, clip, alpha);
         }
     }
 
@@ -164,7 +221,12 @@ internal sealed class UiRenderer
         }
 
         var tint = SceneRenderer.ToRl(color);
-        var texture = image.sprite == null ? null : _textures.Get(TextureFor(image.sprite));
+        var texture = image.sprite switch
+        {
+            null => null,
+            { Image: { } bytes } s => _textures.Get(s.TexturePath, bytes),
+            var s => _textures.Get(TextureFor(s)),
+        };
         if (image.type == ImageType.Filled && image.fillMethod == FillMethod.Radial360)
         {
             DrawRadial(image, rect, fill, tint);
@@ -217,6 +279,37 @@ internal sealed class UiRenderer
             region.height * srcShare.W);
         var pivot = new Vector2(target.Width / 2f, target.Height / 2f);
         Rl.DrawTexturePro(tex, source, new RlRect(target.X + pivot.X, target.Y + pivot.Y, target.Width, target.Height), pivot, -rotation, tint);
+    }
+
+    /// <summary>Where a render texture's pixels are (the scene renderer draws cameras into them); null draws nothing.</summary>
+    public Func<RenderTexture, Texture2D?>? RenderTextures { get; set; }
+
+    private void DrawRaw(RawImage raw, Rect rect, Color color, float rotation)
+    {
+        Texture2D? texture = raw.renderTexture is { } rtx ? RenderTextures?.Invoke(rtx) : raw.texture is { } t ? _textures.Get(t) : null;
+        if (texture is not { } tex)
+        {
+            return;
+        }
+
+        var uv = raw.uvRect;
+
+        // Render textures come out upside down: a negative source height turns them round.
+        var flip = raw.renderTexture != null ? -1f : 1f;
+        var source = new RlRect(uv.x * tex.Width, uv.y * tex.Height, uv.width * tex.Width, flip * uv.height * tex.Height);
+        var target = ToTarget(rect);
+        var pivot = new Vector2(target.Width / 2f, target.Height / 2f);
+        Rl.DrawTexturePro(tex, source, new RlRect(target.X + pivot.X, target.Y + pivot.Y, target.Width, target.Height), pivot, -rotation, SceneRenderer.ToRl(color));
+    }
+
+    /// <summary>A light ring just outside the widget keyboard navigation is on.</summary>
+    private void DrawFocusRing(GameObject go, Rect rect)
+    {
+        var gap = 4f;
+        var ring = ToTarget(new Rect(rect.x - gap, rect.y - gap, rect.width + 2f * gap, rect.height + 2f * gap));
+        var radius = ((go.GetComponent<Image>()?.cornerRadius ?? 0f) + gap) * _scale;
+        var half = MathF.Max(1f, MathF.Min(ring.Width, ring.Height) / 2f);
+        Rl.DrawRectangleRoundedLinesEx(ring, Math.Clamp(radius / half, 0f, 1f), CornerSegments, MathF.Max(2f, 2f * _scale), new Raylib_cs.Color(255, 255, 255, 220));
     }
 
     /// <summary>A pie from twelve o'clock: countdown rings and cooldowns.</summary>

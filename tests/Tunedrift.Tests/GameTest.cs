@@ -4,12 +4,14 @@ using Tunedrift.Framework;
 namespace Tunedrift.Tests;
 
 /// <summary>
-/// Each test gets a fresh runtime at 50 frames per second, a capture of the log, its own data folder
-/// (TUNEDRIFT_DATA_DIR) with its own preference file, and every class-level state of the game reset.
+/// Each test gets a fresh runtime at 50 frames per second, a capture of the log, a folder of its own holding
+/// its data folder (TUNEDRIFT_DATA_DIR, with its own preference file) and its temporary folder (TMPDIR), and
+/// every class-level state of the game reset. Nothing a test does or checks reaches outside that folder.
 /// </summary>
 public abstract class GameTest : IDisposable
 {
     private readonly string? _previousDataDir;
+    private readonly string? _previousTempDir;
     private readonly double _frameSeconds;
     private DateTime _utcNow;
 
@@ -22,10 +24,15 @@ public abstract class GameTest : IDisposable
         Logs = new MemoryLogSink();
         Log.AddSink(Logs);
 
-        DataDir = Path.Combine(Path.GetTempPath(), "tunedrift-test-" + Guid.NewGuid().ToString("N"));
+        TestFolder = Path.Combine(Path.GetTempPath(), "tunedrift-test-" + Guid.NewGuid().ToString("N"));
+        DataDir = Path.Combine(TestFolder, "data");
         Directory.CreateDirectory(DataDir);
+        var temp = Path.Combine(TestFolder, "tmp");
+        Directory.CreateDirectory(temp);
         _previousDataDir = Environment.GetEnvironmentVariable("TUNEDRIFT_DATA_DIR");
+        _previousTempDir = Environment.GetEnvironmentVariable("TMPDIR");
         Environment.SetEnvironmentVariable("TUNEDRIFT_DATA_DIR", DataDir);
+        Environment.SetEnvironmentVariable("TMPDIR", temp);
 
         Host = new HeadlessHost(frameSeconds);
         Host.Runtime.Preferences = new PreferenceStore(PrefsPath);
@@ -34,6 +41,9 @@ public abstract class GameTest : IDisposable
     protected HeadlessHost Host { get; private set; }
 
     protected MemoryLogSink Logs { get; }
+
+    /// <summary>The test's own folder: the data folder and the temporary folder are inside it.</summary>
+    protected string TestFolder { get; }
 
     protected string DataDir { get; }
 
@@ -82,9 +92,10 @@ public abstract class GameTest : IDisposable
         StaticResets.RunAll();
         Log.ClearSinks();
         Environment.SetEnvironmentVariable("TUNEDRIFT_DATA_DIR", _previousDataDir);
+        Environment.SetEnvironmentVariable("TMPDIR", _previousTempDir);
         try
         {
-            Directory.Delete(DataDir, true);
+            Directory.Delete(TestFolder, true);
         }
         catch (IOException)
         {

@@ -7,7 +7,7 @@ namespace Tunedrift.Composer;
 /// tunedrift-composer render ID OUT.wav [--seconds N]      render one song to a WAV (no encoding)
 /// tunedrift-composer describe [ID]                        print songs' forms, lengths and point counts
 /// tunedrift-composer fixtures DIR                         write the click-track fixtures of the decoder tests
-/// tunedrift-composer textures [--content DIR]              paint the track objects' textures (rhythm points, finish banner, scenery, vehicle icons, head pictures, the game's icon)
+/// tunedrift-composer textures [--content DIR]              paint the track objects' textures (rhythm points, finish banner, scenery, vehicle icons, head pictures, the shell's pictures, the game's icon)
 /// </summary>
 internal static class Cli
 {
@@ -22,6 +22,7 @@ internal static class Cli
                 "describe" => Describe(args[1..]),
                 "fixtures" when args.Length > 1 => Fixtures(args[1]),
                 "textures" => Textures(args[1..]),
+                "sfx" => Sfx(args[1..]),
                 _ => Usage(),
             };
         }
@@ -34,7 +35,7 @@ internal static class Cli
 
     private static int Usage()
     {
-        Console.Error.WriteLine("usage: build [--content DIR] [--only ID] [--keep-wav DIR] | render ID OUT.wav [--seconds N] | describe [ID] | fixtures DIR | textures [--content DIR]");
+        Console.Error.WriteLine("usage: build [--content DIR] [--only ID] [--keep-wav DIR] | render ID OUT.wav [--seconds N] | describe [ID] | fixtures DIR | textures [--content DIR] | sfx [--content DIR]");
         return 2;
     }
 
@@ -85,7 +86,7 @@ internal static class Cli
     {
         var content = Option(args, "--content") ?? FindContentFolder();
         foreach (var (path, png) in TrackTexturePainter.All().Concat(SceneryTexturePainter.All()).Concat(VehicleIconPainter.All(content))
-            .Concat(GarageSwatchPainter.All(content)).Concat(HeadPainter.All()).Concat(AppIconPainter.All()))
+            .Concat(GarageSwatchPainter.All(content)).Concat(HeadPainter.All()).Concat(ShellArtPainter.All()).Concat(AppIconPainter.All()))
         {
             var full = Path.Combine(content, path);
             Directory.CreateDirectory(Path.GetDirectoryName(full)!);
@@ -93,6 +94,14 @@ internal static class Cli
             Console.WriteLine($"{path}: {png.Length} bytes");
         }
 
+        return 0;
+    }
+
+    /// <summary>The sound effects alone; without lame only the WAV ones.</summary>
+    private static int Sfx(string[] args)
+    {
+        var content = Option(args, "--content") ?? FindContentFolder();
+        SfxDesigner.BuildAll(content, Console.Out, wavOnly: !LameEncoder.IsAvailable());
         return 0;
     }
 

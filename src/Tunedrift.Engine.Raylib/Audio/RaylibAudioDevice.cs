@@ -47,6 +47,7 @@ public sealed class RaylibAudioDevice : IDisposable
             return false;
         }
 
+        RaylibLog.Install();
         RL.InitAudioDevice();
         if (!RL.IsAudioDeviceReady())
         {

@@ -89,37 +89,42 @@ internal static class Mp3Decoder
 
                 // Without the frames before it, a frame that borrows bits from them gives no output at all.
                 var borrows = run.FirstIndex + frame > 0 && BorrowsFromEarlierFrames(data, offset) ? 1 : 0;
+                var badFormat = false;
                 try
                 {
                     using var stream = new MemoryStream(data, offset, runEnd - offset, writable: false);
                     using var mpeg = new MpegFile(stream);
                     if (channels == 0)
                     {
-                        channels = mpeg.Channels;
-                        rate = mpeg.SampleRate;
-                        if (channels < 1 || rate < 1)
+                        badFormat = mpeg.Channels < 1 || mpeg.SampleRate < 1;
+                        if (!badFormat)
                         {
-                            throw new InvalidDataException("MPEG stream without channels or sample rate");
+                            channels = mpeg.Channels;
+                            rate = mpeg.SampleRate;
                         }
                     }
 
-                    // Restarted decoding lines up with the timeline from the frame it starts at.
-                    Place(samples, (long)(run.FirstIndex + frame + borrows) * samplesPerFrame * channels);
-                    int n;
-                    while ((n = mpeg.ReadSamples(buffer, 0, buffer.Length)) > 0)
+                    if (!badFormat)
                     {
-                        samples.AddRange(buffer.AsSpan(0, n));
-                        read += n;
+                        // Restarted decoding lines up with the timeline from the frame it starts at.
+                        Place(samples, (long)(run.FirstIndex + frame + borrows) * samplesPerFrame * channels);
+                        int n;
+                        while ((n = mpeg.ReadSamples(buffer, 0, buffer.Length)) > 0)
+                        {
+                            samples.AddRange(buffer.AsSpan(0, n));
+                            read += n;
+                        }
                     }
                 }
-                catch (Exception e) when (e is not OutOfMemoryException && channels != 0)
+                catch (Exception e) when (e is not OutOfMemoryException)
                 {
+                    // NLayer's own faults on damaged data (an index out of range, a bad table entry, …).
                     failed = true;
                 }
-                catch (Exception e) when (e is not OutOfMemoryException and not InvalidDataException)
+
+                if (badFormat)
                 {
-                    // Not even the first frame of the run told the format.
-                    failed = true;
+                    throw new InvalidDataException("MPEG stream without channels or sample rate");
                 }
 
                 var done = channels == 0 ? 0 : (int)(read / channels / samplesPerFrame);

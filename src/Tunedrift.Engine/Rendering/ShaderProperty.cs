@@ -42,6 +42,12 @@ public static class ShaderProperty
     /// <summary>A vector (from, to): only the stretch of the mesh whose V coordinate lies between them is drawn.</summary>
     public const string ClipV = "_ClipV";
 
+    /// <summary>A float: the surface fades out closer to the camera than this (0 or unset: no fading).</summary>
+    public const string NearFade = "_NearFade";
+
+    /// <summary>A float: 0 draws both faces of the surface (see-through lattices), anything else only the front.</summary>
+    public const string Cull = "_Cull";
+
     public static bool IsRoadMask(string? shaderName) => string.Equals(shaderName, RoadMask, StringComparison.Ordinal);
 
     /// <summary>Shader names containing "Unlit" draw unlit; every other name draws lit.</summary>

@@ -27,26 +27,11 @@ public abstract class LayoutGroup : Component
     /// <summary>Sets the children's rectangles along <paramref name="axis"/>; the element's own is already known.</summary>
     internal abstract void Arrange(RectTransform element, int axis);
 
-    /// <summary>Children taking part in the layout, in sibling order.</summary>
+    /// <summary>Children taking part in the layout, in sibling order, as the current pass found them.</summary>
     internal static void LayoutChildren(RectTransform element, List<RectTransform> into)
     {
         into.Clear();
-        foreach (var child in element.transform.Children)
-        {
-            var go = child.gameObject;
-            if (!go.activeSelf || go.IsDestroyed)
-            {
-                continue;
-            }
-
-            var rt = go.GetComponent<RectTransform>();
-            if (rt == null || go.GetComponent<LayoutElement>() is { enabled: true, ignoreLayout: true })
-            {
-                continue;
-            }
-
-            into.Add(rt);
-        }
+        into.AddRange(element.PassLayoutChildren);
     }
 
     /// <summary>Share of the spare room before a child: 0 at the left (or top), 1 at the right (or bottom).</summary>

@@ -26,6 +26,14 @@ public sealed class RectTransform : Component
 
     internal int Stamp { get; set; } = -1;
 
+    // What the layout pass found on this element and under it, gathered once at the start of each pass.
+    internal LayoutGroup? PassGroup;
+    internal ContentSizeFitter? PassFitter;
+    internal LayoutElement? PassElement;
+    internal readonly List<RectTransform> PassChildren = [];
+    internal readonly List<RectTransform> PassLayoutChildren = [];
+    internal readonly List<Graphic> PassGraphics = [];
+
     public Vector2 anchorMin
     {
         get => _anchorMin;
@@ -243,7 +251,7 @@ public sealed class RectTransform : Component
 
     private float? FittedSize(int axis)
     {
-        if (gameObject.GetComponent<ContentSizeFitter>() is not { enabled: true } fitter)
+        if (PassFitter is not { } fitter)
         {
             return null;
         }

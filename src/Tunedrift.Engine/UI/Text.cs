@@ -15,6 +15,8 @@ public sealed class Text : Graphic, ITextTarget
 
     private TextLayout? _layout;
     private (string Text, float Size, float Width, float Height, bool Wrap, TextOverflow Overflow, float Min, float Spacing, ITextMeasurer? Measurer) _layoutKey;
+    private (string? Text, float Size, float Width, bool Wrap, ITextMeasurer? Measurer) _heightKey;
+    private int _lineCount;
     private float _preferredWidth = -1f;
     private (string Text, float Size, ITextMeasurer? Measurer) _preferredKey;
 
@@ -88,6 +90,20 @@ public sealed class Text : Graphic, ITextTarget
     /// <summary>Height of the text broken to the element's current width, at <see cref="fontSize"/>.</summary>
     public float preferredHeight => HeightAt(rectTransform.CanvasRect.width);
 
+    /// <summary>
+    /// True when the text as laid out does not fit its rectangle: too wide or too tall, or cut short by an
+    /// ellipsis. Screens check it in every language.
+    /// </summary>
+    public bool overflows
+    {
+        get
+        {
+            var r = rectTransform.CanvasRect;
+            var layout = LayoutFor(r.width, r.height);
+            return layout.Truncated || layout.Width > r.width + 0.5f || layout.Height > r.height + 0.5f;
+        }
+    }
+
     /// <summary>The lines for the element's laid-out rectangle.</summary>
     public TextLayout Layout
     {
@@ -129,8 +145,16 @@ public sealed class Text : Graphic, ITextTarget
             return 0f;
         }
 
-        var lines = TextBreaker.Break(Measurer, _text, _fontSize, width, _wrap).Count;
-        return lines * _fontSize * TextBreaker.LineAdvance * (_lineSpacing > 0f ? _lineSpacing : 1f);
+        var m = Measurer;
+        var key = (_text, _fontSize, width, _wrap, m);
+        if (_heightKey.Text == null || !string.Equals(_heightKey.Text, key._text, StringComparison.Ordinal) || _heightKey.Size != key._fontSize ||
+            _heightKey.Width != width || _heightKey.Wrap != _wrap || !ReferenceEquals(_heightKey.Measurer, m))
+        {
+            _heightKey = key;
+            _lineCount = _wrap ? TextBreaker.Break(m, _text, _fontSize, width, true).Count : _text.Count(c => c == '\n') + 1;
+        }
+
+        return _lineCount * _fontSize * TextBreaker.LineAdvance * (_lineSpacing > 0f ? _lineSpacing : 1f);
     }
 
     private ITextMeasurer Measurer => EngineRuntime.Current?.Ui.TextMeasurer ?? FixedAdvanceTextMeasurer.Instance;

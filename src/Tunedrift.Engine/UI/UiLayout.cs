@@ -44,24 +44,20 @@ internal static class UiLayout
             return cached;
         }
 
-        var go = rt.gameObject;
         var size = default(LayoutSize);
-        if (ActiveGroup(go) is { } group)
+        if (rt.PassGroup is { } group)
         {
             size = group.Measure(rt, axis);
         }
         else
         {
-            foreach (var c in go.ComponentList)
+            foreach (var g in rt.PassGraphics)
             {
-                if (c is Graphic { enabled: true, IsDestroyed: false } g)
-                {
-                    size = LayoutSize.Max(size, g.ContentSize(axis, rt.LayoutSizeOn(0)));
-                }
+                size = LayoutSize.Max(size, g.ContentSize(axis, rt.LayoutSizeOn(0)));
             }
         }
 
-        if (go.GetComponent<LayoutElement>() is { enabled: true } element)
+        if (rt.PassElement is { } element)
         {
             size = element.Apply(size, axis);
         }
@@ -95,6 +91,7 @@ internal static class UiLayout
     private static void Run(RectTransform root, int version)
     {
         s_pass++;
+        Gather(root);
         var parent = RootParentRect(root);
         var isCanvas = root.gameObject.GetComponent<Canvas>() != null;
         Place(root, 0, parent.x, parent.width, isCanvas, version);
@@ -108,6 +105,56 @@ internal static class UiLayout
         return new Rect(0f, 0f, size.X, size.Y);
     }
 
+    /// <summary>One walk of the tree noting each element's layout parts and children for the two passes.</summary>
+    private static void Gather(RectTransform rt)
+    {
+        rt.PassGroup = null;
+        rt.PassFitter = null;
+        rt.PassElement = null;
+        rt.PassGraphics.Clear();
+        foreach (var c in rt.gameObject.ComponentList)
+        {
+            if (c.IsDestroyed || !c.enabled)
+            {
+                continue;
+            }
+
+            switch (c)
+            {
+                case LayoutGroup g:
+                    rt.PassGroup ??= g;
+                    break;
+                case ContentSizeFitter f:
+                    rt.PassFitter ??= f;
+                    break;
+                case LayoutElement e:
+                    rt.PassElement ??= e;
+                    break;
+                case Graphic gr:
+                    rt.PassGraphics.Add(gr);
+                    break;
+            }
+        }
+
+        rt.PassChildren.Clear();
+        rt.PassLayoutChildren.Clear();
+        foreach (var child in rt.transform.Children)
+        {
+            var go = child.gameObject;
+            if (go.IsDestroyed || go.GetComponent<RectTransform>() is not { } c)
+            {
+                continue;
+            }
+
+            rt.PassChildren.Add(c);
+            Gather(c);
+            if (go.activeSelf && c.PassElement is not { ignoreLayout: true })
+            {
+                rt.PassLayoutChildren.Add(c);
+            }
+        }
+    }
+
     private static void Place(RectTransform rt, int axis, float parentStart, float parentSize, bool fillParent, int version)
     {
         if (fillParent)
@@ -119,15 +166,12 @@ internal static class UiLayout
             rt.PlaceByAnchors(axis, parentStart, parentSize);
         }
 
-        ActiveGroup(rt.gameObject)?.Arrange(rt, axis);
+        rt.PassGroup?.Arrange(rt, axis);
         var start = rt.LayoutStartOn(axis);
         var size = rt.LayoutSizeOn(axis);
-        foreach (var child in rt.transform.Children)
+        foreach (var c in rt.PassChildren)
         {
-            if (child.gameObject.GetComponent<RectTransform>() is { } c)
-            {
-                Place(c, axis, start, size, false, version);
-            }
+            Place(c, axis, start, size, false, version);
         }
 
         if (axis == 1)

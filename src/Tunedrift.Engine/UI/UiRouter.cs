@@ -45,6 +45,12 @@ public sealed class UiRouter
         }
     }
 
+    /// <summary>Share of its colour the graphic of a held widget is drawn with.</summary>
+    public const float PressedTint = 0.82f;
+
+    /// <summary>The graphic of the widget the pointer holds down, drawn darker while held.</summary>
+    public Graphic? PressedGraphic { get; private set; }
+
     /// <summary>Where Escape goes first; the top open dialog registers itself.</summary>
     public BackStack Back { get; } = new();
 
@@ -229,6 +235,156 @@ public sealed class UiRouter
         if (e.Key == Engine.Key.Escape && Back.HandleBack())
         {
             _runtime.Input.ConsumeCurrent();
+            return;
+        }
+
+        if (Navigate(e.Key))
+        {
+            _runtime.Input.ConsumeCurrent();
+        }
+    }
+
+    /// <summary>
+    /// The widget keyboard navigation is on: Tab (Shift+Tab back) walks the usable widgets in drawing
+    /// order; once one is selected, arrows move to the nearest one that way and Enter or Space presses it.
+    /// A press of the pointer ends keyboard navigation, so arrows and Space are the game's again.
+    /// </summary>
+    public GameObject? Selected
+    {
+        get => _selected is { IsDestroyed: false } s && s.activeInHierarchy ? s : null;
+        set => _selected = value;
+    }
+
+    private GameObject? _selected;
+
+    /// <summary>Usable widgets of the active canvases in drawing order.</summary>
+    public List<Selectable> Selectables()
+    {
+        var found = new List<Selectable>();
+        foreach (var canvas in CanvasesInDrawOrder())
+        {
+            CollectSelectables(canvas.gameObject, found);
+        }
+
+        return found;
+    }
+
+    private static void CollectSelectables(GameObject go, List<Selectable> found)
+    {
+        if (!go.activeSelf || go.IsDestroyed)
+        {
+            return;
+        }
+
+        foreach (var c in go.ComponentList)
+        {
+            if (c is CanvasGroup { enabled: true } g && (!g.interactable || !g.blocksRaycasts))
+            {
+                return;
+            }
+        }
+
+        if (go.GetComponent<Selectable>() is { enabled: true, interactable: true } s)
+        {
+            found.Add(s);
+        }
+
+        foreach (var child in go.transform.Children)
+        {
+            CollectSelectables(child.gameObject, found);
+        }
+    }
+
+    private bool Navigate(Key key)
+    {
+        var input = _runtime.Input;
+        if (key == Engine.Key.Tab)
+        {
+            var all = Selectables();
+            if (all.Count == 0)
+            {
+                return false;
+            }
+
+            var back = input.GetKey(Engine.Key.LeftShift) || input.GetKey(Engine.Key.RightShift);
+            var index = Selected is { } current ? all.FindIndex(x => ReferenceEquals(x.gameObject, current)) : -1;
+            index = index < 0 ? (back ? all.Count - 1 : 0) : (index + (back ? all.Count - 1 : 1)) % all.Count;
+            Selected = all[index].gameObject;
+            return true;
+        }
+
+        if (Selected is not { } selected)
+        {
+            return false;
+        }
+
+        switch (key)
+        {
+            case Engine.Key.Enter or Engine.Key.Space:
+                Press(selected);
+                return true;
+            case Engine.Key.Left or Engine.Key.Right or Engine.Key.Up or Engine.Key.Down:
+                var direction = key switch
+                {
+                    Engine.Key.Left => -Vector2.UnitX,
+                    Engine.Key.Right => Vector2.UnitX,
+                    Engine.Key.Up => Vector2.UnitY,
+                    _ => -Vector2.UnitY,
+                };
+                if (Nearest(selected, direction) is { } next)
+                {
+                    Selected = next.gameObject;
+                }
+
+                return true;
+            default:
+                return false;
+        }
+    }
+
+    private Selectable? Nearest(GameObject from, Vector2 direction)
+    {
+        var origin = from.GetComponent<RectTransform>()?.DrawRect.center ?? Vector2.Zero;
+        Selectable? best = null;
+        var bestScore = float.MaxValue;
+        foreach (var s in Selectables())
+        {
+            if (ReferenceEquals(s.gameObject, from) || s.gameObject.GetComponent<RectTransform>() is not { } rt)
+            {
+                continue;
+            }
+
+            var d = rt.DrawRect.center - origin;
+            var along = Vector2.Dot(d, direction);
+            if (along <= 0.5f)
+            {
+                continue;
+            }
+
+            // Straight ahead beats off to the side.
+            var score = along + 2f * MathF.Abs(d.X * direction.Y - d.Y * direction.X);
+            if (score < bestScore)
+            {
+                bestScore = score;
+                best = s;
+            }
+        }
+
+        return best;
+    }
+
+    private void Press(GameObject go)
+    {
+        _data.pointerPress = go;
+        _data.dragging = false;
+        switch (go.GetComponent<Selectable>())
+        {
+            case InputField field:
+                field.Focus();
+                break;
+            case IPointerClickHandler clickable:
+                Call(clickable, h => h.OnPointerClick(_data));
+                break;
         }
     }
 
@@ -249,6 +405,7 @@ public sealed class UiRouter
 
     private void Down(Vector2 screen, int pointerId)
     {
+        _selected = null;
         var (graphic, canvas) = RaycastWithCanvas(screen);
         _pressCanvas = canvas;
         var position = ToCanvas(screen, canvas);
@@ -263,6 +420,7 @@ public sealed class UiRouter
         _data.pointerPress = hit;
         var down = FindHandler<IPointerDownHandler>(hit);
         _pressed = (down as Component)?.gameObject;
+        PressedGraphic = FindHandler<Selectable>(hit)?.Target;
         _clickTarget = (FindHandler<IPointerClickHandler>(hit) as Component)?.gameObject;
         _dragTarget = (FindHandler<IDragHandler>(hit) as Component)?.gameObject;
         if (Focused != null && !ReferenceEquals(Focused, hit))
@@ -312,6 +470,7 @@ public sealed class UiRouter
         _data.delta = position - _data.position;
         _data.position = position;
         _held = false;
+        PressedGraphic = null;
         if (_pressTaken)
         {
             _runtime.Input.ConsumeCurrent();

@@ -65,6 +65,12 @@ public sealed class WebRequest : IDisposable
     /// <summary>A larger answer fails instead of filling the memory.</summary>
     public long maxResponseBytes { get; set; } = DefaultMaxResponseBytes;
 
+    /// <summary>
+    /// A file the answer's body streams into instead of memory (<see cref="data"/> stays empty): written beside
+    /// it as "name.part" and moved over it only when the whole body arrived with a success status.
+    /// </summary>
+    public string? downloadPath { get; set; }
+
     /// <summary>The body sent with the request (POST), or null.</summary>
     public byte[]? uploadData { get; private set; }
 
@@ -250,6 +256,11 @@ public sealed class WebRequest : IDisposable
             }
         }
 
+        if (downloadPath != null)
+        {
+            outcome = FinishDownload(outcome);
+        }
+
         PostFinish(outcome);
     }
 
@@ -258,6 +269,11 @@ public sealed class WebRequest : IDisposable
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri))
         {
             return WebOutcome.Failed(WebRequestResult.ConnectionError, $"Not an absolute address: '{url}'");
+        }
+
+        if (downloadPath != null && !Directory.Exists(Path.GetDirectoryName(Path.GetFullPath(downloadPath))))
+        {
+            return WebOutcome.Failed(WebRequestResult.ConnectionError, $"Cannot write '{downloadPath}': its folder does not exist");
         }
 
         if (uri.IsFile)
@@ -373,6 +389,9 @@ public sealed class WebRequest : IDisposable
             return null;
         }
 
+        await using var file = downloadPath == null
+            ? null
+            : new FileStream(PartPath, FileMode.Create, FileAccess.Write, FileShare.None, BufferSize, useAsync: true);
         var chunks = new List<(byte[] Bytes, int Count)>();
         var chunk = new byte[BufferSize];
         var used = 0;
@@ -381,8 +400,17 @@ public sealed class WebRequest : IDisposable
         {
             if (used == chunk.Length)
             {
-                chunks.Add((chunk, used));
-                chunk = new byte[BufferSize];
+                if (file != null)
+                {
+                    // Streamed to the destination: one buffer is all the memory a download takes.
+                    await file.WriteAsync(chunk.AsMemory(0, used), token).ConfigureAwait(false);
+                }
+                else
+                {
+                    chunks.Add((chunk, used));
+                    chunk = new byte[BufferSize];
+                }
+
                 used = 0;
             }
 
@@ -409,6 +437,13 @@ public sealed class WebRequest : IDisposable
             }
         }
 
+        if (file != null)
+        {
+            await file.WriteAsync(chunk.AsMemory(0, used), token).ConfigureAwait(false);
+            await file.FlushAsync(token).ConfigureAwait(false);
+            return [];
+        }
+
         chunks.Add((chunk, used));
         var body = new byte[total];
         var at = 0;
@@ -419,6 +454,31 @@ public sealed class WebRequest : IDisposable
         }
 
         return body;
+    }
+
+    private string PartPath => downloadPath + ".part";
+
+    /// <summary>A complete, successful body replaces the destination; anything else leaves the destination as it was.</summary>
+    private WebOutcome FinishDownload(WebOutcome outcome)
+    {
+        try
+        {
+            if (outcome.Result == WebRequestResult.Success)
+            {
+                File.Move(PartPath, downloadPath!, overwrite: true);
+                return outcome;
+            }
+
+            File.Delete(PartPath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return outcome.Result == WebRequestResult.Success
+                ? WebOutcome.Failed(WebRequestResult.ConnectionError, $"Cannot write '{downloadPath}': {e.Message}")
+                : outcome;
+        }
+
+        return outcome;
     }
 
     private string TooLarge() => $"The answer is larger than {maxResponseBytes} bytes";

@@ -24,8 +24,6 @@ public static class GameSceneBuilder
     /// <summary>Below every screen: the interface takes what it handles, the touch area the rest.</summary>
     public const int TouchAreaSortingOrder = -100;
 
-    public const string HologramPath = "Mat/Hologram.mat";
-
     /// <summary>
     /// Registers the race's content (track, vehicles made by <paramref name="vehicleModels"/>) and the scene,
     /// and lets the game loader start the race manager of a loaded scene.
@@ -34,10 +32,13 @@ public static class GameSceneBuilder
     {
         TrackContent.Register();
         VehicleContent.Register();
-        VehicleTemplates.Register(vehicleModels ?? VehicleModels.Build);
+        VehicleTemplates.Register(vehicleModels ?? DesignedModel);
         Assets.RegisterScene(SceneName, _ => Build());
         GameLoader.RaceInit = loaded => GameManager.Instance.Init(loaded);
     }
+
+    /// <summary>The designed model of a vehicle; a plain one for an id without a design.</summary>
+    public static GameObject DesignedModel(int id) => VehicleModels.Exists(id) ? VehicleModels.Build(id) : PlainVehicleModels.Build(id);
 
     public static GameScene Build()
     {
@@ -174,7 +175,7 @@ public static class GameSceneBuilder
 
     private static Material Hologram()
     {
-        if (Assets.Exists(HologramPath) && Assets.Load<Material>(HologramPath) is { } shared)
+        if (Assets.Exists(VehicleMaterials.HologramPath) && Assets.Load<Material>(VehicleMaterials.HologramPath) is { } shared)
         {
             return shared;
         }

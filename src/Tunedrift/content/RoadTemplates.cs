@@ -60,6 +60,9 @@ internal static class RoadTemplates
         var end = go.AddComponent<RoadEnd>();
 
         Box(Child(go, "Deck"), new Vector3(10.4f, 0.4f, 30f), new Vector3(0f, -0.2f, 15f), Material("EndDeck", new Color(0.06f, 0.06f, 0.1f)));
+        var rail = Glowing("EndRail", new Color(0.85f, 0.85f, 1f));
+        Box(Child(go, "RailLeft"), new Vector3(0.3f, 0.5f, 30f), new Vector3(-5.2f, 0.25f, 15f), rail);
+        Box(Child(go, "RailRight"), new Vector3(0.3f, 0.5f, 30f), new Vector3(5.2f, 0.25f, 15f), rail);
         Box(Child(go, "FinishLine"), new Vector3(10f, 0.05f, 1f), new Vector3(0f, 0.03f, 2f), Glowing("FinishLine", Color.white));
         var post = Glowing("Post", new Color(0.9f, 0.9f, 1f));
         Box(Child(go, "PostLeft"), new Vector3(0.5f, 7f, 0.5f), new Vector3(-5.4f, 3.5f, 2f), post);
@@ -68,6 +71,12 @@ internal static class RoadTemplates
         banner.SetTexture("_BaseMap", new Texture("Map/RoadEnd/Banner0.png"));
         end.m_MaterialAnimMeshRenderer = Quad(Child(go, "Banner"), new Vector2(11f, 2f), new Vector3(0f, 6f, 2f), banner);
         end.m_MaterialTexture = ["Map/RoadEnd/Banner0.png", "Map/RoadEnd/Banner1.png"];
+
+        // A glint at the top of the finish gate that grows as the vehicle closes in.
+        var flare = Child(go, "LensFlare", new Vector3(0f, 7.2f, 2f));
+        flare.transform.localEulerAngles = new Vector3(0f, 180f, 0f);
+        flare.AddComponent<LensFlareData>().color = new Color(1f, 0.9f, 1f);
+        flare.AddComponent<LensFlareControl>();
 
         var firework = Child(go, "Firework", new Vector3(0f, 8f, 6f));
         Color[] colours = [new(0f, 0.94f, 1f), new(1f, 0.17f, 0.84f), new(1f, 0.95f, 0f)];

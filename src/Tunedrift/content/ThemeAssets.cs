@@ -14,6 +14,8 @@ internal static class ThemeAssets
     public const string PortalPath = "Map/MapScene1/Portal.prefab";
     public const string SpectrumBarPath = "Map/SpectrumBar.prefab";
     public const int SkyboxCount = 3;
+    public const string TubeGridTexture = "Map/MapScene1/TubeGrid.png";
+    public const string WaveBandTexture = "Map/WaveBand.png";
 
     public static string SkyboxPath(int index) => "Mat_Skybox" + index.ToString(CultureInfo.InvariantCulture);
 
@@ -63,6 +65,7 @@ internal static class ThemeAssets
         var material = Glowing("SceneryElement", new Color(0f, 0.94f, 1f));
         material.renderQueue = Engine.Material.TransparentQueue + 500;
         material.SetFloat(ShaderProperty.Pulse, 0.9f);
+        material.SetFloat(ShaderProperty.NearFade, 22f);
         Quad(quad, new Vector2(1f, 1f), new Vector3(0f, 0.12f, 0f), material);
         return go;
     }
@@ -110,7 +113,17 @@ internal static class ThemeAssets
 
         var mesh = child.AddComponent<PathMesh>();
         mesh.ringSpacing = 4f;
-        mesh.channels = [Channel("Tube", 0, 0.0, 1.0, section)];
-        PathDrawn(child, Glowing(name, new Color(0f, 0.94f, 1f)));
+        var channel = Channel("Tube", 0, 0.0, 1.0, section);
+
+        // One grid tile per side of the octagon and per 12 units along the road.
+        channel.uvScale = new Vector2(8f, 1f / 12f);
+        mesh.channels = [channel];
+        var lattice = Glowing(name, new Color(0f, 0.94f, 1f));
+        lattice.SetTexture(ShaderProperty.MainTex, new Texture(TubeGridTexture));
+        lattice.renderQueue = Engine.Material.TransparentQueue + 100;
+        lattice.SetFloat(ShaderProperty.Cull, 0f);
+        lattice.SetFloat(ShaderProperty.NearFade, 16f);
+        lattice.SetFloat(ShaderProperty.Pulse, 0.5f);
+        PathDrawn(child, lattice);
     }
 }

@@ -65,7 +65,10 @@ public static class TrackSceneBuilder
         var mesh = go.AddComponent<PathMesh>();
         mesh.ringSpacing = 2f;
         mesh.channels = [Channel("Band", 0, 0.0, 0.1, new Vector2(-5.4f, 0.08f), new Vector2(5.4f, 0.08f))];
-        PathDrawn(go, Glowing(name, color));
+        var band = Glowing(name, color);
+        band.SetTexture(ShaderProperty.MainTex, new Texture(ThemeAssets.WaveBandTexture));
+        band.renderQueue = Engine.Material.TransparentQueue;
+        PathDrawn(go, band);
         return go.AddComponent<FollowPath>();
     }
 }

@@ -22,6 +22,7 @@ public sealed class AIController : Component
     public float m_rotateAngle = 10f;
 
     private bool _subscribed;
+    private bool _startNextStep;
 
     /// <summary>World units per second along the road.</summary>
     public float speed
@@ -56,7 +57,10 @@ public sealed class AIController : Component
         follower.SetClipRange(0.0, 1.0);
         follower.RebuildImmediate();
         follower.Restart(0.0);
-        follower.follow = true;
+
+        // Set inside a physics step, the follower would still move in it: it starts with the next one, level with the player.
+        follower.follow = false;
+        _startNextStep = true;
         follower.onEndReached += OnEndReached;
     }
 
@@ -83,6 +87,15 @@ public sealed class AIController : Component
         if (follower != null)
         {
             follower.onEndReached -= OnEndReached;
+        }
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (_startNextStep && follower != null && !GameManager.Instance.isGamePause)
+        {
+            _startNextStep = false;
+            follower.follow = true;
         }
     }
 
@@ -142,7 +155,7 @@ public sealed class AIController : Component
 
     private void OnGameRun()
     {
-        if (follower != null && follower.spline != null)
+        if (follower != null && follower.spline != null && !_startNextStep)
         {
             follower.follow = true;
         }

@@ -184,6 +184,8 @@ public sealed partial class GameManager : SceneSingleton<GameManager>
         EventCenter.Broadcast(EventName.GameRun);
     }
 
+    private bool _isSceneInstance;
+
     protected override void Awake()
     {
         base.Awake();
@@ -192,7 +194,9 @@ public sealed partial class GameManager : SceneSingleton<GameManager>
             return;
         }
 
+        _isSceneInstance = true;
         EventCenter.AddListener<int>(EventName.SelectVehicle, OnSelectVehicle);
+        Analytics.QE_Level.Facts = new RaceLevelFacts();
         SongSeams.SetRaceReady = SetReady;
         SongSeams.RacePlaySpeed = RacePlaySpeed;
     }
@@ -200,7 +204,9 @@ public sealed partial class GameManager : SceneSingleton<GameManager>
     protected override void OnDestroy()
     {
         EventCenter.RemoveListener<int>(EventName.SelectVehicle, OnSelectVehicle);
-        if (ReferenceEquals(Instance, this))
+
+        // Reading Instance here would make a fresh manager while this one dies, and that copy would outlive the scene.
+        if (_isSceneInstance)
         {
             SongSeams.SetRaceReady = static _ => { };
             SongSeams.RacePlaySpeed = static () => null;

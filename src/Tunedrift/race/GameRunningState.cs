@@ -140,11 +140,14 @@ public sealed class GameRunningState(GameState gameState, GameFSM gameFsm) : Bas
         }
 
         // Apart from the milestones: in a short song an earlier milestone takes the 75 % beat.
-        if (GameApp.Instance.gameMode == GameMode.infinite && index == (int)(count * 0.75f))
+        if (GameApp.Instance.gameMode == GameMode.infinite && IsEndlessAppendPoint(index, count))
         {
             AppendEndlessLoops();
         }
     }
+
+    /// <summary>The 75 % beat, where an endless run lays the loop pieces for the next song.</summary>
+    internal static bool IsEndlessAppendPoint(int index, int count) => index == (int)(count * 0.75f);
 
     /// <summary>A first-song milestone, reported only for a new player's normal run.</summary>
     public void ReportEvent(float ratio, SS_FirstMusic_Attr attr)

@@ -130,9 +130,10 @@ public sealed class MoveController : Component
             _currentValue += (_targetValue - _currentValue) * 0.5f;
             SetPlayerPos(_currentValue);
         }
-        else
+        else if (_currentValue != _targetValue)
         {
             _currentValue = _targetValue;
+            SetPlayerPos(_currentValue);
         }
 
         if (!_syncRotation || skinRoot == null)

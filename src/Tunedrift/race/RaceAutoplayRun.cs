@@ -51,7 +51,7 @@ public sealed class RaceAutoplayRun
         SongId ??= MusicManager.Instance.currentSelectMusicId;
         if (!MusicManager.Instance.TryGetKnownMusic(SongId, out var music) || music.id != SongId)
         {
-            Error = "Song not found: " + SongId;
+            Error = UnknownSong.Message(SongId ?? string.Empty);
             Log.Error(Error);
             return false;
         }

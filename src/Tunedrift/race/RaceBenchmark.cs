@@ -61,15 +61,22 @@ public static class RaceBenchmark
         }
 
         var clock = host.Runtime.Clock;
+        var runningWall = TimeSpan.Zero;
         var running = 0;
         long counted = 0;
         long bytes = 0;
         while (!(run.Autoplay?.settled ?? false) && clock.UnscaledTime < RaceAutoplayRun.MaxSimulatedSeconds)
         {
-            var inRun = GameManager.Instance.fsm?.currentState is GameRunningState;
+            var inRun = run.Autoplay != null && GameManager.Instance.fsm?.currentState is GameRunningState;
             var count = inRun && running >= WarmUpFrames && counted < CountedFrames;
             var before = count ? GC.GetAllocatedBytesForCurrentThread() : 0;
+            var stepStart = watch.Elapsed;
             host.Step();
+            if (inRun)
+            {
+                runningWall += watch.Elapsed - stepStart;
+            }
+
             if (count)
             {
                 bytes += GC.GetAllocatedBytesForCurrentThread() - before;
@@ -87,6 +94,7 @@ public static class RaceBenchmark
         var wall = watch.Elapsed.TotalSeconds;
         var inv = CultureInfo.InvariantCulture;
         output.WriteLine(string.Create(inv, $"Race of {songId}: {report.SimulatedSeconds:F1} s of game time, loading to {report.FinalState}, in {wall:F3} s of wall time ({report.SimulatedSeconds / Math.Max(wall, 1e-9):F0}x real time; goal: under 1 s and at least 130x)"));
+        output.WriteLine(string.Create(inv, $"Of that, {running} running frames took {runningWall.TotalSeconds:F3} s ({runningWall.TotalMilliseconds * 1000.0 / Math.Max(1, running):F0} µs a frame); loading, the ready laps and the end took the rest"));
         output.WriteLine(string.Create(inv, $"Picked {report.Picked} of {report.RhythmPoints} rhythm points; largest pickup offset {report.MaxPickupOffsetMs:F1} ms"));
         output.WriteLine(counted == 0
             ? "No running frames were counted."

@@ -7,6 +7,12 @@ namespace Tunedrift.Screens;
 /// <summary>Small helpers the screens share.</summary>
 public static class ScreenWidgets
 {
+    /// <summary>
+    /// Our canvas width over the original phone screen's (480 of 1125): picture sizes given in the original's
+    /// units are multiplied by it.
+    /// </summary>
+    public const float DesignScale = 480f / 1125f;
+
     /// <summary>Seconds for one turn of a spinning record.</summary>
     public const float SpinSeconds = 4f;
 
@@ -48,6 +54,37 @@ public static class ScreenWidgets
     /// <summary>The equipped vehicle's coin bonus; 0 when the records are not up or the vehicle is unknown.</summary>
     public static float EquippedBuff() =>
         DBManager.IsReady && DBManager.vehicle.TryGetVehicleTable(DBManager.vehicle.equipedVehicleID.value, out var row) ? row.buff : 0f;
+
+    /// <summary>Scales the image to <paramref name="height"/> keeping its picture's native aspect ratio.</summary>
+    public static void ScaleToHeight(this Image image, float height)
+    {
+        var aspect = image.sprite?.Aspect ?? 1f;
+        image.rectTransform.sizeDelta = new Vector2(height * aspect, height);
+    }
+
+    /// <summary>Scales the image to <paramref name="width"/> keeping its picture's native aspect ratio.</summary>
+    public static void ScaleToWidth(this Image image, float width)
+    {
+        var aspect = image.sprite?.Aspect ?? 1f;
+        image.rectTransform.sizeDelta = new Vector2(width, aspect > 0f ? width / aspect : width);
+    }
+
+    /// <summary>The loaded game scene's race manager; none outside a run (never creates one).</summary>
+    public static Race.GameManager? Race() => GameObject.FindObjectOfType<Race.GameManager>(includeInactive: true);
+
+    /// <summary>Shows the localized text <paramref name="key"/> in a label made with a localization key.</summary>
+    public static void SetKey(this Text? text, Data.LocalizationKey key)
+    {
+        if (text?.GetComponent<Data.LocalizationText>() is { } localized)
+        {
+            localized.key = key;
+            localized.Refresh();
+        }
+        else if (text != null)
+        {
+            text.text = Data.LocalizationManager.Instance.GetLocalizationValue(key);
+        }
+    }
 
     /// <summary>Turns <paramref name="t"/> about its forward axis for ever, on unscaled time.</summary>
     public static Tween Spin(Transform t, object target) =>

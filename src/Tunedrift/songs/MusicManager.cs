@@ -353,7 +353,18 @@ public sealed class MusicManager : ComponentSingleton<MusicManager>
                     CacheMusic(music.id, clip);
                     succ(clip);
                 },
-                () => LoadFromDevice(music, succ, fail, loadAction, isCache));
+                (string reason) =>
+                {
+                    if (string.IsNullOrEmpty(music.mp3))
+                    {
+                        // A shipped song has nowhere else to come from: say which and why.
+                        Log.Error($"Song '{music.id}' cannot be played: its audio {assetPath} is unusable ({reason}).");
+                        fail?.Invoke();
+                        return;
+                    }
+
+                    LoadFromDevice(music, succ, fail, loadAction, isCache);
+                });
             return;
         }
 
@@ -552,6 +563,16 @@ public sealed class MusicManager : ComponentSingleton<MusicManager>
                     CacheService.DeleteFile(cacheName);
                     fail?.Invoke();
                 });
+            return;
+        }
+
+        if (string.IsNullOrEmpty(music.mp3))
+        {
+            EngineRuntime.Require().MainThread.Post(() =>
+            {
+                Log.Error($"Song '{music.id}' cannot be played: {music.musicRegion}/{music.id}.mp3 is not shipped and the song has no download address.");
+                fail?.Invoke();
+            });
             return;
         }
 

@@ -28,6 +28,9 @@ public sealed class PlaySongTool
     /// <summary>Frame length of the loop (seconds); headless runs use exactly this, real-time runs at least this.</summary>
     public double FrameSeconds { get; set; } = 1.0 / 60.0;
 
+    /// <summary>Copies warnings and errors into the output; off where the console shows them already.</summary>
+    public bool EchoWarnings { get; init; } = true;
+
     /// <summary>Pace frames by the wall clock; on by default with a device.</summary>
     public bool? RealTime { get; set; }
 
@@ -45,7 +48,11 @@ public sealed class PlaySongTool
         ArgumentNullException.ThrowIfNull(songId);
         HeadlessHost? ownHost = null;
         var sink = new ForwardSink(_output);
-        Log.AddSink(sink);
+        if (EchoWarnings)
+        {
+            Log.AddSink(sink);
+        }
+
         try
         {
             if (EngineRuntime.Current == null)

@@ -76,16 +76,6 @@ public sealed partial class MapManager : SceneSingleton<MapManager>
     internal static float MusicPulse(float secondsSinceBeat) =>
         secondsSinceBeat >= 1f ? 0f : MathF.Exp(-MathF.Max(0f, secondsSinceBeat) * 12f);
 
-    /// <summary>The scene's sky is the scene camera's sky box once it has loaded.</summary>
-    protected override void LateUpdate()
-    {
-        var sky = SceneCameraController.instance?.skybox;
-        if (sky != null && !ReferenceEquals(RenderSettings.skybox, sky))
-        {
-            RenderSettings.skybox = sky;
-        }
-    }
-
     protected override void FixedUpdate() => UpdateClimaxEffect();
 
     protected override void OnDestroy()

@@ -52,6 +52,9 @@ public sealed class TrackPreview
     /// <summary>Where the camera is along the main road, 0 … 1.</summary>
     public double RoadShare => Phase is TrackPreviewPhase.Playing or TrackPreviewPhase.Finished ? _scene?.GameManager.follower?.percent ?? 0.0 : 0.0;
 
+    /// <summary>Seconds of the song played so far.</summary>
+    public double SongSeconds => Phase is TrackPreviewPhase.Playing or TrackPreviewPhase.Finished ? _scene?.MusicMedia.PlayTime ?? 0.0 : 0.0;
+
     /// <summary>Beats passed so far while playing.</summary>
     public int BeatsChecked { get; private set; }
 

@@ -121,8 +121,10 @@ public class Mp3DecoderTests
 
         var clip = AudioClip.Decode("cut.mp3", cut);
 
-        // The header promised the whole length; the missing end is silence.
+        // The header promised the whole length; the missing end is silence, and the clip knows where it starts.
         Assert.Equal(AudioFixtures.Frames, clip.samples);
+        Assert.InRange(clip.decodedSamples, AudioFixtures.Frames * 2 / 5, AudioFixtures.Frames * 3 / 5);
+        Assert.Equal(clip.decodedSamples / (double)clip.frequency, clip.decodedLength);
         Assert.InRange(AudioFixtures.FirstLoud(clip, 0), AudioFixtures.ClickFrames[0] - 2, AudioFixtures.ClickFrames[0] + 2);
         Assert.Equal(-1, AudioFixtures.FirstLoud(clip, AudioFixtures.ClickFrames[3] - 100));
     }

@@ -114,9 +114,11 @@ public class TweenToolkitTests : EngineTest
         Host.PointerDown(new Vector2(240, 520));
         Host.Step();
         Assert.Equal(1.2f * 0.95f, go.transform.localScale.X, 4);
+        Assert.Same(go.GetComponent<Image>(), Host.Runtime.Ui.PressedGraphic);
         Host.PointerUp(new Vector2(240, 520));
         Host.Step();
         Assert.Equal(new Vector3(1.2f, 1.2f, 1f), go.transform.localScale);
+        Assert.Null(Host.Runtime.Ui.PressedGraphic);
     }
 
     [Fact]

@@ -120,4 +120,37 @@ public class InputConsumptionTests : EngineTest
         Assert.False(Input.GetKeyDown(Key.Space));
         Assert.Empty(Input.gameEvents);
     }
+
+    [Fact]
+    public void Tab_walks_the_widgets_arrows_move_and_Enter_presses_until_the_pointer_is_used()
+    {
+        var log = new List<string>();
+        ButtonAt(new Vector2(100, 520)).onClick.AddListener(() => log.Add("left"));
+        ButtonAt(new Vector2(380, 520)).onClick.AddListener(() => log.Add("right"));
+
+        Host.KeyDown(Key.Space);
+        Host.Step();
+        Assert.True(Input.GetKeyDown(Key.Space));
+        Assert.Null(Host.Runtime.Ui.Selected);
+
+        Host.KeyUp(Key.Space);
+        Host.KeyDown(Key.Tab);
+        Host.KeyDown(Key.Right);
+        Host.KeyDown(Key.Enter);
+        Host.Step();
+        Assert.Equal(["right"], log);
+        Assert.False(Input.GetKeyDown(Key.Right));
+
+        Host.KeyUp(Key.Tab);
+        Host.KeyDown(Key.Tab);
+        Host.Step();
+        Assert.Equal(240 - 140, Host.Runtime.Ui.Selected!.GetComponent<RectTransform>()!.CanvasRect.center.X);
+
+        Host.PointerDown(new Vector2(10, 10));
+        Host.KeyUp(Key.Right);
+        Host.KeyDown(Key.Right);
+        Host.Step();
+        Assert.Null(Host.Runtime.Ui.Selected);
+        Assert.True(Input.GetKeyDown(Key.Right));
+    }
 }

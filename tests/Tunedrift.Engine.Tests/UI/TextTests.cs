@@ -93,4 +93,21 @@ public class TextTests : EngineTest
         text.text = "aaaa bbbb cccc";
         Assert.Equal(["aaaa bbbb", "cccc"], text.Layout.Lines);
     }
+
+    [Theory]
+    [InlineData(TextOverflow.Overflow, true, false)]
+    [InlineData(TextOverflow.Overflow, false, true)]
+    [InlineData(TextOverflow.Ellipsis, false, true)]
+    [InlineData(TextOverflow.Shrink, false, false)]
+    public void A_text_knows_when_it_does_not_fit(TextOverflow mode, bool wideEnough, bool overflows)
+    {
+        var go = new GameObject("label");
+        var text = go.AddComponent<Text>();
+        text.rectTransform.sizeDelta = new Vector2(wideEnough ? 200 : 80, 30);
+        text.fontSize = 20;
+        text.wrap = false;
+        text.overflow = mode;
+        text.text = "aaaa bbbb cccc";
+        Assert.Equal(overflows, text.overflows);
+    }
 }

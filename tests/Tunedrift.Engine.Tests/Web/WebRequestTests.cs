@@ -267,6 +267,39 @@ public class WebRequestTests : EngineTest
         }
     }
 
+    [Theory]
+    [InlineData("/song", true)]
+    [InlineData("/missing", false)]
+    [InlineData("/big", false)]
+    public void A_download_streams_into_its_file_and_only_a_whole_success_replaces_it(string path, bool replaces)
+    {
+        var body = new byte[300_000];
+        new Random(3).NextBytes(body);
+        var server = Serve(c => c.Request.Url!.AbsolutePath switch
+        {
+            "/missing" => Answer(c, 404, Encoding.UTF8.GetBytes("gone")),
+            _ => Answer(c, 200, body),
+        });
+        var target = _folder.File("song.mp3");
+        File.WriteAllText(target, "the old copy");
+        var request = new WebRequest(server.Url(path)) { downloadPath = target, maxResponseBytes = path == "/big" ? 1000 : WebRequest.DefaultMaxResponseBytes };
+
+        var calls = SendCounted(request);
+        Complete(request, calls);
+
+        Assert.Equal(replaces ? 1 : 0, calls.Successes);
+        Assert.Empty(request.data);
+        Assert.False(File.Exists(target + ".part"));
+        if (replaces)
+        {
+            Assert.Equal(body, File.ReadAllBytes(target));
+        }
+        else
+        {
+            Assert.Equal("the old copy", File.ReadAllText(target));
+        }
+    }
+
     [Fact]
     public void Progress_moves_while_the_body_arrives()
     {

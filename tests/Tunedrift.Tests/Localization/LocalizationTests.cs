@@ -116,6 +116,20 @@ public sealed class LocalizationTests : GameTest
     }
 
     [Fact]
+    public void A_table_without_a_list_gives_stars()
+    {
+        Assets.Register(LocalizationManager.TablePath, () => new SO_Localization { list = null! });
+        Assert.Equal("*", Manager.GetLocalizationValue(LocalizationKey.Start));
+    }
+
+    [Fact]
+    public void A_table_with_empty_entries_loads_what_it_can()
+    {
+        Assets.Register(LocalizationManager.TablePath, () => new SO_Localization { list = [null!, new LocalizationConfig { Key = null!, ID = 7 }, Entry("Start", null!, "開始", "Start")] });
+        Assert.Equal(string.Empty, Manager.GetLocalizationValue(LocalizationKey.Start));
+    }
+
+    [Fact]
     public void A_missing_table_leaves_every_text_a_star()
     {
         Assets.Register<SO_Localization>(LocalizationManager.TablePath, () => throw new InvalidDataException("broken"));

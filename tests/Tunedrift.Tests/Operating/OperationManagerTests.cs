@@ -199,6 +199,27 @@ public sealed class OperationManagerTests : SongTest
     }
 
     [Fact]
+    public void Every_parameter_takes_its_remote_value_and_a_reset_brings_its_default_back()
+    {
+        var parameters = typeof(OperationManager).GetProperties(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static)
+            .Where(p => p.Name.StartsWith("rc_", StringComparison.Ordinal))
+            .ToArray();
+        OperationManager.RemoteConfig = new EmptyRemoteConfig();
+        var defaults = parameters.ToDictionary(p => p.Name, p => p.GetValue(null));
+        object Remote(Type type) => type == typeof(int) ? 41 : type == typeof(float) ? 0.5f : "remote";
+        var answer = "{" + string.Join(",", parameters.Select(p => $"\"{p.Name}\":" + (p.PropertyType == typeof(string) ? "\"remote\"" : Convert.ToString(Remote(p.PropertyType), System.Globalization.CultureInfo.InvariantCulture)))) + "}";
+
+        OperationManager.OnRequestRemoteConfigCompleted(answer);
+
+        Assert.Equal(31, parameters.Length);
+        Assert.All(parameters, p => Assert.Equal(Remote(p.PropertyType), p.GetValue(null)));
+        DBManager.userInfo.operationConfig.value = "{}";
+        OperationManager.Reset();
+        OperationManager.RemoteConfig = new EmptyRemoteConfig();
+        Assert.All(parameters, p => Assert.Equal(defaults[p.Name], p.GetValue(null)));
+    }
+
+    [Fact]
     public void A_remote_speed_that_is_not_a_number_leaves_the_default()
     {
         _remote.Answer = """{"rc_vehicle_speed":"fast","rc_rate_level":"12"}""";

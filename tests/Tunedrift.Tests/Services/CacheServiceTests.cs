@@ -35,6 +35,22 @@ public sealed class CacheServiceTests : SongTest
     }
 
     [Fact]
+    public async Task A_data_folder_that_cannot_be_made_fails_the_writes_and_nothing_else()
+    {
+        var blocker = Path.Combine(DataDir, "a-file");
+        File.WriteAllText(blocker, "in the way");
+        Environment.SetEnvironmentVariable("TUNEDRIFT_DATA_DIR", blocker);
+
+        CacheService.CreateDirectory("S1");
+        await CacheService.WriteFile("S1/S1.mp3", [1, 2, 3]);
+
+        Assert.False(CacheService.HasFile("S1/S1.mp3"));
+        Assert.Equal("in the way", File.ReadAllText(blocker));
+        Assert.True(Logged("缓存目录创建失败:", LogLevel.Error));
+        Assert.True(Logged("文件保存失败:", LogLevel.Error));
+    }
+
+    [Fact]
     public async Task A_linked_folder_inside_the_cache_is_never_written_through()
     {
         var outside = Path.Combine(DataDir, "outside");

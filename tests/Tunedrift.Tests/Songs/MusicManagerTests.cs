@@ -425,6 +425,29 @@ public sealed class MusicManagerTests : SongTest
         Assert.Null(Catalogue.currentPlayingMusic);
     }
 
+    [Theory]
+    [InlineData("broken")]
+    [InlineData("missing")]
+    public void A_shipped_song_whose_audio_is_broken_or_missing_names_the_song_and_the_cause(string what)
+    {
+        NotNewPlayer();
+        Content.Tag("US").SongTable(ContentFolder.Row("S1", 1)).Icon("S1");
+        if (what == "broken")
+        {
+            Content.Bytes("US/S1.mp3", [0x49, 0x44, 0x33, 1, 2, 3, 4, 5, 6, 7]);
+        }
+
+        var failed = 0;
+        Catalogue.LoadMp3("S1", _ => { }, () => failed++, null, true);
+        RunUntil(() => failed > 0);
+        Host.RunFrames(3);
+
+        Assert.Equal(1, failed);
+        Assert.True(Logged("Song 'S1' cannot be played: ", LogLevel.Error));
+        Assert.True(Logged(what == "broken" ? "US/S1.mp3 is unusable" : "US/S1.mp3 is not shipped", LogLevel.Error));
+        Assert.False(Logged("Not an absolute address"));
+    }
+
     [Fact]
     public void Song_audio_comes_from_memory_after_the_first_load()
     {
@@ -542,7 +565,7 @@ public sealed class MusicManagerTests : SongTest
         Host.RunFrames(5);
 
         Assert.False(File.Exists(Path.Combine(DataDir, "escape.mp3")));
-        Assert.False(Directory.EnumerateFiles(Path.GetDirectoryName(DataDir)!, "escape*", SearchOption.AllDirectories).Any());
+        Assert.False(Directory.EnumerateFiles(TestFolder, "escape*", SearchOption.AllDirectories).Any());
         Assert.True(Logged("文件保存失败:", LogLevel.Error));
     }
 

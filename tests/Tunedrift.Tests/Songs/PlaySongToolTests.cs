@@ -135,6 +135,6 @@ public sealed class PlaySongToolTests : SongTest
         Assert.True(code == 0, _output.ToString());
         Assert.Null(EngineRuntime.Current);
         Assert.Equal(save, File.ReadAllBytes(PrefsPath));
-        Assert.Empty(Directory.GetFiles(Path.GetTempPath(), "tunedrift-play-song-*"));
+        Assert.Empty(Directory.GetFileSystemEntries(Path.GetTempPath()));
     }
 }

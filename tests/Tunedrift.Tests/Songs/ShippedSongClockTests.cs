@@ -13,7 +13,7 @@ public sealed class ShippedSongClockTests : GameTest
         DBManager.userInfo.isNewUser.value = false;
     }
 
-    [ShippedContentFact]
+    [Fact]
     public void Catalogue_loads_the_shipped_table_without_an_error()
     {
         UseShippedContent();
@@ -26,7 +26,7 @@ public sealed class ShippedSongClockTests : GameTest
         Assert.All(songs, m => Assert.False(string.IsNullOrWhiteSpace(m.musicName), m.id));
     }
 
-    [ShippedContentTheory]
+    [Theory]
     [MemberData(nameof(ShippedSongs.Ids), MemberType = typeof(ShippedSongs))]
     public void Every_beat_of_a_shipped_song_passes_at_its_exact_step_at_both_speeds(string id)
     {

@@ -9,16 +9,10 @@ public static class ShippedSongs
 
     public static string TablePath => Path.Combine(Root, "Config", "Tunedrift-Google.json");
 
-    /// <summary>Song ids of the shipped table; one placeholder when there is none, so that the skipped theory still has a row.</summary>
+    /// <summary>Song ids of the shipped table; a missing table fails the tests that use it.</summary>
     public static TheoryData<string> Ids()
     {
         var data = new TheoryData<string>();
-        if (!File.Exists(TablePath))
-        {
-            data.Add("none");
-            return data;
-        }
-
         using var doc = JsonDocument.Parse(File.ReadAllText(TablePath));
         foreach (var row in doc.RootElement.EnumerateArray())
         {

@@ -92,6 +92,21 @@ public sealed class PreviewTests : GameTest
         Assert.Contains(reason, output.ToString());
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_preview_told_to_quit_ends_the_program_when_the_song_ends_or_fails(bool playable)
+    {
+        GeneratedSong.Register(GeneratedSong.Id, BeatMaps.Even(20, 400, 1500, 12), playable ? 12f : 5f);
+        var preview = new TrackPreview(GeneratedSong.Id) { QuitWhenDone = true };
+        preview.Start();
+
+        Assert.True(Host.RunUntil(() => Host.Runtime.QuitRequested, 5000), preview.Summary);
+
+        Assert.Equal(playable ? TrackPreviewPhase.Finished : TrackPreviewPhase.Failed, preview.Phase);
+        Assert.Contains(playable ? "played to the end" : "its audio ends at 5.00 s", preview.Summary);
+    }
+
     [Fact]
     public void A_song_that_cannot_be_loaded_fails_with_a_clear_message()
     {

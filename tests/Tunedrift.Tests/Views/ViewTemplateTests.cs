@@ -58,4 +58,19 @@ public sealed class ViewTemplateTests : ViewTest
         dialog.FindComponent<Button>("Main/BtnClose")!.onClick.Invoke();
         Assert.False(UI.Contains<StyleSampleView>());
     }
+
+    [Fact]
+    public void Accent_graphics_follow_the_road_theme()
+    {
+        var dialog = OpenNow<StyleSampleView>();
+        var confirm = dialog.FindComponent<Image>("Main/Buttons/BtnConfirm")!;
+        var frame = dialog.FindComponent<Image>(UiKit.MainName)!;
+        Assert.Equal(UiStyle.Accent, confirm.color);
+
+        var theme = Tunedrift.Track.ColorPalettes.Neon().colorConfigs[1];
+        UiStyle.UseTheme(theme);
+
+        Assert.Equal(theme.sideRoadColor, confirm.color);
+        Assert.Equal(theme.sideRoadColor.WithAlpha(theme.sideRoadColor.a * UiStyle.FrameAlpha), frame.color);
+    }
 }

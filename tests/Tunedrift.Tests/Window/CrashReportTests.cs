@@ -28,7 +28,7 @@ public sealed class CrashReportTests : IDisposable
         Assert.Contains("Version: 1.", text);
         Assert.Contains("Crash forced after frame 5", text);
         Assert.Matches(@"\n\s+at Tunedrift\.Desktop\.", text);
-        Assert.Contains("[INFO] Scene loaded: Demo", text);
+        Assert.Contains("[INFO] Scene loaded: ", text);
         Assert.DoesNotContain("Ran 30 frames", stdout);
         Assert.Equal(save, File.ReadAllText(prefs));
     }

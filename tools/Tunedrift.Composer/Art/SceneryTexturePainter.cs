@@ -1,9 +1,9 @@
 namespace Tunedrift.Composer;
 
 /// <summary>
-/// The roadside scenery's element textures: neon outlines in white on clear (the theme tints them), each a
-/// gate the road runs through. Element0 a square with corner brackets, Element1 a hexagon, Element2 a ring of
-/// dashes.
+/// The roadside scenery's textures: neon outlines in white on clear (the theme tints them). Element0 to 2 are
+/// gates the road runs through (a square with corner brackets, a hexagon, a ring of dashes); TubeGrid is one
+/// tile of the climax tube; WaveBand the glowing band that runs along the road.
 /// </summary>
 internal static class SceneryTexturePainter
 {
@@ -14,6 +14,65 @@ internal static class SceneryTexturePainter
         yield return ("Map/MapScene1/Element0.png", PngWriter.Write(Size, Size, Paint(SquareDistance)));
         yield return ("Map/MapScene1/Element1.png", PngWriter.Write(Size, Size, Paint(HexagonDistance)));
         yield return ("Map/MapScene1/Element2.png", PngWriter.Write(Size, Size, Paint(DashedRingDistance)));
+        yield return ("Map/MapScene1/TubeGrid.png", PngWriter.Write(GridSize, GridSize, Grid()));
+        yield return ("Map/WaveBand.png", PngWriter.Write(GridSize, GridSize * 2, WaveBand()));
+    }
+
+    /// <summary>
+    /// The band of the wave effect and the theme sweep: chevrons pointing up the road between two bright rails,
+    /// clear in between so the lane lines stay visible under it. U runs across the road, V along it.
+    /// </summary>
+    private static byte[] WaveBand()
+    {
+        const int w = GridSize;
+        const int h = GridSize * 2;
+        var px = new byte[w * h * 4];
+        for (var y = 0; y < h; y++)
+        {
+            for (var x = 0; x < w; x++)
+            {
+                var u = (x + 0.5) / w;
+                var v = (y + 0.5) / h;
+                var rail = Math.Exp(-Math.Min(u, 1 - u) / 0.03);
+                var chevron = v - Math.Abs(u - 0.5) * 0.6;
+                var stripe = chevron - Math.Floor(chevron);
+                var band = Math.Clamp(1 - Math.Abs(stripe - 0.5) / 0.06, 0, 1) * (0.35 + 0.65 * Math.Abs(u - 0.5) * 2);
+                var a = Math.Clamp(rail * 0.9 + band * 0.8 + 0.05, 0, 1);
+                var i = (y * w + x) * 4;
+                px[i] = px[i + 1] = px[i + 2] = 255;
+                px[i + 3] = (byte)Math.Round(a * 255);
+            }
+        }
+
+        return px;
+    }
+
+    private const int GridSize = 128;
+
+    /// <summary>
+    /// One tile of the climax tube: bright edges on a clear pane, so the tube reads as a glowing lattice
+    /// the road runs through and the road stays in sight.
+    /// </summary>
+    private static byte[] Grid()
+    {
+        var px = new byte[GridSize * GridSize * 4];
+        for (var y = 0; y < GridSize; y++)
+        {
+            for (var x = 0; x < GridSize; x++)
+            {
+                var u = (x + 0.5) / GridSize;
+                var v = (y + 0.5) / GridSize;
+                var edge = Math.Min(Math.Min(u, 1 - u), Math.Min(v, 1 - v));
+                var line = Math.Clamp(1 - (edge - 0.008) / 0.012, 0, 1);
+                var glow = Math.Exp(-edge / 0.02) * 0.2;
+                var a = Math.Clamp(line + glow, 0, 1);
+                var i = (y * GridSize + x) * 4;
+                px[i] = px[i + 1] = px[i + 2] = (byte)Math.Round((0.55 + 0.45 * line) * 255);
+                px[i + 3] = (byte)Math.Round(a * 255);
+            }
+        }
+
+        return px;
     }
 
     /// <summary>A bright line where the distance is 0, a soft glow around it, clear elsewhere.</summary>

@@ -25,15 +25,23 @@ internal static class SfxDesigner
         new("sfx_crash.wav", Crash),
         new("sfx_changeTyre.wav", ChangeTyre),
         new("sfx_changeColor.wav", ChangeColor),
+        new("sfx_win.wav", Win),
+        new("sfx_fail.wav", Fail),
     ];
 
-    public static void BuildAll(string content, TextWriter log)
+    /// <param name="wavOnly">Writes only the WAV effects (no MP3 encoder needed).</param>
+    public static void BuildAll(string content, TextWriter log, bool wavOnly = false)
     {
         var dir = Path.Combine(content, "sfx");
         Directory.CreateDirectory(dir);
         for (var i = 0; i < Effects.Count; i++)
         {
             var effect = Effects[i];
+            if (wavOnly && effect.IsMp3)
+            {
+                continue;
+            }
+
             var samples = Finish(effect.Make(new Noise(4000 + i)));
             var wav = WavWriter.Write([samples], Rate);
             var bytes = effect.IsMp3 ? LameEncoder.Encode(wav, 96, mono: true) : wav;
@@ -314,6 +322,39 @@ internal static class SfxDesigner
 
         Bell(s, 0.38, 88, 0.4, 0.12);
         Bell(s, 0.45, 93, 0.35, 0.12);
+        return s;
+    }
+
+    /// <summary>A bright rising major arpeggio that lands on a held chord with sparkle.</summary>
+    private static float[] Win(Noise noise)
+    {
+        var s = Buffer(1.6);
+        double[] notes = [72, 76, 79, 84];
+        for (var i = 0; i < notes.Length; i++)
+        {
+            Bell(s, i * 0.09, notes[i], 0.45, 0.18);
+        }
+
+        foreach (var m in new double[] { 76, 79, 84, 88 })
+        {
+            Brass(s, 0.38, 1.0, m, 0.2);
+        }
+
+        Shimmer(s, noise, 0.35, 1.5, 0.1);
+        return s;
+    }
+
+    /// <summary>A soft falling minor line that settles low.</summary>
+    private static float[] Fail(Noise noise)
+    {
+        var s = Buffer(1.3);
+        double[] notes = [67, 63, 60, 55];
+        for (var i = 0; i < notes.Length; i++)
+        {
+            Square(s, i * 0.2, 0.35, Osc.MidiToHz(notes[i]), 0.3, 0.18, lowPass: 1400);
+        }
+
+        Brass(s, 0.8, 0.45, 48, 0.22);
         return s;
     }
 

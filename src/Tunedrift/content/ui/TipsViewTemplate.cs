@@ -14,7 +14,7 @@ public static class TipsViewTemplate
         var toast = UiKit.Panel(view.transform, TipsView.ToastPath, UiStyle.ToastPanel)
             .Place(UiKit.TopCentre, new Vector2(UiStyle.DialogWidth, UiStyle.ButtonHeight + UiStyle.SpaceM), new Vector2(0f, -UiStyle.ToastTop));
         toast.raycastTarget = false;
-        var edge = UiKit.Panel(toast.transform, "Edge").Place(UiKit.BottomCentre, new Vector2(UiStyle.DialogWidth, UiStyle.SpaceXS));
+        var edge = UiKit.Panel(toast.transform, "Edge").Place(UiKit.BottomCentre, new Vector2(UiStyle.DialogWidth - 2f * UiStyle.RadiusPanel, UiStyle.SpaceXS));
         edge.raycastTarget = false;
         edge.gameObject.AddComponent<AccentTint>();
         var message = UiKit.Value(toast.transform, "TxtMessage", string.Empty, UiStyle.FontBody, UiStyle.TextPrimary);
@@ -26,7 +26,7 @@ public static class TipsViewTemplate
     [ViewSample(nameof(TipsView))]
     public static void Sample(ViewSample sample)
     {
-        // The toast view is open already: the sample only raises a toast.
-        ViewSample.Toast(Data.LocalizationManager.Instance.GetLocalizationValue(Data.LocalizationKey.UnlockSucc));
+        // The toast view is open already: the sample raises the longest toast, which must fit in every language.
+        ViewSample.Toast(Data.LocalizationManager.Instance.GetLocalizationValue(Data.LocalizationKey.NoAD));
     }
 }

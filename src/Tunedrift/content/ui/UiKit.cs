@@ -92,24 +92,33 @@ public static class UiKit
         return image;
     }
 
-    /// <summary>A translucent dark panel.</summary>
+    /// <summary>A translucent dark panel with rounded corners (a colour given for strips and lines: set its radius to 0).</summary>
     public static Image Panel(Transform parent, string name, Color? color = null)
     {
         var image = Element(parent, name).gameObject.AddComponent<Image>();
         image.color = color ?? UiStyle.Panel;
+        image.cornerRadius = UiStyle.RadiusPanel;
         return image;
     }
 
     /// <summary>
     /// The standard dialog: the backdrop "ImgBG", the centred panel "Main" of the dialog width and
-    /// <paramref name="height"/>, its title "Main/TxtTitle" and, unless left out, the close button "Main/BtnClose".
-    /// Returns the panel; the content goes under it, below the title.
+    /// <paramref name="height"/> with its neon rim (Main's own image) and body "Main/Body", its title "Main/TxtTitle"
+    /// and, unless left out, the close button "Main/BtnClose". Returns the panel; the content goes under it, below the title.
     /// </summary>
     public static Image Dialog(BaseView view, LocalizationKey title, float height, bool closeButton = true)
     {
         ModalBackdrop(view.transform);
         var main = Panel(view.transform, MainName).Place(Centre, new Vector2(UiStyle.DialogWidth, height));
-        Frame(main.transform);
+        main.gameObject.AddComponent<AccentTint>().alpha = UiStyle.FrameAlpha;
+        main.gameObject.GetComponent<AccentTint>()!.Apply();
+
+        // An opaque body inset by the rim, so the rim shows only round the edge.
+        var body = Panel(main.transform, "Body", UiStyle.DialogBody);
+        body.cornerRadius = UiStyle.RadiusPanel - UiStyle.FrameWidth;
+        body.rectTransform.sizeDelta = new Vector2(-2f * UiStyle.FrameWidth, -2f * UiStyle.FrameWidth);
+        body.gameObject.AddComponent<LayoutElement>().ignoreLayout = true;
+
         Title(main.transform, title);
         if (closeButton)
         {
@@ -118,34 +127,6 @@ public static class UiKit
         }
 
         return main;
-    }
-
-    /// <summary>A thin accent line around the inside edge of a panel ("Frame"), left alone by layout groups.</summary>
-    public static RectTransform Frame(Transform panel)
-    {
-        var frame = Element(panel, "Frame");
-        frame.gameObject.AddComponent<LayoutElement>().ignoreLayout = true;
-        var w = UiStyle.FrameWidth;
-        foreach (var (name, anchorMin, anchorMax, size) in new[]
-        {
-            ("Top", new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0f, w)),
-            ("Bottom", new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0f, w)),
-            ("Left", new Vector2(0f, 0f), new Vector2(0f, 1f), new Vector2(w, 0f)),
-            ("Right", new Vector2(1f, 0f), new Vector2(1f, 1f), new Vector2(w, 0f)),
-        })
-        {
-            var line = Panel(frame.transform, name);
-            line.raycastTarget = false;
-            line.gameObject.AddComponent<AccentTint>().alpha = UiStyle.FrameAlpha;
-            var rect = line.rectTransform;
-            rect.anchorMin = anchorMin;
-            rect.anchorMax = anchorMax;
-            rect.pivot = anchorMin;
-            rect.sizeDelta = size;
-            line.gameObject.GetComponent<AccentTint>()!.Apply();
-        }
-
-        return frame;
     }
 
     /// <summary>A heading across the top of a panel.</summary>
@@ -185,7 +166,8 @@ public static class UiKit
     {
         var button = ButtonBase(parent, name, UiStyle.Accent);
         button.gameObject.AddComponent<AccentTint>();
-        Label(button.transform, LabelName, key, UiStyle.FontButton, UiStyle.TextOnAccent).bold = true;
+        var label = ButtonLabel(button, key, UiStyle.TextOnAccent);
+        label.bold = true;
         return button;
     }
 
@@ -193,7 +175,7 @@ public static class UiKit
     public static Button SecondaryButton(Transform parent, string name, LocalizationKey key)
     {
         var button = ButtonBase(parent, name, UiStyle.SecondaryButton);
-        Label(button.transform, LabelName, key, UiStyle.FontButton, UiStyle.TextPrimary);
+        ButtonLabel(button, key, UiStyle.TextPrimary);
         return button;
     }
 
@@ -215,6 +197,7 @@ public static class UiKit
         foreach (var (barName, angle) in new[] { ("Bar1", 45f), ("Bar2", -45f) })
         {
             var bar = Panel(button.transform, barName, UiStyle.TextPrimary).Place(Centre, size);
+            bar.cornerRadius = 0f;
             bar.raycastTarget = false;
             bar.transform.localEulerAngles = new Vector3(0f, 0f, angle);
         }
@@ -231,6 +214,7 @@ public static class UiKit
         image.raycastTarget = false;
         if (sprite == null)
         {
+            image.cornerRadius = UiStyle.RadiusRow;
             image.gameObject.AddComponent<AccentTint>();
         }
 
@@ -254,6 +238,7 @@ public static class UiKit
     public static HorizontalLayoutGroup Row(Transform parent, string name)
     {
         var panel = Panel(parent, name, UiStyle.PanelRaised).Size(0f, UiStyle.RowHeight);
+        panel.cornerRadius = UiStyle.RadiusRow;
         var row = panel.gameObject.AddComponent<HorizontalLayoutGroup>();
         row.spacing = UiStyle.SpaceM;
         row.padding = new RectOffset(UiStyle.SpaceM);
@@ -289,6 +274,7 @@ public static class UiKit
     public static Image Divider(Transform parent, string name = "Divider")
     {
         var line = Panel(parent, name, UiStyle.Divider).Size(0f, 2f);
+        line.cornerRadius = 0f;
         line.raycastTarget = false;
         return line;
     }
@@ -306,6 +292,15 @@ public static class UiKit
         return image;
     }
 
+    /// <summary>One line inset from the button's edges; a long word shrinks rather than breaking the line.</summary>
+    private static Text ButtonLabel(Button button, LocalizationKey key, Color color)
+    {
+        var label = Label(button.transform, LabelName, key, UiStyle.FontButton, color);
+        label.wrap = false;
+        label.rectTransform.sizeDelta = new Vector2(-2f * UiStyle.SpaceS, 0f);
+        return label;
+    }
+
     private static void OwnSizes(HorizontalOrVerticalLayoutGroup group)
     {
         group.childControlWidth = false;
@@ -317,6 +312,7 @@ public static class UiKit
     private static Button ButtonBase(Transform parent, string name, Color color)
     {
         var image = Panel(parent, name, color).Place(Centre, new Vector2(UiStyle.ButtonWidth, UiStyle.ButtonHeight));
+        image.cornerRadius = UiStyle.RadiusButton;
         var button = image.gameObject.AddComponent<Button>();
         button.targetGraphic = image;
         image.gameObject.AddComponent<ButtonLook>();

@@ -36,6 +36,9 @@ public static class UiStyle
     /// <summary>Translucent dark panels and dialog bodies.</summary>
     public static Color Panel => Color.FromBytes(16, 9, 34, 214);
 
+    /// <summary>The body of a dialog: opaque, so that the neon rim shows only round its edge.</summary>
+    public static Color DialogBody => Color.FromBytes(18, 10, 38);
+
     /// <summary>Panels inside panels (rows, cards).</summary>
     public static Color PanelRaised => Color.FromBytes(44, 28, 84, 200);
 
@@ -129,7 +132,7 @@ public static class UiStyle
     /// <summary>The toast's distance from the top of the screen.</summary>
     public static float ToastTop => 120f;
 
-    /// <summary>The neon line around dialogs.</summary>
+    /// <summary>The neon rim of dialogs.</summary>
     public static float FrameWidth => 2f;
 
     /// <summary>How strongly the frame shows the accent.</summary>

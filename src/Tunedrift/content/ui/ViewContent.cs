@@ -27,6 +27,7 @@ public static class ViewContent
         }
 
         Assets.Register(CoinPath, CoinTemplate);
+        RewardTemplates.RegisterEntities();
     }
 
     /// <summary>

@@ -35,7 +35,7 @@ public sealed class LocalizationManager : Singleton<LocalizationManager>
             return;
         }
 
-        foreach (var entry in table.list)
+        foreach (var entry in table.list ?? [])
         {
             if (entry == null)
             {

@@ -25,6 +25,13 @@ public sealed class LocalizationText : Component
         }
     }
 
+    /// <summary>Shows another key's text from now on (a label that changes with a state).</summary>
+    public void SetKey(LocalizationKey newKey)
+    {
+        key = newKey;
+        Refresh();
+    }
+
     /// <summary>Puts the key's text on the object's text mesh and on its interface text, whichever it has.</summary>
     public void Refresh()
     {

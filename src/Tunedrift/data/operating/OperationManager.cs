@@ -39,37 +39,73 @@ public static class OperationManager
     private static IRemoteConfigSource s_remoteConfig = new SdkRemoteConfig();
     private static IOperationReport s_report = new SdkOperationReport();
 
-    private static int s_rc_is_firebase = -1;
-    private static int s_rc_level_lifenum = 2;
-    private static int s_rc_is_end_play_music = 0;
-    private static int s_rc_show_reward_state = 0;
-    private static int s_rc_show_high_road = 0;
-    private static float s_rc_obstacle_density = 0.07f;
-    private static string s_rc_top_song_sort = "";
-    private static int s_rc_new_ispull_power = 1;
-    private static int s_rc_rhythm_type = 3;
-    private static float s_rc_hit_rhythm_strength = 1f;
-    private static int s_rc_fail_no_reward = 0;
-    private static string s_rc_reward_vehicle_id = "1|7,5|12,10|11,15|17";
-    private static int s_rc_rhythm_interval = 400;
-    private static string s_rc_trap_first_show_level = "1|7|700,2|20|700,3|30|700,4|40|700";
-    private static int s_rc_show_banner = 1;
-    private static int s_rc_vehicle_speed = 75;
-    private static float s_rc_score_to_coin_ratio = 0.02f;
-    private static int s_rc_use_local_guide = 1;
-    private static int s_rc_use_road_side = 1;
-    private static int s_rc_rhythm_infinite_interval = 400;
-    private static int s_rc_active_presentation_infinite_mode = 1;
-    private static int s_rc_show_tube = 0;
-    private static int s_rc_show_wireframe = 0;
-    private static int s_rc_sign_lv_less_times = 3;
-    private static int s_rc_ad_newuser_intershow = 0;
-    private static int s_rc_first_show_infinite = 2;
-    private static string s_rc_view_layout_type_enum = "new_game_layout_type1";
-    private static string s_rc_diff_changes_first_level = "0.02|3,0.1|5,0.9|7";
-    private static int s_rc_rate_level = 100;
-    private static int s_rc_pupop_keyrewardview = 0;
-    private static int s_rc_rate_reward_id = 2;
+    private static readonly OperationParameter<int> s_rc_is_firebase = Int(nameof(rc_is_firebase), -1);
+    private static readonly OperationParameter<int> s_rc_level_lifenum = Int(nameof(rc_level_lifenum), 2);
+    private static readonly OperationParameter<int> s_rc_is_end_play_music = Int(nameof(rc_is_end_play_music), 0);
+    private static readonly OperationParameter<int> s_rc_show_reward_state = Int(nameof(rc_show_reward_state), 0);
+    private static readonly OperationParameter<int> s_rc_show_high_road = Int(nameof(rc_show_high_road), 0);
+    private static readonly OperationParameter<float> s_rc_obstacle_density = Float(nameof(rc_obstacle_density), 0.07f);
+    private static readonly OperationParameter<string> s_rc_top_song_sort = Text(nameof(rc_top_song_sort), "");
+    private static readonly OperationParameter<int> s_rc_new_ispull_power = Int(nameof(rc_new_ispull_power), 1);
+    private static readonly OperationParameter<int> s_rc_rhythm_type = Int(nameof(rc_rhythm_type), 3);
+    private static readonly OperationParameter<float> s_rc_hit_rhythm_strength = Float(nameof(rc_hit_rhythm_strength), 1f);
+    private static readonly OperationParameter<int> s_rc_fail_no_reward = Int(nameof(rc_fail_no_reward), 0);
+    private static readonly OperationParameter<string> s_rc_reward_vehicle_id = Text(nameof(rc_reward_vehicle_id), "1|7,5|12,10|11,15|17");
+    private static readonly OperationParameter<int> s_rc_rhythm_interval = Int(nameof(rc_rhythm_interval), 400);
+    private static readonly OperationParameter<string> s_rc_trap_first_show_level = Text(nameof(rc_trap_first_show_level), "1|7|700,2|20|700,3|30|700,4|40|700");
+    private static readonly OperationParameter<int> s_rc_show_banner = Int(nameof(rc_show_banner), 1);
+    private static readonly OperationParameter<int> s_rc_vehicle_speed = Int(nameof(rc_vehicle_speed), 75);
+    private static readonly OperationParameter<float> s_rc_score_to_coin_ratio = Float(nameof(rc_score_to_coin_ratio), 0.02f);
+    private static readonly OperationParameter<int> s_rc_use_local_guide = Int(nameof(rc_use_local_guide), 1);
+    private static readonly OperationParameter<int> s_rc_use_road_side = Int(nameof(rc_use_road_side), 1);
+    private static readonly OperationParameter<int> s_rc_rhythm_infinite_interval = Int(nameof(rc_rhythm_infinite_interval), 400);
+    private static readonly OperationParameter<int> s_rc_active_presentation_infinite_mode = Int(nameof(rc_active_presentation_infinite_mode), 1);
+    private static readonly OperationParameter<int> s_rc_show_tube = Int(nameof(rc_show_tube), 0);
+    private static readonly OperationParameter<int> s_rc_show_wireframe = Int(nameof(rc_show_wireframe), 0);
+    private static readonly OperationParameter<int> s_rc_sign_lv_less_times = Int(nameof(rc_sign_lv_less_times), 3);
+    private static readonly OperationParameter<int> s_rc_ad_newuser_intershow = Int(nameof(rc_ad_newuser_intershow), 0);
+    private static readonly OperationParameter<int> s_rc_first_show_infinite = Int(nameof(rc_first_show_infinite), 2);
+    private static readonly OperationParameter<string> s_rc_view_layout_type_enum = Text(nameof(rc_view_layout_type_enum), "new_game_layout_type1");
+    private static readonly OperationParameter<string> s_rc_diff_changes_first_level = Text(nameof(rc_diff_changes_first_level), "0.02|3,0.1|5,0.9|7");
+    private static readonly OperationParameter<int> s_rc_rate_level = Int(nameof(rc_rate_level), 100);
+    private static readonly OperationParameter<int> s_rc_pupop_keyrewardview = Int(nameof(rc_pupop_keyrewardview), 0);
+    private static readonly OperationParameter<int> s_rc_rate_reward_id = Int(nameof(rc_rate_reward_id), 2);
+
+    /// <summary>Every parameter, assigned and reset in this order.</summary>
+    private static readonly IOperationParameter[] s_parameters =
+    [
+        s_rc_is_firebase,
+        s_rc_level_lifenum,
+        s_rc_is_end_play_music,
+        s_rc_show_reward_state,
+        s_rc_show_high_road,
+        s_rc_obstacle_density,
+        s_rc_top_song_sort,
+        s_rc_new_ispull_power,
+        s_rc_rhythm_type,
+        s_rc_hit_rhythm_strength,
+        s_rc_fail_no_reward,
+        s_rc_reward_vehicle_id,
+        s_rc_rhythm_interval,
+        s_rc_trap_first_show_level,
+        s_rc_show_banner,
+        s_rc_vehicle_speed,
+        s_rc_score_to_coin_ratio,
+        s_rc_use_local_guide,
+        s_rc_use_road_side,
+        s_rc_rhythm_infinite_interval,
+        s_rc_active_presentation_infinite_mode,
+        s_rc_show_tube,
+        s_rc_show_wireframe,
+        s_rc_sign_lv_less_times,
+        s_rc_ad_newuser_intershow,
+        s_rc_first_show_infinite,
+        s_rc_view_layout_type_enum,
+        s_rc_diff_changes_first_level,
+        s_rc_rate_level,
+        s_rc_pupop_keyrewardview,
+        s_rc_rate_reward_id,
+    ];
 
     static OperationManager()
     {
@@ -110,470 +146,37 @@ public static class OperationManager
         }
     }
 
-    public static int rc_is_firebase
-    {
-        get
-        {
-            Prepare();
-            return s_rc_is_firebase;
-        }
-
-        set
-        {
-            Prepare();
-            s_rc_is_firebase = value;
-        }
-    }
-
-    public static int rc_level_lifenum
-    {
-        get
-        {
-            Prepare();
-            return s_rc_level_lifenum;
-        }
-
-        set
-        {
-            Prepare();
-            s_rc_level_lifenum = value;
-        }
-    }
-
-    public static int rc_is_end_play_music
-    {
-        get
-        {
-            Prepare();
-            return s_rc_is_end_play_music;
-        }
-
-        set
-        {
-            Prepare();
-            s_rc_is_end_play_music = value;
-        }
-    }
-
-    public static int rc_show_reward_state
-    {
-        get
-        {
-            Prepare();
-            return s_rc_show_reward_state;
-        }
-
-        set
-        {
-            Prepare();
-            s_rc_show_reward_state = value;
-        }
-    }
-
-    public static int rc_show_high_road
-    {
-        get
-        {
-            Prepare();
-            return s_rc_show_high_road;
-        }
-
-        set
-        {
-            Prepare();
-            s_rc_show_high_road = value;
-        }
-    }
-
-    public static float rc_obstacle_density
-    {
-        get
-        {
-            Prepare();
-            return s_rc_obstacle_density;
-        }
-
-        set
-        {
-            Prepare();
-            s_rc_obstacle_density = value;
-        }
-    }
-
-    public static string rc_top_song_sort
-    {
-        get
-        {
-            Prepare();
-            return s_rc_top_song_sort;
-        }
-
-        set
-        {
-            Prepare();
-            s_rc_top_song_sort = value;
-        }
-    }
-
-    public static int rc_new_ispull_power
-    {
-        get
-        {
-            Prepare();
-            return s_rc_new_ispull_power;
-        }
-
-        set
-        {
-            Prepare();
-            s_rc_new_ispull_power = value;
-        }
-    }
-
-    public static int rc_rhythm_type
-    {
-        get
-        {
-            Prepare();
-            return s_rc_rhythm_type;
-        }
-
-        set
-        {
-            Prepare();
-            s_rc_rhythm_type = value;
-        }
-    }
-
-    public static float rc_hit_rhythm_strength
-    {
-        get
-        {
-            Prepare();
-            return s_rc_hit_rhythm_strength;
-        }
-
-        set
-        {
-            Prepare();
-            s_rc_hit_rhythm_strength = value;
-        }
-    }
-
-    public static int rc_fail_no_reward
-    {
-        get
-        {
-            Prepare();
-            return s_rc_fail_no_reward;
-        }
-
-        set
-        {
-            Prepare();
-            s_rc_fail_no_reward = value;
-        }
-    }
-
-    public static string rc_reward_vehicle_id
-    {
-        get
-        {
-            Prepare();
-            return s_rc_reward_vehicle_id;
-        }
-
-        set
-        {
-            Prepare();
-            s_rc_reward_vehicle_id = value;
-        }
-    }
-
-    public static int rc_rhythm_interval
-    {
-        get
-        {
-            Prepare();
-            return s_rc_rhythm_interval;
-        }
-
-        set
-        {
-            Prepare();
-            s_rc_rhythm_interval = value;
-        }
-    }
-
-    public static string rc_trap_first_show_level
-    {
-        get
-        {
-            Prepare();
-            return s_rc_trap_first_show_level;
-        }
-
-        set
-        {
-            Prepare();
-            s_rc_trap_first_show_level = value;
-        }
-    }
-
-    public static int rc_show_banner
-    {
-        get
-        {
-            Prepare();
-            return s_rc_show_banner;
-        }
-
-        set
-        {
-            Prepare();
-            s_rc_show_banner = value;
-        }
-    }
-
-    public static int rc_vehicle_speed
-    {
-        get
-        {
-            Prepare();
-            return s_rc_vehicle_speed;
-        }
-
-        set
-        {
-            Prepare();
-            s_rc_vehicle_speed = value;
-        }
-    }
-
-    public static float rc_score_to_coin_ratio
-    {
-        get
-        {
-            Prepare();
-            return s_rc_score_to_coin_ratio;
-        }
-
-        set
-        {
-            Prepare();
-            s_rc_score_to_coin_ratio = value;
-        }
-    }
-
-    public static int rc_use_local_guide
-    {
-        get
-        {
-            Prepare();
-            return s_rc_use_local_guide;
-        }
-
-        set
-        {
-            Prepare();
-            s_rc_use_local_guide = value;
-        }
-    }
-
-    public static int rc_use_road_side
-    {
-        get
-        {
-            Prepare();
-            return s_rc_use_road_side;
-        }
-
-        set
-        {
-            Prepare();
-            s_rc_use_road_side = value;
-        }
-    }
-
-    public static int rc_rhythm_infinite_interval
-    {
-        get
-        {
-            Prepare();
-            return s_rc_rhythm_infinite_interval;
-        }
-
-        set
-        {
-            Prepare();
-            s_rc_rhythm_infinite_interval = value;
-        }
-    }
-
-    public static int rc_active_presentation_infinite_mode
-    {
-        get
-        {
-            Prepare();
-            return s_rc_active_presentation_infinite_mode;
-        }
-
-        set
-        {
-            Prepare();
-            s_rc_active_presentation_infinite_mode = value;
-        }
-    }
-
-    public static int rc_show_tube
-    {
-        get
-        {
-            Prepare();
-            return s_rc_show_tube;
-        }
-
-        set
-        {
-            Prepare();
-            s_rc_show_tube = value;
-        }
-    }
-
-    public static int rc_show_wireframe
-    {
-        get
-        {
-            Prepare();
-            return s_rc_show_wireframe;
-        }
-
-        set
-        {
-            Prepare();
-            s_rc_show_wireframe = value;
-        }
-    }
-
-    public static int rc_sign_lv_less_times
-    {
-        get
-        {
-            Prepare();
-            return s_rc_sign_lv_less_times;
-        }
-
-        set
-        {
-            Prepare();
-            s_rc_sign_lv_less_times = value;
-        }
-    }
-
-    public static int rc_ad_newuser_intershow
-    {
-        get
-        {
-            Prepare();
-            return s_rc_ad_newuser_intershow;
-        }
-
-        set
-        {
-            Prepare();
-            s_rc_ad_newuser_intershow = value;
-        }
-    }
-
-    public static int rc_first_show_infinite
-    {
-        get
-        {
-            Prepare();
-            return s_rc_first_show_infinite;
-        }
-
-        set
-        {
-            Prepare();
-            s_rc_first_show_infinite = value;
-        }
-    }
-
-    public static string rc_view_layout_type_enum
-    {
-        get
-        {
-            Prepare();
-            return s_rc_view_layout_type_enum;
-        }
-
-        set
-        {
-            Prepare();
-            s_rc_view_layout_type_enum = value;
-        }
-    }
-
-    public static string rc_diff_changes_first_level
-    {
-        get
-        {
-            Prepare();
-            return s_rc_diff_changes_first_level;
-        }
-
-        set
-        {
-            Prepare();
-            s_rc_diff_changes_first_level = value;
-        }
-    }
-
-    public static int rc_rate_level
-    {
-        get
-        {
-            Prepare();
-            return s_rc_rate_level;
-        }
-
-        set
-        {
-            Prepare();
-            s_rc_rate_level = value;
-        }
-    }
-
-    public static int rc_pupop_keyrewardview
-    {
-        get
-        {
-            Prepare();
-            return s_rc_pupop_keyrewardview;
-        }
-
-        set
-        {
-            Prepare();
-            s_rc_pupop_keyrewardview = value;
-        }
-    }
-
-    public static int rc_rate_reward_id
-    {
-        get
-        {
-            Prepare();
-            return s_rc_rate_reward_id;
-        }
-
-        set
-        {
-            Prepare();
-            s_rc_rate_reward_id = value;
-        }
-    }
+    public static int rc_is_firebase { get => Get(s_rc_is_firebase); set => Set(s_rc_is_firebase, value); }
+    public static int rc_level_lifenum { get => Get(s_rc_level_lifenum); set => Set(s_rc_level_lifenum, value); }
+    public static int rc_is_end_play_music { get => Get(s_rc_is_end_play_music); set => Set(s_rc_is_end_play_music, value); }
+    public static int rc_show_reward_state { get => Get(s_rc_show_reward_state); set => Set(s_rc_show_reward_state, value); }
+    public static int rc_show_high_road { get => Get(s_rc_show_high_road); set => Set(s_rc_show_high_road, value); }
+    public static float rc_obstacle_density { get => Get(s_rc_obstacle_density); set => Set(s_rc_obstacle_density, value); }
+    public static string rc_top_song_sort { get => Get(s_rc_top_song_sort); set => Set(s_rc_top_song_sort, value); }
+    public static int rc_new_ispull_power { get => Get(s_rc_new_ispull_power); set => Set(s_rc_new_ispull_power, value); }
+    public static int rc_rhythm_type { get => Get(s_rc_rhythm_type); set => Set(s_rc_rhythm_type, value); }
+    public static float rc_hit_rhythm_strength { get => Get(s_rc_hit_rhythm_strength); set => Set(s_rc_hit_rhythm_strength, value); }
+    public static int rc_fail_no_reward { get => Get(s_rc_fail_no_reward); set => Set(s_rc_fail_no_reward, value); }
+    public static string rc_reward_vehicle_id { get => Get(s_rc_reward_vehicle_id); set => Set(s_rc_reward_vehicle_id, value); }
+    public static int rc_rhythm_interval { get => Get(s_rc_rhythm_interval); set => Set(s_rc_rhythm_interval, value); }
+    public static string rc_trap_first_show_level { get => Get(s_rc_trap_first_show_level); set => Set(s_rc_trap_first_show_level, value); }
+    public static int rc_show_banner { get => Get(s_rc_show_banner); set => Set(s_rc_show_banner, value); }
+    public static int rc_vehicle_speed { get => Get(s_rc_vehicle_speed); set => Set(s_rc_vehicle_speed, value); }
+    public static float rc_score_to_coin_ratio { get => Get(s_rc_score_to_coin_ratio); set => Set(s_rc_score_to_coin_ratio, value); }
+    public static int rc_use_local_guide { get => Get(s_rc_use_local_guide); set => Set(s_rc_use_local_guide, value); }
+    public static int rc_use_road_side { get => Get(s_rc_use_road_side); set => Set(s_rc_use_road_side, value); }
+    public static int rc_rhythm_infinite_interval { get => Get(s_rc_rhythm_infinite_interval); set => Set(s_rc_rhythm_infinite_interval, value); }
+    public static int rc_active_presentation_infinite_mode { get => Get(s_rc_active_presentation_infinite_mode); set => Set(s_rc_active_presentation_infinite_mode, value); }
+    public static int rc_show_tube { get => Get(s_rc_show_tube); set => Set(s_rc_show_tube, value); }
+    public static int rc_show_wireframe { get => Get(s_rc_show_wireframe); set => Set(s_rc_show_wireframe, value); }
+    public static int rc_sign_lv_less_times { get => Get(s_rc_sign_lv_less_times); set => Set(s_rc_sign_lv_less_times, value); }
+    public static int rc_ad_newuser_intershow { get => Get(s_rc_ad_newuser_intershow); set => Set(s_rc_ad_newuser_intershow, value); }
+    public static int rc_first_show_infinite { get => Get(s_rc_first_show_infinite); set => Set(s_rc_first_show_infinite, value); }
+    public static string rc_view_layout_type_enum { get => Get(s_rc_view_layout_type_enum); set => Set(s_rc_view_layout_type_enum, value); }
+    public static string rc_diff_changes_first_level { get => Get(s_rc_diff_changes_first_level); set => Set(s_rc_diff_changes_first_level, value); }
+    public static int rc_rate_level { get => Get(s_rc_rate_level); set => Set(s_rc_rate_level, value); }
+    public static int rc_pupop_keyrewardview { get => Get(s_rc_pupop_keyrewardview); set => Set(s_rc_pupop_keyrewardview, value); }
+    public static int rc_rate_reward_id { get => Get(s_rc_rate_reward_id); set => Set(s_rc_rate_reward_id, value); }
 
     public static bool HasKey(string keyName)
     {
@@ -675,7 +278,7 @@ public static class OperationManager
     {
         Prepare();
         Assign();
-        var topList = s_rc_top_song_sort;
+        var topList = s_rc_top_song_sort.Value;
         if (!string.IsNullOrEmpty(topList))
         {
             MusicManager.Instance.CloudSordMusic(topList);
@@ -685,37 +288,10 @@ public static class OperationManager
     /// <summary>Every parameter from the configuration in force, each with its default.</summary>
     public static void Assign()
     {
-        s_rc_is_firebase = ReadInt(nameof(rc_is_firebase), -1);
-        s_rc_level_lifenum = ReadInt(nameof(rc_level_lifenum), 2);
-        s_rc_is_end_play_music = ReadInt(nameof(rc_is_end_play_music), 0);
-        s_rc_show_reward_state = ReadInt(nameof(rc_show_reward_state), 0);
-        s_rc_show_high_road = ReadInt(nameof(rc_show_high_road), 0);
-        s_rc_obstacle_density = ReadFloat(nameof(rc_obstacle_density), 0.07f);
-        s_rc_top_song_sort = ReadString(nameof(rc_top_song_sort), "");
-        s_rc_new_ispull_power = ReadInt(nameof(rc_new_ispull_power), 1);
-        s_rc_rhythm_type = ReadInt(nameof(rc_rhythm_type), 3);
-        s_rc_hit_rhythm_strength = ReadFloat(nameof(rc_hit_rhythm_strength), 1f);
-        s_rc_fail_no_reward = ReadInt(nameof(rc_fail_no_reward), 0);
-        s_rc_reward_vehicle_id = ReadString(nameof(rc_reward_vehicle_id), "1|7,5|12,10|11,15|17");
-        s_rc_rhythm_interval = ReadInt(nameof(rc_rhythm_interval), 400);
-        s_rc_trap_first_show_level = ReadString(nameof(rc_trap_first_show_level), "1|7|700,2|20|700,3|30|700,4|40|700");
-        s_rc_show_banner = ReadInt(nameof(rc_show_banner), 1);
-        s_rc_vehicle_speed = ReadInt(nameof(rc_vehicle_speed), 75);
-        s_rc_score_to_coin_ratio = ReadFloat(nameof(rc_score_to_coin_ratio), 0.02f);
-        s_rc_use_local_guide = ReadInt(nameof(rc_use_local_guide), 1);
-        s_rc_use_road_side = ReadInt(nameof(rc_use_road_side), 1);
-        s_rc_rhythm_infinite_interval = ReadInt(nameof(rc_rhythm_infinite_interval), 400);
-        s_rc_active_presentation_infinite_mode = ReadInt(nameof(rc_active_presentation_infinite_mode), 1);
-        s_rc_show_tube = ReadInt(nameof(rc_show_tube), 0);
-        s_rc_show_wireframe = ReadInt(nameof(rc_show_wireframe), 0);
-        s_rc_sign_lv_less_times = ReadInt(nameof(rc_sign_lv_less_times), 3);
-        s_rc_ad_newuser_intershow = ReadInt(nameof(rc_ad_newuser_intershow), 0);
-        s_rc_first_show_infinite = ReadInt(nameof(rc_first_show_infinite), 2);
-        s_rc_view_layout_type_enum = ReadString(nameof(rc_view_layout_type_enum), "new_game_layout_type1");
-        s_rc_diff_changes_first_level = ReadString(nameof(rc_diff_changes_first_level), "0.02|3,0.1|5,0.9|7");
-        s_rc_rate_level = ReadInt(nameof(rc_rate_level), 100);
-        s_rc_pupop_keyrewardview = ReadInt(nameof(rc_pupop_keyrewardview), 0);
-        s_rc_rate_reward_id = ReadInt(nameof(rc_rate_reward_id), 2);
+        foreach (var parameter in s_parameters)
+        {
+            parameter.Assign();
+        }
     }
 
     /// <summary>
@@ -809,37 +385,10 @@ public static class OperationManager
         m_Config = [];
         s_remoteConfig = new SdkRemoteConfig();
         s_report = new SdkOperationReport();
-        s_rc_is_firebase = -1;
-        s_rc_level_lifenum = 2;
-        s_rc_is_end_play_music = 0;
-        s_rc_show_reward_state = 0;
-        s_rc_show_high_road = 0;
-        s_rc_obstacle_density = 0.07f;
-        s_rc_top_song_sort = "";
-        s_rc_new_ispull_power = 1;
-        s_rc_rhythm_type = 3;
-        s_rc_hit_rhythm_strength = 1f;
-        s_rc_fail_no_reward = 0;
-        s_rc_reward_vehicle_id = "1|7,5|12,10|11,15|17";
-        s_rc_rhythm_interval = 400;
-        s_rc_trap_first_show_level = "1|7|700,2|20|700,3|30|700,4|40|700";
-        s_rc_show_banner = 1;
-        s_rc_vehicle_speed = 75;
-        s_rc_score_to_coin_ratio = 0.02f;
-        s_rc_use_local_guide = 1;
-        s_rc_use_road_side = 1;
-        s_rc_rhythm_infinite_interval = 400;
-        s_rc_active_presentation_infinite_mode = 1;
-        s_rc_show_tube = 0;
-        s_rc_show_wireframe = 0;
-        s_rc_sign_lv_less_times = 3;
-        s_rc_ad_newuser_intershow = 0;
-        s_rc_first_show_infinite = 2;
-        s_rc_view_layout_type_enum = "new_game_layout_type1";
-        s_rc_diff_changes_first_level = "0.02|3,0.1|5,0.9|7";
-        s_rc_rate_level = 100;
-        s_rc_pupop_keyrewardview = 0;
-        s_rc_rate_reward_id = 2;
+        foreach (var parameter in s_parameters)
+        {
+            parameter.Reset();
+        }
     }
 
     private static void ReportMarkers()
@@ -920,6 +469,24 @@ public static class OperationManager
             Log.Error($"Parameter list {ConfigPath} is not readable: {e.Message}");
             return [];
         }
+    }
+
+    private static OperationParameter<int> Int(string key, int defaultValue) => new(key, defaultValue, ReadInt);
+
+    private static OperationParameter<float> Float(string key, float defaultValue) => new(key, defaultValue, ReadFloat);
+
+    private static OperationParameter<string> Text(string key, string defaultValue) => new(key, defaultValue, ReadString);
+
+    private static T Get<T>(OperationParameter<T> parameter)
+    {
+        Prepare();
+        return parameter.Value;
+    }
+
+    private static void Set<T>(OperationParameter<T> parameter, T value)
+    {
+        Prepare();
+        parameter.Value = value;
     }
 
     private static IEnumerable<string[]> Entries(string text) =>

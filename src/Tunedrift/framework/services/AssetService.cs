@@ -47,6 +47,13 @@ public sealed class AssetService : ComponentSingleton<AssetService>, IAssetSourc
         Registry.LoadAsync<T>(path, asset => succ?.Invoke(asset), _ => fail?.Invoke());
     }
 
+    /// <summary>The same, handing the registry's reason to <paramref name="failed"/> when nothing was loaded.</summary>
+    public void LoadAssetAsync<T>(string path, Action<T> succ, Action<string> failed)
+        where T : class
+    {
+        Registry.LoadAsync<T>(path, asset => succ?.Invoke(asset), reason => failed?.Invoke(reason));
+    }
+
     /// <summary>Copies the template at <paramref name="path"/> under <paramref name="parent"/> (local placement).</summary>
     public GameObject? Instantiate(string path, Transform? parent = null) => Registry.Instantiate(path, parent);
 

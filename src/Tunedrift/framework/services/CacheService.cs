@@ -8,8 +8,8 @@ namespace Tunedrift.Framework;
 /// </summary>
 public static class CacheService
 {
-    /// <summary>The data folder followed by "/Database/".</summary>
-    public static string basePath => DataFolder.Path + "/Database/";
+    /// <summary>The data folder followed by "/Database/"; writing makes the folders, so a data folder that cannot be made fails only the writes.</summary>
+    public static string basePath => DataFolder.Resolve() + "/Database/";
 
     public static bool HasFile(string fileName) => TryResolve(fileName, out var full, out _) && File.Exists(full);
 

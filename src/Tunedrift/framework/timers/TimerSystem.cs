@@ -4,9 +4,15 @@ namespace Tunedrift.Framework;
 
 /// <summary>
 /// The global scheduler of time tasks (wall-clock, ignoring the time scale) and frame tasks (ticks of this
-/// scheduler). Adding and deleting are safe from any thread; the tick runs every frame and, when a period
-/// was given to <see cref="Init(int)"/>, on a background timer thread as well.
+/// scheduler). Adding, replacing, deleting and resetting are safe from any thread; the tick runs every frame
+/// and, when a period was given to <see cref="Init(int)"/>, on a background timer thread as well.
 /// </summary>
+/// <remarks>
+/// The tick looks at the task lists only under their locks (lockTime, lockFrame, lockTid, never two at once)
+/// and calls the callbacks outside them, so a callback may add, replace or delete tasks, and another thread
+/// may do so while the tick runs. A reset during a tick ends that tick's walk: no task of before the reset
+/// fires after it.
+/// </remarks>
 public sealed class TimerSystem : ComponentSingleton<TimerSystem>
 {
     public sealed class TimeTask
@@ -73,6 +79,10 @@ public sealed class TimerSystem : ComponentSingleton<TimerSystem>
     // The frame loop and the timer thread must never walk the active lists at the same time.
     private int _ticking;
 
+    // Counts resets, so that a tick that spans one does not release ids issued after it.
+    private int _generation;
+    private int _tickGeneration;
+
     /// <summary>True while a background timer drives the tick.</summary>
     public bool HasBackgroundTimer => srvTimer != null;
 
@@ -80,6 +90,7 @@ public sealed class TimerSystem : ComponentSingleton<TimerSystem>
 
     public void Init(int interval)
     {
+        Interlocked.Increment(ref _generation);
         lock (lockTid)
         {
             tidLst.Clear();
@@ -175,6 +186,7 @@ public sealed class TimerSystem : ComponentSingleton<TimerSystem>
 
     public void Reset()
     {
+        Interlocked.Increment(ref _generation);
         lock (lockTid)
         {
             tid = 0;
@@ -230,6 +242,7 @@ public sealed class TimerSystem : ComponentSingleton<TimerSystem>
 
         try
         {
+            _tickGeneration = Volatile.Read(ref _generation);
             CheckTimeTask();
             CheckFrameTask();
             DelTimeTask();
@@ -253,87 +266,142 @@ public sealed class TimerSystem : ComponentSingleton<TimerSystem>
 
     private void CheckTimeTask()
     {
-        if (tmpTimeLst.Count > 0)
+        lock (lockTime)
         {
-            lock (lockTime)
-            {
-                taskTimeLst.AddRange(tmpTimeLst);
-                tmpTimeLst.Clear();
-            }
+            taskTimeLst.AddRange(tmpTimeLst);
+            tmpTimeLst.Clear();
         }
 
         nowTime = GetUTCMilliseconds();
-        for (var i = 0; i < taskTimeLst.Count; i++)
+        var released = new List<int>();
+        for (var i = 0; ; i++)
         {
-            var task = taskTimeLst[i];
-            if (nowTime < task.destTime)
+            TimeTask task;
+            lock (lockTime)
             {
-                continue;
+                i = NextDue(taskTimeLst, i, t => nowTime >= t.destTime);
+                if (i < 0)
+                {
+                    break;
+                }
+
+                task = taskTimeLst[i];
             }
 
             Fire(task.callback, task.tid);
-            if (task.count == 1)
+            lock (lockTime)
             {
-                taskTimeLst.RemoveAt(i--);
-                recTidLst.Add(task.tid);
-            }
-            else
-            {
-                if (task.count != 0)
+                // The callback, or another thread, may have replaced the task or reset the scheduler meanwhile.
+                if (i >= taskTimeLst.Count || !ReferenceEquals(taskTimeLst[i], task))
                 {
-                    task.count--;
+                    continue;
                 }
 
-                task.destTime += task.delay;
+                if (task.count == 1)
+                {
+                    taskTimeLst.RemoveAt(i--);
+                    released.Add(task.tid);
+                }
+                else
+                {
+                    if (task.count != 0)
+                    {
+                        task.count--;
+                    }
+
+                    task.destTime += task.delay;
+                }
             }
         }
+
+        Release(released);
     }
 
     private void CheckFrameTask()
     {
-        if (tmpFrameLst.Count > 0)
+        int frame;
+        lock (lockFrame)
         {
-            lock (lockFrame)
-            {
-                taskFrameLst.AddRange(tmpFrameLst);
-                tmpFrameLst.Clear();
-            }
+            taskFrameLst.AddRange(tmpFrameLst);
+            tmpFrameLst.Clear();
+            frame = ++frameCounter;
         }
 
-        frameCounter++;
-        for (var i = 0; i < taskFrameLst.Count; i++)
+        var released = new List<int>();
+        for (var i = 0; ; i++)
         {
-            var task = taskFrameLst[i];
-            if (frameCounter < task.destFrame)
+            FrameTask task;
+            lock (lockFrame)
             {
-                continue;
+                i = NextDue(taskFrameLst, i, t => frame >= t.destFrame);
+                if (i < 0)
+                {
+                    break;
+                }
+
+                task = taskFrameLst[i];
             }
 
             Fire(task.callback, task.tid);
-            if (task.count == 1)
+            lock (lockFrame)
             {
-                taskFrameLst.RemoveAt(i--);
-                recTidLst.Add(task.tid);
-            }
-            else
-            {
-                if (task.count != 0)
+                if (i >= taskFrameLst.Count || !ReferenceEquals(taskFrameLst[i], task))
                 {
-                    task.count--;
+                    continue;
                 }
 
-                task.destFrame += task.delay;
+                if (task.count == 1)
+                {
+                    taskFrameLst.RemoveAt(i--);
+                    released.Add(task.tid);
+                }
+                else
+                {
+                    if (task.count != 0)
+                    {
+                        task.count--;
+                    }
+
+                    task.destFrame += task.delay;
+                }
             }
+        }
+
+        Release(released);
+    }
+
+    /// <summary>The index of the first due task at or after <paramref name="from"/>, or -1.</summary>
+    private static int NextDue<TTask>(List<TTask> list, int from, Func<TTask, bool> due)
+    {
+        for (var i = from; i < list.Count; i++)
+        {
+            if (due(list[i]))
+            {
+                return i;
+            }
+        }
+
+        return -1;
+    }
+
+    /// <summary>Ids of finished or deleted tasks, to be recycled at the end of the tick.</summary>
+    private void Release(List<int> ids)
+    {
+        if (ids.Count == 0 || Volatile.Read(ref _generation) != _tickGeneration)
+        {
+            return;
+        }
+
+        lock (lockTid)
+        {
+            recTidLst.AddRange(ids);
         }
     }
 
     private void DelTimeTask()
     {
-        if (tmpDelTimeLst.Count == 0)
-        {
-            return;
-        }
-
+        var released = new List<int>();
+        var lines = new List<string>();
         lock (lockTime)
         {
             foreach (var id in tmpDelTimeLst)
@@ -342,8 +410,8 @@ public sealed class TimerSystem : ComponentSingleton<TimerSystem>
                 if (index >= 0)
                 {
                     taskTimeLst.RemoveAt(index);
-                    recTidLst.Add(id);
-                    LogLine("Del taskTimeLst ID:" + Environment.CurrentManagedThreadId);
+                    released.Add(id);
+                    lines.Add("Del taskTimeLst ID:" + Environment.CurrentManagedThreadId);
                     continue;
                 }
 
@@ -351,22 +419,22 @@ public sealed class TimerSystem : ComponentSingleton<TimerSystem>
                 if (index >= 0)
                 {
                     tmpTimeLst.RemoveAt(index);
-                    recTidLst.Add(id);
-                    LogLine("Del tmpTimeLst ID:" + Environment.CurrentManagedThreadId);
+                    released.Add(id);
+                    lines.Add("Del tmpTimeLst ID:" + Environment.CurrentManagedThreadId);
                 }
             }
 
             tmpDelTimeLst.Clear();
         }
+
+        // The log sink is the caller's code: it runs outside the lock.
+        lines.ForEach(LogLine);
+        Release(released);
     }
 
     private void DelFrameTask()
     {
-        if (tmpDelFrameLst.Count == 0)
-        {
-            return;
-        }
-
+        var released = new List<int>();
         lock (lockFrame)
         {
             foreach (var id in tmpDelFrameLst)
@@ -375,7 +443,7 @@ public sealed class TimerSystem : ComponentSingleton<TimerSystem>
                 if (index >= 0)
                 {
                     taskFrameLst.RemoveAt(index);
-                    recTidLst.Add(id);
+                    released.Add(id);
                     continue;
                 }
 
@@ -383,21 +451,18 @@ public sealed class TimerSystem : ComponentSingleton<TimerSystem>
                 if (index >= 0)
                 {
                     tmpFrameLst.RemoveAt(index);
-                    recTidLst.Add(id);
+                    released.Add(id);
                 }
             }
 
             tmpDelFrameLst.Clear();
         }
+
+        Release(released);
     }
 
     private void RecycleTids()
     {
-        if (recTidLst.Count == 0)
-        {
-            return;
-        }
-
         lock (lockTid)
         {
             foreach (var id in recTidLst)

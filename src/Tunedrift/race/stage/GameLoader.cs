@@ -1,7 +1,10 @@
 using System.Collections;
 using Tunedrift.Analytics;
+using Tunedrift.Data;
 using Tunedrift.Engine;
 using Tunedrift.Framework;
+using Tunedrift.Race;
+using Tunedrift.Screens.Game;
 
 namespace Tunedrift.Race.Stage;
 
@@ -26,13 +29,13 @@ public sealed class GameLoader : Component
     public Action<float>? _loadAction;
 
     /// <summary>
-    /// Starts the race manager of a freshly loaded game scene with the callback that ends the load chain.
-    /// The race sets it; without one the bar waits at 0.9.
+    /// Starts the race manager of a freshly loaded game scene with the callback that ends the load chain;
+    /// without one the scene's own race manager is started.
     /// </summary>
     public static Action<Action>? RaceInit { get; set; }
 
-    /// <summary>Called once the in-race screen is open, after the load chain finished.</summary>
-    public static Action? GameViewOpener { get; set; }
+    /// <summary>Opens the in-race screen at the end of the load chain: the novice guide for a new player, else the garage button's first-show.</summary>
+    public static Action? GameViewOpener { get; set; } = OpenGameView;
 
     /// <summary>The shown progress.</summary>
     public float Progress { get; private set; }
@@ -55,6 +58,19 @@ public sealed class GameLoader : Component
         GameViewOpener?.Invoke();
     }
 
+    public static void OpenGameView() =>
+        UISystem.Instance.Open<GameView>(view =>
+        {
+            if (DBManager.IsReady && DBManager.userInfo.isNewUser.value)
+            {
+                view.NoviceGuide();
+            }
+            else
+            {
+                view.PlayVehicleSkinBtnFirstShowAnim();
+            }
+        });
+
     private void OnSceneLoaded(InitScene initScene)
     {
         if (!IsAlive)
@@ -68,10 +84,10 @@ public sealed class GameLoader : Component
         }
         else
         {
-            Log.Error("GameLoader: nothing starts the race in the loaded game scene; the loading bar stays at 0.9.");
+            GameManager.Instance.Init(OnLoadCompleted);
         }
 
-        Race.GameData.songLevel.scene = initScene;
+        GameData.songLevel.scene = initScene;
         StartRoutine(ProgressSequence());
     }
 

@@ -23,15 +23,17 @@ public sealed class SplashView : Component
     public LoadingProgressBar? loadingProgressBar;
     public GameLoader? gameLoader;
 
-    /// <summary>The message and retry shown when start-up cannot log in.</summary>
+    /// <summary>The message and retry shown when start-up cannot log in; made by <see cref="loginFailBuilder"/> on the first failure.</summary>
     public GameObject? objLoginFail;
     public Button? btnRetry;
+
+    /// <summary>Builds the message and its retry button under the splash (their texts need the interface's language).</summary>
+    public Func<SplashView, (GameObject Panel, Button Retry)>? loginFailBuilder;
 
     /// <summary>Nothing reads it.</summary>
     public bool m_LoadComplete;
 
     private bool _loading;
-    private bool _failed;
 
     protected override void Awake()
     {
@@ -39,14 +41,6 @@ public sealed class SplashView : Component
         GameApp.StartupFailed += OnStartupFailed;
     }
 
-    protected override void Start()
-    {
-        btnRetry?.onClick.AddListener(Retry);
-        if (!_failed)
-        {
-            objLoginFail?.SetActive(false);
-        }
-    }
 
     protected override void OnDestroy()
     {
@@ -108,14 +102,23 @@ public sealed class SplashView : Component
     {
         if (!_loading)
         {
-            _failed = true;
+
+            // The records are not up yet: the message takes the stored language, or the system's on a first launch.
+            var stored = PlayerPrefs.GetString(GameApp.SavePrefix + "language", string.Empty);
+            var language = stored.Length > 0 ? LocalizationManager.ParseLanguage(stored) : SystemLanguage.FromLocale(SystemLanguage.CurrentLocale());
+            LocalizationManager.Instance.ChangeLanguage(language);
+            if (objLoginFail == null && loginFailBuilder != null)
+            {
+                (objLoginFail, btnRetry) = loginFailBuilder(this);
+                btnRetry.onClick.AddListener(Retry);
+            }
+
             objLoginFail?.SetActive(true);
         }
     }
 
     private void Retry()
     {
-        _failed = false;
         objLoginFail?.SetActive(false);
         GameApp.Instance.StartLogin();
     }

@@ -42,7 +42,8 @@ public sealed class ZephylH5AudioNative : Component, IZephylH5Audio
         {
             lock (s_lock)
             {
-                return s_cacheFolder ??= Path.Combine(DataFolder.Path, CACHE_FOLDER_NAME);
+                // Not created here: writes make the folder, and a data folder that cannot be made fails only them.
+                return s_cacheFolder ??= Path.Combine(DataFolder.Resolve(), CACHE_FOLDER_NAME);
             }
         }
     }
@@ -274,7 +275,29 @@ public sealed class ZephylH5AudioNative : Component, IZephylH5Audio
             yield break;
         }
 
+        // The answer streams into the cache file; a failed or partial download leaves no file behind.
+        var path = GetCacheFilePath(url);
+        string? folderProblem = null;
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            folderProblem = e.Message;
+        }
+
+        if (folderProblem != null)
+        {
+            yield return null;
+            var text = "下载失败：url:" + LogSafe.Url(url) + "  error:缓存到本地失败：" + path + " (" + folderProblem + ")";
+            Log.Error(text);
+            OnDownloadTaskComplete(url, false, text);
+            yield break;
+        }
+
         using var request = WebRequest.Get(url);
+        request.downloadPath = path;
         yield return request.SendWebRequest();
 
         if (!string.IsNullOrEmpty(request.error) || !request.isDone)
@@ -293,22 +316,7 @@ public sealed class ZephylH5AudioNative : Component, IZephylH5Audio
             yield break;
         }
 
-        var path = GetCacheFilePath(url);
-        var written = false;
-        var done = false;
-        WriteByteToFileAsync(path, request.data, () => { written = true; done = true; }, _ => done = true);
-        yield return new WaitUntil(() => done);
-
-        if (written)
-        {
-            OnDownloadTaskComplete(url, true, null);
-        }
-        else
-        {
-            var text = "下载失败：url:" + LogSafe.Url(url) + "  error:缓存到本地失败：" + path;
-            Log.Error(text);
-            OnDownloadTaskComplete(url, false, text);
-        }
+        OnDownloadTaskComplete(url, true, null);
     }
 
     private void OnDownloadTaskComplete(string url, bool success, string? error)

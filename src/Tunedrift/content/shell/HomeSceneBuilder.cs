@@ -1,0 +1,50 @@
+using System.Numerics;
+using Tunedrift.Engine;
+using Tunedrift.Race.Stage;
+using static Tunedrift.Content.TemplateParts;
+
+namespace Tunedrift.Content;
+
+/// <summary>
+/// The home scene: the showroom's turntable under a violet night sky, lit from two sides, filmed by the
+/// scene's camera; the home screen lies over it.
+/// </summary>
+public static class HomeSceneBuilder
+{
+    public const string SceneName = LoadHomeSceneCommand.HomeSceneName;
+    public const float StageDiameter = 9f;
+
+    public static StageController Build()
+    {
+        var lighting = RenderSettings.Current;
+        lighting.fog = false;
+        lighting.skyTopColor = Color.FromBytes(6, 3, 16);
+        lighting.skyHorizonColor = Color.FromBytes(60, 20, 96);
+        lighting.skyBottomColor = Color.FromBytes(22, 10, 48);
+
+        var root = new GameObject("Showroom");
+        var stage = Child(root, "Stage");
+        Cylinder(stage, new Vector3(StageDiameter, 0.4f, StageDiameter), new Vector3(0f, -0.2f, 0f), Material("Stage", Color.FromBytes(28, 16, 56)));
+        Cylinder(stage, new Vector3(StageDiameter + 0.4f, 0.1f, StageDiameter + 0.4f), new Vector3(0f, -0.05f, 0f), Glowing("StageRim", Color.FromBytes(61, 232, 255)));
+
+        var cameraObject = new GameObject("VehicleCamera") { tag = "MainCamera" };
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.fieldOfView = 40f;
+        camera.clearFlags = CameraClearFlags.Skybox;
+
+        var sun = new GameObject("KeyLight").AddComponent<Light>();
+        sun.transform.eulerAngles = new Vector3(40f, 150f, 0f);
+        var rim = new GameObject("RimLight").AddComponent<Light>();
+        rim.transform.eulerAngles = new Vector3(20f, -40f, 0f);
+        rim.intensity = 0.6f;
+        rim.color = Color.FromBytes(155, 92, 255);
+
+        var probe = Child(root, "ReflectionProbe");
+        var controller = root.AddComponent<StageController>();
+        controller._trsStage = stage.transform;
+        controller._vehicleCamera = camera;
+        controller._reflectionProbe = probe.transform;
+        controller.SetMusicPageCamera();
+        return controller;
+    }
+}

@@ -1,0 +1,96 @@
+using System.Numerics;
+using Tunedrift.Data;
+using Tunedrift.Engine;
+using Tunedrift.Framework;
+using Tunedrift.Screens.Home;
+
+namespace Tunedrift.Content;
+
+/// <summary>
+/// The home screen: a tab bar at the bottom (songs, garage, settings) and the three pages above it. The song
+/// page leaves the upper half open on the showroom behind; the garage page has its three sub-tabs and lists.
+/// </summary>
+public static class HomeViewTemplate
+{
+    public const float TabBarHeight = 88f;
+    public const float ShowroomShare = 0.45f;
+
+    [ViewTemplate(nameof(HomeView))]
+    public static GameObject Build()
+    {
+        var view = UiKit.ViewRoot<HomeView>(UISystem.Layer.Bottom);
+        var pages = UiKit.Element(view.transform, "Pages");
+        var pagesRect = pages;
+        pagesRect.sizeDelta = new Vector2(0f, -TabBarHeight);
+        pagesRect.anchoredPosition = new Vector2(0f, TabBarHeight / 2f);
+
+        var song = Page(pages.transform, "Song", LocalizationKey.MusicList_Title);
+        UiKit.Element(song.transform, "List").Place(UiKit.BottomCentre, new Vector2(UiStyle.DialogWidth, ShellKit.CanvasHeight * (1f - ShowroomShare) - TabBarHeight - UiStyle.TitleHeight), new Vector2(0f, UiStyle.SpaceM));
+
+        var garage = Page(pages.transform, "Garage", LocalizationKey.Garage_Title);
+        var subTabs = UiKit.HorizontalList(garage.transform, "SubTabs", UiStyle.SpaceS);
+        subTabs.Place(UiKit.Centre, new Vector2(UiStyle.DialogWidth, UiStyle.SmallButtonHeight), new Vector2(0f, -UiStyle.SpaceM));
+        var subGroup = subTabs.gameObject.AddComponent<ToggleGroup>();
+        Tab(subTabs.transform, "TabVehicle", LocalizationKey.Garage_Vehicle, subGroup, true, UiStyle.SmallButtonHeight);
+        Tab(subTabs.transform, "TabSkin", LocalizationKey.Garage_Paint, subGroup, false, UiStyle.SmallButtonHeight);
+        Tab(subTabs.transform, "TabTyre", LocalizationKey.Garage_Tyre, subGroup, false, UiStyle.SmallButtonHeight);
+        var lists = UiKit.Element(garage.transform, "Lists").Place(UiKit.BottomCentre, new Vector2(UiStyle.DialogWidth, ShellKit.CanvasHeight * (1f - ShowroomShare) - TabBarHeight - UiStyle.SmallButtonHeight * 2f), new Vector2(0f, UiStyle.SpaceM));
+        foreach (var name in new[] { "Vehicle", "Skin", "Tyre" })
+        {
+            var list = UiKit.Panel(lists.transform, name, UiStyle.Panel);
+            var scroll = list.gameObject.AddComponent<ScrollRect>();
+            var content = UiKit.Element(list.transform, "Content");
+            scroll.content = content;
+            scroll.viewport = list.rectTransform;
+            list.gameObject.SetActive(name == "Vehicle");
+        }
+
+        Page(pages.transform, "Setting", LocalizationKey.Shell_Settings);
+
+        var tabs = UiKit.HorizontalList(view.transform, "Tabs", 0f);
+        tabs.Place(UiKit.BottomCentre, new Vector2(ShellKit.CanvasWidth, TabBarHeight));
+        UiKit.Panel(tabs.transform, "ImgBar", UiStyle.Panel).gameObject.AddComponent<LayoutElement>().ignoreLayout = true;
+        var group = tabs.gameObject.AddComponent<ToggleGroup>();
+        Tab(tabs.transform, "TabSong", LocalizationKey.Shell_Songs, group, true, TabBarHeight);
+        Tab(tabs.transform, "TabGarage", LocalizationKey.Garage_Title, group, false, TabBarHeight);
+        Tab(tabs.transform, "TabSetting", LocalizationKey.Shell_Settings, group, false, TabBarHeight);
+
+        var ring = ShellKit.Picture(view.transform, "LoadingRing", ShellArt.Finger, UiStyle.IconSize)
+            .Place(UiKit.Centre, new Vector2(UiStyle.IconSize, UiStyle.IconSize), new Vector2(0f, ShellKit.CanvasHeight * (0.5f - ShowroomShare / 2f)));
+        ring.gameObject.AddComponent<AccentTint>();
+        UiKit.Arrange(view);
+        return view.gameObject;
+    }
+
+    /// <summary>A page: the area under the showroom window, with its heading.</summary>
+    private static RectTransform Page(Transform parent, string name, LocalizationKey title)
+    {
+        var page = UiKit.Element(parent, name);
+        var height = ShellKit.CanvasHeight * (1f - ShowroomShare) - TabBarHeight;
+        var panel = UiKit.Panel(page.transform, "ImgPanel", UiStyle.Panel).Place(UiKit.BottomCentre, new Vector2(ShellKit.CanvasWidth, height));
+        panel.raycastTarget = false;
+        UiKit.Label(page.transform, "TxtTitle", title, UiStyle.FontHeading, UiStyle.TextPrimary)
+            .Place(UiKit.BottomCentre, new Vector2(UiStyle.DialogWidth, UiStyle.TitleHeight), new Vector2(0f, height - UiStyle.TitleHeight)).Fit().bold = true;
+        return page;
+    }
+
+    /// <summary>A tab: its label over an unlit and a lit look ("Img_Normal", "Img_Light").</summary>
+    private static Toggle Tab(Transform parent, string name, LocalizationKey key, ToggleGroup group, bool on, float height)
+    {
+        var width = height >= TabBarHeight ? ShellKit.CanvasWidth / 3f : (UiStyle.DialogWidth - 2f * UiStyle.SpaceS) / 3f;
+        var root = UiKit.Element(parent, name).Size(width, height);
+        UiKit.Panel(root.transform, HomeView.NormalMark, UiStyle.SecondaryButton.WithAlpha(0f));
+        var light = UiKit.Panel(root.transform, HomeView.LightMark, UiStyle.PanelRaised);
+        UiKit.Panel(light.transform, "Edge").Place(UiKit.TopCentre, new Vector2(width, UiStyle.SpaceXS)).gameObject.AddComponent<AccentTint>();
+        UiKit.Label(root.transform, "Text", key, UiStyle.FontBody, UiStyle.TextPrimary).Fit().raycastTarget = false;
+        var toggle = root.gameObject.AddComponent<Toggle>();
+        toggle.group = group;
+        toggle.isOn = on;
+        light.gameObject.SetActive(on);
+        return toggle;
+    }
+
+    /// <summary>The home screen over an empty showroom: the song page open.</summary>
+    [ViewSample(nameof(HomeView))]
+    public static void Sample(ViewSample sample) => sample.Open();
+}

@@ -1,0 +1,98 @@
+using System.Numerics;
+using Tunedrift.Data;
+using Tunedrift.Engine;
+using Tunedrift.Framework;
+using Tunedrift.Race;
+using Tunedrift.Screens.Result;
+
+namespace Tunedrift.Content;
+
+/// <summary>The normal result: title, song, stars, the four numbers, the award strip, the next song and its button.</summary>
+public static class SettlementViewTemplate
+{
+    public const float Height = 860f;
+    public const float StarSize = 64f;
+    public const float AwardHeight = 80f;
+    public const float NextSongHeight = 170f;
+    public const int AwardPips = 10;
+
+    [ViewTemplate(nameof(SettlementView))]
+    public static GameObject Build()
+    {
+        var view = UiKit.ViewRoot<SettlementView>(UISystem.Layer.Middle);
+        var main = UiKit.Dialog(view, LocalizationKey.Shell_WinTitle, Height);
+        main.transform.Find(UiKit.TitleName)?.GetComponent<Text>()?.Fit();
+        var width = UiStyle.DialogWidth - 2f * UiStyle.SpaceL;
+        var y = UiStyle.TitleHeight + UiStyle.SpaceL;
+        UiKit.Value(main.transform, "TxtSong", string.Empty, UiStyle.FontBody, UiStyle.TextSecondary).Fit().Below(ref y, width, UiStyle.SpaceXL);
+
+        ShellKit.Picture(main.transform, "ImgNewRecord", ShellArt.NewRecord, StarSize)
+            .Place(UiKit.TopRight, new Vector2(StarSize, StarSize), new Vector2(-UiStyle.SpaceXL, -y));
+        ShellKit.SlotRow(main.transform, "Stars", "Star", 3, ShellArt.StarEmpty, ShellArt.Star, StarSize).Below(ref y, width, StarSize);
+
+        ShellKit.Stats(main.transform, width, ("Score", LocalizationKey.Score), ("Best", LocalizationKey.Shell_Best), ("Rhythm", LocalizationKey.Shell_Beats), ("Coin", LocalizationKey.Shell_Coins))
+            .Below(ref y, width, 4f * (UiStyle.SmallButtonHeight + UiStyle.SpaceXS));
+        ShellKit.AwardStrip(main.transform, "Award", width, AwardHeight, AwardPips).Below(ref y, width, AwardHeight);
+        NextSong(main.transform, width).Below(ref y, width, NextSongHeight);
+
+        var buttons = ShellKit.Buttons(main.transform, UiStyle.DialogWidth);
+        UiKit.PrimaryButton(buttons.transform, "BtnNext", LocalizationKey.NextMusic).Size(UiStyle.ButtonWidth, UiStyle.ButtonHeight);
+        UiKit.Arrange(view);
+        return view.gameObject;
+    }
+
+    /// <summary>The next song: a spinning record with its cover, its name and singer, and a play button.</summary>
+    public static Image NextSong(Transform parent, float width)
+    {
+        var block = UiKit.Panel(parent, "NextSong", UiStyle.PanelRaised);
+        var disk = ShellKit.Picture(block.transform, "Disk", ShellArt.Disk, NextSongHeight - UiStyle.SpaceM)
+            .Place(UiKit.MiddleLeft, new Vector2(NextSongHeight - UiStyle.SpaceM, NextSongHeight - UiStyle.SpaceM), new Vector2(UiStyle.SpaceS, 0f));
+
+        // The cover sits on the record as its label; the screen sizes it from the original's units.
+        var cover = UiKit.MakeRound(ShellKit.Slot(disk.transform, "ImgIcon"));
+        cover.Place(UiKit.Centre, new Vector2(NextSongHeight * 0.4f, NextSongHeight * 0.4f));
+        var textWidth = width - NextSongHeight - UiStyle.ButtonHeight - UiStyle.SpaceL;
+        var textX = NextSongHeight + UiStyle.SpaceS;
+        UiKit.Label(block.transform, "TxtUpNext", LocalizationKey.Shell_UpNext, UiStyle.FontSmall, UiStyle.TextMuted)
+            .Place(UiKit.TopLeft, new Vector2(textWidth, UiStyle.SpaceL), new Vector2(textX, -UiStyle.SpaceM)).Fit().alignment = TextAnchor.MiddleLeft;
+        UiKit.Value(block.transform, "TxtName", string.Empty, UiStyle.FontHeading, UiStyle.TextPrimary)
+            .Place(UiKit.MiddleLeft, new Vector2(textWidth, UiStyle.TitleHeight), new Vector2(textX, UiStyle.SpaceS)).Fit().alignment = TextAnchor.MiddleLeft;
+        UiKit.Value(block.transform, "TxtSinger", string.Empty, UiStyle.FontBody, UiStyle.TextSecondary)
+            .Place(UiKit.MiddleLeft, new Vector2(textWidth, UiStyle.SpaceXL), new Vector2(textX, -UiStyle.SpaceXL)).Fit().alignment = TextAnchor.MiddleLeft;
+        var play = UiKit.IconButton(block.transform, "BtnPlay", ShellArt.Finger)
+            .Place(UiKit.MiddleRight, new Vector2(UiStyle.ButtonHeight, UiStyle.ButtonHeight), new Vector2(-UiStyle.SpaceS, 0f));
+        var pause = UiKit.Panel(play.transform, "ImgPause", UiStyle.TextPrimary).Place(UiKit.Centre, new Vector2(UiStyle.SpaceL, UiStyle.SpaceL));
+        pause.raycastTarget = false;
+        pause.gameObject.SetActive(false);
+        UiKit.Element(play.transform, "ImgPlay");
+        return block;
+    }
+
+    /// <summary>A won run with two stars and a new best, the next song below.</summary>
+    [ViewSample(nameof(SettlementView))]
+    public static void Sample(ViewSample sample)
+    {
+        SampleRun(win: true);
+        sample.Open();
+    }
+
+    /// <summary>Run data as a finished run leaves it, for the result screens' samples.</summary>
+    public static void SampleRun(bool win)
+    {
+        // Samples show the screen itself: no sponsored break over it, and videos succeed at once.
+        GameApp.Instance.publishModel = PublishModel.debug;
+        Framework.AssetService.Instance.Init();
+        MusicManager.Instance.Init();
+        var songs = MusicManager.Instance;
+        if (songs.GetMusicByOrder(1) is { } song)
+        {
+            songs.currentSelectMusicId = song.id;
+        }
+
+        GameData.Reset();
+        GameData.isWin = win;
+        GameData.score = 12860;
+        GameData.star = win ? 2 : 1;
+        GameData.pickUpRhythmCount = 342;
+    }
+}

@@ -1,0 +1,144 @@
+using System.Numerics;
+using Tunedrift.Engine;
+using Tunedrift.Race;
+
+namespace Tunedrift.Tests.Race;
+
+public sealed class SteeringTests : RaceTest
+{
+    private MoveController Move => Manager.move!;
+
+    public SteeringTests()
+    {
+        GameConfig.sensitivity = 3f;
+        Drive();
+    }
+
+    private void Settle(int frames = 30) => Host.RunFrames(frames);
+
+    [Fact]
+    public void A_drag_moves_the_target_by_sensitivity_times_its_share_of_the_screen_and_the_vehicle_eases_half_way_each_frame()
+    {
+        Move.AddMove(0.05f);
+        Assert.Equal(0.65f, Move.targetValue, 5);
+
+        Host.Step();
+        Assert.Equal(0.575f, Move.currentValue, 5);
+        Settle();
+        Assert.Equal(0.65f, Move.currentValue, 5);
+    }
+
+    [Fact]
+    public void A_reversal_stops_the_vehicle_where_it_is_before_moving_it_the_other_way()
+    {
+        Move.AddMove(0.1f);
+        Host.Step();
+        var at = Move.currentValue;
+
+        Move.AddMove(-0.01f);
+
+        Assert.Equal(at - 0.03f, Move.targetValue, 5);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Lifting_the_finger_or_a_drag_without_movement_cancels_the_pending_glide(bool lift)
+    {
+        Move.AddMove(0.1f);
+        Host.Step();
+        var at = Move.currentValue;
+
+        if (lift)
+        {
+            Scene.TouchArea.EndDrag();
+        }
+        else
+        {
+            Move.AddMove(0f);
+        }
+
+        Assert.Equal(at, Move.targetValue, 5);
+        Settle();
+        Assert.Equal(at, Move.currentValue, 5);
+    }
+
+    [Fact]
+    public void The_target_never_leaves_the_road()
+    {
+        Move.AddMove(-1f);
+        Settle();
+        Assert.Equal(0f, Move.currentValue);
+        Move.AddMove(-0.5f);
+        Assert.Equal(0f, Move.targetValue);
+
+        Move.AddMove(2f);
+        Assert.Equal(1f, Move.targetValue);
+    }
+
+    [Fact]
+    public void Drags_are_ignored_while_paused_and_in_the_end_state()
+    {
+        Manager.Pause();
+        Move.AddMove(0.1f);
+        Assert.Equal(0.5f, Move.targetValue);
+        Manager.Play();
+
+        Manager.fsm = new GameFSM();
+        Manager.fsm.currentState = Manager.fsm.GetState(GameState.GameEndState);
+        Scene.TouchArea.BeginDrag(100f);
+        Scene.TouchArea.Drag(300f);
+        Assert.Equal(0.5f, Move.targetValue);
+    }
+
+    [Fact]
+    public void The_touch_area_turns_drags_into_shares_of_the_screen_width()
+    {
+        var width = Input.screenSize.X;
+        Scene.TouchArea.BeginDrag(100f);
+        Scene.TouchArea.Drag(100f + width * 0.05f);
+        Assert.Equal(0.65f, Move.targetValue, 4);
+    }
+
+    [Fact]
+    public void A_held_arrow_key_glides_across_the_road_in_about_half_a_second_and_its_release_stops_the_vehicle()
+    {
+        Manager.move!.positioner!.enabled = true;
+        Host.KeyDown(Key.Right);
+        Host.RunSeconds(0.25);
+        Assert.InRange(Move.targetValue, 0.95f, 1f);
+        Host.KeyUp(Key.Right);
+        Host.Step();
+        var stopped = Move.targetValue;
+        Settle();
+        Assert.Equal(stopped, Move.currentValue, 4);
+
+        Host.KeyDown(Key.A);
+        Host.RunSeconds(0.5);
+        Assert.Equal(0f, Move.targetValue);
+        Host.KeyUp(Key.A);
+    }
+
+    [Fact]
+    public void The_vehicle_sits_at_its_share_of_the_lanes_and_the_mirror_opposite()
+    {
+        Move.positioner!.enabled = true;
+        Move.mirrorPositioner!.enabled = true;
+        Move.AddMove(0.5f / 3f);
+        Settle();
+
+        var rig = Manager.follower!.transform;
+        Assert.Equal(MoveController.SteerHalfWidth, rig.InverseTransformPoint(Move.skinRoot!.position).X, 3);
+        Assert.Equal(-MoveController.SteerHalfWidth, rig.InverseTransformPoint(Move.mirrorSkinRoot!.position).X, 3);
+    }
+
+    [Fact]
+    public void Turning_leans_the_vehicle_and_reports_the_direction_to_it()
+    {
+        Move.AddMove(0.2f);
+        Host.Step();
+        var lean = Rotation.ToEuler(Move.skinRoot!.localRotation).Y;
+        Assert.True(lean > 0f, $"lean {lean}");
+        Assert.Equal(Quaternion.Inverse(Move.skinRoot.localRotation), Move.mirrorSkinRoot!.localRotation);
+    }
+}

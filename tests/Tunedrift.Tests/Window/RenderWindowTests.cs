@@ -1,0 +1,58 @@
+using System.Text.Json;
+
+namespace Tunedrift.Tests.Window;
+
+public sealed class RenderWindowTests : IDisposable
+{
+    private readonly DesktopProgram _program = new();
+
+    [DisplayFact]
+    public void The_render_benchmark_ends_with_its_figures_as_one_json_object()
+    {
+        var (code, stdout, stderr) = _program.Run(withDisplay: true, "--bench-render", "--seconds", "1");
+        Assert.True(code == 0, $"exit {code}\n{stdout}\n{stderr}");
+        var last = stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).Last(l => !l.Contains("raylib:", StringComparison.Ordinal) && !l.Contains("[INFO]", StringComparison.Ordinal) && !l.Contains("[WARN]", StringComparison.Ordinal));
+        using var json = JsonDocument.Parse(last);
+        var root = json.RootElement;
+        foreach (var name in new[] { "engineFps", "rawFps", "ratio", "drawCalls", "bytesPerFrame", "uploadsAfterWarmup" })
+        {
+            Assert.True(root.TryGetProperty(name, out _), $"{name} missing in {last}");
+        }
+
+        Assert.True(root.GetProperty("engineFps").GetDouble() > 0);
+        Assert.True(root.GetProperty("rawFps").GetDouble() > 0);
+        Assert.True(root.GetProperty("drawCalls").GetDouble() > 10, last);
+
+        // Once warm, a frame sends nothing new to the GPU.
+        Assert.Equal(0, root.GetProperty("uploadsAfterWarmup").GetInt32());
+    }
+
+    [DisplayFact]
+    public void The_window_remembers_where_it_was_and_draws_at_its_own_size()
+    {
+        var shot = Path.Combine(_program.Folder, "frame.png");
+        var (code, stdout, stderr) = _program.Run(withDisplay: true, "--frames", "5", "--screenshot", shot);
+        Assert.True(code == 0, $"exit {code}\n{stdout}\n{stderr}");
+        var prefs = File.ReadAllText(Path.Combine(_program.Folder, "data", "prefs.json"));
+        Assert.Contains("Tunedrift_WindowPlacement", prefs);
+
+        // The screenshot is the window: portrait, the canvas's shape within a pixel or two.
+        var png = PngPixels.Read(shot);
+        Assert.True(png.Height > png.Width, $"{png.Width}x{png.Height}");
+        Assert.InRange(png.Width * 1040.0 / png.Height, 476.0, 484.0);
+    }
+
+    [Theory]
+    [InlineData("--seconds")]
+    [InlineData("--seconds", "0")]
+    [InlineData("--seconds", "-2")]
+    [InlineData("--seconds", "soon")]
+    public void The_benchmark_length_must_be_a_positive_number(params string[] args)
+    {
+        var (code, _, stderr) = _program.Run(withDisplay: false, ["--bench-render", .. args]);
+        Assert.Equal(2, code);
+        Assert.Contains("--seconds", stderr);
+    }
+
+    public void Dispose() => _program.Dispose();
+}
