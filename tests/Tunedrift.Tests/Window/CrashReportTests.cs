@@ -30,7 +30,10 @@ public sealed class CrashReportTests : IDisposable
         Assert.Matches(@"\n\s+at Tunedrift\.Desktop\.", text);
         Assert.Contains("[INFO] Scene loaded: ", text);
         Assert.DoesNotContain("Ran 30 frames", stdout);
-        Assert.Equal(save, File.ReadAllText(prefs));
+        // The player's coins survive the crash; the game's own records of the launch were saved beside them.
+        var kept = File.ReadAllText(prefs);
+        Assert.Contains("\"Tunedrift_coins\": { \"int\": 42 }", kept);
+        Assert.Contains("Tunedrift_loginTimes", kept);
     }
 
     [DisplayFact]
