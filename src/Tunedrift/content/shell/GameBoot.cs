@@ -38,8 +38,7 @@ public static class GameBoot
 
         // The interface may have started before login (a failed first attempt): it now takes the stored language.
         LocalizationManager.Instance.ChangeLanguage(LocalizationManager.ParseLanguage(DBManager.setting.language.value));
-        GameSceneBuilder.Register(id => VehicleModels.Exists(id) ? VehicleModels.Build(id) : PlainVehicleModels.Build(id));
-        VehicleContent.Register();
+        GameSceneBuilder.Register(GameSceneBuilder.DesignedModel);
         RaceViews.Opener = name => UISystem.Instance.Open(name);
         RaceViews.Closer = name =>
         {
