@@ -81,6 +81,7 @@ public sealed class DesktopOptions
         new("--play-song", o => o.PlaySongId != null, Headless: true),
         new("--preview-track", o => o.PreviewTrackId != null, Frames: true, Screenshot: true, Headless: true),
         new("--bench-track", o => o.BenchTrack),
+        new("--bench-ui", o => o.BenchUi, Frames: true, Screenshot: true, Headless: true),
         new("--check-image", o => o.CheckImagePath != null),
         new("--view", o => o.ViewName != null, Frames: true, Screenshot: true, Headless: true),
         new("--bench-race", o => o.BenchRace),

@@ -44,6 +44,19 @@ internal static class UiGallery
         shrink.wrap = false;
         shrink.overflow = TextOverflow.Shrink;
         shrink.gameObject.AddComponent<LayoutElement>().preferredHeight = 32f;
+        var fieldBox = Element(rows, "Field");
+        var fieldImage = fieldBox.gameObject.AddComponent<Image>();
+        fieldImage.color = Color.FromBytes(255, 255, 255, 24);
+        fieldImage.cornerRadius = 10f;
+        fieldBox.gameObject.AddComponent<LayoutElement>().preferredHeight = 44f;
+        var typed = Label(fieldBox, "Text", string.Empty, 22f);
+        typed.rectTransform.Stretch();
+        typed.rectTransform.sizeDelta = new Vector2(-24f, 0f);
+        typed.alignment = TextAnchor.MiddleLeft;
+        var field = fieldBox.gameObject.AddComponent<InputField>();
+        field.textComponent = typed;
+        field.text = "搜索 Search";
+        field.Focus();
         var counter = Label(rows, "Counter", "0", 44f);
         counter.color = Color.FromBytes(255, 200, 61);
         counter.gameObject.AddComponent<LayoutElement>().preferredHeight = 56f;
@@ -66,6 +79,19 @@ internal static class UiGallery
                 cell.type = ImageType.Filled;
                 cell.fillMethod = FillMethod.Radial360;
                 cell.fillAmount = 0.7f;
+            }
+
+            if (i == 5 && IconSprite() is { } icon)
+            {
+                cell.sprite = icon;
+                cell.color = Color.white;
+                cell.fillAmount = 0.5f;
+            }
+            else if (i == 6 && IconSprite() is { } whole)
+            {
+                cell.sprite = whole;
+                cell.color = Color.white;
+                cell.preserveAspect = true;
             }
             else if (i == 7)
             {
@@ -91,6 +117,20 @@ internal static class UiGallery
             label.rectTransform.Stretch();
             label.gameObject.AddComponent<LayoutElement>().ignoreLayout = true;
         }
+    }
+
+    /// <summary>A vehicle icon from the content folder, or none when it is missing.</summary>
+    private static Sprite? IconSprite()
+    {
+        const string path = "VehicleIcon/VehicleIcon1.png";
+        var file = Path.Combine(ContentPath.DefaultRoot, path);
+        if (!File.Exists(file))
+        {
+            return null;
+        }
+
+        var image = ImageAsset.FromBytes("VehicleIcon1", File.ReadAllBytes(file));
+        return new Sprite(path, image.width, image.height);
     }
 
     private static RectTransform Card(RectTransform parent, string name, float spacing)

@@ -23,6 +23,8 @@ internal sealed class UiRenderer
     private bool _seeded;
     private GameObject? _selected;
     private Graphic? _pressedGraphic;
+    private Text? _caretText;
+    private bool _caretOn;
     private float _scale = 1f;
 
     /// <summary>Text sizes (canvas units) whose atlases get the shipped texts' characters at the first frame.</summary>
@@ -70,6 +72,8 @@ internal sealed class UiRenderer
         _targetHeight = target.Y;
         _selected = EngineRuntime.Current?.Ui.Selected;
         _pressedGraphic = EngineRuntime.Current?.Ui.PressedGraphic;
+        _caretText = EngineRuntime.Current?.Ui.Focused?.GetComponent<InputField>() is { isFocused: true } field ? field.textComponent : null;
+        _caretOn = EngineRuntime.Current is { } rt && rt.Clock.UnscaledTime % 1.0 < 0.55;
         if (!_seeded)
         {
             // The shipped texts' characters at the common sizes before the first text is drawn.
@@ -229,7 +233,15 @@ internal sealed class UiRenderer
         };
         if (image.type == ImageType.Filled && image.fillMethod == FillMethod.Radial360)
         {
-            DrawRadial(image, rect, fill, tint);
+            if (texture is { } pieTexture)
+            {
+                DrawTexturedRadial(image, pieTexture, rect, fill, tint);
+            }
+            else
+            {
+                DrawRadial(image, rect, fill, tint);
+            }
+
             return;
         }
 
@@ -328,6 +340,56 @@ internal sealed class UiRenderer
         }
     }
 
+    /// <summary>The same pie cut from the sprite: a round picture, or a picture wiped round like a clock.</summary>
+    private void DrawTexturedRadial(Image image, Texture2D tex, Rect rect, float fill, Raylib_cs.Color tint)
+    {
+        const int Segments = 64;
+        var region = image.sprite!.Region ?? new Rect(0f, 0f, tex.Width, tex.Height);
+        var centre = rect.center;
+        var radius = MathF.Min(rect.width, rect.height) / 2f;
+        var steps = Math.Max(1, (int)MathF.Ceiling(Segments * fill));
+        var sweep = MathF.PI * 2f * fill * (image.fillClockwise ? -1f : 1f);
+
+        // Texture coordinates follow the canvas point's place in the rectangle (rows grow downwards in the texture).
+        (float U, float V, Vector2 P) At(float angle)
+        {
+            var p = centre + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * radius;
+            var u = (region.x + region.width * (p.X - rect.x) / rect.width) / tex.Width;
+            var v = (region.y + region.height * (1f - (p.Y - rect.y) / rect.height)) / tex.Height;
+            return (u, v, ToTarget(p));
+        }
+
+        var c = At(0f) with { P = ToTarget(centre) };
+        c.U = (region.x + region.width * 0.5f) / tex.Width;
+        c.V = (region.y + region.height * 0.5f) / tex.Height;
+        // Quads, as raylib's own shapes and textures draw: a change of primitive would reset the batch's texture.
+        Rlgl.CheckRenderBatchLimit(steps * 4);
+        Rlgl.SetTexture(tex.Id);
+        Rlgl.Begin((int)DrawMode.Quads);
+        Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
+        var start = MathF.PI / 2f;
+        var previous = At(start);
+        for (var i = 1; i <= steps; i++)
+        {
+            var next = At(start + sweep * i / steps);
+
+            // Counter-clockwise on the target, whichever way the pie runs.
+            var (a, b) = image.fillClockwise ? (previous, next) : (next, previous);
+            Rlgl.TexCoord2f(c.U, c.V);
+            Rlgl.Vertex2f(c.P.X, c.P.Y);
+            Rlgl.TexCoord2f(b.U, b.V);
+            Rlgl.Vertex2f(b.P.X, b.P.Y);
+            Rlgl.TexCoord2f(a.U, a.V);
+            Rlgl.Vertex2f(a.P.X, a.P.Y);
+            Rlgl.TexCoord2f(a.U, a.V);
+            Rlgl.Vertex2f(a.P.X, a.P.Y);
+            previous = next;
+        }
+
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
     private Texture TextureFor(Sprite sprite)
     {
         if (!_spriteTextures.TryGetValue(sprite.TexturePath, out var t))
@@ -343,6 +405,11 @@ internal sealed class UiRenderer
     {
         var laidOut = rt.CanvasRect;
         var layout = text.LayoutFor(laidOut.width, laidOut.height);
+        if (ReferenceEquals(text, _caretText) && _caretOn)
+        {
+            DrawCaret(text, layout, laidOut, drawn, color);
+        }
+
         if (layout.Lines.Count == 0)
         {
             return;
@@ -392,6 +459,31 @@ internal sealed class UiRenderer
         }
     }
 
+    /// <summary>The typing position of a focused input field: a bar after the text's last character.</summary>
+    private void DrawCaret(Text text, TextLayout layout, Rect laidOut, Rect drawn, Color color)
+    {
+        var k = laidOut.height > 0f ? drawn.height / laidOut.height : 1f;
+        float x, top, height;
+        if (layout.Lines.Count == 0)
+        {
+            height = text.fontSize * TextBreaker.LineAdvance;
+            var pivot = TextLabel.AnchorPivot(text.alignment);
+            x = laidOut.x + laidOut.width * pivot.X;
+            top = laidOut.yMax - (laidOut.height - height) * (1f - pivot.Y);
+        }
+        else
+        {
+            var last = layout.Lines.Count - 1;
+            var start = layout.LineTopLeft(last, laidOut, text.alignment);
+            x = start.X + layout.Widths[last];
+            top = start.Y;
+            height = layout.LineHeight;
+        }
+
+        var bar = new Rect(drawn.x + (x - laidOut.x) * k, drawn.y + (top - height - laidOut.y) * k + height * 0.15f * k, MathF.Max(1f / _scale, 2f * k), height * 0.7f * k);
+        Rl.DrawRectangleRec(ToTarget(bar), SceneRenderer.ToRl(color));
+    }
+
     /// <summary>
     /// One line, glyph by glyph from the atlas. The pen advances by the measurer's widths (scaled to the
     /// target), the same widths the line was broken and aligned with.
@@ -401,12 +493,22 @@ internal sealed class UiRenderer
         var texture = atlas.Texture;
         var glyphScale = pixels / atlas.PixelSize;
         var advanceScale = pixels / layoutSize;
+        var snap = MathF.Abs(glyphScale - 1f) < 0.02f;
         var x = pen.X;
         foreach (var rune in line.EnumerateRunes())
         {
             if (atlas.TryGet(rune.Value, out var g) && !g.Empty)
             {
-                var dest = new RlRect(x + g.OffsetX * glyphScale, pen.Y + g.OffsetY * glyphScale, g.Source.Width * glyphScale, g.Source.Height * glyphScale);
+                var gx = x + g.OffsetX * glyphScale;
+                var gy = pen.Y + g.OffsetY * glyphScale;
+                if (snap)
+                {
+                    // Glyphs drawn at their own size land on whole pixels, so the filter does not blur them.
+                    gx = MathF.Round(gx);
+                    gy = MathF.Round(gy);
+                }
+
+                var dest = new RlRect(gx, gy, g.Source.Width * glyphScale, g.Source.Height * glyphScale);
                 Rl.DrawTexturePro(texture, g.Source, dest, Vector2.Zero, 0f, tint);
             }
 

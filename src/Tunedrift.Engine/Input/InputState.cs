@@ -92,6 +92,8 @@ public sealed class InputState
         FrameText = string.Empty;
         while (_queue.TryDequeue(out var e))
         {
+            // Handlers see the state with this event applied, as gameplay would.
+            var newlyDown = Apply(e);
             _consumed = false;
             try
             {
@@ -102,7 +104,13 @@ public sealed class InputState
                 Log.Exception(ex, "Input handler failed");
             }
 
-            Apply(e, _consumed);
+            // A key the interface took (Escape closing a dialog) is held but never "down" for the game.
+            if (_consumed && newlyDown)
+            {
+                _down.Remove(e.Key);
+            }
+
+            ApplyToGame(e, _consumed);
             _frameEvents.Add(e);
             if (!_consumed)
             {
@@ -111,15 +119,15 @@ public sealed class InputState
         }
     }
 
-    private void Apply(InputEvent e, bool consumed)
+    /// <summary>Applies an event to the raw state; true when it put a key down.</summary>
+    private bool Apply(InputEvent e)
     {
         switch (e.Kind)
         {
             case InputEventKind.KeyDown:
-                // A key the interface took (Escape closing a dialog) is held but never "down" for the game.
-                if (_held.Add(e.Key) && !consumed)
+                if (_held.Add(e.Key))
                 {
-                    _down.Add(e.Key);
+                    return _down.Add(e.Key);
                 }
 
                 break;
@@ -134,12 +142,6 @@ public sealed class InputState
                 PointerPosition = e.Position;
                 PointerHeld = true;
                 _pointerDownThisFrame = true;
-                if (!consumed)
-                {
-                    GamePointerHeld = true;
-                    _gamePointerDown = true;
-                }
-
                 break;
             case InputEventKind.PointerMove:
                 PointerPosition = e.Position;
@@ -148,16 +150,27 @@ public sealed class InputState
                 PointerPosition = e.Position;
                 PointerHeld = false;
                 _pointerUpThisFrame = true;
-                if (GamePointerHeld)
-                {
-                    GamePointerHeld = false;
-                    _gamePointerUp = true;
-                }
-
                 break;
             case InputEventKind.Text:
                 FrameText += e.Text;
                 break;
+        }
+
+        return false;
+    }
+
+    /// <summary>The presses gameplay sees: those the interface did not take, with their releases.</summary>
+    private void ApplyToGame(InputEvent e, bool consumed)
+    {
+        if (e.Kind == InputEventKind.PointerDown && !consumed)
+        {
+            GamePointerHeld = true;
+            _gamePointerDown = true;
+        }
+        else if (e.Kind == InputEventKind.PointerUp && GamePointerHeld)
+        {
+            GamePointerHeld = false;
+            _gamePointerUp = true;
         }
     }
 }

@@ -5,7 +5,8 @@ namespace Tunedrift.Engine;
 /// <summary>
 /// Key-value preferences of the player (int, float and string values), kept in one file of the data folder.
 /// A key holds one type at a time: reading it as another type gives the default, and setting it with another
-/// type replaces the old value. The file is read when the store is created and written by <see cref="Save"/>.
+/// type replaces the old value. The file is read when the store is created and written by <see cref="Save"/>;
+/// a store made by <see cref="InMemory"/> has no file at all.
 /// </summary>
 /// <remarks>
 /// Saving writes a temporary file beside the real one, flushes it to the disk and renames it over the old file,
@@ -85,7 +86,7 @@ public sealed class PreferenceStore
     /// <summary>A store that lives in memory only: tools and tests use it so that they never touch a real save.</summary>
     public static PreferenceStore InMemory() => new();
 
-    internal static PreferenceStore OpenIn(string folder)
+    private static PreferenceStore OpenIn(string folder)
     {
         try
         {

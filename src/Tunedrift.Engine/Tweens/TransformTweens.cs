@@ -87,15 +87,15 @@ public static class TransformTweens
         }).SetEase(Ease.Linear).SetTarget(t);
     }
 
-    /// <summary>Shakes the local rotation by up to <paramref name="degrees"/> about the z axis and back.</summary>
+    /// <summary>Shakes the local rotation by up to <paramref name="degrees"/> about every axis and back.</summary>
     public static CallbackTween ShakeRotation(this Transform t, float duration, float degrees = 10f, int vibrato = 10)
     {
         var rest = Quaternion.Identity;
         Vector3[] points = [];
-        return Tweens.Custom(duration, p => t.localRotation = rest * Rotation.Euler(new Vector3(0f, 0f, Between(points, p).X)), () =>
+        return Tweens.Custom(duration, p => t.localRotation = rest * Rotation.Euler(Between(points, p)), () =>
         {
             rest = t.localRotation;
-            points = ShakePoints(duration, degrees, vibrato, 180f, fadeOut: true);
+            points = ShakePoints(duration, degrees, vibrato, 180f, fadeOut: true, anyDirection: true);
         }).SetEase(Ease.Linear).SetTarget(t);
     }
 
@@ -137,7 +137,7 @@ public static class TransformTweens
     }
 
     /// <summary>Rest, the shake's points, rest again.</summary>
-    private static Vector3[] ShakePoints(float duration, float strength, int vibrato, float randomness, bool fadeOut)
+    private static Vector3[] ShakePoints(float duration, float strength, int vibrato, float randomness, bool fadeOut, bool anyDirection = false)
     {
         var random = EngineRuntime.Require().Random;
         var count = Math.Max(1, (int)MathF.Round(Math.Max(1, vibrato) * duration));
@@ -147,11 +147,20 @@ public static class TransformTweens
         for (var i = 1; i <= count; i++)
         {
             var size = fadeOut ? strength * (1f - (i - 1f) / count) : strength;
-            points[i] = new Vector3(MathF.Cos(angle * Mathf.Deg2Rad), MathF.Sin(angle * Mathf.Deg2Rad), 0f) * size;
+            var direction = anyDirection
+                ? RandomDirection(random)
+                : new Vector3(MathF.Cos(angle * Mathf.Deg2Rad), MathF.Sin(angle * Mathf.Deg2Rad), 0f);
+            points[i] = direction * size;
             angle += 180f + random.Range(-turn, turn);
         }
 
         return points;
+    }
+
+    private static Vector3 RandomDirection(RandomSource random)
+    {
+        var v = new Vector3(random.Range(-1f, 1f), random.Range(-1f, 1f), random.Range(-1f, 1f));
+        return v.LengthSquared() < 1e-6f ? Vector3.UnitX : Vector3.Normalize(v);
     }
 
     private static Vector3 Between(Vector3[] points, float p)
