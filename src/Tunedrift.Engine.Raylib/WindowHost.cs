@@ -23,6 +23,7 @@ public sealed class WindowHost : IDisposable
     private bool _minimised;
     private WindowPlacement? _windowed;
     private string? _shownTitle;
+    private readonly GamepadFeed _gamepads = new();
 
     public WindowHost(WindowHostOptions? options = null, int? seed = null)
     {
@@ -316,6 +317,7 @@ public sealed class WindowHost : IDisposable
             }
         }
 
+        _gamepads.Poll(Runtime.Gamepads);
         if (Rl.IsKeyPressed(KeyboardKey.F11))
         {
             ToggleFullScreen();
