@@ -5,7 +5,7 @@ namespace Tunedrift.Engine;
 /// already answer, so a pad goes through the same paths as the keyboard: A is Enter (the first touch, or
 /// "press" on the widget with the focus ring), B and Start are Escape ("back", which pauses a running song),
 /// the d-pad is the arrow keys (steering, or moving the ring once a widget has it). With no widget selected,
-/// d-pad up or down puts the ring on the first one, as Tab does. The left stick steers by how far it is
+/// d-pad up or down puts the ring on the first widget of the topmost screen. The left stick steers by how far it is
 /// pushed (<see cref="Steer"/>). A pad may come and go at any time; one that goes lets go of what it held.
 /// </summary>
 public sealed class GamepadInput
@@ -86,7 +86,7 @@ public sealed class GamepadInput
                 case GamepadEventKind.Disconnected:
                     if (_pads.Remove(e.Pad, out var gone))
                     {
-                        foreach (var key in gone.Keys.Values)
+                        foreach (var key in gone.Keys.Values.Where(k => k != Key.None))
                         {
                             _runtime.Input.Enqueue(InputEvent.KeyUp(key));
                         }
@@ -102,14 +102,17 @@ public sealed class GamepadInput
                     {
                         var key = KeyFor(e.Button);
                         pad.Keys[e.Button] = key;
-                        _runtime.Input.Enqueue(InputEvent.KeyDown(key));
+                        if (key != Key.None)
+                        {
+                            _runtime.Input.Enqueue(InputEvent.KeyDown(key));
+                        }
                     }
 
                     break;
                 }
 
                 case GamepadEventKind.ButtonUp:
-                    if (_pads.TryGetValue(e.Pad, out var released) && released.Keys.Remove(e.Button, out var up))
+                    if (_pads.TryGetValue(e.Pad, out var released) && released.Keys.Remove(e.Button, out var up) && up != Key.None)
                     {
                         _runtime.Input.Enqueue(InputEvent.KeyUp(up));
                     }
@@ -143,9 +146,31 @@ public sealed class GamepadInput
         GamepadButton.DpadLeft => Key.Left,
         GamepadButton.DpadRight => Key.Right,
         // Up and down mean nothing to the race: with no ring on screen they bring it up.
-        GamepadButton.DpadUp => _runtime.Ui.Selected == null ? Key.Tab : Key.Up,
-        _ => _runtime.Ui.Selected == null ? Key.Tab : Key.Down,
+        GamepadButton.DpadUp => _runtime.Ui.Selected == null && SelectFirstOnTop() ? Key.None : Key.Up,
+        _ => _runtime.Ui.Selected == null && SelectFirstOnTop() ? Key.None : Key.Down,
     };
+
+    /// <summary>Puts the ring on the first usable widget of the topmost canvas that has one (the open dialog, not the screen under it).</summary>
+    private bool SelectFirstOnTop()
+    {
+        var ui = _runtime.Ui;
+        var all = ui.Selectables();
+        var canvases = ui.CanvasesInDrawOrder();
+        for (var i = canvases.Count - 1; i >= 0; i--)
+        {
+            var top = canvases[i].transform;
+            foreach (var s in all)
+            {
+                if (s.transform.IsChildOf(top))
+                {
+                    ui.Selected = s.gameObject;
+                    return true;
+                }
+            }
+        }
+
+        return false;
+    }
 
     private sealed class Pad(string name)
     {

@@ -94,17 +94,24 @@ public class GamepadInputTests : EngineTest
     }
 
     [Fact]
-    public void The_dpad_brings_up_the_focus_ring_moves_it_and_A_presses_B_goes_back()
+    public void The_dpad_brings_up_the_focus_ring_on_the_top_dialog_moves_it_and_A_presses_B_goes_back()
     {
         Host.Runtime.Input.ScreenSize = new Vector2(480, 1040);
-        var canvas = new GameObject("Canvas");
-        canvas.AddComponent<Canvas>();
-        canvas.AddComponent<RectTransform>().Stretch();
+        var screen = NewCanvas("Screen");
+        var canvas = NewCanvas("Dialog");
         var log = new List<string>();
-        Button ButtonAt(Vector2 centre, string name)
+        GameObject NewCanvas(string name)
         {
             var go = new GameObject(name);
-            go.transform.SetParent(canvas.transform, false);
+            go.AddComponent<Canvas>();
+            go.AddComponent<RectTransform>().Stretch();
+            return go;
+        }
+
+        Button ButtonAt(Vector2 centre, string name, GameObject? on = null)
+        {
+            var go = new GameObject(name);
+            go.transform.SetParent((on ?? canvas).transform, false);
             go.AddComponent<Image>();
             go.GetComponent<RectTransform>()!.anchoredPosition = centre - new Vector2(240, 520);
             var button = go.AddComponent<Button>();
@@ -112,6 +119,7 @@ public class GamepadInputTests : EngineTest
             return button;
         }
 
+        ButtonAt(new Vector2(240, 900), "under the dialog", screen);
         var top = ButtonAt(new Vector2(240, 700), "top");
         var bottom = ButtonAt(new Vector2(240, 300), "bottom");
         var back = new BackLog();
