@@ -167,7 +167,8 @@ public static class Program
             return 2;
         }
 
-        using var host = new WindowHost(new WindowHostOptions(), seed: options.Seed) { AfterFrame = CrashReportTestTrigger.AfterFrame };
+        // Escape is the game's back key: the screens take it first, and only what they leave quits.
+        using var host = new WindowHost(new WindowHostOptions { QuitOnEscape = false }, seed: options.Seed) { AfterFrame = CrashReportTestTrigger.AfterFrame };
         GameBoot.Start();
         try
         {

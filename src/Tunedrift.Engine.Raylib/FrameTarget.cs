@@ -47,6 +47,8 @@ internal sealed class FrameTarget : IDisposable
         {
             CreateMultisampled(width, height);
         }
+
+        Log.Info($"Frame target {width}x{height}" + (Multisampled ? $", {_samples}x multisampled" : string.Empty));
     }
 
     /// <summary>Starts drawing the scene: into the multisampled buffer when there is one.</summary>

@@ -7,8 +7,9 @@ using RlMesh = Raylib_cs.Mesh;
 namespace Tunedrift.Engine.Raylib;
 
 /// <summary>
-/// Draws one frame of the loaded scenes into the current target: the sky, every active mesh renderer seen
-/// from the first camera by depth (opaque, then transparent far to near), then the texts on top.
+/// Draws one frame of the loaded scenes into a frame target at device pixels: the sky, every active mesh
+/// renderer seen from the first camera by depth (opaque, then transparent far to near), additive particles,
+/// the glow of bright colours, lens flares, then the texts and the interface on top.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
@@ -121,11 +122,8 @@ internal sealed class SceneRenderer : IDisposable
 
         DrawTexts(camera, canvas, scale);
 
-        // The interface is laid out in canvas units; the matrix takes it to device pixels.
-        Rlgl.PushMatrix();
-        Rlgl.Scalef(scale, scale, 1f);
-        _ui.Render(canvas, _canvases);
-        Rlgl.PopMatrix();
+        // The interface is laid out in canvas units and drawn at device pixels.
+        _ui.Render(new Vector2(target.Width, target.Height), _canvases, scale);
         Rl.EndTextureMode();
         if (++_frames % 120 == 0 && !KeepMeshes)
         {
@@ -184,10 +182,7 @@ internal sealed class SceneRenderer : IDisposable
             Rl.DrawTextEx(_fonts.Get(size), text, position, size, 0f, ToRl(color));
         }
 
-        Rlgl.PushMatrix();
-        Rlgl.Scalef(scale, scale, 1f);
-        _ui.Render(canvas, r.Canvases);
-        Rlgl.PopMatrix();
+        _ui.Render(new Vector2(target.Width, target.Height), r.Canvases, scale);
         Rl.EndTextureMode();
     }
 

@@ -53,7 +53,7 @@ internal sealed class SkyShader : IDisposable
             vec3 d = normalize(camForward + camRight * ndc.x * tanHalf.x + camUp * ndc.y * tanHalf.y);
             float y = d.y;
             vec3 col = y >= 0.0
-                ? mix(horizonColor, topColor, pow(clamp(y * 1.15, 0.0, 1.0), 0.8))
+                ? mix(horizonColor, topColor, smoothstep(0.0, 0.75, y))
                 : mix(horizonColor, bottomColor, pow(clamp(-y * 5.0, 0.0, 1.0), 0.6));
             if (stars > 0.0)
             {
@@ -67,6 +67,21 @@ internal sealed class SkyShader : IDisposable
                 col += vec3(0.85, 0.82, 1.0) * (small * 0.7 + big * 1.4) * stars * above;
                 float band = exp(-pow(dot(r, normalize(vec3(0.35, 0.75, 0.55))) * 3.2, 2.0));
                 col += horizonColor * band * 0.35 * above;
+
+                // Two ranges of far hills on the horizon, fixed in the world, with a faint rim of light.
+                float a = atan(d.z, d.x);
+                float far = 0.03 + 0.018 * sin(a * 3.0 + 1.0) + 0.011 * sin(a * 7.0 + 2.0) + 0.005 * sin(a * 19.0);
+                float near = 0.012 + 0.012 * sin(a * 5.0 + 4.0) + 0.007 * sin(a * 11.0 + 0.5) + 0.003 * sin(a * 29.0);
+                float px = 1.5 / pixelsPerRadian;
+                if (y < far)
+                {
+                    col = mix(col, mix(bottomColor, horizonColor, 0.35), smoothstep(far, far - px, y));
+                }
+                if (y < near)
+                {
+                    col = mix(col, bottomColor * 0.6, smoothstep(near, near - px, y));
+                }
+                col += horizonColor * 0.6 * exp(-abs(y - far) * pixelsPerRadian * 0.35) * step(0.0, y);
             }
 
             finalColor = vec4(col, 1.0);

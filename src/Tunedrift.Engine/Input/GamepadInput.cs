@@ -3,8 +3,10 @@ namespace Tunedrift.Engine;
 /// <summary>
 /// The runtime's gamepads. Hosts hand their events in; buttons become the keys the game and the interface
 /// already answer, so a pad goes through the same paths as the keyboard: A is Enter (the first touch, or
-/// "press" on the widget with the focus ring), B and Start are Escape ("back", which pauses a running song),
-/// the d-pad is the arrow keys (steering, or moving the ring once a widget has it). With no widget selected,
+/// "press" on the widget with the focus ring), B is Escape ("back": it closes the top dialog, pauses a
+/// running song, and where nothing takes it the game treats it as Escape), Start offers "back" to the
+/// screens only (a running song pauses, the pause dialog resumes it; it never reaches the game, so it
+/// cannot quit), the d-pad is the arrow keys (steering, or moving the ring once a widget has it). With no widget selected,
 /// d-pad up or down puts the ring on the first widget of the topmost screen. The left stick steers by how far it is
 /// pushed (<see cref="Steer"/>). A pad may come and go at any time; one that goes lets go of what it held.
 /// </summary>
@@ -106,6 +108,11 @@ public sealed class GamepadInput
                         {
                             _runtime.Input.Enqueue(InputEvent.KeyDown(key));
                         }
+                        else if (e.Button == GamepadButton.Start)
+                        {
+                            // In the next frame, where Escape would reach the back stack.
+                            _runtime.MainThread.Post(() => _runtime.Ui.Back.HandleBack());
+                        }
                     }
 
                     break;
@@ -142,7 +149,8 @@ public sealed class GamepadInput
     private Key KeyFor(GamepadButton button) => button switch
     {
         GamepadButton.A => Key.Enter,
-        GamepadButton.B or GamepadButton.Start => Key.Escape,
+        GamepadButton.B => Key.Escape,
+        GamepadButton.Start => Key.None,
         GamepadButton.DpadLeft => Key.Left,
         GamepadButton.DpadRight => Key.Right,
         // Up and down mean nothing to the race: with no ring on screen they bring it up.

@@ -21,9 +21,6 @@ public static class GameSceneBuilder
 
     public const float CameraFieldOfView = 68.5f;
 
-    /// <summary>Below every screen: the interface takes what it handles, the touch area the rest.</summary>
-    public const int TouchAreaSortingOrder = -100;
-
     /// <summary>
     /// Registers the race's content (track, vehicles made by <paramref name="vehicleModels"/>) and the scene,
     /// and lets the game loader start the race manager of a loaded scene.
@@ -131,8 +128,47 @@ public static class GameSceneBuilder
         var camera = cameraObject.AddComponent<Camera>();
         camera.fieldOfView = CameraFieldOfView;
         camera.depth = 0f;
+        var animator = cameraObject.AddComponent<Animator>();
+        animator.controller = CameraIntro();
+        animator.enabled = false;
+        cameraObject.AddComponent<EventForwarding>();
         manager.camera = go.AddComponent<CameraCtrl>();
         return camera;
+    }
+
+    /// <summary>
+    /// The race camera's intro at the first touch: from low beside the vehicle up and back to its rest pose,
+    /// by one of two closing flights; the clip's end hands the camera back.
+    /// </summary>
+    internal static AnimatorController CameraIntro()
+    {
+        var rest = CameraCtrl.RestPosition;
+        var restAngles = CameraCtrl.RestAngles;
+        var opening = new AnimationClip("Worldofwar", AnimationWrap.Once,
+            new AnimationCurve3("", AnimatedProperty.LocalPosition, (0f, new Vector3(0f, 2.5f, -9f)), (0.5f, new Vector3(0f, 5f, -18f))),
+            new AnimationCurve3("", AnimatedProperty.LocalEulerAngles, (0f, new Vector3(5f, 0f, 0f)), (0.5f, new Vector3(9f, 0f, 0f))));
+        opening.Events.Add((0.5f, EventForwarding.Event2));
+        AnimationClip Track(string name, Vector3 via)
+        {
+            var clip = new AnimationClip(name, AnimationWrap.Once,
+                new AnimationCurve3("", AnimatedProperty.LocalPosition, (0f, new Vector3(0f, 5f, -18f)), (0.35f, via), (0.7f, rest)),
+                new AnimationCurve3("", AnimatedProperty.LocalEulerAngles, (0f, new Vector3(9f, 0f, 0f)), (0.7f, restAngles)));
+            clip.Events.Add((0.7f, EventForwarding.Event1));
+            return clip;
+        }
+
+        var controller = new AnimatorController();
+        controller.AddParameter(CameraCtrl.IntroTrigger, AnimatorParameterType.Trigger);
+        controller.AddParameter(CameraCtrl.TrackTriggerPrefix + "1", AnimatorParameterType.Trigger);
+        controller.AddParameter(CameraCtrl.TrackTriggerPrefix + "2", AnimatorParameterType.Trigger);
+        controller.AddState(new AnimatorStateDefinition("Rest", null));
+        controller.AddState(new AnimatorStateDefinition("Intro", opening, Loop: false));
+        controller.AddState(new AnimatorStateDefinition("Track1", Track("Track1", new Vector3(-6f, 8f, -24f)), Loop: false));
+        controller.AddState(new AnimatorStateDefinition("Track2", Track("Track2", new Vector3(6f, 8f, -24f)), Loop: false));
+        controller.AddTransition(new AnimatorTransition("Rest", "Intro", [new AnimatorCondition(CameraCtrl.IntroTrigger, AnimatorConditionMode.If)]));
+        controller.AddTransition(new AnimatorTransition("Intro", "Track1", [new AnimatorCondition(CameraCtrl.TrackTriggerPrefix + "1", AnimatorConditionMode.If)]));
+        controller.AddTransition(new AnimatorTransition("Intro", "Track2", [new AnimatorCondition(CameraCtrl.TrackTriggerPrefix + "2", AnimatorConditionMode.If)]));
+        return controller;
     }
 
     /// <summary>Behind the vehicle: passed rhythm points and obstacles go back to their pools.</summary>
@@ -203,15 +239,5 @@ public static class GameSceneBuilder
         return driver;
     }
 
-    private static UIOperation TouchArea()
-    {
-        var go = new GameObject("TouchArea");
-        var canvas = go.AddComponent<Canvas>();
-        canvas.sortingOrder = TouchAreaSortingOrder;
-        go.AddComponent<RectTransform>().Stretch();
-        var area = Child(go, "UIOperation");
-        area.AddComponent<RectTransform>().Stretch();
-        area.AddComponent<Image>().color = new Color(0f, 0f, 0f, 0f);
-        return area.AddComponent<UIOperation>();
-    }
+    private static UIOperation TouchArea() => new GameObject("UIOperation").AddComponent<UIOperation>();
 }

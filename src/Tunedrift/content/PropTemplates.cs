@@ -43,6 +43,9 @@ internal static class PropTemplates
             material.SetTexture("_MainTex", new Texture(RhythmTexture(0)));
             material.renderQueue = Engine.Material.TransparentQueue;
             rhythm.m_MeshRenderers.Add(Quad(part, new Vector2(2.6f, 2.6f), Vector3.Zero, material));
+
+            // Leaning back, the ring faces a camera behind and above the vehicle, not only one level with it.
+            part.transform.localEulerAngles = new Vector3(35f, 0f, 0f);
             Sphere(Child(part, "Core"), 0.8f, Vector3.Zero, Glowing("RhythmCore", new Color(1f, 0.97f, 0.9f)));
             Trigger(part, new Vector3(1.6f), Vector3.Zero, TagConstant.Rhythm);
             part.AddComponent<RhythmCollider>().rhythm = rhythm;

@@ -70,6 +70,22 @@ internal static class ThemeAssets
         return go;
     }
 
+    /// <summary>The grid under the road: one flat square of tiles, tinted by the theme (see <see cref="NightGround"/>).</summary>
+    public static GameObject Ground()
+    {
+        const float size = 2400f;
+        var go = new GameObject("NightGround");
+        var grid = Glowing("NightGround", new Color(0f, 0.5f, 0.55f));
+        grid.SetTexture(ShaderProperty.MainTex, new Texture(TubeGridTexture));
+        grid.SetVector(ShaderProperty.MainTex + "_ST", new Vector4(size / NightGround.Tile, size / NightGround.Tile, 0f, 0f));
+        grid.renderQueue = Engine.Material.TransparentQueue - 200;
+        grid.SetFloat(ShaderProperty.Cull, 0f);
+        grid.SetFloat(ShaderProperty.Pulse, 0.7f);
+        Box(go, new Vector3(size, 0.01f, size), Vector3.Zero, grid);
+        go.AddComponent<NightGround>();
+        return go;
+    }
+
     /// <summary>The climax tube: two octagonal path meshes around the road.</summary>
     public static GameObject Tube()
     {
@@ -95,9 +111,12 @@ internal static class ThemeAssets
     public static GameObject SpectrumBar()
     {
         var go = new GameObject("SpectrumBar");
+        // Bright at the top and fading to nothing at the road, so a tall bar near the camera does not wall it off.
         var bar = Glowing("SpectrumBar", new Color(0f, 0.94f, 1f));
+        bar.SetTexture(ShaderProperty.MainTex, new Texture("Map/SpectrumBar.png"));
+        bar.renderQueue = Engine.Material.TransparentQueue;
         bar.SetFloat(ShaderProperty.Pulse, 0.6f);
-        Box(go, new Vector3(0.8f, 1f, 0.8f), new Vector3(-6.5f, 0.5f, 0f), bar);
+        Box(go, new Vector3(0.6f, 1f, 0.6f), new Vector3(-6.5f, 0.5f, 0f), bar);
         return go;
     }
 

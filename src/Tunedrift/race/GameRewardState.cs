@@ -1,6 +1,5 @@
 using System.Numerics;
 using Tunedrift.Engine;
-using Tunedrift.Framework;
 
 namespace Tunedrift.Race;
 
@@ -46,7 +45,7 @@ public sealed class GameRewardState(GameState gameState, GameFSM gameFsm) : Base
         var count = Math.Clamp((int)MathF.Round(GameData.CalcRhythmRatio() * 100f, MidpointRounding.ToEven), 30, 100);
         for (var i = 0; i < GameConfig.max_show_coin_amount; i++)
         {
-            EMathf.GetRandomExcept(0, places.Length, -1);
+            Randomness.Range(0, places.Length);
         }
 
         return count;

@@ -157,7 +157,15 @@ public sealed class MoveController : Component
 
         manager.vehicle.OnDriveDirChange(report);
         var goal = Rotation.AngleAxis(aim, Vector3.UnitY);
-        skinRoot.localRotation = Quaternion.Slerp(skinRoot.localRotation, goal, Math.Clamp(_rotateLerpSpeed * Time.deltaTime, 0f, 1f));
+        var current = skinRoot.localRotation;
+
+        // Settled on its aim: nothing moves, and the vehicle's subtree keeps its poses.
+        if (MathF.Abs(Quaternion.Dot(current, goal)) > 0.9999999f)
+        {
+            return;
+        }
+
+        skinRoot.localRotation = Quaternion.Slerp(current, goal, Math.Clamp(_rotateLerpSpeed * Time.deltaTime, 0f, 1f));
         if (mirrorSkinRoot != null)
         {
             mirrorSkinRoot.localRotation = Quaternion.Inverse(skinRoot.localRotation);

@@ -61,6 +61,8 @@ public static class RaceBenchmark
         }
 
         var clock = host.Runtime.Clock;
+        var phases = new List<(string State, TimeSpan At)>();
+        string? lastState = null;
         var runningWall = TimeSpan.Zero;
         var running = 0;
         long counted = 0;
@@ -87,6 +89,13 @@ public static class RaceBenchmark
             {
                 running++;
             }
+
+            var state = run.Autoplay == null ? null : GameManager.Instance.fsm?.currentState?.gameState.ToString();
+            if (state != null && state != lastState)
+            {
+                phases.Add((state, watch.Elapsed));
+                lastState = state;
+            }
         }
 
         watch.Stop();
@@ -94,6 +103,7 @@ public static class RaceBenchmark
         var wall = watch.Elapsed.TotalSeconds;
         var inv = CultureInfo.InvariantCulture;
         output.WriteLine(string.Create(inv, $"Race of {songId}: {report.SimulatedSeconds:F1} s of game time, loading to {report.FinalState}, in {wall:F3} s of wall time ({report.SimulatedSeconds / Math.Max(wall, 1e-9):F0}x real time; goal: under 1 s and at least 130x)"));
+        output.WriteLine("Wall time at each state: " + string.Join(", ", phases.Select(p => string.Create(inv, $"{p.State} {p.At.TotalSeconds:F3} s"))));
         output.WriteLine(string.Create(inv, $"Of that, {running} running frames took {runningWall.TotalSeconds:F3} s ({runningWall.TotalMilliseconds * 1000.0 / Math.Max(1, running):F0} µs a frame); loading, the ready laps and the end took the rest"));
         output.WriteLine(string.Create(inv, $"Picked {report.Picked} of {report.RhythmPoints} rhythm points; largest pickup offset {report.MaxPickupOffsetMs:F1} ms"));
         output.WriteLine(counted == 0

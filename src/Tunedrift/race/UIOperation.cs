@@ -3,11 +3,12 @@ using Tunedrift.Engine;
 namespace Tunedrift.Race;
 
 /// <summary>
-/// The touch area over the race: the first touch starts the run, drags steer. The keyboard steers through
-/// the same path: Left/Right or A/D glide across the road, Space or Enter is the first touch. A gamepad's
-/// buttons arrive as those keys; its left stick glides at the keys' rate times how far it is pushed.
+/// The touch area under the race's screens: of the pointer input the interface did not take, the first press
+/// starts the run and drags steer. The keyboard steers through the same path: Left/Right or A/D glide across
+/// the road, Space or Enter is the first touch. A gamepad's buttons arrive as those keys; its left stick
+/// glides at the keys' rate times how far it is pushed.
 /// </summary>
-public sealed class UIOperation : Component, IPointerDownHandler, IBeginDragHandler, IDragHandler, IEndDragHandler
+public sealed class UIOperation : Component
 {
     /// <summary>Screen widths per second a held key drags: at sensitivity 3 the road is crossed in half a second.</summary>
     public const float KeyGlidePerSecond = 2f / 3f;
@@ -15,17 +16,10 @@ public sealed class UIOperation : Component, IPointerDownHandler, IBeginDragHand
     private float _beginX;
     private bool _isClick;
     private bool _keyGliding;
+    private bool _pointerHeld;
 
     /// <summary>The first touch has been used.</summary>
     public bool isClick => _isClick;
-
-    public void OnPointerDown(PointerEventData eventData) => PointerDown();
-
-    public void OnBeginDrag(PointerEventData eventData) => BeginDrag(eventData.position.X);
-
-    public void OnDrag(PointerEventData eventData) => Drag(eventData.position.X);
-
-    public void OnEndDrag(PointerEventData eventData) => EndDrag();
 
     /// <summary>A press anywhere on the area: in the ready state the first one starts the run.</summary>
     public void PointerDown()
@@ -67,6 +61,12 @@ public sealed class UIOperation : Component, IPointerDownHandler, IBeginDragHand
 
     protected override void Update()
     {
+        var events = Input.gameEvents;
+        for (var i = 0; i < events.Count; i++)
+        {
+            OnPointer(events[i]);
+        }
+
         if (Input.GetKeyDown(Key.Space) || Input.GetKeyDown(Key.Enter))
         {
             PointerDown();
@@ -90,6 +90,26 @@ public sealed class UIOperation : Component, IPointerDownHandler, IBeginDragHand
         {
             _keyGliding = false;
             manager.move?.AddMove(0f);
+        }
+    }
+
+    private void OnPointer(InputEvent e)
+    {
+        switch (e.Kind)
+        {
+            case InputEventKind.PointerDown:
+                _pointerHeld = true;
+                PointerDown();
+                BeginDrag(e.Position.X);
+                break;
+            case InputEventKind.PointerMove when _pointerHeld:
+                Drag(e.Position.X);
+                break;
+            case InputEventKind.PointerUp when _pointerHeld:
+                _pointerHeld = false;
+                Drag(e.Position.X);
+                EndDrag();
+                break;
         }
     }
 }

@@ -43,6 +43,7 @@ public sealed partial class MapManager : SceneSingleton<MapManager>
         onHighlightColor = new OnHighlightColor();
         m_materialPropertyBlock = new MaterialPropertyBlock();
         ThemeAssets.ApplyNightLook(RenderSettings.Current);
+        ThemeAssets.Ground().transform.SetParent(transform, false);
     }
 
     protected override void Update()

@@ -22,7 +22,6 @@ public class GamepadInputTests : EngineTest
     [Theory]
     [InlineData(GamepadButton.A, Key.Enter)]
     [InlineData(GamepadButton.B, Key.Escape)]
-    [InlineData(GamepadButton.Start, Key.Escape)]
     [InlineData(GamepadButton.DpadLeft, Key.Left)]
     [InlineData(GamepadButton.DpadRight, Key.Right)]
     public void Buttons_are_the_keys_the_game_already_answers(GamepadButton button, Key key)
@@ -142,16 +141,29 @@ public class GamepadInputTests : EngineTest
         Press(GamepadButton.B);
         Assert.Equal(1, back.Calls);
         Assert.False(Input.GetKeyDown(Key.Escape));
+        Release(GamepadButton.B);
+
+        // Start offers "back" to the screens too, but what they leave never reaches the game as Escape.
+        Press(GamepadButton.Start);
+        Assert.Equal(2, back.Calls);
+        back.Takes = false;
+        Release(GamepadButton.Start);
+        Press(GamepadButton.Start);
+        Assert.Equal(3, back.Calls);
+        Assert.DoesNotContain(Input.gameEvents, e => e.Key == Key.Escape);
+        Assert.False(Input.GetKey(Key.Escape));
     }
 
     private sealed class BackLog : IBackHandler
     {
         public int Calls { get; private set; }
 
+        public bool Takes { get; set; } = true;
+
         public bool OnBack()
         {
             Calls++;
-            return true;
+            return Takes;
         }
     }
 }

@@ -169,4 +169,23 @@ public sealed class RulesTests : RaceTest
         Assert.Equal((1f, false, false, true), (Time.timeScale, Manager.isGamePause, Manager.move.isPause, Manager.follower.follow));
         Assert.Equal(["pause", "run"], events);
     }
+
+    [Theory]
+    [InlineData(GameState.GameRunningState, true)]
+    [InlineData(GameState.GameInterludeState, true)]
+    [InlineData(GameState.GameReadyState, false)]
+    public void Losing_focus_mid_song_pauses_behind_the_pause_dialog(GameState state, bool pauses)
+    {
+        var opened = new List<string>();
+        RaceViews.Opener = opened.Add;
+        Manager.fsm = new GameFSM();
+        Manager.fsm.currentState = Manager.fsm.GetState(state);
+
+        Host.Runtime.SetApplicationFocus(false);
+        Host.Runtime.SetApplicationFocus(true);
+        Host.Runtime.SetApplicationPaused(true);
+
+        Assert.Equal(pauses, Manager.isGamePause);
+        Assert.Equal(pauses ? [GameManager.GamePauseViewName] : [], opened);
+    }
 }

@@ -141,4 +141,28 @@ public sealed class SteeringTests : RaceTest
         Assert.True(lean > 0f, $"lean {lean}");
         Assert.Equal(Quaternion.Inverse(Move.skinRoot.localRotation), Move.mirrorSkinRoot!.localRotation);
     }
+
+    [Theory]
+    [InlineData(false, 0.65f)]
+    [InlineData(true, 0.5f)]
+    public void A_pointer_drag_steers_unless_the_interface_takes_the_press(bool overInterface, float target)
+    {
+        if (overInterface)
+        {
+            var canvas = new GameObject("Screen").AddComponent<Canvas>();
+            canvas.gameObject.AddComponent<RectTransform>().Stretch();
+            var panel = new GameObject("Panel");
+            panel.transform.SetParent(canvas.transform, false);
+            panel.AddComponent<RectTransform>().Stretch();
+            panel.AddComponent<Image>();
+        }
+
+        var width = Input.screenSize.X;
+        Host.PointerDown(new Vector2(100f, 500f));
+        Host.Step();
+        Host.PointerMove(new Vector2(100f + width * 0.05f, 500f));
+        Host.Step();
+
+        Assert.Equal(target, Move.targetValue, 4);
+    }
 }

@@ -73,4 +73,21 @@ public sealed class ViewTemplateTests : ViewTest
         Assert.Equal(theme.sideRoadColor, confirm.color);
         Assert.Equal(theme.sideRoadColor.WithAlpha(theme.sideRoadColor.a * UiStyle.FrameAlpha), frame.color);
     }
+
+    [Theory]
+    [InlineData(LanguageType.ZH)]
+    [InlineData(LanguageType.TC)]
+    [InlineData(LanguageType.EN)]
+    public void The_kit_views_fit_their_texts_in_every_language(LanguageType language)
+    {
+        LocalizationManager.Instance.ChangeLanguage(language);
+        var tips = OpenNow<TipsView>();
+        var dialog = OpenNow<StyleSampleView>();
+        tips.ShowTips(LocalizationManager.Instance.GetLocalizationValue(LocalizationKey.NoAD));
+        Host.RunFrames(2);
+
+        var texts = tips.GetComponentsInChildren<Text>().Concat(dialog.GetComponentsInChildren<Text>()).ToArray();
+        Assert.Contains(texts, t => t.text.Length > 10);
+        Assert.All(texts, t => Assert.False(t.overflows, $"\"{t.text}\" does not fit {t.name}"));
+    }
 }

@@ -3,7 +3,7 @@ namespace Tunedrift.Composer;
 /// <summary>
 /// The roadside scenery's textures: neon outlines in white on clear (the theme tints them). Element0 to 2 are
 /// gates the road runs through (a square with corner brackets, a hexagon, a ring of dashes); TubeGrid is one
-/// tile of the climax tube; WaveBand the glowing band that runs along the road.
+/// tile of the climax tube; WaveBand the glowing band that runs along the road; SpectrumBar a bar's side.
 /// </summary>
 internal static class SceneryTexturePainter
 {
@@ -16,6 +16,30 @@ internal static class SceneryTexturePainter
         yield return ("Map/MapScene1/Element2.png", PngWriter.Write(Size, Size, Paint(DashedRingDistance)));
         yield return ("Map/MapScene1/TubeGrid.png", PngWriter.Write(GridSize, GridSize, Grid()));
         yield return ("Map/WaveBand.png", PngWriter.Write(GridSize, GridSize * 2, WaveBand()));
+        yield return ("Map/SpectrumBar.png", PngWriter.Write(32, GridSize, SpectrumBar()));
+    }
+
+    /// <summary>A spectrum bar's side: a bright cap at the top, fading to clear towards the bottom.</summary>
+    private static byte[] SpectrumBar()
+    {
+        const int w = 32;
+        const int h = GridSize;
+        var px = new byte[w * h * 4];
+        for (var y = 0; y < h; y++)
+        {
+            // Texture coordinate v = 0 reads the picture's first row, and a box side's v runs upwards: row 0 is the foot.
+            var up = (y + 0.5) / h;
+            var cap = up > 0.94 ? 1.0 : 0.0;
+            var a = Math.Clamp(cap + Math.Pow(up, 2.2) * 0.7, 0, 1);
+            for (var x = 0; x < w; x++)
+            {
+                var i = (y * w + x) * 4;
+                px[i] = px[i + 1] = px[i + 2] = 255;
+                px[i + 3] = (byte)Math.Round(a * 255);
+            }
+        }
+
+        return px;
     }
 
     /// <summary>

@@ -18,6 +18,9 @@ public static class GameBoot
     public static void Start()
     {
         Register();
+        var back = new GameObject(nameof(QuitOnBack));
+        back.AddComponent<QuitOnBack>();
+        EngineObject.DontDestroyOnLoad(back);
         EngineRuntime.Require().Scenes.Load(StartupSceneBuilder.SceneName);
     }
 

@@ -35,6 +35,16 @@ public static class GameViewTemplate
         novice.raycastTarget = false;
         UiKit.Label(novice.transform, "Text", LocalizationKey.Shell_DragToSteer, UiStyle.FontHeading).Fit();
         novice.gameObject.SetActive(false);
+
+        // Only the buttons take presses: a tap anywhere else, on a hint or a number, is the race's.
+        foreach (var graphic in view.GetComponentsInChildren<Graphic>(includeInactive: true))
+        {
+            if (graphic.GetComponentInParent<Selectable>(includeInactive: true) == null)
+            {
+                graphic.raycastTarget = false;
+            }
+        }
+
         UiKit.Arrange(view);
         return view.gameObject;
     }
@@ -189,7 +199,7 @@ public static class GameViewTemplate
         foreach (var (name, anchor, sign) in new[] { ("Player", UiKit.MiddleLeft, 1f), ("Competitor", UiKit.MiddleRight, -1f) })
         {
             var side = UiKit.Element(pvp.transform, name).Place(anchor, new Vector2(UiStyle.DialogWidth / 2f - UiStyle.SpaceM, UiStyle.IconSize), new Vector2(sign * UiStyle.SpaceS, UiStyle.SpaceS));
-            UiKit.MakeRound(ShellKit.Slot(side.transform, "ImgHead")).Place(anchor, new Vector2(UiStyle.IconSize * 0.8f, UiStyle.IconSize * 0.8f));
+            ShellKit.Slot(side.transform, "ImgHead").Place(anchor, new Vector2(UiStyle.IconSize * 0.8f, UiStyle.IconSize * 0.8f));
             UiKit.Value(side.transform, "TxtScore", "0", UiStyle.FontHeading, sign > 0 ? UiStyle.TextPrimary : UiStyle.Danger)
                 .Place(anchor, new Vector2(UiStyle.DialogWidth / 2f - UiStyle.IconSize - UiStyle.SpaceL, UiStyle.IconSize), new Vector2(sign * (UiStyle.IconSize * 0.8f + UiStyle.SpaceS), 0f)).Fit();
         }

@@ -33,7 +33,7 @@ public static class PVPMatchViewTemplate
         var player = UiKit.Element(parent, name).Place(UiKit.Centre, new Vector2(HeadSize * 1.4f, HeadSize * 1.4f + UiStyle.SpaceXL), offset);
         var frame = ShellKit.Picture(player.transform, "HeadBg", ShellArt.Finger, HeadSize * 1.3f).Place(UiKit.TopCentre, new Vector2(HeadSize * 1.3f, HeadSize * 1.3f));
         frame.gameObject.AddComponent<AccentTint>();
-        UiKit.MakeRound(ShellKit.Slot(player.transform, "ImgHead")).Place(UiKit.TopCentre, new Vector2(HeadSize, HeadSize), new Vector2(0f, -HeadSize * 0.15f));
+        ShellKit.Slot(player.transform, "ImgHead").Place(UiKit.TopCentre, new Vector2(HeadSize, HeadSize), new Vector2(0f, -HeadSize * 0.15f));
         UiKit.Value(player.transform, "TxtName", string.Empty, UiStyle.FontBody, UiStyle.TextSecondary)
             .Place(UiKit.BottomCentre, new Vector2(HeadSize * 1.4f, UiStyle.SpaceXL)).Fit();
     }

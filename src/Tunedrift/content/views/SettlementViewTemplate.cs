@@ -49,7 +49,7 @@ public static class SettlementViewTemplate
             .Place(UiKit.MiddleLeft, new Vector2(NextSongHeight - UiStyle.SpaceM, NextSongHeight - UiStyle.SpaceM), new Vector2(UiStyle.SpaceS, 0f));
 
         // The cover sits on the record as its label; the screen sizes it from the original's units.
-        var cover = UiKit.MakeRound(ShellKit.Slot(disk.transform, "ImgIcon"));
+        var cover = ShellKit.Slot(disk.transform, "ImgIcon");
         cover.Place(UiKit.Centre, new Vector2(NextSongHeight * 0.4f, NextSongHeight * 0.4f));
         var textWidth = width - NextSongHeight - UiStyle.ButtonHeight - UiStyle.SpaceL;
         var textX = NextSongHeight + UiStyle.SpaceS;

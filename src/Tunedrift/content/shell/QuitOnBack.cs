@@ -1,0 +1,29 @@
+using Tunedrift.Engine;
+using Tunedrift.Race;
+using Tunedrift.Screens;
+
+namespace Tunedrift.Content;
+
+/// <summary>
+/// An Escape that no screen took (the interface's back stack hears it first) quits the game, except during a
+/// song, where the in-race screen turns it into the pause dialog.
+/// </summary>
+public sealed class QuitOnBack : Component
+{
+    protected override void Update()
+    {
+        if (!Input.GetKeyDown(Key.Escape))
+        {
+            return;
+        }
+
+        var race = ScreenWidgets.Race();
+        if (race != null && race.gameState is GameRunningState or GameInterludeState)
+        {
+            return;
+        }
+
+        Log.Info("Back with no screen to take it: the game quits.");
+        Application.Quit();
+    }
+}

@@ -1,0 +1,112 @@
+using Tunedrift.Data;
+using Tunedrift.Engine;
+using Tunedrift.Framework;
+using Tunedrift.Race;
+using Tunedrift.Screens.Game;
+using Tunedrift.Screens.Loading;
+using Tunedrift.Screens.Pvp;
+using Tunedrift.Screens.Result;
+using Tunedrift.Screens.Splash;
+using Zephyl;
+
+namespace Tunedrift.Tests.Shell;
+
+public sealed class ModeTests : ShellFlowTest
+{
+    [Fact]
+    public void A_duel_starts_from_the_match_screen_and_its_result_names_the_winner()
+    {
+        ReturningPlayer(plays: 3, wins: 3);
+        GameApp.ServicesReady += () => DBManager.userInfo.firstOpenTryPVPDialog.value = false;
+        Launch();
+
+        Press<GameView>(GameView.PvpPath);
+        Until(() => Open<PVPMatchView>() != null, "the match screen");
+        var duel = GameData.pvpData!;
+        Assert.Equal("Me", duel.playerName);
+        Assert.InRange(duel.competitorHeadId, 1, 4);
+        Assert.StartsWith("player", duel.competitorName, StringComparison.Ordinal);
+        Assert.Equal("00:00", Open<PVPMatchView>()!._txtMatchTime!.text);
+
+        Until(() => Open<LoadingView>() != null, "the duel's loading screen", frames: 60 * 6);
+        Assert.Equal(GameMode.pvp, GameApp.Instance.gameMode);
+        Until(() => Open<GameView>() != null && Race.gameState is GameReadyState, "the duel's ready race");
+        Assert.True(Open<GameView>()!.objPvp!.activeSelf);
+        Tap();
+        Autoplay();
+        Until(() => Open<PVPSettlementView>() != null, "the duel's result");
+        Host.RunSeconds(1.0);
+
+        var result = Open<PVPSettlementView>()!;
+        var playerWins = GameData.pvpData!.playerScore >= GameData.pvpData.competitorScore;
+        Assert.Equal(playerWins, GameData.isWin);
+        var winnerName = result.FindComponent<Text>(PVPSettlementView.WinnerPath + "/TxtName")!.text;
+        Assert.Equal(playerWins ? "Me" : GameData.pvpData.competitorName, winnerName);
+    }
+
+    [Fact]
+    public void A_tied_duel_shows_the_player_as_the_winner()
+    {
+        ReturningPlayer(plays: 3, wins: 3);
+        Launch();
+        GameData.pvpData = PVPMatchView.NewDuel();
+        GameData.pvpData.playerScore = 500;
+        GameData.pvpData.competitorScore = 500;
+
+        Ui.Open<PVPSettlementView>();
+        Until(() => Open<PVPSettlementView>() != null, "the duel's result");
+
+        var result = Open<PVPSettlementView>()!;
+        Assert.Equal("Me", result.FindComponent<Text>(PVPSettlementView.WinnerPath + "/TxtName")!.text);
+        Assert.Equal(GameData.pvpData.competitorName, result.FindComponent<Text>(PVPSettlementView.LoserPath + "/TxtName")!.text);
+    }
+
+    [Fact]
+    public void An_endless_run_adds_its_distance_and_hands_out_the_vehicles_it_reached()
+    {
+        ReturningPlayer(plays: 3, wins: 3);
+        GameApp.ServicesReady += () => DBManager.userInfo.totalInfiniteScore.value = 29_990;
+        var game = Launch();
+
+        Press<GameView>(GameView.InfinitePath);
+        Assert.Equal(GameMode.infinite, GameApp.Instance.gameMode);
+        Until(() => Open<LoadingView>() == null && Open<GameView>() != null && Open<GameView>() != game && Race.gameState is GameReadyState, "the endless run");
+        Assert.False(Open<GameView>()!.objNormalProgress!.activeSelf);
+        Tap();
+        var autoplay = Autoplay();
+        autoplay.endlessSongs = 1;
+        Until(() => Open<InfiniteSettlementView>() != null, "the endless result");
+        Host.RunSeconds(1.5);
+
+        var distance = Race.effectDistance;
+        Assert.True(distance > 0);
+        Assert.Equal(29_990 + distance, DBManager.userInfo.totalInfiniteScore.value);
+        Assert.True(DBManager.vehicle.HasVehicle(16));
+        Assert.NotEqual(16, DBManager.vehicle.equipedVehicleID.value);
+        Until(() => Open<GetInfiniteRewardView>() != null, "the endless rewards");
+        Press<GetInfiniteRewardView>(GetInfiniteRewardView.GetAllPath);
+        Assert.Null(Open<GetInfiniteRewardView>());
+    }
+
+    [Fact]
+    public void A_failed_login_shows_a_message_with_retry_on_the_splash_and_retry_starts_the_game()
+    {
+        Host.Runtime.Assets.Register<AppConfigAsset>(AppConfigAsset.AssetName, () => new AppConfigAsset { CHANNEL = AppChannel.Bilibili_OSDK });
+        BilibiliOSDK.FailuresLeft = 1;
+        BilibiliOSDK.Logins = 0;
+        Content.GameBoot.Start();
+        Host.RunFrames(5);
+
+        var app = GameApp.Instance;
+        Assert.False(app.IsLoggedIn);
+        Assert.Contains(Logs.Lines, l => l.Level == LogLevel.Error && l.Message == "Login Fail.");
+        var splash = GameObject.FindObjectOfType<SplashView>(true)!;
+        Assert.True(splash.objLoginFail!.activeSelf);
+        Assert.Null(GameObject.FindObjectOfType<GameManager>(true));
+
+        splash.btnRetry!.onClick.Invoke();
+        Until(() => Open<GameView>() != null, "the game after the retry");
+        Assert.Equal(2, BilibiliOSDK.Logins);
+        Assert.True(app.IsLoggedIn);
+    }
+}

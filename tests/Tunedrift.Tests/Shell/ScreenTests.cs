@@ -1,0 +1,61 @@
+using Tunedrift.Engine;
+using Tunedrift.Framework;
+using Tunedrift.Race;
+using Tunedrift.Screens.Game;
+
+namespace Tunedrift.Tests.Shell;
+
+public sealed class ScreenTests : ShellFlowTest
+{
+    [Fact]
+    public void Hit_tips_show_their_own_kind_with_the_count_in_the_one_count_text()
+    {
+        ReturningPlayer(plays: 3, wins: 3);
+        var game = Launch();
+
+        game.ShowTips(2, 0);
+
+        Assert.Equal([false, false, true], game.objTips.Select(t => t.activeSelf).ToArray());
+        Assert.Equal("0", game.txtTips[0].text);
+        game.ShowTips(1, 17);
+        Assert.Equal([false, true, false], game.objTips.Select(t => t.activeSelf).ToArray());
+        Assert.Equal("17", game.txtTips[0].text);
+    }
+
+    [Fact]
+    public void The_hud_shows_stars_lives_and_keys_as_the_run_has_them()
+    {
+        ReturningPlayer(plays: 3, wins: 3);
+        var game = Launch();
+        GameData.star = 2;
+        GameData.life = 1;
+        Tunedrift.Data.DBManager.userInfo.KeyCount = 2;
+
+        game.UpdateStar();
+        game.UpdateLife();
+        game.UpdateKeyNumber();
+
+        Assert.Equal([true, true, false], game.objStars.Select(s => s.activeSelf).ToArray());
+        Assert.Equal([true, false], game.objLifes.Take(2).Select(l => l.transform.GetChild(0).gameObject.activeSelf).ToArray());
+        Assert.Equal([true, true, false], Enumerable.Range(0, 3).Select(i => game.trsKeys!.GetChild(i).GetChild(0).gameObject.activeSelf).ToArray());
+    }
+
+    [Fact]
+    public void With_the_charge_off_the_gauges_hide_and_no_charge_trail_flies()
+    {
+        ReturningPlayer(plays: 3, wins: 3);
+        GameApp.ServicesReady += () => GameData.openCharge = false;
+        var game = Launch();
+        GameData.openCharge = false;
+        Ui.Close<GameView>();
+        Ui.Open<GameView>();
+        Until(() => Open<GameView>() != null, "the reopened screen");
+        game = Open<GameView>()!;
+
+        game.ShowFlyRhythm(1, System.Numerics.Vector3.Zero);
+
+        Assert.False(game.chargeNode1!.gameObject.activeSelf);
+        Assert.False(game.chargeNode2!.gameObject.activeSelf);
+        Assert.DoesNotContain(game.trsRhythmEffect!.GetChildren(), c => c.gameObject.activeSelf);
+    }
+}
