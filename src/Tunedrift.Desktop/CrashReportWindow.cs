@@ -16,8 +16,9 @@ internal static class CrashReportWindow
     private const int Height = 240;
     private const int FontSize = 20;
     private const int Margin = 24;
+    private const int MaxScriptedFrames = 90;
 
-    /// <summary>Frames a scripted run (one given --frames) shows the message for.</summary>
+    /// <summary>A scripted run (one given --frames) shows the message for that many frames, three seconds at most.</summary>
     public static int? Frames { get; set; }
 
     /// <summary>Where a scripted run writes the message's picture.</summary>
@@ -68,7 +69,7 @@ internal static class CrashReportWindow
             while (!Rl.WindowShouldClose())
             {
                 frames++;
-                var last = Frames.HasValue && frames >= Frames.Value;
+                var last = Frames.HasValue && frames >= Math.Min(Frames.Value, MaxScriptedFrames);
                 Rl.BeginDrawing();
                 Rl.ClearBackground(new Color(18, 10, 32, 255));
                 Rl.DrawRectangle(0, 0, Width, 6, new Color(255, 64, 96, 255));
