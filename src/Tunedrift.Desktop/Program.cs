@@ -169,6 +169,7 @@ public static class Program
 
         // Escape is the game's back key: the screens take it first, and only what they leave quits.
         using var host = new WindowHost(new WindowHostOptions { QuitOnEscape = false }, seed: options.Seed) { AfterFrame = CrashReportTestTrigger.AfterFrame };
+        DisplayFollower.Attach(host);
         GameBoot.Start();
         try
         {

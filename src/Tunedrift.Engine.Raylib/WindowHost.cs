@@ -109,6 +109,35 @@ public sealed class WindowHost : IDisposable
         }
     }
 
+    /// <summary>Puts the open window into fullscreen or back into a window; nothing before the window is open.</summary>
+    public void SetFullscreen(bool fullscreen)
+    {
+        if (Rl.IsWindowReady() && Rl.IsWindowFullscreen() != fullscreen)
+        {
+            Rl.ToggleFullscreen();
+        }
+    }
+
+    /// <summary>Caps the frame rate; 0 runs uncapped with vertical sync.</summary>
+    public void SetFrameRateCap(int framesPerSecond)
+    {
+        if (!Rl.IsWindowReady())
+        {
+            return;
+        }
+
+        if (framesPerSecond > 0)
+        {
+            Rl.ClearWindowState(ConfigFlags.VSyncHint);
+            Rl.SetTargetFPS(framesPerSecond);
+        }
+        else
+        {
+            Rl.SetWindowState(ConfigFlags.VSyncHint);
+            Rl.SetTargetFPS(0);
+        }
+    }
+
     public void Dispose()
     {
         Runtime.NotifyQuit();

@@ -86,6 +86,7 @@ public sealed class NetServiceTests : SongTest, IDisposable
         WaitFor(() => sprite != null, what: "the sprite");
 
         Assert.Equal(("/cover.png", 32, 16), (sprite!.name, sprite.Width, sprite.Height));
+        Assert.NotNull(sprite.Image);
     }
 
     [Theory]

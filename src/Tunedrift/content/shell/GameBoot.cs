@@ -42,6 +42,7 @@ public static class GameBoot
         // The interface may have started before login (a failed first attempt): it now takes the stored language.
         LocalizationManager.Instance.ChangeLanguage(LocalizationManager.ParseLanguage(DBManager.setting.language.value));
         GameSceneBuilder.Register(GameSceneBuilder.DesignedModel);
+        Views.Garage.GarageScreens.Install();
         RaceViews.Opener = name => UISystem.Instance.Open(name);
         RaceViews.Closer = name =>
         {

@@ -92,5 +92,9 @@ public static class HomeViewTemplate
 
     /// <summary>The home screen over an empty showroom: the song page open.</summary>
     [ViewSample(nameof(HomeView))]
-    public static void Sample(ViewSample sample) => sample.Open();
+    public static void Sample(ViewSample sample)
+    {
+        Views.Garage.GarageScreens.Install();
+        sample.Open();
+    }
 }

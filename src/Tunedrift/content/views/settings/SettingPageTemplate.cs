@@ -1,0 +1,48 @@
+using System.Numerics;
+using Tunedrift.Data;
+using Tunedrift.Engine;
+using Tunedrift.Screens.Settings;
+
+namespace Tunedrift.Content.Views.Settings;
+
+/// <summary>The settings list (<see cref="SettingPage"/>), for the settings dialog and the home screen's settings page.</summary>
+public static class SettingPageTemplate
+{
+    /// <summary>Rows of the list, top to bottom.</summary>
+    public static int RowCount => 9;
+
+    public static float Height => RowCount * UiStyle.RowHeight * 0.75f + (RowCount - 1) * UiStyle.SpaceS;
+
+    /// <summary>Builds the list "SettingPage" under <paramref name="parent"/>, stretched to its width.</summary>
+    public static SettingPage Build(Transform parent, string sceneView)
+    {
+        var list = UiKit.VerticalList(parent, "SettingPage", UiStyle.SpaceS);
+        list.GetComponent<RectTransform>()!.Size(0f, Height);
+        ScreenKit.SettingRow(list.transform, SettingPage.MusicPath, LocalizationKey.Setting_Music);
+        ScreenKit.SettingRow(list.transform, SettingPage.SensitivityPath, LocalizationKey.Setting_Sensitivity);
+        var vibrate = ScreenKit.SettingRow(list.transform, SettingPage.VibratePath, LocalizationKey.Setting_Vibrate);
+        Switch(vibrate.transform);
+        ScreenKit.SettingRow(list.transform, SettingPage.LanguagePath, LocalizationKey.Setting_Language);
+        ScreenKit.RowValue(ScreenKit.SettingRow(list.transform, SettingPage.WindowModePath, LocalizationKey.Setting_WindowMode));
+        ScreenKit.RowValue(ScreenKit.SettingRow(list.transform, SettingPage.FrameRatePath, LocalizationKey.Setting_FrameRate));
+        ScreenKit.SettingRow(list.transform, SettingPage.RatePath, LocalizationKey.Setting_Rate);
+        ScreenKit.SettingRow(list.transform, SettingPage.AboutUsPath, LocalizationKey.Setting_AboutUs);
+        ScreenKit.SettingRow(list.transform, SettingPage.MoreGamesPath, LocalizationKey.Setting_MoreGames);
+        var page = list.gameObject.AddComponent<SettingPage>();
+        page.sceneView = sceneView;
+        return page;
+    }
+
+    /// <summary>The vibration switch: the off look "ObjVibrateA", the on look "ObjVibrateB" and the handle, 60 each side of the middle.</summary>
+    private static void Switch(Transform row)
+    {
+        var size = new Vector2(UiStyle.IconSize * 2.6f, UiStyle.IconSize * 0.6f);
+        var holder = UiKit.Element(row, "Switch").Place(UiKit.MiddleRight, size, new Vector2(-UiStyle.SpaceM, 0f));
+        var off = UiKit.Panel(holder.transform, "ObjVibrateA", UiStyle.SecondaryButton);
+        off.raycastTarget = false;
+        var on = UiKit.Panel(holder.transform, "ObjVibrateB", UiStyle.Accent);
+        on.gameObject.AddComponent<AccentTint>();
+        on.raycastTarget = false;
+        ScreenKit.Dot(holder.transform, "Handler", UiStyle.TextPrimary, size.Y * 0.8f);
+    }
+}
