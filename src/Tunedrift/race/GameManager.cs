@@ -215,6 +215,11 @@ public sealed partial class GameManager : SceneSingleton<GameManager>
         {
             SongSeams.SetRaceReady = static _ => { };
             SongSeams.RacePlaySpeed = static () => null;
+            // A race left while running gives the window its own title back.
+            if (EngineRuntime.Current is { } runtime)
+            {
+                runtime.WindowTitle = null;
+            }
         }
 
         base.OnDestroy();
