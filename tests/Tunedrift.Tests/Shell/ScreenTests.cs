@@ -88,4 +88,15 @@ public sealed class ScreenTests : ShellFlowTest
         Assert.DoesNotContain(game.trsRhythmEffect.GetChildren(), c => c.gameObject.activeSelf);
         Assert.Equal(counted + 1, Race.numberOfRhythmPointsCurrentlyObtained);
     }
+
+    [Fact]
+    public void A_returning_players_first_launch_of_the_day_opens_the_sign_in_by_itself()
+    {
+        ReturningPlayer(plays: 3, wins: 3);
+        GameApp.ServicesReady += () => Tunedrift.Data.DBManager.userInfo.firstLoginOfTheDay = true;
+        Launch();
+
+        Until(() => Ui.openUIDic.ContainsKey(Tunedrift.Screens.ScreenNames.SignView), "the sign-in screen");
+        Assert.False(Tunedrift.Data.DBManager.userInfo.firstLoginOfTheDay);
+    }
 }
