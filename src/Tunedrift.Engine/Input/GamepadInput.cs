@@ -2,13 +2,13 @@ namespace Tunedrift.Engine;
 
 /// <summary>
 /// The runtime's gamepads. Hosts hand their events in; buttons become the keys the game and the interface
-/// already answer, so a pad goes through the same paths as the keyboard: A is Enter (the first touch, or
-/// "press" on the widget with the focus ring), B is Escape ("back": it closes the top dialog, pauses a
-/// running song, and where nothing takes it the game treats it as Escape), Start offers "back" to the
-/// screens only (a running song pauses, the pause dialog resumes it; it never reaches the game, so it
-/// cannot quit), the d-pad is the arrow keys (steering, or moving the ring once a widget has it). With no widget selected,
-/// d-pad up or down puts the ring on the first widget of the topmost screen. The left stick steers by how far it is
-/// pushed (<see cref="Steer"/>). A pad may come and go at any time; one that goes lets go of what it held.
+/// already answer, so a pad goes through the same paths as the keyboard. A is Enter: the first touch, or
+/// "press" on the widget with the focus ring. B is Escape: "back" closes the top dialog or pauses a running
+/// song, and where nothing takes it the game hears Escape. Start offers "back" to the screens only, so it
+/// pauses and resumes a song but never reaches the game and cannot quit. The d-pad is the arrow keys
+/// (steering, or moving the ring once a widget has it); with no widget selected, up or down puts the ring on
+/// the first widget of the topmost screen. The left stick steers by how far it is pushed
+/// (<see cref="Steer"/>). A pad may come and go at any time; one that goes lets go of what it held.
 /// </summary>
 public sealed class GamepadInput
 {
