@@ -92,6 +92,11 @@ public sealed class WindowHost : IDisposable
         {
             WindowIcon.Apply(_options.ContentRoot);
             PlaceWindow();
+
+            // The new size reaches raylib with the window system's events; the first frame should already have it.
+            Rl.BeginDrawing();
+            Rl.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+            Rl.EndDrawing();
             Rl.SetExitKey(KeyboardKey.Null);
             Rl.SetTargetFPS(Math.Max(0, _options.TargetFps));
             if (_options.Audio)
