@@ -86,7 +86,8 @@ public sealed class DesktopOptions
         new("--view", o => o.ViewName != null, Frames: true, Screenshot: true, Headless: true),
         new("--bench-race", o => o.BenchRace),
         new("--bench-render", o => o.BenchRender),
-        new("--autoplay", o => o.Autoplay, Frames: true, Screenshot: true, Headless: true),
+        // A watched or tested run is a real one: its coins and records stay in the player's save.
+        new("--autoplay", o => o.Autoplay, Frames: true, Screenshot: true, Headless: true, PlayerSave: true),
     ];
 
     public bool Autoplay { get; private set; }

@@ -22,6 +22,8 @@ public sealed class WindowHost : IDisposable
     private bool _focused = true;
     private bool _minimised;
     private WindowPlacement? _windowed;
+    private string? _shownTitle;
+    private readonly GamepadFeed _gamepads = new();
 
     public WindowHost(WindowHostOptions? options = null, int? seed = null)
     {
@@ -88,7 +90,13 @@ public sealed class WindowHost : IDisposable
 
         try
         {
+            WindowIcon.Apply(_options.ContentRoot);
             PlaceWindow();
+
+            // The new size reaches raylib with the window system's events; the first frame should already have it.
+            Rl.BeginDrawing();
+            Rl.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+            Rl.EndDrawing();
             Rl.SetExitKey(KeyboardKey.Null);
             Rl.SetTargetFPS(Math.Max(0, _options.TargetFps));
             if (_options.Audio)
@@ -165,6 +173,7 @@ public sealed class WindowHost : IDisposable
                 var t0 = _clock.Elapsed.TotalSeconds;
                 Runtime.Frame(frames == 0 ? 0.0 : now - last, now);
                 UpdateSeconds += _clock.Elapsed.TotalSeconds - t0;
+                ShowTitle();
                 _audio.Update();
                 last = now;
                 frames++;
@@ -290,6 +299,17 @@ public sealed class WindowHost : IDisposable
         Log.Info($"Screenshot written: {full} ({image.Width}x{image.Height})");
     }
 
+    /// <summary>The runtime's title for the window when it has one, the host's own otherwise; set only on a change.</summary>
+    private void ShowTitle()
+    {
+        var title = Runtime.WindowTitle ?? _options.Title;
+        if (title != (_shownTitle ?? _options.Title))
+        {
+            Rl.SetWindowTitle(title);
+            _shownTitle = title;
+        }
+    }
+
     private Letterbox CurrentLetterbox() =>
         Letterbox.Fit(new Vector2(Rl.GetScreenWidth(), Rl.GetScreenHeight()), _options.CanvasSize);
 
@@ -331,6 +351,7 @@ public sealed class WindowHost : IDisposable
             }
         }
 
+        _gamepads.Poll(Runtime.Gamepads);
         if (Rl.IsKeyPressed(KeyboardKey.F11))
         {
             ToggleFullScreen();

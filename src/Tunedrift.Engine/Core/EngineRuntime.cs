@@ -25,6 +25,7 @@ public sealed class EngineRuntime : IDisposable
         Routines = new RoutineScheduler(this);
         Scenes = new SceneRegistry(this);
         Input = new InputState { ScreenSizeChanged = () => UiLayoutVersion++ };
+        Gamepads = new GamepadInput(this);
         Random = seed.HasValue ? new RandomSource(seed.Value) : new RandomSource();
         Physics = new TriggerWorld(this);
         Tweening = new TweenRunner(this);
@@ -42,6 +43,9 @@ public sealed class EngineRuntime : IDisposable
     public SceneRegistry Scenes { get; }
 
     public InputState Input { get; }
+
+    /// <summary>Connected gamepads; hosts feed their events here.</summary>
+    public GamepadInput Gamepads { get; }
 
     public RandomSource Random { get; set; }
 
@@ -78,6 +82,9 @@ public sealed class EngineRuntime : IDisposable
     internal int UiLayoutVersion;
 
     public bool QuitRequested { get; private set; }
+
+    /// <summary>The window's title while set (the song being raced); null gives the host's own title back.</summary>
+    public string? WindowTitle { get; set; }
 
     public bool IsPaused => _paused;
 

@@ -58,4 +58,15 @@ public sealed class ScreenTests : ShellFlowTest
         Assert.False(game.chargeNode2!.gameObject.activeSelf);
         Assert.DoesNotContain(game.trsRhythmEffect!.GetChildren(), c => c.gameObject.activeSelf);
     }
+
+    [Theory]
+    [InlineData(2, true)]
+    [InlineData(3, false)]
+    public void The_garage_button_plays_its_first_show_on_the_second_play_only(int plays, bool shown)
+    {
+        ReturningPlayer(plays: plays, wins: 1);
+        var game = Launch();
+
+        Assert.Equal(shown, game.FindComponent<RectTransform>(GameView.VehicleSkinAnimPath)!.gameObject.activeSelf);
+    }
 }

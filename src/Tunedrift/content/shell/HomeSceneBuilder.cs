@@ -14,6 +14,12 @@ public static class HomeSceneBuilder
     public const string SceneName = LoadHomeSceneCommand.HomeSceneName;
     public const float StageDiameter = 9f;
 
+    /// <summary>
+    /// Where the turntable stands: far enough from the song page's camera, and high enough, that the
+    /// vehicle shows whole in the window the home screen leaves open above its pages.
+    /// </summary>
+    public static readonly Vector3 StagePosition = new(0f, 1.9f, -10f);
+
     public static StageController Build()
     {
         var lighting = RenderSettings.Current;
@@ -23,9 +29,9 @@ public static class HomeSceneBuilder
         lighting.skyBottomColor = Color.FromBytes(22, 10, 48);
 
         var root = new GameObject("Showroom");
-        var stage = Child(root, "Stage");
+        var stage = Child(root, "Stage", StagePosition);
         Cylinder(stage, new Vector3(StageDiameter, 0.4f, StageDiameter), new Vector3(0f, -0.2f, 0f), Material("Stage", Color.FromBytes(28, 16, 56)));
-        Cylinder(stage, new Vector3(StageDiameter + 0.4f, 0.1f, StageDiameter + 0.4f), new Vector3(0f, -0.05f, 0f), Glowing("StageRim", Color.FromBytes(61, 232, 255)));
+        Cylinder(stage, new Vector3(StageDiameter + 0.3f, 0.05f, StageDiameter + 0.3f), new Vector3(0f, -0.42f, 0f), Material("StageRim", Color.FromBytes(61, 232, 255)));
 
         var cameraObject = new GameObject("VehicleCamera") { tag = "MainCamera" };
         var camera = cameraObject.AddComponent<Camera>();

@@ -22,6 +22,7 @@ public static class StartupSceneBuilder
     {
         var app = GameApp.Instance;
         app.startsGame = true;
+        new GameObject(nameof(GameSetting)).AddComponent<GameSetting>();
 
         var root = new GameObject(nameof(SplashView));
         root.AddComponent<Canvas>().sortingOrder = SplashSortingOrder;

@@ -31,6 +31,9 @@ public sealed class StageController : Component
     /// <summary>The vehicle on show.</summary>
     public GameObject? m_VehicleObject;
 
+    /// <summary>The controller of the vehicle on show, in show mode.</summary>
+    public BaseVehicleController? m_VehicleController => m_VehicleObject?.GetComponent<BaseVehicleController>();
+
     public int currentVehicleId;
     public Camera? _vehicleCamera;
     public Transform? _reflectionProbe;
@@ -134,15 +137,14 @@ public sealed class StageController : Component
         currentVehicleId = id;
         var copy = Instantiate(template, _trsStage ?? transform);
         copy.name = template.name;
+        copy.GetComponent<BaseVehicleController>()?.OnlyShow();
+
+        // On the turntable, wherever the turntable stands.
         copy.transform.localPosition = Vector3.Zero;
         copy.transform.localEulerAngles = new Vector3(0f, ShowYaw, 0f);
         copy.transform.localScale = new Vector3(ShowScale);
         m_VehicleObject = copy;
-        ShowOnly?.Invoke(copy);
     }
-
-    /// <summary>Puts a vehicle copy into show mode (no driving logic); the vehicles set it.</summary>
-    public static Action<GameObject>? ShowOnly { get; set; }
 
     public void SetMusicPageCamera()
     {
