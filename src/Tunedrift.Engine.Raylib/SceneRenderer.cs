@@ -75,6 +75,10 @@ internal sealed class SceneRenderer : IDisposable
     public void Render(EngineRuntime runtime, Vector2 canvas, FrameTarget target)
     {
         Collect(runtime);
+        if (_frames % PrewarmInterval == 0)
+        {
+            Prewarm(runtime);
+        }
         DrawCalls = 0;
         var scale = target.Width / canvas.X;
         var camera = _cameras.Count > 0 ? _cameras[0] : null;
@@ -243,6 +247,61 @@ internal sealed class SceneRenderer : IDisposable
         for (var i = 0; i < roots.Count; i++)
         {
             CollectObject(roots[i], insideCanvas: false);
+        }
+    }
+
+    /// <summary>Frames between two looks at the hidden parts of the scene.</summary>
+    private const int PrewarmInterval = 30;
+
+    /// <summary>
+    /// Sends the meshes and material textures of hidden objects (pooled copies, variants not shown, effects
+    /// waiting for their moment) to the GPU ahead of time, so that showing them later costs no upload.
+    /// </summary>
+    private void Prewarm(EngineRuntime runtime)
+    {
+        PrewarmScene(runtime.Scenes.ActiveScene);
+        if (!ReferenceEquals(runtime.Scenes.Persistent, runtime.Scenes.ActiveScene))
+        {
+            PrewarmScene(runtime.Scenes.Persistent);
+        }
+    }
+
+    private void PrewarmScene(Scene scene)
+    {
+        var roots = scene.Roots;
+        for (var i = 0; i < roots.Count; i++)
+        {
+            PrewarmObject(roots[i]);
+        }
+    }
+
+    private void PrewarmObject(GameObject go)
+    {
+        if (!go.IsAlive)
+        {
+            return;
+        }
+
+        var components = go.ComponentList;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is MeshRenderer { IsAlive: true } r && r.Mesh is { } mesh)
+            {
+                _meshes.Get(mesh);
+                for (var m = 0; m < r.MaterialCount; m++)
+                {
+                    if (r.MaterialAt(m)?.mainTexture is { } texture)
+                    {
+                        Texture(texture);
+                    }
+                }
+            }
+        }
+
+        var node = go.transform;
+        for (var i = 0; i < node.childCount; i++)
+        {
+            PrewarmObject(node.GetChild(i).gameObject);
         }
     }
 

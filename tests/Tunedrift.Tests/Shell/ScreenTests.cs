@@ -69,4 +69,34 @@ public sealed class ScreenTests : ShellFlowTest
 
         Assert.Equal(shown, game.FindComponent<RectTransform>(GameView.VehicleSkinAnimPath)!.gameObject.activeSelf);
     }
+
+    [Fact]
+    public void A_picked_point_sends_its_trail_to_the_gauge_and_the_gauge_counts_it_on_arrival()
+    {
+        ReturningPlayer(plays: 3, wins: 3);
+        // Before the first tap no point is picked on its own, so the one trail is the test's.
+        var game = Launch();
+        var camera = Camera.main!;
+        var ahead = camera.transform.position + camera.transform.forward * 20f;
+        var counted = Race.numberOfRhythmPointsCurrentlyObtained;
+
+        game.ShowFlyRhythm(1, ahead);
+        Host.Step();
+
+        Assert.Contains(game.trsRhythmEffect!.GetChildren(), c => c.gameObject.activeSelf);
+        Host.RunSeconds(GameView.FlyRhythmSeconds + 0.1);
+        Assert.DoesNotContain(game.trsRhythmEffect.GetChildren(), c => c.gameObject.activeSelf);
+        Assert.Equal(counted + 1, Race.numberOfRhythmPointsCurrentlyObtained);
+    }
+
+    [Fact]
+    public void A_returning_players_first_launch_of_the_day_opens_the_sign_in_by_itself()
+    {
+        ReturningPlayer(plays: 3, wins: 3);
+        GameApp.ServicesReady += () => Tunedrift.Data.DBManager.userInfo.firstLoginOfTheDay = true;
+        Launch();
+
+        Until(() => Ui.openUIDic.ContainsKey(Tunedrift.Screens.ScreenNames.SignView), "the sign-in screen");
+        Assert.False(Tunedrift.Data.DBManager.userInfo.firstLoginOfTheDay);
+    }
 }

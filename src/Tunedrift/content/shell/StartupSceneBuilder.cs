@@ -38,7 +38,7 @@ public static class StartupSceneBuilder
         var bar = LoadingViewTemplate.BuildBar(root.transform);
         bar.Place(UiKit.BottomCentre, new Vector2(LoadingViewTemplate.BarWidth, UiStyle.SpaceXL * 2f), new Vector2(0f, UiStyle.SpaceXL * 3f));
         var version = UiKit.Value(root.transform, "TxtVersion", string.Empty, UiStyle.FontSmall, UiStyle.TextMuted)
-            .Place(UiKit.BottomCentre, new Vector2(UiStyle.DialogWidth, UiStyle.SpaceXL), new Vector2(0f, UiStyle.SpaceXL * 5f));
+            .Place(UiKit.BottomCentre, new Vector2(UiStyle.DialogWidth, UiStyle.SpaceXL), new Vector2(0f, UiStyle.SpaceXL * 6.5f));
 
         splash.txtVersion = version;
         splash.loadingProgressBar = bar;
