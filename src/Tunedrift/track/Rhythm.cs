@@ -56,7 +56,7 @@ public sealed class Rhythm : Component
 
         if (index >= 0 && index < rhythmColors.Length)
         {
-            block.SetColor("_BaseColor", type == RhythmType.Hight ? Color.white : rhythmColors[index]);
+            block.SetColor("_BaseColor", type == RhythmType.Hight ? Color.white : ColorBlindPalette.SideForMode(index, rhythmColors[index]));
         }
 
         foreach (var renderer in m_MeshRenderers)

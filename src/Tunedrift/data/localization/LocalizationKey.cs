@@ -129,4 +129,9 @@ public enum LocalizationKey
     Shell_TipPerfect = 10433,
     Shell_TipMiss = 10434,
     Shell_Combo = 10435,
+    Setting_ColorBlind = 10600,
+    Setting_LowFlash = 10601,
+    Setting_TextSize = 10602,
+    Setting_On = 10603,
+    Setting_Off = 10604,
 }

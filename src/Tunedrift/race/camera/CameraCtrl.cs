@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tunedrift.Data;
 using Tunedrift.Engine;
 using Tunedrift.Framework;
 using Tunedrift.Race.Effects;
@@ -105,7 +106,7 @@ public sealed class CameraCtrl : Component
     /// </summary>
     public void CameraShake(float duration, float strength, int vibrato, float randomness, bool snapping, bool fadeOut)
     {
-        if (gameCamera == null)
+        if (gameCamera == null || AccessSettings.LowFlash)
         {
             return;
         }

@@ -9,7 +9,7 @@ namespace Tunedrift.Content.Views.Settings;
 public static class SettingPageTemplate
 {
     /// <summary>Rows of the list, top to bottom.</summary>
-    public static int RowCount => 9;
+    public static int RowCount => 12;
 
     public static float Height => RowCount * UiStyle.RowHeight * 0.75f + (RowCount - 1) * UiStyle.SpaceS;
 
@@ -25,12 +25,21 @@ public static class SettingPageTemplate
         ScreenKit.SettingRow(list.transform, SettingPage.LanguagePath, LocalizationKey.Setting_Language);
         ScreenKit.RowValue(ScreenKit.SettingRow(list.transform, SettingPage.WindowModePath, LocalizationKey.Setting_WindowMode));
         ScreenKit.RowValue(ScreenKit.SettingRow(list.transform, SettingPage.FrameRatePath, LocalizationKey.Setting_FrameRate));
+        AccessRows(list.transform);
         ScreenKit.SettingRow(list.transform, SettingPage.RatePath, LocalizationKey.Setting_Rate);
         ScreenKit.SettingRow(list.transform, SettingPage.AboutUsPath, LocalizationKey.Setting_AboutUs);
         ScreenKit.SettingRow(list.transform, SettingPage.MoreGamesPath, LocalizationKey.Setting_MoreGames);
         var page = list.gameObject.AddComponent<SettingPage>();
         page.sceneView = sceneView;
+        list.gameObject.AddComponent<AccessSettingRows>();
         return page;
+    }
+
+    private static void AccessRows(Transform list)
+    {
+        ScreenKit.RowValue(ScreenKit.SettingRow(list, AccessSettingRows.ColorBlindPath, LocalizationKey.Setting_ColorBlind));
+        ScreenKit.RowValue(ScreenKit.SettingRow(list, AccessSettingRows.LowFlashPath, LocalizationKey.Setting_LowFlash));
+        ScreenKit.RowValue(ScreenKit.SettingRow(list, AccessSettingRows.TextSizePath, LocalizationKey.Setting_TextSize));
     }
 
     /// <summary>The vibration switch: the off look "ObjVibrateA", the on look "ObjVibrateB" and the handle, 60 each side of the middle.</summary>
