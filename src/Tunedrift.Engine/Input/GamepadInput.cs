@@ -2,13 +2,14 @@ namespace Tunedrift.Engine;
 
 /// <summary>
 /// The runtime's gamepads. Hosts hand their events in; buttons become the keys the game and the interface
-/// already answer, so a pad goes through the same paths as the keyboard: A is Enter (the first touch, or
-/// "press" on the widget with the focus ring), B is Escape ("back": it closes the top dialog, pauses a
-/// running song, and where nothing takes it the game treats it as Escape), Start offers "back" to the
-/// screens only (a running song pauses, the pause dialog resumes it; it never reaches the game, so it
-/// cannot quit), the d-pad is the arrow keys (steering, or moving the ring once a widget has it). With no widget selected,
-/// d-pad up or down puts the ring on the first widget of the topmost screen. The left stick steers by how far it is
-/// pushed (<see cref="Steer"/>). A pad may come and go at any time; one that goes lets go of what it held.
+/// already answer, so a pad goes through the same paths as the keyboard. A is Enter: the first touch, or
+/// "press" on the widget with the focus ring. B is "back": it closes the top dialog or pauses a running
+/// song; where nothing takes it, it puts the focus ring away, or else the game hears Escape. Start offers
+/// "back" to the screens only, so it pauses and resumes a song but never reaches the game and cannot quit.
+/// The d-pad is the arrow keys (steering, or moving the ring once a widget has it); with no widget
+/// selected, up or down puts the ring on the first widget of the topmost screen. The left stick steers by
+/// how far it is pushed (<see cref="Steer"/>). A pad may come and go at any time; one that goes lets go of
+/// what it held.
 /// </summary>
 public sealed class GamepadInput
 {
@@ -113,6 +114,10 @@ public sealed class GamepadInput
                             // In the next frame, where Escape would reach the back stack.
                             _runtime.MainThread.Post(() => _runtime.Ui.Back.HandleBack());
                         }
+                        else if (e.Button == GamepadButton.B)
+                        {
+                            _runtime.MainThread.Post(Back);
+                        }
                     }
 
                     break;
@@ -149,7 +154,8 @@ public sealed class GamepadInput
     private Key KeyFor(GamepadButton button) => button switch
     {
         GamepadButton.A => Key.Enter,
-        GamepadButton.B => Key.Escape,
+        // With the focus ring shown, see Back; otherwise B is Escape, for a typing field, the screens and the game.
+        GamepadButton.B => _runtime.Ui.Focused == null && _runtime.Ui.Selected != null ? Key.None : Key.Escape,
         GamepadButton.Start => Key.None,
         GamepadButton.DpadLeft => Key.Left,
         GamepadButton.DpadRight => Key.Right,
@@ -157,6 +163,19 @@ public sealed class GamepadInput
         GamepadButton.DpadUp => _runtime.Ui.Selected == null && SelectFirstOnTop() ? Key.None : Key.Up,
         _ => _runtime.Ui.Selected == null && SelectFirstOnTop() ? Key.None : Key.Down,
     };
+
+    /// <summary>
+    /// B with the focus ring shown: "back" to the screens; if none of them takes it, the ring is put away
+    /// (a pad has no pointer to do that, and the ring would keep A from being the first touch).
+    /// </summary>
+    private void Back()
+    {
+        var ui = _runtime.Ui;
+        if (!ui.Back.HandleBack())
+        {
+            ui.Selected = null;
+        }
+    }
 
     /// <summary>Puts the ring on the first usable widget of the topmost canvas that has one (the open dialog, not the screen under it).</summary>
     private bool SelectFirstOnTop()

@@ -142,6 +142,7 @@ public class GamepadInputTests : EngineTest
         Assert.Equal(1, back.Calls);
         Assert.False(Input.GetKeyDown(Key.Escape));
         Release(GamepadButton.B);
+        Assert.Same(bottom.gameObject, Host.Runtime.Ui.Selected);
 
         // Start offers "back" to the screens too, but what they leave never reaches the game as Escape.
         Press(GamepadButton.Start);
@@ -152,6 +153,27 @@ public class GamepadInputTests : EngineTest
         Assert.Equal(3, back.Calls);
         Assert.DoesNotContain(Input.gameEvents, e => e.Key == Key.Escape);
         Assert.False(Input.GetKey(Key.Escape));
+        Release(GamepadButton.Start);
+
+        // B that no screen takes puts the ring away first (a pad has no pointer for it); then it is the game's Escape.
+        Press(GamepadButton.B);
+        Assert.Null(Host.Runtime.Ui.Selected);
+        Assert.DoesNotContain(Input.gameEvents, e => e.Key == Key.Escape);
+        Release(GamepadButton.B);
+        Press(GamepadButton.B);
+        Assert.True(Input.GetKeyDown(Key.Escape));
+        Assert.Equal(5, back.Calls);
+    }
+
+    [Fact]
+    public void B_goes_to_a_typing_field_first_as_Escape_does()
+    {
+        var go = new GameObject("field");
+        go.AddComponent<InputField>().Focus();
+
+        Press(GamepadButton.B);
+        Assert.Null(Host.Runtime.Ui.Focused);
+        Assert.False(Input.GetKeyDown(Key.Escape));
     }
 
     private sealed class BackLog : IBackHandler

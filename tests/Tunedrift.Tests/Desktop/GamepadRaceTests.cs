@@ -32,10 +32,20 @@ public sealed class GamepadRaceTests : GameTest
     [Fact]
     public void A_starts_the_run_the_stick_and_dpad_steer_Start_pauses_and_the_pause_dialog_is_worked_by_pad()
     {
+        // A returning player, who gets the pre-race menu rather than the tutorial.
+        Store.SetInt("Tunedrift_isNewUser", 0);
         Pads.Enqueue(GamepadEvent.Connected(0, "Test Pad"));
         GameBoot.Start();
         Assert.True(Host.RunUntil(() => Race?.fsm?.currentState is GameReadyState && Race.move != null, 3000), "the race did not get ready");
         Host.RunFrames(10);
+
+        // The ring comes up on the pre-race menu; B puts it away (nothing to close, and the game stays), so A
+        // is the first touch again.
+        Tap(GamepadButton.DpadDown);
+        Assert.NotNull(Host.Runtime.Ui.Selected);
+        Tap(GamepadButton.B);
+        Assert.Null(Host.Runtime.Ui.Selected);
+        Assert.False(Host.Runtime.QuitRequested);
 
         Tap(GamepadButton.A);
         Assert.True(Host.RunUntil(() => Race!.fsm?.currentState is GameRunningState, 500), "A did not start the run");
