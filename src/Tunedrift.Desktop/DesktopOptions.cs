@@ -24,6 +24,7 @@ public sealed class DesktopOptions
                               (with --headless: check the camera against every beat, print as it goes)
           --view NAME         show one view alone on sample data (--view list prints the views)
           --lang ZH|TC|EN     the language of --view (default: the system locale's)
+          --text-size P       the interface text size of --view in per cent: 100, 125 or 150
           --verbose           print every log line on the console, not only warnings and errors
           --autoplay          the race drives itself (with --headless: from loading to the settlement in
                               game time, printing the run as one JSON line; exit 0 when it was settled)
@@ -65,7 +66,10 @@ public sealed class DesktopOptions
 
     public string? ViewName { get; private set; }
 
-    public Tunedrift.Data.LanguageType? Language { get; private set; }
+    public LanguageType? Language { get; private set; }
+
+    /// <summary>The text size --view shows its view at, in per cent.</summary>
+    public int? TextSize { get; private set; }
 
     public bool Verbose { get; private set; }
 
@@ -187,13 +191,23 @@ public sealed class DesktopOptions
                     options.ViewName = view;
                     break;
                 case "--lang":
-                    if (!TryValue(args, ref i, out var lang) || !Enum.TryParse<Tunedrift.Data.LanguageType>(lang, false, out var language) || !Enum.IsDefined(language) || char.IsDigit(lang[0]))
+                    if (!TryValue(args, ref i, out var lang) || !Enum.TryParse<LanguageType>(lang, false, out var language) || !Enum.IsDefined(language) || char.IsDigit(lang[0]))
                     {
                         error = "--lang needs ZH, TC or EN.";
                         return null;
                     }
 
                     options.Language = language;
+                    break;
+                case "--text-size":
+                    if (!TryValue(args, ref i, out var percent) || !int.TryParse(percent, NumberStyles.None, CultureInfo.InvariantCulture, out var size) ||
+                        !Tunedrift.Data.AccessSettings.TextSizes.Contains(size))
+                    {
+                        error = "--text-size needs 100, 125 or 150.";
+                        return null;
+                    }
+
+                    options.TextSize = size;
                     break;
                 case "--autoplay":
                     options.Autoplay = true;
@@ -286,6 +300,11 @@ public sealed class DesktopOptions
         if (options.Language != null && options.ViewName == null)
         {
             return "--lang goes with --view.";
+        }
+
+        if (options.TextSize != null && options.ViewName == null)
+        {
+            return "--text-size goes with --view.";
         }
 
         if (options.ScreenshotPath == null)

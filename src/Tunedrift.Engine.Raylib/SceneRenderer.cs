@@ -40,6 +40,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly List<Light> _points = [];
     private PostProcessVolume? _volume;
     private Texture2D _flareTexture;
+    private readonly Dictionary<RenderTexture, RenderTexture2D> _imageTargets = [];
     private readonly List<(float Distance, int Order, MeshRenderer Renderer)> _transparent = [];
     private long _frames;
     private readonly Comparison<Light> _byDistance;
@@ -52,7 +53,7 @@ internal sealed class SceneRenderer : IDisposable
         _bloom = new BloomPass();
         _textures = new TextureCache(options.ContentRoot);
         _fonts = new FontCache(options.ContentRoot, options.FontPath);
-        _ui = new UiRenderer(_fonts, _textures);
+        _ui = new UiRenderer(_fonts, _textures) { RenderTextures = ImageOf };
     }
 
     public GpuMeshCache Meshes => _meshes;
@@ -79,10 +80,23 @@ internal sealed class SceneRenderer : IDisposable
         {
             Prewarm(runtime);
         }
+
         DrawCalls = 0;
         var scale = target.Width / canvas.X;
-        var camera = _cameras.Count > 0 ? _cameras[0] : null;
         var lighting = RenderSettings.For(runtime);
+        Camera? camera = null;
+        foreach (var c in _cameras)
+        {
+            if (c.targetTexture is { } image)
+            {
+                DrawIntoImage(c, image, lighting, (float)runtime.Clock.UnscaledTime);
+            }
+            else
+            {
+                camera ??= c;
+            }
+        }
+
         var volume = _volume;
         ChromaticAberration = volume is { hasChromaticAberration: true } ? Math.Clamp(volume.chromaticAberrationIntensity, 0f, 1f) : 0f;
 
@@ -134,6 +148,36 @@ internal sealed class SceneRenderer : IDisposable
             _meshes.Collect();
         }
     }
+
+    /// <summary>A camera's view into its image: sky or colour, then the meshes; no glow, particles or texts.</summary>
+    private void DrawIntoImage(Camera camera, RenderTexture image, SceneLighting lighting, float time)
+    {
+        if (!_imageTargets.TryGetValue(image, out var rt))
+        {
+            rt = Rl.LoadRenderTexture(image.width, image.height);
+            Rl.SetTextureFilter(rt.Texture, TextureFilter.Bilinear);
+            _imageTargets[image] = rt;
+        }
+
+        var recording = Recording;
+        Recording = null;
+        Rl.BeginTextureMode(rt);
+        if (camera.clearFlags == CameraClearFlags.SolidColor)
+        {
+            Rl.ClearBackground(ToRl(camera.backgroundColor));
+        }
+        else
+        {
+            _sky.Draw(camera, SkyLook.For(lighting), time, image.width, image.height);
+            DrawCalls++;
+        }
+
+        DrawMeshes(camera, lighting);
+        Rl.EndTextureMode();
+        Recording = recording;
+    }
+
+    private Texture2D? ImageOf(RenderTexture image) => _imageTargets.TryGetValue(image, out var rt) ? rt.Texture : null;
 
     /// <summary>
     /// Draws the recorded frame again into <paramref name="target"/> with plain raylib calls: the same sky,
@@ -211,6 +255,13 @@ internal sealed class SceneRenderer : IDisposable
         {
             Rl.UnloadTexture(_flareTexture);
         }
+
+        foreach (var rt in _imageTargets.Values)
+        {
+            Rl.UnloadRenderTexture(rt);
+        }
+
+        _imageTargets.Clear();
     }
 
     internal static RlColor ToRl(Color c)
