@@ -1,7 +1,7 @@
 using System.Globalization;
 using Tunedrift.Engine;
 
-namespace Tunedrift;
+namespace Tunedrift.Songs;
 
 /// <summary>
 /// The race's music clock. It loads a song's beat map and audio, plays the audio, advances its own play time

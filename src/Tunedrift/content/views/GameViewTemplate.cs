@@ -6,7 +6,7 @@ using Tunedrift.Race;
 using Tunedrift.Race.Effects;
 using Tunedrift.Screens.Game;
 
-namespace Tunedrift.Content;
+namespace Tunedrift.Content.Views;
 
 /// <summary>
 /// The in-race screen: the pre-race menu (settings, side entries, the box, the award strip, the song's name,
@@ -53,8 +53,10 @@ public static class GameViewTemplate
     {
         var menu = UiKit.Element(parent, "Menu");
         var top = UiKit.Element(menu.transform, "Top");
-        UiKit.IconButton(top.transform, "BtnSetting", ShellArt.Disk)
-            .Place(UiKit.TopLeft, new Vector2(UiStyle.CloseButtonSize, UiStyle.CloseButtonSize), new Vector2(UiStyle.SpaceL, -UiStyle.SpaceXL * 2f));
+        // Named rather than pictured: the disc already stands for the songs on the side.
+        UiKit.SecondaryButton(top.transform, "BtnSetting", LocalizationKey.Shell_Settings)
+            .Place(UiKit.TopLeft, new Vector2(SideButtonWidth, UiStyle.SmallButtonHeight), new Vector2(UiStyle.SpaceM, -UiStyle.SpaceXL * 2f))
+            .GetComponentInChildren<Text>(true)?.Fit();
 
         var side = UiKit.VerticalList(menu.transform, "Side", UiStyle.SpaceS);
         side.Place(UiKit.TopRight, new Vector2(SideButtonWidth, 5f * (UiStyle.SmallButtonHeight + UiStyle.SpaceS)), new Vector2(-UiStyle.SpaceM, -UiStyle.SpaceXL * 2f));

@@ -5,7 +5,7 @@ using Tunedrift.Framework;
 using Tunedrift.Race.Stage;
 using Tunedrift.Screens.Home;
 
-namespace Tunedrift.Content;
+namespace Tunedrift.Content.Views;
 
 /// <summary>
 /// The home screen: a tab bar at the bottom (songs, garage, settings), the three pages above it and, over
@@ -16,6 +16,9 @@ public static class HomeViewTemplate
 {
     public const float TabBarHeight = 88f;
     public const float ShowroomShare = 0.45f;
+
+    /// <summary>Height of a page: the screen under the showroom window, above the tab bar.</summary>
+    private static float PageHeight => ShellKit.CanvasHeight * (1f - ShowroomShare) - TabBarHeight;
 
     [ViewTemplate(nameof(HomeView))]
     public static GameObject Build()
@@ -28,16 +31,17 @@ public static class HomeViewTemplate
         pagesRect.anchoredPosition = new Vector2(0f, TabBarHeight / 2f);
 
         var song = Page(pages.transform, "Song", LocalizationKey.MusicList_Title);
-        UiKit.Element(song.transform, "List").Place(UiKit.BottomCentre, new Vector2(UiStyle.DialogWidth, ShellKit.CanvasHeight * (1f - ShowroomShare) - TabBarHeight - UiStyle.TitleHeight), new Vector2(0f, UiStyle.SpaceM));
+        UiKit.Element(song.transform, "List").Place(UiKit.BottomCentre, new Vector2(UiStyle.DialogWidth, PageHeight - UiStyle.TitleHeight - UiStyle.SpaceM), new Vector2(0f, UiStyle.SpaceM));
 
         var garage = Page(pages.transform, "Garage", LocalizationKey.Garage_Title);
         var subTabs = UiKit.HorizontalList(garage.transform, "SubTabs", UiStyle.SpaceS);
-        subTabs.Place(UiKit.Centre, new Vector2(UiStyle.DialogWidth, UiStyle.SmallButtonHeight), new Vector2(0f, -UiStyle.SpaceM));
+        var subTabsBottom = PageHeight - UiStyle.TitleHeight - UiStyle.SmallButtonHeight;
+        subTabs.Place(UiKit.BottomCentre, new Vector2(UiStyle.DialogWidth, UiStyle.SmallButtonHeight), new Vector2(0f, subTabsBottom));
         var subGroup = subTabs.gameObject.AddComponent<ToggleGroup>();
         Tab(subTabs.transform, "TabVehicle", LocalizationKey.Garage_Vehicle, subGroup, true, UiStyle.SmallButtonHeight);
         Tab(subTabs.transform, "TabSkin", LocalizationKey.Garage_Paint, subGroup, false, UiStyle.SmallButtonHeight);
         Tab(subTabs.transform, "TabTyre", LocalizationKey.Garage_Tyre, subGroup, false, UiStyle.SmallButtonHeight);
-        var lists = UiKit.Element(garage.transform, "Lists").Place(UiKit.BottomCentre, new Vector2(UiStyle.DialogWidth, ShellKit.CanvasHeight * (1f - ShowroomShare) - TabBarHeight - UiStyle.SmallButtonHeight * 2f), new Vector2(0f, UiStyle.SpaceM));
+        var lists = UiKit.Element(garage.transform, "Lists").Place(UiKit.BottomCentre, new Vector2(UiStyle.DialogWidth, subTabsBottom - UiStyle.SpaceS - UiStyle.SpaceM), new Vector2(0f, UiStyle.SpaceM));
         foreach (var name in new[] { "Vehicle", "Skin", "Tyre" })
         {
             var list = UiKit.Panel(lists.transform, name, UiStyle.Panel);
@@ -83,7 +87,7 @@ public static class HomeViewTemplate
     private static RectTransform Page(Transform parent, string name, LocalizationKey title)
     {
         var page = UiKit.Element(parent, name);
-        var height = ShellKit.CanvasHeight * (1f - ShowroomShare) - TabBarHeight;
+        var height = PageHeight;
         var panel = UiKit.Panel(page.transform, "ImgPanel", UiStyle.Panel).Place(UiKit.BottomCentre, new Vector2(ShellKit.CanvasWidth, height));
         panel.raycastTarget = false;
         UiKit.Label(page.transform, "TxtTitle", title, UiStyle.FontHeading, UiStyle.TextPrimary)

@@ -1,6 +1,6 @@
 using Tunedrift.Engine;
 
-namespace Tunedrift.Framework;
+namespace Tunedrift.Framework.Timers;
 
 /// <summary>
 /// The global scheduler of time tasks (wall-clock, ignoring the time scale) and frame tasks (ticks of this

@@ -45,7 +45,7 @@ public sealed class HomeView : BaseView
     /// <summary>The song page's backdrop: the showroom camera's picture.</summary>
     public RawImage? imgStage;
     public string currentToggle = string.Empty;
-    public List<global::Tunedrift.Music> allMusic = [];
+    public List<global::Tunedrift.Songs.Music> allMusic = [];
     public Toggle? tglVehicle;
     public Toggle? tglSkin;
     public Toggle? tglTyre;
@@ -54,7 +54,7 @@ public sealed class HomeView : BaseView
     public ScrollRect? tyreList;
 
     /// <summary>Sets up the song page's list with every song; the song list area supplies it.</summary>
-    public static Action<HomeView, Transform, List<global::Tunedrift.Music>>? SongListSetup { get; set; }
+    public static Action<HomeView, Transform, List<global::Tunedrift.Songs.Music>>? SongListSetup { get; set; }
 
     /// <summary>Fills the garage page's three lists with their items; the garage area supplies it.</summary>
     public static Action<HomeView>? GarageItemsSetup { get; set; }
