@@ -66,7 +66,7 @@ public sealed class DesktopOptions
 
     public string? ViewName { get; private set; }
 
-    public Tunedrift.Data.LanguageType? Language { get; private set; }
+    public LanguageType? Language { get; private set; }
 
     /// <summary>The text size --view shows its view at, in per cent.</summary>
     public int? TextSize { get; private set; }
@@ -191,7 +191,7 @@ public sealed class DesktopOptions
                     options.ViewName = view;
                     break;
                 case "--lang":
-                    if (!TryValue(args, ref i, out var lang) || !Enum.TryParse<Tunedrift.Data.LanguageType>(lang, false, out var language) || !Enum.IsDefined(language) || char.IsDigit(lang[0]))
+                    if (!TryValue(args, ref i, out var lang) || !Enum.TryParse<LanguageType>(lang, false, out var language) || !Enum.IsDefined(language) || char.IsDigit(lang[0]))
                     {
                         error = "--lang needs ZH, TC or EN.";
                         return null;

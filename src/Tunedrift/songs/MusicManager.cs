@@ -4,7 +4,7 @@ using Tunedrift.Engine;
 using Tunedrift.Framework;
 using Tunedrift.Race;
 
-namespace Tunedrift;
+namespace Tunedrift.Songs;
 
 /// <summary>
 /// The song catalogue. When created it finds the regions this build carries, reads the song table, sorts and

@@ -24,7 +24,7 @@ public sealed class MusicScreenTests : ScreenTest
         view.virtualList!.Items.Cast<ObjMusicItem>().Single(r => r.m_music?.id == id);
 
     /// <summary>The last song of the catalogue, made a locked song for 700 coins.</summary>
-    private static Tunedrift.Music CoinSong()
+    private static Tunedrift.Songs.Music CoinSong()
     {
         var song = Catalogue.GetAllMusic()[^1];
         song.musicType = MusicType.Coin;
@@ -33,7 +33,7 @@ public sealed class MusicScreenTests : ScreenTest
         return song;
     }
 
-    private static Tunedrift.Music Song(string name, int level = 0) => new() { id = name, musicName = name, level = level };
+    private static Tunedrift.Songs.Music Song(string name, int level = 0) => new() { id = name, musicName = name, level = level };
 
     [Theory]
     [InlineData("ab", new[] { "Abyss", "Crab Walk", "cABin" })]
@@ -82,7 +82,7 @@ public sealed class MusicScreenTests : ScreenTest
         ItemTemplates.Ensure();
         var page = AssetService.Instance.Instantiate(SongPageTemplate.Path, UI.transform)!;
         var search = page.GetComponent<SearchComponent>()!;
-        var filtered = new List<Tunedrift.Music[]>();
+        var filtered = new List<Tunedrift.Songs.Music[]>();
         search.onFilter.AddListener(filtered.Add);
 
         search.crazyToggle!.isOn = true;

@@ -164,7 +164,7 @@ public sealed class NetServiceTests : SongTest, IDisposable
         Host.RunFrames(15);
 
         Assert.Equal(1, failed);
-        Assert.True(Logged("加载超时:" + Zephyl.LogSafe.Url(url), LogLevel.Error));
+        Assert.True(Logged("加载超时:" + Tunedrift.Sdk.Core.LogSafe.Url(url), LogLevel.Error));
         release.SetResult();
         for (var i = 0; i < 100; i++)
         {

@@ -97,7 +97,7 @@ public sealed class ModeTests : ShellFlowTest
         BilibiliOSDK.FailuresLeft = loginFailures;
         BilibiliOSDK.InitFailuresLeft = initFailures;
         BilibiliOSDK.Logins = 0;
-        Content.GameBoot.Start();
+        GameBoot.Start();
         Host.RunFrames(5);
 
         var app = GameApp.Instance;

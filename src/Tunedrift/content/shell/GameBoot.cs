@@ -6,7 +6,7 @@ using Tunedrift.Race;
 using Tunedrift.Screens;
 using Tunedrift.Screens.Game;
 
-namespace Tunedrift.Content;
+namespace Tunedrift.Content.Shell;
 
 /// <summary>
 /// The game as a player starts it: registers the scenes and their content, wires the race to its screens,

@@ -3,7 +3,7 @@ using Tunedrift.Engine;
 using Tunedrift.Race.Stage;
 using static Tunedrift.Content.TemplateParts;
 
-namespace Tunedrift.Content;
+namespace Tunedrift.Content.Shell;
 
 /// <summary>
 /// The home scene: the showroom's turntable under a violet night sky, lit from two sides, filmed by the

@@ -5,7 +5,7 @@ using Tunedrift.Race;
 using Tunedrift.Race.Stage;
 using Tunedrift.Screens.Splash;
 
-namespace Tunedrift.Content;
+namespace Tunedrift.Content.Shell;
 
 /// <summary>
 /// The start-up scene: the application component that logs in and brings the game up, and the splash with

@@ -6,7 +6,7 @@ using Tunedrift.Race;
 using Tunedrift.Race.Effects;
 using Tunedrift.Screens.Game;
 
-namespace Tunedrift.Content;
+namespace Tunedrift.Content.Views;
 
 /// <summary>
 /// The in-race screen: the pre-race menu (settings, side entries, the box, the award strip, the song's name,

@@ -4,7 +4,7 @@ using Tunedrift.Engine;
 using Tunedrift.Framework;
 using Tunedrift.Screens.Home;
 
-namespace Tunedrift.Content;
+namespace Tunedrift.Content.Views;
 
 /// <summary>
 /// The home screen: a tab bar at the bottom (songs, garage, settings) and the three pages above it. The song

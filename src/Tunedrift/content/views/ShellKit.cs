@@ -2,7 +2,7 @@ using System.Numerics;
 using Tunedrift.Data;
 using Tunedrift.Engine;
 
-namespace Tunedrift.Content;
+namespace Tunedrift.Content.Views;
 
 /// <summary>Pieces the shell's screens share, built from the kit: pictures, stat rows, icon rows, title bars.</summary>
 public static class ShellKit

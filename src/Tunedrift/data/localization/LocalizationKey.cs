@@ -1,4 +1,4 @@
-namespace Tunedrift.Data;
+namespace Tunedrift.Data.Localization;
 
 /// <summary>The interface texts of the localization table; the table names them by these members' names.</summary>
 public enum LocalizationKey

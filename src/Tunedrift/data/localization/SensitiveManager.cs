@@ -1,6 +1,6 @@
 using Tunedrift.Framework;
 
-namespace Tunedrift.Data;
+namespace Tunedrift.Data.Localization;
 
 /// <summary>Finds and masks blocked words in text the player typed (the song search).</summary>
 public static class SensitiveManager

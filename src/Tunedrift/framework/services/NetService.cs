@@ -4,7 +4,7 @@ using Tunedrift.Data;
 using Tunedrift.Engine;
 using Zephyl;
 
-namespace Tunedrift.Framework;
+namespace Tunedrift.Framework.Services;
 
 /// <summary>
 /// Fetches bytes, text, JSON objects, images and audio from addresses with the engine's web requests. A

@@ -39,7 +39,7 @@ public sealed class HomeView : BaseView
     public Toggle? tglSetting;
     public GameObject? objLoadingRing;
     public string currentToggle = string.Empty;
-    public List<global::Tunedrift.Music> allMusic = [];
+    public List<global::Tunedrift.Songs.Music> allMusic = [];
     public Toggle? tglVehicle;
     public Toggle? tglSkin;
     public Toggle? tglTyre;
@@ -48,7 +48,7 @@ public sealed class HomeView : BaseView
     public ScrollRect? tyreList;
 
     /// <summary>Sets up the song page's list with every song; the song list area supplies it.</summary>
-    public static Action<HomeView, Transform, List<global::Tunedrift.Music>>? SongListSetup { get; set; }
+    public static Action<HomeView, Transform, List<global::Tunedrift.Songs.Music>>? SongListSetup { get; set; }
 
     /// <summary>Fills the garage page's three lists with their items; the garage area supplies it.</summary>
     public static Action<HomeView>? GarageItemsSetup { get; set; }

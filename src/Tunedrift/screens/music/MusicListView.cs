@@ -62,7 +62,7 @@ public sealed class MusicListView : BaseView
     }
 
     /// <summary>The songs of a page: 1 all, 2 new (none), 3 favourites.</summary>
-    public static Tunedrift.Music[] PageSongs(int page) => page switch
+    public static Tunedrift.Songs.Music[] PageSongs(int page) => page switch
     {
         1 => MusicManager.Instance.GetAllMusic().ToArray(),
         3 => MusicManager.Instance.GetAllCollectMusic(),

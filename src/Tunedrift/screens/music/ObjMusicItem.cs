@@ -37,7 +37,7 @@ public sealed class ObjMusicItem : IVirtualListItem
     public const string LockPath = "ImgCover/ObjLock";
     public const string OwnedPath = "Info/ObjOwned";
 
-    public Tunedrift.Music? m_music;
+    public Tunedrift.Songs.Music? m_music;
     public Sprite? defaultSprite;
     public Text? txtName;
     public Text? txtSinger;
@@ -90,7 +90,7 @@ public sealed class ObjMusicItem : IVirtualListItem
     public override void OnSpawn(object? data)
     {
         Find();
-        m_music = data as Tunedrift.Music;
+        m_music = data as Tunedrift.Songs.Music;
         if (m_music == null)
         {
             return;
@@ -323,7 +323,7 @@ public sealed class ObjMusicItem : IVirtualListItem
     /// Starts a normal run of the song. The mode is set to a normal run here: the last run may have been endless
     /// or PVP, and a song picked from the list is always a normal run.
     /// </summary>
-    public static void StartRun(Tunedrift.Music? song)
+    public static void StartRun(Tunedrift.Songs.Music? song)
     {
         if (song == null)
         {

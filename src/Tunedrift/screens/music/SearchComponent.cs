@@ -44,10 +44,10 @@ public sealed class SearchComponent : Component
 
     public UiEvent<string> onSearch { get; } = new();
 
-    public UiEvent<Tunedrift.Music[]> onFilter { get; } = new();
+    public UiEvent<Tunedrift.Songs.Music[]> onFilter { get; } = new();
 
     /// <summary>The songs whose name contains <paramref name="text"/>, ignoring case; every song for an empty text.</summary>
-    public static List<Tunedrift.Music> FilterByName(IEnumerable<Tunedrift.Music> songs, string? text)
+    public static List<Tunedrift.Songs.Music> FilterByName(IEnumerable<Tunedrift.Songs.Music> songs, string? text)
     {
         ArgumentNullException.ThrowIfNull(songs);
         return string.IsNullOrEmpty(text)
@@ -56,7 +56,7 @@ public sealed class SearchComponent : Component
     }
 
     /// <summary>The songs a filter toggle shows: every song, or those of one level.</summary>
-    public static Tunedrift.Music[] FilterByLevel(IEnumerable<Tunedrift.Music> songs, int? level) =>
+    public static Tunedrift.Songs.Music[] FilterByLevel(IEnumerable<Tunedrift.Songs.Music> songs, int? level) =>
         level is { } l ? songs.Where(s => s.level == l).ToArray() : songs.ToArray();
 
     protected override void Awake() => Wire();

@@ -41,7 +41,7 @@ public sealed class RateView : DialogView
     public override void OnInit(object?[]? args)
     {
         base.OnInit(args);
-        rc_rate_reward_id = Data.OperationManager.rc_rate_reward_id;
+        rc_rate_reward_id = OperationManager.rc_rate_reward_id;
         Log.Info("云控制===" + rc_rate_reward_id);
         rateStars = Find<Image>(FillPath);
         finger = Find<Image>(FingerPath);

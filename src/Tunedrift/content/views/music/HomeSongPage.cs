@@ -12,7 +12,7 @@ namespace Tunedrift.Content.Views.Music;
 public static class HomeSongPage
 {
     /// <summary>Builds the page under <paramref name="holder"/> with <paramref name="songs"/>; null when its template is missing.</summary>
-    public static SearchComponent? Build(Transform holder, IReadOnlyList<Tunedrift.Music> songs)
+    public static SearchComponent? Build(Transform holder, IReadOnlyList<Tunedrift.Songs.Music> songs)
     {
         ArgumentNullException.ThrowIfNull(holder);
         ArgumentNullException.ThrowIfNull(songs);
@@ -40,7 +40,7 @@ public static class HomeSongPage
         return search;
     }
 
-    private static void Show(VirtualListComponent list, GameObject? empty, IReadOnlyCollection<Tunedrift.Music> songs)
+    private static void Show(VirtualListComponent list, GameObject? empty, IReadOnlyCollection<Tunedrift.Songs.Music> songs)
     {
         list.ResetSources(songs, true);
         empty?.SetActive(songs.Count == 0);

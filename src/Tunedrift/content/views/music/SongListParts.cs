@@ -29,6 +29,6 @@ public static class SongListParts
     {
         ArgumentNullException.ThrowIfNull(list);
         Garage.ItemTemplates.Ensure();
-        list.itemPrefab ??= Framework.AssetService.Instance.LoadAsset<GameObject>(MusicItemTemplate.Path);
+        list.itemPrefab ??= AssetService.Instance.LoadAsset<GameObject>(MusicItemTemplate.Path);
     }
 }

@@ -4,7 +4,7 @@ using Tunedrift.Engine;
 using Tunedrift.Framework;
 using Tunedrift.Race.Effects;
 
-namespace Tunedrift.Race;
+namespace Tunedrift.Race.Cameras;
 
 /// <summary>
 /// The race camera on the vehicle rig: its field of view eases towards a target (the boost widens it), it
