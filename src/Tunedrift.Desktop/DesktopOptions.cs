@@ -24,6 +24,7 @@ public sealed class DesktopOptions
                               (with --headless: check the camera against every beat, print as it goes)
           --view NAME         show one view alone on sample data (--view list prints the views)
           --lang ZH|TC|EN     the language of --view (default: the system locale's)
+          --text-size P       the interface text size of --view in per cent: 100, 125 or 150
           --verbose           print every log line on the console, not only warnings and errors
           --autoplay          the race drives itself (with --headless: from loading to the settlement in
                               game time, printing the run as one JSON line; exit 0 when it was settled)
@@ -69,7 +70,10 @@ public sealed class DesktopOptions
 
     public string? ViewName { get; private set; }
 
-    public Tunedrift.Data.LanguageType? Language { get; private set; }
+    public LanguageType? Language { get; private set; }
+
+    /// <summary>The text size --view shows its view at, in per cent.</summary>
+    public int? TextSize { get; private set; }
 
     public bool Verbose { get; private set; }
 
@@ -90,7 +94,8 @@ public sealed class DesktopOptions
         new("--view", o => o.ViewName != null, Frames: true, Screenshot: true, Headless: true),
         new("--bench-race", o => o.BenchRace),
         new("--bench-render", o => o.BenchRender),
-        new("--autoplay", o => o.Autoplay, Frames: true, Screenshot: true, Headless: true),
+        // A watched or tested run is a real one: its coins and records stay in the player's save.
+        new("--autoplay", o => o.Autoplay, Frames: true, Screenshot: true, Headless: true, PlayerSave: true),
         new("--import", o => o.ImportFiles.Count > 0, PlayerSave: true),
         new("--analyse", o => o.Analyse),
     ];
@@ -197,13 +202,23 @@ public sealed class DesktopOptions
                     options.ViewName = view;
                     break;
                 case "--lang":
-                    if (!TryValue(args, ref i, out var lang) || !Enum.TryParse<Tunedrift.Data.LanguageType>(lang, false, out var language) || !Enum.IsDefined(language) || char.IsDigit(lang[0]))
+                    if (!TryValue(args, ref i, out var lang) || !Enum.TryParse<LanguageType>(lang, false, out var language) || !Enum.IsDefined(language) || char.IsDigit(lang[0]))
                     {
                         error = "--lang needs ZH, TC or EN.";
                         return null;
                     }
 
                     options.Language = language;
+                    break;
+                case "--text-size":
+                    if (!TryValue(args, ref i, out var percent) || !int.TryParse(percent, NumberStyles.None, CultureInfo.InvariantCulture, out var size) ||
+                        !Tunedrift.Data.AccessSettings.TextSizes.Contains(size))
+                    {
+                        error = "--text-size needs 100, 125 or 150.";
+                        return null;
+                    }
+
+                    options.TextSize = size;
                     break;
                 case "--autoplay":
                     options.Autoplay = true;
@@ -312,6 +327,11 @@ public sealed class DesktopOptions
         if (options.Language != null && options.ViewName == null)
         {
             return "--lang goes with --view.";
+        }
+
+        if (options.TextSize != null && options.ViewName == null)
+        {
+            return "--text-size goes with --view.";
         }
 
         if (options.ScreenshotPath == null)

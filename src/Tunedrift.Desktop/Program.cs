@@ -10,7 +10,7 @@ public static class Program
 {
     private const int HeadlessDefaultFrames = 600;
 
-    /// <summary>0 success; 1 the run or the image check failed; 2 bad arguments or no display.</summary>
+    /// <summary>0 success; 1 the run or the image check failed; 2 bad arguments or no display; 3 a crash (see the crash report).</summary>
     public static int Main(string[] args)
     {
         var options = DesktopOptions.Parse(args, out var error);
@@ -34,6 +34,21 @@ public static class Program
             EngineRuntime.OpenPreferences = PreferenceStore.InMemory;
         }
 
+        CrashReport.Install();
+        CrashReportWindow.Frames = options.Frames;
+        CrashReportWindow.ScreenshotPath = options.ScreenshotPath;
+        try
+        {
+            return Run(options);
+        }
+        catch (Exception e)
+        {
+            return CrashReport.Handle(e, showWindow: !options.Headless && (options.Mode == null || options.Mode.Screenshot));
+        }
+    }
+
+    private static int Run(DesktopOptions options)
+    {
         if (options.CheckImagePath != null)
         {
             return CheckImage(options.CheckImagePath);
@@ -144,7 +159,12 @@ public static class Program
         using var host = new HeadlessHost(1.0 / 60.0, seed: options.Seed);
         GameBoot.Start();
         var frames = options.Frames ?? HeadlessDefaultFrames;
-        host.RunFrames(frames);
+        for (var i = 1; i <= frames && !host.Runtime.QuitRequested; i++)
+        {
+            host.Step();
+            CrashReportTestTrigger.AfterFrame(i);
+        }
+
         Console.WriteLine($"Ran {host.Runtime.Clock.FrameCount} frames without a window.");
         return 0;
     }
@@ -158,7 +178,8 @@ public static class Program
         }
 
         // Escape is the game's back key: the screens take it first, and only what they leave quits.
-        using var host = new WindowHost(new WindowHostOptions { QuitOnEscape = false }, seed: options.Seed);
+        using var host = new WindowHost(new WindowHostOptions { QuitOnEscape = false }, seed: options.Seed) { AfterFrame = CrashReportTestTrigger.AfterFrame };
+        DisplayFollower.Attach(host);
         GameBoot.Start();
         host.FilesDropped = files => Tunedrift.MyMusic.MyMusicInbox.Import(files);
         SongSeams.HeardPosition = source => host.TryGetHeardTime(source, out var heard) ? heard : null;

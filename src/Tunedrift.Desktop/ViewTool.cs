@@ -46,7 +46,7 @@ public static class ViewTool
         {
             using var host = new WindowHost(new WindowHostOptions { Title = "Tunedrift — " + name, Audio = false, QuitOnEscape = false }, seed: 7);
             host.Runtime.Preferences = PreferenceStore.InMemory();
-            Start(name, options.Language);
+            Start(name, options.Language, options.TextSize);
             var frames = host.Run(options.Frames, options.ScreenshotPath);
             output.WriteLine($"View {name} ran {frames} frames in {LocalizationManager.Instance.CurrentLanguage}.");
             return 0;
@@ -59,10 +59,15 @@ public static class ViewTool
     }
 
     /// <summary>The save, the language, the interface root with the toast view, then the view's sample.</summary>
-    internal static void Start(string viewName, LanguageType? language)
+    internal static void Start(string viewName, LanguageType? language, int? textSize = null)
     {
         SaveKit.prefix = "Tunedrift_";
         DBManager.Init();
+        if (textSize is { } percent)
+        {
+            DBManager.access.textSize.value = percent;
+        }
+
         if (language is { } chosen)
         {
             DBManager.setting.language.value = chosen.ToString();

@@ -40,6 +40,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly List<Light> _points = [];
     private PostProcessVolume? _volume;
     private Texture2D _flareTexture;
+    private readonly Dictionary<RenderTexture, RenderTexture2D> _imageTargets = [];
     private readonly List<(float Distance, int Order, MeshRenderer Renderer)> _transparent = [];
     private long _frames;
     private readonly Comparison<Light> _byDistance;
@@ -52,7 +53,7 @@ internal sealed class SceneRenderer : IDisposable
         _bloom = new BloomPass();
         _textures = new TextureCache(options.ContentRoot);
         _fonts = new FontCache(options.ContentRoot, options.FontPath);
-        _ui = new UiRenderer(_fonts, _textures);
+        _ui = new UiRenderer(_fonts, _textures) { RenderTextures = ImageOf };
     }
 
     public GpuMeshCache Meshes => _meshes;
@@ -75,10 +76,27 @@ internal sealed class SceneRenderer : IDisposable
     public void Render(EngineRuntime runtime, Vector2 canvas, FrameTarget target)
     {
         Collect(runtime);
+        if (_frames % PrewarmInterval == 0)
+        {
+            Prewarm(runtime);
+        }
+
         DrawCalls = 0;
         var scale = target.Width / canvas.X;
-        var camera = _cameras.Count > 0 ? _cameras[0] : null;
         var lighting = RenderSettings.For(runtime);
+        Camera? camera = null;
+        foreach (var c in _cameras)
+        {
+            if (c.targetTexture is { } image)
+            {
+                DrawIntoImage(c, image, lighting, (float)runtime.Clock.UnscaledTime);
+            }
+            else
+            {
+                camera ??= c;
+            }
+        }
+
         var volume = _volume;
         ChromaticAberration = volume is { hasChromaticAberration: true } ? Math.Clamp(volume.chromaticAberrationIntensity, 0f, 1f) : 0f;
 
@@ -130,6 +148,35 @@ internal sealed class SceneRenderer : IDisposable
             _meshes.Collect();
         }
     }
+
+    /// <summary>A camera's view into its image: sky or colour, then the meshes; no glow, particles or texts.</summary>
+    private void DrawIntoImage(Camera camera, RenderTexture image, SceneLighting lighting, float time)
+    {
+        if (!_imageTargets.TryGetValue(image, out var rt))
+        {
+            rt = Rl.LoadRenderTexture(image.width, image.height);
+            Rl.SetTextureFilter(rt.Texture, TextureFilter.Bilinear);
+            _imageTargets[image] = rt;
+        }
+
+        var recording = Recording;
+        Recording = null;
+        Rl.BeginTextureMode(rt);
+
+        // Clearing also empties the depth buffer, which the sky alone would leave as the last frame had it.
+        Rl.ClearBackground(ToRl(camera.clearFlags == CameraClearFlags.SolidColor ? camera.backgroundColor : Color.black));
+        if (camera.clearFlags != CameraClearFlags.SolidColor)
+        {
+            _sky.Draw(camera, SkyLook.For(lighting), time, image.width, image.height);
+            DrawCalls++;
+        }
+
+        DrawMeshes(camera, lighting);
+        Rl.EndTextureMode();
+        Recording = recording;
+    }
+
+    private Texture2D? ImageOf(RenderTexture image) => _imageTargets.TryGetValue(image, out var rt) ? rt.Texture : null;
 
     /// <summary>
     /// Draws the recorded frame again into <paramref name="target"/> with plain raylib calls: the same sky,
@@ -207,6 +254,13 @@ internal sealed class SceneRenderer : IDisposable
         {
             Rl.UnloadTexture(_flareTexture);
         }
+
+        foreach (var rt in _imageTargets.Values)
+        {
+            Rl.UnloadRenderTexture(rt);
+        }
+
+        _imageTargets.Clear();
     }
 
     internal static RlColor ToRl(Color c)
@@ -243,6 +297,61 @@ internal sealed class SceneRenderer : IDisposable
         for (var i = 0; i < roots.Count; i++)
         {
             CollectObject(roots[i], insideCanvas: false);
+        }
+    }
+
+    /// <summary>Frames between two looks at the hidden parts of the scene.</summary>
+    private const int PrewarmInterval = 30;
+
+    /// <summary>
+    /// Sends the meshes and material textures of hidden objects (pooled copies, variants not shown, effects
+    /// waiting for their moment) to the GPU ahead of time, so that showing them later costs no upload.
+    /// </summary>
+    private void Prewarm(EngineRuntime runtime)
+    {
+        PrewarmScene(runtime.Scenes.ActiveScene);
+        if (!ReferenceEquals(runtime.Scenes.Persistent, runtime.Scenes.ActiveScene))
+        {
+            PrewarmScene(runtime.Scenes.Persistent);
+        }
+    }
+
+    private void PrewarmScene(Scene scene)
+    {
+        var roots = scene.Roots;
+        for (var i = 0; i < roots.Count; i++)
+        {
+            PrewarmObject(roots[i]);
+        }
+    }
+
+    private void PrewarmObject(GameObject go)
+    {
+        if (!go.IsAlive)
+        {
+            return;
+        }
+
+        var components = go.ComponentList;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is MeshRenderer { IsAlive: true } r && r.Mesh is { } mesh)
+            {
+                _meshes.Get(mesh);
+                for (var m = 0; m < r.MaterialCount; m++)
+                {
+                    if (r.MaterialAt(m)?.mainTexture is { } texture)
+                    {
+                        Texture(texture);
+                    }
+                }
+            }
+        }
+
+        var node = go.transform;
+        for (var i = 0; i < node.childCount; i++)
+        {
+            PrewarmObject(node.GetChild(i).gameObject);
         }
     }
 

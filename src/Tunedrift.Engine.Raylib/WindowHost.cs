@@ -23,6 +23,8 @@ public sealed class WindowHost : IDisposable
     private bool _focused = true;
     private bool _minimised;
     private WindowPlacement? _windowed;
+    private string? _shownTitle;
+    private readonly GamepadFeed _gamepads = new();
 
     public WindowHost(WindowHostOptions? options = null, int? seed = null)
     {
@@ -98,7 +100,13 @@ public sealed class WindowHost : IDisposable
 
         try
         {
+            WindowIcon.Apply(_options.ContentRoot);
             PlaceWindow();
+
+            // The new size reaches raylib with the window system's events; the first frame should already have it.
+            Rl.BeginDrawing();
+            Rl.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+            Rl.EndDrawing();
             Rl.SetExitKey(KeyboardKey.Null);
             Rl.SetTargetFPS(Math.Max(0, _options.TargetFps));
             if (_options.Audio)
@@ -113,6 +121,35 @@ public sealed class WindowHost : IDisposable
             SavePlacement();
             _audio.Shutdown();
             Rl.CloseWindow();
+        }
+    }
+
+    /// <summary>Puts the open window into fullscreen or back into a window; nothing before the window is open.</summary>
+    public void SetFullscreen(bool fullscreen)
+    {
+        if (Rl.IsWindowReady() && Rl.IsWindowFullscreen() != fullscreen)
+        {
+            Rl.ToggleFullscreen();
+        }
+    }
+
+    /// <summary>Caps the frame rate; 0 runs uncapped with vertical sync.</summary>
+    public void SetFrameRateCap(int framesPerSecond)
+    {
+        if (!Rl.IsWindowReady())
+        {
+            return;
+        }
+
+        if (framesPerSecond > 0)
+        {
+            Rl.ClearWindowState(ConfigFlags.VSyncHint);
+            Rl.SetTargetFPS(framesPerSecond);
+        }
+        else
+        {
+            Rl.SetWindowState(ConfigFlags.VSyncHint);
+            Rl.SetTargetFPS(0);
         }
     }
 
@@ -151,6 +188,7 @@ public sealed class WindowHost : IDisposable
                 var t0 = _clock.Elapsed.TotalSeconds;
                 Runtime.Frame(frames == 0 ? 0.0 : now - last, now);
                 UpdateSeconds += _clock.Elapsed.TotalSeconds - t0;
+                ShowTitle();
                 _audio.Update();
                 last = now;
                 frames++;
@@ -263,6 +301,7 @@ public sealed class WindowHost : IDisposable
         var image = Rl.LoadImageFromScreen();
         try
         {
+            OpaqueFrame.Flatten(ref image);
             if (!Rl.ExportImage(image, full))
             {
                 throw new WindowHostException($"The screenshot could not be written to {full}.");
@@ -274,6 +313,17 @@ public sealed class WindowHost : IDisposable
         }
 
         Log.Info($"Screenshot written: {full} ({image.Width}x{image.Height})");
+    }
+
+    /// <summary>The runtime's title for the window when it has one, the host's own otherwise; set only on a change.</summary>
+    private void ShowTitle()
+    {
+        var title = Runtime.WindowTitle ?? _options.Title;
+        if (title != (_shownTitle ?? _options.Title))
+        {
+            Rl.SetWindowTitle(title);
+            _shownTitle = title;
+        }
     }
 
     private Letterbox CurrentLetterbox() =>
@@ -317,6 +367,7 @@ public sealed class WindowHost : IDisposable
             }
         }
 
+        _gamepads.Poll(Runtime.Gamepads);
         if (Rl.IsKeyPressed(KeyboardKey.F11))
         {
             ToggleFullScreen();

@@ -1,4 +1,5 @@
 using Tunedrift.Content.Vehicles;
+using Tunedrift.Content.Vehicles.Shapes;
 using Tunedrift.Engine;
 
 namespace Tunedrift.Composer.Tests;

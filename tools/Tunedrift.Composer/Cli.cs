@@ -7,7 +7,7 @@ namespace Tunedrift.Composer;
 /// tunedrift-composer render ID OUT.wav [--seconds N]      render one song to a WAV (no encoding)
 /// tunedrift-composer describe [ID]                        print songs' forms, lengths and point counts
 /// tunedrift-composer fixtures DIR                         write the click-track fixtures of the decoder tests
-/// tunedrift-composer textures [--content DIR]              paint the track objects' textures (rhythm points, finish banner, scenery, vehicle icons, head pictures, the shell's pictures)
+/// tunedrift-composer textures [--content DIR]              paint the track objects' textures (rhythm points, finish banner, scenery, vehicle icons, head pictures, the shell's pictures, the game's icon)
 /// </summary>
 internal static class Cli
 {
@@ -86,7 +86,7 @@ internal static class Cli
     {
         var content = Option(args, "--content") ?? FindContentFolder();
         foreach (var (path, png) in TrackTexturePainter.All().Concat(SceneryTexturePainter.All()).Concat(VehicleIconPainter.All(content))
-            .Concat(GarageSwatchPainter.All(content)).Concat(HeadPainter.All()).Concat(ShellArtPainter.All()))
+            .Concat(GarageSwatchPainter.All(content)).Concat(HeadPainter.All()).Concat(ShellArtPainter.All()).Concat(AppIconPainter.All()))
         {
             var full = Path.Combine(content, path);
             Directory.CreateDirectory(Path.GetDirectoryName(full)!);

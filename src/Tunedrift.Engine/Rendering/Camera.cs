@@ -31,7 +31,13 @@ public sealed class Camera : Component
     /// <summary>Cameras draw in increasing depth; the scene is drawn from the first.</summary>
     public float depth { get; set; }
 
-    /// <summary>Width over height: the canvas's unless set.</summary>
+    /// <summary>
+    /// When set, the camera draws into this image (a <see cref="RawImage"/> shows it) instead of the screen,
+    /// before the screen's camera; its aspect is then the image's.
+    /// </summary>
+    public RenderTexture? targetTexture { get; set; }
+
+    /// <summary>Width over height: the canvas's (or the target image's) unless set.</summary>
     public float aspect
     {
         get
@@ -39,6 +45,11 @@ public sealed class Camera : Component
             if (_aspect.HasValue)
             {
                 return _aspect.Value;
+            }
+
+            if (targetTexture is { } image)
+            {
+                return image.width / (float)image.height;
             }
 
             var size = CanvasSize;

@@ -14,6 +14,7 @@ public sealed class Text : Graphic, ITextTarget
     private float _lineSpacing = 1f;
 
     private TextLayout? _layout;
+    private float _layoutScale = 1f;
     private (string Text, float Size, float Width, float Height, bool Wrap, TextOverflow Overflow, float Min, float Spacing, ITextMeasurer? Measurer) _layoutKey;
     private (string? Text, float Size, float Width, bool Wrap, ITextMeasurer? Measurer) _heightKey;
     private int _lineCount;
@@ -77,10 +78,11 @@ public sealed class Text : Graphic, ITextTarget
         get
         {
             var m = Measurer;
-            if (_preferredWidth < 0f || !ReferenceEquals(_preferredKey.Text, _text) || _preferredKey.Size != _fontSize || !ReferenceEquals(_preferredKey.Measurer, m))
+            var size = ScaledSize;
+            if (_preferredWidth < 0f || !ReferenceEquals(_preferredKey.Text, _text) || _preferredKey.Size != size || !ReferenceEquals(_preferredKey.Measurer, m))
             {
-                _preferredKey = (_text, _fontSize, m);
-                _preferredWidth = TextBreaker.PreferredWidth(m, _text, _fontSize);
+                _preferredKey = (_text, size, m);
+                _preferredWidth = TextBreaker.PreferredWidth(m, _text, size);
             }
 
             return _preferredWidth;
@@ -118,14 +120,32 @@ public sealed class Text : Graphic, ITextTarget
     public TextLayout LayoutFor(float width, float height)
     {
         var m = Measurer;
+        var scale = Scale;
         var key = (_text, _fontSize, width, height, _wrap, _overflow, _minFontSize, _lineSpacing, m);
-        if (_layout == null || !KeyEquals(_layoutKey, key))
+        if (_layout == null || _layoutScale != scale || !KeyEquals(_layoutKey, key))
         {
             _layoutKey = key;
-            _layout = TextBreaker.Fit(m, _text, _fontSize, width, height, _wrap, _overflow, _minFontSize, _lineSpacing);
+            _layoutScale = scale;
+            _layout = Scaled(m, scale, width, height) ??
+                      TextBreaker.Fit(m, _text, _fontSize, width, height, _wrap, _overflow, _minFontSize, _lineSpacing);
         }
 
         return _layout;
+    }
+
+    /// <summary>
+    /// The text at the player's scale, shrunk no further than its designed size; none when even that does not
+    /// fit, so the text then keeps its own overflow rule.
+    /// </summary>
+    private TextLayout? Scaled(ITextMeasurer m, float scale, float width, float height)
+    {
+        if (scale == 1f)
+        {
+            return null;
+        }
+
+        var grown = TextBreaker.Fit(m, _text, _fontSize * scale, width, height, _wrap, TextOverflow.Shrink, _fontSize, _lineSpacing);
+        return grown.Width <= width + 0.5f && grown.Height <= height + 0.5f ? grown : null;
     }
 
     internal override LayoutSize ContentSize(int axis, float width)
@@ -146,16 +166,22 @@ public sealed class Text : Graphic, ITextTarget
         }
 
         var m = Measurer;
-        var key = (_text, _fontSize, width, _wrap, m);
-        if (_heightKey.Text == null || !string.Equals(_heightKey.Text, key._text, StringComparison.Ordinal) || _heightKey.Size != key._fontSize ||
+        var size = ScaledSize;
+        var key = (_text, size, width, _wrap, m);
+        if (_heightKey.Text == null || !string.Equals(_heightKey.Text, key._text, StringComparison.Ordinal) || _heightKey.Size != size ||
             _heightKey.Width != width || _heightKey.Wrap != _wrap || !ReferenceEquals(_heightKey.Measurer, m))
         {
             _heightKey = key;
-            _lineCount = _wrap ? TextBreaker.Break(m, _text, _fontSize, width, true).Count : _text.Count(c => c == '\n') + 1;
+            _lineCount = _wrap ? TextBreaker.Break(m, _text, size, width, true).Count : _text.Count(c => c == '\n') + 1;
         }
 
-        return _lineCount * _fontSize * TextBreaker.LineAdvance * (_lineSpacing > 0f ? _lineSpacing : 1f);
+        return _lineCount * size * TextBreaker.LineAdvance * (_lineSpacing > 0f ? _lineSpacing : 1f);
     }
+
+    private float Scale => EngineRuntime.Current?.Ui.TextScale ?? 1f;
+
+    /// <summary>The size a fitter or layout group makes room for: the designed one at the player's scale.</summary>
+    private float ScaledSize => _fontSize * Scale;
 
     private ITextMeasurer Measurer => EngineRuntime.Current?.Ui.TextMeasurer ?? FixedAdvanceTextMeasurer.Instance;
 

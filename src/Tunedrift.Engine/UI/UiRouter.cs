@@ -45,6 +45,26 @@ public sealed class UiRouter
         }
     }
 
+    private float _textScale = 1f;
+
+    /// <summary>
+    /// The player's text size as a multiple of the designed one (0.5 … 3). Texts take it where their boxes leave
+    /// room and keep their designed size where they do not, so no layout breaks under it.
+    /// </summary>
+    public float TextScale
+    {
+        get => _textScale;
+        set
+        {
+            var scale = float.IsFinite(value) ? Math.Clamp(value, 0.5f, 3f) : 1f;
+            if (scale != _textScale)
+            {
+                _textScale = scale;
+                UiLayout.MarkDirty();
+            }
+        }
+    }
+
     /// <summary>Share of its colour the graphic of a held widget is drawn with.</summary>
     public const float PressedTint = 0.82f;
 

@@ -42,10 +42,11 @@ internal static class PropTemplates
             var material = Glowing("RhythmPoint", Color.white);
             material.SetTexture("_MainTex", new Texture(RhythmTexture(0)));
             material.renderQueue = Engine.Material.TransparentQueue;
-            rhythm.m_MeshRenderers.Add(Quad(part, new Vector2(2.6f, 2.6f), Vector3.Zero, material));
-
-            // Leaning back, the ring faces a camera behind and above the vehicle, not only one level with it.
-            part.transform.localEulerAngles = new Vector3(35f, 0f, 0f);
+            // Leaning back, the ring faces a camera behind and above the vehicle, not only one level with it;
+            // only the picture leans, so the catch volume stays square to the road.
+            var ring = Child(part, "Ring");
+            ring.transform.localEulerAngles = new Vector3(35f, 0f, 0f);
+            rhythm.m_MeshRenderers.Add(Quad(ring, new Vector2(2.6f, 2.6f), Vector3.Zero, material));
             Sphere(Child(part, "Core"), 0.8f, Vector3.Zero, Glowing("RhythmCore", new Color(1f, 0.97f, 0.9f)));
             Trigger(part, new Vector3(1.6f), Vector3.Zero, TagConstant.Rhythm);
             part.AddComponent<RhythmCollider>().rhythm = rhythm;

@@ -9,6 +9,7 @@ public static class DBManager
     private static SettingDB? s_setting;
     private static VehicleDB? s_vehicle;
     private static UserInfoDB? s_userInfo;
+    private static AccessSettings? s_access;
 
     static DBManager()
     {
@@ -39,6 +40,15 @@ public static class DBManager
         set => s_userInfo = value;
     }
 
+    /// <summary>The accessibility settings, kept apart from <see cref="setting"/> under keys of their own.</summary>
+    public static AccessSettings access
+    {
+        get => s_access ?? throw NotReady();
+        set => s_access = value;
+    }
+
+    public static bool HasAccess => s_access != null;
+
     public static bool IsReady => s_music != null && s_setting != null && s_vehicle != null && s_userInfo != null;
 
     /// <summary>Creates the databases, song records first; the save prefix must be set first.</summary>
@@ -48,6 +58,7 @@ public static class DBManager
         setting = new SettingDB();
         vehicle = new VehicleDB();
         userInfo = new UserInfoDB();
+        access = new AccessSettings();
     }
 
     internal static void Reset()
@@ -56,6 +67,7 @@ public static class DBManager
         s_setting = null;
         s_vehicle = null;
         s_userInfo = null;
+        s_access = null;
     }
 
     private static InvalidOperationException NotReady() =>

@@ -50,7 +50,7 @@ public sealed class VehicleDB
             AddRow(_vehicleSkinTableDic, row.id, row, VehicleSkinTablePath);
         }
 
-        var tyreText = (readText ?? Framework.GameResources.LoadText)(TyreSkinTablePath);
+        var tyreText = (readText ?? GameResources.LoadText)(TyreSkinTablePath);
         var tyres = tyreText == null ? [] : CatalogueReader.ParseRows<TyreSkinTable>(TyreSkinTablePath, tyreText);
         Log.Info("轮胎配置：" + tyreText);
         Log.Info(string.Format("轮胎皮肤配置长度:{0}", tyres.Count));

@@ -90,7 +90,7 @@ public sealed partial class GameApp
         TimerSystem.Instance.Init(0);
         NetService.Instance.Init();
         MusicManager.Instance.Init();
-        Content.ViewContent.OnServicesReady();
+        ViewContent.OnServicesReady();
         ServicesReady?.Invoke();
         EventCenter.Broadcast(EventName.LoadingToGame);
     }

@@ -25,7 +25,7 @@ public static class GameConfig
 
     static GameConfig()
     {
-        Framework.StaticResets.Register(Reset);
+        StaticResets.Register(Reset);
     }
 
     /// <summary>Steering gain; the settings replace it when they load.</summary>

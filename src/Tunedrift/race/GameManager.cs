@@ -144,7 +144,12 @@ public sealed partial class GameManager : SceneSingleton<GameManager>
         playCounter = MusicManager.Instance.GetSingleMusicPlayCount();
         baseMoveSpeed = OperationManager.rc_vehicle_speed;
         onLoadCallback = loadCB;
-        musicMedia?.Initialize();
+        // The scene builder may have made the bars already; a second set would stand unused.
+        if (musicMedia != null && (musicMedia.bars == null || musicMedia.bars.Length == 0))
+        {
+            musicMedia.Initialize();
+        }
+
         fsm = new GameFSM();
         fsm.ChangeStatus<GameLoadState>();
         GameData.Reset();
@@ -210,6 +215,11 @@ public sealed partial class GameManager : SceneSingleton<GameManager>
         {
             SongSeams.SetRaceReady = static _ => { };
             SongSeams.RacePlaySpeed = static () => null;
+            // A race left while running gives the window its own title back.
+            if (EngineRuntime.Current is { } runtime)
+            {
+                runtime.WindowTitle = null;
+            }
         }
 
         base.OnDestroy();

@@ -40,6 +40,10 @@ public sealed class GameRunningState(GameState gameState, GameFSM gameFsm) : Bas
 
         media.ReStart();
         media.OnPassRhythmPoint.AddListener(OnPassRhythmPoint);
+        if (manager.music is { } music)
+        {
+            EngineRuntime.Require().WindowTitle = "Tunedrift — " + music.musicName;
+        }
     }
 
     public override void OnUpdate()
@@ -56,6 +60,7 @@ public sealed class GameRunningState(GameState gameState, GameFSM gameFsm) : Bas
         }
 
         GameManager.Instance.musicMedia?.OnPassRhythmPoint.RemoveListener(OnPassRhythmPoint);
+        EngineRuntime.Require().WindowTitle = null;
     }
 
     /// <summary>The song's progress to the screen, and at most one more star per call.</summary>

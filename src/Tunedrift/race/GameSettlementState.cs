@@ -17,7 +17,7 @@ public sealed class GameSettlementState(GameState gameState, GameFSM gameFsm) : 
 
     static GameSettlementState()
     {
-        Framework.StaticResets.Register(static () => Settled = null);
+        StaticResets.Register(static () => Settled = null);
     }
 
     /// <summary>The coins this settlement credited.</summary>

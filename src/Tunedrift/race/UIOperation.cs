@@ -5,7 +5,8 @@ namespace Tunedrift.Race;
 /// <summary>
 /// The touch area under the race's screens: of the pointer input the interface did not take, the first press
 /// starts the run and drags steer. The keyboard steers through the same path: Left/Right or A/D glide across
-/// the road, Space or Enter is the first touch.
+/// the road, Space or Enter is the first touch. A gamepad's buttons arrive as those keys; its left stick
+/// glides at the keys' rate times how far it is pushed.
 /// </summary>
 public sealed class UIOperation : Component
 {
@@ -73,16 +74,16 @@ public sealed class UIOperation : Component
 
         var left = Input.GetKey(Key.Left) || Input.GetKey(Key.A);
         var right = Input.GetKey(Key.Right) || Input.GetKey(Key.D);
+        var rate = left != right ? (left ? -1f : 1f) : Gamepad.steer;
         var manager = GameManager.Instance;
-        if (left != right)
+        if (rate != 0f)
         {
             if (manager.fsm?.currentState is GameEndState)
             {
                 return;
             }
 
-            var step = KeyGlidePerSecond * Time.unscaledDeltaTime;
-            manager.move?.AddMove(left ? -step : step);
+            manager.move?.AddMove(rate * KeyGlidePerSecond * Time.unscaledDeltaTime);
             _keyGliding = true;
         }
         else if (_keyGliding)

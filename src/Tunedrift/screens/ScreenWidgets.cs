@@ -73,16 +73,16 @@ public static class ScreenWidgets
     public static Race.GameManager? Race() => GameObject.FindObjectOfType<Race.GameManager>(includeInactive: true);
 
     /// <summary>Shows the localized text <paramref name="key"/> in a label made with a localization key.</summary>
-    public static void SetKey(this Text? text, Data.LocalizationKey key)
+    public static void SetKey(this Text? text, LocalizationKey key)
     {
-        if (text?.GetComponent<Data.LocalizationText>() is { } localized)
+        if (text?.GetComponent<LocalizationText>() is { } localized)
         {
             localized.key = key;
             localized.Refresh();
         }
         else if (text != null)
         {
-            text.text = Data.LocalizationManager.Instance.GetLocalizationValue(key);
+            text.text = LocalizationManager.Instance.GetLocalizationValue(key);
         }
     }
 

@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace Tunedrift;
+namespace Tunedrift.Songs;
 
 /// <summary>
 /// The beat-map conversion: a JSON array of <c>time</c>/<c>pressKey</c> entries becomes an array of

@@ -1,4 +1,4 @@
-namespace Tunedrift;
+namespace Tunedrift.Songs;
 
 /// <summary>Raised with the song id when a preview starts playing; listeners are called in order of addition.</summary>
 public sealed class ChangeMusicEvent

@@ -1,6 +1,6 @@
 using Tunedrift.Engine;
 
-namespace Tunedrift;
+namespace Tunedrift.Songs;
 
 /// <summary>
 /// The sound device as the song player sees it; the desktop program supplies one over its audio backend.

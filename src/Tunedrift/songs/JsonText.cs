@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace Tunedrift;
+namespace Tunedrift.Songs;
 
 /// <summary>Reading the text members of hand-made data files.</summary>
 internal static class JsonText

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Text;
 using Tunedrift.Data;
 
-namespace Tunedrift;
+namespace Tunedrift.Songs;
 
 /// <summary>A song of the catalogue.</summary>
 public sealed class Music

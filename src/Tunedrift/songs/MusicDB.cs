@@ -1,7 +1,7 @@
 using Tunedrift.Data;
 using Tunedrift.Engine;
 
-namespace Tunedrift;
+namespace Tunedrift.Songs;
 
 /// <summary>The player's song records: unlocked and favourite songs, per-song records, the selection, win and loss totals.</summary>
 public sealed class MusicDB

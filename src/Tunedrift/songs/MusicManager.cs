@@ -5,7 +5,7 @@ using Tunedrift.Framework;
 using Tunedrift.MyMusic;
 using Tunedrift.Race;
 
-namespace Tunedrift;
+namespace Tunedrift.Songs;
 
 /// <summary>
 /// The song catalogue. When created it finds the regions this build carries, reads the song table, sorts and

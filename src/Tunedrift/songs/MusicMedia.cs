@@ -3,7 +3,7 @@ using Tunedrift.Data;
 using Tunedrift.Engine;
 using Tunedrift.MyMusic;
 
-namespace Tunedrift;
+namespace Tunedrift.Songs;
 
 /// <summary>
 /// The race's music clock. It loads a song's beat map and audio, plays the audio, advances its own play time
@@ -90,15 +90,15 @@ public sealed class MusicMedia : MusicView<Transform>
     /// <summary>The song loaded last.</summary>
     public Music? music => _music;
 
+    /// <summary>True when the last <see cref="Init"/> could not load the song's beat map or audio (the log says why).</summary>
+    public bool hasLoadFailed { get; private set; }
+
     /// <summary>
     /// Loads the beat map and then the audio of <paramref name="music"/>, to play at <paramref name="playSpeed"/>.
     /// When both have arrived the race is marked ready, the clip goes onto the source and
     /// <paramref name="completed"/> is called. If either cannot be loaded the network-error dialog opens with
     /// 1 and <paramref name="completed"/> is not called.
     /// </summary>
-    /// <summary>True when the last <see cref="Init"/> could not load the song's beat map or audio (the log says why).</summary>
-    public bool hasLoadFailed { get; private set; }
-
     public void Init(Music music, Action? completed, float playSpeed)
     {
         ArgumentNullException.ThrowIfNull(music);

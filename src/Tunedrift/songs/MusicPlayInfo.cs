@@ -1,4 +1,4 @@
-namespace Tunedrift;
+namespace Tunedrift.Songs;
 
 /// <summary>A song's play record, stored as a JSON object with these field names.</summary>
 public sealed class MusicPlayInfo

@@ -1,4 +1,4 @@
-namespace Tunedrift;
+namespace Tunedrift.Songs;
 
 /// <summary>The market a song belongs to. The names are used as text in asset paths and keys.</summary>
 public enum MusicRegion

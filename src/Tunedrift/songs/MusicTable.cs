@@ -1,4 +1,4 @@
-namespace Tunedrift;
+namespace Tunedrift.Songs;
 
 /// <summary>One row of the song table; every member is text, read by its exact name.</summary>
 public sealed class MusicTable

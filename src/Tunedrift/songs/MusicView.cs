@@ -2,7 +2,7 @@ using System.Numerics;
 using Tunedrift.Data;
 using Tunedrift.Engine;
 
-namespace Tunedrift;
+namespace Tunedrift.Songs;
 
 /// <summary>
 /// A row of spectrum bars whose heights follow the frequency spectrum of the playing audio. Each bar is a

@@ -1,4 +1,4 @@
-namespace Tunedrift;
+namespace Tunedrift.Songs;
 
 /// <summary>Raised once per beat passed, with its index and kind; listeners are called in order of addition.</summary>
 public sealed class PassRhythmPointEvent

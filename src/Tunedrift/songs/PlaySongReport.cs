@@ -1,4 +1,4 @@
-namespace Tunedrift;
+namespace Tunedrift.Songs;
 
 /// <summary>What a run of the song player saw.</summary>
 public sealed class PlaySongReport

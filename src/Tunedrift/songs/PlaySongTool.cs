@@ -4,7 +4,7 @@ using Tunedrift.Data;
 using Tunedrift.Engine;
 using Tunedrift.Framework;
 
-namespace Tunedrift;
+namespace Tunedrift.Songs;
 
 /// <summary>
 /// Plays one song through the music clock and prints, every half second of play, the clock's PlayTime

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tunedrift;
+namespace Tunedrift.Songs;
 
 /// <summary>A placement on the road.</summary>
 public struct PositionAndRotation

@@ -1,4 +1,4 @@
-namespace Tunedrift;
+namespace Tunedrift.Songs;
 
 /// <summary>The kind of a beat; <see cref="StartHigh"/> marks the first beat of the climax.</summary>
 public enum PressKeyType

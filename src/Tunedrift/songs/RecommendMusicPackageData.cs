@@ -1,4 +1,4 @@
-namespace Tunedrift;
+namespace Tunedrift.Songs;
 
 /// <summary>A song package offered by the recommendation screen.</summary>
 public sealed class RecommendMusicPackageData

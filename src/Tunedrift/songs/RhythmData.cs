@@ -1,4 +1,4 @@
-namespace Tunedrift;
+namespace Tunedrift.Songs;
 
 /// <summary>A planned rhythm point: its form and its place on the road.</summary>
 public sealed class RhythmData

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Tunedrift;
+namespace Tunedrift.Songs;
 
 /// <summary>One beat: milliseconds from the song's start at normal speed, and its kind.</summary>
 public sealed class RhythmPoint

@@ -1,4 +1,4 @@
-namespace Tunedrift;
+namespace Tunedrift.Songs;
 
 /// <summary>One beat-map entry as it stands in the JSON file.</summary>
 public sealed class RhythmPointTable

@@ -1,4 +1,4 @@
-namespace Tunedrift;
+namespace Tunedrift.Songs;
 
 /// <summary>The form in which a rhythm point is shown on the road.</summary>
 public enum RhythmType

@@ -1,4 +1,4 @@
-namespace Tunedrift;
+namespace Tunedrift.Songs;
 
 /// <summary>How many spectrum samples are read per step.</summary>
 public enum SampleChannel

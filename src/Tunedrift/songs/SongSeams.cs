@@ -1,7 +1,7 @@
 using Tunedrift.Engine;
 using Tunedrift.Framework;
 
-namespace Tunedrift;
+namespace Tunedrift.Songs;
 
 /// <summary>
 /// Where the song code reaches parts of the game that are wired at start-up: the race manager's ready flag
@@ -62,5 +62,5 @@ public static class SongSeams
     private static void DefaultStartRace() =>
         Log.Error("The race cannot be started from the song list: no loading screen is wired.");
 
-    private static void DefaultSetUserProperty(string key, object value) => Tunedrift.Sdk.SDKExtension.SetUserProperty(key, value);
+    private static void DefaultSetUserProperty(string key, object value) => Tunedrift.Sdk.Game.SDKExtension.SetUserProperty(key, value);
 }

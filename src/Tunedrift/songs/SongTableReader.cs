@@ -1,7 +1,7 @@
 using System.Text.Json;
 using Tunedrift.Engine;
 
-namespace Tunedrift;
+namespace Tunedrift.Songs;
 
 /// <summary>
 /// Reads the song table row by row: a row that is broken is reported in one log line naming the song and

@@ -1,4 +1,4 @@
-namespace Tunedrift;
+namespace Tunedrift.Songs;
 
 /// <summary>What every tool says about a song id the catalogue does not know: the id and the ids it does know.</summary>
 public static class UnknownSong

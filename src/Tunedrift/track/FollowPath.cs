@@ -48,6 +48,14 @@ public sealed class FollowPath : Component
         m_Sweep = StartRoutine(Sweep(target));
     }
 
+    /// <summary>Builds the band along <paramref name="road"/> while hidden, so that its first showing costs nothing.</summary>
+    public void Prepare(SplinePath road)
+    {
+        var mesh = Mesh;
+        mesh.spline = road;
+        EnsureBuilt(mesh);
+    }
+
     /// <summary>Shows the window [ratio, ratio + 0.1].</summary>
     public void SetRatio(float ratio)
     {

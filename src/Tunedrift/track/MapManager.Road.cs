@@ -233,6 +233,12 @@ public sealed partial class MapManager
         GenerateEnv();
         ShowMap();
         ChangeThemeColor(false);
+        if (mainPath != null)
+        {
+            m_ColorChange?.Prepare(mainPath);
+            m_FollowClimax?.Prepare(mainPath);
+        }
+
         ReCycleRoad();
         stats.FinishTime = watch.Elapsed;
 

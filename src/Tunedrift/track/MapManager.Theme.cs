@@ -143,7 +143,7 @@ public sealed partial class MapManager
     /// <summary>The side strips flash for a tenth of a second when a rhythm point is picked up.</summary>
     public void HighlightSideRoad()
     {
-        if (!EngineObject.Exists(mainPath) || !HasTheme)
+        if (!EngineObject.Exists(mainPath) || !HasTheme || AccessSettings.LowFlash)
         {
             return;
         }
@@ -282,6 +282,6 @@ public sealed partial class MapManager
             throw new ArgumentOutOfRangeException(nameof(listIndex), "No theme has been drawn yet.");
         }
 
-        return m_colorPalette.colorConfigs[m_colorList[listIndex]];
+        return ColorBlindPalette.ForMode(m_colorPalette.colorConfigs[m_colorList[listIndex]]);
     }
 }

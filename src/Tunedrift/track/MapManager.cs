@@ -1,5 +1,6 @@
 using System.Collections;
 using Tunedrift.Content;
+using Tunedrift.Data;
 using Tunedrift.Engine;
 using Tunedrift.Framework;
 using Tunedrift.Race;
@@ -70,7 +71,7 @@ public sealed partial class MapManager : SceneSingleton<MapManager>
             m_pulseAge += Time.deltaTime;
         }
 
-        RenderSettings.Current.musicPulse = MusicPulse(m_pulseAge);
+        RenderSettings.Current.musicPulse = AccessSettings.LowFlash ? 0f : MusicPulse(m_pulseAge);
     }
 
     /// <summary>The pulse <paramref name="secondsSinceBeat"/> after a beat: 1 on it, decaying to nothing.</summary>

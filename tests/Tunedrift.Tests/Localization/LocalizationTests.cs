@@ -140,7 +140,7 @@ public sealed class LocalizationTests : GameTest
     [Fact]
     public void A_tip_shows_the_text_as_a_toast()
     {
-        Content.ViewContent.Register();
+        ViewContent.Register();
         TipsView? tips = null;
         UISystem.Instance.Open<TipsView>(v => tips = v);
         Host.RunUntil(() => tips != null, 10);

@@ -67,4 +67,19 @@ public sealed class AutoplayTests : GameTest
         Assert.Equal(1, DBManager.music.succTimes.value);
         Assert.Equal(1, DBManager.music.GetMusicPlayCount(GeneratedSong.Id));
     }
+
+    [Fact]
+    public void A_motorbike_rides_the_song_to_the_settlement_too()
+    {
+        GeneratedSong.Register(GeneratedSong.Id, BeatMaps.Even(60, 450, 1500, 40), 32f);
+        var run = new RaceAutoplayRun(GeneratedSong.Id, GameMode.default_song);
+        Assert.True(run.Start(true, Tunedrift.Content.GameSceneBuilder.DesignedModel));
+        DBManager.vehicle.UnlockVehicle(4, true);
+
+        Assert.True(Host.RunUntil(() => run.Autoplay?.settled ?? false, 20000));
+
+        Assert.IsType<MotoController>(GameManager.Instance.vehicle);
+        Assert.True(GameData.pickUpRhythmCount >= 57);
+        Assert.DoesNotContain(Logs.Lines, l => l.Level == Tunedrift.Engine.LogLevel.Error);
+    }
 }

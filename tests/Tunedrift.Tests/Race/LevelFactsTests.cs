@@ -15,7 +15,7 @@ public sealed class LevelFactsTests : RaceTest
         DBManager.music.AddMusicPlayCount("HOT03");
         DBManager.music.AddMusicPlayCount("HOT05");
         Map.DensityTemp = 0.35f;
-        Map.collisionObstacleDirect = new Tunedrift.PositionAndRotation(3, default, System.Numerics.Quaternion.Identity, lcr: -1, obs_adjacent: 1);
+        Map.collisionObstacleDirect = new Tunedrift.Songs.PositionAndRotation(3, default, System.Numerics.Quaternion.Identity, lcr: -1, obs_adjacent: 1);
 
         QE_Level.Report(QE_Level.Level_status.fail);
 

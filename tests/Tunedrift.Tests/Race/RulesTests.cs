@@ -160,8 +160,8 @@ public sealed class RulesTests : RaceTest
     {
         LoadSong(BeatMaps.Even(3, 400), 30f);
         var events = new List<string>();
-        Tunedrift.Framework.EventCenter.AddListener(Tunedrift.Framework.EventName.GamePause, () => events.Add("pause"));
-        Tunedrift.Framework.EventCenter.AddListener(Tunedrift.Framework.EventName.GameRun, () => events.Add("run"));
+        Tunedrift.Framework.Events.EventCenter.AddListener(Tunedrift.Framework.Events.EventName.GamePause, () => events.Add("pause"));
+        Tunedrift.Framework.Events.EventCenter.AddListener(Tunedrift.Framework.Events.EventName.GameRun, () => events.Add("run"));
 
         Manager.Pause();
         Assert.Equal((0f, true, true, false), (Time.timeScale, Manager.isGamePause, Manager.move!.isPause, Manager.follower!.follow));

@@ -117,4 +117,33 @@ public sealed class RunStateTests : RaceTest
         Assert.True(Host.RunUntil(() => Map.IsMainRoadReady, 2000));
         fsm.ChangeStatus<GameRunningState>();
     }
+
+    [Fact]
+    public void A_touch_in_the_first_lap_starts_the_run_at_the_end_of_the_following_lap_and_later_touches_do_nothing()
+    {
+        LoadSong(BeatMaps.Even(10, 300, 500), 4f);
+        var done = false;
+        Map.Init(() => done = true);
+        Assert.True(Host.RunUntil(() => done && Map.RoadSplines.Count == 3, 200));
+        Drive();
+        var fsm = new GameFSM();
+        Manager.fsm = fsm;
+        fsm.ChangeStatus<GameReadyState>();
+        var laps = 0;
+        var running = false;
+        Manager.follower!.onEndReached += _ =>
+        {
+            laps += running ? 0 : 1;
+            running |= fsm.currentState is GameRunningState;
+        };
+
+        Scene.TouchArea.PointerDown();
+        Scene.TouchArea.PointerDown();
+        Assert.True(Host.RunUntil(() => fsm.currentState is GameRunningState, 2000));
+
+        Assert.Equal(2, laps);
+        Assert.Equal(1, Logs.Lines.Count(l => l.Message == "StartGameStartGameStartGame"));
+        Assert.Same(Map.mainPath, Manager.follower.spline);
+        Assert.True(Manager.move!.positioner!.enabled);
+    }
 }

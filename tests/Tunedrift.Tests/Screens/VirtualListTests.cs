@@ -145,4 +145,23 @@ public sealed class VirtualListTests : GameTest
         Assert.Equal([100, 101, 102], _list.Items.Select(i => (int)((TestRow)i).Data!));
         Assert.Equal(Vector2.Zero, Content.anchoredPosition);
     }
+
+    [Fact]
+    public void Scrolling_through_five_hundred_rows_reuses_the_same_few_objects_and_reaches_the_last_row()
+    {
+        Start(500);
+        var seen = new HashSet<GameObject>();
+        for (var frame = 0; frame < 4000 && _list.Items.Last().sortIndex < 499; frame++)
+        {
+            ScrollBy(40f);
+            foreach (var item in _list.Items)
+            {
+                seen.Add(item.gameObject);
+            }
+        }
+
+        Assert.Equal(499, _list.Items.Last().sortIndex);
+        Assert.True(seen.Count <= _list.maxShowCount, $"{seen.Count} row objects for a window of {_list.maxShowCount}");
+        Assert.Equal(160f * 500 - 10f, Content.sizeDelta.Y);
+    }
 }

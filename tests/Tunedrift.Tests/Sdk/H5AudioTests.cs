@@ -3,6 +3,7 @@ using System.Security.Cryptography;
 using System.Text;
 using Tunedrift.Engine;
 using Tunedrift.Testing;
+using Tunedrift.Tests.Sdk.Fakes;
 using Zephyl;
 
 namespace Tunedrift.Tests.Sdk;

@@ -86,6 +86,7 @@ public sealed class NetServiceTests : SongTest, IDisposable
         WaitFor(() => sprite != null, what: "the sprite");
 
         Assert.Equal(("/cover.png", 32, 16), (sprite!.name, sprite.Width, sprite.Height));
+        Assert.NotNull(sprite.Image);
     }
 
     [Theory]
@@ -163,7 +164,7 @@ public sealed class NetServiceTests : SongTest, IDisposable
         Host.RunFrames(15);
 
         Assert.Equal(1, failed);
-        Assert.True(Logged("加载超时:" + Zephyl.LogSafe.Url(url), LogLevel.Error));
+        Assert.True(Logged("加载超时:" + Tunedrift.Sdk.Core.LogSafe.Url(url), LogLevel.Error));
         release.SetResult();
         for (var i = 0; i < 100; i++)
         {

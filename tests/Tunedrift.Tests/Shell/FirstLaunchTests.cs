@@ -52,5 +52,5 @@ public sealed class FirstLaunchTests : ShellFlowTest
         Assert.Contains(Logs.Lines, l => l.Message.Contains("Scene loaded: Game", StringComparison.Ordinal));
     }
 
-    private static void GameBoot() => Content.GameBoot.Start();
+    private static void GameBoot() => Content.Shell.GameBoot.Start();
 }

@@ -88,25 +88,28 @@ public sealed class ModeTests : ShellFlowTest
         Assert.Null(Open<GetInfiniteRewardView>());
     }
 
-    [Fact]
-    public void A_failed_login_shows_a_message_with_retry_on_the_splash_and_retry_starts_the_game()
+    [Theory]
+    [InlineData(1, 0, 2)]
+    [InlineData(0, 1, 1)]
+    public void A_failed_login_or_sdk_start_shows_a_message_with_retry_on_the_splash_and_retry_starts_the_game(int loginFailures, int initFailures, int logins)
     {
         Host.Runtime.Assets.Register<AppConfigAsset>(AppConfigAsset.AssetName, () => new AppConfigAsset { CHANNEL = AppChannel.Bilibili_OSDK });
-        BilibiliOSDK.FailuresLeft = 1;
+        BilibiliOSDK.FailuresLeft = loginFailures;
+        BilibiliOSDK.InitFailuresLeft = initFailures;
         BilibiliOSDK.Logins = 0;
-        Content.GameBoot.Start();
+        GameBoot.Start();
         Host.RunFrames(5);
 
         var app = GameApp.Instance;
         Assert.False(app.IsLoggedIn);
-        Assert.Contains(Logs.Lines, l => l.Level == LogLevel.Error && l.Message == "Login Fail.");
+        Assert.Contains(Logs.Lines, l => l.Level == LogLevel.Error && l.Message == (loginFailures > 0 ? "Login Fail." : "SDK initialisation failed."));
         var splash = GameObject.FindObjectOfType<SplashView>(true)!;
         Assert.True(splash.objLoginFail!.activeSelf);
         Assert.Null(GameObject.FindObjectOfType<GameManager>(true));
 
         splash.btnRetry!.onClick.Invoke();
         Until(() => Open<GameView>() != null, "the game after the retry");
-        Assert.Equal(2, BilibiliOSDK.Logins);
+        Assert.Equal(logins, BilibiliOSDK.Logins);
         Assert.True(app.IsLoggedIn);
     }
 }

@@ -115,4 +115,25 @@ public sealed class RewardTests : ShellFlowTest
         Assert.Equal(coins + 200, DBManager.userInfo.coin.value);
         Assert.Equal(200, DBManager.userInfo.getCoinFromAd.value);
     }
+
+    [Theory]
+    [InlineData("""[{"id": 1, "type": 0, "value": 0, "radio": 1}]""", 100)]
+    [InlineData("""[{"id": 1, "type": 2, "value": 250, "radio": 1}]""", 250)]
+    public void A_chest_pays_its_coins_and_an_owned_skin_turns_into_100_coins(string table, int coins)
+    {
+        Host.Runtime.Assets.Register<TextAsset>(TreasureTable.ResourcePath, () => new TextAsset("TreasureTable", System.Text.Encoding.UTF8.GetBytes(table)));
+        ReturningPlayer(plays: 3, wins: 3);
+        Launch();
+        Ui.Open<GetTreasureView>();
+        Until(() => Open<GetTreasureView>() != null, "the treasure chests");
+        var before = DBManager.userInfo.coin.value;
+
+        Press<GetTreasureView>($"{GetTreasureView.ChestsPath}/Chest0");
+        Host.RunSeconds(1.0);
+
+        Assert.Equal(before + coins, DBManager.userInfo.coin.value);
+        Assert.Equal(coins, DBManager.userInfo.getCoinFromGame.value);
+        var chest = Open<GetTreasureView>()!.trsChests!.GetChild(0);
+        Assert.Equal(coins.ToString(System.Globalization.CultureInfo.InvariantCulture), chest.FindComponent<Text>("ImgCoin/TxtCoinCount")!.text);
+    }
 }

@@ -149,4 +149,20 @@ public sealed class RunTests : ShellFlowTest
         Host.Step();
         Assert.True(Host.Runtime.QuitRequested);
     }
+
+    [Fact]
+    public void A_load_begun_at_time_scale_0_still_runs_its_bar_to_the_end_and_closes()
+    {
+        ReturningPlayer(plays: 3, wins: 3);
+        Launch();
+        Time.timeScale = 0f;
+
+        Ui.Open<LoadingView>(null, InitScene.again);
+        Until(() => Open<LoadingView>() != null, "the loading screen");
+        var loader = Open<LoadingView>()!.gameLoader!;
+        Until(() => Open<LoadingView>() == null, "the loading screen to close");
+
+        Assert.Equal(1f, loader.Progress);
+        Assert.NotNull(Open<GameView>());
+    }
 }

@@ -58,4 +58,64 @@ public sealed class ScreenTests : ShellFlowTest
         Assert.False(game.chargeNode2!.gameObject.activeSelf);
         Assert.DoesNotContain(game.trsRhythmEffect!.GetChildren(), c => c.gameObject.activeSelf);
     }
+
+    [Theory]
+    [InlineData(2, true)]
+    [InlineData(3, false)]
+    public void The_garage_button_plays_its_first_show_on_the_second_play_only(int plays, bool shown)
+    {
+        ReturningPlayer(plays: plays, wins: 1);
+        var game = Launch();
+
+        Assert.Equal(shown, game.FindComponent<RectTransform>(GameView.VehicleSkinAnimPath)!.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void A_picked_point_sends_its_trail_to_the_gauge_and_the_gauge_counts_it_on_arrival()
+    {
+        ReturningPlayer(plays: 3, wins: 3);
+        // Before the first tap no point is picked on its own, so the one trail is the test's.
+        var game = Launch();
+        var camera = Camera.main!;
+        var ahead = camera.transform.position + camera.transform.forward * 20f;
+        var counted = Race.numberOfRhythmPointsCurrentlyObtained;
+
+        game.ShowFlyRhythm(1, ahead);
+        Host.Step();
+
+        Assert.Contains(game.trsRhythmEffect!.GetChildren(), c => c.gameObject.activeSelf);
+        Host.RunSeconds(GameView.FlyRhythmSeconds + 0.1);
+        Assert.DoesNotContain(game.trsRhythmEffect.GetChildren(), c => c.gameObject.activeSelf);
+        Assert.Equal(counted + 1, Race.numberOfRhythmPointsCurrentlyObtained);
+    }
+
+    [Fact]
+    public void A_returning_players_first_launch_of_the_day_opens_the_sign_in_by_itself()
+    {
+        ReturningPlayer(plays: 3, wins: 3);
+        GameApp.ServicesReady += () => Tunedrift.Data.DBManager.userInfo.firstLoginOfTheDay = true;
+        Launch();
+
+        Until(() => Ui.openUIDic.ContainsKey(Tunedrift.Screens.ScreenNames.SignView), "the sign-in screen");
+        Assert.False(Tunedrift.Data.DBManager.userInfo.firstLoginOfTheDay);
+    }
+
+    [Fact]
+    public void The_menu_buttons_stay_on_the_screen_and_the_box_opens_and_closes_from_one_place()
+    {
+        ReturningPlayer(plays: 3, wins: 3);
+        var game = Launch();
+
+        var screen = game.transform.gameObject.GetComponent<RectTransform>()!.CanvasRect;
+        var off = game.transform.Find("Menu")!.gameObject.GetComponentsInChildren<Button>(true)
+            .Select(b => (b.name, rect: b.gameObject.GetComponent<RectTransform>()!.CanvasRect))
+            .Where(b => b.rect.x < screen.x || b.rect.xMax > screen.xMax || b.rect.y < screen.y || b.rect.yMax > screen.yMax)
+            .Select(b => $"{b.name} {b.rect}")
+            .ToList();
+        Assert.Empty(off);
+        Assert.Equal(
+            game.transform.Find(GameView.OpenBoxPath)!.gameObject.GetComponent<RectTransform>()!.CanvasRect,
+            game.transform.Find(GameView.CloseBoxPath)!.gameObject.GetComponent<RectTransform>()!.CanvasRect);
+    }
 }
+

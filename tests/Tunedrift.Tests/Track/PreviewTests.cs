@@ -51,7 +51,7 @@ public sealed class PreviewTests : GameTest
         Assert.NotEmpty(road.Mesh.GetTriangles(0));
         Assert.Equal(theme.sideDownColor, road.Colors[0]);
         Assert.Equal(theme.sideRoadColor, road.Colors[1]);
-        Assert.Contains(items, i => i.Name == "Rhythm1" && i.Colors[0] == map.rhythmColorConfig.sideRoadColor);
+        Assert.Contains(items, i => i.Renderer.transform.parent?.name == "Rhythm1" && i.Colors[0] == map.rhythmColorConfig.sideRoadColor);
         Assert.Contains(items, i => i.Name.StartsWith("Barrier", StringComparison.Ordinal) || i.Name == "Block" || i.Name == "Spikes" || i.Name == "Pillar");
         Assert.Contains(items, i => i.Name.StartsWith("SpringBoard", StringComparison.Ordinal) || i.Name.EndsWith("SpringBoard", StringComparison.Ordinal));
 

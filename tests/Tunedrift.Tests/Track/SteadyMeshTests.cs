@@ -37,6 +37,28 @@ public sealed class SteadyMeshTests : TrackTest
         Assert.True(changed.Count == 0, "meshes changed while the effects ran: " + string.Join(", ", changed));
     }
 
+    [Fact]
+    public void The_sweep_and_the_wave_are_built_with_the_road_so_showing_them_builds_nothing()
+    {
+        BuildSong(BeatMaps.Even(60, 400, 1000, 40), 28f);
+        foreach (var effect in new[] { Map.m_ColorChange!, Map.m_FollowClimax! })
+        {
+            var mesh = effect.GetComponent<PathMesh>()!;
+            Assert.False(effect.gameObject.activeSelf);
+            Assert.NotEmpty(mesh.Pieces);
+            var version = mesh.Version;
+            effect.SetRatio(0.4f);
+            Assert.Equal(version, mesh.Version);
+        }
+
+        var sweep = Map.m_ColorChange!.GetComponent<PathMesh>()!;
+        var before = sweep.Version;
+        Map.AddThemeColor();
+        Map.ChangeThemeColor(true);
+        Host.RunSeconds(0.5);
+        Assert.Equal(before, sweep.Version);
+    }
+
     private static Dictionary<MeshRenderer, (Mesh Mesh, int Version)> DrawnMeshes() =>
         GameObject.FindObjectsOfType<MeshRenderer>()
             .Where(r => r.enabled && r.gameObject.activeInHierarchy && r.Mesh != null)

@@ -1,5 +1,5 @@
 using System.Text.Json;
-using Tunedrift.Content.Vehicles;
+using Tunedrift.Content.Vehicles.Shapes;
 
 namespace Tunedrift.Composer;
 

@@ -6,7 +6,7 @@ using Tunedrift.Race;
 using Tunedrift.Screens;
 using Tunedrift.Screens.Game;
 
-namespace Tunedrift.Content;
+namespace Tunedrift.Content.Shell;
 
 /// <summary>
 /// The game as a player starts it: registers the scenes and their content, wires the race to its screens,
@@ -42,6 +42,7 @@ public static class GameBoot
         // The interface may have started before login (a failed first attempt): it now takes the stored language.
         LocalizationManager.Instance.ChangeLanguage(LocalizationManager.ParseLanguage(DBManager.setting.language.value));
         GameSceneBuilder.Register(GameSceneBuilder.DesignedModel);
+        Views.Garage.GarageScreens.Install();
         RaceViews.Opener = name => UISystem.Instance.Open(name);
         RaceViews.Closer = name =>
         {

@@ -2,7 +2,7 @@ using Tunedrift.Engine;
 using Tunedrift.Race;
 using Tunedrift.Screens;
 
-namespace Tunedrift.Content;
+namespace Tunedrift.Content.Shell;
 
 /// <summary>
 /// An Escape that no screen took (the interface's back stack hears it first) quits the game, except during a

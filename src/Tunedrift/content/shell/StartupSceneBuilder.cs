@@ -5,7 +5,7 @@ using Tunedrift.Race;
 using Tunedrift.Race.Stage;
 using Tunedrift.Screens.Splash;
 
-namespace Tunedrift.Content;
+namespace Tunedrift.Content.Shell;
 
 /// <summary>
 /// The start-up scene: the application component that logs in and brings the game up, and the splash with
@@ -22,6 +22,7 @@ public static class StartupSceneBuilder
     {
         var app = GameApp.Instance;
         app.startsGame = true;
+        new GameObject(nameof(GameSetting)).AddComponent<GameSetting>();
 
         var root = new GameObject(nameof(SplashView));
         root.AddComponent<Canvas>().sortingOrder = SplashSortingOrder;
@@ -37,7 +38,7 @@ public static class StartupSceneBuilder
         var bar = LoadingViewTemplate.BuildBar(root.transform);
         bar.Place(UiKit.BottomCentre, new Vector2(LoadingViewTemplate.BarWidth, UiStyle.SpaceXL * 2f), new Vector2(0f, UiStyle.SpaceXL * 3f));
         var version = UiKit.Value(root.transform, "TxtVersion", string.Empty, UiStyle.FontSmall, UiStyle.TextMuted)
-            .Place(UiKit.BottomCentre, new Vector2(UiStyle.DialogWidth, UiStyle.SpaceXL), new Vector2(0f, UiStyle.SpaceXL * 5f));
+            .Place(UiKit.BottomCentre, new Vector2(UiStyle.DialogWidth, UiStyle.SpaceXL), new Vector2(0f, UiStyle.SpaceXL * 6.5f));
 
         splash.txtVersion = version;
         splash.loadingProgressBar = bar;

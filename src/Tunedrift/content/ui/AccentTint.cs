@@ -1,6 +1,6 @@
 using Tunedrift.Engine;
 
-namespace Tunedrift.Content;
+namespace Tunedrift.Content.UI;
 
 /// <summary>Keeps the graphic on its object in the style's accent colour (at its own alpha) as the theme changes.</summary>
 public sealed class AccentTint : Component

@@ -1,6 +1,6 @@
 using Tunedrift.Engine;
 
-namespace Tunedrift.Content;
+namespace Tunedrift.Content.UI;
 
 /// <summary>Fades a button that cannot be pressed (its own or a canvas group's switch) to the style's disabled alpha.</summary>
 public sealed class ButtonLook : Component

@@ -2,7 +2,7 @@ using Tunedrift.Data;
 using Tunedrift.Engine;
 using Tunedrift.Framework;
 
-namespace Tunedrift.Content;
+namespace Tunedrift.Content.UI;
 
 /// <summary>A dialog made of every piece of the kit, for checking the style in each language.</summary>
 public sealed class StyleSampleView : BaseView

@@ -3,7 +3,7 @@ using Tunedrift.Data;
 using Tunedrift.Engine;
 using Tunedrift.Framework;
 
-namespace Tunedrift.Content;
+namespace Tunedrift.Content.UI;
 
 /// <summary>The kit's sample dialog: a title, rows of labels and values, coins, and the two button kinds.</summary>
 public static class StyleSampleViewTemplate

@@ -2,7 +2,7 @@ using System.Numerics;
 using Tunedrift.Engine;
 using Tunedrift.Framework;
 
-namespace Tunedrift.Content;
+namespace Tunedrift.Content.UI;
 
 /// <summary>The toast view: a dark pill near the top of the screen holding one message; it never takes a press.</summary>
 public static class TipsViewTemplate
@@ -27,6 +27,6 @@ public static class TipsViewTemplate
     public static void Sample(ViewSample sample)
     {
         // The toast view is open already: the sample raises the longest toast, which must fit in every language.
-        ViewSample.Toast(Data.LocalizationManager.Instance.GetLocalizationValue(Data.LocalizationKey.NoAD));
+        ViewSample.Toast(LocalizationManager.Instance.GetLocalizationValue(LocalizationKey.NoAD));
     }
 }

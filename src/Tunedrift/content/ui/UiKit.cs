@@ -3,7 +3,7 @@ using Tunedrift.Data;
 using Tunedrift.Engine;
 using Tunedrift.Framework;
 
-namespace Tunedrift.Content;
+namespace Tunedrift.Content.UI;
 
 /// <summary>
 /// Builds interface elements in the game's style (<see cref="UiStyle"/>).

@@ -2,7 +2,7 @@ using Tunedrift.Engine;
 using Tunedrift.Framework;
 using Tunedrift.Track;
 
-namespace Tunedrift.Content;
+namespace Tunedrift.Content.UI;
 
 /// <summary>
 /// The one interface style of the game: colours, font sizes, spacing, sizes, corner radii and button states.

@@ -3,7 +3,7 @@ using Tunedrift.Data;
 using Tunedrift.Engine;
 using Tunedrift.Framework;
 
-namespace Tunedrift.Content;
+namespace Tunedrift.Content.UI;
 
 /// <summary>Registers every view template (methods marked <see cref="ViewTemplateAttribute"/>) and the interface's shared entities.</summary>
 public static class ViewContent

@@ -1,7 +1,7 @@
 using Tunedrift.Engine;
 using Tunedrift.Framework;
 
-namespace Tunedrift.Content;
+namespace Tunedrift.Content.UI;
 
 /// <summary>
 /// What a sample gets when <c>--view NAME</c> shows its view: the save is a throw-away one (DBManager ready, the

@@ -1,4 +1,4 @@
-namespace Tunedrift.Content;
+namespace Tunedrift.Content.UI;
 
 /// <summary>
 /// Marks a static method taking a <see cref="ViewSample"/> that opens a view on sample data for <c>--view NAME</c>;

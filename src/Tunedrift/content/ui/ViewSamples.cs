@@ -1,7 +1,7 @@
 using System.Reflection;
 using Tunedrift.Framework;
 
-namespace Tunedrift.Content;
+namespace Tunedrift.Content.UI;
 
 /// <summary>
 /// The sample data setups of the views for <c>--view NAME</c>, by view name. Methods marked

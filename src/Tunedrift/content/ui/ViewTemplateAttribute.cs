@@ -1,4 +1,4 @@
-namespace Tunedrift.Content;
+namespace Tunedrift.Content.UI;
 
 /// <summary>
 /// Marks a static method without parameters that returns a view's template (a <see cref="Engine.GameObject"/>);

@@ -4,7 +4,7 @@ using Tunedrift.Engine;
 using Tunedrift.Framework;
 using Tunedrift.Screens.Game;
 
-namespace Tunedrift.Content;
+namespace Tunedrift.Content.Views;
 
 /// <summary>The pause dialog: a title and three stacked buttons, continue first.</summary>
 public static class GamePauseViewTemplate

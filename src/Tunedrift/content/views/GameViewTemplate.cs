@@ -6,7 +6,7 @@ using Tunedrift.Race;
 using Tunedrift.Race.Effects;
 using Tunedrift.Screens.Game;
 
-namespace Tunedrift.Content;
+namespace Tunedrift.Content.Views;
 
 /// <summary>
 /// The in-race screen: the pre-race menu (settings, side entries, the box, the award strip, the song's name,
@@ -53,22 +53,24 @@ public static class GameViewTemplate
     {
         var menu = UiKit.Element(parent, "Menu");
         var top = UiKit.Element(menu.transform, "Top");
-        UiKit.IconButton(top.transform, "BtnSetting", ShellArt.Disk)
-            .Place(UiKit.TopLeft, new Vector2(UiStyle.CloseButtonSize, UiStyle.CloseButtonSize), new Vector2(UiStyle.SpaceL, -UiStyle.SpaceXL * 2f));
+        // Named rather than pictured: the disc already stands for the songs on the side.
+        UiKit.SecondaryButton(top.transform, "BtnSetting", LocalizationKey.Shell_Settings)
+            .Place(UiKit.TopLeft, new Vector2(SideButtonWidth, UiStyle.SmallButtonHeight), new Vector2(UiStyle.SpaceM, -UiStyle.SpaceXL * 2f))
+            .GetComponentInChildren<Text>(true)?.Fit();
 
         var side = UiKit.VerticalList(menu.transform, "Side", UiStyle.SpaceS);
         side.Place(UiKit.TopRight, new Vector2(SideButtonWidth, 5f * (UiStyle.SmallButtonHeight + UiStyle.SpaceS)), new Vector2(-UiStyle.SpaceM, -UiStyle.SpaceXL * 2f));
-        SideButton(side.transform, "BtnMusicList", LocalizationKey.Shell_Songs);
-        var garage = SideButton(side.transform, "BtnVehicleSkin", LocalizationKey.Garage_Title);
+        SideButton(side.transform, "BtnMusicList", LocalizationKey.Shell_Songs, ShellArt.Disk);
+        var garage = SideButton(side.transform, "BtnVehicleSkin", LocalizationKey.Garage_Title, ShellArt.Key);
         var firstShow = ShellKit.Picture(garage.transform, "FirstShow", ShellArt.PipFull, UiStyle.SpaceL)
             .Place(UiKit.TopRight, new Vector2(UiStyle.SpaceL, UiStyle.SpaceL), new Vector2(UiStyle.SpaceS, UiStyle.SpaceS));
         firstShow.gameObject.SetActive(false);
-        SideButton(side.transform, "BtnSign", LocalizationKey.Shell_Daily);
-        SideButton(side.transform, "BtnPVP", LocalizationKey.Shell_Duel);
-        SideButton(side.transform, "BtnInfinite", LocalizationKey.Shell_Endless);
+        SideButton(side.transform, "BtnSign", LocalizationKey.Shell_Daily, ShellArt.Star);
+        SideButton(side.transform, "BtnPVP", LocalizationKey.Shell_Duel, ShellArt.Life);
+        SideButton(side.transform, "BtnInfinite", LocalizationKey.Shell_Endless, ShellArt.Infinite);
 
         var box = UiKit.Element(menu.transform, "Box").Place(UiKit.MiddleLeft, new Vector2(SideButtonWidth, UiStyle.RowHeight * 2f), new Vector2(UiStyle.SpaceM, UiStyle.RowHeight));
-        UiKit.SecondaryButton(box.transform, "BtnOpenBox", LocalizationKey.Shell_More).Place(UiKit.TopCentre, new Vector2(SideButtonWidth, UiStyle.SmallButtonHeight)).Half();
+        UiKit.SecondaryButton(box.transform, "BtnOpenBox", LocalizationKey.Shell_More).Place(UiKit.TopCentre, new Vector2(SideButtonWidth, UiStyle.SmallButtonHeight));
         var close = UiKit.SecondaryButton(box.transform, "BtnCloseBox", LocalizationKey.Cancel).Place(UiKit.TopCentre, new Vector2(SideButtonWidth, UiStyle.SmallButtonHeight));
         close.gameObject.SetActive(false);
         var panel = UiKit.Panel(box.transform, "Panel").Place(UiKit.BottomCentre, new Vector2(SideButtonWidth, UiStyle.RowHeight));
@@ -91,12 +93,26 @@ public static class GameViewTemplate
         hint.raycastTarget = false;
     }
 
-    private static Button SideButton(Transform parent, string name, LocalizationKey key)
+    /// <summary>
+    /// A side entry. The old layout shows its plain mark ("old"); the new layouts show an icon instead, the
+    /// fourth at the picture's own size.
+    /// </summary>
+    private static Button SideButton(Transform parent, string name, LocalizationKey key, Sprite icon)
     {
         var button = UiKit.SecondaryButton(parent, name, key).Size(SideButtonWidth, UiStyle.SmallButtonHeight);
         button.GetComponentInChildren<Text>(true)?.Fit();
+        var size = new Vector2(UiStyle.SmallButtonHeight * 0.6f, UiStyle.SmallButtonHeight * 0.6f);
+        var old = UiKit.Panel(button.transform, "old", UiStyle.TextMuted).Place(UiKit.MiddleLeft, size * 0.3f, new Vector2(UiStyle.SpaceS, 0f));
+        old.raycastTarget = false;
+        var picture = ShellKit.Picture(button.transform, "Icon", icon, size.X).Place(UiKit.MiddleLeft, size, new Vector2(UiStyle.SpaceXS, 0f));
         var controller = button.gameObject.AddComponent<UITypeControllerEX>();
-        controller.background = button.GetComponent<Image>();
+        controller.old = old.gameObject;
+        controller.icon = picture;
+        for (var k = 1; k < controller.layouts.Length; k++)
+        {
+            controller.layouts[k].icon = icon;
+        }
+
         return button;
     }
 
@@ -212,6 +228,7 @@ public static class GameViewTemplate
     public static void Sample(ViewSample sample)
     {
         DBManager.userInfo.isNewUser.value = false;
+        DBManager.userInfo.firstLoginOfTheDay = false;
         SettlementViewTemplate.SampleRun(win: true);
         for (var i = 0; i < 3; i++)
         {

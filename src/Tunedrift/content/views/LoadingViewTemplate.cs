@@ -6,7 +6,7 @@ using Tunedrift.Race.Stage;
 using Tunedrift.Screens.Game;
 using Tunedrift.Screens.Loading;
 
-namespace Tunedrift.Content;
+namespace Tunedrift.Content.Views;
 
 /// <summary>The loading screen: the mode's art, the song's cover and rolling name, the bar with its marker.</summary>
 public static class LoadingViewTemplate

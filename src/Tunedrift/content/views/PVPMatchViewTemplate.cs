@@ -4,7 +4,7 @@ using Tunedrift.Engine;
 using Tunedrift.Framework;
 using Tunedrift.Screens.Pvp;
 
-namespace Tunedrift.Content;
+namespace Tunedrift.Content.Views;
 
 /// <summary>The matchmaking screen: two heads in turning frames, their names, the clock and the exit.</summary>
 public static class PVPMatchViewTemplate

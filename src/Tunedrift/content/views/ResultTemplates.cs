@@ -6,7 +6,7 @@ using Tunedrift.Race;
 using Tunedrift.Screens.Pvp;
 using Tunedrift.Screens.Result;
 
-namespace Tunedrift.Content;
+namespace Tunedrift.Content.Views;
 
 /// <summary>The endless and duel results.</summary>
 public static class ResultTemplates

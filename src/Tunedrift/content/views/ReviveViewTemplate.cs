@@ -4,7 +4,7 @@ using Tunedrift.Engine;
 using Tunedrift.Framework;
 using Tunedrift.Screens.Result;
 
-namespace Tunedrift.Content;
+namespace Tunedrift.Content.Views;
 
 /// <summary>The revive offer: a heart inside a countdown ring, revive for a video or give up.</summary>
 public static class ReviveViewTemplate

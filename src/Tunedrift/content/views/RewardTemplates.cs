@@ -5,7 +5,7 @@ using Tunedrift.Framework;
 using Tunedrift.Screens;
 using Tunedrift.Screens.Result;
 
-namespace Tunedrift.Content;
+namespace Tunedrift.Content.Views;
 
 /// <summary>The reward dialogs: coins for a video, the treasure chests, a new vehicle, the endless rewards; and the key that flies.</summary>
 public static class RewardTemplates

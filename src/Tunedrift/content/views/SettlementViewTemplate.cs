@@ -5,7 +5,7 @@ using Tunedrift.Framework;
 using Tunedrift.Race;
 using Tunedrift.Screens.Result;
 
-namespace Tunedrift.Content;
+namespace Tunedrift.Content.Views;
 
 /// <summary>The normal result: title, song, stars, the four numbers, the award strip, the next song and its button.</summary>
 public static class SettlementViewTemplate
@@ -81,7 +81,7 @@ public static class SettlementViewTemplate
     {
         // Samples show the screen itself: no sponsored break over it, and videos succeed at once.
         GameApp.Instance.publishModel = PublishModel.debug;
-        Framework.AssetService.Instance.Init();
+        AssetService.Instance.Init();
         MusicManager.Instance.Init();
         var songs = MusicManager.Instance;
         if (songs.GetMusicByOrder(1) is { } song)

@@ -1,6 +1,6 @@
 using Tunedrift.Engine;
 
-namespace Tunedrift.Content;
+namespace Tunedrift.Content.Views;
 
 /// <summary>The shell's pictures, painted by the composer into "UI/Shell/".</summary>
 public static class ShellArt

@@ -1,4 +1,4 @@
-namespace Tunedrift.Data;
+namespace Tunedrift.Data.Localization;
 
 /// <summary>The interface languages; the setting "language" stores the member's name.</summary>
 public enum LanguageType

@@ -1,4 +1,4 @@
-namespace Tunedrift.Data;
+namespace Tunedrift.Data.Localization;
 
 /// <summary>One entry of the localization table: a key's text in each language.</summary>
 public sealed class LocalizationConfig

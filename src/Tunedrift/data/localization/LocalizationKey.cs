@@ -1,4 +1,4 @@
-namespace Tunedrift.Data;
+namespace Tunedrift.Data.Localization;
 
 /// <summary>The interface texts of the localization table; the table names them by these members' names.</summary>
 public enum LocalizationKey
@@ -129,6 +129,11 @@ public enum LocalizationKey
     Shell_TipPerfect = 10433,
     Shell_TipMiss = 10434,
     Shell_Combo = 10435,
+    Setting_ColorBlind = 10600,
+    Setting_LowFlash = 10601,
+    Setting_TextSize = 10602,
+    Setting_On = 10603,
+    Setting_Off = 10604,
     MyMusic = 10900,
     MyMusic_Added = 10901,
     MyMusic_Refused = 10902,

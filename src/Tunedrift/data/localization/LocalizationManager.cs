@@ -2,7 +2,7 @@ using System.Globalization;
 using Tunedrift.Engine;
 using Tunedrift.Framework;
 
-namespace Tunedrift.Data;
+namespace Tunedrift.Data.Localization;
 
 /// <summary>
 /// The interface texts in the current language, from the table "SO/SO_Localization.asset". A stored language

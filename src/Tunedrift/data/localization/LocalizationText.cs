@@ -1,6 +1,6 @@
 using Tunedrift.Engine;
 
-namespace Tunedrift.Data;
+namespace Tunedrift.Data.Localization;
 
 /// <summary>Keeps the text on its object in the current language, following language changes.</summary>
 public sealed class LocalizationText : Component

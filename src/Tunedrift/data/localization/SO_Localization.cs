@@ -1,4 +1,4 @@
-namespace Tunedrift.Data;
+namespace Tunedrift.Data.Localization;
 
 /// <summary>The localization table asset: its entries in file order.</summary>
 public sealed class SO_Localization

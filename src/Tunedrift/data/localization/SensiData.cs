@@ -1,4 +1,4 @@
-namespace Tunedrift.Data;
+namespace Tunedrift.Data.Localization;
 
 /// <summary>The blocked-word list as stored: a JSON object with the member "Words".</summary>
 public sealed class SensiData

@@ -1,6 +1,6 @@
 using Tunedrift.Framework;
 
-namespace Tunedrift.Data;
+namespace Tunedrift.Data.Localization;
 
 /// <summary>Finds and masks blocked words in text the player typed (the song search).</summary>
 public static class SensitiveManager
@@ -29,7 +29,8 @@ public static class SensitiveManager
             return;
         }
 
-        data.Words ??= [];
+        // Empty words match everywhere and words holding "*" still match their own mask, so neither is kept.
+        data.Words = (data.Words ?? []).Where(w => !string.IsNullOrEmpty(w) && !w.Contains('*', StringComparison.Ordinal)).ToList();
         SensiData = data;
     }
 

@@ -1,4 +1,4 @@
-namespace Tunedrift.Data;
+namespace Tunedrift.Data.Localization;
 
 /// <summary>
 /// The interface language of a first launch, taken from the system locale (LC_ALL, then LC_MESSAGES, then LANG):

@@ -1,4 +1,4 @@
-namespace Tunedrift.Data;
+namespace Tunedrift.Data.Operating;
 
 /// <summary>What every operating parameter can do, whatever the type of its value.</summary>
 internal interface IOperationParameter

@@ -1,4 +1,4 @@
-namespace Tunedrift.Data;
+namespace Tunedrift.Data.Operating;
 
 /// <summary>The analytics the operating parameters send when the remote configuration request ends.</summary>
 public interface IOperationReport

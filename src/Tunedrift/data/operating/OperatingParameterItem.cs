@@ -1,4 +1,4 @@
-namespace Tunedrift.Data;
+namespace Tunedrift.Data.Operating;
 
 /// <summary>One entry of the local parameter list: which key it is, what it means and how it is typed.</summary>
 public sealed class OperatingParameterItem

@@ -5,7 +5,7 @@ using System.Text.Json.Serialization;
 using Tunedrift.Engine;
 using Tunedrift.Framework;
 
-namespace Tunedrift.Data;
+namespace Tunedrift.Data.Operating;
 
 /// <summary>
 /// The operating parameters: named values with built-in defaults that a remote configuration overrides.

@@ -1,4 +1,4 @@
-namespace Tunedrift.Data;
+namespace Tunedrift.Data.Operating;
 
 /// <summary>
 /// One operating parameter: its key in the configuration, its built-in default, how its value is read from

@@ -1,4 +1,4 @@
-namespace Tunedrift.Data;
+namespace Tunedrift.Data.Operating;
 
 /// <summary>An editor-side record of one parameter; the running game does not read it.</summary>
 public sealed class OperationValue

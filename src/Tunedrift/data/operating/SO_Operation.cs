@@ -1,4 +1,4 @@
-namespace Tunedrift.Data;
+namespace Tunedrift.Data.Operating;
 
 /// <summary>An editor-side list of parameters; the running game does not read it.</summary>
 public sealed class SO_Operation

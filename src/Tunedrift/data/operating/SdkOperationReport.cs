@@ -2,7 +2,7 @@ using Tunedrift.Analytics;
 using Tunedrift.Sdk;
 using Zephyl;
 
-namespace Tunedrift.Data;
+namespace Tunedrift.Data.Operating;
 
 /// <summary>The operating parameters' analytics, sent through the game's report helpers.</summary>
 public sealed class SdkOperationReport : IOperationReport

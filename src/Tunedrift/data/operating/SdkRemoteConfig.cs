@@ -1,6 +1,6 @@
 using Zephyl;
 
-namespace Tunedrift.Data;
+namespace Tunedrift.Data.Operating;
 
 /// <summary>The remote configuration as the channel's SDK serves it, with the SDK facade's own deadline.</summary>
 public sealed class SdkRemoteConfig : IRemoteConfigSource

@@ -1,3 +1,3 @@
-namespace Tunedrift.Framework;
+namespace Tunedrift.Framework.Events;
 
 public delegate void CallBack();

@@ -1,7 +1,7 @@
 using System.Text;
 using Tunedrift.Engine;
 
-namespace Tunedrift.Framework;
+namespace Tunedrift.Framework.Events;
 
 /// <summary>
 /// The process-wide publish and subscribe table. Each key (an enumeration value) carries one callback

@@ -1,4 +1,4 @@
-namespace Tunedrift.Framework;
+namespace Tunedrift.Framework.Helpers;
 
 /// <summary>The asset service in force for framework parts that load by path (object pools).</summary>
 public static class AssetSource

@@ -1,4 +1,4 @@
-namespace Tunedrift.Framework;
+namespace Tunedrift.Framework.Helpers;
 
 /// <summary>
 /// The device's wall clock and time zone. Everything that reads the date (timers, login days, activation

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tunedrift.Engine;
 
-namespace Tunedrift.Framework;
+namespace Tunedrift.Framework.Helpers;
 
 /// <summary>Conveniences on objects and transforms that screens and race code use everywhere.</summary>
 public static class EngineObjectExtensions

@@ -1,6 +1,6 @@
 using Tunedrift.Engine;
 
-namespace Tunedrift.Framework;
+namespace Tunedrift.Framework.Helpers;
 
 /// <summary>Resources read by path from the shipped content (tables, word lists), through the asset registry.</summary>
 public static class GameResources

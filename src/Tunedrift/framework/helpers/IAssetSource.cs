@@ -1,6 +1,6 @@
 using Tunedrift.Engine;
 
-namespace Tunedrift.Framework;
+namespace Tunedrift.Framework.Helpers;
 
 /// <summary>What the framework needs from the asset service: asynchronous loads by path and releases.</summary>
 public interface IAssetSource

@@ -1,6 +1,6 @@
 using Tunedrift.Engine;
 
-namespace Tunedrift.Framework;
+namespace Tunedrift.Framework.Helpers;
 
 /// <summary>Loads straight from the runtime's asset registry; in force until an asset service takes over.</summary>
 internal sealed class RegistryAssetSource : IAssetSource

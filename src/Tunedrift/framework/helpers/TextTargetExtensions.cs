@@ -1,7 +1,7 @@
 using System.Globalization;
 using Tunedrift.Engine;
 
-namespace Tunedrift.Framework;
+namespace Tunedrift.Framework.Helpers;
 
 /// <summary>Sets a shown text from a string, a number or an enumeration member's name.</summary>
 public static class TextTargetExtensions

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tunedrift.Framework;
+namespace Tunedrift.Framework.Helpers;
 
 /// <summary>Flat projections of a 3D vector onto the three coordinate planes.</summary>
 public static class VectorExtensions

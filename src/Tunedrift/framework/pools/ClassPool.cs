@@ -1,4 +1,4 @@
-namespace Tunedrift.Framework;
+namespace Tunedrift.Framework.Pools;
 
 /// <summary>A first-in first-out pool of plain objects, made by <see cref="onCreate"/>.</summary>
 public sealed class ClassPool<T>

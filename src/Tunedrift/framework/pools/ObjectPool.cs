@@ -2,7 +2,7 @@ using System.Collections;
 using Tunedrift.Engine;
 using Tunedrift.Race;
 
-namespace Tunedrift.Framework;
+namespace Tunedrift.Framework.Pools;
 
 /// <summary>
 /// A stack of inactive copies of one template object, filled ahead in batches of 20 per frame. Spawning never

@@ -1,6 +1,6 @@
 using Tunedrift.Engine;
 
-namespace Tunedrift.Framework;
+namespace Tunedrift.Framework.Pools;
 
 /// <summary>The global registry of object pools, keyed by an enumeration member's name.</summary>
 public sealed class PoolSystem : ComponentSingleton<PoolSystem>

@@ -1,6 +1,6 @@
 using Tunedrift.Engine;
 
-namespace Tunedrift.Framework;
+namespace Tunedrift.Framework.Services;
 
 /// <summary>
 /// Loads the game's assets by path through the engine's asset registry, synchronously or on a later frame,

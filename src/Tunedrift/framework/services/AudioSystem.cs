@@ -2,7 +2,7 @@ using System.Collections;
 using Tunedrift.Data;
 using Tunedrift.Engine;
 
-namespace Tunedrift.Framework;
+namespace Tunedrift.Framework.Services;
 
 /// <summary>
 /// Plays sound effects by asset path on a pool of audio sources at the settings' effect volume. Clips are

@@ -1,6 +1,6 @@
 using Tunedrift.Engine;
 
-namespace Tunedrift.Framework;
+namespace Tunedrift.Framework.Services;
 
 /// <summary>
 /// Downloaded files (song audio) in the folder "Database" of the player's data folder. Names are relative to

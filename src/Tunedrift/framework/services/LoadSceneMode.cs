@@ -1,4 +1,4 @@
-namespace Tunedrift.Framework;
+namespace Tunedrift.Framework.Services;
 
 /// <summary>How a scene is loaded; the engine loads single scenes only.</summary>
 public enum LoadSceneMode

@@ -4,7 +4,7 @@ using Tunedrift.Data;
 using Tunedrift.Engine;
 using Zephyl;
 
-namespace Tunedrift.Framework;
+namespace Tunedrift.Framework.Services;
 
 /// <summary>
 /// Fetches bytes, text, JSON objects, images and audio from addresses with the engine's web requests. A
@@ -99,7 +99,8 @@ public sealed class NetService : ComponentSingleton<NetService>
                     return;
                 }
 
-                var sprite = new Sprite(url, image.width, image.height) { name = LastSegment(url) };
+                // The sprite carries its decoded picture so the window can draw it.
+                var sprite = new Sprite(url, image.width, image.height) { Image = image, name = LastSegment(url) };
                 succ?.Invoke(sprite, request.data);
             },
             request =>

@@ -1,6 +1,6 @@
 using Tunedrift.Engine;
 
-namespace Tunedrift.Framework;
+namespace Tunedrift.Framework.Services;
 
 /// <summary>A named set of sprites loaded as one asset (the song covers, for one).</summary>
 public sealed class SpriteAtlas

@@ -1,6 +1,6 @@
 using Tunedrift.Engine;
 
-namespace Tunedrift.Framework;
+namespace Tunedrift.Framework.Singletons;
 
 /// <summary>
 /// A global component: one instance for the process, created on first access of <see cref="Instance"/> on an

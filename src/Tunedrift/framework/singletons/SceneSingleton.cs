@@ -1,6 +1,6 @@
 using Tunedrift.Engine;
 
-namespace Tunedrift.Framework;
+namespace Tunedrift.Framework.Singletons;
 
 /// <summary>
 /// A component that one loaded scene carries. <see cref="Instance"/> finds it among the loaded scenes and makes

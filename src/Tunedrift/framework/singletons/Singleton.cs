@@ -1,4 +1,4 @@
-namespace Tunedrift.Framework;
+namespace Tunedrift.Framework.Singletons;
 
 /// <summary>One process-wide instance of a plain class, made on first access (constructor, then OnCreate).</summary>
 public abstract class Singleton<T>

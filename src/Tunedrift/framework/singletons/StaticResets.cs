@@ -1,4 +1,4 @@
-namespace Tunedrift.Framework;
+namespace Tunedrift.Framework.Singletons;
 
 /// <summary>
 /// Reset actions of class-level state that lives for the process (singleton instances, caches). A new

@@ -1,7 +1,7 @@
 using System.Collections;
 using Tunedrift.Engine;
 
-namespace Tunedrift.Framework;
+namespace Tunedrift.Framework.Timers;
 
 /// <summary>
 /// Timers on any live component, in scaled game time. Each is a timed routine of the host component: it

@@ -1,4 +1,4 @@
-namespace Tunedrift.Framework;
+namespace Tunedrift.Framework.Timers;
 
 /// <summary>A count-down that its owner advances by hand with each frame's elapsed time.</summary>
 public sealed class TimeScript

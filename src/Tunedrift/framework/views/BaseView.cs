@@ -1,6 +1,6 @@
 using Tunedrift.Engine;
 
-namespace Tunedrift.Framework;
+namespace Tunedrift.Framework.Views;
 
 /// <summary>
 /// The component at the root of every screen and dialog. <see cref="UISystem"/> creates a view from its template,

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tunedrift.Engine;
 
-namespace Tunedrift.Framework;
+namespace Tunedrift.Framework.Views;
 
 /// <summary>
 /// The coin fly effect: copies of a template burst out in the toast layer, then each curves to a point of the

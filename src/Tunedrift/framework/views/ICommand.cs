@@ -1,4 +1,4 @@
-namespace Tunedrift.Framework;
+namespace Tunedrift.Framework.Views;
 
 /// <summary>A command object of the game: one operation taking arbitrary values.</summary>
 public interface ICommand

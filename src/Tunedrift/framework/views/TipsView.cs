@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tunedrift.Engine;
 
-namespace Tunedrift.Framework;
+namespace Tunedrift.Framework.Views;
 
 /// <summary>
 /// Short messages at the top of the screen, one at a time, in the order they were raised. A burst of the same

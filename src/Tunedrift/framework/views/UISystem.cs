@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tunedrift.Engine;
 
-namespace Tunedrift.Framework;
+namespace Tunedrift.Framework.Views;
 
 /// <summary>
 /// The interface root: four stacked layers of views, the open views by class name, the cache of view templates,

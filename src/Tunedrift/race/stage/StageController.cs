@@ -6,8 +6,8 @@ using Tunedrift.Framework;
 namespace Tunedrift.Race.Stage;
 
 /// <summary>
-/// The home scene's showroom: a turntable with the equipped vehicle on it, filmed by its own camera for the
-/// home screen.
+/// The home scene's showroom: a turntable with the equipped vehicle on it, filmed by its own camera into
+/// <see cref="rt1"/>, which the home screen shows.
 /// </summary>
 public sealed class StageController : Component
 {
@@ -31,9 +31,15 @@ public sealed class StageController : Component
     /// <summary>The vehicle on show.</summary>
     public GameObject? m_VehicleObject;
 
+    /// <summary>The controller of the vehicle on show, in show mode.</summary>
+    public BaseVehicleController? m_VehicleController => m_VehicleObject?.GetComponent<BaseVehicleController>();
+
     public int currentVehicleId;
     public Camera? _vehicleCamera;
     public Transform? _reflectionProbe;
+
+    /// <summary>What the vehicle camera renders into ("RenderTexture1"); made at start.</summary>
+    public RenderTexture? rt1;
 
     /// <summary>Runs once every vehicle template has arrived and the equipped one is on show.</summary>
     public event Action? VehiclesLoaded;
@@ -53,6 +59,7 @@ public sealed class StageController : Component
 
     protected override void Start()
     {
+        RenderIntoImage();
         PlaceReflectionProbe();
     }
 
@@ -134,19 +141,19 @@ public sealed class StageController : Component
         currentVehicleId = id;
         var copy = Instantiate(template, _trsStage ?? transform);
         copy.name = template.name;
+        copy.GetComponent<BaseVehicleController>()?.OnlyShow();
+
+        // On the turntable, wherever the turntable stands.
         copy.transform.localPosition = Vector3.Zero;
         copy.transform.localEulerAngles = new Vector3(0f, ShowYaw, 0f);
         copy.transform.localScale = new Vector3(ShowScale);
         m_VehicleObject = copy;
-        ShowOnly?.Invoke(copy);
     }
-
-    /// <summary>Puts a vehicle copy into show mode (no driving logic); the vehicles set it.</summary>
-    public static Action<GameObject>? ShowOnly { get; set; }
 
     public void SetMusicPageCamera()
     {
         SetCameraPosition(new Vector3(0f, 6f, 14f), new Vector3(20f, 180f, 0f));
+        RenderIntoImage();
         PlaceReflectionProbe();
     }
 
@@ -175,6 +182,19 @@ public sealed class StageController : Component
         }
 
         VehiclesLoaded?.Invoke();
+    }
+
+    /// <summary>
+    /// Points the vehicle camera at <see cref="rt1"/>, making the image on first use: the home screen may ask
+    /// for the song page's camera before this component's start.
+    /// </summary>
+    private void RenderIntoImage()
+    {
+        rt1 ??= new RenderTexture(RenderTextureWidth, RenderTextureHeight) { name = RenderTextureName };
+        if (_vehicleCamera != null)
+        {
+            _vehicleCamera.targetTexture = rt1;
+        }
     }
 
     /// <summary>The floor reflection sits at the camera mirrored in the ground plane.</summary>

@@ -673,7 +673,7 @@ public sealed class GameView : BaseView, IGameView
 
     private void Flash(GameObject? target)
     {
-        if (target?.GetComponent<Image>() is not { } image)
+        if (target?.GetComponent<Image>() is not { } image || AccessSettings.LowFlash)
         {
             return;
         }

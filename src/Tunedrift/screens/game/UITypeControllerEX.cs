@@ -77,7 +77,9 @@ public sealed class UITypeControllerEX : Component
 
         if (nativeSize && image.sprite != null)
         {
+            // Pictures are painted for the original screen's units: their native size is scaled to ours.
             image.SetNativeSize();
+            image.rectTransform.sizeDelta *= ScreenWidgets.DesignScale;
         }
     }
 

@@ -26,7 +26,7 @@ public sealed class PVPSettlementView : BaseView
     public const string RhythmPath = "Main/Stats/Rhythm/TxtValue";
     public const string CoinPath = "Main/Stats/Coin/TxtValue";
 
-    public global::Tunedrift.Music? m_currentMusic;
+    public global::Tunedrift.Songs.Music? m_currentMusic;
 
     private int _score;
     private int _best;

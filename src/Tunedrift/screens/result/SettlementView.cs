@@ -62,8 +62,8 @@ public sealed class SettlementView : BaseView
     public GameObject? objAward;
 
     public List<(int, int)> m_rewardInfo = [];
-    public global::Tunedrift.Music? m_currentMusic;
-    public global::Tunedrift.Music? m_nextMusic;
+    public global::Tunedrift.Songs.Music? m_currentMusic;
+    public global::Tunedrift.Songs.Music? m_nextMusic;
     public bool m_isWin;
     public int m_playCounts;
     public bool m_haveReward;

@@ -17,6 +17,12 @@ public abstract class DialogView : BaseView
     /// <summary>Whether showing pops the dialog in.</summary>
     protected virtual bool PopsIn => true;
 
+    public override void OnInit(object?[]? args)
+    {
+        base.OnInit(args);
+        FocusScroller.Ensure();
+    }
+
     public override void OnShow(object?[]? args)
     {
         if (PopsIn)
@@ -33,6 +39,15 @@ public abstract class DialogView : BaseView
 
     /// <summary>What the close button (and the back key) does: close unless overridden.</summary>
     protected virtual void OnCloseButton() => Close();
+
+    /// <summary>Closes the dialog unless it is gone already (a late callback, or a screen that closed the others).</summary>
+    protected void CloseIfOpen()
+    {
+        if (IsAlive && UISystem.Instance.openUIDic.TryGetValue(PanelName, out var open) && ReferenceEquals(open, this))
+        {
+            Close();
+        }
+    }
 
     protected Button? Wire(string path, Action action)
     {

@@ -18,7 +18,6 @@ public sealed class LanguageSettingView : DialogView
         base.OnInit(args);
         m_SettingDb = DBManager.setting;
         Wire(ClosePath, OnCloseButton);
-        Wire(BackdropPath, OnCloseButton);
         m_LanguageType = LocalizationManager.ParseLanguage(m_SettingDb.language.value);
         m_Toggles.AddRange(GetComponentsInChildren<Toggle>(true));
         foreach (var toggle in m_Toggles)

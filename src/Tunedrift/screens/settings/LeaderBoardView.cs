@@ -7,6 +7,5 @@ public sealed class LeaderBoardView : DialogView
     {
         base.OnInit(args);
         Wire(ClosePath, OnCloseButton);
-        Wire(BackdropPath, OnCloseButton);
     }
 }

@@ -16,7 +16,6 @@ public sealed class MusicSettingView : DialogView
     {
         base.OnInit(args);
         Wire(ClosePath, OnCloseButton);
-        Wire(BackdropPath, OnCloseButton);
         musicSlider = Find<Slider>(MusicSliderPath);
         soundSlider = Find<Slider>(SoundSliderPath);
         var setting = DBManager.setting;

@@ -7,7 +7,7 @@ namespace Tunedrift.Screens.Settings;
 /// <summary>A song's audio could not be loaded: retrying picks a shipped song and loads the run again.</summary>
 public sealed class NetErrorView : DialogView
 {
-    public const string RetryPath = "Main/BtnRetry";
+    public const string RetryPath = "Main/Buttons/BtnRetry";
     public const string TipPath = "Main/ObjTip";
 
     public GameObject? objTip;
@@ -42,9 +42,6 @@ public sealed class NetErrorView : DialogView
         }
 
         UISystem.Instance.Open(TryInfiniteView.LoadingViewName, null, InitScene.error);
-        if (IsAlive && UISystem.Instance.openUIDic.ContainsKey(PanelName))
-        {
-            Close();
-        }
+        CloseIfOpen();
     }
 }

@@ -41,7 +41,7 @@ public sealed class RateView : DialogView
     public override void OnInit(object?[]? args)
     {
         base.OnInit(args);
-        rc_rate_reward_id = Data.OperationManager.rc_rate_reward_id;
+        rc_rate_reward_id = OperationManager.rc_rate_reward_id;
         Log.Info("云控制===" + rc_rate_reward_id);
         rateStars = Find<Image>(FillPath);
         finger = Find<Image>(FingerPath);
@@ -101,16 +101,17 @@ public sealed class RateView : DialogView
             return;
         }
 
-        var t = finger.transform;
-        t.localPosition = new Vector3(220f, -220f, 0f);
-        finger.color = finger.color.WithAlpha(1f);
+        var rect = finger.rectTransform;
         var image = finger;
+        var start = new Vector2(220f, -200f);
+        var target = new Vector2(fingerTargetPos.X, fingerTargetPos.Y);
+        rect.anchoredPosition = new Vector2(220f, -220f);
         _hint = Tweens.Sequence();
-        _hint.Append(Tweens.To(() => t.localPosition, p => t.localPosition = p, fingerTargetPos, fingerDur)
+        _hint.Append(Tweens.To(() => rect.anchoredPosition, p => rect.anchoredPosition = p, target, fingerDur)
                 .SetEase(Ease.OutBounce)
                 .OnStart(() =>
                 {
-                    t.localPosition = new Vector3(220f, -200f, 0f);
+                    rect.anchoredPosition = start;
                     image.color = image.color.WithAlpha(1f);
                 }))
             .Insert(fingerDur * 0.7f, Tweens.To(() => image.color.a, a => image.color = image.color.WithAlpha(a), 0f, fingerDur * 0.3f))
@@ -181,13 +182,5 @@ public sealed class RateView : DialogView
         }
 
         CloseIfOpen();
-    }
-
-    private void CloseIfOpen()
-    {
-        if (IsAlive && UISystem.Instance.openUIDic.TryGetValue(PanelName, out var open) && ReferenceEquals(open, this))
-        {
-            Close();
-        }
     }
 }

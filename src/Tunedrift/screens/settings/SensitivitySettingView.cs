@@ -11,7 +11,7 @@ public sealed class SensitivitySettingView : DialogView
 {
     public const string ValuePath = "Main/TxtValue";
     public const string SliderPath = "Main/Slider";
-    public const string ResetPath = "Main/BtnReset";
+    public const string ResetPath = "Main/Buttons/BtnReset";
     public const float ResetValue = 0.5f;
 
     public Text? txtValue;
@@ -23,7 +23,6 @@ public sealed class SensitivitySettingView : DialogView
         base.OnInit(args);
         m_SettingDb = DBManager.setting;
         Wire(ClosePath, OnCloseButton);
-        Wire(BackdropPath, OnCloseButton);
         Wire(ResetPath, OnReset);
         txtValue = Find<Text>(ValuePath);
         slider = Find<Slider>(SliderPath);

@@ -35,6 +35,7 @@ public sealed class SettingPage : Component
     private Text? _windowModeValue;
     private Text? _frameRateValue;
     private bool _wired;
+    private LocalizationManager? _language;
 
     protected override void Awake() => Wire();
 
@@ -44,6 +45,11 @@ public sealed class SettingPage : Component
         {
             DBManager.setting.fullscreen.onValueChange?.RemoveListener(OnFullscreenChanged);
             DBManager.setting.frameRateCap.onValueChange?.RemoveListener(OnFrameRateChanged);
+        }
+
+        if (_language != null)
+        {
+            _language.onLanguageChange -= DrawDisplay;
         }
     }
 
@@ -76,6 +82,8 @@ public sealed class SettingPage : Component
             DrawVibrate(DBManager.setting.vibrate.value);
             DBManager.setting.fullscreen.onValueChange?.AddListener(OnFullscreenChanged);
             DBManager.setting.frameRateCap.onValueChange?.AddListener(OnFrameRateChanged);
+            _language = LocalizationManager.Instance;
+            _language.onLanguageChange += DrawDisplay;
             DrawDisplay();
         }
     }

@@ -16,8 +16,9 @@ public sealed class SettingView : DialogView
     public const string DebugButtonPath = "Main/BtnDebug";
     public const string DebugPanelPath = "DebugPanel";
     public const string DebugClosePath = "DebugPanel/Main/BtnClose";
-    public const string DebugConfirmPath = "DebugPanel/Main/BtnConfirm";
+    public const string DebugConfirmPath = "DebugPanel/Main/Buttons/BtnConfirm";
     public const string PassInputPath = "DebugPanel/Main/PassInput";
+    public const string AnalysisPath = "DebugPanel/Main/Buttons/BtnAnalysis";
     public const int DebugPresses = 10;
 
     public Text? txtVersion;
@@ -28,16 +29,42 @@ public sealed class SettingView : DialogView
     public override void OnInit(object?[]? args)
     {
         base.OnInit(args);
+        Wire(ReturnPath, OnCloseButton);
         Wire(DebugButtonPath, OnBtnDebug);
         Wire(DebugClosePath, () => debugPanel?.SetActive(false));
         Wire(DebugConfirmPath, OnBtnConfirm);
-        Wire(BackdropPath, OnCloseButton);
+        Wire(AnalysisPath, () => Analysis.Toggle());
         txtVersion = Find<Text>(VersionPath);
         debugPanel = FindObject(DebugPanelPath);
         passInput = Find<InputField>(PassInputPath);
         debugPanel?.SetActive(false);
         txtVersion?.SetText(GameConfig.Version + (GameApp.Instance.publishModel == PublishModel.debug ? "-Debug" : string.Empty));
-        Find<SettingPage>("Main/SettingPage")?.Wire();
+        if (Find<SettingPage>("Main/Content/SettingPage") is { } page)
+        {
+            page.Wire();
+            FitHiddenRows(page);
+        }
+    }
+
+    /// <summary>Rows the channel does not offer (more games) leave no gap: the dialog and the list shrink by them.</summary>
+    private void FitHiddenRows(SettingPage page)
+    {
+        var spacing = page.GetComponent<VerticalLayoutGroup>()?.spacing ?? 0f;
+        var hidden = page.transform.GetChildren()
+            .Where(row => !row.gameObject.activeSelf)
+            .Sum(row => (row.gameObject.GetComponent<RectTransform>()?.sizeDelta.Y ?? 0f) + spacing);
+        if (hidden <= 0f)
+        {
+            return;
+        }
+
+        foreach (var rect in new[] { page.GetComponent<RectTransform>(), Find<RectTransform>(MainPath) })
+        {
+            if (rect != null)
+            {
+                rect.sizeDelta -= new System.Numerics.Vector2(0f, hidden);
+            }
+        }
     }
 
     public override void OnShow(object?[]? args)

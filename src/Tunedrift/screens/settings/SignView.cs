@@ -26,8 +26,6 @@ public sealed class SignView : DialogView
     public readonly List<Transform> rewardItems = [];
     public string openFrom = "undefined";
 
-    private float _claimX;
-
     public override void OnInit(object?[]? args)
     {
         base.OnInit(args);
@@ -36,7 +34,6 @@ public sealed class SignView : DialogView
         btnClaim = Wire(ClaimPath, OnClaim);
         btnDoubleClaim = Wire(DoubleClaimPath, OnDoubleClaim);
         objTips = FindObject(TipsPath);
-        _claimX = btnClaim?.GetComponent<RectTransform>()?.anchoredPosition.X ?? 0f;
         if (transform.Find(RewardsPath) is { } rewards)
         {
             rewardItems.AddRange(rewards.GetChildren());
@@ -62,12 +59,8 @@ public sealed class SignView : DialogView
         objTips?.SetActive(signed);
         btnClaim?.gameObject.SetActive(!signed);
         var offersDouble = !signed && SignInRules.OffersDouble(times);
+        // The button row centres what it shows: alone, the claim button sits in the middle.
         btnDoubleClaim?.gameObject.SetActive(offersDouble);
-        if (btnClaim?.GetComponent<RectTransform>() is { } claimRect)
-        {
-            claimRect.anchoredPosition = claimRect.anchoredPosition with { X = offersDouble ? _claimX : 0f };
-        }
-
         for (var i = 0; i < rewardItems.Count; i++)
         {
             var mask = rewardItems[i].Find(MaskName)?.gameObject;
@@ -123,13 +116,11 @@ public sealed class SignView : DialogView
 
         if (claim.Coins > 0)
         {
-            UISystem.Instance.PlayFlyItem(claim.Coins / 10, CoinPath, Vector3.Zero, GameConfig.coin_fly_target_pos);
+            // The fly effect sends one coin picture per ten coins.
+            UISystem.Instance.PlayFlyItem(claim.Coins, CoinPath, Vector3.Zero, GameConfig.coin_fly_target_pos);
             UiSounds.Play(UiSounds.GetCoin);
         }
 
-        if (IsAlive && UISystem.Instance.openUIDic.ContainsKey(PanelName))
-        {
-            Close();
-        }
+        CloseIfOpen();
     }
 }

@@ -9,7 +9,7 @@ namespace Tunedrift.Screens.Settings;
 public sealed class TryInfiniteView : DialogView
 {
     public const string Scene = "TryInfinite_view";
-    public const string TryPath = "Main/BtnTry";
+    public const string TryPath = "Main/Buttons/BtnTry";
     public const string LoadingViewName = "LoadingView";
 
     public override void OnInit(object?[]? args)

@@ -6,7 +6,7 @@ namespace Tunedrift.Screens.Settings;
 /// <summary>The one-time introduction to the PVP mode; trying opens the match screen.</summary>
 public sealed class TryPVPView : DialogView
 {
-    public const string TryPath = "Main/BtnTry";
+    public const string TryPath = "Main/Buttons/BtnTry";
     public const string MatchViewName = "PVPMatchView";
 
     public override void OnInit(object?[]? args)
@@ -26,12 +26,6 @@ public sealed class TryPVPView : DialogView
     private void OnTry()
     {
         UiSounds.Play(UiSounds.Click);
-        UISystem.Instance.Open(MatchViewName, _ =>
-        {
-            if (IsAlive && UISystem.Instance.openUIDic.ContainsKey(PanelName))
-            {
-                Close();
-            }
-        });
+        UISystem.Instance.Open(MatchViewName, _ => CloseIfOpen());
     }
 }

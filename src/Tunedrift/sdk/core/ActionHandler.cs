@@ -1,4 +1,4 @@
-namespace Zephyl;
+namespace Tunedrift.Sdk.Core;
 
 /// <summary>Holds one callback; invoking with <c>clear</c> drops it, so a later invocation does nothing.</summary>
 public sealed class ActionHandler

@@ -1,6 +1,6 @@
 using System.Text.Json.Serialization;
 
-namespace Zephyl;
+namespace Tunedrift.Sdk.Core;
 
 /// <summary>The distribution channel a build is made for; stored in the configuration asset by name or number.</summary>
 [JsonConverter(typeof(JsonStringEnumConverter<AppChannel>))]

@@ -1,7 +1,7 @@
 using System.Security.Cryptography;
 using System.Text;
 
-namespace Zephyl;
+namespace Tunedrift.Sdk.Core;
 
 /// <summary>Read-only access to the configuration asset, one property per field.</summary>
 public static class AppConfig

@@ -1,7 +1,7 @@
 using Tunedrift.Engine;
 using Tunedrift.Framework;
 
-namespace Zephyl;
+namespace Tunedrift.Sdk.Core;
 
 /// <summary>
 /// The build's configuration asset "ZephylEngineTool_AppConfig" (a JSON file under content/): channel, versions,

@@ -1,4 +1,4 @@
-namespace Zephyl;
+namespace Tunedrift.Sdk.Core;
 
 public enum BannerType
 {

@@ -2,7 +2,7 @@ using System.Net.NetworkInformation;
 using System.Numerics;
 using Tunedrift.Engine;
 
-namespace Zephyl;
+namespace Tunedrift.Sdk.Core;
 
 /// <summary>
 /// Base of every channel implementation. Each operation has a safe default (a false answer, an empty value,

@@ -1,6 +1,6 @@
 using System.Text.Json.Serialization;
 
-namespace Zephyl;
+namespace Tunedrift.Sdk.Core;
 
 [JsonConverter(typeof(JsonStringEnumConverter<BuildType>))]
 public enum BuildType

@@ -1,4 +1,4 @@
-namespace Zephyl;
+namespace Tunedrift.Sdk.Core;
 
 /// <summary>Codes of the results a channel reports late through <see cref="ZephylSdk.OnExtraCallBack"/>.</summary>
 public enum CallBackCode

@@ -1,4 +1,4 @@
-namespace Zephyl;
+namespace Tunedrift.Sdk.Core;
 
 /// <summary>The sub-channel code a channel implementation reports.</summary>
 public enum ChannelName

@@ -1,7 +1,7 @@
 using Tunedrift.Engine;
 using Tunedrift.Framework;
 
-namespace Zephyl;
+namespace Tunedrift.Sdk.Core;
 
 /// <summary>
 /// The device's unique identifier on a desktop: a random id made once per installation and kept in the data

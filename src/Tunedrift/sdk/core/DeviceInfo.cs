@@ -1,4 +1,4 @@
-namespace Zephyl;
+namespace Tunedrift.Sdk.Core;
 
 /// <summary>What a channel knows about the device and the game build.</summary>
 public sealed class DeviceInfo

@@ -1,4 +1,4 @@
-namespace Zephyl;
+namespace Tunedrift.Sdk.Core;
 
 /// <summary>How important an analytics event is; the game reports at <see cref="Level_10"/>.</summary>
 public enum EventLevel

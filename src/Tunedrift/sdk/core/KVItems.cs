@@ -1,4 +1,4 @@
-namespace Zephyl;
+namespace Tunedrift.Sdk.Core;
 
 /// <summary>
 /// The properties of one analytics event: text keys in the order they were first set, values of int, long,

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Zephyl;
+namespace Tunedrift.Sdk.Core;
 
 public static class KVItemsExtension
 {

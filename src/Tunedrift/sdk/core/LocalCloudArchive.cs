@@ -1,6 +1,6 @@
 using Tunedrift.Framework;
 
-namespace Zephyl;
+namespace Tunedrift.Sdk.Core;
 
 /// <summary>
 /// The local stand-in for a channel's cloud archive. Only its preparation is part of this system: it records

@@ -1,4 +1,4 @@
-namespace Zephyl;
+namespace Tunedrift.Sdk.Core;
 
 /// <summary>
 /// Forms of addresses, headers and bodies that may go into the log: no host, no credentials, no query, no

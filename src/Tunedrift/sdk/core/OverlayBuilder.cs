@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tunedrift.Engine;
 
-namespace Zephyl;
+namespace Tunedrift.Sdk.Core;
 
 /// <summary>Small pieces of interface for the SDK's own overlays (toasts, sponsored breaks, the banner).</summary>
 internal static class OverlayBuilder

@@ -2,7 +2,7 @@ using System.Numerics;
 using Tunedrift.Engine;
 using Tunedrift.Framework;
 
-namespace Zephyl;
+namespace Tunedrift.Sdk.Core;
 
 /// <summary>The SDK's own toast: a line of text near the bottom of the screen for a while, in unscaled time.</summary>
 public sealed class SdkToast : Component

@@ -3,7 +3,7 @@ using System.Numerics;
 using Tunedrift.Engine;
 using Tunedrift.Framework;
 
-namespace Zephyl;
+namespace Tunedrift.Sdk.Core;
 
 /// <summary>
 /// The one door from game code to every platform feature. On first use it reads the channel from the

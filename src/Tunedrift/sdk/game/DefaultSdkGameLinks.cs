@@ -1,7 +1,7 @@
 using Tunedrift.Data;
 using Zephyl;
 
-namespace Tunedrift.Sdk;
+namespace Tunedrift.Sdk.Game;
 
 /// <summary>The advert switches from the operating parameters, and a plain tip until texts are localized.</summary>
 public sealed class DefaultSdkGameLinks : ISdkGameLinks

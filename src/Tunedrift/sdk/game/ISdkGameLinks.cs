@@ -1,4 +1,4 @@
-namespace Tunedrift.Sdk;
+namespace Tunedrift.Sdk.Game;
 
 /// <summary>
 /// What the advert helpers need from parts of the game they do not own: two operating parameters and the

@@ -4,7 +4,7 @@ using Tunedrift.Framework;
 using Tunedrift.Race;
 using Zephyl;
 
-namespace Tunedrift.Sdk;
+namespace Tunedrift.Sdk.Game;
 
 /// <summary>
 /// The game-side helpers for adverts and analytics; screens call these, never the facade's advert operations.

@@ -1,4 +1,4 @@
-namespace Zephyl;
+namespace Tunedrift.Sdk.H5Audio;
 
 /// <summary>Waits for a host page's answer to a cache-size request.</summary>
 public sealed class GetCacheSizeResultHandler(Action<long>? complete)

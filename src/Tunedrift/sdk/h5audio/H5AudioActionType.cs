@@ -1,4 +1,4 @@
-namespace Zephyl;
+namespace Tunedrift.Sdk.H5Audio;
 
 /// <summary>The playback actions a sound queues until its clip is ready.</summary>
 public enum H5AudioActionType

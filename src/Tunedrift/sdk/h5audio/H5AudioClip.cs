@@ -1,6 +1,6 @@
 using Tunedrift.Engine;
 
-namespace Zephyl;
+namespace Tunedrift.Sdk.H5Audio;
 
 /// <summary>A streamed file decoded and ready to play, with the format it came in.</summary>
 public sealed class H5AudioClip

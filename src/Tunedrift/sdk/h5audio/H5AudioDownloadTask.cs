@@ -1,4 +1,4 @@
-namespace Zephyl;
+namespace Tunedrift.Sdk.H5Audio;
 
 /// <summary>One running download of one address; everyone who needs the file waits on the same task.</summary>
 public sealed class H5AudioDownloadTask(string url)

@@ -1,4 +1,4 @@
-namespace Zephyl;
+namespace Tunedrift.Sdk.H5Audio;
 
 /// <summary>How a streamed file is decoded, from its address's extension.</summary>
 public enum H5AudioFileType

@@ -1,6 +1,6 @@
 using Tunedrift.Engine;
 
-namespace Zephyl;
+namespace Tunedrift.Sdk.H5Audio;
 
 /// <summary>
 /// Streamed audio on a mini-game host: every operation becomes a JSON message to the host page. Requests carry

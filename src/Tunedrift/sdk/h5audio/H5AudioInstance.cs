@@ -1,6 +1,6 @@
 using Tunedrift.Engine;
 
-namespace Zephyl;
+namespace Tunedrift.Sdk.H5Audio;
 
 /// <summary>
 /// The sound of one address. Until its clip is bound, Play, Stop, Pause and Seek wait in a queue and run in

@@ -1,4 +1,4 @@
-namespace Zephyl;
+namespace Tunedrift.Sdk.H5Audio;
 
 /// <summary>Waits for a set of downloads: success when the last arrives, failure (once) at the first that fails.</summary>
 public sealed class H5AudioPreDownloadInstance

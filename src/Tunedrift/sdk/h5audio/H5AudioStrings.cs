@@ -1,4 +1,4 @@
-namespace Zephyl;
+namespace Tunedrift.Sdk.H5Audio;
 
 /// <summary>JSON keys and host method names of the streamed-audio messages.</summary>
 public static class H5AudioStrings

@@ -1,4 +1,4 @@
-namespace Zephyl;
+namespace Tunedrift.Sdk.H5Audio;
 
 /// <summary>The calls a host bridge makes into a mini-game host page.</summary>
 public interface IH5AudioNativeToHost

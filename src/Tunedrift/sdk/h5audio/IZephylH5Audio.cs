@@ -1,4 +1,4 @@
-namespace Zephyl;
+namespace Tunedrift.Sdk.H5Audio;
 
 /// <summary>Streamed audio addressed by URL: every operation takes the address as the key of the sound.</summary>
 public interface IZephylH5Audio

@@ -1,4 +1,4 @@
-namespace Zephyl;
+namespace Tunedrift.Sdk.H5Audio;
 
 /// <summary>The Oppo host bridge: the host answers the cache size at once.</summary>
 public sealed class OppoH5Audio : H5AudioHostBridge

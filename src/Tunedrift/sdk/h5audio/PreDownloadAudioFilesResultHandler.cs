@@ -1,4 +1,4 @@
-namespace Zephyl;
+namespace Tunedrift.Sdk.H5Audio;
 
 /// <summary>Waits for a host page's answer to a pre-download request.</summary>
 public sealed class PreDownloadAudioFilesResultHandler(Action? success, Action<string>? fail)

@@ -1,6 +1,6 @@
 using Tunedrift.Engine;
 
-namespace Zephyl;
+namespace Tunedrift.Sdk.H5Audio;
 
 /// <summary>The Vivo host bridge: its cache size comes back later, through <see cref="OnGetCacheSizeCallBack"/>.</summary>
 public sealed class VivoH5Audio : H5AudioHostBridge

@@ -1,4 +1,4 @@
-namespace Zephyl;
+namespace Tunedrift.Sdk.H5Audio;
 
 /// <summary>The WeChat host bridge: the host answers the cache size at once.</summary>
 public sealed class WechatH5Audio : H5AudioHostBridge

@@ -1,7 +1,7 @@
 using Tunedrift.Engine;
 using Tunedrift.Framework;
 
-namespace Zephyl;
+namespace Tunedrift.Sdk.H5Audio;
 
 /// <summary>
 /// The streamed-audio service: plays long audio named only by its address. The implementation is chosen once

@@ -4,7 +4,7 @@ using System.Text;
 using Tunedrift.Engine;
 using Tunedrift.Framework;
 
-namespace Zephyl;
+namespace Tunedrift.Sdk.H5Audio;
 
 /// <summary>
 /// Streamed audio on a device: each address is downloaded once into the cache folder "_zephyl_h5_audio" in

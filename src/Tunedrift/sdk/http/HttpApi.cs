@@ -2,7 +2,7 @@ using System.Globalization;
 using Tunedrift.Engine;
 using Tunedrift.Framework;
 
-namespace Zephyl;
+namespace Tunedrift.Sdk.Http;
 
 /// <summary>
 /// Network time and the device's public address, asked of a chain of servers. The servers' base addresses

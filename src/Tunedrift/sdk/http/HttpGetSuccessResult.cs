@@ -1,4 +1,4 @@
-namespace Zephyl;
+namespace Tunedrift.Sdk.Http;
 
 public sealed class HttpGetSuccessResult
 {

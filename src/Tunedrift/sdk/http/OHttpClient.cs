@@ -1,7 +1,7 @@
 using System.Collections;
 using Tunedrift.Engine;
 
-namespace Zephyl;
+namespace Tunedrift.Sdk.Http;
 
 /// <summary>
 /// Runs GET and POST requests as routines of the main loop; exactly one of the two callbacks runs, on the main

@@ -2,7 +2,7 @@ using System.Text.Encodings.Web;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 
-namespace Zephyl;
+namespace Tunedrift.Sdk.Http;
 
 /// <summary>JSON text to and from objects by their public field and property names.</summary>
 public static class OJson

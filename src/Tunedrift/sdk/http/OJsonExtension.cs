@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Zephyl;
+namespace Tunedrift.Sdk.Http;
 
 /// <summary>
 /// Reading boxed values (from <see cref="OJsonObject"/> or property maps) as numbers and bools: a value of the

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 
-namespace Zephyl;
+namespace Tunedrift.Sdk.Http;
 
 /// <summary>
 /// A JSON object as a map from key to value: text, bool, long (whole numbers), double (other numbers),

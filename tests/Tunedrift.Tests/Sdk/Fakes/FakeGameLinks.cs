@@ -1,6 +1,6 @@
 using Tunedrift.Sdk;
 
-namespace Tunedrift.Tests.Sdk;
+namespace Tunedrift.Tests.Sdk.Fakes;
 
 /// <summary>Operating parameters of the test's choosing; counts the "no advert" tips.</summary>
 public sealed class FakeGameLinks : ISdkGameLinks

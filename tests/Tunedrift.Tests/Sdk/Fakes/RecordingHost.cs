@@ -1,6 +1,6 @@
 using Zephyl;
 
-namespace Tunedrift.Tests.Sdk;
+namespace Tunedrift.Tests.Sdk.Fakes;
 
 /// <summary>A host page that records the bridge's calls and answers the getters with fixed values.</summary>
 public sealed class RecordingHost : IH5AudioNativeToHost

@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 
-namespace Tunedrift.Tests.Sdk;
+namespace Tunedrift.Tests.Sdk.Fakes;
 
 /// <summary>Small silent WAV files of a chosen length.</summary>
 public static class Wav

@@ -1,9 +1,11 @@
 namespace Zephyl;
 
-/// <summary>A channel whose login fails as often as the test says, then succeeds; initialisation always succeeds.</summary>
+/// <summary>A channel whose initialisation and login fail as often as the test says, then succeed.</summary>
 public sealed class BilibiliOSDK : BaseSdk
 {
     public static int FailuresLeft;
+
+    public static int InitFailuresLeft;
 
     public static int Logins;
 
@@ -11,7 +13,17 @@ public sealed class BilibiliOSDK : BaseSdk
     {
     }
 
-    public override void InitSdk(Action? success, Action? fail) => success?.Invoke();
+    public override void InitSdk(Action? success, Action? fail)
+    {
+        if (InitFailuresLeft > 0)
+        {
+            InitFailuresLeft--;
+            fail?.Invoke();
+            return;
+        }
+
+        success?.Invoke();
+    }
 
     public override void Login(Action? success, Action? fail)
     {

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tunedrift.Content.Vehicles;
+namespace Tunedrift.Content.Vehicles.Shapes;
 
 /// <summary>The car styles: each draws its body from a <see cref="CarSpec"/> with its own shape and extras.</summary>
 internal static class CarDesigns

@@ -1,4 +1,4 @@
-namespace Tunedrift.Content.Vehicles;
+namespace Tunedrift.Content.Vehicles.Shapes;
 
 /// <summary>
 /// The proportions of one car: its style, length, width, body height, ride height, wheel radius, how far

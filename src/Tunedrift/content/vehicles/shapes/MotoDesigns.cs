@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tunedrift.Content.Vehicles;
+namespace Tunedrift.Content.Vehicles.Shapes;
 
 /// <summary>
 /// The motorbike styles. A bike is one frame between two wheels with a rider on it; the style sets the

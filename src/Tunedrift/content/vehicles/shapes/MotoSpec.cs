@@ -1,4 +1,4 @@
-namespace Tunedrift.Content.Vehicles;
+namespace Tunedrift.Content.Vehicles.Shapes;
 
 /// <summary>
 /// One motorbike: its style, how much longer its wheelbase is than the style's (1: as drawn), how much bigger

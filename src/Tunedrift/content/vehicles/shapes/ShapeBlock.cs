@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tunedrift.Content.Vehicles;
+namespace Tunedrift.Content.Vehicles.Shapes;
 
 /// <summary>
 /// One low-poly piece of a vehicle in its own frame (+x right, +y up, +z forward, the ground at y 0).

@@ -1,4 +1,4 @@
-namespace Tunedrift.Content.Vehicles;
+namespace Tunedrift.Content.Vehicles.Shapes;
 
 public enum ShapeKind
 {

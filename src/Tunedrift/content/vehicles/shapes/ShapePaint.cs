@@ -1,4 +1,4 @@
-namespace Tunedrift.Content.Vehicles;
+namespace Tunedrift.Content.Vehicles.Shapes;
 
 /// <summary>What a block of a vehicle is painted with; each paint is one drawn part of the model.</summary>
 public enum ShapePaint

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tunedrift.Content.Vehicles;
+namespace Tunedrift.Content.Vehicles.Shapes;
 
 /// <summary>Collects the blocks and wheels of one vehicle while its design is drawn.</summary>
 internal sealed class ShapeSketch

@@ -1,4 +1,4 @@
-namespace Tunedrift.Content.Vehicles;
+namespace Tunedrift.Content.Vehicles.Shapes;
 
 /// <summary>A vehicle's colours as 0xRRGGBB: body, trim, glass, glowing accents, tyres, rims and rider.</summary>
 public readonly record struct VehicleColors(uint Body, uint Trim, uint Light, uint Rim, uint Glass = 0x9EE6FF, uint Tyre = 0x1A1724, uint Rider = 0xE8E8F0, uint Brake = 0xFF3C3C)

@@ -1,4 +1,4 @@
-namespace Tunedrift.Content.Vehicles;
+namespace Tunedrift.Content.Vehicles.Shapes;
 
 /// <summary>
 /// A vehicle's whole look as data: its blocks, wheels and colours. The game builds its 3D model from it and

@@ -1,4 +1,4 @@
-namespace Tunedrift.Content.Vehicles;
+namespace Tunedrift.Content.Vehicles.Shapes;
 
 /// <summary>Every vehicle of the garage table as a shape: the cars by their proportions, the motorbikes by style.</summary>
 public static class VehicleShapes

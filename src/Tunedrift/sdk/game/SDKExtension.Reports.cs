@@ -2,7 +2,7 @@ using Tunedrift.Analytics;
 using Tunedrift.Data;
 using Zephyl;
 
-namespace Tunedrift.Sdk;
+namespace Tunedrift.Sdk.Game;
 
 public static partial class SDKExtension
 {

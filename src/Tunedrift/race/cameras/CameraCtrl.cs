@@ -1,9 +1,10 @@
 using System.Numerics;
+using Tunedrift.Data;
 using Tunedrift.Engine;
 using Tunedrift.Framework;
 using Tunedrift.Race.Effects;
 
-namespace Tunedrift.Race;
+namespace Tunedrift.Race.Cameras;
 
 /// <summary>
 /// The race camera on the vehicle rig: its field of view eases towards a target (the boost widens it), it
@@ -105,7 +106,7 @@ public sealed class CameraCtrl : Component
     /// </summary>
     public void CameraShake(float duration, float strength, int vibrato, float randomness, bool snapping, bool fadeOut)
     {
-        if (gameCamera == null)
+        if (gameCamera == null || AccessSettings.LowFlash)
         {
             return;
         }

@@ -3,7 +3,7 @@ using Tunedrift.Engine;
 using Tunedrift.Framework;
 using Tunedrift.Track;
 
-namespace Tunedrift.Race;
+namespace Tunedrift.Race.Cameras;
 
 /// <summary>The scene camera: carries the sky box, turns it slowly and tints it with the road's theme.</summary>
 public sealed class SceneCameraController : Component

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tunedrift.Engine;
 
-namespace Tunedrift.Race;
+namespace Tunedrift.Race.Cameras;
 
 /// <summary>The offsets of one camera shake, one per step, drawn from the engine's random source.</summary>
 internal static class ShakeOffsets

@@ -2,7 +2,7 @@ using System.Numerics;
 using Tunedrift.Engine;
 using Tunedrift.Race.Effects;
 
-namespace Tunedrift.Race;
+namespace Tunedrift.Race.Cameras;
 
 /// <summary>
 /// Builds the race scene's two cameras: the race camera "GameCamera" on the vehicle rig, with its intro

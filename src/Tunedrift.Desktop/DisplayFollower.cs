@@ -1,0 +1,57 @@
+using Tunedrift.Data;
+using Tunedrift.Engine.Raylib;
+using Tunedrift.Screens.Settings;
+
+namespace Tunedrift.Desktop;
+
+/// <summary>
+/// Keeps the window on the stored display settings: fullscreen or windowed (F11 toggles and stores it) and the
+/// frame-rate cap. It runs after each frame, once the player's settings are loaded.
+/// </summary>
+public sealed class DisplayFollower
+{
+    private readonly WindowHost _host;
+    private bool? _fullscreen;
+    private int? _cap;
+
+    private DisplayFollower(WindowHost host)
+    {
+        _host = host;
+    }
+
+    /// <summary>Follows the settings on <paramref name="host"/>, after whatever else runs after each frame.</summary>
+    public static void Attach(WindowHost host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        var follower = new DisplayFollower(host);
+        var earlier = host.AfterFrame;
+        host.AfterFrame = frame =>
+        {
+            earlier?.Invoke(frame);
+            follower.Follow();
+        };
+    }
+
+    private void Follow()
+    {
+        if (!DBManager.IsReady)
+        {
+            return;
+        }
+
+        DisplaySettings.PollHotkey();
+        var setting = DBManager.setting;
+        if (_fullscreen != setting.fullscreen.value)
+        {
+            _fullscreen = setting.fullscreen.value;
+            _host.SetFullscreen(_fullscreen.Value);
+        }
+
+        var cap = DisplaySettings.EffectiveCap(setting.frameRateCap.value);
+        if (_cap != cap)
+        {
+            _cap = cap;
+            _host.SetFrameRateCap(cap);
+        }
+    }
+}

@@ -1,0 +1,42 @@
+using System.Text.Json;
+using Tunedrift.Engine;
+using Tunedrift.Tests.Window;
+
+namespace Tunedrift.Tests.Race;
+
+/// <summary>The desktop program's headless autoplay, run as its own process on a data folder of the test's.</summary>
+public sealed class AutoplayProgramTests : IDisposable
+{
+    private readonly DesktopProgram _program = new();
+
+    public void Dispose() => _program.Dispose();
+
+    [Theory]
+    [InlineData("default_song")]
+    [InlineData("pvp")]
+    [InlineData("infinite")]
+    public void A_shipped_song_reaches_the_settlement_and_its_coins_stay_in_the_save(string mode)
+    {
+        var (code, stdout, stderr) = _program.Run(withDisplay: false, "--headless", "--autoplay", "--song", "HOT05", "--mode", mode, "--songs", "2");
+
+        Assert.True(code == 0, $"exit {code}\n{stdout}\n{stderr}");
+        var last = stdout.TrimEnd().Split('\n')[^1];
+        using var json = JsonDocument.Parse(last);
+        var report = json.RootElement;
+        Assert.Equal(mode, report.GetProperty("mode").GetString());
+        Assert.Equal("GameSettlementState", report.GetProperty("finalState").GetString());
+        Assert.True(report.GetProperty("picked").GetInt32() >= 0.95 * report.GetProperty("rhythmPoints").GetInt32(), last);
+
+        var save = new PreferenceStore(Path.Combine(_program.DataFolder, "prefs.json"));
+        Assert.Equal(report.GetProperty("coinsCredited").GetInt32(), save.GetInt("Tunedrift_coin"));
+    }
+
+    [Fact]
+    public void An_unknown_song_fails_with_a_message()
+    {
+        var (code, stdout, _) = _program.Run(withDisplay: false, "--headless", "--autoplay", "--song", "NOPE");
+
+        Assert.Equal(1, code);
+        Assert.Contains("Unknown song id 'NOPE'", stdout);
+    }
+}

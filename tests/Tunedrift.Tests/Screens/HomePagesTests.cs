@@ -1,0 +1,43 @@
+using Tunedrift.Content.Views.Garage;
+using Tunedrift.Engine;
+using Tunedrift.Data;
+using Tunedrift.Screens.Garage;
+using Tunedrift.Screens.Home;
+using Tunedrift.Screens.Music;
+using Tunedrift.Screens.Settings;
+
+namespace Tunedrift.Tests.Screens;
+
+public sealed class HomePagesTests : ScreenTest
+{
+    [Fact]
+    public void The_home_screen_gets_the_song_list_the_garage_rows_and_the_settings_list()
+    {
+        GarageScreens.Install();
+        var home = (HomeView)Open(nameof(HomeView));
+        Host.RunFrames(5);
+
+        var list = home.GetComponentInChildren<VirtualListComponent>(true)!;
+        Assert.Equal(MusicManager.Instance.GetAllMusic().Count, list.DataCount);
+        Assert.NotNull(home.GetComponentInChildren<SearchComponent>(true));
+        Assert.Equal(DBManager.vehicle.VehicleCount, home.vehicleList!.content!.GetComponentsInChildren<ObjSelectVehicleItem>(true).Length);
+        Assert.All(home.vehicleList.content.GetComponentsInChildren<ObjSelectVehicleItem>(true), r => Assert.Equal(HomeGaragePage.Scene, r.viewCurrent));
+        Assert.NotNull(home.objSettingPage!.GetComponentInChildren<SettingPage>(true));
+    }
+
+    [Theory]
+    [InlineData("Pages/Garage/TxtTitle", "Pages/Garage/SubTabs")]
+    [InlineData("Pages/Garage/SubTabs", "Pages/Garage/Lists")]
+    [InlineData("Pages/Song/TxtTitle", "Pages/Song/List")]
+    public void A_page_stacks_its_parts_without_overlap(string upper, string lower)
+    {
+        GarageScreens.Install();
+        var home = (HomeView)Open(nameof(HomeView));
+        Host.RunFrames(5);
+
+        var a = home.transform.Find(upper)!.gameObject.GetComponent<RectTransform>()!.CanvasRect;
+        var b = home.transform.Find(lower)!.gameObject.GetComponent<RectTransform>()!.CanvasRect;
+        var overlap = Math.Min(a.yMax, b.yMax) - Math.Max(a.y, b.y);
+        Assert.True(overlap <= 0f, $"{upper} {a} and {lower} {b} share {overlap} units");
+    }
+}
