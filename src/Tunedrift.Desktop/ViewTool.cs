@@ -3,7 +3,6 @@ using Tunedrift.Content;
 using Tunedrift.Data;
 using Tunedrift.Engine;
 using Tunedrift.Engine.Raylib;
-using Tunedrift.Framework;
 
 namespace Tunedrift.Desktop;
 

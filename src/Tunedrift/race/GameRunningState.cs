@@ -1,9 +1,7 @@
 using Tunedrift.Analytics;
 using Tunedrift.Data;
 using Tunedrift.Engine;
-using Tunedrift.Sdk;
 using Tunedrift.Track;
-using Zephyl;
 
 namespace Tunedrift.Race;
 

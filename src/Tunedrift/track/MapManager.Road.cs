@@ -3,7 +3,6 @@ using System.Diagnostics;
 using System.Numerics;
 using Tunedrift.Data;
 using Tunedrift.Engine;
-using Tunedrift.Framework;
 using Tunedrift.Race;
 
 namespace Tunedrift.Track;

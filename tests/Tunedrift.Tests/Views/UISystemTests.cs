@@ -1,7 +1,6 @@
 using System.Numerics;
 using Tunedrift.Content;
 using Tunedrift.Engine;
-using Tunedrift.Framework;
 
 namespace Tunedrift.Tests.Views;
 

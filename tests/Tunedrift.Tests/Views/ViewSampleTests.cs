@@ -1,5 +1,4 @@
 using Tunedrift.Content;
-using Tunedrift.Framework;
 
 namespace Tunedrift.Tests.Views;
 

@@ -1,5 +1,4 @@
 using Tunedrift.Data;
-using Zephyl;
 
 namespace Tunedrift.Sdk.Game;
 
