@@ -12,6 +12,9 @@ public sealed class AudioSource : Component
 
     private AudioClip? _clip;
     private float _volume = 1f;
+
+    /// <summary>The stretch of samples the spectrum is taken from, kept between calls.</summary>
+    private double[]? _spectrumSignal;
     private float _pitch = 1f;
     private bool _loop;
     private AudioPlayState _state;
@@ -253,7 +256,12 @@ public sealed class AudioSource : Component
 
         var size = 2 * n;
         var end = (int)Math.Floor(CurrentFrame);
-        var signal = new double[size];
+        if (_spectrumSignal?.Length != size)
+        {
+            _spectrumSignal = new double[size];
+        }
+
+        var signal = _spectrumSignal;
         var frames = _clip.samples;
         for (var i = 0; i < size; i++)
         {
@@ -263,6 +271,7 @@ public sealed class AudioSource : Component
                 // Before the start there is only silence, unless the clip loops round from its end.
                 if (!_loop || loopCount == 0)
                 {
+                    signal[i] = 0;
                     continue;
                 }
 

@@ -8,6 +8,10 @@ internal static class AudioSpectrum
 {
     private static readonly ConcurrentDictionary<(FftWindow, int), double[]> s_windows = new();
 
+    /// <summary>The transform's working buffer, reused because bars ask for a spectrum every physics step.</summary>
+    [ThreadStatic]
+    private static Complex[]? t_buffer;
+
     /// <summary>
     /// Fills <paramref name="bins"/> (lowest frequency first) from <paramref name="signal"/>, which holds twice
     /// as many samples. Each bin is |X(k)| divided by the window's sum, so a steady sine of amplitude A shows
@@ -18,7 +22,7 @@ internal static class AudioSpectrum
         var size = signal.Length;
         var w = WindowOf(window, size);
         var sum = 0.0;
-        var buffer = new Complex[size];
+        var buffer = t_buffer is { } b && b.Length == size ? b : t_buffer = new Complex[size];
         for (var i = 0; i < size; i++)
         {
             buffer[i] = new Complex(signal[i] * w[i], 0);

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using NLayer;
 
 namespace Tunedrift.Engine;
@@ -24,7 +25,19 @@ internal static class Mp3Decoder
     /// <summary>How far into the data the first frame is looked for (past junk or unknown tags).</summary>
     private const int SyncSearchLimit = 1 << 16;
 
-    public static AudioClip Decode(string name, byte[] data)
+    /// <summary>Frames decoded before a segment's first frame so that the bit reservoir, the transform overlap and
+    /// the synthesis window hold what a decoder that started at frame 0 would hold there.</summary>
+    private const int WarmUpBytes = 2048;
+
+    /// <summary>Shorter segments cost more in warm-up than they save.</summary>
+    private const int MinSegmentFrames = 128;
+
+    public static AudioClip Decode(string name, byte[] data) => Decode(name, data, SegmentFramesFor, out _);
+
+    /// <param name="segmentFrames">How many frames each parallel segment of an undamaged stream decodes, given the
+    /// stream's frame count; 0 decodes it in one pass.</param>
+    /// <param name="inSegments">Whether the stream was decoded in segments.</param>
+    internal static AudioClip Decode(string name, byte[] data, Func<int, int> segmentFrames, out bool inSegments)
     {
         var start = SkipId3v2(data);
         var frameStart = FindFirstFrame(data, start);
@@ -42,8 +55,12 @@ internal static class Mp3Decoder
             audioEnd -= 128;
         }
 
-        var (raw, channels, rate) = DecodeRaw(name, data, audioStart, audioEnd, header.SamplesPerFrame);
-        var rawFrames = raw.Count / channels;
+        var runs = FindRuns(data, audioStart, audioEnd);
+        var segmented = DecodeInSegments(runs, data, header.SamplesPerFrame, segmentFrames);
+        var (list, channels, rate) = segmented == null ? DecodeRaw(name, runs, data, header.SamplesPerFrame) : (null, segmented.Value.Channels, segmented.Value.Rate);
+        inSegments = segmented != null;
+        var raw = segmented?.Samples ?? CollectionsMarshal.AsSpan(list).ToArray();
+        var rawFrames = raw.Length / channels;
         var skip = DecoderDelay + (info.HasGaplessInfo ? info.EncoderDelay : 0);
         // The length the encoder recorded wins over what arrived, so a cut-short file keeps its timeline.
         var recorded = (long)info.FrameCount * header.SamplesPerFrame;
@@ -61,19 +78,19 @@ internal static class Mp3Decoder
         // The signal ends DecoderDelay samples into the padding; what a cut-short stream lacks is silence.
         var pcm = new float[keep * channels];
         var available = Math.Clamp(rawFrames - skip, 0, keep);
-        raw.CopyTo(skip * channels, pcm, 0, available * channels);
+        Array.Copy(raw, skip * channels, pcm, 0, available * channels);
         return AudioClip.Wrap(name, pcm, channels, rate, available);
     }
 
     /// <summary>
-    /// NLayer's output for the frames from <paramref name="start"/> to <paramref name="end"/>, sample
+    /// NLayer's output for the frames of <paramref name="runs"/>, sample
     /// <c>i * samplesPerFrame</c> where the i-th frame's output starts, damaged frames silent.
     /// </summary>
-    private static (List<float> Samples, int Channels, int Rate) DecodeRaw(string name, byte[] data, int start, int end, int samplesPerFrame)
+    private static (List<float> Samples, int Channels, int Rate) DecodeRaw(string name, List<Mp3FrameRun> runs, byte[] data, int samplesPerFrame)
     {
-        var runs = FindRuns(data, start, end);
+        var bytes = runs.Count == 0 ? 0 : runs[^1].End - runs[0].Frames[0];
         // About 5.5 samples per compressed byte at 128 kbps stereo; a guess only, to avoid regrowing.
-        var samples = new List<float>(Math.Min((end - start) * 8, 1 << 26));
+        var samples = new List<float>(Math.Min(bytes * 6, 1 << 26));
         var buffer = new float[1152 * 2 * 8];
         int channels = 0, rate = 0, lost = 0, decodedFrames = 0;
         foreach (var run in runs)
@@ -155,6 +172,110 @@ internal static class Mp3Decoder
         }
 
         return (samples, channels, rate);
+    }
+
+    private static int SegmentFramesFor(int frames) =>
+        Math.Max(MinSegmentFrames, (frames + Environment.ProcessorCount - 1) / Environment.ProcessorCount);
+
+    /// <summary>
+    /// An undamaged stream decoded in segments at once, the same samples as one pass gives. Each segment starts
+    /// decoding a few frames early, so that the decoder's state at the segment's first frame is what it would
+    /// have been, and keeps only its own frames' output. Null where that does not apply (a damaged or short
+    /// stream, a segment that fails or changes format): the caller then decodes in one pass.
+    /// </summary>
+    private static (float[] Samples, int Channels, int Rate)? DecodeInSegments(List<Mp3FrameRun> runs, byte[] data, int samplesPerFrame, Func<int, int> segmentFramesFor)
+    {
+        if (runs.Count != 1 || runs[0].FirstIndex != 0)
+        {
+            return null;
+        }
+
+        var run = runs[0];
+        var frames = run.Frames;
+        var length = segmentFramesFor(frames.Count);
+        if (length <= 0 || frames.Count < 2 * length)
+        {
+            return null;
+        }
+
+        var segments = (frames.Count + length - 1) / length;
+        var parts = new ArraySegment<float>[segments];
+        var formats = new (int Channels, int Rate)[segments];
+        var ok = true;
+        Parallel.For(0, segments, (k, state) =>
+        {
+            var first = k * length;
+            var count = Math.Min(length, frames.Count - first);
+            var part = DecodeSegment(data, frames, run.End, first, count, samplesPerFrame);
+            if (part == null)
+            {
+                ok = false;
+                state.Stop();
+                return;
+            }
+
+            (parts[k], formats[k]) = (part.Value.Samples, (part.Value.Channels, part.Value.Rate));
+        });
+        if (!ok || formats.Any(f => f != formats[0]))
+        {
+            return null;
+        }
+
+        var (channels, rate) = formats[0];
+        var samples = new float[(long)frames.Count * samplesPerFrame * channels];
+        for (var k = 0; k < segments; k++)
+        {
+            parts[k].AsSpan().CopyTo(samples.AsSpan(k * length * samplesPerFrame * channels));
+        }
+
+        return (samples, channels, rate);
+    }
+
+    /// <summary>The output of <paramref name="count"/> frames from <paramref name="first"/>, decoded from a few frames
+    /// before it; null unless every one of them decoded.</summary>
+    private static (ArraySegment<float> Samples, int Channels, int Rate)? DecodeSegment(byte[] data, List<int> frames, int runEnd, int first, int count, int samplesPerFrame)
+    {
+        var from = first;
+        while (from > 0 && (first - from < 2 || frames[first] - frames[from] < WarmUpBytes))
+        {
+            from--;
+        }
+
+        var end = first + count < frames.Count ? frames[first + count] : runEnd;
+        try
+        {
+            using var stream = new MemoryStream(data, frames[from], end - frames[from], writable: false);
+            using var mpeg = new MpegFile(stream);
+            var channels = mpeg.Channels;
+            if (channels < 1 || mpeg.SampleRate < 1)
+            {
+                return null;
+            }
+
+            var frameSamples = samplesPerFrame * channels;
+            // Warm-up frames that borrow from frames before the stream's cut give no output, so the segment's own
+            // frames are the last ones out.
+            var buffer = new float[(first - from + count) * frameSamples];
+            var read = 0;
+            int n;
+            while (read < buffer.Length && (n = mpeg.ReadSamples(buffer, read, buffer.Length - read)) > 0)
+            {
+                read += n;
+            }
+
+            var own = count * frameSamples;
+            if (read < own || read % frameSamples != 0 || mpeg.ReadSamples(new float[frameSamples], 0, frameSamples) > 0)
+            {
+                return null;
+            }
+
+            return (new ArraySegment<float>(buffer, read - own, own), channels, mpeg.SampleRate);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // NLayer's faults on damaged data: the one-pass decoder knows how to skip those frames.
+            return null;
+        }
     }
 
     /// <summary>Whether a layer III frame's main data begins in the frames before it (a non-zero main_data_begin).</summary>

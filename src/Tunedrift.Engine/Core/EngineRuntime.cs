@@ -8,8 +8,8 @@ public sealed class EngineRuntime : IDisposable
 {
     private readonly List<EngineObject> _destroyQueue = [];
     private readonly List<(EngineObject Target, double Due)> _delayedDestroys = [];
-    private readonly List<(int Order, Action Hook)> _stepHooks = [];
-    private readonly List<(int Order, Action Hook)> _frameHooks = [];
+    private readonly FrameHookList _stepHooks = new();
+    private readonly FrameHookList _frameHooks = new();
     private bool _paused;
 
     public EngineRuntime(int? seed = null)
@@ -95,14 +95,14 @@ public sealed class EngineRuntime : IDisposable
         Current ?? throw new InvalidOperationException("No engine runtime is running.");
 
     /// <summary>Runs after the fixed-step updates of every step, before trigger contacts (path movers use it).</summary>
-    public void AddStepHook(int order, Action hook) => AddHook(_stepHooks, order, hook);
+    public void AddStepHook(int order, Action hook) => _stepHooks.Add(order, hook);
 
-    public void RemoveStepHook(Action hook) => _stepHooks.RemoveAll(h => h.Hook == hook);
+    public void RemoveStepHook(Action hook) => _stepHooks.Remove(hook);
 
     /// <summary>Runs every frame after the routines, before the late updates (tweens use it).</summary>
-    public void AddFrameHook(int order, Action hook) => AddHook(_frameHooks, order, hook);
+    public void AddFrameHook(int order, Action hook) => _frameHooks.Add(order, hook);
 
-    public void RemoveFrameHook(Action hook) => _frameHooks.RemoveAll(h => h.Hook == hook);
+    public void RemoveFrameHook(Action hook) => _frameHooks.Remove(hook);
 
     /// <summary>
     /// One frame: input → main-loop posts → fixed steps (each followed by step hooks and trigger contacts) →
@@ -359,16 +359,9 @@ public sealed class EngineRuntime : IDisposable
         }
     }
 
-    private static void AddHook(List<(int Order, Action Hook)> list, int order, Action hook)
+    private static void RunHooks(FrameHookList hooks)
     {
-        // Stable: hooks of equal order run in the order they were added.
-        var index = list.FindLastIndex(h => h.Order <= order) + 1;
-        list.Insert(index, (order, hook));
-    }
-
-    private static void RunHooks(List<(int Order, Action Hook)> hooks)
-    {
-        foreach (var (_, hook) in hooks.ToArray())
+        foreach (var hook in hooks.Snapshot())
         {
             try
             {

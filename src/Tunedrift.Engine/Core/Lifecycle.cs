@@ -211,13 +211,19 @@ internal sealed class Lifecycle
     {
         private readonly List<Component> _items = [];
         private int _removed;
+        private Component[]? _snapshot;
 
-        public void Add(Component c) => _items.Add(c);
+        public void Add(Component c)
+        {
+            _items.Add(c);
+            _snapshot = null;
+        }
 
         public void Remove(Component c) => _removed++;
 
-        // A copy, because callbacks add and destroy components while a pass runs.
-        public Component[] Snapshot() => _items.ToArray();
+        // A copy, because callbacks add and destroy components while a pass runs; kept until the list changes,
+        // so a frame without new components copies nothing. Nobody writes to it.
+        public Component[] Snapshot() => _snapshot ??= _items.ToArray();
 
         public void Compact()
         {
@@ -228,6 +234,7 @@ internal sealed class Lifecycle
 
             _items.RemoveAll(static c => c.IsDestroyed);
             _removed = 0;
+            _snapshot = null;
         }
     }
 }

@@ -15,9 +15,12 @@ internal sealed class RoutineScheduler(EngineRuntime runtime)
 
     public void Tick()
     {
-        var snapshot = _running.ToArray();
-        foreach (var r in snapshot)
+        // Routines started during the pass are appended and have had their first step; nothing is removed
+        // before the pass ends, so the first count entries are the pass.
+        var count = _running.Count;
+        for (var i = 0; i < count; i++)
         {
+            var r = _running[i];
             if (!r.IsDone && r.IsReady(runtime))
             {
                 r.Advance(runtime);

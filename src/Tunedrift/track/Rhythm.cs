@@ -67,8 +67,10 @@ public sealed class Rhythm : Component
         animation?.Play(AnimationOf(type));
         if (type == RhythmType.Hight)
         {
-            // The raised point of a springboard jump.
-            transform.Translate(transform.up * 2.5f, Space.Self);
+            // The raised point of a springboard jump, straight up from the road. Reading the world up vector
+            // in the object's own frame would turn it twice and, on a pitched road, slide the point along
+            // the road, off its beat.
+            transform.Translate(Vector3.UnitY * 2.5f, Space.Self);
         }
     }
 }

@@ -1,3 +1,5 @@
+using Tunedrift.Engine.Tests.Content;
+
 namespace Tunedrift.Engine.Tests.Audio;
 
 public class Mp3DecoderTests
@@ -179,6 +181,29 @@ public class Mp3DecoderTests
         var clip = AudioClip.Decode("lying.mp3", bytes);
 
         Assert.Equal(AudioFixtures.Frames, clip.samples);
+    }
+
+    public static TheoryData<string, int> Segmented() => new()
+    {
+        { "clicks.mp3", 3 },
+        { "clicks.mp3", 16 },
+        { "US/HOT03.mp3", 128 },
+        { "US/HOT03.mp3", 1000 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Segmented))]
+    public void Decoding_in_parallel_segments_gives_the_samples_of_one_pass(string file, int segmentFrames)
+    {
+        var bytes = file.StartsWith("US/", StringComparison.Ordinal) ? ShippedContent.Bytes(file) : AudioFixtures.Read(file);
+
+        var whole = Mp3Decoder.Decode("whole", bytes, _ => 0, out _);
+        var segmented = Mp3Decoder.Decode("segmented", bytes, _ => segmentFrames, out var inSegments);
+
+        Assert.True(inSegments);
+        Assert.Equal(whole.samples, segmented.samples);
+        Assert.Equal(whole.decodedSamples, segmented.decodedSamples);
+        Assert.True(whole.Pcm.SequenceEqual(segmented.Pcm), "the segments' samples differ from one pass");
     }
 
     public static TheoryData<string, byte[]> NotMp3() => new()

@@ -73,6 +73,40 @@ public class SpectrumTests : EngineTest
     }
 
     [Fact]
+    public void Silence_before_the_start_stays_silent_after_an_earlier_spectrum()
+    {
+        var used = Playing(Sine(1000, 0.8));
+        used.GetSpectrumData(new float[64]);
+        used.Stop();
+        used.Play();
+        var fresh = new GameObject("fresh").AddComponent<AudioSource>();
+        fresh.clip = used.clip;
+        fresh.Play();
+        // Half a window: the first 64 of the 128 samples lie before the start.
+        Host.Step(0.005);
+        var usedBins = new float[64];
+        var freshBins = new float[64];
+
+        used.GetSpectrumData(usedBins);
+        fresh.GetSpectrumData(freshBins);
+
+        Assert.Equal(freshBins, usedBins);
+    }
+
+    [Fact]
+    public void Taking_the_spectrum_again_allocates_nothing()
+    {
+        var s = Playing(Sine(1000, 0.8));
+        var bins = new float[64];
+        s.GetSpectrumData(bins);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        s.GetSpectrumData(bins);
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void Larger_arrays_resolve_finer_bins()
     {
         var s = Playing(Sine(1000, 0.5));

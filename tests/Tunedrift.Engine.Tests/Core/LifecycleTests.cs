@@ -34,6 +34,21 @@ public class LifecycleTests : EngineTest
     }
 
     [Fact]
+    public void A_frame_of_updating_components_allocates_nothing()
+    {
+        for (var i = 0; i < 50; i++)
+        {
+            new GameObject("quiet" + i).AddComponent<Recorder>();
+        }
+
+        Host.RunFrames(3);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Host.RunFrames(10);
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void Object_created_during_an_update_starts_next_frame_and_skips_the_current_passes()
     {
         var a = Make("a");

@@ -235,6 +235,25 @@ public sealed class ShowWindowTests : TrackTest
         Assert.Equal(type == RhythmType.Hight ? 2.5f : 0f, rhythm.transform.position.Y, 3);
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(-20f)]
+    [InlineData(35f)]
+    public void A_raised_point_on_a_pitched_road_rises_straight_off_the_road_and_keeps_its_place_along_it(float pitch)
+    {
+        var rhythm = Assets.Instantiate(MapManager.RhythmPath)!.GetComponent<Rhythm>()!;
+        rhythm.transform.position = new Vector3(0f, 10f, 100f);
+        rhythm.transform.eulerAngles = new Vector3(pitch, 0f, 0f);
+        var forward = rhythm.transform.forward;
+        var up = rhythm.transform.up;
+
+        rhythm.Show(RhythmType.Hight, 0);
+
+        var moved = rhythm.transform.position - new Vector3(0f, 10f, 100f);
+        Assert.Equal(0f, Vector3.Dot(moved, forward), 3);
+        Assert.Equal(2.5f, Vector3.Dot(moved, up), 3);
+    }
+
     [Fact]
     public void A_theme_without_a_texture_leaves_the_point_undressed()
     {
