@@ -1,5 +1,4 @@
 using Tunedrift.Data;
-using Tunedrift.Engine;
 using Tunedrift.Race;
 
 namespace Tunedrift.Tests;

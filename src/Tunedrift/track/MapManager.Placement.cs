@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Globalization;
-using Tunedrift.Data;
 using Tunedrift.Engine;
 using Tunedrift.Race;
 

@@ -1,4 +1,3 @@
-using System.Net;
 using Tunedrift.Testing;
 
 namespace Tunedrift.Tests.Sdk;

@@ -3,7 +3,6 @@ using Tunedrift.Data;
 using Tunedrift.Engine;
 using Tunedrift.Race;
 using Tunedrift.Screens.Game;
-using Tunedrift.Screens.Loading;
 using Tunedrift.Screens.Result;
 using Tunedrift.Screens.Splash;
 

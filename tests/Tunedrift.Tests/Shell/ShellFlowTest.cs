@@ -1,4 +1,3 @@
-using Tunedrift.Content;
 using Tunedrift.Engine;
 using Tunedrift.Race;
 using Tunedrift.Screens.Game;

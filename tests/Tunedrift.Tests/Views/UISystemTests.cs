@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tunedrift.Content;
 using Tunedrift.Engine;
 
 namespace Tunedrift.Tests.Views;

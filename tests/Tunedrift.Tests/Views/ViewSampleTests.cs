@@ -1,5 +1,3 @@
-using Tunedrift.Content;
-
 namespace Tunedrift.Tests.Views;
 
 public sealed class ViewSampleTests : ViewTest

@@ -1,4 +1,3 @@
-using Tunedrift.Content.Vehicles;
 using Tunedrift.Data;
 using Tunedrift.Engine;
 using Tunedrift.Race;

@@ -1,5 +1,4 @@
 using System.Reflection;
-using Tunedrift.Data;
 using Tunedrift.Engine;
 
 namespace Tunedrift.Content.UI;

@@ -1,4 +1,3 @@
-using Tunedrift.Engine;
 using Tunedrift.Screens.Home;
 
 namespace Tunedrift.Race.Stage;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Tunedrift.Analytics;
-using Tunedrift.Content;
 using Tunedrift.Data;
 using Tunedrift.Engine;
 using Tunedrift.Race;

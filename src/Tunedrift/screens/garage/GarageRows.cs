@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tunedrift.Content;
 using Tunedrift.Data;
 using Tunedrift.Engine;
 

@@ -1,5 +1,4 @@
 using Tunedrift.Analytics;
-using Tunedrift.Content;
 using Tunedrift.Data;
 using Tunedrift.Engine;
 using Tunedrift.Race;

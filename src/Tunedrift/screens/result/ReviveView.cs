@@ -1,5 +1,4 @@
 using Tunedrift.Analytics;
-using Tunedrift.Content;
 using Tunedrift.Engine;
 using Tunedrift.Race;
 using Tunedrift.Screens.Game;

@@ -1,4 +1,3 @@
-using Tunedrift.Content;
 using Tunedrift.Engine;
 
 namespace Tunedrift.Screens.Settings;

@@ -1,5 +1,3 @@
-using Tunedrift.Data;
-
 namespace Tunedrift.Sdk.Game;
 
 /// <summary>The advert switches from the operating parameters, and a plain tip until texts are localized.</summary>
