@@ -69,7 +69,7 @@ public class SongAnalyserTests
     };
 
     [Theory]
-    [MemberData(nameof(Refused))]
+    [MemberData(nameof(Refused), DisableDiscoveryEnumeration = true)]
     public void Songs_without_a_raceable_rhythm_are_refused(string what, float[] pcm, string reason)
     {
         var analysis = SongAnalyser.Analyse(Fixtures.Clip(pcm));
