@@ -177,6 +177,13 @@ public class TransformTests : EngineTest
         leaf.SetActive(false);
         Assert.Single(root.GetComponentsInChildren<Marker>());
         Assert.Equal(2, root.GetComponentsInChildren<Marker>(includeInactive: true).Length);
+
+        // The list form empties the list first and finds the same components.
+        var found = new List<Marker> { marker, marker, marker };
+        root.GetComponentsInChildren(false, found);
+        Assert.Equal([top], found);
+        root.GetComponentsInChildren(true, found);
+        Assert.Equal(root.GetComponentsInChildren<Marker>(includeInactive: true), found);
     }
 
     private sealed class Marker : Component
