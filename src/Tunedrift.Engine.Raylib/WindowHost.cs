@@ -286,6 +286,7 @@ public sealed class WindowHost : IDisposable
         var image = Rl.LoadImageFromScreen();
         try
         {
+            OpaqueFrame.Flatten(ref image);
             if (!Rl.ExportImage(image, full))
             {
                 throw new WindowHostException($"The screenshot could not be written to {full}.");

@@ -1,4 +1,5 @@
 using Tunedrift.Content.Views.Garage;
+using Tunedrift.Engine;
 using Tunedrift.Data;
 using Tunedrift.Screens.Garage;
 using Tunedrift.Screens.Home;
@@ -22,5 +23,21 @@ public sealed class HomePagesTests : ScreenTest
         Assert.Equal(DBManager.vehicle.VehicleCount, home.vehicleList!.content!.GetComponentsInChildren<ObjSelectVehicleItem>(true).Length);
         Assert.All(home.vehicleList.content.GetComponentsInChildren<ObjSelectVehicleItem>(true), r => Assert.Equal(HomeGaragePage.Scene, r.viewCurrent));
         Assert.NotNull(home.objSettingPage!.GetComponentInChildren<SettingPage>(true));
+    }
+
+    [Theory]
+    [InlineData("Pages/Garage/TxtTitle", "Pages/Garage/SubTabs")]
+    [InlineData("Pages/Garage/SubTabs", "Pages/Garage/Lists")]
+    [InlineData("Pages/Song/TxtTitle", "Pages/Song/List")]
+    public void A_page_stacks_its_parts_without_overlap(string upper, string lower)
+    {
+        GarageScreens.Install();
+        var home = (HomeView)Open(nameof(HomeView));
+        Host.RunFrames(5);
+
+        var a = home.transform.Find(upper)!.gameObject.GetComponent<RectTransform>()!.CanvasRect;
+        var b = home.transform.Find(lower)!.gameObject.GetComponent<RectTransform>()!.CanvasRect;
+        var overlap = Math.Min(a.yMax, b.yMax) - Math.Max(a.y, b.y);
+        Assert.True(overlap <= 0f, $"{upper} {a} and {lower} {b} share {overlap} units");
     }
 }

@@ -275,4 +275,47 @@ public sealed class SettingsScreenTests : ScreenTest
         Host.KeyUp(key);
         Host.Step();
     }
+
+    [Theory]
+    [InlineData("HomeView")]
+    [InlineData(nameof(SettingView))]
+    public void Every_settings_row_lies_inside_the_area_that_holds_the_list(string screen)
+    {
+        Content.Views.Garage.GarageScreens.Install();
+        var view = Open(screen);
+        Host.RunFrames(5);
+
+        var list = view.GetComponentInChildren<SettingPage>(true)!.transform;
+        var area = list.parent!.gameObject.GetComponent<RectTransform>()!.CanvasRect;
+        var outside = Enumerable.Range(0, list.childCount)
+            .Select(list.GetChild)
+            .Where(row => row.gameObject.activeSelf)
+            .Select(row => (row.name, rect: row.gameObject.GetComponent<RectTransform>()!.CanvasRect))
+            .Where(r => r.rect.y < area.y - 0.5f || r.rect.yMax > area.yMax + 0.5f)
+            .Select(r => $"{r.name} {r.rect}")
+            .ToList();
+        Assert.Empty(outside);
+    }
+
+    [Theory]
+    [InlineData(nameof(SettingView))]
+    [InlineData(nameof(MusicSettingView))]
+    [InlineData(nameof(SensitivitySettingView))]
+    [InlineData(nameof(LanguageSettingView))]
+    [InlineData(nameof(LeaderBoardView))]
+    [InlineData(nameof(SignView))]
+    [InlineData(nameof(RateView))]
+    [InlineData(nameof(TryInfiniteView))]
+    [InlineData(nameof(TryPVPView))]
+    public void A_dialogs_close_button_closes_it(string name)
+    {
+        var view = Open(name);
+        Host.RunFrames(3);
+
+        Press(view, DialogView.ClosePath);
+        Host.RunFrames(3);
+
+        Assert.False(IsOpen(name));
+    }
 }
+

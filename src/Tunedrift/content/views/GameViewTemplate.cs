@@ -53,8 +53,10 @@ public static class GameViewTemplate
     {
         var menu = UiKit.Element(parent, "Menu");
         var top = UiKit.Element(menu.transform, "Top");
-        UiKit.IconButton(top.transform, "BtnSetting", ShellArt.Disk)
-            .Place(UiKit.TopLeft, new Vector2(UiStyle.CloseButtonSize, UiStyle.CloseButtonSize), new Vector2(UiStyle.SpaceL, -UiStyle.SpaceXL * 2f));
+        // Named rather than pictured: the disc already stands for the songs on the side.
+        UiKit.SecondaryButton(top.transform, "BtnSetting", LocalizationKey.Shell_Settings)
+            .Place(UiKit.TopLeft, new Vector2(SideButtonWidth, UiStyle.SmallButtonHeight), new Vector2(UiStyle.SpaceM, -UiStyle.SpaceXL * 2f))
+            .GetComponentInChildren<Text>(true)?.Fit();
 
         var side = UiKit.VerticalList(menu.transform, "Side", UiStyle.SpaceS);
         side.Place(UiKit.TopRight, new Vector2(SideButtonWidth, 5f * (UiStyle.SmallButtonHeight + UiStyle.SpaceS)), new Vector2(-UiStyle.SpaceM, -UiStyle.SpaceXL * 2f));
@@ -68,7 +70,7 @@ public static class GameViewTemplate
         SideButton(side.transform, "BtnInfinite", LocalizationKey.Shell_Endless, ShellArt.Infinite);
 
         var box = UiKit.Element(menu.transform, "Box").Place(UiKit.MiddleLeft, new Vector2(SideButtonWidth, UiStyle.RowHeight * 2f), new Vector2(UiStyle.SpaceM, UiStyle.RowHeight));
-        UiKit.SecondaryButton(box.transform, "BtnOpenBox", LocalizationKey.Shell_More).Place(UiKit.TopCentre, new Vector2(SideButtonWidth, UiStyle.SmallButtonHeight)).Half();
+        UiKit.SecondaryButton(box.transform, "BtnOpenBox", LocalizationKey.Shell_More).Place(UiKit.TopCentre, new Vector2(SideButtonWidth, UiStyle.SmallButtonHeight));
         var close = UiKit.SecondaryButton(box.transform, "BtnCloseBox", LocalizationKey.Cancel).Place(UiKit.TopCentre, new Vector2(SideButtonWidth, UiStyle.SmallButtonHeight));
         close.gameObject.SetActive(false);
         var panel = UiKit.Panel(box.transform, "Panel").Place(UiKit.BottomCentre, new Vector2(SideButtonWidth, UiStyle.RowHeight));

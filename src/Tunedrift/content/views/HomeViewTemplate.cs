@@ -2,39 +2,46 @@ using System.Numerics;
 using Tunedrift.Data;
 using Tunedrift.Engine;
 using Tunedrift.Framework;
+using Tunedrift.Race.Stage;
 using Tunedrift.Screens.Home;
 
 namespace Tunedrift.Content.Views;
 
 /// <summary>
-/// The home screen: a tab bar at the bottom (songs, garage, settings) and the three pages above it. The song
-/// page leaves the upper half open on the showroom behind; the garage page has its three sub-tabs and lists.
+/// The home screen: a tab bar at the bottom (songs, garage, settings), the three pages above it and, over
+/// them, the showroom's picture (the stage camera's render texture); the garage page has its three sub-tabs
+/// and lists.
 /// </summary>
 public static class HomeViewTemplate
 {
     public const float TabBarHeight = 88f;
     public const float ShowroomShare = 0.45f;
 
+    /// <summary>Height of a page: the screen under the showroom window, above the tab bar.</summary>
+    private static float PageHeight => ShellKit.CanvasHeight * (1f - ShowroomShare) - TabBarHeight;
+
     [ViewTemplate(nameof(HomeView))]
     public static GameObject Build()
     {
         var view = UiKit.ViewRoot<HomeView>(UISystem.Layer.Bottom);
+        Showroom(view.transform);
         var pages = UiKit.Element(view.transform, "Pages");
         var pagesRect = pages;
         pagesRect.sizeDelta = new Vector2(0f, -TabBarHeight);
         pagesRect.anchoredPosition = new Vector2(0f, TabBarHeight / 2f);
 
         var song = Page(pages.transform, "Song", LocalizationKey.MusicList_Title);
-        UiKit.Element(song.transform, "List").Place(UiKit.BottomCentre, new Vector2(UiStyle.DialogWidth, ShellKit.CanvasHeight * (1f - ShowroomShare) - TabBarHeight - UiStyle.TitleHeight), new Vector2(0f, UiStyle.SpaceM));
+        UiKit.Element(song.transform, "List").Place(UiKit.BottomCentre, new Vector2(UiStyle.DialogWidth, PageHeight - UiStyle.TitleHeight - UiStyle.SpaceM), new Vector2(0f, UiStyle.SpaceM));
 
         var garage = Page(pages.transform, "Garage", LocalizationKey.Garage_Title);
         var subTabs = UiKit.HorizontalList(garage.transform, "SubTabs", UiStyle.SpaceS);
-        subTabs.Place(UiKit.Centre, new Vector2(UiStyle.DialogWidth, UiStyle.SmallButtonHeight), new Vector2(0f, -UiStyle.SpaceM));
+        var subTabsBottom = PageHeight - UiStyle.TitleHeight - UiStyle.SmallButtonHeight;
+        subTabs.Place(UiKit.BottomCentre, new Vector2(UiStyle.DialogWidth, UiStyle.SmallButtonHeight), new Vector2(0f, subTabsBottom));
         var subGroup = subTabs.gameObject.AddComponent<ToggleGroup>();
         Tab(subTabs.transform, "TabVehicle", LocalizationKey.Garage_Vehicle, subGroup, true, UiStyle.SmallButtonHeight);
         Tab(subTabs.transform, "TabSkin", LocalizationKey.Garage_Paint, subGroup, false, UiStyle.SmallButtonHeight);
         Tab(subTabs.transform, "TabTyre", LocalizationKey.Garage_Tyre, subGroup, false, UiStyle.SmallButtonHeight);
-        var lists = UiKit.Element(garage.transform, "Lists").Place(UiKit.BottomCentre, new Vector2(UiStyle.DialogWidth, ShellKit.CanvasHeight * (1f - ShowroomShare) - TabBarHeight - UiStyle.SmallButtonHeight * 2f), new Vector2(0f, UiStyle.SpaceM));
+        var lists = UiKit.Element(garage.transform, "Lists").Place(UiKit.BottomCentre, new Vector2(UiStyle.DialogWidth, subTabsBottom - UiStyle.SpaceS - UiStyle.SpaceM), new Vector2(0f, UiStyle.SpaceM));
         foreach (var name in new[] { "Vehicle", "Skin", "Tyre" })
         {
             var list = UiKit.Panel(lists.transform, name, UiStyle.Panel);
@@ -62,11 +69,25 @@ public static class HomeViewTemplate
         return view.gameObject;
     }
 
+    /// <summary>
+    /// The window on the showroom: the render texture at its own shape, as high as the window and cropped at
+    /// the sides by the window's mask.
+    /// </summary>
+    private static void Showroom(Transform parent)
+    {
+        var height = ShellKit.CanvasHeight * ShowroomShare;
+        var window = UiKit.Element(parent, HomeView.ShowroomName).Place(UiKit.TopCentre, new Vector2(ShellKit.CanvasWidth, height));
+        window.gameObject.AddComponent<RectMask>();
+        var aspect = StageController.RenderTextureWidth / (float)StageController.RenderTextureHeight;
+        var picture = UiKit.Element(window.transform, HomeView.StageImageName).Place(UiKit.Centre, new Vector2(height * aspect, height));
+        picture.gameObject.AddComponent<RawImage>().raycastTarget = false;
+    }
+
     /// <summary>A page: the area under the showroom window, with its heading.</summary>
     private static RectTransform Page(Transform parent, string name, LocalizationKey title)
     {
         var page = UiKit.Element(parent, name);
-        var height = ShellKit.CanvasHeight * (1f - ShowroomShare) - TabBarHeight;
+        var height = PageHeight;
         var panel = UiKit.Panel(page.transform, "ImgPanel", UiStyle.Panel).Place(UiKit.BottomCentre, new Vector2(ShellKit.CanvasWidth, height));
         panel.raycastTarget = false;
         UiKit.Label(page.transform, "TxtTitle", title, UiStyle.FontHeading, UiStyle.TextPrimary)
@@ -90,11 +111,14 @@ public static class HomeViewTemplate
         return toggle;
     }
 
-    /// <summary>The home screen over an empty showroom: the song page open.</summary>
+    /// <summary>The home screen over the showroom with the equipped vehicle: the song page open.</summary>
     [ViewSample(nameof(HomeView))]
     public static void Sample(ViewSample sample)
     {
         Views.Garage.GarageScreens.Install();
+        Vehicles.VehicleContent.Register();
+        VehicleTemplates.Register(GameSceneBuilder.DesignedModel);
+        HomeSceneBuilder.Build();
         sample.Open();
     }
 }

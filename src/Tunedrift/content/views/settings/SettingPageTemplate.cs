@@ -13,11 +13,16 @@ public static class SettingPageTemplate
 
     public static float Height => RowCount * UiStyle.RowHeight * 0.75f + (RowCount - 1) * UiStyle.SpaceS;
 
-    /// <summary>Builds the list "SettingPage" under <paramref name="parent"/>, stretched to its width.</summary>
+    /// <summary>Builds the list "SettingPage" under <paramref name="parent"/>: a strip along its top, stretched to its width.</summary>
     public static SettingPage Build(Transform parent, string sceneView)
     {
         var list = UiKit.VerticalList(parent, "SettingPage", UiStyle.SpaceS);
-        list.GetComponent<RectTransform>()!.Size(0f, Height);
+        var strip = list.GetComponent<RectTransform>()!;
+        strip.anchorMin = new Vector2(0f, 1f);
+        strip.anchorMax = Vector2.One;
+        strip.pivot = new Vector2(0.5f, 1f);
+        strip.sizeDelta = new Vector2(0f, Height);
+        strip.anchoredPosition = Vector2.Zero;
         ScreenKit.SettingRow(list.transform, SettingPage.MusicPath, LocalizationKey.Setting_Music);
         ScreenKit.SettingRow(list.transform, SettingPage.SensitivityPath, LocalizationKey.Setting_Sensitivity);
         var vibrate = ScreenKit.SettingRow(list.transform, SettingPage.VibratePath, LocalizationKey.Setting_Vibrate);
