@@ -315,5 +315,5 @@ public sealed class GameObject : EngineObject
 
     public static T? FindObjectOfType<T>(bool includeInactive = false)
         where T : class =>
-        FindObjectsOfType<T>(includeInactive).FirstOrDefault();
+        EngineRuntime.Require().Scenes.FirstLiveComponent<T>(includeInactive);
 }
