@@ -32,6 +32,11 @@ public abstract class BaseVehicleController : Component, IAnimationEventReceiver
     /// <summary>Burst shown on each rhythm point hit.</summary>
     public GameObject? vfx_Rhythm;
 
+    // Reused: the burst shows on every rhythm point.
+    private readonly List<Renderer> _rhythmRenderers = [];
+    private readonly List<ParticleSystem> _rhythmParticles = [];
+    private MaterialPropertyBlock? _rhythmBlock;
+
     public GameObject? vfx_Trail;
 
     /// <summary>Shown during invincibility.</summary>
@@ -128,16 +133,18 @@ public abstract class BaseVehicleController : Component, IAnimationEventReceiver
         var map = MapManager.Instance;
         if (map.HasTheme)
         {
-            var block = new MaterialPropertyBlock();
+            var block = _rhythmBlock ??= new MaterialPropertyBlock();
             block.SetColor("_BaseColor", map.currentColorConfig.sideRoadColor);
-            foreach (var renderer in vfx_Rhythm.GetComponentsInChildren<Renderer>(true))
+            vfx_Rhythm.GetComponentsInChildren(true, _rhythmRenderers);
+            foreach (var renderer in _rhythmRenderers)
             {
                 renderer.SetPropertyBlock(block);
             }
         }
 
         vfx_Rhythm.SetActive(true);
-        foreach (var particles in vfx_Rhythm.GetComponentsInChildren<ParticleSystem>(true))
+        vfx_Rhythm.GetComponentsInChildren(true, _rhythmParticles);
+        foreach (var particles in _rhythmParticles)
         {
             particles.Play();
         }

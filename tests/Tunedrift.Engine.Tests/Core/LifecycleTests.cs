@@ -47,6 +47,29 @@ public class LifecycleTests : EngineTest
     }
 
     [Fact]
+    public void Hiding_and_showing_an_object_again_allocates_nothing()
+    {
+        var root = new GameObject("root");
+        root.AddComponent<Recorder>();
+        for (var i = 0; i < 3; i++)
+        {
+            var child = new GameObject("child" + i);
+            child.transform.SetParent(root.transform, false);
+            child.AddComponent<Recorder>();
+        }
+
+        Host.Step();
+        root.SetActive(false);
+        root.SetActive(true);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        root.SetActive(false);
+        root.SetActive(true);
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void Object_created_during_an_update_starts_next_frame_and_skips_the_current_passes()
     {
         var a = Make("a");
