@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tunedrift.Content.UI;
 using Tunedrift.Content.Vehicles;
 using Tunedrift.Engine;
 using Tunedrift.Framework;
@@ -52,6 +53,7 @@ public static class GameSceneBuilder
 
         var map = TrackSceneBuilder.CreateTrackBuilder();
         map.onChangeThemeColor.AddListener(ThemeLook);
+        map.onChangeThemeColor.AddListener(UiStyle.UseTheme);
         var scene = TrackSceneBuilder.CreateSceneCamera();
         var sceneCamera = scene.gameObject.AddComponent<Camera>();
         sceneCamera.depth = 1f;
