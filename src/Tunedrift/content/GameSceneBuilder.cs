@@ -32,7 +32,16 @@ public static class GameSceneBuilder
         VehicleContent.Register();
         VehicleTemplates.Register(vehicleModels ?? DesignedModel);
         Assets.RegisterScene(SceneName, _ => Build());
-        GameLoader.RaceInit = loaded => GameManager.Instance.Init(loaded);
+        GameLoader.RaceInit = loaded => GameManager.Instance.Init(() =>
+        {
+            // The first theme is drawn while the road loads, without a change event.
+            if (MapManager.Instance.HasTheme)
+            {
+                UiStyle.UseTheme(MapManager.Instance.currentColorConfig);
+            }
+
+            loaded();
+        });
     }
 
     /// <summary>The designed model of a vehicle; a plain one for an id without a design.</summary>
