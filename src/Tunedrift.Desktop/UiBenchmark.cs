@@ -11,7 +11,6 @@ namespace Tunedrift.Desktop;
 /// </summary>
 internal static class UiBenchmark
 {
-    private const int Widgets = 200;
     private const int Depth = 9;
     private const int LayoutRounds = 300;
     private const int HitRounds = 2000;

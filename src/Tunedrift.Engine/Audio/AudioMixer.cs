@@ -3,8 +3,8 @@ using System.Diagnostics;
 namespace Tunedrift.Engine;
 
 /// <summary>
-/// Software mixer behind a sound device that pulls frames. On the game's thread <see cref="Sync"/> takes over
-/// each source's clip, pitch × time scale, volume and looping, and compares the position being heard with
+/// Software mixer behind a sound device that pulls frames. On the game's thread <see cref="Sync(EngineRuntime, long)"/>
+/// takes over each source's clip, pitch × time scale, volume and looping, and compares the position being heard with
 /// the source's game-time position: after a jump (play, seek, new clip) or when they part by more than
 /// <see cref="ToleranceSeconds"/> (a stall, a slow device) the voice is moved so that what is heard follows
 /// the game's clock again. On the audio thread <see cref="Mix"/> fills the device's buffer, resampling each

@@ -23,7 +23,7 @@ internal static class ObjectCloner
         var runtime = EngineRuntime.Require();
         var map = new Dictionary<EngineObject, EngineObject>(ReferenceEqualityComparer.Instance);
         var root = CopyTree(original, null, runtime, map);
-        foreach (var (source, copy) in map)
+        foreach (var (_, copy) in map)
         {
             if (copy is Component c && c is not Transform)
             {

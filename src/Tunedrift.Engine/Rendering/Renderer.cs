@@ -10,8 +10,7 @@ public abstract class Renderer : Component
 
     // Stored blocks are private snapshots that are replaced, never edited, so copies of this renderer
     // (which share the references) cannot disturb each other.
-    private MaterialPropertyBlock? _block;
-    private MaterialPropertyBlock?[] _materialBlocks = [];
+    private RendererBlocks _blocks = new();
 
     /// <summary>Same as <see cref="Component.enabled"/>: whether the renderer is drawn.</summary>
     public bool visible
@@ -77,7 +76,7 @@ public abstract class Renderer : Component
     /// <summary>Overrides for every material of this renderer (a copy of <paramref name="block"/> is kept).</summary>
     public void SetPropertyBlock(MaterialPropertyBlock? block)
     {
-        _block = block == null || block.isEmpty ? null : new MaterialPropertyBlock(block);
+        _blocks.SetWhole(block);
     }
 
     /// <summary>Overrides for material <paramref name="materialIndex"/> only; they take precedence over the whole-renderer block.</summary>
@@ -88,31 +87,27 @@ public abstract class Renderer : Component
             throw new ArgumentOutOfRangeException(nameof(materialIndex));
         }
 
-        var blocks = _materialBlocks.Length > materialIndex
-            ? (MaterialPropertyBlock?[])_materialBlocks.Clone()
-            : [.. _materialBlocks, .. new MaterialPropertyBlock?[materialIndex + 1 - _materialBlocks.Length]];
-        blocks[materialIndex] = block == null || block.isEmpty ? null : new MaterialPropertyBlock(block);
-        _materialBlocks = blocks;
+        _blocks.SetFor(materialIndex, block);
     }
 
     /// <summary>Fills <paramref name="destination"/> with the whole-renderer overrides (empty when none).</summary>
     public void GetPropertyBlock(MaterialPropertyBlock destination)
     {
         ArgumentNullException.ThrowIfNull(destination);
-        if (_block == null)
+        if (_blocks.Whole is not { } whole)
         {
             destination.Clear();
         }
         else
         {
-            destination.CopyFrom(_block);
+            destination.CopyFrom(whole);
         }
     }
 
     public void GetPropertyBlock(MaterialPropertyBlock destination, int materialIndex)
     {
         ArgumentNullException.ThrowIfNull(destination);
-        var block = materialIndex >= 0 && materialIndex < _materialBlocks.Length ? _materialBlocks[materialIndex] : null;
+        var block = materialIndex >= 0 && materialIndex < _blocks.PerMaterial.Length ? _blocks.PerMaterial[materialIndex] : null;
         if (block == null)
         {
             destination.Clear();
@@ -123,7 +118,7 @@ public abstract class Renderer : Component
         }
     }
 
-    public bool HasPropertyBlock() => _block != null || _materialBlocks.Any(b => b != null);
+    public bool HasPropertyBlock() => _blocks.Whole != null || _blocks.PerMaterial.Any(b => b != null);
 
     /// <summary>
     /// The value a shader sees for material <paramref name="materialIndex"/>: the per-material block, then
@@ -173,8 +168,8 @@ public abstract class Renderer : Component
     /// <summary>The value sources of a material, closest first: its own block, the whole-renderer block, the material.</summary>
     private PropertySet? Source(int materialIndex, int source) => source switch
     {
-        0 => materialIndex >= 0 && materialIndex < _materialBlocks.Length ? _materialBlocks[materialIndex]?.Values : null,
-        1 => _block?.Values,
+        0 => materialIndex >= 0 && materialIndex < _blocks.PerMaterial.Length ? _blocks.PerMaterial[materialIndex]?.Values : null,
+        1 => _blocks.Whole?.Values,
         _ => MaterialAt(materialIndex)?.Values,
     };
 

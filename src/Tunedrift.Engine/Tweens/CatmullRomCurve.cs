@@ -9,6 +9,7 @@ public sealed class CatmullRomCurve
     private readonly float[] _lengths;
     private readonly int _resolution;
 
+    /// <param name="points">The points the curve passes through, in order.</param>
     /// <param name="resolution">Samples per segment used to measure the curve.</param>
     public CatmullRomCurve(Vector3[] points, int resolution = 10)
     {

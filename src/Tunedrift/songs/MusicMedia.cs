@@ -78,15 +78,15 @@ public sealed class MusicMedia : MusicView<Transform>
     /// <summary>The song loaded last.</summary>
     public Music? music => _music;
 
+    /// <summary>True when the last <see cref="Init"/> could not load the song's beat map or audio (the log says why).</summary>
+    public bool hasLoadFailed { get; private set; }
+
     /// <summary>
     /// Loads the beat map and then the audio of <paramref name="music"/>, to play at <paramref name="playSpeed"/>.
     /// When both have arrived the race is marked ready, the clip goes onto the source and
     /// <paramref name="completed"/> is called. If either cannot be loaded the network-error dialog opens with
     /// 1 and <paramref name="completed"/> is not called.
     /// </summary>
-    /// <summary>True when the last <see cref="Init"/> could not load the song's beat map or audio (the log says why).</summary>
-    public bool hasLoadFailed { get; private set; }
-
     public void Init(Music music, Action? completed, float playSpeed)
     {
         ArgumentNullException.ThrowIfNull(music);

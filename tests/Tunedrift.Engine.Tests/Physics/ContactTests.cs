@@ -247,7 +247,7 @@ public class ContactTests : TriggerTest
         Static("c", Shape.Box, new Vector3(10f, 0f, 0.3f));
         Static("a", Shape.Box, new Vector3(10f, 0f, -0.3f));
         Static("b", Shape.Box, new Vector3(10f, 0f, 0f));
-        var late = Mover("late", Shape.Sphere, new Vector3(10f, 0f, 0f));
+        Mover("late", Shape.Sphere, new Vector3(10f, 0f, 0f));
         StepAndTake();
 
         car.transform.position = new Vector3(10f, 0f, 0f);

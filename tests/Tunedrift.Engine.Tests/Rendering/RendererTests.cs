@@ -114,6 +114,41 @@ public class RendererTests : RenderingTest
     }
 
     [Fact]
+    public void Blocks_set_on_the_original_after_copying_stay_off_the_copy()
+    {
+        var original = MakeRenderer(new Material { color = Color.gray });
+        original.SetPropertyBlock(Block(Color.green), 0);
+        original.SetPropertyBlock(Block(Color.green));
+        var copy = EngineObject.Instantiate(original);
+
+        original.SetPropertyBlock(Block(Color.red), 0);
+        original.SetPropertyBlock(Block(Color.red));
+        var whole = new MaterialPropertyBlock();
+        copy.GetPropertyBlock(whole);
+
+        Assert.Equal(Color.green, Effective(copy, 0, "_BaseColor"));
+        Assert.Equal(Color.green, whole.GetColor("_BaseColor"));
+        Assert.Equal(Color.red, Effective(original, 0, "_BaseColor"));
+    }
+
+    [Fact]
+    public void Setting_a_block_again_allocates_nothing()
+    {
+        var renderer = MakeRenderer(new Material());
+        var block = Block(Color.green);
+        renderer.SetPropertyBlock(block);
+        renderer.SetPropertyBlock(block, 0);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        block.SetColor("_BaseColor", Color.red);
+        renderer.SetPropertyBlock(block);
+        renderer.SetPropertyBlock(block, 0);
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(Color.red, Effective(renderer, 0, "_BaseColor"));
+    }
+
+    [Fact]
     public void The_mesh_property_makes_a_private_copy_and_shared_mesh_does_not()
     {
         var renderer = MakeRenderer(new Material());

@@ -296,5 +296,26 @@ public sealed class SettingsScreenTests : ScreenTest
             .ToList();
         Assert.Empty(outside);
     }
+
+    [Theory]
+    [InlineData(nameof(SettingView))]
+    [InlineData(nameof(MusicSettingView))]
+    [InlineData(nameof(SensitivitySettingView))]
+    [InlineData(nameof(LanguageSettingView))]
+    [InlineData(nameof(LeaderBoardView))]
+    [InlineData(nameof(SignView))]
+    [InlineData(nameof(RateView))]
+    [InlineData(nameof(TryInfiniteView))]
+    [InlineData(nameof(TryPVPView))]
+    public void A_dialogs_close_button_closes_it(string name)
+    {
+        var view = Open(name);
+        Host.RunFrames(3);
+
+        Press(view, DialogView.ClosePath);
+        Host.RunFrames(3);
+
+        Assert.False(IsOpen(name));
+    }
 }
 

@@ -11,8 +11,6 @@ public sealed class PelorinSdkTests : SdkTest
 {
     private readonly List<string> _calls = [];
 
-    private PelorinSdk Channel => (PelorinSdk)ZephylSdk.Instance.ChannelSdk!;
-
     private static PelorinSDKManager Publisher => PelorinSDKManager.Instance;
 
     private void UseChannelValue(ChannelName value) => UseConfig(c =>

@@ -99,4 +99,23 @@ public sealed class ScreenTests : ShellFlowTest
         Until(() => Ui.openUIDic.ContainsKey(Tunedrift.Screens.ScreenNames.SignView), "the sign-in screen");
         Assert.False(Tunedrift.Data.DBManager.userInfo.firstLoginOfTheDay);
     }
+
+    [Fact]
+    public void The_menu_buttons_stay_on_the_screen_and_the_box_opens_and_closes_from_one_place()
+    {
+        ReturningPlayer(plays: 3, wins: 3);
+        var game = Launch();
+
+        var screen = game.transform.gameObject.GetComponent<RectTransform>()!.CanvasRect;
+        var off = game.transform.Find("Menu")!.gameObject.GetComponentsInChildren<Button>(true)
+            .Select(b => (b.name, rect: b.gameObject.GetComponent<RectTransform>()!.CanvasRect))
+            .Where(b => b.rect.x < screen.x || b.rect.xMax > screen.xMax || b.rect.y < screen.y || b.rect.yMax > screen.yMax)
+            .Select(b => $"{b.name} {b.rect}")
+            .ToList();
+        Assert.Empty(off);
+        Assert.Equal(
+            game.transform.Find(GameView.OpenBoxPath)!.gameObject.GetComponent<RectTransform>()!.CanvasRect,
+            game.transform.Find(GameView.CloseBoxPath)!.gameObject.GetComponent<RectTransform>()!.CanvasRect);
+    }
 }
+

@@ -29,6 +29,8 @@ internal static class SfxDesigner
         new("sfx_fail.wav", Fail),
     ];
 
+    /// <param name="content">The content folder the effects are written into.</param>
+    /// <param name="log">Where the count of written effects is reported.</param>
     /// <param name="wavOnly">Writes only the WAV effects (no MP3 encoder needed).</param>
     public static void BuildAll(string content, TextWriter log, bool wavOnly = false)
     {

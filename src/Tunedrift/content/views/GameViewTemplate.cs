@@ -70,7 +70,7 @@ public static class GameViewTemplate
         SideButton(side.transform, "BtnInfinite", LocalizationKey.Shell_Endless, ShellArt.Infinite);
 
         var box = UiKit.Element(menu.transform, "Box").Place(UiKit.MiddleLeft, new Vector2(SideButtonWidth, UiStyle.RowHeight * 2f), new Vector2(UiStyle.SpaceM, UiStyle.RowHeight));
-        UiKit.SecondaryButton(box.transform, "BtnOpenBox", LocalizationKey.Shell_More).Place(UiKit.TopCentre, new Vector2(SideButtonWidth, UiStyle.SmallButtonHeight)).Half();
+        UiKit.SecondaryButton(box.transform, "BtnOpenBox", LocalizationKey.Shell_More).Place(UiKit.TopCentre, new Vector2(SideButtonWidth, UiStyle.SmallButtonHeight));
         var close = UiKit.SecondaryButton(box.transform, "BtnCloseBox", LocalizationKey.Cancel).Place(UiKit.TopCentre, new Vector2(SideButtonWidth, UiStyle.SmallButtonHeight));
         close.gameObject.SetActive(false);
         var panel = UiKit.Panel(box.transform, "Panel").Place(UiKit.BottomCentre, new Vector2(SideButtonWidth, UiStyle.RowHeight));

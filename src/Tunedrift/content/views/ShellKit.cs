@@ -139,6 +139,10 @@ public static class ShellKit
         var award = root.gameObject.AddComponent<Screens.Result.AwardComponent>();
         var vehicle = UiKit.Icon(root.transform, "ImgVehicle", ShellArt.Pip).Place(UiKit.MiddleLeft, new Vector2(height * 1.6f, height), new Vector2(UiStyle.SpaceS, 0f));
         vehicle.preserveAspect = true;
+
+        // Empty until the award vehicle's icon arrives, so the loader has nothing of the template's to let go of.
+        vehicle.sprite = null;
+        vehicle.enabled = false;
         var row = SlotRow(root.transform, "Pips", "Pip", pips, ShellArt.Pip, ShellArt.PipFull, UiStyle.SpaceL);
         row.Place(UiKit.MiddleRight, new Vector2(width - height * 1.6f - UiStyle.SpaceM * 2f, UiStyle.SpaceL), new Vector2(-UiStyle.SpaceS, 0f));
         award.imgVehicle = vehicle;

@@ -273,13 +273,14 @@ public sealed class TimerSystem : ComponentSingleton<TimerSystem>
         }
 
         nowTime = GetUTCMilliseconds();
-        var released = new List<int>();
+        // Made only when a task ends: most ticks release nothing.
+        List<int>? released = null;
         for (var i = 0; ; i++)
         {
             TimeTask task;
             lock (lockTime)
             {
-                i = NextDue(taskTimeLst, i, t => nowTime >= t.destTime);
+                i = NextDueTime(i);
                 if (i < 0)
                 {
                     break;
@@ -300,7 +301,7 @@ public sealed class TimerSystem : ComponentSingleton<TimerSystem>
                 if (task.count == 1)
                 {
                     taskTimeLst.RemoveAt(i--);
-                    released.Add(task.tid);
+                    (released ??= []).Add(task.tid);
                 }
                 else
                 {
@@ -327,13 +328,14 @@ public sealed class TimerSystem : ComponentSingleton<TimerSystem>
             frame = ++frameCounter;
         }
 
-        var released = new List<int>();
+        // Made only when a task ends: most ticks release nothing.
+        List<int>? released = null;
         for (var i = 0; ; i++)
         {
             FrameTask task;
             lock (lockFrame)
             {
-                i = NextDue(taskFrameLst, i, t => frame >= t.destFrame);
+                i = NextDueFrame(i, frame);
                 if (i < 0)
                 {
                     break;
@@ -353,7 +355,7 @@ public sealed class TimerSystem : ComponentSingleton<TimerSystem>
                 if (task.count == 1)
                 {
                     taskFrameLst.RemoveAt(i--);
-                    released.Add(task.tid);
+                    (released ??= []).Add(task.tid);
                 }
                 else
                 {
@@ -371,11 +373,24 @@ public sealed class TimerSystem : ComponentSingleton<TimerSystem>
     }
 
     /// <summary>The index of the first due task at or after <paramref name="from"/>, or -1.</summary>
-    private static int NextDue<TTask>(List<TTask> list, int from, Func<TTask, bool> due)
+    private int NextDueTime(int from)
     {
-        for (var i = from; i < list.Count; i++)
+        for (var i = from; i < taskTimeLst.Count; i++)
         {
-            if (due(list[i]))
+            if (nowTime >= taskTimeLst[i].destTime)
+            {
+                return i;
+            }
+        }
+
+        return -1;
+    }
+
+    private int NextDueFrame(int from, int frame)
+    {
+        for (var i = from; i < taskFrameLst.Count; i++)
+        {
+            if (frame >= taskFrameLst[i].destFrame)
             {
                 return i;
             }
@@ -385,9 +400,9 @@ public sealed class TimerSystem : ComponentSingleton<TimerSystem>
     }
 
     /// <summary>Ids of finished or deleted tasks, to be recycled at the end of the tick.</summary>
-    private void Release(List<int> ids)
+    private void Release(List<int>? ids)
     {
-        if (ids.Count == 0 || Volatile.Read(ref _generation) != _tickGeneration)
+        if (ids == null || ids.Count == 0 || Volatile.Read(ref _generation) != _tickGeneration)
         {
             return;
         }
@@ -400,6 +415,15 @@ public sealed class TimerSystem : ComponentSingleton<TimerSystem>
 
     private void DelTimeTask()
     {
+        lock (lockTime)
+        {
+            // Most ticks delete nothing.
+            if (tmpDelTimeLst.Count == 0)
+            {
+                return;
+            }
+        }
+
         var released = new List<int>();
         var lines = new List<string>();
         lock (lockTime)
@@ -434,6 +458,15 @@ public sealed class TimerSystem : ComponentSingleton<TimerSystem>
 
     private void DelFrameTask()
     {
+        lock (lockFrame)
+        {
+            // Most ticks delete nothing.
+            if (tmpDelFrameLst.Count == 0)
+            {
+                return;
+            }
+        }
+
         var released = new List<int>();
         lock (lockFrame)
         {

@@ -29,6 +29,7 @@ public sealed class SettingView : DialogView
     public override void OnInit(object?[]? args)
     {
         base.OnInit(args);
+        Wire(ReturnPath, OnCloseButton);
         Wire(DebugButtonPath, OnBtnDebug);
         Wire(DebugClosePath, () => debugPanel?.SetActive(false));
         Wire(DebugConfirmPath, OnBtnConfirm);
