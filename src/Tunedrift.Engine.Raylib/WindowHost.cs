@@ -346,6 +346,7 @@ public sealed class WindowHost : IDisposable
             }
         }
 
+        escape |= MouseBackButton.Read(input, pressed);
         foreach (var (key, keyboard) in KeyMap.Pairs)
         {
             var down = Rl.IsKeyDown(keyboard);

@@ -1,4 +1,3 @@
-using Tunedrift.Framework;
 using Tunedrift.Race;
 
 namespace Tunedrift.Data;

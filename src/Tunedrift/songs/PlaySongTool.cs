@@ -2,7 +2,6 @@ using System.Diagnostics;
 using System.Globalization;
 using Tunedrift.Data;
 using Tunedrift.Engine;
-using Tunedrift.Framework;
 
 namespace Tunedrift.Songs;
 
