@@ -1,7 +1,6 @@
 using System.Numerics;
 using Tunedrift.Data;
 using Tunedrift.Engine;
-using Tunedrift.Framework;
 using Tunedrift.Track;
 
 namespace Tunedrift.Race;
@@ -59,11 +58,15 @@ public abstract class BaseVehicleController : Component, IAnimationEventReceiver
         }
     }
 
-    /// <summary>The copy shown in the showroom: no rules, turned to face the viewer.</summary>
+    /// <summary>The copy shown in the showroom: no rules and no race effects, turned to face the viewer.</summary>
     public virtual void OnlyShow()
     {
         onlyShow = true;
         enabled = false;
+        SetTrailEffect(false);
+        SetSprintEffect(false);
+        SetShieldEffect(false);
+        vfx_Rhythm?.SetActive(false);
         transform.position = Vector3.Zero;
         transform.localEulerAngles = new Vector3(0f, 45f, 0f);
         transform.localScale = new Vector3(1.3f);
