@@ -25,6 +25,10 @@ public sealed class Rhythm : Component
     /// </summary>
     public Color[] rhythmColors = [];
 
+    // Reused: a point is dressed each time it comes out of the pool.
+    private MaterialPropertyBlock? _block;
+    private Texture?[] _textures = [];
+
     /// <summary>The animation that shows each form.</summary>
     public static string AnimationOf(RhythmType type) => type switch
     {
@@ -44,10 +48,11 @@ public sealed class Rhythm : Component
             root.localPosition = Vector3.Zero;
         }
 
-        var block = new MaterialPropertyBlock();
+        var block = _block ??= new MaterialPropertyBlock();
+        block.Clear();
         if (index >= 0 && index < rhythmTexs.Length)
         {
-            block.SetTexture("_MainTex", new Texture(rhythmTexs[index]));
+            block.SetTexture("_MainTex", TextureOf(index));
         }
         else
         {
@@ -72,5 +77,21 @@ public sealed class Rhythm : Component
             // the road, off its beat.
             transform.Translate(Vector3.UnitY * 2.5f, Space.Self);
         }
+    }
+
+    private Texture TextureOf(int index)
+    {
+        if (_textures.Length != rhythmTexs.Length)
+        {
+            _textures = new Texture?[rhythmTexs.Length];
+        }
+
+        var path = rhythmTexs[index];
+        if (_textures[index] is not { } texture || texture.path != path.Replace('\\', '/'))
+        {
+            texture = _textures[index] = new Texture(path);
+        }
+
+        return texture;
     }
 }

@@ -235,6 +235,24 @@ public sealed class ShowWindowTests : TrackTest
         Assert.Equal(type == RhythmType.Hight ? 2.5f : 0f, rhythm.transform.position.Y, 3);
     }
 
+    [Fact]
+    public void A_point_shown_again_wears_only_its_new_themes_texture()
+    {
+        var rhythm = Assets.Instantiate(MapManager.RhythmPath)!.GetComponent<Rhythm>()!;
+        rhythm.Show(RhythmType.Normal, 3);
+
+        rhythm.Show(RhythmType.Normal, 1);
+        Assert.All(rhythm.m_MeshRenderers, r => Assert.Equal(rhythm.rhythmTexs[1], TextureOf(r, 0, "_MainTex")));
+
+        // A theme without a texture leaves none of the last one's behind: the point looks like a new one.
+        var fresh = Assets.Instantiate(MapManager.RhythmPath)!.GetComponent<Rhythm>()!;
+        var none = rhythm.rhythmTexs.Length;
+        fresh.Show(RhythmType.Normal, none);
+        rhythm.Show(RhythmType.Normal, none);
+        Assert.Equal(TextureOf(fresh.m_MeshRenderers[0], 0, "_MainTex"), TextureOf(rhythm.m_MeshRenderers[0], 0, "_MainTex"));
+        Assert.NotEqual(rhythm.rhythmTexs[1], TextureOf(rhythm.m_MeshRenderers[0], 0, "_MainTex"));
+    }
+
     [Theory]
     [InlineData(0f)]
     [InlineData(-20f)]
