@@ -40,4 +40,26 @@ public sealed class HomePagesTests : ScreenTest
         var overlap = Math.Min(a.yMax, b.yMax) - Math.Max(a.y, b.y);
         Assert.True(overlap <= 0f, $"{upper} {a} and {lower} {b} share {overlap} units");
     }
+
+    [Theory]
+    [InlineData(HomeView.SkinTabPath)]
+    [InlineData(HomeView.TyreTabPath)]
+    [InlineData(HomeView.VehicleTabPath)]
+    public void Only_the_chosen_garage_sub_tab_is_lit(string chosen)
+    {
+        GarageScreens.Install();
+        var home = (HomeView)Open(nameof(HomeView));
+        Host.RunFrames(5);
+        home.tglSkin!.isOn = true;
+
+        home.transform.Find(chosen)!.gameObject.GetComponent<Toggle>()!.isOn = true;
+
+        foreach (var path in new[] { HomeView.VehicleTabPath, HomeView.SkinTabPath, HomeView.TyreTabPath })
+        {
+            var tab = home.transform.Find(path)!;
+            Assert.Equal(path == chosen, tab.Find(HomeView.LightMark)!.gameObject.activeSelf);
+            Assert.Equal(path != chosen, tab.Find(HomeView.NormalMark)!.gameObject.activeSelf);
+        }
+    }
 }
+

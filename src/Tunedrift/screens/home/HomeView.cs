@@ -80,6 +80,15 @@ public sealed class HomeView : BaseView
             SongListSetup?.Invoke(this, list, allMusic);
         }
 
+        foreach (var subTab in new[] { tglVehicle, tglSkin, tglTyre })
+        {
+            if (subTab != null)
+            {
+                SetTabLook(subTab, subTab.isOn);
+                subTab.onValueChanged.AddListener(on => SetTabLook(subTab, on));
+            }
+        }
+
         tglVehicle?.onValueChanged.AddListener(OnVehicleTab);
         tglSkin?.onValueChanged.AddListener(on => OnSkinTab(on));
         tglTyre?.onValueChanged.AddListener(on => OnTyreTab(on));
