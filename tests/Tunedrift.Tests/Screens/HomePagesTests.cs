@@ -61,5 +61,19 @@ public sealed class HomePagesTests : ScreenTest
             Assert.Equal(path != chosen, tab.Find(HomeView.NormalMark)!.gameObject.activeSelf);
         }
     }
+
+    [Fact]
+    public void The_home_screen_shows_the_coin_balance_and_follows_its_changes()
+    {
+        DBManager.userInfo.coin.value = 1250;
+        var home = (HomeView)Open(nameof(HomeView));
+        Host.RunFrames(3);
+        var text = home.transform.Find(HomeView.CoinsName + "/TxtCoin")!.gameObject.GetComponent<Text>()!;
+        Assert.Equal("1,250", text.text);
+
+        DBManager.userInfo.coin.value -= 300;
+
+        Assert.Equal("950", text.text);
+    }
 }
 

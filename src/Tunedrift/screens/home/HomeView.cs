@@ -21,6 +21,7 @@ public sealed class HomeView : BaseView
     public const string GarageTabPath = "Tabs/TabGarage";
     public const string SettingTabPath = "Tabs/TabSetting";
     public const string LoadingRingPath = "LoadingRing";
+    public const string CoinsName = "Coins";
     public const string SongListPath = "Pages/Song/List";
     public const string VehicleTabPath = "Pages/Garage/SubTabs/TabVehicle";
     public const string SkinTabPath = "Pages/Garage/SubTabs/TabSkin";
