@@ -33,6 +33,10 @@ public sealed class DesktopOptions
           --songs N           songs an endless autoplayed run plays before declining the revive (default 3)
           --seed S            the seed of the game's random source
           --bench-race        time a headless autoplayed race of the longest shipped song and print the figures
+          --import FILE...    import audio files (MP3, OGG, WAV) as songs of the player's own music, into the
+                              data folder, printing each one's tempo, beats, points and seconds taken
+          --analyse           analyse every shipped song from its audio alone, a click track and a
+                              four-minute song, and print the figures beside their goals
           --help              show this text
 
         One tool (--play-song, --preview-track, --view, --autoplay, the benchmarks, …) runs at a time, and tools
@@ -92,6 +96,8 @@ public sealed class DesktopOptions
         new("--bench-render", o => o.BenchRender),
         // A watched or tested run is a real one: its coins and records stay in the player's save.
         new("--autoplay", o => o.Autoplay, Frames: true, Screenshot: true, Headless: true, PlayerSave: true),
+        new("--import", o => o.ImportFiles.Count > 0, PlayerSave: true),
+        new("--analyse", o => o.Analyse),
     ];
 
     public bool Autoplay { get; private set; }
@@ -105,6 +111,11 @@ public sealed class DesktopOptions
     public int? Seed { get; private set; }
 
     public bool BenchRace { get; private set; }
+
+    /// <summary>The audio files given to --import.</summary>
+    public List<string> ImportFiles { get; } = [];
+
+    public bool Analyse { get; private set; }
 
     /// <summary>Null and an error message when the arguments make no sense.</summary>
     public static DesktopOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -250,6 +261,22 @@ public sealed class DesktopOptions
                     }
 
                     options.Seed = seed;
+                    break;
+                case "--import":
+                    while (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    {
+                        options.ImportFiles.Add(args[++i]);
+                    }
+
+                    if (options.ImportFiles.Count == 0)
+                    {
+                        error = "--import needs one or more audio files.";
+                        return null;
+                    }
+
+                    break;
+                case "--analyse":
+                    options.Analyse = true;
                     break;
                 case "--check-image":
                     if (!TryValue(args, ref i, out var check))

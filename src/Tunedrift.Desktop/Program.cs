@@ -85,6 +85,16 @@ public static class Program
             return RaceBenchmark.Run(Console.Out);
         }
 
+        if (options.Analyse)
+        {
+            return Tunedrift.MyMusic.AnalysisFigures.Run(Console.Out);
+        }
+
+        if (options.ImportFiles.Count > 0)
+        {
+            return ImportCommand.Run(options.ImportFiles, Console.Out);
+        }
+
         if (options.Autoplay || options.SongId != null)
         {
             return RaceCommand.Run(options);
@@ -171,6 +181,8 @@ public static class Program
         using var host = new WindowHost(new WindowHostOptions { QuitOnEscape = false }, seed: options.Seed) { AfterFrame = CrashReportTestTrigger.AfterFrame };
         DisplayFollower.Attach(host);
         GameBoot.Start();
+        host.FilesDropped = files => Tunedrift.MyMusic.MyMusicInbox.Import(files);
+        Tunedrift.MyMusic.MyMusicInbox.ScanDropFolderWhenReady();
         try
         {
             var frames = host.Run(options.Frames, options.ScreenshotPath);

@@ -54,7 +54,9 @@ internal sealed class PresentShader : IDisposable
         }
 
         // Render textures come out upside down; a negative source height turns them round.
+        OpaqueFrame.BeginPresent();
         Rl.DrawTextureRec(frame, new Rectangle(0f, 0f, frame.Width, -frame.Height), new Vector2(x, y), new Raylib_cs.Color(255, 255, 255, 255));
+        OpaqueFrame.EndPresent();
         if (shade)
         {
             Rl.EndShaderMode();

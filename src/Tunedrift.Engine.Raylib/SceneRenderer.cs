@@ -162,11 +162,10 @@ internal sealed class SceneRenderer : IDisposable
         var recording = Recording;
         Recording = null;
         Rl.BeginTextureMode(rt);
-        if (camera.clearFlags == CameraClearFlags.SolidColor)
-        {
-            Rl.ClearBackground(ToRl(camera.backgroundColor));
-        }
-        else
+
+        // Clearing also empties the depth buffer, which the sky alone would leave as the last frame had it.
+        Rl.ClearBackground(ToRl(camera.clearFlags == CameraClearFlags.SolidColor ? camera.backgroundColor : Color.black));
+        if (camera.clearFlags != CameraClearFlags.SolidColor)
         {
             _sky.Draw(camera, SkyLook.For(lighting), time, image.width, image.height);
             DrawCalls++;

@@ -40,6 +40,9 @@ public sealed class WindowHost : IDisposable
     /// <summary>Called after every frame is drawn and shown, with the frame's number from 1 (for measurements).</summary>
     public Action<int>? AfterFrame { get; set; }
 
+    /// <summary>Called on the game's thread with the paths of files dropped onto the window.</summary>
+    public Action<string[]>? FilesDropped { get; set; }
+
     /// <summary>Draw calls of the last frame.</summary>
     public int DrawCalls => _renderer?.DrawCalls ?? 0;
 
@@ -169,6 +172,10 @@ public sealed class WindowHost : IDisposable
                 var now = _clock.Elapsed.TotalSeconds;
                 var box = CurrentLetterbox();
                 var escape = ReadInput(box);
+                if (FilesDropped != null && Rl.IsFileDropped())
+                {
+                    FilesDropped(Rl.GetDroppedFiles());
+                }
                 Runtime.Input.ScreenSize = canvas;
                 var t0 = _clock.Elapsed.TotalSeconds;
                 Runtime.Frame(frames == 0 ? 0.0 : now - last, now);
@@ -286,6 +293,7 @@ public sealed class WindowHost : IDisposable
         var image = Rl.LoadImageFromScreen();
         try
         {
+            OpaqueFrame.Flatten(ref image);
             if (!Rl.ExportImage(image, full))
             {
                 throw new WindowHostException($"The screenshot could not be written to {full}.");

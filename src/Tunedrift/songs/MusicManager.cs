@@ -2,6 +2,7 @@ using System.Text;
 using Tunedrift.Data;
 using Tunedrift.Engine;
 using Tunedrift.Framework;
+using Tunedrift.MyMusic;
 using Tunedrift.Race;
 
 namespace Tunedrift.Songs;
@@ -26,6 +27,8 @@ public sealed class MusicManager : ComponentSingleton<MusicManager>
     internal readonly List<Music> _localTopRegionSortMusicList = [];
     internal readonly List<Music> _localTopRegionOtherMusicList = [];
     internal readonly Dictionary<string, Sprite> m_cacheIconDic = new(StringComparer.Ordinal);
+    internal readonly List<Music> _myMusicList = [];
+    internal MyMusicLibrary? _myMusic;
 
     public ChangeMusicEvent onChangeMusic = new();
     public Music? currentPlayingMusic;
@@ -45,6 +48,12 @@ public sealed class MusicManager : ComponentSingleton<MusicManager>
 
     /// <summary>All other songs.</summary>
     public IReadOnlyList<Music> GlobalMusicList => _globalMusicList;
+
+    /// <summary>The player's own imported songs, in order of import (the song list's "My music" entry).</summary>
+    public IReadOnlyList<Music> MyMusicList => _myMusicList;
+
+    /// <summary>The library the imported songs come from; null until the catalogue is created.</summary>
+    public MyMusicLibrary? MyMusicLibrary => _myMusic;
 
     /// <summary>Regions whose tag asset exists in this build.</summary>
     public IReadOnlyCollection<MusicRegion> ContainRegion => _containRegion;
@@ -88,6 +97,8 @@ public sealed class MusicManager : ComponentSingleton<MusicManager>
         {
             Log.Error($"Song table {SongTablePath} is missing: the catalogue is empty.");
         }
+
+        LoadMyMusic();
 
         if (DBManager.IsReady)
         {
@@ -341,6 +352,12 @@ public sealed class MusicManager : ComponentSingleton<MusicManager>
             return;
         }
 
+        if (_myMusic != null && _myMusic.TryGet(id, out var own))
+        {
+            LoadOwnAudio(own, succ, fail);
+            return;
+        }
+
         var music = GetMusicByID(id);
         var assetPath = music.musicRegion + "/" + music.id + ".mp3";
         if (EngineRuntime.Require().Assets.Exists(assetPath))
@@ -377,6 +394,12 @@ public sealed class MusicManager : ComponentSingleton<MusicManager>
     /// </summary>
     public void LoadRhythmJson(string id, Action<RhythmPoint[]> succ, Action? fail = null)
     {
+        if (_myMusic != null && _myMusic.TryGet(id, out var own))
+        {
+            LoadOwnBeatMap(own, succ, fail);
+            return;
+        }
+
         var music = GetMusicByID(id);
         var path = BeatMap.PathOf(music.id);
         if (!EngineRuntime.Require().Assets.Exists(path))
@@ -591,6 +614,106 @@ public sealed class MusicManager : ComponentSingleton<MusicManager>
             },
             fail,
             loadAction);
+    }
+
+    /// <summary>
+    /// Adds an imported song to the end of the catalogue and of the local songs, graded as a middle song,
+    /// with its cover; a song already listed is left as it is.
+    /// </summary>
+    public void AddMyMusic(StoredSong song)
+    {
+        ArgumentNullException.ThrowIfNull(song);
+        if (_myMusicList.Exists(m => m.id == song.Music.id))
+        {
+            return;
+        }
+
+        var music = song.Music;
+        music.musicType = MusicType.Free;
+        music.musicRegion = region == MusicRegion.None ? MusicRegion.GLOBAL : region;
+        music.level = 1;
+        _myMusicList.Add(music);
+        _allMusicList.Add(music);
+        _localMusicList.Add(music);
+        try
+        {
+            var image = ImageAsset.FromBytes(music.id, File.ReadAllBytes(song.CoverPath));
+            CacheIcon(music.id, Sprite.FromImage(music.id, image));
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
+        {
+            Log.Warning($"My music: the cover of {music.id} cannot be read ({e.Message}).");
+        }
+    }
+
+    private void LoadMyMusic()
+    {
+        try
+        {
+            _myMusic = MyMusicLibrary.Open();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
+        {
+            Log.Warning($"My music cannot be listed: {e.Message}");
+            return;
+        }
+
+        foreach (var song in _myMusic.Songs)
+        {
+            AddMyMusic(song);
+        }
+    }
+
+    /// <summary>An imported song's audio, decoded on a worker; the answer comes on the next frame, as asset loads do.</summary>
+    private void LoadOwnAudio(StoredSong song, Action<AudioClip> succ, Action? fail)
+    {
+        var decode = Task.Run(() => AudioClip.Decode(song.AudioPath, File.ReadAllBytes(song.AudioPath)));
+        EngineRuntime.Require().MainThread.PostNextFrame(() =>
+        {
+            AudioClip clip;
+            try
+            {
+                clip = decode.GetAwaiter().GetResult();
+            }
+            catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
+            {
+                Log.Error($"Song '{song.Music.id}' cannot be played: its audio {song.AudioPath} is unusable ({e.Message}).");
+                fail?.Invoke();
+                return;
+            }
+
+            CacheMusic(song.Music.id, clip);
+            succ(clip);
+        });
+    }
+
+    private static void LoadOwnBeatMap(StoredSong song, Action<RhythmPoint[]> succ, Action? fail)
+    {
+        string? problem;
+        RhythmPoint[] points = [];
+        try
+        {
+            if (BeatMap.TryParse(File.ReadAllText(song.BeatMapPath), out points, out problem))
+            {
+                problem = BeatMap.FindProblem(points);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = e.Message;
+        }
+
+        EngineRuntime.Require().MainThread.Post(() =>
+        {
+            if (problem != null)
+            {
+                Log.Error($"Beat map of song '{song.Music.id}' ({song.BeatMapPath}) cannot be used: {problem}.");
+                fail?.Invoke();
+                return;
+            }
+
+            succ(points);
+        });
     }
 
     /// <summary>Used when no local song exists: any catalogue song, else a bare record that loads nothing.</summary>

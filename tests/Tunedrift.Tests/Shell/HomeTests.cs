@@ -52,4 +52,23 @@ public sealed class HomeTests : ShellFlowTest
         EventCenter.Broadcast(EventName.SelectVehicle, 999);
         Assert.Equal(12, stage.currentVehicleId);
     }
+
+    [Fact]
+    public void The_showroom_camera_films_into_RenderTexture1_and_the_home_screen_shows_it()
+    {
+        var home = GoHome();
+        var stage = StageController.instance!;
+
+        var image = stage.rt1!;
+        Assert.Equal("RenderTexture1", image.name);
+        Assert.Equal((1024, 512), (image.width, image.height));
+        Assert.Same(image, stage.vehicleCamera!.targetTexture);
+        Assert.Equal(2f, stage.vehicleCamera.aspect);
+        Assert.Same(image, home.imgStage!.renderTexture);
+
+        // The picture keeps the image's shape; the showroom window's mask crops its sides.
+        var shown = home.imgStage.rectTransform.rect;
+        Assert.Equal(2f, shown.width / shown.height, 3);
+        Assert.NotNull(home.imgStage.transform.parent!.GetComponent<RectMask>());
+    }
 }

@@ -7,7 +7,7 @@ namespace Tunedrift.Content.Shell;
 
 /// <summary>
 /// The home scene: the showroom's turntable under a violet night sky, lit from two sides, filmed by the
-/// scene's camera; the home screen lies over it.
+/// scene's camera into the picture the home screen shows.
 /// </summary>
 public static class HomeSceneBuilder
 {
@@ -15,10 +15,10 @@ public static class HomeSceneBuilder
     public const float StageDiameter = 9f;
 
     /// <summary>
-    /// Where the turntable stands: far enough from the song page's camera, and high enough, that the
-    /// vehicle shows whole in the window the home screen leaves open above its pages.
+    /// Where the turntable stands: on the song page camera's line of sight, 15 units out, and a little under
+    /// it, so the vehicle on it fills the middle of the picture.
     /// </summary>
-    public static readonly Vector3 StagePosition = new(0f, 1.9f, -10f);
+    public static readonly Vector3 StagePosition = new(0f, 0.05f, -0.1f);
 
     public static StageController Build()
     {
@@ -31,7 +31,9 @@ public static class HomeSceneBuilder
         var root = new GameObject("Showroom");
         var stage = Child(root, "Stage", StagePosition);
         Cylinder(stage, new Vector3(StageDiameter, 0.4f, StageDiameter), new Vector3(0f, -0.2f, 0f), Material("Stage", Color.FromBytes(28, 16, 56)));
-        Cylinder(stage, new Vector3(StageDiameter + 0.3f, 0.05f, StageDiameter + 0.3f), new Vector3(0f, -0.42f, 0f), Material("StageRim", Color.FromBytes(61, 232, 255)));
+
+        // One drawn shape per object: the rim gets its own.
+        Cylinder(Child(stage, "Rim"), new Vector3(StageDiameter + 0.3f, 0.05f, StageDiameter + 0.3f), new Vector3(0f, -0.42f, 0f), Material("StageRim", Color.FromBytes(61, 232, 255)));
 
         var cameraObject = new GameObject("VehicleCamera") { tag = "MainCamera" };
         var camera = cameraObject.AddComponent<Camera>();

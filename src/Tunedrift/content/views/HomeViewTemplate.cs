@@ -2,13 +2,15 @@ using System.Numerics;
 using Tunedrift.Data;
 using Tunedrift.Engine;
 using Tunedrift.Framework;
+using Tunedrift.Race.Stage;
 using Tunedrift.Screens.Home;
 
 namespace Tunedrift.Content.Views;
 
 /// <summary>
-/// The home screen: a tab bar at the bottom (songs, garage, settings) and the three pages above it. The song
-/// page leaves the upper half open on the showroom behind; the garage page has its three sub-tabs and lists.
+/// The home screen: a tab bar at the bottom (songs, garage, settings), the three pages above it and, over
+/// them, the showroom's picture (the stage camera's render texture); the garage page has its three sub-tabs
+/// and lists.
 /// </summary>
 public static class HomeViewTemplate
 {
@@ -22,6 +24,7 @@ public static class HomeViewTemplate
     public static GameObject Build()
     {
         var view = UiKit.ViewRoot<HomeView>(UISystem.Layer.Bottom);
+        Showroom(view.transform);
         var pages = UiKit.Element(view.transform, "Pages");
         var pagesRect = pages;
         pagesRect.sizeDelta = new Vector2(0f, -TabBarHeight);
@@ -81,6 +84,20 @@ public static class HomeViewTemplate
         chip.gameObject.AddComponent<CoinBalance>().txtCoin = count;
     }
 
+    /// <summary>
+    /// The window on the showroom: the render texture at its own shape, as high as the window and cropped at
+    /// the sides by the window's mask.
+    /// </summary>
+    private static void Showroom(Transform parent)
+    {
+        var height = ShellKit.CanvasHeight * ShowroomShare;
+        var window = UiKit.Element(parent, HomeView.ShowroomName).Place(UiKit.TopCentre, new Vector2(ShellKit.CanvasWidth, height));
+        window.gameObject.AddComponent<RectMask>();
+        var aspect = StageController.RenderTextureWidth / (float)StageController.RenderTextureHeight;
+        var picture = UiKit.Element(window.transform, HomeView.StageImageName).Place(UiKit.Centre, new Vector2(height * aspect, height));
+        picture.gameObject.AddComponent<RawImage>().raycastTarget = false;
+    }
+
     /// <summary>A page: the area under the showroom window, with its heading.</summary>
     private static RectTransform Page(Transform parent, string name, LocalizationKey title)
     {
@@ -109,11 +126,14 @@ public static class HomeViewTemplate
         return toggle;
     }
 
-    /// <summary>The home screen over an empty showroom: the song page open.</summary>
+    /// <summary>The home screen over the showroom with the equipped vehicle: the song page open.</summary>
     [ViewSample(nameof(HomeView))]
     public static void Sample(ViewSample sample)
     {
         Views.Garage.GarageScreens.Install();
+        Vehicles.VehicleContent.Register();
+        VehicleTemplates.Register(GameSceneBuilder.DesignedModel);
+        HomeSceneBuilder.Build();
         sample.Open();
     }
 }

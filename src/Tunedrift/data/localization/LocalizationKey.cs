@@ -134,4 +134,10 @@ public enum LocalizationKey
     Setting_TextSize = 10602,
     Setting_On = 10603,
     Setting_Off = 10604,
+    MyMusic = 10900,
+    MyMusic_Added = 10901,
+    MyMusic_Refused = 10902,
+    Setting_AudioOffset = 10903,
+    AudioOffset_Hint = 10904,
+    AudioOffset_Result = 10905,
 }

@@ -6,8 +6,8 @@ using Tunedrift.Framework;
 namespace Tunedrift.Race.Stage;
 
 /// <summary>
-/// The home scene's showroom: a turntable with the equipped vehicle on it, filmed by its own camera for the
-/// home screen.
+/// The home scene's showroom: a turntable with the equipped vehicle on it, filmed by its own camera into
+/// <see cref="rt1"/>, which the home screen shows.
 /// </summary>
 public sealed class StageController : Component
 {
@@ -38,6 +38,9 @@ public sealed class StageController : Component
     public Camera? _vehicleCamera;
     public Transform? _reflectionProbe;
 
+    /// <summary>What the vehicle camera renders into ("RenderTexture1"); made at start.</summary>
+    public RenderTexture? rt1;
+
     /// <summary>Runs once every vehicle template has arrived and the equipped one is on show.</summary>
     public event Action? VehiclesLoaded;
 
@@ -56,6 +59,7 @@ public sealed class StageController : Component
 
     protected override void Start()
     {
+        RenderIntoImage();
         PlaceReflectionProbe();
     }
 
@@ -149,6 +153,7 @@ public sealed class StageController : Component
     public void SetMusicPageCamera()
     {
         SetCameraPosition(new Vector3(0f, 6f, 14f), new Vector3(20f, 180f, 0f));
+        RenderIntoImage();
         PlaceReflectionProbe();
     }
 
@@ -177,6 +182,19 @@ public sealed class StageController : Component
         }
 
         VehiclesLoaded?.Invoke();
+    }
+
+    /// <summary>
+    /// Points the vehicle camera at <see cref="rt1"/>, making the image on first use: the home screen may ask
+    /// for the song page's camera before this component's start.
+    /// </summary>
+    private void RenderIntoImage()
+    {
+        rt1 ??= new RenderTexture(RenderTextureWidth, RenderTextureHeight) { name = RenderTextureName };
+        if (_vehicleCamera != null)
+        {
+            _vehicleCamera.targetTexture = rt1;
+        }
     }
 
     /// <summary>The floor reflection sits at the camera mirrored in the ground plane.</summary>

@@ -22,6 +22,9 @@ public sealed class HomeView : BaseView
     public const string SettingTabPath = "Tabs/TabSetting";
     public const string LoadingRingPath = "LoadingRing";
     public const string CoinsName = "Coins";
+    public const string ShowroomName = "Showroom";
+    public const string StageImageName = "ImgStage";
+    public const string StageImagePath = ShowroomName + "/" + StageImageName;
     public const string SongListPath = "Pages/Song/List";
     public const string VehicleTabPath = "Pages/Garage/SubTabs/TabVehicle";
     public const string SkinTabPath = "Pages/Garage/SubTabs/TabSkin";
@@ -39,6 +42,9 @@ public sealed class HomeView : BaseView
     public Toggle? tglGarage;
     public Toggle? tglSetting;
     public GameObject? objLoadingRing;
+
+    /// <summary>The song page's backdrop: the showroom camera's picture.</summary>
+    public RawImage? imgStage;
     public string currentToggle = string.Empty;
     public List<global::Tunedrift.Songs.Music> allMusic = [];
     public Toggle? tglVehicle;
@@ -64,6 +70,7 @@ public sealed class HomeView : BaseView
         tglGarage = this.FindComponent<Toggle>(GarageTabPath);
         tglSetting = this.FindComponent<Toggle>(SettingTabPath);
         objLoadingRing = transform.Find(LoadingRingPath)?.gameObject;
+        imgStage = this.FindComponent<RawImage>(StageImagePath);
         tglVehicle = this.FindComponent<Toggle>(VehicleTabPath);
         tglSkin = this.FindComponent<Toggle>(SkinTabPath);
         tglTyre = this.FindComponent<Toggle>(TyreTabPath);
@@ -99,6 +106,10 @@ public sealed class HomeView : BaseView
             stage.VehiclesLoaded += HideLoadingRing;
             stage.LoadAllVehiclePrefab();
             stage.SetMusicPageCamera();
+            if (imgStage != null)
+            {
+                imgStage.renderTexture = stage.rt1;
+            }
         }
         else
         {

@@ -1,0 +1,130 @@
+using System.Globalization;
+using System.Security.Cryptography;
+using Tunedrift.Engine;
+
+namespace Tunedrift.MyMusic;
+
+/// <summary>
+/// Makes a song of one audio file: decoded, analysed once, stored with its beat map, row and cover in the
+/// library. The same content found again (by its SHA-256) is not analysed twice. A file that cannot become a
+/// song is refused with the reason; nothing of it is stored.
+/// </summary>
+public sealed class MyMusicImporter
+{
+    public const long MaxFileBytes = 256L * 1024 * 1024;
+    public const int FirstOrder = 10000;
+
+    private readonly MyMusicLibrary _library;
+
+    public MyMusicImporter(MyMusicLibrary library)
+    {
+        _library = library ?? throw new ArgumentNullException(nameof(library));
+    }
+
+    /// <summary>The extensions a file may have to be imported.</summary>
+    public static bool IsAudioFile(string path) =>
+        Path.GetExtension(path).ToLowerInvariant() is ".mp3" or ".ogg" or ".wav" or ".flac";
+
+    public ImportOutcome Import(string path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        var extension = Path.GetExtension(path).ToLowerInvariant();
+        if (extension == ".flac")
+        {
+            return Refuse(path, "FLAC cannot be decoded by this game (no FLAC decoder is available to it); convert the file to OGG or MP3");
+        }
+
+        if (extension is not (".mp3" or ".ogg" or ".wav"))
+        {
+            return Refuse(path, "it is not an audio file this game reads (MP3, OGG or WAV)");
+        }
+
+        byte[] bytes;
+        try
+        {
+            var info = new FileInfo(path);
+            if (!info.Exists)
+            {
+                return Refuse(path, "there is no such file");
+            }
+
+            if (info.Length > MaxFileBytes)
+            {
+                return Refuse(path, $"it is larger than {MaxFileBytes / (1024 * 1024)} MB");
+            }
+
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return Refuse(path, "it cannot be read: " + e.Message);
+        }
+
+        if (bytes.Length >= 4 && bytes[0] == 'f' && bytes[1] == 'L' && bytes[2] == 'a' && bytes[3] == 'C')
+        {
+            return Refuse(path, "it holds FLAC audio, which this game cannot decode; convert it to OGG or MP3");
+        }
+
+        var hash = SHA256.HashData(bytes);
+        var id = MyMusicLibrary.IdPrefix + Convert.ToHexString(hash, 0, 8);
+        if (_library.TryGet(id, out var known))
+        {
+            return new ImportOutcome { File = path, Song = known, Reused = true };
+        }
+
+        if (!AudioClip.TryDecode(path, bytes, out var clip, out var error) || clip == null)
+        {
+            return Refuse(path, "it cannot be decoded: " + error);
+        }
+
+        var analysis = SongAnalyser.Analyse(clip);
+        if (analysis.Refusal != null)
+        {
+            return Refuse(path, analysis.Refusal);
+        }
+
+        var (title, artist) = AudioTags.Read(bytes);
+        var row = new MusicTable
+        {
+            musicId = id,
+            orderNumber = (FirstOrder + _library.Songs.Count).ToString(CultureInfo.InvariantCulture),
+            musicName = title ?? AudioTags.Clean(Path.GetFileNameWithoutExtension(path)) ?? id,
+            singerName = artist ?? string.Empty,
+            coverFile = id,
+            style = string.Empty,
+            musicFile = string.Empty,
+            unlockType = "free",
+            unlockCost = string.Empty,
+            ex_listen = "0",
+            json_brc = id + ".json",
+            ex_language = "英语",
+        };
+        var facts = new SongFacts
+        {
+            sourceName = AudioTags.Clean(Path.GetFileName(path)) ?? string.Empty,
+            sha256 = Convert.ToHexString(hash),
+            audioFile = "audio" + extension,
+            tempo = Math.Round(analysis.Tempo, 2),
+            beats = analysis.Beats.Length,
+            points = analysis.Points.Length,
+            seconds = Math.Round(analysis.SecondsTaken, 3),
+            duration = Math.Round(analysis.DurationSeconds, 3),
+        };
+        try
+        {
+            var song = _library.Store(id, row, facts, bytes, analysis.Points, CoverPainter.PaintPng(analysis.Spectrogram, hash));
+            Log.Info($"My music: {facts.sourceName} became song {id} ({facts.points} points).");
+            return new ImportOutcome { File = path, Song = song };
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return Refuse(path, "it cannot be stored in the data folder: " + e.Message);
+        }
+    }
+
+    private static ImportOutcome Refuse(string path, string reason)
+    {
+        Log.Warning($"My music: {path} is refused: {reason}.");
+        return new ImportOutcome { File = path, Reason = reason };
+    }
+}

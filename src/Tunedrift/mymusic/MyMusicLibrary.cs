@@ -1,0 +1,201 @@
+using System.Text.Json;
+using Tunedrift.Engine;
+
+namespace Tunedrift.MyMusic;
+
+/// <summary>
+/// The player's imported songs in the data folder, one folder per song under "MyMusicSongs", named by the
+/// song id (made from the audio's content hash, never from a file name): the audio, "beatmap.json" in the
+/// shipped format, "song.json" (a song table row), "facts.json" and "cover.png". "MyMusic" is the folder a
+/// player drops files into. A song folder that is incomplete or unreadable is skipped with a warning.
+/// </summary>
+public sealed class MyMusicLibrary
+{
+    public const string DropFolderName = "MyMusic";
+    public const string SongsFolderName = "MyMusicSongs";
+    public const string BeatMapFile = "beatmap.json";
+    public const string SongFile = "song.json";
+    public const string FactsFile = "facts.json";
+    public const string CoverFile = "cover.png";
+    public const string IdPrefix = "MY";
+
+    private static readonly JsonSerializerOptions s_json = new() { WriteIndented = true, IncludeFields = true };
+    private readonly Dictionary<string, StoredSong> _songs = new(StringComparer.Ordinal);
+    private readonly List<StoredSong> _ordered = [];
+
+    private MyMusicLibrary(string root)
+    {
+        Root = root;
+    }
+
+    /// <summary>The data folder this library lives in.</summary>
+    public string Root { get; }
+
+    public string SongsFolder => Path.Combine(Root, SongsFolderName);
+
+    public string DropFolder => Path.Combine(Root, DropFolderName);
+
+    /// <summary>The songs in order of import (a copy: imports may run on a worker meanwhile).</summary>
+    public IReadOnlyList<StoredSong> Songs
+    {
+        get
+        {
+            lock (_songs)
+            {
+                return _ordered.ToArray();
+            }
+        }
+    }
+
+    /// <summary>The library of the data folder (or of <paramref name="root"/>); nothing is created by reading it.</summary>
+    public static MyMusicLibrary Open(string? root = null)
+    {
+        var library = new MyMusicLibrary(root ?? DataFolder.Resolve());
+        library.Load();
+        return library;
+    }
+
+    public bool TryGet(string id, out StoredSong song)
+    {
+        lock (_songs)
+        {
+            return _songs.TryGetValue(id ?? string.Empty, out song!);
+        }
+    }
+
+    /// <summary>Whether <paramref name="id"/> has the form of an imported song's id (so it can name a folder).</summary>
+    public static bool IsSongId(string id) =>
+        id.Length == IdPrefix.Length + 16 && id.StartsWith(IdPrefix, StringComparison.Ordinal) &&
+        id.AsSpan(IdPrefix.Length).IndexOfAnyExcept("0123456789ABCDEF") < 0;
+
+    /// <summary>
+    /// Writes a new song's files into a folder of its own, whole or not at all: they are written beside it
+    /// first and the folder is renamed into place.
+    /// </summary>
+    internal StoredSong Store(string id, MusicTable row, SongFacts facts, byte[] audio, RhythmPoint[] points, byte[] coverPng)
+    {
+        if (!IsSongId(id))
+        {
+            throw new ArgumentException($"'{id}' is not an imported song's id.", nameof(id));
+        }
+
+        Directory.CreateDirectory(SongsFolder);
+        var final = Path.Combine(SongsFolder, id);
+        var partial = final + ".partial";
+        if (Directory.Exists(partial))
+        {
+            Directory.Delete(partial, recursive: true);
+        }
+
+        Directory.CreateDirectory(partial);
+        File.WriteAllBytes(Path.Combine(partial, facts.audioFile), audio);
+        File.WriteAllText(Path.Combine(partial, BeatMapFile), BeatMapText(points));
+        File.WriteAllText(Path.Combine(partial, SongFile), JsonSerializer.Serialize(row, s_json));
+        File.WriteAllText(Path.Combine(partial, FactsFile), JsonSerializer.Serialize(facts, s_json));
+        File.WriteAllBytes(Path.Combine(partial, CoverFile), coverPng);
+        if (Directory.Exists(final))
+        {
+            Directory.Delete(final, recursive: true);
+        }
+
+        Directory.Move(partial, final);
+        var song = Read(final) ?? throw new IOException($"The song just written to {final} cannot be read back.");
+        Add(song);
+        return song;
+    }
+
+    /// <summary>The beat map in the shipped form: an array of time/pressKey strings.</summary>
+    public static string BeatMapText(IEnumerable<RhythmPoint> points)
+    {
+        var rows = points.Select(p => "  {\"time\": \"" + p.Time.ToString(System.Globalization.CultureInfo.InvariantCulture) +
+                                      "\", \"pressKey\": \"" + PressKeyText(p.PressKeyType) + "\"}");
+        return "[\n" + string.Join(",\n", rows) + "\n]\n";
+    }
+
+    private static string PressKeyText(PressKeyType kind) => kind switch
+    {
+        PressKeyType.Heavy => "heavy",
+        PressKeyType.StartHigh => "startHigh",
+        PressKeyType.EndHigh => "endHigh",
+        _ => "light",
+    };
+
+    private void Add(StoredSong song)
+    {
+        lock (_songs)
+        {
+            if (_songs.TryAdd(song.Music.id, song))
+            {
+                _ordered.Add(song);
+            }
+        }
+    }
+
+    private void Load()
+    {
+        if (!Directory.Exists(SongsFolder))
+        {
+            return;
+        }
+
+        IEnumerable<string> folders;
+        try
+        {
+            folders = Directory.EnumerateDirectories(SongsFolder).Order(StringComparer.Ordinal).ToArray();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"My music: {SongsFolder} cannot be read ({e.Message}); no imported songs are listed.");
+            return;
+        }
+
+        foreach (var folder in folders)
+        {
+            if (IsSongId(Path.GetFileName(folder)) && Read(folder) is { } song)
+            {
+                Add(song);
+            }
+        }
+
+        // Order of import, as the catalogue lists them.
+        _ordered.Sort((a, b) => a.Music.order.CompareTo(b.Music.order));
+    }
+
+    private static StoredSong? Read(string folder)
+    {
+        var id = Path.GetFileName(folder);
+        try
+        {
+            var row = JsonSerializer.Deserialize<MusicTable>(File.ReadAllText(Path.Combine(folder, SongFile)), s_json)
+                      ?? throw new InvalidDataException("song.json is empty");
+            var facts = JsonSerializer.Deserialize<SongFacts>(File.ReadAllText(Path.Combine(folder, FactsFile)), s_json)
+                        ?? throw new InvalidDataException("facts.json is empty");
+            if (row.musicId != id)
+            {
+                throw new InvalidDataException($"song.json names the song '{row.musicId}'");
+            }
+
+            // The audio's name is written by the importer; anything else could lead outside the folder.
+            if (facts.audioFile is not ("audio.mp3" or "audio.ogg" or "audio.wav"))
+            {
+                throw new InvalidDataException($"facts.json names the audio file '{facts.audioFile}'");
+            }
+
+            var audio = Path.Combine(folder, facts.audioFile);
+            foreach (var needed in new[] { audio, Path.Combine(folder, BeatMapFile), Path.Combine(folder, CoverFile) })
+            {
+                if (!File.Exists(needed))
+                {
+                    throw new InvalidDataException($"{Path.GetFileName(needed)} is missing");
+                }
+            }
+
+            return new StoredSong { Music = new Music(row), Folder = folder, AudioPath = audio, Facts = facts };
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException or JsonException or UnauthorizedAccessException or FormatException or OverflowException)
+        {
+            Log.Warning($"My music: the imported song {id} is skipped: {e.Message}.");
+            return null;
+        }
+    }
+}

@@ -1,0 +1,27 @@
+namespace Tunedrift.MyMusic;
+
+/// <summary>
+/// What the spectral pass found in a song: the onset strength per hop, the onsets picked from it (seconds,
+/// with their strength), and a coarse spectrogram for the cover.
+/// </summary>
+public sealed class OnsetEnvelope
+{
+    public required float[] Strength { get; init; }
+
+    /// <summary>Seconds from one strength value to the next.</summary>
+    public required double HopSeconds { get; init; }
+
+    /// <summary>Seconds of the first strength value (the centre of its frame).</summary>
+    public required double FirstFrameSeconds { get; init; }
+
+    public required double[] OnsetTimes { get; init; }
+
+    public required float[] OnsetStrengths { get; init; }
+
+    /// <summary>Rows of <see cref="SpectrumBands"/> band levels (0 … 1) at even steps through the song.</summary>
+    public required float[][] Spectrogram { get; init; }
+
+    public const int SpectrumBands = 32;
+
+    public double TimeOf(int frame) => FirstFrameSeconds + frame * HopSeconds;
+}

@@ -1,0 +1,95 @@
+using System.Diagnostics;
+using System.Globalization;
+using Tunedrift.Engine;
+
+namespace Tunedrift.MyMusic;
+
+/// <summary>
+/// Turns a decoded song into a beat map: onsets by spectral flux, the tempo, beats that follow it, and the
+/// points a player feels. Songs shorter than <see cref="MinSeconds"/> or without a steady pulse are refused.
+/// </summary>
+public static class SongAnalyser
+{
+    public const double MinSeconds = 30.0;
+    public const int MinPoints = 16;
+    public const double MinConfidence = 0.05;
+
+    public static SongAnalysis Analyse(AudioClip clip)
+    {
+        ArgumentNullException.ThrowIfNull(clip);
+        var watch = Stopwatch.StartNew();
+        var duration = clip.decodedLength;
+        if (duration < MinSeconds)
+        {
+            return new SongAnalysis
+            {
+                DurationSeconds = duration,
+                Refusal = string.Create(CultureInfo.InvariantCulture, $"it is {duration:0.0} s long; songs need at least {MinSeconds:0} s"),
+                SecondsTaken = watch.Elapsed.TotalSeconds,
+            };
+        }
+
+        var mono = Mono(clip);
+        var envelope = OnsetDetector.Detect(mono, clip.frequency);
+        var (period, confidence) = TempoEstimator.Estimate(envelope.Strength, envelope.HopSeconds);
+        var tempo = period > 0 ? 60.0 / (period * envelope.HopSeconds) : 0;
+        double[] beats = [];
+        RhythmPoint[] points = [];
+        if (period > 0 && confidence >= MinConfidence)
+        {
+            var local = TempoEstimator.Local(envelope.Strength, envelope.HopSeconds, period);
+            beats = BeatTracker.Track(envelope.Strength, local).Select(envelope.TimeOf).ToArray();
+            points = PointChooser.Choose(beats, envelope, mono, clip.frequency);
+        }
+
+        string? refusal = null;
+        if (period <= 0 || confidence < MinConfidence || points.Length < MinPoints)
+        {
+            refusal = "no usable rhythm was found in it (no steady beat to put points on)";
+        }
+        else if (BeatMap.FindProblem(points) is { } problem)
+        {
+            refusal = "its beat map would be unusable: " + problem;
+        }
+
+        return new SongAnalysis
+        {
+            Tempo = tempo,
+            TempoConfidence = confidence,
+            Beats = beats,
+            Onsets = envelope.OnsetTimes,
+            Points = refusal == null ? points : [],
+            DurationSeconds = duration,
+            Refusal = refusal,
+            Spectrogram = envelope.Spectrogram,
+            SecondsTaken = watch.Elapsed.TotalSeconds,
+        };
+    }
+
+    /// <summary>The channels averaged, read in blocks so no second full copy of the clip is made.</summary>
+    internal static float[] Mono(AudioClip clip)
+    {
+        var frames = clip.samples;
+        var channels = clip.channels;
+        var mono = new float[frames];
+        const int block = 65536;
+        var buffer = new float[block * channels];
+        for (var start = 0; start < frames; start += block)
+        {
+            clip.GetData(buffer, start);
+            var count = Math.Min(block, frames - start);
+            for (var i = 0; i < count; i++)
+            {
+                var sum = 0f;
+                for (var c = 0; c < channels; c++)
+                {
+                    sum += buffer[i * channels + c];
+                }
+
+                mono[start + i] = sum / channels;
+            }
+        }
+
+        return mono;
+    }
+}

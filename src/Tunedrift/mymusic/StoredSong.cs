@@ -1,0 +1,17 @@
+namespace Tunedrift.MyMusic;
+
+/// <summary>One imported song as kept in the data folder: its record, its files and what its analysis found.</summary>
+public sealed class StoredSong
+{
+    public required Music Music { get; init; }
+
+    public required string Folder { get; init; }
+
+    public required string AudioPath { get; init; }
+
+    public string BeatMapPath => Path.Combine(Folder, MyMusicLibrary.BeatMapFile);
+
+    public string CoverPath => Path.Combine(Folder, MyMusicLibrary.CoverFile);
+
+    public required SongFacts Facts { get; init; }
+}
