@@ -1,6 +1,7 @@
 using Tunedrift.Content.Views.Garage;
 using Tunedrift.Engine;
 using Tunedrift.Data;
+using Tunedrift.Framework.Events;
 using Tunedrift.Screens.Garage;
 using Tunedrift.Screens.Home;
 using Tunedrift.Screens.Music;
@@ -74,6 +75,23 @@ public sealed class HomePagesTests : ScreenTest
         DBManager.userInfo.coin.value -= 300;
 
         Assert.Equal("950", text.text);
+    }
+
+    [Fact]
+    public void Leaving_the_garage_page_puts_the_equipped_vehicle_back_on_show()
+    {
+        GarageScreens.Install();
+        var home = (HomeView)Open(nameof(HomeView));
+        Host.RunFrames(3);
+        var shown = new List<int>();
+        EventCenter.AddListener<int>(EventName.SelectVehicle, shown.Add);
+        home.tglGarage!.isOn = true;
+        EventCenter.Broadcast(EventName.SelectVehicle, DBManager.vehicle.equipedVehicleID.value + 1);
+
+        home.tglSong!.isOn = true;
+
+        Assert.Equal(DBManager.vehicle.equipedVehicleID.value, shown[^1]);
+        EventCenter.RemoveListener<int>(EventName.SelectVehicle, shown.Add);
     }
 }
 

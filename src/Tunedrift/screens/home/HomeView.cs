@@ -82,6 +82,15 @@ public sealed class HomeView : BaseView
         WireTab(tglGarage, objGaragePage);
         WireTab(tglSetting, objSettingPage);
 
+        // A vehicle or skin previewed in the garage stays there: the showroom goes back to what is equipped.
+        tglGarage?.onValueChanged.AddListener(on =>
+        {
+            if (!on && DBManager.IsReady)
+            {
+                EventCenter.Broadcast(EventName.SelectVehicle, DBManager.vehicle.equipedVehicleID.value);
+            }
+        });
+
         allMusic = MusicManager.Instance.GetAllMusic().ToList();
         if (transform.Find(SongListPath) is { } list)
         {
