@@ -182,6 +182,7 @@ public static class Program
         DisplayFollower.Attach(host);
         GameBoot.Start();
         host.FilesDropped = files => Tunedrift.MyMusic.MyMusicInbox.Import(files);
+        SongSeams.HeardPosition = source => host.TryGetHeardTime(source, out var heard) ? heard : null;
         Tunedrift.MyMusic.MyMusicInbox.ScanDropFolderWhenReady();
         try
         {

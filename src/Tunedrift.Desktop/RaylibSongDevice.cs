@@ -14,5 +14,7 @@ internal sealed class RaylibSongDevice : IPlaySongDevice
 
     public double? PlayedSeconds(AudioSource source) => _audio.TryGetHeardTime(source, out var seconds) ? seconds : null;
 
+    public double? PlayedSecondsAt(AudioSource source, long timestamp) => _audio.TryGetHeardTime(source, timestamp, out var seconds) ? seconds : null;
+
     public void Dispose() => _audio.Shutdown();
 }

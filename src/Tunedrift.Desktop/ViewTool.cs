@@ -1,9 +1,7 @@
 using System.Numerics;
-using Tunedrift.Content;
 using Tunedrift.Data;
 using Tunedrift.Engine;
 using Tunedrift.Engine.Raylib;
-using Tunedrift.Framework;
 
 namespace Tunedrift.Desktop;
 

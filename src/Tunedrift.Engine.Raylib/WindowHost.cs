@@ -16,6 +16,7 @@ public sealed class WindowHost : IDisposable
     private readonly WindowHostOptions _options;
     private readonly RaylibAudioDevice _audio = new();
     private readonly Stopwatch _clock = new();
+    private long _frameStartTimestamp;
     private Vector2 _lastPointer = new(float.NaN);
     private readonly HashSet<Key> _heldKeys = [];
     private bool _pointerHeld;
@@ -39,6 +40,12 @@ public sealed class WindowHost : IDisposable
 
     /// <summary>Called after every frame is drawn and shown, with the frame's number from 1 (for measurements).</summary>
     public Action<int>? AfterFrame { get; set; }
+
+    /// <summary>
+    /// Where the sound device is heard playing <paramref name="source"/> at the moment the current frame
+    /// stands for (its start, as game time has it); false while nothing of it is heard.
+    /// </summary>
+    public bool TryGetHeardTime(AudioSource source, out double seconds) => _audio.TryGetHeardTime(source, _frameStartTimestamp, out seconds);
 
     /// <summary>Called on the game's thread with the paths of files dropped onto the window.</summary>
     public Action<string[]>? FilesDropped { get; set; }
@@ -169,6 +176,7 @@ public sealed class WindowHost : IDisposable
             while (true)
             {
                 var closing = Rl.WindowShouldClose();
+                _frameStartTimestamp = Stopwatch.GetTimestamp();
                 var now = _clock.Elapsed.TotalSeconds;
                 var box = CurrentLetterbox();
                 var escape = ReadInput(box);
@@ -338,6 +346,7 @@ public sealed class WindowHost : IDisposable
             }
         }
 
+        escape |= MouseBackButton.Read(input, pressed);
         foreach (var (key, keyboard) in KeyMap.Pairs)
         {
             var down = Rl.IsKeyDown(keyboard);

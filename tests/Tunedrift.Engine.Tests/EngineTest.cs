@@ -1,5 +1,3 @@
-using Tunedrift.Engine;
-
 namespace Tunedrift.Engine.Tests;
 
 /// <summary>Each test gets a fresh runtime at 50 frames per second and a capture of the log.</summary>

@@ -1,4 +1,3 @@
-using Tunedrift.Content.Vehicles;
 using Tunedrift.Content.Vehicles.Shapes;
 using Tunedrift.Engine;
 

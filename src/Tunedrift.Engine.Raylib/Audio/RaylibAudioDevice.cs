@@ -74,10 +74,13 @@ public sealed class RaylibAudioDevice : IDisposable
     }
 
     /// <summary>The position in seconds at which <paramref name="source"/> is heard now; false while it is silent.</summary>
-    public bool TryGetHeardTime(AudioSource source, out double seconds)
+    public bool TryGetHeardTime(AudioSource source, out double seconds) => TryGetHeardTime(source, Stopwatch.GetTimestamp(), out seconds);
+
+    /// <summary>The same at a <see cref="Stopwatch"/> timestamp near now (the device's timeline is read there).</summary>
+    public bool TryGetHeardTime(AudioSource source, long timestamp, out double seconds)
     {
         seconds = 0;
-        return IsReady && _mixer.TryGetHeardTime(source, Stopwatch.GetTimestamp(), out seconds);
+        return IsReady && _mixer.TryGetHeardTime(source, timestamp, out seconds);
     }
 
     /// <summary>Stops the stream and closes the device.</summary>

@@ -16,12 +16,30 @@ public sealed class AudioMixer
     /// <summary>How far what is heard may drift from a source's position before it is moved back.</summary>
     public const double ToleranceSeconds = 0.015;
 
+    /// <summary>Within the tolerance a voice plays up to this much faster or slower to close the gap smoothly.</summary>
+    public const double MaxRateCorrection = 0.01;
+
+    /// <summary>Seconds over which a gap within the tolerance is closed.</summary>
+    public const double CorrectionSeconds = 0.5;
+
+    // Share of each pull's timing error taken into the device's timeline: pulls jitter, the device does not.
+    private const double TimelineGain = 0.02;
+
     private readonly object _gate = new();
     private readonly Dictionary<AudioSource, MixerVoice> _voices = new(ReferenceEqualityComparer.Instance);
     private MixerVoice[] _playing = [];
     private AudioSourceRegistry? _registry;
     private int _framesPerPass;
     private long _lastPass;
+
+    // Output frames pulled so far, and the timestamp (seconds) at which frame 0 would have been pulled if
+    // every pull had come exactly on time.
+    private long _consumed;
+    private long _consumedAtPass;
+    private double? _timelineStart;
+
+    // The device's pulls vary a little in size; the buffer it plays from is their running average.
+    private double _latencyFrames;
 
     public AudioMixer(int outputRate)
     {
@@ -87,6 +105,14 @@ public sealed class AudioMixer
         {
             _framesPerPass = frames;
             _lastPass = now;
+            var seconds = now / (double)Stopwatch.Frequency;
+            var start = seconds - _consumed / (double)OutputRate;
+            _timelineStart = _timelineStart is { } t && Math.Abs(start - t) < ToleranceSeconds * 4
+                ? t + TimelineGain * (start - t)
+                : start;
+            _consumedAtPass = _consumed;
+            _consumed += frames;
+            _latencyFrames = _latencyFrames <= 0 ? frames : _latencyFrames + TimelineGain * (frames - _latencyFrames);
             foreach (var v in _playing)
             {
                 if (v.Seek is { } seek)
@@ -96,6 +122,7 @@ public sealed class AudioMixer
                 }
 
                 v.CursorAtPass = v.Cursor;
+                v.BaseStepAtPass = v.Step;
                 v.PlayedSinceSeek = true;
                 v.Cursor = Render(v, output, frames);
             }
@@ -129,11 +156,17 @@ public sealed class AudioMixer
         }
     }
 
-    /// <summary>What the latest pull began with is heard one period later, and the device has played on since.</summary>
+    /// <summary>
+    /// The output frame being heard now is read off the device's smoothed timeline of frames consumed, one
+    /// period (the buffer being played) behind; the voice's frame follows from where the latest pull began.
+    /// </summary>
     private double HeardFrame(MixerVoice v, long now)
     {
-        var since = (now - _lastPass) / (double)Stopwatch.Frequency;
-        return v.CursorAtPass + (since * OutputRate - _framesPerPass) * v.Step;
+        var seconds = now / (double)Stopwatch.Frequency;
+        var output = _timelineStart is { } start
+            ? (seconds - start) * OutputRate
+            : _consumedAtPass + (now - _lastPass) / (double)Stopwatch.Frequency * OutputRate;
+        return v.CursorAtPass + (output - _latencyFrames - _consumedAtPass) * v.BaseStepAtPass;
     }
 
     private void Sync(AudioSource source, float timeScale, long now)
@@ -163,12 +196,21 @@ public sealed class AudioMixer
             return;
         }
 
-        v.Step = source.pitch * timeScale * clip!.frequency / (double)OutputRate;
+        var step = source.pitch * timeScale * clip!.frequency / (double)OutputRate;
         v.Volume = source.mute ? 0f : source.volume;
         v.Loop = source.loop;
         var model = source.CurrentFrame;
         var jumped = v.Discontinuity != source.Discontinuity || !ReferenceEquals(v.Clip, clip);
-        if (jumped || (v.PlayedSinceSeek && Apart(HeardFrame(v, now), model, clip, v.Loop)))
+        var gap = v.PlayedSinceSeek ? Gap(HeardFrame(v, now), model, clip, v.Loop) : 0;
+        v.Step = step;
+        if (!jumped && Math.Abs(gap) <= ToleranceSeconds * clip.frequency)
+        {
+            // Close a small gap by playing a hair faster or slower instead of jumping.
+            var correction = Math.Clamp(-gap / (CorrectionSeconds * clip.frequency), -MaxRateCorrection, MaxRateCorrection);
+            v.Step = step * (1 + correction);
+        }
+
+        if (jumped || Math.Abs(gap) > ToleranceSeconds * clip.frequency)
         {
             v.Clip = clip;
             v.Discontinuity = source.Discontinuity;
@@ -182,7 +224,8 @@ public sealed class AudioMixer
         }
     }
 
-    private static bool Apart(double heard, double model, AudioClip clip, bool loop)
+    /// <summary>Heard minus model, in clip frames (the nearer way round a looping clip).</summary>
+    private static double Gap(double heard, double model, AudioClip clip, bool loop)
     {
         var d = heard - model;
         if (loop)
@@ -190,7 +233,7 @@ public sealed class AudioMixer
             d -= Math.Round(d / clip.samples) * clip.samples;
         }
 
-        return Math.Abs(d) > ToleranceSeconds * clip.frequency;
+        return d;
     }
 
     /// <summary>Adds the voice into <paramref name="output"/>, interpolating between clip samples; returns the new cursor.</summary>

@@ -23,6 +23,9 @@ internal sealed class MixerVoice
     /// <summary>Where the audio thread is to continue from at its next pass, when the game's thread moved it.</summary>
     public double? Seek;
 
+    /// <summary>The step the latest pass played with.</summary>
+    public double BaseStepAtPass;
+
     /// <summary>Cursor at the start of the latest pass that played this voice.</summary>
     public double CursorAtPass;
 

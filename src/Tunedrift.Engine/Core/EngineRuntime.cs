@@ -323,20 +323,24 @@ public sealed class EngineRuntime : IDisposable
             return;
         }
 
-        foreach (var c in go.ComponentList.ToArray())
+        using (var components = new PooledCopy<Component>(go.ComponentList))
         {
-            if (!go.activeInHierarchy)
+            for (var i = 0; i < components.Count; i++)
             {
-                // An earlier component's callback switched the object off again.
-                return;
-            }
+                if (!go.activeInHierarchy)
+                {
+                    // An earlier component's callback switched the object off again.
+                    return;
+                }
 
-            Lifecycle.Activate(c);
+                Lifecycle.Activate(components[i]);
+            }
         }
 
-        foreach (var child in go.transform.Children.ToArray())
+        using var children = new PooledCopy<Transform>(go.transform.Children);
+        for (var i = 0; i < children.Count; i++)
         {
-            ActivateTree(child.gameObject);
+            ActivateTree(children[i].gameObject);
         }
     }
 
@@ -348,14 +352,18 @@ public sealed class EngineRuntime : IDisposable
             return;
         }
 
-        foreach (var c in go.ComponentList.ToArray())
+        using (var components = new PooledCopy<Component>(go.ComponentList))
         {
-            Lifecycle.Deactivate(c);
+            for (var i = 0; i < components.Count; i++)
+            {
+                Lifecycle.Deactivate(components[i]);
+            }
         }
 
-        foreach (var child in go.transform.Children.ToArray())
+        using var children = new PooledCopy<Transform>(go.transform.Children);
+        for (var i = 0; i < children.Count; i++)
         {
-            DeactivateTree(child.gameObject, top);
+            DeactivateTree(children[i].gameObject, top);
         }
     }
 

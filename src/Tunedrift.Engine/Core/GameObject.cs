@@ -240,6 +240,15 @@ public sealed class GameObject : EngineObject
         return result.ToArray();
     }
 
+    /// <summary>The same as <see cref="GetComponentsInChildren{T}(bool)"/> into <paramref name="results"/> (cleared first), for callers that ask every frame.</summary>
+    public void GetComponentsInChildren<T>(bool includeInactive, List<T> results)
+        where T : class
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        results.Clear();
+        CollectInChildren(results, includeInactive);
+    }
+
     private void CollectInChildren<T>(List<T> result, bool includeInactive)
         where T : class
     {
@@ -256,9 +265,10 @@ public sealed class GameObject : EngineObject
             }
         }
 
-        foreach (var child in transform.Children)
+        var children = transform.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            child.gameObject.CollectInChildren(result, includeInactive);
+            children[i].gameObject.CollectInChildren(result, includeInactive);
         }
     }
 
@@ -305,5 +315,5 @@ public sealed class GameObject : EngineObject
 
     public static T? FindObjectOfType<T>(bool includeInactive = false)
         where T : class =>
-        FindObjectsOfType<T>(includeInactive).FirstOrDefault();
+        EngineRuntime.Require().Scenes.FirstLiveComponent<T>(includeInactive);
 }

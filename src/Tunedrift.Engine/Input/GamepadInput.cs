@@ -42,6 +42,12 @@ public sealed class GamepadInput
             lock (_lock)
             {
                 var steer = 0f;
+                if (_pads.Count == 0)
+                {
+                    // Walking a sorted dictionary allocates, and this is read every frame.
+                    return steer;
+                }
+
                 foreach (var pad in _pads.Values)
                 {
                     var x = ApplyDeadZone(pad.StickX);

@@ -68,6 +68,60 @@ public sealed class SceneRegistry
         }
     }
 
+    /// <summary>
+    /// The first live component of a type in the order of <see cref="AllLiveObjects"/>, found without
+    /// building that sequence: components ask for their managers when they are first shown.
+    /// </summary>
+    internal T? FirstLiveComponent<T>(bool includeInactive)
+        where T : class =>
+        FirstIn<T>(ActiveScene.Roots, includeInactive) ?? FirstIn<T>(Persistent.Roots, includeInactive);
+
+    private static T? FirstIn<T>(IReadOnlyList<GameObject> objects, bool includeInactive)
+        where T : class
+    {
+        for (var i = 0; i < objects.Count; i++)
+        {
+            if (First<T>(objects[i], includeInactive) is { } found)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    private static T? First<T>(GameObject go, bool includeInactive)
+        where T : class
+    {
+        if (!go.IsAlive)
+        {
+            return null;
+        }
+
+        if (includeInactive || go.activeInHierarchy)
+        {
+            var components = go.ComponentList;
+            for (var i = 0; i < components.Count; i++)
+            {
+                if (components[i] is T found && components[i].IsAlive)
+                {
+                    return found;
+                }
+            }
+        }
+
+        var children = go.transform.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            if (First<T>(children[i].gameObject, includeInactive) is { } found)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
     private static IEnumerable<GameObject> Walk(GameObject go)
     {
         if (!go.IsAlive)

@@ -2,8 +2,6 @@ using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using Tunedrift.Engine;
-using Tunedrift.Framework;
-using Zephyl;
 
 namespace Tunedrift.Analytics;
 

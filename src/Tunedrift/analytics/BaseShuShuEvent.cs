@@ -1,5 +1,3 @@
-using Zephyl;
-
 namespace Tunedrift.Analytics;
 
 /// <summary>Base of event objects: a name and the properties it reports.</summary>

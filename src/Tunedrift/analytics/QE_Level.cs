@@ -1,7 +1,4 @@
-using Tunedrift.Framework;
 using Tunedrift.Race;
-using Tunedrift.Sdk;
-using Zephyl;
 
 namespace Tunedrift.Analytics;
 

@@ -1,5 +1,3 @@
-using Tunedrift.Framework;
-
 namespace Tunedrift.Analytics;
 
 /// <summary>Keys and values of the <c>ue</c> screen-interaction event, and the start-up scene of the next run.</summary>

@@ -1,5 +1,3 @@
-using Zephyl;
-
 namespace Tunedrift.Analytics;
 
 /// <summary>The facts of one run that the level report sends; the run data keep one and replace it on each reset.</summary>

@@ -1,7 +1,7 @@
 using System.Numerics;
+using Tunedrift.Content.UI;
 using Tunedrift.Content.Vehicles;
 using Tunedrift.Engine;
-using Tunedrift.Framework;
 using Tunedrift.Race;
 using Tunedrift.Race.Effects;
 using Tunedrift.Race.Stage;
@@ -31,7 +31,16 @@ public static class GameSceneBuilder
         VehicleContent.Register();
         VehicleTemplates.Register(vehicleModels ?? DesignedModel);
         Assets.RegisterScene(SceneName, _ => Build());
-        GameLoader.RaceInit = loaded => GameManager.Instance.Init(loaded);
+        GameLoader.RaceInit = loaded => GameManager.Instance.Init(() =>
+        {
+            // The first theme is drawn while the road loads, without a change event.
+            if (MapManager.Instance.HasTheme)
+            {
+                UiStyle.UseTheme(MapManager.Instance.currentColorConfig);
+            }
+
+            loaded();
+        });
     }
 
     /// <summary>The designed model of a vehicle; a plain one for an id without a design.</summary>
@@ -52,6 +61,7 @@ public static class GameSceneBuilder
 
         var map = TrackSceneBuilder.CreateTrackBuilder();
         map.onChangeThemeColor.AddListener(ThemeLook);
+        map.onChangeThemeColor.AddListener(UiStyle.UseTheme);
         var scene = TrackSceneBuilder.CreateSceneCamera();
         var sceneCamera = scene.gameObject.AddComponent<Camera>();
         sceneCamera.depth = 1f;

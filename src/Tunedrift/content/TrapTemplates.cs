@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Numerics;
 using Tunedrift.Engine;
 using Tunedrift.Race;
-using Tunedrift.Track;
 using static Tunedrift.Content.TemplateParts;
 
 namespace Tunedrift.Content;

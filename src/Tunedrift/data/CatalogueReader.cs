@@ -1,6 +1,5 @@
 using System.Text.Json;
 using Tunedrift.Engine;
-using Tunedrift.Framework;
 
 namespace Tunedrift.Data;
 

@@ -1,5 +1,3 @@
-using Tunedrift.Framework;
-
 namespace Tunedrift.Data;
 
 /// <summary>Class-level access to the player databases, created once at start-up.</summary>

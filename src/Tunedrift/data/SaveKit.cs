@@ -1,5 +1,3 @@
-using Tunedrift.Framework;
-
 namespace Tunedrift.Data;
 
 /// <summary>The class-level save facade over a replaceable storage kit. Keys are passed through unchanged.</summary>

@@ -1,4 +1,3 @@
-using Tunedrift.Framework;
 using Tunedrift.Race;
 
 namespace Tunedrift.Data;
@@ -19,6 +18,9 @@ public sealed class SettingDB
     /// <summary>Desktop frame-rate cap in frames per second; 0 is uncapped with vertical sync.</summary>
     public readonly BindValue<int> frameRateCap;
 
+    /// <summary>Milliseconds the player hears the music late (−300 … +300), from the calibration.</summary>
+    public readonly BindValue<int> audioOffset;
+
     public SettingDB()
     {
         isDebug = new BindValue<bool>(nameof(isDebug), false);
@@ -29,6 +31,7 @@ public sealed class SettingDB
         vibrate = new BindValue<bool>(nameof(vibrate), true);
         fullscreen = new BindValue<bool>(nameof(fullscreen), false);
         frameRateCap = new BindValue<int>(nameof(frameRateCap), 60);
+        audioOffset = new BindValue<int>(nameof(audioOffset), 0);
 
         GameConfig.sensitivity = SteeringGain(sensitivity.value);
         GameApp.Instance.publishModel = isDebug.value ? PublishModel.debug : PublishModel.release;

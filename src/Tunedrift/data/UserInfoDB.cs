@@ -1,5 +1,3 @@
-using Tunedrift.Framework;
-
 namespace Tunedrift.Data;
 
 /// <summary>The player's record: coins, keys, first-run flags, sign-in and login counters, endless scores, activation dates.</summary>

@@ -219,11 +219,21 @@ public static class OnsetDetector
             }
         }
 
+        // Half the song's overall level, half each band's own course, so the quiet high bands show too.
+        var bandMax = new float[OnsetEnvelope.SpectrumBands];
         foreach (var row in rows)
         {
             for (var b = 0; b < row.Length; b++)
             {
-                row[b] /= max;
+                bandMax[b] = Math.Max(bandMax[b], row[b]);
+            }
+        }
+
+        foreach (var row in rows)
+        {
+            for (var b = 0; b < row.Length; b++)
+            {
+                row[b] = 0.5f * row[b] / max + (bandMax[b] > 0 ? 0.5f * row[b] / bandMax[b] : 0f);
             }
         }
 

@@ -91,6 +91,10 @@ public static class PointChooser
         return beats.Where((_, i) => i % 2 == start).ToArray();
     }
 
+    /// <summary>
+    /// Heavy points are the hits that stand out of their surroundings: strength over the median of the 16
+    /// points around, the top share of those, at least <see cref="HeavySpacing"/> apart.
+    /// </summary>
     private static void MarkHeavy(RhythmPoint[] points, List<float> strengths)
     {
         if (points.Length == 0)
@@ -98,13 +102,21 @@ public static class PointChooser
             return;
         }
 
-        var sorted = strengths.Order().ToArray();
+        var ratio = new double[points.Length];
+        for (var i = 0; i < points.Length; i++)
+        {
+            var around = strengths.Skip(Math.Max(0, i - 8)).Take(17).Where(v => v > 0).Order().ToArray();
+            var median = around.Length == 0 ? 0 : around[around.Length / 2];
+            ratio[i] = median > 0 ? strengths[i] / median : 0;
+        }
+
+        var sorted = ratio.Order().ToArray();
         var cut = sorted[Math.Clamp((int)(sorted.Length * (1 - HeavyShare)), 0, sorted.Length - 1)];
         var last = double.MinValue;
         for (var i = 0; i < points.Length; i++)
         {
             var t = points[i].Time / 1000.0;
-            if (strengths[i] > 0 && strengths[i] >= cut && t - last >= HeavySpacing)
+            if (ratio[i] > 1 && ratio[i] >= cut && t - last >= HeavySpacing)
             {
                 points[i].PressKeyType = PressKeyType.Heavy;
                 last = t;

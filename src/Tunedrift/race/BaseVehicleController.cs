@@ -1,7 +1,6 @@
 using System.Numerics;
 using Tunedrift.Data;
 using Tunedrift.Engine;
-using Tunedrift.Framework;
 using Tunedrift.Track;
 
 namespace Tunedrift.Race;
@@ -33,6 +32,11 @@ public abstract class BaseVehicleController : Component, IAnimationEventReceiver
     /// <summary>Burst shown on each rhythm point hit.</summary>
     public GameObject? vfx_Rhythm;
 
+    // Reused: the burst shows on every rhythm point.
+    private readonly List<Renderer> _rhythmRenderers = [];
+    private readonly List<ParticleSystem> _rhythmParticles = [];
+    private MaterialPropertyBlock? _rhythmBlock;
+
     public GameObject? vfx_Trail;
 
     /// <summary>Shown during invincibility.</summary>
@@ -54,11 +58,15 @@ public abstract class BaseVehicleController : Component, IAnimationEventReceiver
         }
     }
 
-    /// <summary>The copy shown in the showroom: no rules, turned to face the viewer.</summary>
+    /// <summary>The copy shown in the showroom: no rules and no race effects, turned to face the viewer.</summary>
     public virtual void OnlyShow()
     {
         onlyShow = true;
         enabled = false;
+        SetTrailEffect(false);
+        SetSprintEffect(false);
+        SetShieldEffect(false);
+        vfx_Rhythm?.SetActive(false);
         transform.position = Vector3.Zero;
         transform.localEulerAngles = new Vector3(0f, 45f, 0f);
         transform.localScale = new Vector3(1.3f);
@@ -129,16 +137,18 @@ public abstract class BaseVehicleController : Component, IAnimationEventReceiver
         var map = MapManager.Instance;
         if (map.HasTheme)
         {
-            var block = new MaterialPropertyBlock();
+            var block = _rhythmBlock ??= new MaterialPropertyBlock();
             block.SetColor("_BaseColor", map.currentColorConfig.sideRoadColor);
-            foreach (var renderer in vfx_Rhythm.GetComponentsInChildren<Renderer>(true))
+            vfx_Rhythm.GetComponentsInChildren(true, _rhythmRenderers);
+            foreach (var renderer in _rhythmRenderers)
             {
                 renderer.SetPropertyBlock(block);
             }
         }
 
         vfx_Rhythm.SetActive(true);
-        foreach (var particles in vfx_Rhythm.GetComponentsInChildren<ParticleSystem>(true))
+        vfx_Rhythm.GetComponentsInChildren(true, _rhythmParticles);
+        foreach (var particles in _rhythmParticles)
         {
             particles.Play();
         }

@@ -1,6 +1,5 @@
 using Tunedrift.Analytics;
 using Tunedrift.Data;
-using Tunedrift.Framework;
 
 namespace Tunedrift.Race;
 

@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Numerics;
 using Tunedrift.Engine;
-using Tunedrift.Framework;
 using Tunedrift.Track;
 
 namespace Tunedrift.Race;

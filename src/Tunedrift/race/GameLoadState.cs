@@ -2,7 +2,6 @@ using System.Collections;
 using System.Globalization;
 using Tunedrift.Data;
 using Tunedrift.Engine;
-using Tunedrift.Framework;
 using Tunedrift.Track;
 
 namespace Tunedrift.Race;

@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Numerics;
 using Tunedrift.Data;
 using Tunedrift.Engine;
-using Tunedrift.Framework;
 
 namespace Tunedrift.Race;
 

@@ -1,6 +1,4 @@
-using Tunedrift.Data;
 using Tunedrift.Engine;
-using Tunedrift.Framework;
 
 namespace Tunedrift.Race;
 

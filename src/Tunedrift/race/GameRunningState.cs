@@ -1,9 +1,6 @@
 using Tunedrift.Analytics;
-using Tunedrift.Data;
 using Tunedrift.Engine;
-using Tunedrift.Sdk;
 using Tunedrift.Track;
-using Zephyl;
 
 namespace Tunedrift.Race;
 

@@ -1,5 +1,3 @@
-using Tunedrift.Framework;
-
 namespace Tunedrift.Race;
 
 /// <summary>

@@ -1,8 +1,6 @@
 using Tunedrift.Analytics;
 using Tunedrift.Data;
 using Tunedrift.Engine;
-using Tunedrift.Sdk;
-using Zephyl;
 
 namespace Tunedrift.Race;
 

@@ -2,7 +2,6 @@ using System.Diagnostics;
 using System.Text.Json;
 using Tunedrift.Content;
 using Tunedrift.Engine;
-using Tunedrift.Framework;
 
 namespace Tunedrift.Race;
 

@@ -67,6 +67,8 @@ public static class RaceBenchmark
         var running = 0;
         long counted = 0;
         long bytes = 0;
+        var allocatingFrames = 0;
+        long largestFrame = 0;
         while (!(run.Autoplay?.settled ?? false) && clock.UnscaledTime < RaceAutoplayRun.MaxSimulatedSeconds)
         {
             var inRun = run.Autoplay != null && GameManager.Instance.fsm?.currentState is GameRunningState;
@@ -81,8 +83,11 @@ public static class RaceBenchmark
 
             if (count)
             {
-                bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+                var frameBytes = GC.GetAllocatedBytesForCurrentThread() - before;
+                bytes += frameBytes;
                 counted++;
+                allocatingFrames += frameBytes > 0 ? 1 : 0;
+                largestFrame = Math.Max(largestFrame, frameBytes);
             }
 
             if (inRun)
@@ -108,7 +113,7 @@ public static class RaceBenchmark
         output.WriteLine(string.Create(inv, $"Picked {report.Picked} of {report.RhythmPoints} rhythm points; largest pickup offset {report.MaxPickupOffsetMs:F1} ms"));
         output.WriteLine(counted == 0
             ? "No running frames were counted."
-            : string.Create(inv, $"Managed bytes allocated per frame while running: {bytes / (double)counted:F1} over {counted} frames after {WarmUpFrames} warm-up frames (goal: 0)"));
+            : string.Create(inv, $"Managed bytes allocated per frame while running: {bytes / (double)counted:F1} over {counted} frames after {WarmUpFrames} warm-up frames (goal: 0); {allocatingFrames} of those frames allocated, the most {largestFrame} bytes"));
         return report.FinalState == nameof(GameState.GameSettlementState) ? 0 : 1;
     }
 }

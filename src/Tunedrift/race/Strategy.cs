@@ -1,5 +1,3 @@
-using Tunedrift.Data;
-
 namespace Tunedrift.Race;
 
 /// <summary>The coin formula of a run; the result screens call it again to show the same number.</summary>

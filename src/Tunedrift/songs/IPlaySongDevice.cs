@@ -16,4 +16,7 @@ public interface IPlaySongDevice : IDisposable
 
     /// <summary>Seconds of the source's clip the device has really played, when it can tell.</summary>
     double? PlayedSeconds(AudioSource source);
+
+    /// <summary>The same at an earlier moment (a <see cref="System.Diagnostics.Stopwatch"/> timestamp) of the latest pass.</summary>
+    double? PlayedSecondsAt(AudioSource source, long timestamp) => PlayedSeconds(source);
 }

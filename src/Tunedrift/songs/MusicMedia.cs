@@ -1,5 +1,7 @@
 using System.Globalization;
+using Tunedrift.Data;
 using Tunedrift.Engine;
+using Tunedrift.MyMusic;
 
 namespace Tunedrift.Songs;
 
@@ -23,6 +25,9 @@ public sealed class MusicMedia : MusicView<Transform>
 
     // A newer Init makes the answers of an older one stale.
     private int _loadTicket;
+
+    // With a negative offset the audio starts after the clock; until then it waits here.
+    private bool _audioWaiting;
 
     public PassRhythmPointEvent OnPassRhythmPoint
     {
@@ -75,6 +80,13 @@ public sealed class MusicMedia : MusicView<Transform>
         set => _playSpeed = value;
     }
 
+    /// <summary>
+    /// Milliseconds by which the sound reaches the player late (their speakers' or headphones' delay, from
+    /// the audio offset setting): the audio runs that far ahead of the clock, so beats, road and points meet
+    /// the music where it is heard. Negative values make the audio start after the clock.
+    /// </summary>
+    public int AudioOffsetMs { get; set; }
+
     /// <summary>The song loaded last.</summary>
     public Music? music => _music;
 
@@ -95,6 +107,7 @@ public sealed class MusicMedia : MusicView<Transform>
         EnsureSource().pitch = playSpeed;
         SongSeams.SetRaceReady(false);
         hasLoadFailed = false;
+        AudioOffsetMs = DBManager.IsReady ? AudioOffset.Clamp(DBManager.setting.audioOffset.value) : 0;
         var ticket = ++_loadTicket;
         var catalogue = MusicManager.Instance;
         catalogue.LoadRhythmJson(
@@ -143,6 +156,7 @@ public sealed class MusicMedia : MusicView<Transform>
         _rhythmPointIndex = 0;
         _currentNode = null;
         isPause = true;
+        _audioWaiting = false;
         if (audioSource != null)
         {
             audioSource.time = 0f;
@@ -156,7 +170,15 @@ public sealed class MusicMedia : MusicView<Transform>
         ClearData();
         if (audioSource != null && audioSource.clip != null)
         {
-            audioSource.Play();
+            if (AudioOffsetMs >= 0)
+            {
+                audioSource.time = AudioOffsetMs / 1000f * PlaySpeed;
+                audioSource.Play();
+            }
+            else
+            {
+                _audioWaiting = true;
+            }
         }
 
         isPause = false;
@@ -165,7 +187,10 @@ public sealed class MusicMedia : MusicView<Transform>
     public void Play()
     {
         isPause = false;
-        audioSource?.UnPause();
+        if (!_audioWaiting)
+        {
+            audioSource?.UnPause();
+        }
     }
 
     public void Pause()
@@ -208,7 +233,9 @@ public sealed class MusicMedia : MusicView<Transform>
             return;
         }
 
+        var before = _playTime;
         _playTime += Clock.FixedStep;
+        FollowTheAudio(before);
         _currentNode ??= points[_rhythmPointIndex];
         // In double with a microsecond of slack: in single precision a beat that lies exactly on a step
         // (a tempo grid of whole milliseconds often does) can round to just after it and pass a step late.
@@ -226,6 +253,41 @@ public sealed class MusicMedia : MusicView<Transform>
                 _rhythmPointIndex = Math.Clamp(_rhythmPointIndex + 1, 0, RhythmCount);
                 _currentNode = null;
             }
+        }
+    }
+
+    /// <summary>
+    /// Starts audio that waits for a negative offset, and, where the sound device tells what it plays, sets
+    /// the play time from that position (never backwards): the clock then follows what is heard, not the
+    /// game's own count of steps.
+    /// </summary>
+    private void FollowTheAudio(double before)
+    {
+        var source = audioSource;
+        if (source == null || source.clip == null)
+        {
+            return;
+        }
+
+        // This step stands for a moment before the frame's time, which is where the source and the device are.
+        var clock = EngineRuntime.Require().Clock;
+        var behind = Math.Max(0, clock.Time - clock.FixedTime);
+        var offset = AudioOffsetMs / 1000.0;
+        if (_audioWaiting)
+        {
+            if (_playTime + behind + offset >= 0)
+            {
+                _audioWaiting = false;
+                source.timeAsDouble = (_playTime + behind + offset) * PlaySpeed;
+                source.Play();
+            }
+
+            return;
+        }
+
+        if (source.isPlaying && SongSeams.HeardPosition(source) is { } heard)
+        {
+            _playTime = Math.Max(before, heard / PlaySpeed - offset - behind);
         }
     }
 

@@ -19,5 +19,8 @@ public sealed class PlaySongReport
     /// <summary>The largest |PlayTime − source position ÷ speed| seen after a frame, in milliseconds.</summary>
     public double MaxDifferenceMs { get; set; }
 
+    /// <summary>With a device: the largest |music clock − position heard on the device|, in milliseconds.</summary>
+    public double? MaxDeviceDifferenceMs { get; set; }
+
     public int ExitCode { get; set; }
 }

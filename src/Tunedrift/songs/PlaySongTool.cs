@@ -2,7 +2,6 @@ using System.Diagnostics;
 using System.Globalization;
 using Tunedrift.Data;
 using Tunedrift.Engine;
-using Tunedrift.Framework;
 
 namespace Tunedrift.Songs;
 
@@ -17,6 +16,7 @@ public sealed class PlaySongTool
 {
     public const double ToleranceMs = 20.0;
     public const double PrintInterval = 0.5;
+    public const double DeviceGoalMs = 2.0;
 
     private readonly TextWriter _output;
 
@@ -117,10 +117,12 @@ public sealed class PlaySongTool
             report.Passes.Add((index, media.GetRhythmPoint(index).Time, media.PlayTime)));
 
         var previousNetError = SongSeams.OpenNetErrorView;
+        var previousHeard = SongSeams.HeardPosition;
         var failed = false;
         var loaded = false;
         SongSeams.OpenNetErrorView = _ => failed = true;
         var deviceOpen = false;
+        var frameStart = Stopwatch.GetTimestamp();
         try
         {
             if (device != null)
@@ -129,6 +131,11 @@ public sealed class PlaySongTool
                 if (!deviceOpen)
                 {
                     _output.WriteLine("The sound device is not ready: the song runs silent on the same clocks.");
+                }
+                else
+                {
+                    // Read where the frame stands in time, as game time does.
+                    SongSeams.HeardPosition = s => ReferenceEquals(s, source) ? device.PlayedSecondsAt(s, frameStart) : null;
                 }
             }
 
@@ -167,18 +174,36 @@ public sealed class PlaySongTool
             var next = PrintInterval;
             var end = media.MusicTime;
             var frameCap = (long)((end + 5.0) / Math.Max(FrameSeconds, 1e-3)) + 1000;
+            double? worstDeviceSource = null;
             for (long frame = 0; frame < frameCap; frame++)
             {
                 var before = media.PlayTime;
-                runtime.Frame(pacer.Next());
+                var dt = pacer.Next();
+                frameStart = Stopwatch.GetTimestamp();
+                runtime.Frame(dt);
                 device?.AfterFrame();
-                var diff = (media.PlayTime - source.timeAsDouble / playSpeed) * 1000.0;
+                // The clock at the frame's moment: its last step and the time since, as the source's position is.
+                var diff = (media.PlayTime + (runtime.Clock.Time - runtime.Clock.FixedTime) - source.timeAsDouble / playSpeed) * 1000.0;
 
                 // The clock stops at the last beat while the audio plays out; compare only while it runs.
                 var clockRan = media.PlayTime != before;
                 if (clockRan && source.isPlaying)
                 {
                     report.MaxDifferenceMs = Math.Max(report.MaxDifferenceMs, Math.Abs(diff));
+                }
+
+                // The clock at the frame's moment (its last step and the time since) against what the device
+                // played at that moment.
+                if (deviceOpen && media.PlayTime != before && source.isPlaying && device!.PlayedSecondsAt(source, frameStart) is { } heard)
+                {
+                    var clockNow = media.PlayTime + (runtime.Clock.Time - runtime.Clock.FixedTime);
+                    var apart = Math.Abs(clockNow - heard / playSpeed + media.AudioOffsetMs / 1000.0) * 1000.0;
+                    report.MaxDeviceDifferenceMs = Math.Max(report.MaxDeviceDifferenceMs ?? 0, apart);
+                    if (media.PlayTime >= 1.0)
+                    {
+                        // The mixer takes the first second to settle onto the game's clock.
+                        worstDeviceSource = Math.Max(worstDeviceSource ?? 0, Math.Abs(heard - source.timeAsDouble) * 1000.0);
+                    }
                 }
 
                 if (clockRan && media.PlayTime >= next - 1e-6)
@@ -200,12 +225,25 @@ public sealed class PlaySongTool
                 CultureInfo.InvariantCulture,
                 "Passed {0} of {1} beats; the largest difference between PlayTime and the source was {2:0.0} ms.",
                 media.currentShowRhythmPointIndex, media.RhythmCount, report.MaxDifferenceMs));
+            if (report.MaxDeviceDifferenceMs is { } deviceMs)
+            {
+                _output.WriteLine(string.Format(
+                    CultureInfo.InvariantCulture,
+                    "The largest difference between the music clock and the position heard on the device was {0:0.0} ms (goal at most {1:0} ms).",
+                    deviceMs, DeviceGoalMs));
+                _output.WriteLine(string.Format(
+                    CultureInfo.InvariantCulture,
+                    "After the first second the device and the source's game-time position were at most {0:0.0} ms apart.",
+                    worstDeviceSource ?? 0));
+            }
+
             report.ExitCode = all && report.MaxDifferenceMs <= ToleranceMs ? 0 : 1;
             return report;
         }
         finally
         {
             SongSeams.OpenNetErrorView = previousNetError;
+            SongSeams.HeardPosition = previousHeard;
             if (device != null)
             {
                 device.Dispose();

@@ -1,5 +1,4 @@
 using Tunedrift.Engine;
-using Tunedrift.Framework;
 
 namespace Tunedrift.Songs;
 
@@ -30,6 +29,12 @@ public static class SongSeams
     /// <summary>Sets one analytics user property.</summary>
     public static Action<string, object> SetUserProperty { get; set; } = DefaultSetUserProperty;
 
+    /// <summary>
+    /// Where the sound device is heard playing the source's clip now (seconds), when a device can tell;
+    /// null without one. The music clock follows it.
+    /// </summary>
+    public static Func<AudioSource, double?> HeardPosition { get; set; } = DefaultHeardPosition;
+
     /// <summary>The last value given to the default ready flag, for runs without a race manager.</summary>
     public static bool LastRaceReady { get; private set; }
 
@@ -40,12 +45,15 @@ public static class SongSeams
         OpenNetErrorView = DefaultOpenNetErrorView;
         StartRaceFromSongList = DefaultStartRace;
         SetUserProperty = DefaultSetUserProperty;
+        HeardPosition = DefaultHeardPosition;
         LastRaceReady = false;
     }
 
     private static void DefaultSetRaceReady(bool ready) => LastRaceReady = ready;
 
     private static float? DefaultRacePlaySpeed() => null;
+
+    private static double? DefaultHeardPosition(AudioSource source) => null;
 
     private static void DefaultOpenNetErrorView(int tip) =>
         Log.Error($"The network error dialog ({tip}) cannot be opened: no dialog is wired.");

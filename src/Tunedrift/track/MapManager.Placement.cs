@@ -1,8 +1,6 @@
 using System.Collections;
 using System.Globalization;
-using Tunedrift.Data;
 using Tunedrift.Engine;
-using Tunedrift.Framework;
 using Tunedrift.Race;
 
 namespace Tunedrift.Track;

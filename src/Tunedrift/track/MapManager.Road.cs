@@ -1,9 +1,7 @@
 using System.Collections;
 using System.Diagnostics;
 using System.Numerics;
-using Tunedrift.Data;
 using Tunedrift.Engine;
-using Tunedrift.Framework;
 using Tunedrift.Race;
 
 namespace Tunedrift.Track;

@@ -2,7 +2,6 @@ using System.Collections;
 using Tunedrift.Content;
 using Tunedrift.Data;
 using Tunedrift.Engine;
-using Tunedrift.Framework;
 using Tunedrift.Race;
 
 namespace Tunedrift.Track;

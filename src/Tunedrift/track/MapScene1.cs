@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using Tunedrift.Data;
 using Tunedrift.Engine;
 using Tunedrift.Race;
 

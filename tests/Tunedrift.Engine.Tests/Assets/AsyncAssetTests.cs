@@ -1,5 +1,3 @@
-using Tunedrift.Engine;
-
 namespace Tunedrift.Engine.Tests.Assets;
 
 public class AsyncAssetTests : AssetTest

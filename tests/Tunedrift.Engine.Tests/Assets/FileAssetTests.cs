@@ -1,5 +1,4 @@
 using System.Text.Json;
-using Tunedrift.Engine;
 
 namespace Tunedrift.Engine.Tests.Assets;
 

@@ -1,5 +1,3 @@
-using Tunedrift.Engine;
-
 namespace Tunedrift.Engine.Tests.Assets;
 
 /// <summary>Holds a reference into its own object tree and notes its lifecycle calls.</summary>

@@ -1,5 +1,3 @@
-using Tunedrift.Engine;
-
 namespace Tunedrift.Engine.Tests.Core;
 
 public class LifecycleTests : EngineTest
@@ -44,6 +42,29 @@ public class LifecycleTests : EngineTest
         Host.RunFrames(3);
         var before = GC.GetAllocatedBytesForCurrentThread();
         Host.RunFrames(10);
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
+    public void Hiding_and_showing_an_object_again_allocates_nothing()
+    {
+        var root = new GameObject("root");
+        root.AddComponent<Recorder>();
+        for (var i = 0; i < 3; i++)
+        {
+            var child = new GameObject("child" + i);
+            child.transform.SetParent(root.transform, false);
+            child.AddComponent<Recorder>();
+        }
+
+        Host.Step();
+        root.SetActive(false);
+        root.SetActive(true);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        root.SetActive(false);
+        root.SetActive(true);
 
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }

@@ -1,5 +1,3 @@
-using Tunedrift.Engine;
-
 namespace Tunedrift.Engine.Tests.Core;
 
 /// <summary>Writes each lifecycle call into a shared journal as "name:Call".</summary>

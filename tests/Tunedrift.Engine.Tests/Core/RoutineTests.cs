@@ -1,5 +1,4 @@
 using System.Collections;
-using Tunedrift.Engine;
 
 namespace Tunedrift.Engine.Tests.Core;
 

@@ -177,6 +177,37 @@ public class TransformTests : EngineTest
         leaf.SetActive(false);
         Assert.Single(root.GetComponentsInChildren<Marker>());
         Assert.Equal(2, root.GetComponentsInChildren<Marker>(includeInactive: true).Length);
+
+        // The list form empties the list first and finds the same components.
+        var found = new List<Marker> { marker, marker, marker };
+        root.GetComponentsInChildren(false, found);
+        Assert.Equal([top], found);
+        root.GetComponentsInChildren(true, found);
+        Assert.Equal(root.GetComponentsInChildren<Marker>(includeInactive: true), found);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_first_object_of_a_type_is_the_first_of_all_of_them(bool includeInactive)
+    {
+        var hidden = new GameObject("hidden");
+        hidden.AddComponent<Marker>();
+        hidden.SetActive(false);
+        var gone = new GameObject("gone");
+        gone.AddComponent<Marker>();
+        EngineObject.DestroyImmediate(gone);
+        var root = new GameObject("root");
+        var child = new GameObject("child");
+        child.transform.SetParent(root.transform);
+        var deep = child.AddComponent<Marker>();
+        root.AddComponent<Marker>().enabled = false;
+
+        var all = GameObject.FindObjectsOfType<Marker>(includeInactive);
+
+        Assert.Same(all[0], GameObject.FindObjectOfType<Marker>(includeInactive));
+        Assert.NotSame(deep, all[0]);
+        Assert.Null(GameObject.FindObjectOfType<RectTransform>(includeInactive));
     }
 
     private sealed class Marker : Component

@@ -1,5 +1,4 @@
 using System.Text;
-using Tunedrift.Engine;
 using Tunedrift.Engine.Tests.Storage;
 
 namespace Tunedrift.Engine.Tests.Logging;

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Numerics;
-using Tunedrift.Engine;
 using Xunit.Abstractions;
 
 namespace Tunedrift.Engine.Tests.Physics;

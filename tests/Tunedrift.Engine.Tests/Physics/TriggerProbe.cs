@@ -1,5 +1,3 @@
-using Tunedrift.Engine;
-
 namespace Tunedrift.Engine.Tests.Physics;
 
 /// <summary>Writes "self+other" on enter and "self-other" on exit into a journal, and can act on a contact.</summary>

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tunedrift.Engine;
 
 namespace Tunedrift.Engine.Tests.Physics;
 

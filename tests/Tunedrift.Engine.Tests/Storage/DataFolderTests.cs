@@ -1,5 +1,3 @@
-using Tunedrift.Engine;
-
 namespace Tunedrift.Engine.Tests.Storage;
 
 public class DataFolderTests

@@ -1,7 +1,6 @@
 using System.Text;
 using System.Text.Json;
 using System.Text.RegularExpressions;
-using Tunedrift.Engine;
 
 namespace Tunedrift.Engine.Tests.Storage;
 

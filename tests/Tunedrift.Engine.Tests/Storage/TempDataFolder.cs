@@ -1,5 +1,3 @@
-using Tunedrift.Engine;
-
 namespace Tunedrift.Engine.Tests.Storage;
 
 /// <summary>A fresh folder that stands in for the player's data folder; the previous setting comes back on dispose.</summary>

@@ -1,4 +1,3 @@
-using Tunedrift.Engine;
 using Tunedrift.Engine.Tests.Content;
 
 namespace Tunedrift.Engine.Tests.UI;

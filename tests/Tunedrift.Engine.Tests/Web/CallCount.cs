@@ -1,5 +1,3 @@
-using Tunedrift.Engine;
-
 namespace Tunedrift.Engine.Tests.Web;
 
 /// <summary>How often, and on which frame, a request's callbacks ran.</summary>

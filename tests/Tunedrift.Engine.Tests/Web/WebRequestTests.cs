@@ -2,7 +2,6 @@ using System.Collections;
 using System.Diagnostics;
 using System.Net;
 using System.Text;
-using Tunedrift.Engine;
 using Tunedrift.Engine.Tests.Core;
 using Tunedrift.Engine.Tests.Storage;
 using Tunedrift.Testing;

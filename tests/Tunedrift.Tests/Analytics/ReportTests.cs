@@ -2,9 +2,7 @@ using System.Text.Json;
 using Tunedrift.Analytics;
 using Tunedrift.Data;
 using Tunedrift.Race;
-using Tunedrift.Sdk;
 using Tunedrift.Tests.Sdk;
-using Zephyl;
 
 namespace Tunedrift.Tests.Analytics;
 

@@ -1,6 +1,4 @@
-using Tunedrift.Content;
 using Tunedrift.Engine;
-using Tunedrift.Framework;
 using Tunedrift.Race;
 using Tunedrift.Screens.Game;
 

@@ -1,5 +1,3 @@
-using Tunedrift.Framework;
-
 namespace Tunedrift.Tests.Framework;
 
 public sealed class ClassPoolTests

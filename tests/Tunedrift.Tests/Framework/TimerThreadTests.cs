@@ -1,5 +1,3 @@
-using Tunedrift.Framework;
-
 namespace Tunedrift.Tests.Framework;
 
 /// <summary>Runs on the real clock: the background timer must tick on its own thread.</summary>

@@ -1,6 +1,5 @@
 using Tunedrift.Data;
 using Tunedrift.Engine;
-using Tunedrift.Framework;
 
 namespace Tunedrift.Tests.Localization;
 

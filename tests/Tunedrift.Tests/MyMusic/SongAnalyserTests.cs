@@ -61,17 +61,19 @@ public class SongAnalyserTests
         Assert.InRange(climax.Time, 35500, 37500);
     }
 
-    public static TheoryData<string, float[], string> Refused => new()
-    {
-        { "short", Fixtures.Clicks(0.5, out _, (120, 20)), "at least 30 s" },
-        { "silence", new float[Fixtures.Rate * 40], "no usable rhythm" },
-        { "steady tone", Fixtures.Tone(40, 440, 0.5f), "no usable rhythm" },
-    };
-
     [Theory]
-    [MemberData(nameof(Refused))]
-    public void Songs_without_a_raceable_rhythm_are_refused(string what, float[] pcm, string reason)
+    [InlineData("short", "at least 30 s")]
+    [InlineData("silence", "no usable rhythm")]
+    [InlineData("steady tone", "no usable rhythm")]
+    public void Songs_without_a_raceable_rhythm_are_refused(string what, string reason)
     {
+        var pcm = what switch
+        {
+            "short" => Fixtures.Clicks(0.5, out _, (120, 20)),
+            "silence" => new float[Fixtures.Rate * 40],
+            _ => Fixtures.Tone(40, 440, 0.5f),
+        };
+
         var analysis = SongAnalyser.Analyse(Fixtures.Clip(pcm));
 
         Assert.True(analysis.Refusal != null, what);

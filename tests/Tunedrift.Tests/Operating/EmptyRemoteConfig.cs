@@ -1,5 +1,3 @@
-using Tunedrift.Data;
-
 namespace Tunedrift.Tests.Operating;
 
 /// <summary>A remote configuration that answers "" at once, so every parameter keeps its default.</summary>

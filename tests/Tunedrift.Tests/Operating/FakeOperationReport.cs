@@ -1,5 +1,3 @@
-using Tunedrift.Data;
-
 namespace Tunedrift.Tests.Operating;
 
 public sealed class FakeOperationReport : IOperationReport

@@ -1,5 +1,3 @@
-using Tunedrift.Data;
-
 namespace Tunedrift.Tests.Operating;
 
 /// <summary>A remote configuration that answers when the test says so (or at once with <see cref="Answer"/>).</summary>

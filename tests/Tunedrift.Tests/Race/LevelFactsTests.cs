@@ -1,7 +1,6 @@
 using Tunedrift.Analytics;
 using Tunedrift.Data;
 using Tunedrift.Race;
-using Tunedrift.Tests.Track;
 
 namespace Tunedrift.Tests.Race;
 

@@ -1,10 +1,8 @@
 using System.Numerics;
-using Tunedrift.Content;
 using Tunedrift.Data;
 using Tunedrift.Engine;
 using Tunedrift.Race;
 using Tunedrift.Tests.Track;
-using Tunedrift.Track;
 
 namespace Tunedrift.Tests.Race;
 

@@ -1,5 +1,4 @@
 using Tunedrift.Analytics;
-using Tunedrift.Data;
 using Tunedrift.Race;
 using Tunedrift.Tests.Track;
 

@@ -1,3 +1,4 @@
+using Tunedrift.Content.UI;
 using Tunedrift.Engine;
 using Tunedrift.Race;
 using Tunedrift.Track;
@@ -34,6 +35,20 @@ public sealed class SceneTests : RaceTest
 
         Assert.True(RenderSettings.fog);
         Assert.Equal(Map.currentColorConfig.bottomColor, RenderSettings.fogColor);
+    }
+
+    [Fact]
+    public void The_interface_accent_follows_the_roads_theme()
+    {
+        var done = false;
+        Map.Init(() => done = true);
+        Assert.True(Host.RunUntil(() => done, 200));
+
+        for (var i = 0; i < 3; i++)
+        {
+            Map.ChangeThemeColor(false);
+            Assert.Equal(Map.currentColorConfig.sideRoadColor, UiStyle.Accent);
+        }
     }
 
     [Fact]

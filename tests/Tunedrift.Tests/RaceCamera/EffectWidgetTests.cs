@@ -2,7 +2,6 @@ using System.Numerics;
 using Tunedrift.Content.Vehicles;
 using Tunedrift.Data;
 using Tunedrift.Engine;
-using Tunedrift.Framework;
 using Tunedrift.Race.Effects;
 
 namespace Tunedrift.Tests.RaceCamera;

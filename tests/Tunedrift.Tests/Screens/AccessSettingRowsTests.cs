@@ -1,7 +1,5 @@
-using Tunedrift.Content;
 using Tunedrift.Data;
 using Tunedrift.Engine;
-using Tunedrift.Framework;
 using Tunedrift.Screens.Settings;
 
 namespace Tunedrift.Tests.Screens;

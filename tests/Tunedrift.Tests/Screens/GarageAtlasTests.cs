@@ -1,5 +1,4 @@
 using Tunedrift.Data;
-using Tunedrift.Framework;
 using Tunedrift.Screens.Garage;
 
 namespace Tunedrift.Tests.Screens;

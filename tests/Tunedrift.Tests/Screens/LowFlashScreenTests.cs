@@ -1,7 +1,5 @@
-using Tunedrift.Content;
 using Tunedrift.Data;
 using Tunedrift.Engine;
-using Tunedrift.Race;
 using Tunedrift.Screens.Game;
 
 namespace Tunedrift.Tests.Screens;

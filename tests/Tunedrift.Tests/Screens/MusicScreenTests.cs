@@ -3,7 +3,6 @@ using Tunedrift.Content.Views.Garage;
 using Tunedrift.Content.Views.Music;
 using Tunedrift.Data;
 using Tunedrift.Engine;
-using Tunedrift.Framework;
 using Tunedrift.Race;
 using Tunedrift.Screens.Music;
 

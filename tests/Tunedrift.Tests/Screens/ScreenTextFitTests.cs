@@ -1,4 +1,3 @@
-using Tunedrift.Content;
 using Tunedrift.Data;
 using Tunedrift.Engine;
 

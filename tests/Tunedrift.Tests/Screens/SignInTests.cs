@@ -1,5 +1,4 @@
 using Tunedrift.Data;
-using Tunedrift.Framework;
 using Tunedrift.Screens.Settings;
 
 namespace Tunedrift.Tests.Screens;

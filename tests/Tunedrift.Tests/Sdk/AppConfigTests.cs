@@ -1,7 +1,6 @@
 using System.Security.Cryptography;
 using System.Text;
 using Tunedrift.Engine;
-using Zephyl;
 
 namespace Tunedrift.Tests.Sdk;
 

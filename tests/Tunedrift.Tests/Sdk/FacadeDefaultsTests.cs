@@ -1,6 +1,5 @@
 using System.Globalization;
 using Tunedrift.Engine;
-using Zephyl;
 
 namespace Tunedrift.Tests.Sdk;
 

@@ -1,5 +1,4 @@
 using Tunedrift.Engine;
-using Zephyl;
 
 namespace Tunedrift.Tests.Sdk;
 

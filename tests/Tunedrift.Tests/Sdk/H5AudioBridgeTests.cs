@@ -1,5 +1,4 @@
 using Tunedrift.Tests.Sdk.Fakes;
-using Zephyl;
 
 namespace Tunedrift.Tests.Sdk;
 

@@ -4,7 +4,6 @@ using System.Text;
 using Tunedrift.Engine;
 using Tunedrift.Testing;
 using Tunedrift.Tests.Sdk.Fakes;
-using Zephyl;
 
 namespace Tunedrift.Tests.Sdk;
 

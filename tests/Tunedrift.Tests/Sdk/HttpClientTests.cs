@@ -1,7 +1,5 @@
-using System.Net;
 using System.Text;
 using Tunedrift.Testing;
-using Zephyl;
 
 namespace Tunedrift.Tests.Sdk;
 
@@ -100,7 +98,6 @@ public sealed class HttpClientTests : SdkTest
             Assert.Contains("timed out", _outcomes[0]);
         }
     }
-
 
     [Theory]
     [InlineData("X-Evil", "a\r\nSet-Cookie: x=1")]

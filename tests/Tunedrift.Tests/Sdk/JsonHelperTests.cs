@@ -1,5 +1,4 @@
 using System.Text.Json;
-using Zephyl;
 
 namespace Tunedrift.Tests.Sdk;
 

@@ -3,7 +3,6 @@ using Tunedrift.Analytics;
 using Tunedrift.Engine;
 using Tunedrift.Race;
 using Tunedrift.Sdk.Desktop;
-using Zephyl;
 
 namespace Tunedrift.Tests.Sdk;
 

@@ -1,9 +1,7 @@
 using Tunedrift.Data;
 using Tunedrift.Race;
-using Tunedrift.Sdk;
 using Tunedrift.Sdk.Desktop;
 using Tunedrift.Tests.Sdk.Fakes;
-using Zephyl;
 
 namespace Tunedrift.Tests.Sdk;
 

@@ -2,7 +2,6 @@ using System.Diagnostics;
 using System.Net;
 using Tunedrift.Engine;
 using Tunedrift.Testing;
-using Zephyl;
 
 namespace Tunedrift.Tests.Sdk;
 

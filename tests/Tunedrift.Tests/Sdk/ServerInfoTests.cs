@@ -1,6 +1,4 @@
-using System.Net;
 using Tunedrift.Testing;
-using Zephyl;
 
 namespace Tunedrift.Tests.Sdk;
 

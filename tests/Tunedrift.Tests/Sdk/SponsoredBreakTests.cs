@@ -1,7 +1,6 @@
 using System.Numerics;
 using Tunedrift.Engine;
 using Tunedrift.Sdk.Desktop;
-using Zephyl;
 
 namespace Tunedrift.Tests.Sdk;
 

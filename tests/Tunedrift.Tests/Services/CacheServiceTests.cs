@@ -1,5 +1,4 @@
 using Tunedrift.Engine;
-using Tunedrift.Framework;
 using Tunedrift.Tests.Songs;
 
 namespace Tunedrift.Tests.Services;

@@ -1,6 +1,5 @@
 using System.Text;
 using Tunedrift.Engine;
-using Tunedrift.Framework;
 using Tunedrift.Tests.Songs;
 
 namespace Tunedrift.Tests.Services;

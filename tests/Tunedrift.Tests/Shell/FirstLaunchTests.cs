@@ -1,10 +1,8 @@
 using Tunedrift.Analytics;
-using Tunedrift.Framework;
 using Tunedrift.Data;
 using Tunedrift.Engine;
 using Tunedrift.Race;
 using Tunedrift.Screens.Game;
-using Tunedrift.Screens.Loading;
 using Tunedrift.Screens.Result;
 using Tunedrift.Screens.Splash;
 

@@ -71,4 +71,16 @@ public sealed class HomeTests : ShellFlowTest
         Assert.Equal(2f, shown.width / shown.height, 3);
         Assert.NotNull(home.imgStage.transform.parent!.GetComponent<RectMask>());
     }
+
+    [Fact]
+    public void The_vehicle_on_the_stand_wears_none_of_its_race_effects()
+    {
+        GoHome();
+        var shown = StageController.instance!.m_VehicleController!;
+
+        Assert.True(shown.onlyShow);
+        Assert.All(
+            new[] { shown.vfx_Trail, shown.vfx_sprint, shown.vfx_Shield, shown.vfx_Rhythm },
+            effect => Assert.False(effect!.activeSelf, effect.name + " is shown"));
+    }
 }

@@ -1,13 +1,11 @@
 using Tunedrift.Data;
 using Tunedrift.Engine;
-using Tunedrift.Framework;
 using Tunedrift.Race;
 using Tunedrift.Screens.Game;
 using Tunedrift.Screens.Loading;
 using Tunedrift.Screens.Pvp;
 using Tunedrift.Screens.Result;
 using Tunedrift.Screens.Splash;
-using Zephyl;
 
 namespace Tunedrift.Tests.Shell;
 

@@ -1,5 +1,4 @@
 using Tunedrift.Engine;
-using Tunedrift.Framework;
 using Tunedrift.Screens.Game;
 using Tunedrift.Screens.Home;
 namespace Tunedrift.Tests.Shell;

@@ -1,4 +1,3 @@
-using Tunedrift.Data;
 using Tunedrift.Engine;
 using Tunedrift.Track;
 

@@ -1,8 +1,6 @@
 using System.Numerics;
-using Tunedrift.Data;
 using Tunedrift.Engine;
 using Tunedrift.Race;
-using Tunedrift.Track;
 
 namespace Tunedrift.Tests.Track;
 

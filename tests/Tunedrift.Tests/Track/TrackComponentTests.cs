@@ -1,8 +1,6 @@
 using System.Numerics;
-using Tunedrift.Content;
 using Tunedrift.Data;
 using Tunedrift.Engine;
-using Tunedrift.Framework;
 using Tunedrift.Race;
 using Tunedrift.Track;
 using static Tunedrift.Tests.Track.RendererReads;

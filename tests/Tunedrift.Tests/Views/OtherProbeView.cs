@@ -1,5 +1,3 @@
-using Tunedrift.Framework;
-
 namespace Tunedrift.Tests.Views;
 
 /// <summary>A second view for the same layer.</summary>

@@ -1,5 +1,3 @@
-using Tunedrift.Framework;
-
 namespace Tunedrift.Tests.Views;
 
 /// <summary>A view that counts its calls.</summary>

@@ -1,7 +1,5 @@
 using System.Numerics;
-using Tunedrift.Content;
 using Tunedrift.Engine;
-using Tunedrift.Framework;
 
 namespace Tunedrift.Tests.Views;
 

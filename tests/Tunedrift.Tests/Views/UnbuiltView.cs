@@ -1,5 +1,3 @@
-using Tunedrift.Framework;
-
 namespace Tunedrift.Tests.Views;
 
 /// <summary>A view whose template is registered only when a test says so.</summary>

@@ -1,6 +1,3 @@
-using Tunedrift.Content;
-using Tunedrift.Framework;
-
 namespace Tunedrift.Tests.Views;
 
 public sealed class ViewSampleTests : ViewTest

@@ -1,6 +1,4 @@
-using Tunedrift.Content;
 using Tunedrift.Data;
-using Tunedrift.Framework;
 using Tunedrift.Race;
 
 namespace Tunedrift.Tests.Views;

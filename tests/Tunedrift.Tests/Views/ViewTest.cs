@@ -1,7 +1,5 @@
-using Tunedrift.Content;
 using Tunedrift.Data;
 using Tunedrift.Engine;
-using Tunedrift.Framework;
 
 namespace Tunedrift.Tests.Views;
 

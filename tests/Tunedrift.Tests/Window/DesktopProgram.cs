@@ -27,6 +27,22 @@ public sealed class DesktopProgram : IDisposable
 
     public (int ExitCode, string StdOut, string StdErr) Run(bool withDisplay, params string[] args)
     {
+        using var process = Start(withDisplay, args);
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(Timeout))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"Tunedrift.Desktop {string.Join(' ', args)} ran longer than {Timeout.TotalSeconds} s.");
+        }
+
+        process.WaitForExit();
+        return (process.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    /// <summary>Starts the program without waiting for it, its output redirected; the caller reads and ends it.</summary>
+    public Process Start(bool withDisplay, params string[] args)
+    {
         var start = new ProcessStartInfo(HostExecutable())
         {
             RedirectStandardOutput = true,
@@ -54,17 +70,7 @@ public sealed class DesktopProgram : IDisposable
             start.Environment.Remove("WAYLAND_DISPLAY");
         }
 
-        using var process = Process.Start(start) ?? throw new InvalidOperationException("The program did not start.");
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(Timeout))
-        {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"Tunedrift.Desktop {string.Join(' ', args)} ran longer than {Timeout.TotalSeconds} s.");
-        }
-
-        process.WaitForExit();
-        return (process.ExitCode, stdout.Result, stderr.Result);
+        return Process.Start(start) ?? throw new InvalidOperationException("The program did not start.");
     }
 
     public void Dispose()

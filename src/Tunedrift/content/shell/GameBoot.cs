@@ -1,7 +1,5 @@
-using Tunedrift.Content.Vehicles;
 using Tunedrift.Data;
 using Tunedrift.Engine;
-using Tunedrift.Framework;
 using Tunedrift.Race;
 using Tunedrift.Screens;
 using Tunedrift.Screens.Game;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tunedrift.Data;
 using Tunedrift.Engine;
 using Tunedrift.Race;
 using Tunedrift.Race.Stage;

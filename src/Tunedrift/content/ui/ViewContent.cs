@@ -1,7 +1,5 @@
 using System.Reflection;
-using Tunedrift.Data;
 using Tunedrift.Engine;
-using Tunedrift.Framework;
 
 namespace Tunedrift.Content.UI;
 

@@ -1,5 +1,4 @@
 using Tunedrift.Engine;
-using Tunedrift.Framework;
 
 namespace Tunedrift.Content.UI;
 

@@ -1,5 +1,4 @@
 using System.Reflection;
-using Tunedrift.Framework;
 
 namespace Tunedrift.Content.UI;
 

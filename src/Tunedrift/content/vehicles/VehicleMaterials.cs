@@ -1,6 +1,5 @@
 using System.Numerics;
 using Tunedrift.Engine;
-using Tunedrift.Race.Effects;
 
 namespace Tunedrift.Content.Vehicles;
 

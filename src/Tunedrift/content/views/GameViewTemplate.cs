@@ -1,7 +1,6 @@
 using System.Numerics;
 using Tunedrift.Data;
 using Tunedrift.Engine;
-using Tunedrift.Framework;
 using Tunedrift.Race;
 using Tunedrift.Race.Effects;
 using Tunedrift.Screens.Game;

@@ -1,7 +1,5 @@
 using System.Numerics;
-using Tunedrift.Data;
 using Tunedrift.Engine;
-using Tunedrift.Framework;
 using Tunedrift.Race.Stage;
 using Tunedrift.Screens.Game;
 using Tunedrift.Screens.Loading;
@@ -39,10 +37,11 @@ public static class LoadingViewTemplate
     [ViewSample(nameof(LoadingView))]
     public static void Sample(ViewSample sample) => sample.Open(null, Analytics.InitScene.songMain, 0.62f);
 
-    /// <summary>A frame for a song name that scrolls through it when it is too long ("Name/Text").</summary>
+    /// <summary>A frame for a song name that scrolls through it when it is too long ("Name/Text"), cut off at its edges.</summary>
     public static PlayMusicComponent RollingTitle(Transform parent, string name, float width)
     {
         var frame = UiKit.Element(parent, name).Place(UiKit.BottomCentre, new Vector2(width, UiStyle.TitleHeight));
+        frame.gameObject.AddComponent<RectMask>();
         var text = UiKit.Value(frame.transform, "Text", string.Empty, UiStyle.FontHeading, UiStyle.TextPrimary);
         text.wrap = false;
         text.Place(UiKit.Centre, new Vector2(width, UiStyle.TitleHeight));

@@ -1,8 +1,5 @@
 using System.Numerics;
-using Tunedrift.Data;
 using Tunedrift.Engine;
-using Tunedrift.Framework;
-using Tunedrift.Screens;
 using Tunedrift.Screens.Result;
 
 namespace Tunedrift.Content.Views;

@@ -1,5 +1,3 @@
-using Tunedrift.Framework;
-
 namespace Tunedrift.Data.Localization;
 
 /// <summary>Finds and masks blocked words in text the player typed (the song search).</summary>

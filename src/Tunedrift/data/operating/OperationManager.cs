@@ -3,7 +3,6 @@ using System.Text.Json;
 using System.Text.Json.Nodes;
 using System.Text.Json.Serialization;
 using Tunedrift.Engine;
-using Tunedrift.Framework;
 
 namespace Tunedrift.Data.Operating;
 

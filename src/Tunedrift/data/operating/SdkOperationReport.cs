@@ -1,6 +1,4 @@
 using Tunedrift.Analytics;
-using Tunedrift.Sdk;
-using Zephyl;
 
 namespace Tunedrift.Data.Operating;
 

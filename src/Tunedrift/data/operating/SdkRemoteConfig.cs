@@ -1,5 +1,3 @@
-using Zephyl;
-
 namespace Tunedrift.Data.Operating;
 
 /// <summary>The remote configuration as the channel's SDK serves it, with the SDK facade's own deadline.</summary>

@@ -21,6 +21,9 @@ public sealed class AudioSystem : ComponentSingleton<AudioSystem>
     private BindValue<float>? _musicVolumeSetting;
     private BindValue<float>? _soundVolumeSetting;
 
+    /// <summary>Made once: a sound effect plays on every rhythm point.</summary>
+    private Action<AudioClip>? _playEffect;
+
     protected override void OnCreate()
     {
         m_MusicAudioSource = NewSource();
@@ -53,7 +56,7 @@ public sealed class AudioSystem : ComponentSingleton<AudioSystem>
     }
 
     /// <summary>Plays the clip at <paramref name="path"/> once as an effect; a clip that cannot be loaded plays nothing.</summary>
-    public void PlayAudio(string path) => GetAudioClip(path, PlayEffect);
+    public void PlayAudio(string path) => GetAudioClip(path, _playEffect ??= PlayEffect);
 
     /// <summary>The same after <paramref name="delayTime"/> seconds of game time.</summary>
     public void PlayAudio(string path, float delayTime) => this.AddTimer(delayTime, () => PlayAudio(path));
@@ -67,6 +70,12 @@ public sealed class AudioSystem : ComponentSingleton<AudioSystem>
             return;
         }
 
+        LoadAudioClip(path, completed);
+    }
+
+    // Apart from GetAudioClip, so that a cached clip does not pay for this closure.
+    private void LoadAudioClip(string path, Action<AudioClip>? completed)
+    {
         AssetService.Instance.LoadAssetAsync<AudioClip>(path, clip =>
         {
             if (m_AudioClipCacheDic.TryGetValue(path, out var already))

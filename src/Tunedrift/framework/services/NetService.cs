@@ -2,7 +2,6 @@ using System.Collections;
 using System.Text.Json;
 using Tunedrift.Data;
 using Tunedrift.Engine;
-using Zephyl;
 
 namespace Tunedrift.Framework.Services;
 

@@ -1,7 +1,6 @@
 using System.Globalization;
 using Tunedrift.Data;
 using Tunedrift.Engine;
-using Tunedrift.Framework;
 
 namespace Tunedrift.Race.Effects;
 

@@ -2,8 +2,6 @@ using System.Collections;
 using Tunedrift.Analytics;
 using Tunedrift.Data;
 using Tunedrift.Engine;
-using Tunedrift.Framework;
-using Tunedrift.Race;
 using Tunedrift.Screens.Game;
 
 namespace Tunedrift.Race.Stage;

@@ -1,5 +1,3 @@
-using Tunedrift.Engine;
-using Tunedrift.Framework;
 using Tunedrift.Screens.Home;
 
 namespace Tunedrift.Race.Stage;

@@ -1,11 +1,8 @@
 using Tunedrift.Analytics;
-using Tunedrift.Content;
 using Tunedrift.Engine;
-using Tunedrift.Framework;
 using Tunedrift.Race;
 using Tunedrift.Race.Stage;
 using Tunedrift.Screens.Loading;
-using Tunedrift.Sdk;
 
 namespace Tunedrift.Screens.Game;
 

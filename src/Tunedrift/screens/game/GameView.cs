@@ -1,14 +1,11 @@
 using System.Numerics;
 using Tunedrift.Analytics;
-using Tunedrift.Content;
 using Tunedrift.Data;
 using Tunedrift.Engine;
-using Tunedrift.Framework;
 using Tunedrift.Race;
 using Tunedrift.Race.Effects;
 using Tunedrift.Screens.Loading;
 using Tunedrift.Screens.Pvp;
-using Tunedrift.Sdk;
 
 namespace Tunedrift.Screens.Game;
 

@@ -2,8 +2,6 @@ using System.Globalization;
 using Tunedrift.Analytics;
 using Tunedrift.Data;
 using Tunedrift.Engine;
-using Tunedrift.Framework;
-using Tunedrift.Sdk;
 
 namespace Tunedrift.Screens.Garage;
 

@@ -1,10 +1,7 @@
 using Tunedrift.Analytics;
-using Tunedrift.Content;
 using Tunedrift.Data;
 using Tunedrift.Engine;
-using Tunedrift.Framework;
 using Tunedrift.Screens.Settings;
-using Tunedrift.Sdk;
 
 namespace Tunedrift.Screens.Garage;
 

@@ -1,7 +1,5 @@
 using Tunedrift.Analytics;
-using Tunedrift.Content;
 using Tunedrift.Engine;
-using Tunedrift.Framework;
 using Tunedrift.Race;
 using Tunedrift.Race.Stage;
 using Tunedrift.Screens.Game;

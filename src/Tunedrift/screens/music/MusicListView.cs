@@ -1,8 +1,6 @@
 using Tunedrift.Engine;
-using Tunedrift.Framework;
 using Tunedrift.Screens.Garage;
 using Tunedrift.Screens.Settings;
-using Tunedrift.Sdk;
 
 namespace Tunedrift.Screens.Music;
 

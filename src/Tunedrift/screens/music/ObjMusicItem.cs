@@ -1,11 +1,9 @@
 using Tunedrift.Analytics;
 using Tunedrift.Data;
 using Tunedrift.Engine;
-using Tunedrift.Framework;
 using Tunedrift.Race;
 using Tunedrift.Screens.Garage;
 using Tunedrift.Screens.Settings;
-using Tunedrift.Sdk;
 
 namespace Tunedrift.Screens.Music;
 

@@ -1,11 +1,8 @@
 using Tunedrift.Analytics;
 using Tunedrift.Data;
 using Tunedrift.Engine;
-using Tunedrift.Framework;
 using Tunedrift.Screens.Garage;
 using Tunedrift.Screens.Settings;
-using Tunedrift.Sdk;
-using Zephyl;
 
 namespace Tunedrift.Screens.Music;
 

@@ -1,9 +1,6 @@
-using Tunedrift.Content;
 using Tunedrift.Data;
 using Tunedrift.Engine;
-using Tunedrift.Framework;
 using Tunedrift.Screens.Settings;
-using Tunedrift.Sdk;
 
 namespace Tunedrift.Screens.Music;
 

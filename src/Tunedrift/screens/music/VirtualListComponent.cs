@@ -1,6 +1,5 @@
 using System.Numerics;
 using Tunedrift.Engine;
-using Tunedrift.Framework;
 
 namespace Tunedrift.Screens.Music;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Tunedrift.Analytics;
 using Tunedrift.Engine;
-using Tunedrift.Framework;
 using Tunedrift.Race;
 using Tunedrift.Screens.Loading;
 

@@ -1,12 +1,7 @@
 using Tunedrift.Analytics;
-using Tunedrift.Content;
 using Tunedrift.Data;
 using Tunedrift.Engine;
-using Tunedrift.Framework;
 using Tunedrift.Race;
-using Tunedrift.Sdk;
-
-using Zephyl;
 
 namespace Tunedrift.Screens.Result;
 

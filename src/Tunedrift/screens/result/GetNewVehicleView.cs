@@ -1,8 +1,6 @@
 using Tunedrift.Analytics;
 using Tunedrift.Data;
 using Tunedrift.Engine;
-using Tunedrift.Framework;
-using Tunedrift.Sdk;
 
 namespace Tunedrift.Screens.Result;
 

@@ -1,13 +1,8 @@
 using System.Numerics;
 using Tunedrift.Analytics;
-using Tunedrift.Content;
 using Tunedrift.Data;
 using Tunedrift.Engine;
-using Tunedrift.Framework;
 using Tunedrift.Race;
-using Tunedrift.Sdk;
-
-using Zephyl;
 
 namespace Tunedrift.Screens.Result;
 

@@ -1,12 +1,9 @@
 using System.Numerics;
-using Tunedrift.Content;
 using Tunedrift.Data;
 using Tunedrift.Engine;
-using Tunedrift.Framework;
 using Tunedrift.Race;
 using Tunedrift.Race.Stage;
 using Tunedrift.Screens.Loading;
-using Tunedrift.Sdk;
 
 namespace Tunedrift.Screens.Result;
 

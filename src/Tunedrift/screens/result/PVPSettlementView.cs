@@ -1,13 +1,10 @@
 using Tunedrift.Analytics;
-using Tunedrift.Content;
 using Tunedrift.Data;
 using Tunedrift.Engine;
-using Tunedrift.Framework;
 using Tunedrift.Race;
 using Tunedrift.Race.Stage;
 using Tunedrift.Screens.Loading;
 using Tunedrift.Screens.Pvp;
-using Tunedrift.Sdk;
 
 namespace Tunedrift.Screens.Result;
 

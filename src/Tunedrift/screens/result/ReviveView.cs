@@ -1,10 +1,7 @@
 using Tunedrift.Analytics;
-using Tunedrift.Content;
 using Tunedrift.Engine;
-using Tunedrift.Framework;
 using Tunedrift.Race;
 using Tunedrift.Screens.Game;
-using Tunedrift.Sdk;
 
 namespace Tunedrift.Screens.Result;
 

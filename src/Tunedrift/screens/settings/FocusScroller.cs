@@ -1,6 +1,5 @@
 using System.Numerics;
 using Tunedrift.Engine;
-using Tunedrift.Framework;
 using Tunedrift.Screens.Music;
 
 namespace Tunedrift.Screens.Settings;

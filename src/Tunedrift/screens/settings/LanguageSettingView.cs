@@ -1,6 +1,5 @@
 using Tunedrift.Data;
 using Tunedrift.Engine;
-using Tunedrift.Sdk;
 
 namespace Tunedrift.Screens.Settings;
 

@@ -1,6 +1,5 @@
 using Tunedrift.Analytics;
 using Tunedrift.Engine;
-using Tunedrift.Framework;
 
 namespace Tunedrift.Screens.Settings;
 

@@ -1,11 +1,8 @@
 using System.Numerics;
 using Tunedrift.Data;
 using Tunedrift.Engine;
-using Tunedrift.Framework;
 using Tunedrift.Race;
 using Tunedrift.Screens.Garage;
-using Tunedrift.Sdk;
-using Zephyl;
 
 namespace Tunedrift.Screens.Settings;
 

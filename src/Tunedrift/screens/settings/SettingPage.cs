@@ -1,9 +1,6 @@
 using System.Numerics;
 using Tunedrift.Data;
 using Tunedrift.Engine;
-using Tunedrift.Framework;
-using Tunedrift.Sdk;
-using Zephyl;
 
 namespace Tunedrift.Screens.Settings;
 
@@ -19,6 +16,7 @@ public sealed class SettingPage : Component
     public const string MoreGamesPath = "BtnMoreGames";
     public const string WindowModePath = "BtnWindowMode";
     public const string FrameRatePath = "BtnFrameRate";
+    public const string AudioOffsetPath = "BtnAudioOffset";
     public const string VibrateAPath = "BtnVibrate/Switch/ObjVibrateA";
     public const string VibrateBPath = "BtnVibrate/Switch/ObjVibrateB";
     public const string VibrateHandlerPath = "BtnVibrate/Switch/Handler";
@@ -64,6 +62,7 @@ public sealed class SettingPage : Component
         Button(MusicPath)?.onClick.AddListener(() => Open("MusicSettingView", "btnMusic_click"));
         Button(SensitivityPath)?.onClick.AddListener(() => Open("SensitivitySettingView", "btnSensitivity_click"));
         Button(LanguagePath)?.onClick.AddListener(() => Open("LanguageSettingView", "btnLanguage_click"));
+        Button(AudioOffsetPath)?.onClick.AddListener(() => Open("AudioOffsetView", "btnAudioOffset_click"));
         Button(VibratePath)?.onClick.AddListener(OnVibrate);
         Button(RatePath)?.onClick.AddListener(() => UiSounds.Play(UiSounds.Click));
         Button(AboutUsPath)?.onClick.AddListener(() => UiSounds.Play(UiSounds.Click));

@@ -1,8 +1,6 @@
 using Tunedrift.Data;
 using Tunedrift.Engine;
-using Tunedrift.Framework;
 using Tunedrift.Race;
-using Tunedrift.Sdk;
 using Zephyl;
 
 namespace Tunedrift.Screens.Settings;

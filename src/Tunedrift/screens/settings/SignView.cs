@@ -1,10 +1,7 @@
 using System.Numerics;
-using Tunedrift.Content;
 using Tunedrift.Data;
 using Tunedrift.Engine;
-using Tunedrift.Framework;
 using Tunedrift.Race;
-using Tunedrift.Sdk;
 
 namespace Tunedrift.Screens.Settings;
 

@@ -1,7 +1,5 @@
 using Tunedrift.Analytics;
-using Tunedrift.Framework;
 using Tunedrift.Race;
-using Tunedrift.Sdk;
 
 namespace Tunedrift.Screens.Settings;
 

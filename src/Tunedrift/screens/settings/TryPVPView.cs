@@ -1,5 +1,4 @@
 using Tunedrift.Data;
-using Tunedrift.Framework;
 
 namespace Tunedrift.Screens.Settings;
 

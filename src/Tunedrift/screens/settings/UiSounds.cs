@@ -1,5 +1,3 @@
-using Tunedrift.Framework;
-
 namespace Tunedrift.Screens.Settings;
 
 /// <summary>The interface's sound effects.</summary>

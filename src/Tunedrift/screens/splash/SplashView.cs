@@ -1,11 +1,8 @@
 using Tunedrift.Analytics;
 using Tunedrift.Data;
 using Tunedrift.Engine;
-using Tunedrift.Framework;
 using Tunedrift.Race;
 using Tunedrift.Race.Stage;
-using Tunedrift.Sdk;
-using Zephyl;
 
 namespace Tunedrift.Screens.Splash;
 
@@ -40,7 +37,6 @@ public sealed class SplashView : Component
         EventCenter.AddListener(EventName.LoadingToGame, OnLoadingToGame);
         GameApp.StartupFailed += OnStartupFailed;
     }
-
 
     protected override void OnDestroy()
     {

@@ -1,5 +1,3 @@
-using Tunedrift.Framework;
-
 namespace Zephyl;
 
 /// <summary>The five advert result handlers whose operations the publisher channel hands to its SDK.</summary>

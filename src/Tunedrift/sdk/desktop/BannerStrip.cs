@@ -1,7 +1,5 @@
 using System.Numerics;
 using Tunedrift.Engine;
-using Tunedrift.Framework;
-using Zephyl;
 
 namespace Tunedrift.Sdk.Desktop;
 

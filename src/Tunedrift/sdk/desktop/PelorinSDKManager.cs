@@ -1,6 +1,4 @@
 using Tunedrift.Engine;
-using Tunedrift.Framework;
-using Zephyl;
 
 namespace Tunedrift.Sdk.Desktop;
 

@@ -1,8 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using Tunedrift.Engine;
-using Tunedrift.Framework;
-using Zephyl;
 
 namespace Tunedrift.Sdk.Desktop;
 

@@ -1,6 +1,3 @@
-using Tunedrift.Data;
-using Zephyl;
-
 namespace Tunedrift.Sdk.Game;
 
 /// <summary>The advert switches from the operating parameters, and a plain tip until texts are localized.</summary>

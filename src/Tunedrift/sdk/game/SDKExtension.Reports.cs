@@ -1,6 +1,5 @@
 using Tunedrift.Analytics;
 using Tunedrift.Data;
-using Zephyl;
 
 namespace Tunedrift.Sdk.Game;
 

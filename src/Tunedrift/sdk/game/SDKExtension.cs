@@ -1,8 +1,6 @@
 using Tunedrift.Data;
 using Tunedrift.Engine;
-using Tunedrift.Framework;
 using Tunedrift.Race;
-using Zephyl;
 
 namespace Tunedrift.Sdk.Game;
 

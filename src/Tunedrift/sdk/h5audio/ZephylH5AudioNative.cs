@@ -2,7 +2,6 @@ using System.Collections;
 using System.Security.Cryptography;
 using System.Text;
 using Tunedrift.Engine;
-using Tunedrift.Framework;
 
 namespace Tunedrift.Sdk.H5Audio;
 

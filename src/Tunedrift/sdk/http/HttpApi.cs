@@ -1,6 +1,5 @@
 using System.Globalization;
 using Tunedrift.Engine;
-using Tunedrift.Framework;
 
 namespace Tunedrift.Sdk.Http;
 

@@ -1,5 +1,3 @@
-using Tunedrift.Sdk;
-
 namespace Tunedrift.Tests.Sdk.Fakes;
 
 /// <summary>Operating parameters of the test's choosing; counts the "no advert" tips.</summary>

@@ -1,5 +1,3 @@
-using Zephyl;
-
 namespace Tunedrift.Tests.Sdk.Fakes;
 
 /// <summary>A host page that records the bridge's calls and answers the getters with fixed values.</summary>

@@ -2,7 +2,6 @@ using Tunedrift.Analytics;
 using Tunedrift.Content.Views.Music;
 using Tunedrift.Content.Views.Settings;
 using Tunedrift.Engine;
-using Tunedrift.Framework;
 using Tunedrift.Race;
 using Tunedrift.Screens.Game;
 using Tunedrift.Screens.Garage;

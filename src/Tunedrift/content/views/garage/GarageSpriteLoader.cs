@@ -1,5 +1,4 @@
 using Tunedrift.Engine;
-using Tunedrift.Framework;
 using Tunedrift.Screens.Garage;
 
 namespace Tunedrift.Content.Views.Garage;

@@ -2,7 +2,6 @@ using System.Numerics;
 using Tunedrift.Content.Views.Settings;
 using Tunedrift.Data;
 using Tunedrift.Engine;
-using Tunedrift.Framework;
 using Tunedrift.Screens.Garage;
 
 namespace Tunedrift.Content.Views.Garage;

@@ -1,6 +1,5 @@
 using Tunedrift.Content.Views.Garage;
 using Tunedrift.Engine;
-using Tunedrift.Framework;
 using Tunedrift.Screens.Music;
 
 namespace Tunedrift.Content.Views.Music;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Tunedrift.Content.Views.Settings;
-using Tunedrift.Data;
 using Tunedrift.Engine;
 using Tunedrift.Screens.Music;
 

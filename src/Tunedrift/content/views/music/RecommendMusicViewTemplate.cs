@@ -1,8 +1,6 @@
 using System.Numerics;
 using Tunedrift.Content.Views.Settings;
-using Tunedrift.Data;
 using Tunedrift.Engine;
-using Tunedrift.Framework;
 using Tunedrift.Screens.Music;
 
 namespace Tunedrift.Content.Views.Music;

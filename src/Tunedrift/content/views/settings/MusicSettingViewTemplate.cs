@@ -1,6 +1,5 @@
 using Tunedrift.Data;
 using Tunedrift.Engine;
-using Tunedrift.Framework;
 using Tunedrift.Screens.Settings;
 
 namespace Tunedrift.Content.Views.Settings;

@@ -1,8 +1,6 @@
 using System.Numerics;
-using Tunedrift.Content.Views.Garage;
 using Tunedrift.Data;
 using Tunedrift.Engine;
-using Tunedrift.Framework;
 using Tunedrift.Screens.Settings;
 
 namespace Tunedrift.Content.Views.Settings;

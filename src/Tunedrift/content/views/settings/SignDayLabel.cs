@@ -1,4 +1,3 @@
-using Tunedrift.Data;
 using Tunedrift.Engine;
 
 namespace Tunedrift.Content.Views.Settings;

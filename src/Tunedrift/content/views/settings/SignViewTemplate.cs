@@ -1,7 +1,6 @@
 using System.Numerics;
 using Tunedrift.Data;
 using Tunedrift.Engine;
-using Tunedrift.Framework;
 using Tunedrift.Screens.Garage;
 using Tunedrift.Content.Views.Garage;
 using Tunedrift.Screens.Settings;
