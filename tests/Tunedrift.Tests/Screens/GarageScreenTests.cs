@@ -213,4 +213,19 @@ public sealed class GarageScreenTests : ScreenTest
         Assert.Equal(Garage.GetAllTyreSkinTables(false).Count, lists[2].content!.GetComponentsInChildren<ObjSelectTyreSkinItem>().Length);
         Assert.True(lists[0].content!.sizeDelta.Y > 600f, "the vehicle grid is not taller than its window");
     }
+
+    [Fact]
+    public void The_side_garage_keeps_its_buttons_above_the_banner_strip()
+    {
+        var view = OpenGarage();
+        Host.RunFrames(3);
+
+        var covered = view.GetComponentsInChildren<Button>()
+            .Select(b => (b.name, rect: b.gameObject.GetComponent<RectTransform>()!.DrawRect))
+            .Where(b => b.rect.y < Tunedrift.Sdk.Desktop.BannerStrip.Height)
+            .Select(b => $"{b.name} {b.rect}")
+            .ToList();
+        Assert.Empty(covered);
+    }
 }
+

@@ -1,6 +1,7 @@
 using Tunedrift.Content.Views.Garage;
 using Tunedrift.Engine;
 using Tunedrift.Data;
+using Tunedrift.Framework.Events;
 using Tunedrift.Screens.Garage;
 using Tunedrift.Screens.Home;
 using Tunedrift.Screens.Music;
@@ -40,4 +41,57 @@ public sealed class HomePagesTests : ScreenTest
         var overlap = Math.Min(a.yMax, b.yMax) - Math.Max(a.y, b.y);
         Assert.True(overlap <= 0f, $"{upper} {a} and {lower} {b} share {overlap} units");
     }
+
+    [Theory]
+    [InlineData(HomeView.SkinTabPath)]
+    [InlineData(HomeView.TyreTabPath)]
+    [InlineData(HomeView.VehicleTabPath)]
+    public void Only_the_chosen_garage_sub_tab_is_lit(string chosen)
+    {
+        GarageScreens.Install();
+        var home = (HomeView)Open(nameof(HomeView));
+        Host.RunFrames(5);
+        home.tglSkin!.isOn = true;
+
+        home.transform.Find(chosen)!.gameObject.GetComponent<Toggle>()!.isOn = true;
+
+        foreach (var path in new[] { HomeView.VehicleTabPath, HomeView.SkinTabPath, HomeView.TyreTabPath })
+        {
+            var tab = home.transform.Find(path)!;
+            Assert.Equal(path == chosen, tab.Find(HomeView.LightMark)!.gameObject.activeSelf);
+            Assert.Equal(path != chosen, tab.Find(HomeView.NormalMark)!.gameObject.activeSelf);
+        }
+    }
+
+    [Fact]
+    public void The_home_screen_shows_the_coin_balance_and_follows_its_changes()
+    {
+        DBManager.userInfo.coin.value = 1250;
+        var home = (HomeView)Open(nameof(HomeView));
+        Host.RunFrames(3);
+        var text = home.transform.Find(HomeView.CoinsName + "/TxtCoin")!.gameObject.GetComponent<Text>()!;
+        Assert.Equal("1,250", text.text);
+
+        DBManager.userInfo.coin.value -= 300;
+
+        Assert.Equal("950", text.text);
+    }
+
+    [Fact]
+    public void Leaving_the_garage_page_puts_the_equipped_vehicle_back_on_show()
+    {
+        GarageScreens.Install();
+        var home = (HomeView)Open(nameof(HomeView));
+        Host.RunFrames(3);
+        var shown = new List<int>();
+        EventCenter.AddListener<int>(EventName.SelectVehicle, shown.Add);
+        home.tglGarage!.isOn = true;
+        EventCenter.Broadcast(EventName.SelectVehicle, DBManager.vehicle.equipedVehicleID.value + 1);
+
+        home.tglSong!.isOn = true;
+
+        Assert.Equal(DBManager.vehicle.equipedVehicleID.value, shown[^1]);
+        EventCenter.RemoveListener<int>(EventName.SelectVehicle, shown.Add);
+    }
 }
+

@@ -116,5 +116,19 @@ public sealed class ScreenTests : ShellFlowTest
             game.transform.Find(GameView.OpenBoxPath)!.gameObject.GetComponent<RectTransform>()!.CanvasRect,
             game.transform.Find(GameView.CloseBoxPath)!.gameObject.GetComponent<RectTransform>()!.CanvasRect);
     }
+
+    [Theory]
+    [InlineData("Game/Top/TxtScore", "Game/PVP")]
+    [InlineData("Game/PVP", "Game/Tips")]
+    [InlineData("Game/Top/Progress", "Game/Tips")]
+    public void The_hud_keeps_the_duel_header_and_the_hit_tips_apart(string upper, string lower)
+    {
+        ReturningPlayer(plays: 3, wins: 3);
+        var game = Launch();
+
+        var a = game.transform.Find(upper)!.gameObject.GetComponent<RectTransform>()!.CanvasRect;
+        var b = game.transform.Find(lower)!.gameObject.GetComponent<RectTransform>()!.CanvasRect;
+        Assert.True(Math.Min(a.yMax, b.yMax) <= Math.Max(a.y, b.y), $"{upper} {a} overlaps {lower} {b}");
+    }
 }
 

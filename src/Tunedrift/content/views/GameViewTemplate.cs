@@ -150,7 +150,7 @@ public static class GameViewTemplate
         ShellKit.SlotRow(top.transform, "Lives", "Life", LifeSlots, ShellArt.LifeEmpty, ShellArt.Life, SmallIcon)
             .Place(UiKit.TopRight, new Vector2(LifeSlots * (SmallIcon + UiStyle.SpaceXS), SmallIcon), new Vector2(-UiStyle.SpaceL, -UiStyle.SpaceXL * 4f));
 
-        var tips = UiKit.Element(game.transform, "Tips").Place(UiKit.Centre, new Vector2(UiStyle.DialogWidth, UiStyle.TitleHeight * 2f), new Vector2(0f, UiStyle.RowHeight * 3f));
+        var tips = UiKit.Element(game.transform, "Tips").Place(UiKit.Centre, new Vector2(UiStyle.DialogWidth, UiStyle.TitleHeight * 2f), new Vector2(0f, UiStyle.RowHeight * 2.5f));
         var kinds = UiKit.Element(tips.transform, "Kinds").Place(UiKit.TopCentre, new Vector2(UiStyle.DialogWidth, UiStyle.TitleHeight));
         foreach (var (name, key, colour) in new[] { ("Tip0", LocalizationKey.Shell_TipGood, UiStyle.TextPrimary), ("Tip1", LocalizationKey.Shell_TipPerfect, UiStyle.Gold), ("Tip2", LocalizationKey.Shell_TipMiss, UiStyle.Danger) })
         {
@@ -201,7 +201,8 @@ public static class GameViewTemplate
 
     private static void BuildPvp(Transform parent)
     {
-        var pvp = UiKit.Panel(parent, "PVP", UiStyle.Panel).Place(UiKit.TopCentre, new Vector2(UiStyle.DialogWidth, UiStyle.RowHeight), new Vector2(0f, -UiStyle.SpaceXL * 4.5f));
+        // In the place of the song's progress, which a duel hides, and clear of the hit tips below.
+        var pvp = UiKit.Panel(parent, "PVP", UiStyle.Panel).Place(UiKit.TopCentre, new Vector2(UiStyle.DialogWidth, UiStyle.RowHeight), new Vector2(0f, -UiStyle.SpaceXL * 2f - UiStyle.TitleHeight - UiStyle.SpaceS));
         pvp.raycastTarget = false;
         var progress = UiKit.Element(pvp.transform, "Progress").Place(UiKit.BottomCentre, new Vector2(ProgressWidth, UiStyle.SpaceS), new Vector2(0f, UiStyle.SpaceS));
         UiKit.Panel(progress.transform, "ImgTrack", UiStyle.SecondaryButton).raycastTarget = false;

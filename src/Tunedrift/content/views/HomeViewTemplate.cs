@@ -60,11 +60,26 @@ public static class HomeViewTemplate
         Tab(tabs.transform, "TabGarage", LocalizationKey.Garage_Title, group, false, TabBarHeight);
         Tab(tabs.transform, "TabSetting", LocalizationKey.Shell_Settings, group, false, TabBarHeight);
 
+        Coins(view.transform);
         var ring = ShellKit.Picture(view.transform, "LoadingRing", ShellArt.Finger, UiStyle.IconSize)
             .Place(UiKit.Centre, new Vector2(UiStyle.IconSize, UiStyle.IconSize), new Vector2(0f, ShellKit.CanvasHeight * (0.5f - ShowroomShare / 2f)));
         ring.gameObject.AddComponent<AccentTint>();
         UiKit.Arrange(view);
         return view.gameObject;
+    }
+
+    /// <summary>The coin balance over the showroom's corner, where garage purchases and rewards show.</summary>
+    private static void Coins(Transform parent)
+    {
+        var size = new Vector2(GameViewTemplate.SideButtonWidth, UiStyle.SmallButtonHeight);
+        var chip = UiKit.Panel(parent, HomeView.CoinsName, UiStyle.Panel.WithAlpha(0.8f)).Place(UiKit.TopLeft, size, new Vector2(UiStyle.SpaceM, -UiStyle.SpaceXL));
+        chip.raycastTarget = false;
+        var coin = UiStyle.SmallButtonHeight * 0.55f;
+        UiKit.Coin(chip.transform, "ImgCoin", coin).Place(UiKit.MiddleLeft, new Vector2(coin, coin), new Vector2(UiStyle.SpaceS, 0f));
+        var count = UiKit.Value(chip.transform, "TxtCoin", "0", UiStyle.FontBody, UiStyle.Gold)
+            .Place(UiKit.MiddleRight, new Vector2(size.X - coin - 3f * UiStyle.SpaceS, size.Y), new Vector2(-UiStyle.SpaceS, 0f)).Fit();
+        count.raycastTarget = false;
+        chip.gameObject.AddComponent<CoinBalance>().txtCoin = count;
     }
 
     /// <summary>

@@ -21,6 +21,7 @@ public sealed class HomeView : BaseView
     public const string GarageTabPath = "Tabs/TabGarage";
     public const string SettingTabPath = "Tabs/TabSetting";
     public const string LoadingRingPath = "LoadingRing";
+    public const string CoinsName = "Coins";
     public const string ShowroomName = "Showroom";
     public const string StageImageName = "ImgStage";
     public const string StageImagePath = ShowroomName + "/" + StageImageName;
@@ -81,10 +82,28 @@ public sealed class HomeView : BaseView
         WireTab(tglGarage, objGaragePage);
         WireTab(tglSetting, objSettingPage);
 
+        // A vehicle or skin previewed in the garage stays there: the showroom goes back to what is equipped.
+        tglGarage?.onValueChanged.AddListener(on =>
+        {
+            if (!on && DBManager.IsReady)
+            {
+                EventCenter.Broadcast(EventName.SelectVehicle, DBManager.vehicle.equipedVehicleID.value);
+            }
+        });
+
         allMusic = MusicManager.Instance.GetAllMusic().ToList();
         if (transform.Find(SongListPath) is { } list)
         {
             SongListSetup?.Invoke(this, list, allMusic);
+        }
+
+        foreach (var subTab in new[] { tglVehicle, tglSkin, tglTyre })
+        {
+            if (subTab != null)
+            {
+                SetTabLook(subTab, subTab.isOn);
+                subTab.onValueChanged.AddListener(on => SetTabLook(subTab, on));
+            }
         }
 
         tglVehicle?.onValueChanged.AddListener(OnVehicleTab);

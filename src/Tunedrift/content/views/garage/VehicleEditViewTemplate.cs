@@ -26,7 +26,9 @@ public static class VehicleEditViewTemplate
         rect.anchorMax = new Vector2(1f, 0f);
         rect.pivot = new Vector2(0.5f, 0f);
         rect.sizeDelta = new Vector2(0f, SheetHeight);
-        rect.anchoredPosition = Vector2.Zero;
+
+        // Stands on the banner strip the pre-race menu shows, so the cards' buttons stay uncovered.
+        rect.anchoredPosition = new Vector2(0f, Tunedrift.Sdk.Desktop.BannerStrip.Height);
         var title = UiKit.Title(main.transform, LocalizationKey.Garage_Title);
         ScreenKit.Fit(title);
         UiKit.CloseButton(main.transform).Place(UiKit.TopRight, new Vector2(UiStyle.CloseButtonSize, UiStyle.CloseButtonSize), new Vector2(-UiStyle.SpaceS, -UiStyle.SpaceS));
