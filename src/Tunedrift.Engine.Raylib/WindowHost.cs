@@ -124,12 +124,15 @@ public sealed class WindowHost : IDisposable
         }
     }
 
-    /// <summary>Puts the open window into fullscreen or back into a window; nothing before the window is open.</summary>
+    /// <summary>
+    /// Puts the open window into fullscreen or back into a window, the same borderless way as F11: exclusive
+    /// fullscreen would switch the monitor to the window's size and misplace pointer input.
+    /// </summary>
     public void SetFullscreen(bool fullscreen)
     {
-        if (Rl.IsWindowReady() && Rl.IsWindowFullscreen() != fullscreen)
+        if (Rl.IsWindowReady() && Rl.IsWindowState(ConfigFlags.BorderlessWindowMode) != fullscreen)
         {
-            Rl.ToggleFullscreen();
+            ToggleFullScreen();
         }
     }
 
