@@ -49,7 +49,7 @@ public static class TyreModels
 
         var (spokes, reach, rimColor, tyreColor, glowColor) = s_skins[id - 1];
         var root = new GameObject("Tyre" + id.ToString(CultureInfo.InvariantCulture));
-        var spec = new WheelSpec("Tyre", Vector3.Zero, Radius, Width);
+        var spec = new WheelLayout("Tyre", Vector3.Zero, Radius, Width);
         Drawn(root, ShapeMesh.Build("Tyre", [new ShapeBlock(ShapePaint.Trim, Vector3.Zero, new Vector3(Width, Radius * 2f, Radius * 2f), Kind: ShapeKind.Drum)]),
             VehicleMaterials.Plain("TyreRubber", tyreColor));
         Drawn(VehicleEffects.Child(root, VehicleModels.RimName), ShapeMesh.Build(VehicleModels.RimName, VehicleModels.RimBlocks(spec.Radius, spec.Width, spokes, reach, bothSides: false)),

@@ -80,7 +80,7 @@ public static class VehicleModels
     }
 
     /// <summary>A wheel centred on its hub, so it spins about its own x axis: the tyre, and the rim with spokes as "Rim".</summary>
-    internal static GameObject Wheel(GameObject parent, WheelSpec spec, Material tyre, Material rim)
+    internal static GameObject Wheel(GameObject parent, WheelLayout spec, Material tyre, Material rim)
     {
         var wheel = VehicleEffects.Child(parent, spec.Name, spec.Hub);
         Drawn(wheel, ShapeMesh.Build(spec.Name, [new ShapeBlock(ShapePaint.Trim, Vector3.Zero, new Vector3(spec.Width, spec.Radius * 2f, spec.Radius * 2f), Kind: ShapeKind.Drum)]), tyre);

@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Tunedrift.Content.Vehicles.Shapes;
 
-/// <summary>The car styles: each draws its body from a <see cref="CarSpec"/> with its own shape and extras.</summary>
+/// <summary>The car styles: each draws its body from a <see cref="CarProportions"/> with its own shape and extras.</summary>
 internal static class CarDesigns
 {
     public const string WheelFrontLeft = "Wheel_L";
@@ -10,7 +10,7 @@ internal static class CarDesigns
     public const string WheelBackLeft = "Wheel_Back_L";
     public const string WheelBackRight = "Wheel_Back_R";
 
-    public static VehicleShape Draw(int id, CarSpec s)
+    public static VehicleShape Draw(int id, CarProportions s)
     {
         var k = new ShapeSketch();
         var (front, back) = Axles(s);
@@ -54,7 +54,7 @@ internal static class CarDesigns
         return new VehicleShape(id, false, s.Style, s.Colors, k.Blocks, k.Wheels);
     }
 
-    private static (float Front, float Back) Axles(CarSpec s)
+    private static (float Front, float Back) Axles(CarProportions s)
     {
         var half = s.Length / 2f;
         return s.Style switch
@@ -74,10 +74,10 @@ internal static class CarDesigns
         k.Add(ShapePaint.Brake, hub + new Vector3(side * (width / 2f + 0.03f), radius * 0.3f, radius * 0.25f), new Vector3(0.05f, radius * 0.45f, radius * 0.4f));
     }
 
-    private static float Top(CarSpec s) => s.Ride + s.BodyHeight;
+    private static float Top(CarProportions s) => s.Ride + s.BodyHeight;
 
-    /// <summary>Three boxes: hood, cabin, boot; the cabin's place and the spec make coupés, hatches and muscle cars.</summary>
-    private static void Saloon(ShapeSketch k, CarSpec s)
+    /// <summary>Three boxes: hood, cabin, boot; the cabin's place and the proportions make coupés, hatches and muscle cars.</summary>
+    private static void Saloon(ShapeSketch k, CarProportions s)
     {
         var (w, l, top) = (s.Width, s.Length, Top(s));
         k.Add(ShapePaint.Body, new Vector3(0f, s.Ride + s.BodyHeight / 2f, 0f), new Vector3(w, s.BodyHeight, l), 0.96f, 0.97f);
@@ -126,7 +126,7 @@ internal static class CarDesigns
     }
 
     /// <summary>A low wedge with its canopy forward, side intakes and fins.</summary>
-    private static void Hyper(ShapeSketch k, CarSpec s)
+    private static void Hyper(ShapeSketch k, CarProportions s)
     {
         var (w, l, top) = (s.Width, s.Length, Top(s));
         k.Add(ShapePaint.Body, new Vector3(0f, s.Ride + s.BodyHeight / 2f, 0f), new Vector3(w, s.BodyHeight, l), 0.9f, 0.8f, -0.25f);
@@ -140,7 +140,7 @@ internal static class CarDesigns
     }
 
     /// <summary>A cab up front and an open bed with a light bar: high on big wheels.</summary>
-    private static void Truck(ShapeSketch k, CarSpec s)
+    private static void Truck(ShapeSketch k, CarProportions s)
     {
         var (w, l, top) = (s.Width, s.Length, Top(s));
         k.Add(ShapePaint.Body, new Vector3(0f, s.Ride + s.BodyHeight / 2f, 0f), new Vector3(w, s.BodyHeight, l));
@@ -157,7 +157,7 @@ internal static class CarDesigns
     }
 
     /// <summary>A tall box with a short nose and a glowing speaker panel on the side.</summary>
-    private static void Van(ShapeSketch k, CarSpec s)
+    private static void Van(ShapeSketch k, CarProportions s)
     {
         var (w, l, top) = (s.Width, s.Length, Top(s));
         k.Add(ShapePaint.Body, new Vector3(0f, s.Ride + s.BodyHeight / 2f, 0f), new Vector3(w, s.BodyHeight, l));
@@ -174,7 +174,7 @@ internal static class CarDesigns
     }
 
     /// <summary>An open frame: a small tub, a roll cage and big knobbly wheels outside the body.</summary>
-    private static void Buggy(ShapeSketch k, CarSpec s)
+    private static void Buggy(ShapeSketch k, CarProportions s)
     {
         var (w, l, top) = (s.Width, s.Length, Top(s));
         k.Add(ShapePaint.Body, new Vector3(0f, s.Ride + s.BodyHeight / 2f, 0f), new Vector3(w * 0.8f, s.BodyHeight, l * 0.8f), 0.9f, 0.8f);
@@ -191,7 +191,7 @@ internal static class CarDesigns
     }
 
     /// <summary>A long thin nose, a cockpit with the driver's helmet, wings at both ends and open wheels.</summary>
-    private static void Formula(ShapeSketch k, CarSpec s, float front, float back)
+    private static void Formula(ShapeSketch k, CarProportions s, float front, float back)
     {
         var (w, l, top) = (s.Width, s.Length, Top(s));
         k.Add(ShapePaint.Body, new Vector3(0f, s.Ride + s.BodyHeight / 2f, -0.2f), new Vector3(w * 0.55f, s.BodyHeight, l * 0.6f), 0.8f, 0.9f);
@@ -206,7 +206,7 @@ internal static class CarDesigns
     }
 
     /// <summary>A long narrow nose, huge rear wheels and a tall engine stack.</summary>
-    private static void Dragster(ShapeSketch k, CarSpec s)
+    private static void Dragster(ShapeSketch k, CarProportions s)
     {
         var (w, l, top) = (s.Width, s.Length, Top(s));
         k.Add(ShapePaint.Body, new Vector3(0f, s.Ride + s.BodyHeight / 2f, l * 0.1f), new Vector3(w * 0.5f, s.BodyHeight, l * 0.8f), 0.8f, 0.92f, -0.05f);
@@ -218,10 +218,10 @@ internal static class CarDesigns
         Underglow(k, s);
     }
 
-    private static void Underglow(ShapeSketch k, CarSpec s) =>
+    private static void Underglow(ShapeSketch k, CarProportions s) =>
         k.Pair(ShapePaint.Light, new Vector3(s.Width / 2f - 0.06f, s.Ride + 0.02f, 0f), new Vector3(0.05f, 0.04f, s.Length * 0.55f));
 
-    private static void Lights(ShapeSketch k, CarSpec s)
+    private static void Lights(ShapeSketch k, CarProportions s)
     {
         var (w, l) = (s.Width, s.Length);
         var y = s.Ride + s.BodyHeight * 0.62f;
@@ -240,7 +240,7 @@ internal static class CarDesigns
         }
     }
 
-    private static void Spoiler(ShapeSketch k, CarSpec s)
+    private static void Spoiler(ShapeSketch k, CarProportions s)
     {
         if (s.Spoiler == 0)
         {

@@ -14,7 +14,7 @@ internal static class MotoDesigns
     /// <summary>Bikes are drawn at this size over life size, so that they read as well as the cars on the road.</summary>
     public const float Scale = 1.35f;
 
-    public static VehicleShape Draw(int id, MotoSpec spec)
+    public static VehicleShape Draw(int id, MotoProportions spec)
     {
         var (style, colors) = (spec.Style, spec.Colors);
         var k = new ShapeSketch();

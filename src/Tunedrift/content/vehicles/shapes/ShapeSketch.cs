@@ -7,7 +7,7 @@ internal sealed class ShapeSketch
 {
     public List<ShapeBlock> Blocks { get; } = [];
 
-    public List<WheelSpec> Wheels { get; } = [];
+    public List<WheelLayout> Wheels { get; } = [];
 
     public ShapeSketch Add(ShapePaint paint, Vector3 center, Vector3 size, float topWidth = 1f, float topLength = 1f, float topShift = 0f)
     {
@@ -29,7 +29,7 @@ internal sealed class ShapeSketch
 
     public ShapeSketch Wheel(string name, Vector3 hub, float radius, float width)
     {
-        Wheels.Add(new WheelSpec(name, hub, radius, width));
+        Wheels.Add(new WheelLayout(name, hub, radius, width));
         return this;
     }
 

@@ -10,7 +10,7 @@ public sealed record VehicleShape(
     string Style,
     VehicleColors Colors,
     IReadOnlyList<ShapeBlock> Blocks,
-    IReadOnlyList<WheelSpec> Wheels)
+    IReadOnlyList<WheelLayout> Wheels)
 {
     /// <summary>The length the vehicle spans from its rearmost to its foremost point.</summary>
     public (float Back, float Front) LengthSpan()

@@ -58,8 +58,8 @@ public static class VehicleShapes
         s_designs.TryGetValue(id, out var design) ? design(id) : throw new ArgumentOutOfRangeException(nameof(id), id, "no vehicle shape");
 
     private static Func<int, VehicleShape> Car(string style, float length, float width, float bodyHeight, float ride, float wheel, float cabinAt, int spoiler, uint body, uint trim, uint light, uint rim) =>
-        id => CarDesigns.Draw(id, new CarSpec(style, length, width, bodyHeight, ride, wheel, cabinAt, spoiler, new VehicleColors(body, trim, light, rim)));
+        id => CarDesigns.Draw(id, new CarProportions(style, length, width, bodyHeight, ride, wheel, cabinAt, spoiler, new VehicleColors(body, trim, light, rim)));
 
     private static Func<int, VehicleShape> Moto(string style, uint body, uint trim, uint light, uint rim, uint rider, float stretch, float wheels, int extras) =>
-        id => MotoDesigns.Draw(id, new MotoSpec(style, stretch, wheels, extras, new VehicleColors(body, trim, light, rim, Rider: rider)));
+        id => MotoDesigns.Draw(id, new MotoProportions(style, stretch, wheels, extras, new VehicleColors(body, trim, light, rim, Rider: rider)));
 }

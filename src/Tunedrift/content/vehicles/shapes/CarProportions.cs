@@ -5,7 +5,7 @@ namespace Tunedrift.Content.Vehicles.Shapes;
 /// forward the cabin sits (−1 at the tail … 1 at the nose), the spoiler (0 none, 1 lip, 2 wing, 3 tall wing)
 /// and its colours.
 /// </summary>
-internal readonly record struct CarSpec(
+internal readonly record struct CarProportions(
     string Style,
     float Length,
     float Width,
