@@ -47,6 +47,7 @@ public sealed class GameView : BaseView, IGameView
     public const string ChargeCompletePath = "Game/ImgChargeComplete";
     public const string DarkFieldPath = "Game/ImgDarkField";
     public const string InfiniteTipPath = "Game/InfiniteTip";
+    [PartUnder(InfiniteTipPath)]
     public const string InfiniteTipNamePath = "Image/TxtInfiniteMusicName";
     public const string PvpNodePath = "Game/PVP";
     public const string PvpProgressPath = "Game/PVP/Progress/ImgFill";
