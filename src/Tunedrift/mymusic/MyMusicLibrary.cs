@@ -104,21 +104,8 @@ public sealed class MyMusicLibrary
         return song;
     }
 
-    /// <summary>The beat map in the shipped form: an array of time/pressKey strings.</summary>
-    public static string BeatMapText(IEnumerable<RhythmPoint> points)
-    {
-        var rows = points.Select(p => "  {\"time\": \"" + p.Time.ToString(System.Globalization.CultureInfo.InvariantCulture) +
-                                      "\", \"pressKey\": \"" + PressKeyText(p.PressKeyType) + "\"}");
-        return "[\n" + string.Join(",\n", rows) + "\n]\n";
-    }
-
-    private static string PressKeyText(PressKeyType kind) => kind switch
-    {
-        PressKeyType.Heavy => "heavy",
-        PressKeyType.StartHigh => "startHigh",
-        PressKeyType.EndHigh => "endHigh",
-        _ => "light",
-    };
+    /// <summary>The beat map in the shipped form.</summary>
+    public static string BeatMapText(IEnumerable<RhythmPoint> points) => BeatMapFormat.Write(points.Select(p => (p.Time, p.PressKeyType)));
 
     private void Add(StoredSong song)
     {
