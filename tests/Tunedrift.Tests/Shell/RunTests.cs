@@ -31,6 +31,9 @@ public sealed class RunTests : ShellFlowTest
         Assert.Equal(coins + Strategy.GetCoin(GameData.score, 0, 0f), DBManager.userInfo.coin.value);
         Assert.Equal(4, DBManager.music.succTimes.value);
         Assert.Equal(CountUp.Format(GameData.score), result.txtScore!.text);
+        // The screen shows the coins the settlement credited, from the one settled result.
+        Assert.Equal(coins + GameData.result!.Coins, DBManager.userInfo.coin.value);
+        Assert.Equal(CountUp.Format(GameData.result.Coins), result.txtCoin!.text);
         Assert.Equal(LocalizationManager.Instance.GetLocalizationValue(LocalizationKey.NextMusic), result.txtNextTitle!.text);
         var next = MusicManager.Instance.GetNextMusic(song).id;
 

@@ -70,7 +70,7 @@ public sealed class ScreenTests : ShellFlowTest
     }
 
     [Fact]
-    public void A_picked_point_sends_its_trail_to_the_gauge_and_the_gauge_counts_it_on_arrival()
+    public void A_picked_point_sends_its_trail_to_the_gauge_and_the_gauge_shows_the_count_on_arrival()
     {
         ReturningPlayer(plays: 3, wins: 3);
         // Before the first tap no point is picked on its own, so the one trail is the test's.
@@ -78,14 +78,19 @@ public sealed class ScreenTests : ShellFlowTest
         var camera = Camera.main!;
         var ahead = camera.transform.position + camera.transform.forward * 20f;
         var counted = Race.numberOfRhythmPointsCurrentlyObtained;
+        var shown = game.chargeNode1!.m_Progress;
 
-        game.ShowFlyRhythm(1, ahead);
+        // The run's scoring counts the pickup at once; the gauge shows it when the trail lands.
+        Race.PickUpRhythmPoint(1, null, ahead);
         Host.Step();
 
+        Assert.Equal(counted + 1, Race.numberOfRhythmPointsCurrentlyObtained);
+        Assert.Equal(shown, game.chargeNode1.m_Progress);
         Assert.Contains(game.trsRhythmEffect!.GetChildren(), c => c.gameObject.activeSelf);
         Host.RunSeconds(GameView.FlyRhythmSeconds + 0.1);
         Assert.DoesNotContain(game.trsRhythmEffect.GetChildren(), c => c.gameObject.activeSelf);
-        Assert.Equal(counted + 1, Race.numberOfRhythmPointsCurrentlyObtained);
+        Assert.Equal(GameData.run.GaugeProgress, game.chargeNode1.m_Progress, 3);
+        Assert.True(game.chargeNode1.m_Progress > shown);
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tunedrift.Engine;
 using Tunedrift.Race;
+using Tunedrift.Screens;
 using Tunedrift.Screens.Result;
 
 namespace Tunedrift.Content.Views;
@@ -92,5 +93,7 @@ public static class SettlementViewTemplate
         GameData.score = 12860;
         GameData.star = win ? 2 : 1;
         GameData.pickUpRhythmCount = 342;
+        GameData.result = GameData.run.Settle(GameApp.Instance.gameMode, songs.currentSelectMusicId, 400, ScreenWidgets.EquippedBuff(),
+            OperationManager.rc_score_to_coin_ratio, win, competitorScore: 0);
     }
 }

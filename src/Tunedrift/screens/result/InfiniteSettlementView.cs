@@ -144,7 +144,7 @@ public sealed class InfiniteSettlementView : BaseView
         CountUp.Run(txtRhythm, GameData.pickUpRhythmCount, this);
 
         // The settlement credited these coins already; the screen only shows them.
-        CountUp.Run(txtGold, Strategy.GetCoin(score, GameData.coin, ScreenWidgets.EquippedBuff()), this);
+        CountUp.Run(txtGold, GameData.result?.Coins ?? 0, this);
         var total = user.totalInfiniteScore.value;
         CountUp.Run(txtDistance, total, this, "M");
         RunBar(total / (float)MAX_DISTANCE);

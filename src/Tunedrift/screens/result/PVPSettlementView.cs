@@ -81,7 +81,7 @@ public sealed class PVPSettlementView : BaseView
         CountUp.Run(this.FindComponent<Text>(ScorePath), _score, this);
         CountUp.Run(this.FindComponent<Text>(BestPath), _best, this);
         CountUp.Run(this.FindComponent<Text>(RhythmPath), GameData.pickUpRhythmCount, this);
-        CountUp.Run(this.FindComponent<Text>(CoinPath), Strategy.GetCoin(_score, GameData.coin, ScreenWidgets.EquippedBuff()), this);
+        CountUp.Run(this.FindComponent<Text>(CoinPath), GameData.result?.Coins ?? 0, this);
     }
 
     private void OnReturn()

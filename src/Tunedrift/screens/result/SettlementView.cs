@@ -156,7 +156,7 @@ public sealed class SettlementView : BaseView
 
     private void CountUpNumbers()
     {
-        var coins = Strategy.GetCoin(_score, GameData.coin, ScreenWidgets.EquippedBuff());
+        var coins = GameData.result?.Coins ?? 0;
         CountUp.Run(txtScore, _score, this);
         CountUp.Run(txtBest, _best, this);
         CountUp.Run(txtRhythm, GameData.pickUpRhythmCount, this);
