@@ -43,7 +43,7 @@ public sealed class DesktopOptions
         never read or change the player's save.
 
         Saves and logs go to the data folder: $TUNEDRIFT_DATA_DIR, else $XDG_DATA_HOME/Tunedrift,
-        else ~/.local/share/Tunedrift.
+        else ~/.local/share/Tunedrift (on Windows: %TUNEDRIFT_DATA_DIR%, else %APPDATA%\Tunedrift).
         """;
 
     public int? Frames { get; private set; }

@@ -569,7 +569,9 @@ public sealed class MusicManager : ComponentSingleton<MusicManager>
 
     private void LoadFromDevice(Music music, Action<AudioClip> succ, Action? fail, Action<float>? loadAction, bool isCache)
     {
-        var cacheName = music.id + "/" + music.id + ".mp3";
+        // The id comes from the song table, which the server may send: it names files only through the portable rule.
+        var stem = PortableFileName.Make(music.id, "song");
+        var cacheName = stem + "/" + stem + ".mp3";
         if (CacheService.HasFile(cacheName))
         {
             CacheService.TryResolve(cacheName, out var full, out _);
@@ -605,7 +607,7 @@ public sealed class MusicManager : ComponentSingleton<MusicManager>
             {
                 if (isCache)
                 {
-                    CacheService.CreateDirectory(music.id);
+                    CacheService.CreateDirectory(stem);
                     CacheService.WriteFile(cacheName, bytes);
                 }
 
