@@ -10,4 +10,5 @@ public sealed record DesktopMode(
     bool Frames = false,
     bool Screenshot = false,
     bool Headless = false,
-    bool PlayerSave = false);
+    bool PlayerSave = false,
+    bool Seconds = false);

@@ -17,6 +17,7 @@ public sealed class DesktopOptions
                               and print frame rates, draw calls, allocations and uploads (last line JSON)
           --seconds N         with --bench-render: measure N seconds of the song (default: all of it);
                               with --preview-track: stop (and take the screenshot) N seconds into the song
+                              (with --headless: check the first N seconds)
           --check-image FILE  say whether FILE shows a picture or a single colour; exit 1 if blank
           --play-song ID      play one song through the music clock, printing its timing every half second
                               (with --headless: without a sound device, in game time)
@@ -87,13 +88,13 @@ public sealed class DesktopOptions
     internal static readonly DesktopMode[] Modes =
     [
         new("--play-song", o => o.PlaySongId != null, Headless: true),
-        new("--preview-track", o => o.PreviewTrackId != null, Frames: true, Screenshot: true, Headless: true),
+        new("--preview-track", o => o.PreviewTrackId != null, Frames: true, Screenshot: true, Headless: true, Seconds: true),
         new("--bench-track", o => o.BenchTrack),
         new("--bench-ui", o => o.BenchUi, Frames: true, Screenshot: true, Headless: true),
         new("--check-image", o => o.CheckImagePath != null),
         new("--view", o => o.ViewName != null, Frames: true, Screenshot: true, Headless: true),
         new("--bench-race", o => o.BenchRace),
-        new("--bench-render", o => o.BenchRender),
+        new("--bench-render", o => o.BenchRender, Seconds: true),
         // A watched or tested run is a real one: its coins and records stay in the player's save.
         new("--autoplay", o => o.Autoplay, Frames: true, Screenshot: true, Headless: true, PlayerSave: true),
         new("--import", o => o.ImportFiles.Count > 0, PlayerSave: true),
@@ -122,9 +123,17 @@ public sealed class DesktopOptions
     {
         var options = new DesktopOptions();
         error = null;
+        var given = new HashSet<string>(StringComparer.Ordinal);
         for (var i = 0; i < args.Count; i++)
         {
             var arg = args[i];
+            // A second copy would silently replace the first one's value.
+            if (!given.Add(arg == "-h" ? "--help" : arg))
+            {
+                error = $"{arg} is given twice; give each option once.";
+                return null;
+            }
+
             switch (arg)
             {
                 case "--help" or "-h":
@@ -312,11 +321,17 @@ public sealed class DesktopOptions
         {
             var unused = (mode.Frames || options.Frames == null ? null : "--frames") ??
                          (mode.Screenshot || options.ScreenshotPath == null ? null : "--screenshot") ??
-                         (mode.Headless || !options.Headless ? null : "--headless");
+                         (mode.Headless || !options.Headless ? null : "--headless") ??
+                         (mode.Seconds || options.Seconds == null ? null : "--seconds");
             if (unused != null)
             {
                 return $"{unused} does not apply to {mode.Flag}.";
             }
+        }
+
+        if (mode == null && options.Seconds != null)
+        {
+            return "--seconds goes with --bench-render or --preview-track.";
         }
 
         if (options.ViewName != null && options.ViewName != "list" && options.Headless)

@@ -102,7 +102,7 @@ public static class Program
 
         if (options.PreviewTrackId != null)
         {
-            return options.Headless ? TrackPreview.RunHeadless(options.PreviewTrackId, double.MaxValue, Console.Out) : PreviewTrack(options);
+            return options.Headless ? TrackPreview.RunHeadless(options.PreviewTrackId, options.Seconds ?? double.MaxValue, Console.Out) : PreviewTrack(options);
         }
 
         return options.Headless ? RunHeadless(options) : RunWindow(options);
