@@ -40,8 +40,11 @@ public sealed class DesktopOptions
                               four-minute song, and print the figures beside their goals
           --help              show this text
 
-        One tool (--play-song, --preview-track, --view, --autoplay, the benchmarks, …) runs at a time, and tools
-        never read or change the player's save.
+        One tool (--play-song, --preview-track, --view, --autoplay, the benchmarks, …) runs at a time. Tools
+        never read or change the player's save, except --autoplay (a real run: its coins and records are kept)
+        and --import (its songs join the player's own music). One program at a time owns the save: a second
+        window closes with "Tunedrift is already running", and --autoplay or --headless waits up to 10 s for
+        the other one to end, then refuses (exit 4).
 
         Saves and logs go to the data folder: $TUNEDRIFT_DATA_DIR, else $XDG_DATA_HOME/Tunedrift,
         else ~/.local/share/Tunedrift.
@@ -84,6 +87,9 @@ public sealed class DesktopOptions
     /// <summary>True when the run reads and writes the player's save: only the game does.</summary>
     public bool UsesPlayerSave => Mode?.PlayerSave ?? true;
 
+    /// <summary>True when the run writes the player's preferences (the game, headless or not, and --autoplay): it must own the save.</summary>
+    public bool WritesPlayerSave => Mode?.WritesSave ?? true;
+
     /// <summary>The modes of the program; adding a mode is one line here.</summary>
     internal static readonly DesktopMode[] Modes =
     [
@@ -96,7 +102,8 @@ public sealed class DesktopOptions
         new("--bench-race", o => o.BenchRace),
         new("--bench-render", o => o.BenchRender, Seconds: true),
         // A watched or tested run is a real one: its coins and records stay in the player's save.
-        new("--autoplay", o => o.Autoplay, Frames: true, Screenshot: true, Headless: true, PlayerSave: true),
+        new("--autoplay", o => o.Autoplay, Frames: true, Screenshot: true, Headless: true, PlayerSave: true, WritesSave: true),
+        // Imports write song folders of their own into the data folder, never the preferences.
         new("--import", o => o.ImportFiles.Count > 0, PlayerSave: true),
         new("--analyse", o => o.Analyse),
     ];
