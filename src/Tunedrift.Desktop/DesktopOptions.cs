@@ -17,6 +17,7 @@ public sealed class DesktopOptions
                               and print frame rates, draw calls, allocations and uploads (last line JSON)
           --seconds N         with --bench-render: measure N seconds of the song (default: all of it);
                               with --preview-track: stop (and take the screenshot) N seconds into the song
+                              (with --headless: check the first N seconds)
           --check-image FILE  say whether FILE shows a picture or a single colour; exit 1 if blank
           --play-song ID      play one song through the music clock, printing its timing every half second
                               (with --headless: without a sound device, in game time)
@@ -39,8 +40,11 @@ public sealed class DesktopOptions
                               four-minute song, and print the figures beside their goals
           --help              show this text
 
-        One tool (--play-song, --preview-track, --view, --autoplay, the benchmarks, …) runs at a time, and tools
-        never read or change the player's save.
+        One tool (--play-song, --preview-track, --view, --autoplay, the benchmarks, …) runs at a time. Tools
+        never read or change the player's save, except --autoplay (a real run: its coins and records are kept)
+        and --import (its songs join the player's own music). One program at a time owns the save: a second
+        window closes with "Tunedrift is already running", and --autoplay or --headless waits up to 10 s for
+        the other one to end, then refuses (exit 4).
 
         Saves and logs go to the data folder: $TUNEDRIFT_DATA_DIR, else $XDG_DATA_HOME/Tunedrift,
         else ~/.local/share/Tunedrift (on Windows: %TUNEDRIFT_DATA_DIR%, else %APPDATA%\Tunedrift).
@@ -83,19 +87,23 @@ public sealed class DesktopOptions
     /// <summary>True when the run reads and writes the player's save: only the game does.</summary>
     public bool UsesPlayerSave => Mode?.PlayerSave ?? true;
 
+    /// <summary>True when the run writes the player's preferences (the game, headless or not, and --autoplay): it must own the save.</summary>
+    public bool WritesPlayerSave => Mode?.WritesSave ?? true;
+
     /// <summary>The modes of the program; adding a mode is one line here.</summary>
     internal static readonly DesktopMode[] Modes =
     [
         new("--play-song", o => o.PlaySongId != null, Headless: true),
-        new("--preview-track", o => o.PreviewTrackId != null, Frames: true, Screenshot: true, Headless: true),
+        new("--preview-track", o => o.PreviewTrackId != null, Frames: true, Screenshot: true, Headless: true, Seconds: true),
         new("--bench-track", o => o.BenchTrack),
         new("--bench-ui", o => o.BenchUi, Frames: true, Screenshot: true, Headless: true),
         new("--check-image", o => o.CheckImagePath != null),
         new("--view", o => o.ViewName != null, Frames: true, Screenshot: true, Headless: true),
         new("--bench-race", o => o.BenchRace),
-        new("--bench-render", o => o.BenchRender),
+        new("--bench-render", o => o.BenchRender, Seconds: true),
         // A watched or tested run is a real one: its coins and records stay in the player's save.
-        new("--autoplay", o => o.Autoplay, Frames: true, Screenshot: true, Headless: true, PlayerSave: true),
+        new("--autoplay", o => o.Autoplay, Frames: true, Screenshot: true, Headless: true, PlayerSave: true, WritesSave: true),
+        // Imports write song folders of their own into the data folder, never the preferences.
         new("--import", o => o.ImportFiles.Count > 0, PlayerSave: true),
         new("--analyse", o => o.Analyse),
     ];
@@ -122,9 +130,17 @@ public sealed class DesktopOptions
     {
         var options = new DesktopOptions();
         error = null;
+        var given = new HashSet<string>(StringComparer.Ordinal);
         for (var i = 0; i < args.Count; i++)
         {
             var arg = args[i];
+            // A second copy would silently replace the first one's value.
+            if (!given.Add(arg == "-h" ? "--help" : arg))
+            {
+                error = $"{arg} is given twice; give each option once.";
+                return null;
+            }
+
             switch (arg)
             {
                 case "--help" or "-h":
@@ -312,11 +328,17 @@ public sealed class DesktopOptions
         {
             var unused = (mode.Frames || options.Frames == null ? null : "--frames") ??
                          (mode.Screenshot || options.ScreenshotPath == null ? null : "--screenshot") ??
-                         (mode.Headless || !options.Headless ? null : "--headless");
+                         (mode.Headless || !options.Headless ? null : "--headless") ??
+                         (mode.Seconds || options.Seconds == null ? null : "--seconds");
             if (unused != null)
             {
                 return $"{unused} does not apply to {mode.Flag}.";
             }
+        }
+
+        if (mode == null && options.Seconds != null)
+        {
+            return "--seconds goes with --bench-render or --preview-track.";
         }
 
         if (options.ViewName != null && options.ViewName != "list" && options.Headless)

@@ -10,7 +10,10 @@ public static class Program
 {
     private const int HeadlessDefaultFrames = 600;
 
-    /// <summary>0 success; 1 the run or the image check failed; 2 bad arguments or no display; 3 a crash (see the crash report).</summary>
+    /// <summary>
+    /// 0 success; 1 the run or the image check failed (or its result could not be saved); 2 bad arguments or no
+    /// display; 3 a crash (see the crash report); 4 another copy of the game owns the player's save.
+    /// </summary>
     public static int Main(string[] args)
     {
         var options = DesktopOptions.Parse(args, out var error);
@@ -34,9 +37,14 @@ public static class Program
             EngineRuntime.OpenPreferences = PreferenceStore.InMemory;
         }
 
+        MessageWindow.Frames = options.Frames;
+        MessageWindow.ScreenshotPath = options.ScreenshotPath;
+        if (options.WritesPlayerSave && SaveOwnership.Take(options) is { } refused)
+        {
+            return refused;
+        }
+
         CrashReport.Install();
-        CrashReportWindow.Frames = options.Frames;
-        CrashReportWindow.ScreenshotPath = options.ScreenshotPath;
         try
         {
             return Run(options);
@@ -102,7 +110,7 @@ public static class Program
 
         if (options.PreviewTrackId != null)
         {
-            return options.Headless ? TrackPreview.RunHeadless(options.PreviewTrackId, double.MaxValue, Console.Out) : PreviewTrack(options);
+            return options.Headless ? TrackPreview.RunHeadless(options.PreviewTrackId, options.Seconds ?? double.MaxValue, Console.Out) : PreviewTrack(options);
         }
 
         return options.Headless ? RunHeadless(options) : RunWindow(options);

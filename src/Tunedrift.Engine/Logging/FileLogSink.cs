@@ -4,7 +4,7 @@ using System.Text;
 namespace Tunedrift.Engine;
 
 /// <summary>
-/// Writes every log line as "time [LEVEL] message" to a file, flushed line by line so that a crash keeps what
+/// Writes every log line as "time [LEVEL] message" to a file (the message escaped into one line, see <see cref="LogText"/>), flushed line by line so that a crash keeps what
 /// was logged before it. Opening the sink moves the earlier sessions' logs along ("name.ext" to "name.1.ext",
 /// "name.1.ext" to "name.2.ext", …), so the last <see cref="KeptSessions"/> sessions are kept. Safe from any
 /// thread; never throws from <see cref="Write"/>.
@@ -161,5 +161,5 @@ public sealed class FileLogSink : ILogSink, IDisposable
     }
 
     internal static string FormatLine(DateTime time, LogLevel level, string message) =>
-        $"{time.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture)} [{ConsoleLogSink.LevelTag(level)}] {message}\n";
+        $"{time.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture)} [{ConsoleLogSink.LevelTag(level)}] {LogText.Escape(message)}\n";
 }

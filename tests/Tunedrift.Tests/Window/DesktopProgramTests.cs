@@ -83,6 +83,16 @@ public sealed class DesktopProgramTests : IDisposable
     [InlineData("the folder does not exist", "--screenshot", "/no-such-root-folder/shot.png")]
     [InlineData("it is a file, not a folder", "--screenshot", "a-file/shot.png")]
     [InlineData("is a folder", "--screenshot", "folder.png")]
+    [InlineData("--seconds does not apply to --play-song", "--play-song", "HOT01", "--headless", "--seconds", "3")]
+    [InlineData("--seconds does not apply to --autoplay", "--autoplay", "--headless", "--song", "HOT01", "--seconds", "3")]
+    [InlineData("--seconds does not apply to --view", "--view", "TipsView", "--seconds", "3")]
+    [InlineData("--seconds goes with --bench-render or --preview-track", "--headless", "--seconds", "3")]
+    [InlineData("--song is given twice", "--autoplay", "--headless", "--song", "HOT01", "--song", "HOT02")]
+    [InlineData("--frames is given twice", "--frames", "5", "--frames", "9")]
+    [InlineData("--seconds is given twice", "--bench-render", "--seconds", "1", "--seconds", "2")]
+    [InlineData("--import is given twice", "--import", "a.mp3", "--import", "b.mp3")]
+    [InlineData("--headless is given twice", "--headless", "--headless")]
+    [InlineData("-h is given twice", "--help", "-h")]
     public void Options_that_cannot_work_fail_before_the_first_frame(string reason, params string[] args)
     {
         File.WriteAllText(Path.Combine(_program.Folder, "a-file"), "not a folder");
@@ -107,6 +117,18 @@ public sealed class DesktopProgramTests : IDisposable
         Assert.NotEqual(0, code);
         Assert.Contains("Unknown song id 'NOPE'. Songs of this build: ", stdout + stderr);
         Assert.Contains("HOT01", stdout + stderr);
+        Assert.Contains("Songs of this build: Guide, ", stdout + stderr);
+    }
+
+    [Fact]
+    public void A_headless_track_preview_checks_the_seconds_it_was_given()
+    {
+        var (code, stdout, stderr) = _program.Run(withDisplay: false, "--preview-track", "HOT01", "--headless", "--seconds", "10");
+
+        Assert.True(code == 0, $"exit {code}\n{stdout}\n{stderr}");
+        var checkedBeats = Regex.Match(stdout, @"(\d+) beats checked");
+        Assert.True(checkedBeats.Success, stdout);
+        Assert.InRange(int.Parse(checkedBeats.Groups[1].Value, CultureInfo.InvariantCulture), 1, 30);
     }
 
     [Fact]
