@@ -19,6 +19,11 @@ public sealed class MyMusicLibrary
     public const string CoverFile = "cover.png";
     public const string IdPrefix = "MY";
 
+    /// <summary>The largest files of a song folder read back; a larger one (or one that is not a regular file) marks the song damaged.</summary>
+    public const long MaxRecordBytes = 1024 * 1024;
+    public const long MaxBeatMapBytes = 32L * 1024 * 1024;
+    public const long MaxCoverBytes = 16L * 1024 * 1024;
+
     private static readonly JsonSerializerOptions s_json = new() { WriteIndented = true, IncludeFields = true };
     private readonly Dictionary<string, StoredSong> _songs = new(StringComparer.Ordinal);
     private readonly List<StoredSong> _ordered = [];
@@ -161,14 +166,26 @@ public sealed class MyMusicLibrary
         _ordered.Sort((a, b) => a.Music.order.CompareTo(b.Music.order));
     }
 
+    private static string ReadRecord(string folder, string name)
+    {
+        try
+        {
+            return RegularFile.ReadAllText(Path.Combine(folder, name), MaxRecordBytes);
+        }
+        catch (UnsuitableFileException e)
+        {
+            throw new InvalidDataException($"{name} cannot be used: {e.Message}");
+        }
+    }
+
     private static StoredSong? Read(string folder)
     {
         var id = Path.GetFileName(folder);
         try
         {
-            var row = JsonSerializer.Deserialize<MusicTable>(File.ReadAllText(Path.Combine(folder, SongFile)), s_json)
+            var row = JsonSerializer.Deserialize<MusicTable>(ReadRecord(folder, SongFile), s_json)
                       ?? throw new InvalidDataException("song.json is empty");
-            var facts = JsonSerializer.Deserialize<SongFacts>(File.ReadAllText(Path.Combine(folder, FactsFile)), s_json)
+            var facts = JsonSerializer.Deserialize<SongFacts>(ReadRecord(folder, FactsFile), s_json)
                         ?? throw new InvalidDataException("facts.json is empty");
             if (row.musicId != id)
             {
@@ -182,11 +199,19 @@ public sealed class MyMusicLibrary
             }
 
             var audio = Path.Combine(folder, facts.audioFile);
-            foreach (var needed in new[] { audio, Path.Combine(folder, BeatMapFile), Path.Combine(folder, CoverFile) })
+            foreach (var (needed, limit) in new[] { (audio, MyMusicImporter.MaxFileBytes), (Path.Combine(folder, BeatMapFile), MaxBeatMapBytes), (Path.Combine(folder, CoverFile), MaxCoverBytes) })
             {
-                if (!File.Exists(needed))
+                try
+                {
+                    RegularFile.Check(needed, limit);
+                }
+                catch (FileNotFoundException)
                 {
                     throw new InvalidDataException($"{Path.GetFileName(needed)} is missing");
+                }
+                catch (UnsuitableFileException e)
+                {
+                    throw new InvalidDataException($"{Path.GetFileName(needed)} cannot be used: {e.Message}");
                 }
             }
 
