@@ -215,6 +215,39 @@ public sealed class MyMusicImportTests : SongTest
         Assert.Equal(good.Facts.points, rig.Media.RhythmCount);
     }
 
+    [Fact]
+    public void A_write_that_fails_half_way_leaves_no_side_folder()
+    {
+        var library = MyMusicLibrary.Open();
+        var row = new MusicTable { musicId = "MY00112233445566AA" };
+        // The audio's file name points into a folder that does not exist: the first write fails after the side folder is made.
+        var facts = new SongFacts { audioFile = "no/such/folder.wav" };
+
+        Assert.ThrowsAny<IOException>(() => library.Store(row.musicId, row, facts, [1, 2, 3], [], [4, 5]));
+
+        Assert.Empty(Directory.GetFileSystemEntries(library.SongsFolder));
+    }
+
+    [Theory]
+    [InlineData(10.0, true)]
+    [InlineData(0.0, false)]
+    public void Side_folders_left_by_unfinished_imports_are_removed_at_the_next_start(double minutesOld, bool removed)
+    {
+        var good = new MyMusicImporter(MyMusicLibrary.Open()).Import(Write("good.wav", Song())).Song!;
+        var leftover = Path.Combine(DataDir, MyMusicLibrary.SongsFolderName, "MY0123456789ABCDEF" + MyMusicLibrary.PartialSuffix);
+        Directory.CreateDirectory(leftover);
+        File.WriteAllBytes(Path.Combine(leftover, "audio.wav"), new byte[1000]);
+        var then = DateTime.UtcNow.AddMinutes(-minutesOld);
+        File.SetLastWriteTimeUtc(Path.Combine(leftover, "audio.wav"), then);
+        Directory.SetLastWriteTimeUtc(leftover, then);
+
+        var library = MyMusicLibrary.Open();
+
+        Assert.Equal(!removed, Directory.Exists(leftover));
+        Assert.Equal([good.Music.id], library.Songs.Select(s => s.Music.id));
+        Assert.True(Directory.Exists(good.Folder));
+    }
+
     private string MakeSpecial(string name)
     {
         var path = Path.Combine(TestFolder, name);
