@@ -34,6 +34,19 @@ internal static class Mp3Decoder
 
     public static AudioClip Decode(string name, byte[] data) => Decode(name, data, SegmentFramesFor, out _);
 
+    /// <summary>Seconds of audio the stream's frames hold, counted from their headers without decoding; 0 without frames.</summary>
+    public static double Seconds(byte[] data)
+    {
+        var frameStart = FindFirstFrame(data, SkipId3v2(data));
+        if (frameStart < 0 || !Mp3FrameHeader.TryParse(data.AsSpan(frameStart), out var header) || header.SampleRate <= 0)
+        {
+            return 0;
+        }
+
+        var frames = FindRuns(data, frameStart, data.Length).Sum(r => (long)r.Frames.Count);
+        return frames * (double)header.SamplesPerFrame / header.SampleRate;
+    }
+
     /// <param name="segmentFrames">How many frames each parallel segment of an undamaged stream decodes, given the
     /// stream's frame count; 0 decodes it in one pass.</param>
     /// <param name="inSegments">Whether the stream was decoded in segments.</param>

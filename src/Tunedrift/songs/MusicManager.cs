@@ -631,20 +631,26 @@ public sealed class MusicManager : ComponentSingleton<MusicManager>
         }
 
         var music = song.Music;
+        Sprite? cover = null;
+        try
+        {
+            var image = ImageAsset.FromBytes(music.id, RegularFile.ReadAllBytes(song.CoverPath, MyMusicLibrary.MaxCoverBytes));
+            cover = Sprite.FromImage(music.id, image);
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException or ArgumentException)
+        {
+            Log.Warning($"My music: the cover of {music.id} cannot be read ({e.Message}).");
+        }
+
         music.musicType = MusicType.Free;
         music.musicRegion = region == MusicRegion.None ? MusicRegion.GLOBAL : region;
         music.level = 1;
         _myMusicList.Add(music);
         _allMusicList.Add(music);
         _localMusicList.Add(music);
-        try
+        if (cover != null)
         {
-            var image = ImageAsset.FromBytes(music.id, File.ReadAllBytes(song.CoverPath));
-            CacheIcon(music.id, Sprite.FromImage(music.id, image));
-        }
-        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
-        {
-            Log.Warning($"My music: the cover of {music.id} cannot be read ({e.Message}).");
+            CacheIcon(music.id, cover);
         }
     }
 
@@ -662,14 +668,22 @@ public sealed class MusicManager : ComponentSingleton<MusicManager>
 
         foreach (var song in _myMusic.Songs)
         {
-            AddMyMusic(song);
+            try
+            {
+                AddMyMusic(song);
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                // Each imported song stands on its own: a damaged one never hides the others.
+                Log.Warning($"My music: the imported song {song.Music.id} is skipped: {e.Message}.");
+            }
         }
     }
 
     /// <summary>An imported song's audio, decoded on a worker; the answer comes on the next frame, as asset loads do.</summary>
     private void LoadOwnAudio(StoredSong song, Action<AudioClip> succ, Action? fail)
     {
-        var decode = Task.Run(() => AudioClip.Decode(song.AudioPath, File.ReadAllBytes(song.AudioPath)));
+        var decode = Task.Run(() => AudioClip.Decode(song.AudioPath, RegularFile.ReadAllBytes(song.AudioPath, MyMusicImporter.MaxFileBytes)));
         EngineRuntime.Require().MainThread.PostNextFrame(() =>
         {
             AudioClip clip;
@@ -695,7 +709,7 @@ public sealed class MusicManager : ComponentSingleton<MusicManager>
         RhythmPoint[] points = [];
         try
         {
-            if (BeatMap.TryParse(File.ReadAllText(song.BeatMapPath), out points, out problem))
+            if (BeatMap.TryParse(RegularFile.ReadAllText(song.BeatMapPath, MyMusicLibrary.MaxBeatMapBytes), out points, out problem))
             {
                 problem = BeatMap.FindProblem(points);
             }
