@@ -47,39 +47,9 @@ internal static class ShellArtPainter
     private static (string, byte[]) Art(string name, Func<double, double, Rgba> shade) =>
         (Folder + name + ".png", Paint(ArtWidth, ArtHeight, shade));
 
-    /// <summary>Renders at twice the size and averages down (premultiplied), so edges are smooth.</summary>
-    private static byte[] Paint(int width, int height, Func<double, double, Rgba> shade)
-    {
-        var rgba = new byte[width * height * 4];
-        for (var y = 0; y < height; y++)
-        {
-            for (var x = 0; x < width; x++)
-            {
-                double r = 0, g = 0, b = 0, a = 0;
-                for (var sy = 0; sy < Super; sy++)
-                {
-                    for (var sx = 0; sx < Super; sx++)
-                    {
-                        var p = shade((x + (sx + 0.5) / Super) / width, (y + (sy + 0.5) / Super) / height);
-                        r += p.R * p.A;
-                        g += p.G * p.A;
-                        b += p.B * p.A;
-                        a += p.A;
-                    }
-                }
-
-                var o = (y * width + x) * 4;
-                rgba[o] = ToByte(a > 0 ? r / a : 0);
-                rgba[o + 1] = ToByte(a > 0 ? g / a : 0);
-                rgba[o + 2] = ToByte(a > 0 ? b / a : 0);
-                rgba[o + 3] = ToByte(a / (Super * Super));
-            }
-        }
-
-        return PngWriter.Write(width, height, rgba);
-    }
-
-    private static byte ToByte(double v) => (byte)Math.Clamp(Math.Round(v * 255), 0, 255);
+    /// <summary>Renders at twice the size and averages down, so edges are smooth.</summary>
+    private static byte[] Paint(int width, int height, Func<double, double, Rgba> shade) =>
+        PngWriter.Write(width, height, Supersampler.Paint(width, height, Super, shade));
 
     /// <summary>A filled shape: colour inside with a lighter rim, a glow of the colour outside.</summary>
     private static Rgba Glow(double d, Rgba fill, Rgba rim)
