@@ -30,4 +30,7 @@ public static class PlayerPrefs
 
     /// <summary>Why progress is not being saved, in a sentence for the player; null while saving works.</summary>
     public static string? SavingDisabledReason => S.SavingDisabledReason;
+
+    /// <summary>Why progress is not reaching the disk (saving switched off, or the last save failed); null while it is.</summary>
+    public static string? SaveProblem => S.SavingDisabledReason ?? S.LastSaveError;
 }
