@@ -44,6 +44,7 @@ public static class Program
             return refused;
         }
 
+        QuitSignals.Install();
         CrashReport.Install();
         try
         {
