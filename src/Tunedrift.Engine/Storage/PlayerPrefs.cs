@@ -25,6 +25,9 @@ public static class PlayerPrefs
 
     public static void Save() => S.Save();
 
+    /// <inheritdoc cref="PreferenceStore.TrySave"/>
+    public static bool TrySave() => S.TrySave();
+
     /// <summary>True when progress is kept in memory only until the game ends (see <see cref="SavingDisabledReason"/>).</summary>
     public static bool SavingDisabled => S.SavingDisabled;
 

@@ -209,6 +209,16 @@ public sealed class PreferenceStore
         }
     }
 
+    /// <summary>
+    /// Saves, and tells whether everything set so far is in the file (see <see cref="IsSaved"/>): a save that
+    /// failed before is tried once more, so a disk that has room again counts.
+    /// </summary>
+    public bool TrySave()
+    {
+        Save();
+        return IsSaved;
+    }
+
     private bool TryGet(string key, out object? value)
     {
         ArgumentNullException.ThrowIfNull(key);

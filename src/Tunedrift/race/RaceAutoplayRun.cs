@@ -130,16 +130,6 @@ public sealed class RaceAutoplayRun
         return report.FinalState == nameof(GameState.GameSettlementState) && report.Saved ? 0 : 1;
     }
 
-    /// <summary>
-    /// True when everything the run changed is in the save file: a save that failed earlier is tried once more
-    /// first, so a disk that has room again counts.
-    /// </summary>
-    public static bool ResultSaved()
-    {
-        var store = EngineRuntime.Require().Preferences;
-        store.Save();
-        return store.IsSaved;
-    }
 
     public AutoplayReport Report(double simulatedSeconds, double wallSeconds)
     {
@@ -156,7 +146,7 @@ public sealed class RaceAutoplayRun
             autoplay?.crashes ?? 0,
             GameData.life,
             _coinsCredited,
-            ResultSaved(),
+            PlayerPrefs.TrySave(),
             Mode == GameMode.pvp ? GameData.pvpData.competitorScore : null,
             Math.Round(autoplay?.maxPickupOffsetMs ?? 0.0, 3),
             Math.Round(simulatedSeconds, 3),

@@ -32,20 +32,25 @@ public sealed class AutoplayProgramTests : IDisposable
         Assert.True(report.GetProperty("saved").GetBoolean(), last);
     }
 
-    [Fact]
-    public void A_run_whose_result_cannot_be_saved_says_so_and_exits_1()
+    [Theory]
+    [InlineData("The run's coins and records could not be saved", "--headless", "--autoplay", "--song", "HOT01")]
+    [InlineData("The game's progress could not be saved", "--headless", "--frames", "30")]
+    public void A_run_whose_result_cannot_be_saved_says_so_and_exits_1(string message, params string[] args)
     {
         // A folder where the save's temporary file goes: every save fails, as on a full or read-only disk.
         Directory.CreateDirectory(Path.Combine(_program.DataFolder, "prefs.json.tmp"));
 
-        var (code, stdout, stderr) = _program.Run(withDisplay: false, "--headless", "--autoplay", "--song", "HOT01");
+        var (code, stdout, stderr) = _program.Run(withDisplay: false, args);
 
         Assert.True(code == 1, $"exit {code}\n{stdout}\n{stderr}");
-        using var json = JsonDocument.Parse(stdout.TrimEnd().Split('\n')[^1]);
-        Assert.Equal("GameSettlementState", json.RootElement.GetProperty("finalState").GetString());
-        Assert.False(json.RootElement.GetProperty("saved").GetBoolean());
-        Assert.Contains("The run's coins and records could not be saved", stderr);
+        Assert.Contains(message, stderr);
         Assert.False(File.Exists(Path.Combine(_program.DataFolder, "prefs.json")));
+        if (args.Contains("--autoplay"))
+        {
+            using var json = JsonDocument.Parse(stdout.TrimEnd().Split('\n')[^1]);
+            Assert.Equal("GameSettlementState", json.RootElement.GetProperty("finalState").GetString());
+            Assert.False(json.RootElement.GetProperty("saved").GetBoolean());
+        }
     }
 
     [Fact]
