@@ -44,6 +44,7 @@ public static class Program
             return refused;
         }
 
+        QuitSignals.Install();
         CrashReport.Install();
         try
         {
@@ -174,6 +175,12 @@ public static class Program
         }
 
         Console.WriteLine($"Ran {host.Runtime.Clock.FrameCount} frames without a window.");
+        if (!PlayerPrefs.TrySave())
+        {
+            Log.Error("The game's progress could not be saved: " + (PlayerPrefs.SaveProblem ?? "the save has no file."));
+            return 1;
+        }
+
         return 0;
     }
 

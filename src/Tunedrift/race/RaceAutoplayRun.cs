@@ -121,9 +121,15 @@ public sealed class RaceAutoplayRun
         }
 
         var report = Report(clock.UnscaledTime, watch.Elapsed.TotalSeconds);
+        if (!report.Saved)
+        {
+            Log.Error("The run's coins and records could not be saved: " + (PlayerPrefs.SaveProblem ?? "the save has no file."));
+        }
+
         output.WriteLine(JsonSerializer.Serialize(report));
-        return report.FinalState == nameof(GameState.GameSettlementState) ? 0 : 1;
+        return report.FinalState == nameof(GameState.GameSettlementState) && report.Saved ? 0 : 1;
     }
+
 
     public AutoplayReport Report(double simulatedSeconds, double wallSeconds)
     {
@@ -140,6 +146,7 @@ public sealed class RaceAutoplayRun
             autoplay?.crashes ?? 0,
             GameData.life,
             _coinsCredited,
+            PlayerPrefs.TrySave(),
             Mode == GameMode.pvp ? GameData.pvpData.competitorScore : null,
             Math.Round(autoplay?.maxPickupOffsetMs ?? 0.0, 3),
             Math.Round(simulatedSeconds, 3),

@@ -133,6 +133,32 @@ public sealed class SaveOwnerProgramTests : IDisposable
         return report.RootElement.GetProperty("coinsCredited").GetInt32();
     }
 
+    [DisplayFact]
+    public void An_open_window_owns_the_save_so_a_run_beside_it_cannot_overwrite_its_coins()
+    {
+        using var window = _program.Start(withDisplay: true);
+        try
+        {
+            var clock = Stopwatch.StartNew();
+            while (!HeldElsewhere())
+            {
+                Assert.True(clock.Elapsed < TimeSpan.FromSeconds(30) && !window.HasExited, "the window never took the save");
+                Thread.Sleep(50);
+            }
+
+            _program.Environment[SaveWaitVariable] = "0.5";
+            var (code, stdout, stderr) = _program.Run(withDisplay: false, "--headless", "--autoplay", "--song", "HOT01");
+
+            Assert.True(code == 4, $"exit {code}\n{stdout}\n{stderr}");
+            Assert.Contains("Tunedrift is already running", stderr);
+        }
+        finally
+        {
+            window.Kill();
+            window.WaitForExit();
+        }
+    }
+
     private const string SaveWaitVariable = "TUNEDRIFT_SAVE_WAIT_SECONDS";
 
     /// <summary>Whether another process owns the save; a lock this test happens to get is let go at once.</summary>

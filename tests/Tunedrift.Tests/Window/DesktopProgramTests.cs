@@ -48,6 +48,20 @@ public sealed class DesktopProgramTests : IDisposable
         Assert.Contains("[INFO] Scene loaded: Splash", log);
     }
 
+    [Fact]
+    public void A_file_name_with_a_line_break_cannot_forge_a_line_of_the_log()
+    {
+        var name = Path.Combine(_program.Folder, "song\n2027-01-01 00:00:00.000 [ERROR] forged\u001b[2K.mp3");
+
+        var (code, stdout, stderr) = _program.Run(withDisplay: false, "--import", name);
+
+        Assert.True(code == 1, $"exit {code}\n{stdout}\n{stderr}");
+        var lines = File.ReadAllLines(Path.Combine(_program.DataFolder, "tunedrift.log"));
+        Assert.All(lines, line => Assert.Matches(@"^\d{4}-\d\d-\d\d \d\d:\d\d:\d\d\.\d{3} \[(INFO|WARN|ERROR)\] ", line));
+        Assert.Contains(lines, line => line.Contains("song\\n2027-01-01 00:00:00.000 [ERROR] forged\\u001b[2K.mp3", StringComparison.Ordinal));
+        Assert.DoesNotContain("\u001b", stderr);
+    }
+
     [DisplayFact]
     public void The_sound_and_window_libraries_own_lines_go_to_the_log_file_only()
     {

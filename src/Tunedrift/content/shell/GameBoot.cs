@@ -19,6 +19,9 @@ public static class GameBoot
         var back = new GameObject(nameof(QuitOnBack));
         back.AddComponent<QuitOnBack>();
         EngineObject.DontDestroyOnLoad(back);
+        var notice = new GameObject(nameof(SaveProblemNotice));
+        notice.AddComponent<SaveProblemNotice>();
+        EngineObject.DontDestroyOnLoad(notice);
         EngineRuntime.Require().Scenes.Load(StartupSceneBuilder.SceneName);
     }
 

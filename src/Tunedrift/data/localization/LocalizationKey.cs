@@ -140,4 +140,5 @@ public enum LocalizationKey
     Setting_AudioOffset = 10903,
     AudioOffset_Hint = 10904,
     AudioOffset_Result = 10905,
+    Save_NotSaved = 10950,
 }
