@@ -565,15 +565,16 @@ public sealed class MusicManagerTests : SongTest
         var before = Directory.EnumerateFiles(TestFolder, "*", SearchOption.AllDirectories).ToHashSet();
 
         Catalogue.LoadMp3(id, c => clip = c, null, null, true);
+        var name = PortableFileName.Make(id, "song");
         WaitFor(() => clip != null, what: "the download");
+        // The copy is written off the main thread after the song is handed over.
+        WaitFor(() => CacheService.HasFile(name + "/" + name + ".mp3"), what: "the cached copy");
         Host.RunFrames(5);
 
-        var name = PortableFileName.Make(id, "song");
         Assert.NotEqual(id, name);
         var written = Directory.EnumerateFiles(TestFolder, "*", SearchOption.AllDirectories).Where(f => !before.Contains(f));
         Assert.Contains(Path.Combine(DataDir, "Database", name, name + ".mp3"), written);
         Assert.DoesNotContain(written, f => Path.GetFileName(f).StartsWith("escape", StringComparison.Ordinal));
-        Assert.True(CacheService.HasFile(name + "/" + name + ".mp3"));
     }
 
     [Fact]
