@@ -16,6 +16,7 @@ public static class Program
     /// </summary>
     public static int Main(string[] args)
     {
+        UseUtf8ConsoleOnWindows();
         var options = DesktopOptions.Parse(args, out var error);
         if (options == null)
         {
@@ -53,6 +54,24 @@ public static class Program
         catch (Exception e)
         {
             return CrashReport.Handle(e, showWindow: !options.Headless && (options.Mode == null || options.Mode.Screenshot));
+        }
+    }
+
+    // Windows writes to a console or a pipe in its old code page, which has no room for most song titles.
+    private static void UseUtf8ConsoleOnWindows()
+    {
+        if (!OperatingSystem.IsWindows())
+        {
+            return;
+        }
+
+        try
+        {
+            Console.OutputEncoding = System.Text.Encoding.UTF8;
+        }
+        catch (Exception e) when (e is IOException or System.ComponentModel.Win32Exception)
+        {
+            // No console to set: the text goes out as before.
         }
     }
 

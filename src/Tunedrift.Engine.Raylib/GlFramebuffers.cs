@@ -4,7 +4,7 @@ namespace Tunedrift.Engine.Raylib;
 
 /// <summary>
 /// The few OpenGL framebuffer calls raylib does not offer (multisampled render buffers and resolving blits),
-/// found through GLX at run time. <see cref="Available"/> is false where they cannot be found.
+/// found through GLX (WGL on Windows) at run time. <see cref="Available"/> is false where they cannot be found.
 /// </summary>
 internal static unsafe class GlFramebuffers
 {
@@ -35,20 +35,44 @@ internal static unsafe class GlFramebuffers
 
     static GlFramebuffers()
     {
-        if (!OperatingSystem.IsLinux() || !NativeLibrary.TryLoad("libGL.so.1", out var gl) ||
-            !NativeLibrary.TryGetExport(gl, "glXGetProcAddressARB", out var lookup))
+        nint gl;
+        delegate* unmanaged<byte*, nint> find;
+        if (OperatingSystem.IsWindows())
+        {
+            if (!NativeLibrary.TryLoad("opengl32.dll", out gl) || !NativeLibrary.TryGetExport(gl, "wglGetProcAddress", out var wgl))
+            {
+                return;
+            }
+
+            find = (delegate* unmanaged<byte*, nint>)wgl;
+        }
+        else if (!OperatingSystem.IsLinux() || !NativeLibrary.TryLoad("libGL.so.1", out gl) ||
+                 !NativeLibrary.TryGetExport(gl, "glXGetProcAddressARB", out var glx))
         {
             return;
         }
+        else
+        {
+            find = (delegate* unmanaged<byte*, nint>)glx;
+        }
 
-        var find = (delegate* unmanaged<byte*, nint>)lookup;
         nint Get(string name)
         {
             var bytes = System.Text.Encoding.ASCII.GetBytes(name + "\0");
+            nint found;
             fixed (byte* p = bytes)
             {
-                return find(p);
+                found = find(p);
             }
+
+            // WGL answers only for calls past OpenGL 1.1 (glGetIntegerv is exported by opengl32.dll itself), and
+            // some drivers answer a small number instead of null for "not found".
+            if (OperatingSystem.IsWindows() && found is >= -1 and <= 3)
+            {
+                found = NativeLibrary.TryGetExport(gl, name, out var exported) ? exported : 0;
+            }
+
+            return found;
         }
 
         s_genFramebuffers = (delegate* unmanaged<int, uint*, void>)Get("glGenFramebuffers");

@@ -550,22 +550,31 @@ public sealed class MusicManagerTests : SongTest
         Assert.False(Directory.Exists(Path.Combine(DataDir, "Database", "D1")));
     }
 
-    [Fact]
-    public void Song_id_that_would_leave_the_cache_folder_is_never_written()
+    [Theory]
+    [InlineData("../../escape")]
+    [InlineData("CON")]
+    [InlineData("Live: AC\\DC?")]
+    [InlineData("trailing. ")]
+    public void A_downloaded_song_is_cached_inside_the_cache_folder_under_a_portable_name(string id)
     {
         using var server = new LocalServer();
         server.Serve("/x.mp3", ContentFolder.WavBytes(0.5, 8000));
         NotNewPlayer();
-        Content.Tag("US").SongTable(ContentFolder.Row("../../escape", 1, url: server.Url("/x.mp3")));
+        Content.Tag("US").SongTable(ContentFolder.Row(id, 1, url: server.Url("/x.mp3")));
         AudioClip? clip = null;
+        var before = Directory.EnumerateFiles(TestFolder, "*", SearchOption.AllDirectories).ToHashSet();
 
-        Catalogue.LoadMp3("../../escape", c => clip = c, null, null, true);
+        Catalogue.LoadMp3(id, c => clip = c, null, null, true);
+        var name = PortableFileName.Make(id, "song");
         WaitFor(() => clip != null, what: "the download");
+        // The copy is written off the main thread after the song is handed over.
+        WaitFor(() => CacheService.HasFile(name + "/" + name + ".mp3"), what: "the cached copy");
         Host.RunFrames(5);
 
-        Assert.False(File.Exists(Path.Combine(DataDir, "escape.mp3")));
-        Assert.False(Directory.EnumerateFiles(TestFolder, "escape*", SearchOption.AllDirectories).Any());
-        Assert.True(Logged("文件保存失败:", LogLevel.Error));
+        Assert.NotEqual(id, name);
+        var written = Directory.EnumerateFiles(TestFolder, "*", SearchOption.AllDirectories).Where(f => !before.Contains(f));
+        Assert.Contains(Path.Combine(DataDir, "Database", name, name + ".mp3"), written);
+        Assert.DoesNotContain(written, f => Path.GetFileName(f).StartsWith("escape", StringComparison.Ordinal));
     }
 
     [Fact]
