@@ -31,15 +31,16 @@ public static class SongAnalyser
 
         var mono = Mono(clip);
         var envelope = OnsetDetector.Detect(mono, clip.frequency);
-        var (period, confidence) = TempoEstimator.Estimate(envelope.Strength, envelope.HopSeconds);
+        var salience = Array.ConvertAll(BeatTracker.Salience(envelope, SilenceMask.Of(envelope)), v => (float)v);
+        var (period, confidence) = TempoEstimator.Estimate(salience, envelope.HopSeconds);
         var tempo = period > 0 ? 60.0 / (period * envelope.HopSeconds) : 0;
-        double[] beats = [];
+        var grid = BeatGrid.Empty;
         RhythmPoint[] points = [];
         if (period > 0 && confidence >= MinConfidence)
         {
-            var local = TempoEstimator.Local(envelope.Strength, envelope.HopSeconds, period);
-            beats = BeatTracker.Track(envelope.Strength, local).Select(envelope.TimeOf).ToArray();
-            points = PointChooser.Choose(beats, envelope, mono, clip.frequency);
+            var local = TempoEstimator.Local(salience, envelope.HopSeconds, period);
+            grid = BeatTracker.Track(envelope, local);
+            points = PointChooser.Choose(grid, envelope, mono, clip.frequency);
         }
 
         string? refusal = null;
@@ -56,7 +57,8 @@ public static class SongAnalyser
         {
             Tempo = tempo,
             TempoConfidence = confidence,
-            Beats = beats,
+            Beats = grid.Times,
+            Grid = grid,
             Onsets = envelope.OnsetTimes,
             Points = refusal == null ? points : [],
             DurationSeconds = duration,
