@@ -112,7 +112,7 @@ public sealed class MyMusicImporter
         };
         try
         {
-            var song = _library.Store(id, row, facts, bytes, analysis.Points, CoverPainter.PaintPng(analysis.Spectrogram, hash));
+            var song = _library.Store(id, row, facts, bytes, analysis.Points, CoverPainter.PaintPng(analysis.Spectrogram, hash), analysis.Grid);
             Log.Info($"My music: {facts.sourceName} became song {id} ({facts.points} points).");
             return new ImportOutcome { File = path, Song = song };
         }
