@@ -22,7 +22,7 @@ public static class OnsetDetector
     /// <summary>The band of the kick drum and the bass line.</summary>
     public const double LowBandTopHz = 180.0;
 
-    public static OnsetEnvelope Detect(float[] mono, int rate)
+    public static OnsetEnvelope Detect(float[] mono, int rate, bool parallel = true)
     {
         ArgumentNullException.ThrowIfNull(mono);
         var hop = Math.Max(1, rate / 100);
@@ -36,7 +36,8 @@ public static class OnsetDetector
         var bins = FrameSize / 2;
         var bandOf = BandOfBins(bins, rate);
 
-        Parallel.For(0, (count + ChunkFrames - 1) / ChunkFrames, chunk =>
+        var options = new ParallelOptions { MaxDegreeOfParallelism = parallel ? -1 : 1 };
+        Parallel.For(0, (count + ChunkFrames - 1) / ChunkFrames, options, chunk =>
         {
             var buffer = new Complex[FrameSize];
             var previous = new float[bins];

@@ -14,7 +14,8 @@ public static class SongAnalyser
     public const int MinPoints = 16;
     public const double MinConfidence = 0.05;
 
-    public static SongAnalysis Analyse(AudioClip clip)
+    /// <param name="parallel">Spread the spectral pass over the cores (off when files are analysed side by side).</param>
+    public static SongAnalysis Analyse(AudioClip clip, bool parallel = true)
     {
         ArgumentNullException.ThrowIfNull(clip);
         var watch = Stopwatch.StartNew();
@@ -30,7 +31,7 @@ public static class SongAnalyser
         }
 
         var mono = Mono(clip);
-        var envelope = OnsetDetector.Detect(mono, clip.frequency);
+        var envelope = OnsetDetector.Detect(mono, clip.frequency, parallel);
         var salience = Array.ConvertAll(BeatTracker.Salience(envelope, SilenceMask.Of(envelope)), v => (float)v);
         var (period, confidence) = TempoEstimator.Estimate(salience, envelope.HopSeconds);
         var tempo = period > 0 ? 60.0 / (period * envelope.HopSeconds) : 0;

@@ -620,7 +620,8 @@ public sealed class MusicManager : ComponentSingleton<MusicManager>
     /// Adds an imported song to the end of the catalogue and of the local songs, graded as a middle song,
     /// with its cover; a song already listed is left as it is.
     /// </summary>
-    public void AddMyMusic(StoredSong song)
+    /// <param name="cover">The cover decoded already (off the main thread); read from the song's folder when null.</param>
+    public void AddMyMusic(StoredSong song, ImageAsset? cover = null)
     {
         ArgumentNullException.ThrowIfNull(song);
         if (_myMusicList.Exists(m => m.id == song.Music.id))
@@ -637,7 +638,7 @@ public sealed class MusicManager : ComponentSingleton<MusicManager>
         _localMusicList.Add(music);
         try
         {
-            var image = ImageAsset.FromBytes(music.id, File.ReadAllBytes(song.CoverPath));
+            var image = cover ?? ImageAsset.FromBytes(music.id, File.ReadAllBytes(song.CoverPath));
             CacheIcon(music.id, Sprite.FromImage(music.id, image));
         }
         catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
