@@ -87,6 +87,7 @@ public static class MyMusicInbox
     {
         var scan = new MyMusicScan(files, library);
         var finished = new TaskCompletionSource();
+        PrepareDelivery();
         main.Post(() =>
         {
             Current = scan;
@@ -96,9 +97,34 @@ public static class MyMusicInbox
         return finished.Task;
     }
 
+    /// <summary>Compiles the main loop's part here on the worker, so the first song to arrive costs its frame no compiling.</summary>
+    private static void PrepareDelivery()
+    {
+        const System.Reflection.BindingFlags All = System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic |
+                                                   System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.DeclaredOnly;
+        foreach (var type in new[] { typeof(MyMusicInbox), typeof(MusicManager), typeof(MyMusicScan), typeof(Sprite), typeof(MyMusicScanView) })
+        {
+            foreach (var method in type.GetMethods(All))
+            {
+                if (!method.IsAbstract && !method.ContainsGenericParameters)
+                {
+                    try
+                    {
+                        System.Runtime.CompilerServices.RuntimeHelpers.PrepareMethod(method.MethodHandle);
+                    }
+                    catch (Exception e) when (e is ArgumentException or NotSupportedException or TypeLoadException)
+                    {
+                        // Some methods cannot be compiled ahead of their first call; they compile then.
+                    }
+                }
+            }
+        }
+    }
+
     /// <summary>Once a frame while the batch runs: finished songs within the frame budget, the progress shown.</summary>
     private static void Pump(MyMusicScan scan, MainThreadQueue main, TaskCompletionSource finished, long lastRefresh, bool added)
     {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
         var quiet = scan.Total > 1;
         if (quiet && !scan.Stopped && !UISystem.Instance.Contains<MyMusicScanView>())
         {
@@ -115,6 +141,7 @@ public static class MyMusicInbox
             lastRefresh = now;
         }
 
+        scan.NoteFrame(watch.Elapsed.TotalMilliseconds);
         if (scan.Stopped && !scan.HasFinished)
         {
             Current = null;

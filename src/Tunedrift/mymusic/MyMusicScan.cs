@@ -46,8 +46,11 @@ public sealed class MyMusicScan
     /// <summary>Every worker has stopped (all files done, or cancelled).</summary>
     public bool Stopped => Volatile.Read(ref _running) == 0 && (Done == Total || CancelRequested);
 
-    /// <summary>The longest the main loop spent in one frame taking finished songs, in milliseconds.</summary>
+    /// <summary>The longest the main loop spent on the batch in one frame, in milliseconds (see <see cref="NoteFrame"/>).</summary>
     public double LongestFrameMs { get; private set; }
+
+    /// <summary>Records what one frame of the main loop spent on the batch.</summary>
+    public void NoteFrame(double milliseconds) => LongestFrameMs = Math.Max(LongestFrameMs, milliseconds);
 
     public void Cancel() => _cancel.Cancel();
 
@@ -103,7 +106,6 @@ public sealed class MyMusicScan
             }
         }
 
-        LongestFrameMs = Math.Max(LongestFrameMs, watch.Elapsed.TotalMilliseconds);
         return count;
     }
 

@@ -7,7 +7,7 @@ using Tunedrift.Framework;
 
 namespace Tunedrift.MyMusic;
 
-/// <summary>The import progress strip: a dark pill at the bottom with the count, a bar in the accent and a cancel.</summary>
+/// <summary>The import progress strip: a dark pill near the bottom (above a banner's place) with the count, a bar in the accent and a cancel.</summary>
 public static class MyMusicScanViewTemplate
 {
     public static float Height => UiStyle.SpaceM * 3f + UiStyle.FontBody * 1.5f + UiStyle.SmallButtonHeight;
@@ -18,7 +18,7 @@ public static class MyMusicScanViewTemplate
         var view = UiKit.ViewRoot<MyMusicScanView>(UISystem.Layer.Tip);
         var width = UiStyle.DialogWidth;
         var panel = UiKit.Panel(view.transform, MyMusicScanView.PanelPath, UiStyle.ToastPanel)
-            .Place(UiKit.BottomCentre, new Vector2(width, Height), new Vector2(0f, UiStyle.SpaceL));
+            .Place(UiKit.BottomCentre, new Vector2(width, Height), new Vector2(0f, UiStyle.RowHeight + UiStyle.SpaceL));
         panel.raycastTarget = false;
         var inner = width - 2f * UiStyle.SpaceL;
         var text = UiKit.Value(panel.transform, "TxtProgress", string.Empty, UiStyle.FontBody, UiStyle.TextPrimary)
