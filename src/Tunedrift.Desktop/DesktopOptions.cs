@@ -38,6 +38,9 @@ public sealed class DesktopOptions
                               data folder, printing each one's tempo, beats, points and seconds taken
           --analyse           analyse every shipped song from its audio alone, a click track and a
                               four-minute song, and print the figures beside their goals
+          --bench-beats [DIR] put made songs with known beats and the real music in DIR (default
+                              ~/.cache/tunedrift-beatbench, gathered by tools/beatbench/gather-real-set.sh)
+                              through the analysis and print per track the share of points on the beat
           --help              show this text
 
         One tool (--play-song, --preview-track, --view, --autoplay, the benchmarks, …) runs at a time. Tools
@@ -106,6 +109,7 @@ public sealed class DesktopOptions
         // Imports write song folders of their own into the data folder, never the preferences.
         new("--import", o => o.ImportFiles.Count > 0, PlayerSave: true),
         new("--analyse", o => o.Analyse),
+        new("--bench-beats", o => o.BenchBeats),
     ];
 
     public bool Autoplay { get; private set; }
@@ -124,6 +128,11 @@ public sealed class DesktopOptions
     public List<string> ImportFiles { get; } = [];
 
     public bool Analyse { get; private set; }
+
+    public bool BenchBeats { get; private set; }
+
+    /// <summary>The folder of real music --bench-beats measures, or null for its default.</summary>
+    public string? BenchBeatsFolder { get; private set; }
 
     /// <summary>Null and an error message when the arguments make no sense.</summary>
     public static DesktopOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -293,6 +302,14 @@ public sealed class DesktopOptions
                     break;
                 case "--analyse":
                     options.Analyse = true;
+                    break;
+                case "--bench-beats":
+                    options.BenchBeats = true;
+                    if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    {
+                        options.BenchBeatsFolder = args[++i];
+                    }
+
                     break;
                 case "--check-image":
                     if (!TryValue(args, ref i, out var check))

@@ -118,6 +118,11 @@ public static class Program
             return Tunedrift.MyMusic.AnalysisFigures.Run(Console.Out);
         }
 
+        if (options.BenchBeats)
+        {
+            return Tunedrift.MyMusic.BeatBenchmark.Run(Console.Out, options.BenchBeatsFolder);
+        }
+
         if (options.ImportFiles.Count > 0)
         {
             return ImportCommand.Run(options.ImportFiles, Console.Out);

@@ -622,7 +622,8 @@ public sealed class MusicManager : ComponentSingleton<MusicManager>
     /// Adds an imported song to the end of the catalogue and of the local songs, graded as a middle song,
     /// with its cover; a song already listed is left as it is.
     /// </summary>
-    public void AddMyMusic(StoredSong song)
+    /// <param name="cover">The cover decoded already (off the main thread); read from the song's folder when null.</param>
+    public void AddMyMusic(StoredSong song, ImageAsset? cover = null)
     {
         ArgumentNullException.ThrowIfNull(song);
         if (_myMusicList.Exists(m => m.id == song.Music.id))
@@ -631,11 +632,11 @@ public sealed class MusicManager : ComponentSingleton<MusicManager>
         }
 
         var music = song.Music;
-        Sprite? cover = null;
+        Sprite? sprite = null;
         try
         {
-            var image = ImageAsset.FromBytes(music.id, RegularFile.ReadAllBytes(song.CoverPath, MyMusicLibrary.MaxCoverBytes));
-            cover = Sprite.FromImage(music.id, image);
+            var image = cover ?? ImageAsset.FromBytes(music.id, RegularFile.ReadAllBytes(song.CoverPath, MyMusicLibrary.MaxCoverBytes));
+            sprite = Sprite.FromImage(music.id, image);
         }
         catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException or ArgumentException)
         {
@@ -648,9 +649,9 @@ public sealed class MusicManager : ComponentSingleton<MusicManager>
         _myMusicList.Add(music);
         _allMusicList.Add(music);
         _localMusicList.Add(music);
-        if (cover != null)
+        if (sprite != null)
         {
-            CacheIcon(music.id, cover);
+            CacheIcon(music.id, sprite);
         }
     }
 
