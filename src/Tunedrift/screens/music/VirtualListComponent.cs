@@ -66,6 +66,9 @@ public sealed class VirtualListComponent : Component
         });
     }
 
+    /// <summary>Fills the pool again for the viewport's current height (the window changed shape), with the same data.</summary>
+    public void Refit() => Init(m_dataSources);
+
     public void ResetSources(IEnumerable<object?>? dataSources, bool reload)
     {
         m_dataSources = dataSources?.ToArray() ?? [];
