@@ -174,7 +174,13 @@ public sealed partial class GameManager
         _mirrorVehicle = null;
     }
 
-    /// <summary>The PVP competitor's vehicle: a random vehicle as a red hologram under the driver.</summary>
+    /// <summary>The rival's paint: the vehicle keeps its own materials, its painted body in this colour.</summary>
+    public static readonly Color CompetitorPaint = new(1f, 0.24f, 0.36f, 1f);
+
+    /// <summary>
+    /// The PVP competitor's vehicle: a random vehicle under the driver, in its normal materials with the body in
+    /// the rival's paint, hidden while it would stand between the camera and the player's vehicle.
+    /// </summary>
     public void ActiveCompetitor()
     {
         if (EngineObject.Exists(_competitorVehicle))
@@ -208,9 +214,8 @@ public sealed partial class GameManager
 
         copy.transform.localPosition = Vector3.Zero;
         copy.transform.localRotation = Quaternion.Identity;
-        var block = new MaterialPropertyBlock();
-        block.SetColor("_BaseColor", Color.red);
-        ApplyHologram(copy, block);
+        PaintCompetitor(copy);
+        copy.AddComponent<CompetitorSightline>();
         var controller = copy.GetComponent<BaseVehicleController>();
         if (controller == null)
         {
@@ -278,6 +283,24 @@ public sealed partial class GameManager
 
     /// <summary>The competitor reached the end of its road: its vehicle goes, the driver stays.</summary>
     internal void OnCompetitorPathEnd() => DeletedCompetitor();
+
+    /// <summary>Repaints the parts drawn in a body material (those with the body colour property).</summary>
+    private static void PaintCompetitor(GameObject copy)
+    {
+        foreach (var renderer in copy.GetComponentsInChildren<MeshRenderer>(true))
+        {
+            if (renderer.sharedMaterial is not { } material || !material.HasProperty(ShaderProperty.MainColor))
+            {
+                continue;
+            }
+
+            var block = new MaterialPropertyBlock();
+            renderer.GetPropertyBlock(block);
+            block.SetColor(ShaderProperty.MainColor, CompetitorPaint);
+            block.SetColor(ShaderProperty.BaseColor, CompetitorPaint);
+            renderer.SetPropertyBlock(block);
+        }
+    }
 
     private void ApplyHologram(GameObject copy, MaterialPropertyBlock? block)
     {
