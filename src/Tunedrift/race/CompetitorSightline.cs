@@ -12,8 +12,9 @@ public sealed class CompetitorSightline : Component
 
     protected override void LateUpdate()
     {
-        var hide = Camera.main is { } camera &&
-                   GameManager.Instance.vehicle is { } player && EngineObject.Exists(player) &&
+        var manager = GameManager.Instance;
+        var hide = (manager.camera?.gameCamera ?? Camera.main) is { } camera &&
+                   manager.vehicle is { } player && EngineObject.Exists(player) &&
                    CompetitorSight.Blocks(camera.transform.position, player.transform.position, transform.position);
         if (hide == _hidden)
         {

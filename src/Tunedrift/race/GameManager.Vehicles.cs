@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Tunedrift.Data;
 using Tunedrift.Engine;
+using Tunedrift.Track;
 
 namespace Tunedrift.Race;
 
@@ -239,7 +240,36 @@ public sealed partial class GameManager
         _competitorVehicle = null;
     }
 
-    /// <summary>The competitor picked a rhythm point: its combo score climbs to 46 and stays there.</summary>
+    /// <summary>Share of the road's width within which the rival, at a beat, is in that beat's lane and scores it.</summary>
+    public const float CompetitorCatchShare = 0.1f;
+
+    /// <summary>The share of beats the rival lets go by, drawn from the game's random source: a good run beats it.</summary>
+    public const float CompetitorMissShare = 0.12f;
+
+    /// <summary>
+    /// The music clock passed beat <paramref name="index"/>: the rival scores it when it drives in that beat's
+    /// lane, whether or not the player took the point, so its score climbs through the race as it drives; it
+    /// lets <see cref="CompetitorMissShare"/> of the beats go by.
+    /// </summary>
+    public void CompetitorPassRhythmPoint(int index)
+    {
+        if (GameApp.Instance.gameMode != GameMode.pvp || !EngineObject.Exists(_competitorVehicle) || !EngineObject.Exists(aiController) ||
+            MapManager.Instance is not { } map || index < 0 || index >= map.PosList.Count)
+        {
+            return;
+        }
+
+        if (CompetitorCatches(aiController!.m_currentValueAI, map.PosList[index], Randomness.value))
+        {
+            CompetitorPickUpRhythmPoint();
+        }
+    }
+
+    /// <summary>The rival in <paramref name="rivalLane"/> scores a beat in <paramref name="beatLane"/> with the random <paramref name="draw"/> (0 … 1).</summary>
+    public static bool CompetitorCatches(float rivalLane, float beatLane, float draw) =>
+        MathF.Abs(rivalLane - beatLane) <= CompetitorCatchShare && draw >= CompetitorMissShare;
+
+    /// <summary>The competitor scored a rhythm point: its combo score climbs to 46 and stays there.</summary>
     public void CompetitorPickUpRhythmPoint()
     {
         scoreOfSinglePickRhythmPoint_AI = Math.Clamp(scoreOfSinglePickRhythmPoint_AI + 2, 0, MaxPickScore);
