@@ -49,6 +49,31 @@ public sealed class WindowShapeTests : ScreenTest
         }
     }
 
+    [Theory]
+    [InlineData("TabGarage", 0)]
+    [InlineData("TabGarage", 1)]
+    [InlineData("TabGarage", 2)]
+    [InlineData("TabSetting", 0)]
+    [InlineData("TabSetting", 1)]
+    [InlineData("TabSetting", 2)]
+    public void The_home_screen_s_other_pages_fit_in_every_window_shape(string tab, int shape)
+    {
+        Host.Runtime.Input.ScreenSize = TextSizeFitTests.Shapes[shape];
+        var sample = ViewSamples.Show(nameof(HomeView));
+        Host.RunUntil(() => sample.View != null, 10);
+        Host.RunFrames(5);
+        var home = sample.View!;
+        Part<Toggle>(home, "Tabs/" + tab).isOn = true;
+        Host.RunFrames(10);
+        Assert.True(Shown(home, "Pages/" + tab["Tab".Length..]), tab + " did not open its page");
+
+        Assert.Empty(WidgetOverlap.Find(home));
+        var overflowing = home.GetComponentsInChildren<Text>()
+            .Where(t => t.overflow != TextOverflow.Ellipsis && t.text.Length > 0 && t.overflows)
+            .Select(t => WidgetOverlap.PathOf(t.transform, home.transform) + " '" + t.text + "'");
+        Assert.Empty(overflowing);
+    }
+
     [Fact]
     public void Widgets_that_overlap_are_found_unless_marked_as_designed()
     {
