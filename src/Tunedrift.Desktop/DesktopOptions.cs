@@ -18,7 +18,10 @@ public sealed class DesktopOptions
           --seconds N         with --bench-render: measure N seconds of the song (default: all of it);
                               with --preview-track: stop (and take the screenshot) N seconds into the song
                               (with --headless: check the first N seconds)
-          --check-image FILE  say whether FILE shows a picture or a single colour; exit 1 if blank
+          --check-image FILE  say whether FILE shows a picture or a single colour and how many of its rows and
+                              columns are black edge to edge; exit 1 if blank or 2 % or more are
+          --window WxH        open the window at W by H pixels for this run (not remembered)
+          --fullscreen        open full screen for this run (not remembered)
           --play-song ID      play one song through the music clock, printing its timing every half second
                               (with --headless: without a sound device, in game time)
           --preview-track ID  build the song's road and fly along it while the song plays
@@ -84,6 +87,16 @@ public sealed class DesktopOptions
 
     public bool Verbose { get; private set; }
 
+    /// <summary>The window's size in pixels for this run, from --window.</summary>
+    public (int Width, int Height)? WindowSize { get; private set; }
+
+    public bool Fullscreen { get; private set; }
+
+    /// <summary>The smallest and largest window --window accepts, in pixels.</summary>
+    public const int MinWindowSide = 120;
+
+    public const int MaxWindowSide = 16384;
+
     /// <summary>The mode given on the command line, or null for the game.</summary>
     public DesktopMode? Mode { get; private set; }
 
@@ -97,15 +110,15 @@ public sealed class DesktopOptions
     internal static readonly DesktopMode[] Modes =
     [
         new("--play-song", o => o.PlaySongId != null, Headless: true),
-        new("--preview-track", o => o.PreviewTrackId != null, Frames: true, Screenshot: true, Headless: true, Seconds: true),
+        new("--preview-track", o => o.PreviewTrackId != null, Frames: true, Screenshot: true, Headless: true, Seconds: true, Window: true),
         new("--bench-track", o => o.BenchTrack),
-        new("--bench-ui", o => o.BenchUi, Frames: true, Screenshot: true, Headless: true),
+        new("--bench-ui", o => o.BenchUi, Frames: true, Screenshot: true, Headless: true, Window: true),
         new("--check-image", o => o.CheckImagePath != null),
-        new("--view", o => o.ViewName != null, Frames: true, Screenshot: true, Headless: true),
+        new("--view", o => o.ViewName != null, Frames: true, Screenshot: true, Headless: true, Window: true),
         new("--bench-race", o => o.BenchRace),
         new("--bench-render", o => o.BenchRender, Seconds: true),
         // A watched or tested run is a real one: its coins and records stay in the player's save.
-        new("--autoplay", o => o.Autoplay, Frames: true, Screenshot: true, Headless: true, PlayerSave: true, WritesSave: true),
+        new("--autoplay", o => o.Autoplay, Frames: true, Screenshot: true, Headless: true, PlayerSave: true, WritesSave: true, Window: true),
         // Imports write song folders of their own into the data folder, never the preferences.
         new("--import", o => o.ImportFiles.Count > 0, PlayerSave: true),
         new("--analyse", o => o.Analyse),
@@ -311,6 +324,18 @@ public sealed class DesktopOptions
                     }
 
                     break;
+                case "--window":
+                    if (!TryValue(args, ref i, out var sizeText) || ParseWindowSize(sizeText) is not { } windowSize)
+                    {
+                        error = $"--window needs a size in pixels as WIDTHxHEIGHT, such as 1600x900, each side {MinWindowSide} to {MaxWindowSide}.";
+                        return null;
+                    }
+
+                    options.WindowSize = windowSize;
+                    break;
+                case "--fullscreen":
+                    options.Fullscreen = true;
+                    break;
                 case "--check-image":
                     if (!TryValue(args, ref i, out var check))
                     {
@@ -346,7 +371,9 @@ public sealed class DesktopOptions
             var unused = (mode.Frames || options.Frames == null ? null : "--frames") ??
                          (mode.Screenshot || options.ScreenshotPath == null ? null : "--screenshot") ??
                          (mode.Headless || !options.Headless ? null : "--headless") ??
-                         (mode.Seconds || options.Seconds == null ? null : "--seconds");
+                         (mode.Seconds || options.Seconds == null ? null : "--seconds") ??
+                         (mode.Window || options.WindowSize == null ? null : "--window") ??
+                         (mode.Window || !options.Fullscreen ? null : "--fullscreen");
             if (unused != null)
             {
                 return $"{unused} does not apply to {mode.Flag}.";
@@ -356,6 +383,11 @@ public sealed class DesktopOptions
         if (mode == null && options.Seconds != null)
         {
             return "--seconds goes with --bench-render or --preview-track.";
+        }
+
+        if (options.Headless && (options.WindowSize != null || options.Fullscreen))
+        {
+            return (options.WindowSize != null ? "--window" : "--fullscreen") + " shapes the window; it cannot be combined with --headless.";
         }
 
         if (options.ViewName != null && options.ViewName != "list" && options.Headless)
@@ -407,6 +439,39 @@ public sealed class DesktopOptions
 
         return Directory.Exists(folder) ? null : $"--screenshot cannot write into '{folder}': the folder does not exist.";
     }
+
+    /// <summary>"1600x900" as (1600, 900); null unless two whole numbers within the accepted sides.</summary>
+    internal static (int Width, int Height)? ParseWindowSize(string text)
+    {
+        var parts = text.Split('x', 'X');
+        if (parts.Length != 2 ||
+            !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var width) ||
+            !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var height) ||
+            width is < MinWindowSide or > MaxWindowSide || height is < MinWindowSide or > MaxWindowSide)
+        {
+            return null;
+        }
+
+        return (width, height);
+    }
+
+    /// <summary>The window's shape this run asks for, on top of a mode's own window options.</summary>
+    public Tunedrift.Engine.Raylib.WindowHostOptions Shape(Tunedrift.Engine.Raylib.WindowHostOptions window) => new()
+    {
+        Title = window.Title,
+        CanvasSize = window.CanvasSize,
+        TargetFps = window.TargetFps,
+        QuitOnEscape = window.QuitOnEscape,
+        ContentRoot = window.ContentRoot,
+        FontPath = window.FontPath,
+        Audio = window.Audio,
+        WindowSize = WindowSize is var (w, h) ? new System.Numerics.Vector2(w, h) : window.WindowSize,
+        Fullscreen = Fullscreen || window.Fullscreen,
+        FullscreenKey = window.FullscreenKey,
+        RememberPlacement = window.RememberPlacement,
+        RawReplaySeconds = window.RawReplaySeconds,
+        Multisamples = window.Multisamples,
+    };
 
     private static bool TryValue(IReadOnlyList<string> args, ref int i, out string value)
     {

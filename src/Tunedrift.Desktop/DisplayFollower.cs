@@ -13,6 +13,7 @@ public sealed class DisplayFollower
     private readonly WindowHost _host;
     private bool? _fullscreen;
     private int? _cap;
+    private bool _applyStored = true;
 
     private DisplayFollower(WindowHost host)
     {
@@ -20,10 +21,10 @@ public sealed class DisplayFollower
     }
 
     /// <summary>Follows the settings on <paramref name="host"/>, after whatever else runs after each frame.</summary>
-    public static void Attach(WindowHost host)
+    public static void Attach(WindowHost host, bool applyStoredAtStart = true)
     {
         ArgumentNullException.ThrowIfNull(host);
-        var follower = new DisplayFollower(host);
+        var follower = new DisplayFollower(host) { _applyStored = applyStoredAtStart };
         var earlier = host.AfterFrame;
         host.AfterFrame = frame =>
         {
@@ -43,8 +44,12 @@ public sealed class DisplayFollower
         var setting = DBManager.setting;
         if (_fullscreen != setting.fullscreen.value)
         {
+            var first = _fullscreen == null;
             _fullscreen = setting.fullscreen.value;
-            _host.SetFullscreen(_fullscreen.Value);
+            if (!first || _applyStored)
+            {
+                _host.SetFullscreen(_fullscreen.Value);
+            }
         }
 
         var cap = DisplaySettings.EffectiveCap(setting.frameRateCap.value);

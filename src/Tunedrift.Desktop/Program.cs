@@ -100,7 +100,7 @@ public static class Program
         if (options.BenchUi)
         {
             var code = UiBenchmark.Run(Console.Out);
-            return code != 0 || options.Headless || !DisplayCheck.HasDisplay() ? code : UiBenchmark.RunWindow(Console.Out, options.Frames, options.ScreenshotPath);
+            return code != 0 || options.Headless || !DisplayCheck.HasDisplay() ? code : UiBenchmark.RunWindow(Console.Out, options);
         }
 
         if (options.BenchRender)
@@ -157,7 +157,7 @@ public static class Program
             return 2;
         }
 
-        using var host = new WindowHost(new WindowHostOptions { Title = "Tunedrift — track preview" }, seed: 7);
+        using var host = new WindowHost(options.Shape(new WindowHostOptions { Title = "Tunedrift — track preview" }), seed: 7);
         try
         {
             // Without --frames the window closes when the song has ended (or failed to load).
@@ -217,8 +217,9 @@ public static class Program
         }
 
         // Escape is the game's back key: the screens take it first, and only what they leave quits.
-        using var host = new WindowHost(new WindowHostOptions { QuitOnEscape = false }, seed: options.Seed) { AfterFrame = CrashReportTestTrigger.AfterFrame };
-        DisplayFollower.Attach(host);
+        using var host = new WindowHost(options.Shape(new WindowHostOptions { QuitOnEscape = false, FullscreenKey = false }), seed: options.Seed) { AfterFrame = CrashReportTestTrigger.AfterFrame };
+        // A window shaped on the command line keeps that shape for the run; later changes of the setting still apply.
+        DisplayFollower.Attach(host, applyStoredAtStart: options.WindowSize == null && !options.Fullscreen);
         GameBoot.Start();
         host.FilesDropped = files => Tunedrift.MyMusic.MyMusicInbox.Import(files);
         SongSeams.HeardPosition = source => host.TryGetHeardTime(source, out var heard) ? heard : null;
@@ -245,9 +246,11 @@ public static class Program
             return 1;
         }
 
-        var (width, height, colours) = result.Value;
-        var verdict = colours > 1 ? "a picture" : "blank (a single colour)";
-        Console.WriteLine($"{path}: {width}x{height}, {colours} colours: {verdict}.");
-        return colours > 1 ? 0 : 1;
+        var (width, height, colours, bars) = result.Value;
+        var verdict = colours <= 1 ? "blank (a single colour)" : bars.Filled ? "a picture" : "a picture with black bars";
+        Console.WriteLine(string.Create(
+            System.Globalization.CultureInfo.InvariantCulture,
+            $"{path}: {width}x{height}, {colours} colours, black edge to edge: {bars.Rows} rows, {bars.Columns} columns ({bars.Share:P1}): {verdict}."));
+        return colours > 1 && bars.Filled ? 0 : 1;
     }
 }

@@ -28,7 +28,7 @@ public static class RaceCommand
             return 2;
         }
 
-        using var host = new WindowHost(new WindowHostOptions { Title = "Tunedrift" }, seed: options.Seed);
+        using var host = new WindowHost(options.Shape(new WindowHostOptions { Title = "Tunedrift" }), seed: options.Seed);
         var run = new RaceAutoplayRun(options.SongId, mode, options.Songs);
         if (!run.Start(options.Autoplay, null, () => GameLoader.GameViewOpener?.Invoke()))
         {

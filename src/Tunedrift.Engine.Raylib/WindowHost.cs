@@ -7,9 +7,10 @@ namespace Tunedrift.Engine.Raylib;
 
 /// <summary>
 /// Runs the frame loop in a desktop window: real frame times, mouse, keys and text fed to the runtime as
-/// input events, the canvas letterboxed into the window and drawn there at the window's own pixels. The
-/// window keeps its place in the save, F11 switches full screen, and it closes on its close button, on
-/// Escape (unless turned off) or when the game asks to quit.
+/// input events, the canvas as high as the reference and as wide as the window's shape (see
+/// <see cref="CanvasShape"/>) drawn at the window's own pixels. The window keeps its place in the save, F11
+/// switches full screen, and it closes on its close button, on Escape (unless turned off) or when the game
+/// asks to quit.
 /// </summary>
 public sealed class WindowHost : IDisposable
 {
@@ -25,12 +26,15 @@ public sealed class WindowHost : IDisposable
     private WindowPlacement? _windowed;
     private string? _shownTitle;
     private readonly GamepadFeed _gamepads = new();
+    private FullscreenSwitch _fullscreen = new(false);
+    private Vector2 _canvas;
 
     public WindowHost(WindowHostOptions? options = null, int? seed = null)
     {
         _options = options ?? new WindowHostOptions();
         Runtime = new EngineRuntime(seed);
-        Runtime.Input.ScreenSize = _options.CanvasSize;
+        _canvas = _options.CanvasSize;
+        Runtime.Input.ScreenSize = _canvas;
     }
 
     public EngineRuntime Runtime { get; }
@@ -128,13 +132,7 @@ public sealed class WindowHost : IDisposable
     /// Puts the open window into fullscreen or back into a window, the same borderless way as F11: exclusive
     /// fullscreen would switch the monitor to the window's size and misplace pointer input.
     /// </summary>
-    public void SetFullscreen(bool fullscreen)
-    {
-        if (Rl.IsWindowReady() && Rl.IsWindowState(ConfigFlags.BorderlessWindowMode) != fullscreen)
-        {
-            ToggleFullScreen();
-        }
-    }
+    public void SetFullscreen(bool fullscreen) => _fullscreen.Request(fullscreen);
 
     /// <summary>Caps the frame rate; 0 runs uncapped with vertical sync.</summary>
     public void SetFrameRateCap(int framesPerSecond)
@@ -164,7 +162,6 @@ public sealed class WindowHost : IDisposable
 
     private int Loop(int? maxFrames, string? screenshotPath)
     {
-        var canvas = _options.CanvasSize;
         using var target = new FrameTarget(_options.Multisamples);
         using var renderer = new SceneRenderer(_options);
         using var present = new PresentShader();
@@ -181,13 +178,15 @@ public sealed class WindowHost : IDisposable
                 var closing = Rl.WindowShouldClose();
                 _frameStartTimestamp = Stopwatch.GetTimestamp();
                 var now = _clock.Elapsed.TotalSeconds;
-                var box = CurrentLetterbox();
-                var escape = ReadInput(box);
+                var window = new Vector2(Rl.GetScreenWidth(), Rl.GetScreenHeight());
+                _canvas = CanvasShape.For(window, _options.CanvasSize.Y);
+                Runtime.Input.ScreenSize = _canvas;
+                var escape = ReadInput(Letterbox.Fit(window, _canvas));
                 if (FilesDropped != null && Rl.IsFileDropped())
                 {
                     FilesDropped(Rl.GetDroppedFiles());
                 }
-                Runtime.Input.ScreenSize = canvas;
+
                 var t0 = _clock.Elapsed.TotalSeconds;
                 Runtime.Frame(frames == 0 ? 0.0 : now - last, now);
                 UpdateSeconds += _clock.Elapsed.TotalSeconds - t0;
@@ -211,6 +210,11 @@ public sealed class WindowHost : IDisposable
                 var t1 = _clock.Elapsed.TotalSeconds;
                 Draw(renderer, target, present, shoot ? screenshotPath : null);
                 DrawSeconds += _clock.Elapsed.TotalSeconds - t1;
+                if (!stop)
+                {
+                    ApplyFullscreen();
+                }
+
                 if (record)
                 {
                     _recordings.Add(renderer.Recording!);
@@ -249,7 +253,7 @@ public sealed class WindowHost : IDisposable
     /// <summary>Draws the recorded frames again, in turn, for <paramref name="seconds"/>; the frames per second.</summary>
     private double Replay(SceneRenderer renderer, FrameTarget target, PresentShader present, double seconds)
     {
-        var canvas = _options.CanvasSize;
+        var canvas = _canvas;
         var x = (Rl.GetRenderWidth() - target.Width) / 2;
         var y = (Rl.GetRenderHeight() - target.Height) / 2;
         var clock = Stopwatch.StartNew();
@@ -268,19 +272,29 @@ public sealed class WindowHost : IDisposable
         return frames / Math.Max(1e-9, clock.Elapsed.TotalSeconds);
     }
 
-    /// <summary>Renders the canvas at the window's pixels into the frame target and shows it between the bars.</summary>
+    /// <summary>
+    /// Renders the canvas at the window's pixels into the frame target and shows it; the window is filled edge
+    /// to edge unless its shape is beyond the canvas's range, which leaves bars. While a switch to or from full
+    /// screen has not yet given the window its new size, the window shows black rather than a frame of the old size.
+    /// </summary>
     private void Draw(SceneRenderer renderer, FrameTarget target, PresentShader present, string? screenshotPath)
     {
-        var canvas = _options.CanvasSize;
-        var (position, size) = Letterbox.Fit(new Vector2(Rl.GetRenderWidth(), Rl.GetRenderHeight()), canvas).Destination;
+        var canvas = _canvas;
+        var pixels = new Vector2(Rl.GetRenderWidth(), Rl.GetRenderHeight());
+        var (position, size) = Letterbox.Fit(pixels, canvas).Destination;
         var x = (int)MathF.Round(position.X);
         var y = (int)MathF.Round(position.Y);
+        var shown = _fullscreen.Presentable(new Vector2(Rl.GetScreenWidth(), Rl.GetScreenHeight())) || screenshotPath != null;
         target.Ensure((int)MathF.Round(size.X), (int)MathF.Round(size.Y));
         renderer.Render(Runtime, canvas, target);
 
         Rl.BeginDrawing();
         Rl.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
-        present.Draw(target.Texture.Texture, x, y, renderer.ChromaticAberration);
+        if (shown)
+        {
+            present.Draw(target.Texture.Texture, x, y, renderer.ChromaticAberration);
+        }
+
         if (screenshotPath != null)
         {
             WriteScreenshot(screenshotPath);
@@ -329,9 +343,6 @@ public sealed class WindowHost : IDisposable
         }
     }
 
-    private Letterbox CurrentLetterbox() =>
-        Letterbox.Fit(new Vector2(Rl.GetScreenWidth(), Rl.GetScreenHeight()), _options.CanvasSize);
-
     /// <summary>Queues this frame's input for the runtime; true when Escape went down.</summary>
     private bool ReadInput(Letterbox box)
     {
@@ -342,6 +353,11 @@ public sealed class WindowHost : IDisposable
         // The queue keeps presses that were released again before this frame looked (fast taps, scripted keys).
         for (var k = Rl.GetKeyPressed(); k != 0; k = Rl.GetKeyPressed())
         {
+            if ((KeyboardKey)k == KeyboardKey.F11 && _options.FullscreenKey)
+            {
+                _fullscreen.Press();
+            }
+
             if (KeyMap.FromKeyboard.TryGetValue((KeyboardKey)k, out var key) && pressed.Add(key))
             {
                 input.Enqueue(InputEvent.KeyDown(key));
@@ -372,10 +388,6 @@ public sealed class WindowHost : IDisposable
         }
 
         _gamepads.Poll(Runtime.Gamepads);
-        if (Rl.IsKeyPressed(KeyboardKey.F11))
-        {
-            ToggleFullScreen();
-        }
 
         var pointer = box.WindowToCanvas(Rl.GetMousePosition());
         if (Rl.IsMouseButtonPressed(MouseButton.Left))
@@ -429,7 +441,12 @@ public sealed class WindowHost : IDisposable
         Rl.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
         if (_options.WindowSize is { } fixedSize)
         {
-            Rl.SetWindowSize((int)fixedSize.X, (int)fixedSize.Y);
+            var w = (int)fixedSize.X;
+            var h = (int)fixedSize.Y;
+            Rl.SetWindowSize(w, h);
+            Rl.SetWindowPosition(Math.Max(0, ((int)screen.X - w) / 2), Math.Max(0, ((int)screen.Y - h) / 2));
+            _windowed = new WindowPlacement(Math.Max(0, ((int)screen.X - w) / 2), Math.Max(0, ((int)screen.Y - h) / 2), w, h);
+            StartFullscreen(_options.Fullscreen);
             return;
         }
 
@@ -443,9 +460,27 @@ public sealed class WindowHost : IDisposable
         Rl.SetWindowSize(placement.Width, placement.Height);
         Rl.SetWindowPosition(placement.X, placement.Y);
         _windowed = placement with { FullScreen = false };
-        if (placement.FullScreen)
+        StartFullscreen(placement.FullScreen || _options.Fullscreen);
+    }
+
+    private void StartFullscreen(bool fullscreen)
+    {
+        _fullscreen = new FullscreenSwitch(fullscreen);
+        if (fullscreen)
         {
+            // The windowed placement is the one just set; the window has not reported it back yet.
+            Rl.ToggleBorderlessWindowed();
+        }
+    }
+
+    /// <summary>Switches at the end of a frame when the wish differs from the window, once until the new size arrives.</summary>
+    private void ApplyFullscreen()
+    {
+        if (_fullscreen.ShouldSwitch(Rl.IsWindowState(ConfigFlags.BorderlessWindowMode)))
+        {
+            var size = new Vector2(Rl.GetScreenWidth(), Rl.GetScreenHeight());
             ToggleFullScreen();
+            _fullscreen.Switched(size);
         }
     }
 
@@ -468,7 +503,7 @@ public sealed class WindowHost : IDisposable
 
     private void SavePlacement()
     {
-        if (!_options.RememberPlacement || _options.WindowSize != null || !Rl.IsWindowReady())
+        if (!_options.RememberPlacement || _options.WindowSize != null || _options.Fullscreen || !Rl.IsWindowReady())
         {
             return;
         }

@@ -107,6 +107,10 @@ public sealed class DesktopProgramTests : IDisposable
     [InlineData("--import is given twice", "--import", "a.mp3", "--import", "b.mp3")]
     [InlineData("--headless is given twice", "--headless", "--headless")]
     [InlineData("-h is given twice", "--help", "-h")]
+    [InlineData("does not apply to --bench-track", "--bench-track", "--window", "800x600")]
+    [InlineData("does not apply to --play-song", "--play-song", "HOT01", "--fullscreen")]
+    [InlineData("cannot be combined with --headless", "--headless", "--window", "800x600")]
+    [InlineData("cannot be combined with --headless", "--autoplay", "--song", "HOT01", "--headless", "--fullscreen")]
     public void Options_that_cannot_work_fail_before_the_first_frame(string reason, params string[] args)
     {
         File.WriteAllText(Path.Combine(_program.Folder, "a-file"), "not a folder");
@@ -178,6 +182,13 @@ public sealed class DesktopProgramTests : IDisposable
     [InlineData("--screenshot", "--headless")]
     [InlineData("--headless", "--screenshot", "x.png")]
     [InlineData("--check-image")]
+    [InlineData("--window")]
+    [InlineData("--window", "800")]
+    [InlineData("--window", "800x")]
+    [InlineData("--window", "800x600x2")]
+    [InlineData("--window", "-800x600")]
+    [InlineData("--window", "100x600")] // narrower than the smallest window
+    [InlineData("--window", "800x99999")]
     [InlineData("--bogus")]
     public void Bad_arguments_exit_2_with_the_usage(params string[] args)
     {

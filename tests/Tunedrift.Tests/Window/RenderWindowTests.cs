@@ -36,11 +36,30 @@ public sealed class RenderWindowTests : IDisposable
         var prefs = File.ReadAllText(Path.Combine(_program.Folder, "data", "prefs.json"));
         Assert.Contains("Tunedrift_WindowPlacement", prefs);
 
-        // The screenshot is the window: portrait, the canvas's shape within a pixel or two.
+        // The screenshot is the window: a first window on a landscape display is 16:9, filled edge to edge.
         var png = PngPixels.Read(shot);
-        Assert.True(png.Height > png.Width, $"{png.Width}x{png.Height}");
-        Assert.InRange(png.Width * 1040.0 / png.Height, 476.0, 484.0);
+        Assert.InRange(png.Width / (double)png.Height, 16.0 / 9.0 - 0.01, 16.0 / 9.0 + 0.01);
+        Assert.True(Bars(png).Filled, $"{Bars(png)}");
     }
+
+    [DisplayFact]
+    public void A_window_of_any_shape_asked_for_is_filled_without_bars_and_not_remembered()
+    {
+        foreach (var (size, width, height) in new[] { ("1600x900", 1600, 900), ("450x975", 450, 975), ("1260x540", 1260, 540) })
+        {
+            var shot = Path.Combine(_program.Folder, size + ".png");
+            var (code, stdout, stderr) = _program.Run(withDisplay: true, "--window", size, "--frames", "30", "--screenshot", shot);
+            Assert.True(code == 0, $"exit {code}\n{stdout}\n{stderr}");
+            var png = PngPixels.Read(shot);
+            Assert.Equal((width, height), (png.Width, png.Height));
+            Assert.True(Bars(png).Filled, $"{size}: {Bars(png)}");
+        }
+
+        var prefs = Path.Combine(_program.Folder, "data", "prefs.json");
+        Assert.False(File.Exists(prefs) && File.ReadAllText(prefs).Contains("Tunedrift_WindowPlacement", StringComparison.Ordinal));
+    }
+
+    private static Tunedrift.Engine.BlackBars Bars(PngPixels png) => Tunedrift.Engine.BlackBars.Count(png.Pixels, png.Width, png.Height);
 
     [Theory]
     [InlineData("--seconds")]

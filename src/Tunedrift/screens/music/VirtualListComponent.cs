@@ -49,13 +49,15 @@ public sealed class VirtualListComponent : Component
         }
 
         PrepareContent();
-        var viewHeight = (scrollRect?.viewport ?? scrollRect?.GetComponent<RectTransform>() ?? GetComponent<RectTransform>())?.rectSize.Y ?? 0f;
-        maxShowCount = Pitch > 0f ? (int)MathF.Ceiling(viewHeight / Pitch) + 1 : 1;
+        var viewHeight = ViewHeight;
+        maxShowCount = RowsFor(viewHeight);
         PlaceMarkers(viewHeight);
         m_currentSortIndex = 0;
         ReleaseRows();
         m_pool?.Dispose();
-        var pool = new ObjectPool(transform, itemPrefab, maxShowCount);
+
+        // Rows enough for a viewport as tall as the canvas, so a window changing shape never outgrows the pool.
+        var pool = new ObjectPool(transform, itemPrefab, Math.Max(maxShowCount, RowsFor(Input.screenSize.Y)));
         m_pool = pool;
         pool.InitPool(() =>
         {
@@ -65,6 +67,27 @@ public sealed class VirtualListComponent : Component
             }
         });
     }
+
+    /// <summary>Shows as many rows as the viewport's current height needs (the window changed shape), from the top.</summary>
+    public void Refit()
+    {
+        if (m_pool == null)
+        {
+            return;
+        }
+
+        var viewHeight = ViewHeight;
+        maxShowCount = Math.Min(RowsFor(viewHeight), m_pool.Capacity);
+        PlaceMarkers(viewHeight);
+        if (m_startSync)
+        {
+            ReLoad();
+        }
+    }
+
+    private float ViewHeight => (scrollRect?.viewport ?? scrollRect?.GetComponent<RectTransform>() ?? GetComponent<RectTransform>())?.rectSize.Y ?? 0f;
+
+    private int RowsFor(float viewHeight) => Pitch > 0f ? (int)MathF.Ceiling(viewHeight / Pitch) + 1 : 1;
 
     public void ResetSources(IEnumerable<object?>? dataSources, bool reload)
     {

@@ -38,6 +38,7 @@ public static class GarageItemTemplates
         var root = new GameObject(name);
         root.AddComponent<RectTransform>().sizeDelta = size;
         var select = UiKit.Panel(root.transform, ObjSelectItem.BtnSelectPath, UiStyle.PanelRaised);
+        DesignedOverlap.On(select, "the card's own press area, under its picture, texts and buttons");
         select.gameObject.AddComponent<Button>().targetGraphic = select;
         var frame = UiKit.Panel(root.transform, ObjSelectItem.SelectPath, UiStyle.Accent);
         frame.gameObject.AddComponent<AccentTint>().alpha = 0.3f;
