@@ -284,11 +284,13 @@ public sealed class MyMusicImportTests : SongTest
     }
 
     /// <summary>Whether the work ends within 20 s (work that waits on a pipe never would).</summary>
-    private static bool Ends(Task work)
+    /// <summary>Whether the work ends within 20 s of wall time; frames run meanwhile, since a scan hands its songs over on the main loop.</summary>
+    private bool Ends(Task work)
     {
         var watch = System.Diagnostics.Stopwatch.StartNew();
         while (!work.IsCompleted && watch.Elapsed < TimeSpan.FromSeconds(20))
         {
+            Host.Step();
             Thread.Sleep(5);
         }
 
