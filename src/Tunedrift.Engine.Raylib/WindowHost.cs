@@ -17,9 +17,9 @@ public sealed class WindowHost : IDisposable
     private readonly RaylibAudioDevice _audio = new();
     private readonly Stopwatch _clock = new();
     private long _frameStartTimestamp;
-    private Vector2 _lastPointer = new(float.NaN);
     private readonly HashSet<Key> _heldKeys = [];
-    private bool _pointerHeld;
+    private readonly PointerButtonFeed _button = new();
+    private readonly List<RawPointerEvent> _rawPointer = [];
     private bool _focused = true;
     private bool _minimised;
     private WindowPlacement? _windowed;
@@ -108,6 +108,11 @@ public sealed class WindowHost : IDisposable
             Rl.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
             Rl.EndDrawing();
             Rl.SetExitKey(KeyboardKey.Null);
+            if (!GlfwEvents.Install())
+            {
+                Log.Warning("Mouse buttons are read once a frame, so a very quick click may be missed: " + GlfwEvents.Problem);
+            }
+
             Rl.SetTargetFPS(Math.Max(0, _options.TargetFps));
             if (_options.Audio)
             {
@@ -118,6 +123,7 @@ public sealed class WindowHost : IDisposable
         }
         finally
         {
+            GlfwEvents.Uninstall();
             SavePlacement();
             _audio.Shutdown();
             Rl.CloseWindow();
@@ -355,7 +361,10 @@ public sealed class WindowHost : IDisposable
             var down = Rl.IsKeyDown(keyboard);
             if (down)
             {
-                _heldKeys.Add(key);
+                if (!_heldKeys.Add(key) && !pressed.Contains(key) && Rl.IsKeyPressedRepeat(keyboard))
+                {
+                    input.Enqueue(InputEvent.KeyRepeat(key));
+                }
             }
             else if (_heldKeys.Remove(key) || pressed.Contains(key))
             {
@@ -378,27 +387,38 @@ public sealed class WindowHost : IDisposable
         }
 
         var pointer = box.WindowToCanvas(Rl.GetMousePosition());
-        if (Rl.IsMouseButtonPressed(MouseButton.Left))
+        if (GlfwEvents.Active)
         {
-            input.Enqueue(InputEvent.PointerDown(pointer));
-            _pointerHeld = true;
-        }
-        else if (pointer != _lastPointer)
-        {
-            input.Enqueue(InputEvent.PointerMove(pointer));
-        }
+            _rawPointer.Clear();
+            GlfwEvents.Drain(_rawPointer);
+            foreach (var raw in _rawPointer)
+            {
+                var at = box.WindowToCanvas(raw.Position);
+                switch (raw.Button)
+                {
+                    case -1:
+                        _button.MoveTo(input, at);
+                        input.Enqueue(new InputEvent(InputEventKind.Scroll, Position: at, ScrollDelta: raw.Wheel));
+                        break;
+                    case (int)MouseButton.Left when raw.Pressed:
+                        _button.Press(input, at);
+                        break;
+                    case (int)MouseButton.Left:
+                        _button.Release(input, at);
+                        break;
+                }
+            }
 
-        if (_pointerHeld && !Rl.IsMouseButtonDown(MouseButton.Left))
-        {
-            input.Enqueue(InputEvent.PointerUp(pointer));
-            _pointerHeld = false;
+            _button.MoveTo(input, pointer);
         }
-
-        _lastPointer = pointer;
-        var wheel = Rl.GetMouseWheelMove();
-        if (wheel != 0f)
+        else
         {
-            input.Enqueue(new InputEvent(InputEventKind.Scroll, Position: pointer, ScrollDelta: wheel));
+            _button.Sample(input, Rl.IsMouseButtonPressed(MouseButton.Left), Rl.IsMouseButtonDown(MouseButton.Left), pointer);
+            var wheel = Rl.GetMouseWheelMove();
+            if (wheel != 0f)
+            {
+                input.Enqueue(new InputEvent(InputEventKind.Scroll, Position: pointer, ScrollDelta: wheel));
+            }
         }
 
         var focused = Rl.IsWindowFocused();
