@@ -44,7 +44,7 @@ public sealed class QuickClickTests : IDisposable
             var window = Xdotool("search", "--pid", game.Id.ToString(CultureInfo.InvariantCulture))
                 .Split('\n', StringSplitOptions.RemoveEmptyEntries).Last();
 
-            // The loading screen still covers the race for a moment after the ready state begins, and takes presses.
+            // The loading screen stays over the ready race until its bar has run full, and takes presses meanwhile.
             Thread.Sleep(1500);
             // xdotool's click sends the press and the release back to back: both land in one frame.
             Xdotool("mousemove", "--window", window, "200", "500", "click", "1");
