@@ -355,7 +355,17 @@ public sealed class WindowHost : IDisposable
             }
         }
 
-        escape |= MouseBackButton.Read(input, pressed);
+        _rawPointer.Clear();
+        if (GlfwEvents.Active)
+        {
+            GlfwEvents.Drain(_rawPointer);
+            escape |= MouseBackButton.Read(input, pressed, _rawPointer);
+        }
+        else
+        {
+            escape |= MouseBackButton.Read(input, pressed);
+        }
+
         foreach (var (key, keyboard) in KeyMap.Pairs)
         {
             var down = Rl.IsKeyDown(keyboard);
@@ -389,8 +399,6 @@ public sealed class WindowHost : IDisposable
         var pointer = box.WindowToCanvas(Rl.GetMousePosition());
         if (GlfwEvents.Active)
         {
-            _rawPointer.Clear();
-            GlfwEvents.Drain(_rawPointer);
             foreach (var raw in _rawPointer)
             {
                 var at = box.WindowToCanvas(raw.Position);

@@ -39,8 +39,8 @@ public sealed class MouseBackButtonTests : IDisposable
             var window = Xdotool("search", "--pid", game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture))
                 .Split('\n', StringSplitOptions.RemoveEmptyEntries).Last();
 
-            // Held for a few frames, as a finger does: raylib sees buttons once a frame.
-            Xdotool("mousemove", "--window", window, "200", "300", "mousedown", "8", "sleep", "0.2", "mouseup", "8");
+            // A quick click: press and release reach the window together.
+            Xdotool("mousemove", "--window", window, "200", "300", "click", "8");
 
             Assert.True(game.WaitForExit(TimeSpan.FromSeconds(20)), "The game did not quit.\n" + Text(output));
             game.WaitForExit();
