@@ -76,6 +76,25 @@ public sealed class MusicScreenTests : ScreenTest
     }
 
     [Fact]
+    public void The_clear_button_inside_the_search_field_empties_it_and_shows_every_song()
+    {
+        ItemTemplates.Ensure();
+        var page = AssetService.Instance.Instantiate(SongPageTemplate.Path, UI.transform)!;
+        var search = page.GetComponent<SearchComponent>()!;
+        var searched = new List<string>();
+        search.onSearch.AddListener(searched.Add);
+        search.btnSearch!.onClick.Invoke();
+        search.searchInputField!.text = "neon";
+
+        var clear = Assert.Single(page.GetComponentsInChildren<Button>(true), b => b.gameObject.name == "BtnClearInput");
+        clear.onClick.Invoke();
+
+        Assert.Same(clear, search.btnClearInput);
+        Assert.Equal(string.Empty, search.searchInputField.text);
+        Assert.Equal(["neon", ""], searched);
+    }
+
+    [Fact]
     public void Switching_the_filter_to_crazy_ends_with_the_songs_of_level_two()
     {
         ItemTemplates.Ensure();

@@ -18,7 +18,7 @@ public sealed class SearchComponent : Component
     public const string CrazyTogglePath = "ObjSearchSelect/Toggles/TogCrazy";
     public const string SearchButtonPath = "ObjSearchSelect/BtnSearch";
     public const string InputPath = "ObjSearch/SearchInput";
-    public const string ClearPath = "ObjSearch/BtnClearInput";
+    public const string ClearPath = "ObjSearch/SearchInput/BtnClearInput";
     public const string CancelPath = "ObjSearch/BtnCancelSearch";
     public const string ToggleTitleName = "TxtTitle";
 
