@@ -94,6 +94,30 @@ public sealed class MusicScreenTests : ScreenTest
         Assert.Equal(["neon", ""], searched);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Escape_closes_the_search_bar_whether_or_not_the_field_has_the_keys(bool typing)
+    {
+        ItemTemplates.Ensure();
+        var page = AssetService.Instance.Instantiate(SongPageTemplate.Path, UI.transform)!;
+        var search = page.GetComponent<SearchComponent>()!;
+        search.btnSearch!.onClick.Invoke();
+        search.searchInputField!.text = "neon";
+        if (!typing)
+        {
+            search.searchInputField.Blur();
+        }
+
+        Tap(Key.Escape);
+
+        Assert.False(search.objSearch!.activeSelf);
+        Assert.True(search.objSearchSelect!.activeSelf);
+        Assert.Equal(string.Empty, search.searchInputField.text);
+        Assert.False(search.searchInputField.isFocused);
+        Assert.False(Host.Runtime.Ui.Back.Contains(search));
+    }
+
     [Fact]
     public void Switching_the_filter_to_crazy_ends_with_the_songs_of_level_two()
     {
