@@ -185,6 +185,11 @@ public sealed class WindowHost : IDisposable
             while (true)
             {
                 var closing = Rl.WindowShouldClose();
+                if (closing && !Runtime.QuitRequested)
+                {
+                    // The close button ends the game the way its Quit does, saving first.
+                    Runtime.Close("The window was closed");
+                }
                 _frameStartTimestamp = Stopwatch.GetTimestamp();
                 var now = _clock.Elapsed.TotalSeconds;
                 var box = CurrentLetterbox();

@@ -7,11 +7,12 @@ public sealed class MouseBackButtonTests : IDisposable
     private readonly DesktopProgram _program = new();
 
     [XdotoolFact]
-    public void The_mouse_back_button_is_back_and_the_ready_race_takes_it_as_quit()
+    public void The_mouse_back_button_is_back_and_the_ready_race_asks_before_quitting()
     {
         using var game = _program.Start(withDisplay: true, "--frames", "3000", "--verbose");
         var output = new System.Text.StringBuilder();
         var ready = new ManualResetEventSlim();
+        var asked = new ManualResetEventSlim();
         game.OutputDataReceived += (_, e) =>
         {
             lock (output)
@@ -22,6 +23,11 @@ public sealed class MouseBackButtonTests : IDisposable
             if (e.Data?.Contains("=> GameReadyState", StringComparison.Ordinal) == true)
             {
                 ready.Set();
+            }
+
+            if (e.Data?.Contains("asking before quitting", StringComparison.Ordinal) == true)
+            {
+                asked.Set();
             }
         };
         game.ErrorDataReceived += (_, e) =>
@@ -42,9 +48,11 @@ public sealed class MouseBackButtonTests : IDisposable
             // A quick click: press and release reach the window together.
             Xdotool("mousemove", "--window", window, "200", "300", "click", "8");
 
+            Assert.True(asked.Wait(TimeSpan.FromSeconds(20)), "The back button did not ask before quitting.\n" + Text(output));
+            Xdotool("windowfocus", "--sync", window, "key", "Return");
             Assert.True(game.WaitForExit(TimeSpan.FromSeconds(20)), "The game did not quit.\n" + Text(output));
             game.WaitForExit();
-            Assert.Contains("Back with no screen to take it: the game quits.", Text(output));
+            Assert.Contains("Quit confirmed: the game saves and quits.", Text(output));
             Assert.Equal(0, game.ExitCode);
         }
         finally

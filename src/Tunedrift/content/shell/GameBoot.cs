@@ -19,6 +19,7 @@ public static class GameBoot
         var back = new GameObject(nameof(QuitOnBack));
         back.AddComponent<QuitOnBack>();
         EngineObject.DontDestroyOnLoad(back);
+        GameQuit.Install(EngineRuntime.Require());
         EngineRuntime.Require().Scenes.Load(StartupSceneBuilder.SceneName);
     }
 

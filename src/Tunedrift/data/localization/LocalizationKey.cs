@@ -140,4 +140,10 @@ public enum LocalizationKey
     Setting_AudioOffset = 10903,
     AudioOffset_Hint = 10904,
     AudioOffset_Result = 10905,
+    Quit_Title = 10950,
+    Quit_Msg = 10951,
+    Quit = 10952,
+    AudioOffset_NoDevice = 10953,
+    AudioOffset_Taps = 10954,
+    AudioOffset_Fine = 10955,
 }
