@@ -4,7 +4,7 @@ using Tunedrift.Screens.Game;
 
 namespace Tunedrift.Content.Views;
 
-/// <summary>The count-down after a pause: one large number in the middle, over the race, catching no presses.</summary>
+/// <summary>The count-down after a pause: one large outlined number above the vehicle, catching no presses.</summary>
 public static class ResumeCountdownViewTemplate
 {
     [ViewTemplate(nameof(ResumeCountdownView))]
@@ -12,9 +12,10 @@ public static class ResumeCountdownViewTemplate
     {
         var view = UiKit.ViewRoot<ResumeCountdownView>(UISystem.Layer.Top);
         var count = UiKit.Value(view.transform, ResumeCountdownView.CountPath, "3", UiStyle.FontNumber * 3f, UiStyle.Accent);
-        count.Place(UiKit.Centre, new Vector2(UiStyle.FontNumber * 4f, UiStyle.FontNumber * 4f), new Vector2(0f, UiStyle.FontNumber));
+        count.Place(UiKit.Centre, new Vector2(UiStyle.FontNumber * 4f, UiStyle.FontNumber * 4f), new Vector2(0f, UiStyle.FontNumber * 4f));
         count.alignment = TextAnchor.MiddleCenter;
         count.bold = true;
+        count.outline = UiStyle.Backdrop;
         count.raycastTarget = false;
         UiKit.Arrange(view.GetComponent<RectTransform>()!);
         return view.gameObject;
