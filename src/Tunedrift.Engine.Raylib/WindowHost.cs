@@ -47,6 +47,9 @@ public sealed class WindowHost : IDisposable
     /// </summary>
     public bool TryGetHeardTime(AudioSource source, out double seconds) => _audio.TryGetHeardTime(source, _frameStartTimestamp, out seconds);
 
+    /// <summary>True once the sound device is open and playing the mix.</summary>
+    public bool SoundDeviceReady => _audio.IsReady;
+
     /// <summary>Called on the game's thread with the paths of files dropped onto the window.</summary>
     public Action<string[]>? FilesDropped { get; set; }
 
