@@ -53,6 +53,12 @@ public sealed class VirtualListComponent : Component
         var viewHeight = (scrollRect?.viewport ?? scrollRect?.GetComponent<RectTransform>() ?? GetComponent<RectTransform>())?.rectSize.Y ?? 0f;
         maxShowCount = Pitch > 0f ? (int)MathF.Ceiling(viewHeight / Pitch) + 1 : 1;
         PlaceMarkers(viewHeight);
+        if (scrollRect != null && Pitch > 0f)
+        {
+            // One wheel step moves one row.
+            scrollRect.scrollSensitivity = Pitch;
+        }
+
         m_currentSortIndex = 0;
         ReleaseRows();
         m_pool?.Dispose();
