@@ -61,6 +61,52 @@ public sealed class QuickClickTests : IDisposable
         }
     }
 
+    [XdotoolFact]
+    public void The_window_close_button_saves_and_quits_as_quit_does()
+    {
+        using var game = _program.Start(withDisplay: true, "--frames", "3000", "--verbose");
+        var output = new StringBuilder();
+        var ready = new ManualResetEventSlim();
+        void Read(string? line)
+        {
+            lock (output)
+            {
+                output.AppendLine(line);
+            }
+
+            if (line?.Contains("=> GameReadyState", StringComparison.Ordinal) == true)
+            {
+                ready.Set();
+            }
+        }
+
+        game.OutputDataReceived += (_, e) => Read(e.Data);
+        game.ErrorDataReceived += (_, e) => Read(e.Data);
+        game.BeginOutputReadLine();
+        game.BeginErrorReadLine();
+        try
+        {
+            Assert.True(ready.Wait(TimeSpan.FromSeconds(60)), "The race never got ready.\n" + Text(output));
+            var window = Xdotool("search", "--pid", game.Id.ToString(CultureInfo.InvariantCulture))
+                .Split('\n', StringSplitOptions.RemoveEmptyEntries).Last();
+
+            WindowManagerClose.Send(long.Parse(window, CultureInfo.InvariantCulture));
+
+            Assert.True(game.WaitForExit(TimeSpan.FromSeconds(20)), "The game did not quit.\n" + Text(output));
+            game.WaitForExit();
+            Assert.Equal(0, game.ExitCode);
+            Assert.Contains("The window was closed: the game saves and quits.", Text(output), StringComparison.Ordinal);
+            Assert.DoesNotContain("asking before quitting", Text(output), StringComparison.Ordinal);
+        }
+        finally
+        {
+            if (!game.HasExited)
+            {
+                game.Kill(entireProcessTree: true);
+            }
+        }
+    }
+
     public void Dispose() => _program.Dispose();
 
     private static string Text(StringBuilder output)
