@@ -113,8 +113,11 @@ public sealed class InputField : Selectable, IPointerClickHandler
                 Blur();
                 onCancel.Invoke();
                 break;
-            case Key.LeftControl or Key.RightControl or Key.LeftShift or Key.RightShift:
-                // Modifiers alone keep a selection for the key they go with.
+            case Key.Left or Key.Right or Key.Up or Key.Down or Key.Home or Key.End or Key.Tab:
+                // Moving off the selection ends it.
+                break;
+            default:
+                // A character key's text follows as its own event and replaces the selection then.
                 return;
         }
 

@@ -57,6 +57,7 @@ public class InputFieldKeyTests : EngineTest
     [InlineData("text:neon_drive__ ^Backspace", "neon ")]
     [InlineData("text:neon_drive ^Backspace ^Backspace", "")]
     [InlineData("text:neon ^A text:city", "city")]
+    [InlineData("text:neon ^A C text:c", "c")]
     [InlineData("text:neon ^A Backspace", "")]
     [InlineData("text:neon ^A Left text:s", "neons")]
     [InlineData("text:neon_drive Backspace +Backspace +Backspace", "neon dr")]
