@@ -55,6 +55,13 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
 
     public void StopMovement() => _velocity = Vector2.Zero;
 
+    /// <summary>Moves the content by <paramref name="delta"/> canvas units, kept within its ends, and stops any glide.</summary>
+    public void ScrollBy(Vector2 delta)
+    {
+        MoveContent(Mask(delta));
+        _velocity = Vector2.Zero;
+    }
+
     /// <summary>Page Up and Page Down move by most of a window, Home and End to the ends; false for other keys.</summary>
     public bool ScrollByKey(Key key)
     {

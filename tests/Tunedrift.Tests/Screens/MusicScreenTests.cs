@@ -254,6 +254,9 @@ public sealed class MusicScreenTests : ScreenTest
         {
             Tap(Key.Down);
             firstShown = Math.Max(firstShown, view.virtualList!.Items.First().sortIndex);
+            var row = ui.Selected!.GetComponentInParent<ObjMusicItem>()!.GetComponent<RectTransform>()!.DrawRect;
+            var window = view.virtualList.scrollRect!.GetComponent<RectTransform>()!.DrawRect;
+            Assert.True(row.y >= window.y - 0.5f && row.yMax <= window.yMax + 0.5f, $"the selected row left the window at step {i}");
             lastReached = ui.Selected?.GetComponentInParent<ObjMusicItem>()?.m_music?.id == last;
         }
 
