@@ -113,7 +113,7 @@ public sealed class WindowHost : IDisposable
             Rl.SetExitKey(KeyboardKey.Null);
             if (!GlfwEvents.Install())
             {
-                Log.Warning("Mouse buttons are read once a frame, so a very quick click may be missed: " + GlfwEvents.Problem);
+                Log.Info("Mouse buttons are read once a frame, so a very quick click may be missed: " + GlfwEvents.Problem);
             }
 
             Rl.SetTargetFPS(Math.Max(0, _options.TargetFps));
