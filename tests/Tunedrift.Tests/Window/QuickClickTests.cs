@@ -1,134 +1,43 @@
-using System.Diagnostics;
 using System.Globalization;
-using System.Text;
 
 namespace Tunedrift.Tests.Window;
 
-/// <summary>A click whose press and release reach the window together, as a touchpad tap does.</summary>
+/// <summary>The window's mouse as a desktop player uses it: quick clicks and the close button.</summary>
 public sealed class QuickClickTests : IDisposable
 {
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
     private readonly DesktopProgram _program = new();
 
     [XdotoolFact]
     public void A_click_with_press_and_release_together_starts_the_ready_race()
     {
-        using var game = _program.Start(withDisplay: true, "--frames", "3000", "--verbose");
-        var output = new StringBuilder();
-        var ready = new ManualResetEventSlim();
-        var started = new ManualResetEventSlim();
-        void Read(string? line)
-        {
-            lock (output)
-            {
-                output.AppendLine(line);
-            }
+        using var game = new WatchedGame(_program, "--frames", "3000", "--verbose");
+        Assert.True(game.WaitFor("=> GameReadyState", Patience), "The race never got ready.\n" + game.Output);
+        var window = game.Window();
 
-            if (line?.Contains("=> GameReadyState", StringComparison.Ordinal) == true)
-            {
-                ready.Set();
-            }
+        // The loading screen stays over the ready race until its bar has run full, and takes presses meanwhile.
+        Thread.Sleep(1500);
 
-            if (line?.Contains("StartGameStartGameStartGame", StringComparison.Ordinal) == true)
-            {
-                started.Set();
-            }
-        }
+        // xdotool's click sends the press and the release back to back: both land in one frame.
+        WatchedGame.Xdotool("mousemove", "--window", window, "200", "500", "click", "1");
 
-        game.OutputDataReceived += (_, e) => Read(e.Data);
-        game.ErrorDataReceived += (_, e) => Read(e.Data);
-        game.BeginOutputReadLine();
-        game.BeginErrorReadLine();
-        try
-        {
-            Assert.True(ready.Wait(TimeSpan.FromSeconds(60)), "The race never got ready.\n" + Text(output));
-            var window = Xdotool("search", "--pid", game.Id.ToString(CultureInfo.InvariantCulture))
-                .Split('\n', StringSplitOptions.RemoveEmptyEntries).Last();
-
-            // The loading screen stays over the ready race until its bar has run full, and takes presses meanwhile.
-            Thread.Sleep(1500);
-            // xdotool's click sends the press and the release back to back: both land in one frame.
-            Xdotool("mousemove", "--window", window, "200", "500", "click", "1");
-
-            Assert.True(started.Wait(TimeSpan.FromSeconds(20)), "The quick click did not start the run.\n" + Text(output));
-            Assert.DoesNotContain("a very quick click may be missed", Text(output), StringComparison.Ordinal);
-        }
-        finally
-        {
-            if (!game.HasExited)
-            {
-                game.Kill(entireProcessTree: true);
-            }
-        }
+        Assert.True(game.WaitFor("StartGameStartGameStartGame", TimeSpan.FromSeconds(20)), "The quick click did not start the run.\n" + game.Output);
+        Assert.DoesNotContain("a very quick click may be missed", game.Output, StringComparison.Ordinal);
     }
 
     [XdotoolFact]
     public void The_window_close_button_saves_and_quits_as_quit_does()
     {
-        using var game = _program.Start(withDisplay: true, "--frames", "3000", "--verbose");
-        var output = new StringBuilder();
-        var ready = new ManualResetEventSlim();
-        void Read(string? line)
-        {
-            lock (output)
-            {
-                output.AppendLine(line);
-            }
+        using var game = new WatchedGame(_program, "--frames", "3000", "--verbose");
+        Assert.True(game.WaitFor("=> GameReadyState", Patience), "The race never got ready.\n" + game.Output);
 
-            if (line?.Contains("=> GameReadyState", StringComparison.Ordinal) == true)
-            {
-                ready.Set();
-            }
-        }
+        WindowManagerClose.Send(long.Parse(game.Window(), CultureInfo.InvariantCulture));
 
-        game.OutputDataReceived += (_, e) => Read(e.Data);
-        game.ErrorDataReceived += (_, e) => Read(e.Data);
-        game.BeginOutputReadLine();
-        game.BeginErrorReadLine();
-        try
-        {
-            Assert.True(ready.Wait(TimeSpan.FromSeconds(60)), "The race never got ready.\n" + Text(output));
-            var window = Xdotool("search", "--pid", game.Id.ToString(CultureInfo.InvariantCulture))
-                .Split('\n', StringSplitOptions.RemoveEmptyEntries).Last();
-
-            WindowManagerClose.Send(long.Parse(window, CultureInfo.InvariantCulture));
-
-            Assert.True(game.WaitForExit(TimeSpan.FromSeconds(20)), "The game did not quit.\n" + Text(output));
-            game.WaitForExit();
-            Assert.Equal(0, game.ExitCode);
-            Assert.Contains("The window was closed: the game saves and quits.", Text(output), StringComparison.Ordinal);
-            Assert.DoesNotContain("asking before quitting", Text(output), StringComparison.Ordinal);
-        }
-        finally
-        {
-            if (!game.HasExited)
-            {
-                game.Kill(entireProcessTree: true);
-            }
-        }
+        Assert.True(game.WaitForExit(TimeSpan.FromSeconds(20)), "The game did not quit.\n" + game.Output);
+        Assert.Equal(0, game.ExitCode);
+        Assert.Contains("The window was closed: the game saves and quits.", game.Output, StringComparison.Ordinal);
+        Assert.DoesNotContain("asking before quitting", game.Output, StringComparison.Ordinal);
     }
 
     public void Dispose() => _program.Dispose();
-
-    private static string Text(StringBuilder output)
-    {
-        lock (output)
-        {
-            return output.ToString();
-        }
-    }
-
-    private static string Xdotool(params string[] args)
-    {
-        var start = new ProcessStartInfo(XdotoolFactAttribute.Path()!) { RedirectStandardOutput = true, UseShellExecute = false };
-        foreach (var arg in args)
-        {
-            start.ArgumentList.Add(arg);
-        }
-
-        using var process = Process.Start(start)!;
-        var text = process.StandardOutput.ReadToEnd();
-        process.WaitForExit();
-        Assert.True(process.ExitCode == 0, "xdotool " + string.Join(' ', args) + " failed");
-        return text;
-    }
 }
