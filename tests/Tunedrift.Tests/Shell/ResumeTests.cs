@@ -65,6 +65,27 @@ public sealed class ResumeTests : ShellFlowTest
         Assert.Equal(played, driven, 0.03);
     }
 
+    [Fact]
+    public void Back_during_the_count_pauses_again()
+    {
+        ReturningPlayer(plays: 3, wins: 3);
+        Launch();
+        Tap();
+        Host.RunSeconds(1.0);
+        Hit(Key.Escape);
+        Until(() => Open<GamePauseView>() != null, "the pause dialog");
+        Press<GamePauseView>(GamePauseView.ContinuePath);
+        Assert.NotNull(Open<ResumeCountdownView>());
+
+        Hit(Key.Escape);
+
+        Until(() => Open<GamePauseView>() != null, "the pause dialog again");
+        Assert.Null(Open<ResumeCountdownView>());
+        Host.RunSeconds(3.0);
+        Assert.True(Race.isGamePause);
+        Assert.Equal(0f, Time.timeScale);
+    }
+
     [Theory]
     [InlineData(500, 1.20, 1f, 0.5, 0.3)]
     [InlineData(500, 1.00, 1f, 0.5, 0.0)]
