@@ -223,6 +223,7 @@ public static class Program
         GameBoot.Start();
         host.FilesDropped = files => Tunedrift.MyMusic.MyMusicInbox.Import(files);
         SongSeams.HeardPosition = source => host.TryGetHeardTime(source, out var heard) ? heard : null;
+        SongSeams.SoundDeviceReady = () => host.SoundDeviceReady;
         Tunedrift.MyMusic.MyMusicInbox.ScanDropFolderWhenReady();
         try
         {

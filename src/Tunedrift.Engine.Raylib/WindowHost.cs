@@ -18,9 +18,9 @@ public sealed class WindowHost : IDisposable
     private readonly RaylibAudioDevice _audio = new();
     private readonly Stopwatch _clock = new();
     private long _frameStartTimestamp;
-    private Vector2 _lastPointer = new(float.NaN);
     private readonly HashSet<Key> _heldKeys = [];
-    private bool _pointerHeld;
+    private readonly PointerButtonFeed _button = new();
+    private readonly List<RawPointerEvent> _rawPointer = [];
     private bool _focused = true;
     private bool _minimised;
     private WindowPlacement? _windowed;
@@ -50,6 +50,9 @@ public sealed class WindowHost : IDisposable
     /// stands for (its start, as game time has it); false while nothing of it is heard.
     /// </summary>
     public bool TryGetHeardTime(AudioSource source, out double seconds) => _audio.TryGetHeardTime(source, _frameStartTimestamp, out seconds);
+
+    /// <summary>True once the sound device is open and playing the mix.</summary>
+    public bool SoundDeviceReady => _audio.IsReady;
 
     /// <summary>Called on the game's thread with the paths of files dropped onto the window.</summary>
     public Action<string[]>? FilesDropped { get; set; }
@@ -112,6 +115,11 @@ public sealed class WindowHost : IDisposable
             Rl.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
             Rl.EndDrawing();
             Rl.SetExitKey(KeyboardKey.Null);
+            if (!GlfwEvents.Install())
+            {
+                Log.Info("Mouse buttons are read once a frame, so a very quick click may be missed: " + GlfwEvents.Problem);
+            }
+
             Rl.SetTargetFPS(Math.Max(0, _options.TargetFps));
             if (_options.Audio)
             {
@@ -122,6 +130,7 @@ public sealed class WindowHost : IDisposable
         }
         finally
         {
+            GlfwEvents.Uninstall();
             SavePlacement();
             _audio.Shutdown();
             Rl.CloseWindow();
@@ -176,6 +185,11 @@ public sealed class WindowHost : IDisposable
             while (true)
             {
                 var closing = Rl.WindowShouldClose();
+                if (closing && !Runtime.QuitRequested)
+                {
+                    // The close button ends the game the way its Quit does, saving first.
+                    Runtime.Close("The window was closed");
+                }
                 _frameStartTimestamp = Stopwatch.GetTimestamp();
                 var now = _clock.Elapsed.TotalSeconds;
                 var window = new Vector2(Rl.GetScreenWidth(), Rl.GetScreenHeight());
@@ -365,13 +379,26 @@ public sealed class WindowHost : IDisposable
             }
         }
 
-        escape |= MouseBackButton.Read(input, pressed);
+        _rawPointer.Clear();
+        if (GlfwEvents.Active)
+        {
+            GlfwEvents.Drain(_rawPointer);
+            escape |= MouseBackButton.Read(input, pressed, _rawPointer);
+        }
+        else
+        {
+            escape |= MouseBackButton.Read(input, pressed);
+        }
+
         foreach (var (key, keyboard) in KeyMap.Pairs)
         {
             var down = Rl.IsKeyDown(keyboard);
             if (down)
             {
-                _heldKeys.Add(key);
+                if (!_heldKeys.Add(key) && !pressed.Contains(key) && Rl.IsKeyPressedRepeat(keyboard))
+                {
+                    input.Enqueue(InputEvent.KeyRepeat(key));
+                }
             }
             else if (_heldKeys.Remove(key) || pressed.Contains(key))
             {
@@ -390,27 +417,36 @@ public sealed class WindowHost : IDisposable
         _gamepads.Poll(Runtime.Gamepads);
 
         var pointer = box.WindowToCanvas(Rl.GetMousePosition());
-        if (Rl.IsMouseButtonPressed(MouseButton.Left))
+        if (GlfwEvents.Active)
         {
-            input.Enqueue(InputEvent.PointerDown(pointer));
-            _pointerHeld = true;
-        }
-        else if (pointer != _lastPointer)
-        {
-            input.Enqueue(InputEvent.PointerMove(pointer));
-        }
+            foreach (var raw in _rawPointer)
+            {
+                var at = box.WindowToCanvas(raw.Position);
+                switch (raw.Button)
+                {
+                    case -1:
+                        _button.MoveTo(input, at);
+                        input.Enqueue(new InputEvent(InputEventKind.Scroll, Position: at, ScrollDelta: raw.Wheel));
+                        break;
+                    case (int)MouseButton.Left when raw.Pressed:
+                        _button.Press(input, at);
+                        break;
+                    case (int)MouseButton.Left:
+                        _button.Release(input, at);
+                        break;
+                }
+            }
 
-        if (_pointerHeld && !Rl.IsMouseButtonDown(MouseButton.Left))
-        {
-            input.Enqueue(InputEvent.PointerUp(pointer));
-            _pointerHeld = false;
+            _button.MoveTo(input, pointer);
         }
-
-        _lastPointer = pointer;
-        var wheel = Rl.GetMouseWheelMove();
-        if (wheel != 0f)
+        else
         {
-            input.Enqueue(new InputEvent(InputEventKind.Scroll, Position: pointer, ScrollDelta: wheel));
+            _button.Sample(input, Rl.IsMouseButtonPressed(MouseButton.Left), Rl.IsMouseButtonDown(MouseButton.Left), pointer);
+            var wheel = Rl.GetMouseWheelMove();
+            if (wheel != 0f)
+            {
+                input.Enqueue(new InputEvent(InputEventKind.Scroll, Position: pointer, ScrollDelta: wheel));
+            }
         }
 
         var focused = Rl.IsWindowFocused();

@@ -143,5 +143,11 @@ public enum LocalizationKey
     Setting_AudioOffset = 10903,
     AudioOffset_Hint = 10904,
     AudioOffset_Result = 10905,
-    Save_NotSaved = 10950,
+    Save_NotSaved = 10960,
+    Quit_Title = 10970,
+    Quit_Msg = 10971,
+    Quit = 10972,
+    AudioOffset_NoDevice = 10973,
+    AudioOffset_Taps = 10974,
+    AudioOffset_Fine = 10975,
 }
