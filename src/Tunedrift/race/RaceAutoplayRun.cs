@@ -14,8 +14,8 @@ public sealed class RaceAutoplayRun
     /// <summary>Frame length of the headless run: one physics step per frame.</summary>
     public const double HeadlessFrameSeconds = 0.02;
 
-    /// <summary>Game time after which a headless run that has not reached its settlement gives up.</summary>
-    public const double MaxSimulatedSeconds = 3600.0;
+    /// <summary>Game time a run may take beyond its songs: loading, the revive offer, the settlement.</summary>
+    public const double SlackSecondsPerSong = 600.0;
 
     private RaceAutoplay? _autoplay;
     private int _coinsCredited;
@@ -33,6 +33,12 @@ public sealed class RaceAutoplayRun
     public GameMode Mode { get; }
 
     public int EndlessSongs { get; }
+
+    /// <summary>
+    /// Game time after which a headless run that has not reached its settlement gives up: enough for every
+    /// song of the run to be as long as the longest the importer takes.
+    /// </summary>
+    public double MaxSimulatedSeconds => (Mode == GameMode.infinite ? EndlessSongs : 1) * (MyMusic.MyMusicImporter.MaxSeconds + SlackSecondsPerSong);
 
     public RaceAutoplay? Autoplay => _autoplay;
 
