@@ -72,8 +72,7 @@ internal static class Mp3Decoder
         var segmented = DecodeInSegments(runs, data, header.SamplesPerFrame, segmentFrames);
         var (list, channels, rate) = segmented == null ? DecodeRaw(name, runs, data, header.SamplesPerFrame) : (null, segmented.Value.Channels, segmented.Value.Rate);
         inSegments = segmented != null;
-        var raw = segmented?.Samples ?? CollectionsMarshal.AsSpan(list).ToArray();
-        var rawFrames = raw.Length / channels;
+        var rawFrames = (int)((segmented?.Samples ?? list!.Count) / channels);
         var skip = DecoderDelay + (info.HasGaplessInfo ? info.EncoderDelay : 0);
         // The length the encoder recorded wins over what arrived, so a cut-short file keeps its timeline.
         var recorded = (long)info.FrameCount * header.SamplesPerFrame;
@@ -89,10 +88,41 @@ internal static class Mp3Decoder
         keep = Math.Max(0, keep);
 
         // The signal ends DecoderDelay samples into the padding; what a cut-short stream lacks is silence.
+        // Copied straight from the decoder's output into the clip: no third copy of the song is ever held.
         var pcm = new float[keep * channels];
         var available = Math.Clamp(rawFrames - skip, 0, keep);
-        Array.Copy(raw, skip * channels, pcm, 0, available * channels);
+        var into = pcm.AsSpan(0, available * channels);
+        if (segmented is { } parts)
+        {
+            CopyParts(parts.Parts, parts.PartSamples, (long)skip * channels, into);
+        }
+        else
+        {
+            CollectionsMarshal.AsSpan(list).Slice(skip * channels, into.Length).CopyTo(into);
+        }
+
         return AudioClip.Wrap(name, pcm, channels, rate, available);
+    }
+
+    /// <summary>Samples from <paramref name="from"/> of the stream that <paramref name="parts"/> hold one after another, each <paramref name="partSamples"/> long but the last.</summary>
+    private static void CopyParts(ArraySegment<float>[] parts, long partSamples, long from, Span<float> into)
+    {
+        for (var k = 0; k < parts.Length && into.Length > 0; k++)
+        {
+            var start = k * partSamples;
+            var part = parts[k].AsSpan();
+            if (from >= start + part.Length)
+            {
+                continue;
+            }
+
+            var piece = part[(int)(from - start)..];
+            var n = Math.Min(piece.Length, into.Length);
+            piece[..n].CopyTo(into);
+            into = into[n..];
+            from += n;
+            parts[k] = default;
+        }
     }
 
     /// <summary>
@@ -196,7 +226,7 @@ internal static class Mp3Decoder
     /// have been, and keeps only its own frames' output. Null where that does not apply (a damaged or short
     /// stream, a segment that fails or changes format): the caller then decodes in one pass.
     /// </summary>
-    private static (float[] Samples, int Channels, int Rate)? DecodeInSegments(List<Mp3FrameRun> runs, byte[] data, int samplesPerFrame, Func<int, int> segmentFramesFor)
+    private static (ArraySegment<float>[] Parts, long PartSamples, long Samples, int Channels, int Rate)? DecodeInSegments(List<Mp3FrameRun> runs, byte[] data, int samplesPerFrame, Func<int, int> segmentFramesFor)
     {
         if (runs.Count != 1 || runs[0].FirstIndex != 0)
         {
@@ -235,13 +265,7 @@ internal static class Mp3Decoder
         }
 
         var (channels, rate) = formats[0];
-        var samples = new float[(long)frames.Count * samplesPerFrame * channels];
-        for (var k = 0; k < segments; k++)
-        {
-            parts[k].AsSpan().CopyTo(samples.AsSpan(k * length * samplesPerFrame * channels));
-        }
-
-        return (samples, channels, rate);
+        return (parts, (long)length * samplesPerFrame * channels, (long)frames.Count * samplesPerFrame * channels, channels, rate);
     }
 
     /// <summary>The output of <paramref name="count"/> frames from <paramref name="first"/>, decoded from a few frames

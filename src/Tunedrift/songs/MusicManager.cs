@@ -360,6 +360,8 @@ public sealed class MusicManager : ComponentSingleton<MusicManager>
             return;
         }
 
+        // Room for the song about to be decoded: the oldest kept one goes before its successor takes memory.
+        TrimCache(CachedSongs - 1);
         if (_myMusic != null && _myMusic.TryGet(id, out var own))
         {
             LoadOwnAudio(own, succ, fail);
@@ -465,7 +467,12 @@ public sealed class MusicManager : ComponentSingleton<MusicManager>
             ReleaseAssetClip(clip);
         }
 
-        while (_cacheOrder.Count > CachedSongs)
+        TrimCache(CachedSongs);
+    }
+
+    private void TrimCache(int keep)
+    {
+        while (_cacheOrder.Count > keep)
         {
             var oldest = _cacheOrder[0];
             _cacheOrder.RemoveAt(0);
