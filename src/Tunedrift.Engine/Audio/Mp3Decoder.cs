@@ -34,7 +34,10 @@ internal static class Mp3Decoder
 
     public static AudioClip Decode(string name, byte[] data) => Decode(name, data, SegmentFramesFor, out _);
 
-    /// <summary>Seconds of audio the stream's frames hold, counted from their headers without decoding; 0 without frames.</summary>
+    /// <summary>
+    /// Seconds of audio a decode of the stream gives, from its frame headers and the encoder's information frame
+    /// without decoding (the recorded length wins, as in <see cref="Decode(string, byte[])"/>); 0 without frames.
+    /// </summary>
     public static double Seconds(byte[] data)
     {
         var frameStart = FindFirstFrame(data, SkipId3v2(data));
@@ -43,8 +46,15 @@ internal static class Mp3Decoder
             return 0;
         }
 
-        var frames = FindRuns(data, frameStart, data.Length).Sum(r => (long)r.Frames.Count);
-        return frames * (double)header.SamplesPerFrame / header.SampleRate;
+        var info = Mp3InfoFrame.Read(data, frameStart, header);
+        var rawFrames = FindRuns(data, frameStart + info.Length, data.Length).Sum(r => (long)r.Frames.Count) * header.SamplesPerFrame;
+        var recorded = (long)info.FrameCount * header.SamplesPerFrame;
+        if (recorded <= 0 || recorded > rawFrames * 4L + header.SampleRate * 10L)
+        {
+            recorded = rawFrames;
+        }
+
+        return recorded / (double)header.SampleRate;
     }
 
     /// <param name="segmentFrames">How many frames each parallel segment of an undamaged stream decodes, given the
