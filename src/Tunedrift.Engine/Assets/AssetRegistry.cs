@@ -10,6 +10,9 @@ namespace Tunedrift.Engine;
 /// </summary>
 public sealed class AssetRegistry
 {
+    // Tracked copies at which destroyed ones are first looked for.
+    private const int MinInstancesBeforePurge = 64;
+
     private static readonly JsonDocumentOptions s_documentOptions = new()
     {
         AllowTrailingCommas = true,
@@ -24,7 +27,6 @@ public sealed class AssetRegistry
     private readonly Dictionary<string, string> _aliases = new(StringComparer.Ordinal);
     private readonly Dictionary<object, AssetEntry> _byAsset = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<GameObject, string> _instances = new(ReferenceEqualityComparer.Instance);
-    private const int MinInstancesBeforePurge = 64;
     private int _purgeInstancesAt = MinInstancesBeforePurge;
     private string _contentRoot;
 

@@ -19,6 +19,7 @@ public sealed class RaceAutoplayRun
 
     private RaceAutoplay? _autoplay;
     private int _coinsCredited;
+    private double _longestSongSeconds = MyMusic.MyMusicImporter.MaxSeconds;
 
     /// <summary>A run of <paramref name="songId"/>, or of the selected song when none is given.</summary>
     public RaceAutoplayRun(string? songId, GameMode mode, int endlessSongs = 3)
@@ -36,9 +37,9 @@ public sealed class RaceAutoplayRun
 
     /// <summary>
     /// Game time after which a headless run that has not reached its settlement gives up: enough for every
-    /// song of the run to be as long as the longest the importer takes.
+    /// song of the run to be as long as the longest the importer takes, or the longest imported before.
     /// </summary>
-    public double MaxSimulatedSeconds => (Mode == GameMode.infinite ? EndlessSongs : 1) * (MyMusic.MyMusicImporter.MaxSeconds + SlackSecondsPerSong);
+    public double MaxSimulatedSeconds => (Mode == GameMode.infinite ? EndlessSongs : 1) * (_longestSongSeconds + SlackSecondsPerSong);
 
     public RaceAutoplay? Autoplay => _autoplay;
 
@@ -54,6 +55,11 @@ public sealed class RaceAutoplayRun
         var app = GameApp.Instance;
         app.LoginSuccess();
         SongId ??= MusicManager.Instance.currentSelectMusicId;
+        foreach (var song in MusicManager.Instance.MyMusicLibrary?.Songs ?? [])
+        {
+            _longestSongSeconds = Math.Max(_longestSongSeconds, song.Facts.duration);
+        }
+
         if (!MusicManager.Instance.TryGetKnownMusic(SongId, out var music) || music.id != SongId)
         {
             Error = UnknownSong.Message(SongId ?? string.Empty);

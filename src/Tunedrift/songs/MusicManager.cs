@@ -18,12 +18,12 @@ public sealed class MusicManager : ComponentSingleton<MusicManager>
     public const string IconAtlasPath = "MusicIcon";
     public const string TagFileName = "/Tag.txt";
 
-    internal readonly List<Music> _allMusicList = [];
-    internal readonly List<Music> _localMusicList = [];
-    internal readonly List<Music> _globalMusicList = [];
     /// <summary>Decoded songs kept in memory: the one playing and the one loading after it. Older ones go.</summary>
     public const int CachedSongs = 2;
 
+    internal readonly List<Music> _allMusicList = [];
+    internal readonly List<Music> _localMusicList = [];
+    internal readonly List<Music> _globalMusicList = [];
     internal readonly Dictionary<string, AudioClip> _cacheMp3Dic = new(StringComparer.Ordinal);
 
     // The cached songs' ids, the one used longest ago first.
