@@ -37,7 +37,7 @@ mkfifo "$files/pipe.ogg"
 sox -n -r 44100 -c 2 -b 16 "$files/one-hertz.wav" trim 0 80
 printf '\x01\x00\x00\x00' | dd of="$files/one-hertz.wav" bs=1 seek=24 conv=notrunc status=none
 for bpm in 120 100; do
-  sox -n -r 22050 -c 1 -b 16 "$work/click.wav" synth 0.05 sine 1000 fade 0 0.05 0.04 pad 0 "$(echo "scale=4; 60/$bpm - 0.05" | bc)"
+  sox -n -r 22050 -c 1 -b 16 "$work/click.wav" synth 0.05 sine 1000 fade 0 0.05 0.04 pad 0 "$(awk -v b="$bpm" 'BEGIN { printf "%.4f", 60 / b - 0.05 }')"
   sox "$work/click.wav" "$files/good-$bpm.wav" repeat "$((bpm * 3 / 4))"
 done
 
