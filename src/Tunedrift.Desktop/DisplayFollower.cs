@@ -5,8 +5,9 @@ using Tunedrift.Screens.Settings;
 namespace Tunedrift.Desktop;
 
 /// <summary>
-/// Keeps the window on the stored display settings: fullscreen or windowed (F11 toggles and stores it) and the
-/// frame-rate cap. It runs after each frame, once the player's settings are loaded.
+/// Keeps the window and the stored display settings together: fullscreen or windowed (F11 in the window is
+/// stored; the settings page's choice goes to the window) and the frame-rate cap. It runs after each frame,
+/// once the player's settings are loaded.
 /// </summary>
 public sealed class DisplayFollower
 {
@@ -14,6 +15,7 @@ public sealed class DisplayFollower
     private bool? _fullscreen;
     private int? _cap;
     private bool _applyStored = true;
+    private bool? _hostWish;
 
     private DisplayFollower(WindowHost host)
     {
@@ -40,9 +42,15 @@ public sealed class DisplayFollower
             return;
         }
 
-        DisplaySettings.PollHotkey();
         var setting = DBManager.setting;
-        if (_fullscreen != setting.fullscreen.value)
+        var wish = _host.FullscreenWanted;
+        if (_hostWish is { } last && wish != last && _fullscreen != null)
+        {
+            // F11 in the window: the setting follows it.
+            _fullscreen = wish;
+            setting.fullscreen.value = wish;
+        }
+        else if (_fullscreen != setting.fullscreen.value)
         {
             var first = _fullscreen == null;
             _fullscreen = setting.fullscreen.value;
@@ -52,6 +60,7 @@ public sealed class DisplayFollower
             }
         }
 
+        _hostWish = _host.FullscreenWanted;
         var cap = DisplaySettings.EffectiveCap(setting.frameRateCap.value);
         if (_cap != cap)
         {

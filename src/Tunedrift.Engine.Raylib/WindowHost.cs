@@ -143,6 +143,9 @@ public sealed class WindowHost : IDisposable
     /// </summary>
     public void SetFullscreen(bool fullscreen) => _fullscreen.Request(fullscreen);
 
+    /// <summary>Full screen as last asked for, by F11 or <see cref="SetFullscreen"/>; the window follows at a frame's end.</summary>
+    public bool FullscreenWanted => _fullscreen.Wanted;
+
     /// <summary>Caps the frame rate; 0 runs uncapped with vertical sync.</summary>
     public void SetFrameRateCap(int framesPerSecond)
     {

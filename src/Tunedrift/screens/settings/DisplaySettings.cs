@@ -4,8 +4,8 @@ using Tunedrift.Engine;
 namespace Tunedrift.Screens.Settings;
 
 /// <summary>
-/// The desktop window's settings, kept in the save: fullscreen or windowed (F11 toggles) and the frame-rate cap.
-/// The window follows the stored values' change events.
+/// The desktop window's settings, kept in the save: fullscreen or windowed (F11 in the window toggles it and is
+/// stored) and the frame-rate cap. The window follows the stored values' change events.
 /// </summary>
 public static class DisplaySettings
 {
@@ -43,13 +43,4 @@ public static class DisplaySettings
 
     /// <summary>The cap to run at: an offered cap as stored, anything else 60.</summary>
     public static int EffectiveCap(int stored) => Array.IndexOf(FrameRateCaps, stored) >= 0 ? stored : FrameRateCaps[0];
-
-    /// <summary>F11 toggles fullscreen; call once per frame from the window's loop.</summary>
-    public static void PollHotkey()
-    {
-        if (EngineRuntime.Current?.Input is { } input && input.GetKeyDown(Key.F11))
-        {
-            ToggleFullscreen();
-        }
-    }
 }
