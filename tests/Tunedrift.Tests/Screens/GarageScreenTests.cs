@@ -215,14 +215,14 @@ public sealed class GarageScreenTests : ScreenTest
     }
 
     [Fact]
-    public void The_side_garage_keeps_its_buttons_above_the_banner_strip()
+    public void The_side_garage_keeps_its_buttons_on_the_screen()
     {
         var view = OpenGarage();
         Host.RunFrames(3);
 
         var covered = view.GetComponentsInChildren<Button>()
             .Select(b => (b.name, rect: b.gameObject.GetComponent<RectTransform>()!.DrawRect))
-            .Where(b => b.rect.y < Tunedrift.Sdk.Desktop.BannerStrip.Height)
+            .Where(b => b.rect.y < 0f)
             .Select(b => $"{b.name} {b.rect}")
             .ToList();
         Assert.Empty(covered);

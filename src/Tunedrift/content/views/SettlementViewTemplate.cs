@@ -77,7 +77,7 @@ public static class SettlementViewTemplate
     /// <summary>Run data as a finished run leaves it, for the result screens' samples.</summary>
     public static void SampleRun(bool win)
     {
-        // Samples show the screen itself: no sponsored break over it, and videos succeed at once.
+        // Samples show the screen itself: no advert over it, and videos succeed at once.
         GameApp.Instance.publishModel = PublishModel.debug;
         AssetService.Instance.Init();
         MusicManager.Instance.Init();
