@@ -34,7 +34,8 @@ public static class SettlementViewTemplate
         NextSong(main.transform, width).Below(ref y, width, NextSongHeight);
 
         var buttons = ShellKit.Buttons(main.transform, UiStyle.DialogWidth);
-        UiKit.PrimaryButton(buttons.transform, "BtnNext", LocalizationKey.NextMusic).Size(UiStyle.ButtonWidth, UiStyle.ButtonHeight);
+        UiKit.SecondaryButton(buttons.transform, "BtnLeaderboard", LocalizationKey.LeaderBoard_Title).Half();
+        UiKit.PrimaryButton(buttons.transform, "BtnNext", LocalizationKey.NextMusic).Half();
         UiKit.Arrange(view);
         return view.gameObject;
     }

@@ -140,4 +140,9 @@ public enum LocalizationKey
     Setting_AudioOffset = 10903,
     AudioOffset_Hint = 10904,
     AudioOffset_Result = 10905,
+
+    LeaderBoard_Song = 11900,
+    Shell_Me = 11901,
+    Shell_PadStart = 11902,
+    Shell_PadSteer = 11903,
 }

@@ -38,12 +38,15 @@ public sealed class PVPMatchView : BaseView
 
     private Routine? _start;
 
+    /// <summary>The name a new duel gives the player.</summary>
+    public const string PlayerName = "Me";
+
     /// <summary>A new duel: the player "Me" with head 0, a competitor "player" + 0…9999 with head 1…4, no scores.</summary>
     public static PVPData NewDuel() => new()
     {
         playerHeadId = 0,
         competitorHeadId = Randomness.Range(1, GameConfig.pvp_head_amount),
-        playerName = "Me",
+        playerName = PlayerName,
         competitorName = "player" + Randomness.Range(0, 10000),
         playerScore = 0,
         competitorScore = 0,

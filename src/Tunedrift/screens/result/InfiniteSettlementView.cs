@@ -46,6 +46,9 @@ public sealed class InfiniteSettlementView : BaseView
 
     private int _distance;
 
+    /// <summary>The run this screen shows as the leaderboard keeps it; null when it did not make the board.</summary>
+    public RunRecord? Run { get; private set; }
+
     public override void OnInit(object?[]? args)
     {
         base.OnInit(args);
@@ -62,6 +65,7 @@ public sealed class InfiniteSettlementView : BaseView
         progressBar = this.FindComponent<RectTransform>(BarPath);
         trsSlots = transform.Find(SlotsPath);
 
+        Run = FinishedRun.Record(GameMode.infinite);
         _distance = ScreenWidgets.Race()?.effectDistance ?? 0;
         DBManager.userInfo.totalInfiniteScore.value += _distance;
         var songs = MusicManager.Instance;
