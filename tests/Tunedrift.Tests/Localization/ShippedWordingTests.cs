@@ -60,4 +60,20 @@ public sealed class ShippedWordingTests
         var hits = ShippedTexts.Read(ContentRoot).Where(t => (t + " ").Contains(fragment, StringComparison.OrdinalIgnoreCase)).ToList();
         Assert.Empty(hits);
     }
+
+    /// <summary>The won result says the song was cleared; a perfect clear is a different claim.</summary>
+    [Theory]
+    [InlineData("ZH", "通关")]
+    [InlineData("TC", "通關")]
+    [InlineData("EN", "Cleared")]
+    public void The_won_result_says_cleared_not_perfect(string language, string cleared)
+    {
+        var table = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(ContentRoot, ShippedTexts.LocalizationPath)));
+        var row = table.RootElement.GetProperty("list").EnumerateArray().Single(r => r.GetProperty("Key").GetString() == "Shell_WinTitle");
+        var text = row.GetProperty(language).GetString()!;
+
+        Assert.Contains(cleared, text, StringComparison.Ordinal);
+        Assert.DoesNotContain("完美", text, StringComparison.Ordinal);
+        Assert.DoesNotContain("Perfect", text, StringComparison.OrdinalIgnoreCase);
+    }
 }

@@ -8,15 +8,19 @@ namespace Tunedrift.Tests.Screens;
 public sealed class SettingsScreenTests : ScreenTest
 {
     [Fact]
-    public void A_language_chosen_and_closed_is_current_stored_and_kept_over_a_restart()
+    public void A_language_chosen_shows_at_once_in_the_dialog_itself_and_once_closed_is_stored_and_kept_over_a_restart()
     {
         var view = (LanguageSettingView)Open(nameof(LanguageSettingView));
         Assert.True(view.m_Toggles.Single(t => t.gameObject.name == "ZH").isOn);
+        var title = Part<Text>(view, "Main/" + UiKit.TitleName);
+        Host.Step();
+        Assert.Equal("选择语言", title.text);
         var refreshed = 0;
         LocalizationManager.Instance.onLanguageChange += () => refreshed++;
 
         view.m_Toggles.Single(t => t.gameObject.name == "EN").isOn = true;
-        Assert.Equal(LanguageType.ZH, LocalizationManager.Instance.CurrentLanguage);
+        Assert.Equal(LanguageType.EN, LocalizationManager.Instance.CurrentLanguage);
+        Assert.Equal("Choose a language", title.text);
         Press(view, DialogView.ClosePath);
 
         Assert.Equal(LanguageType.EN, LocalizationManager.Instance.CurrentLanguage);

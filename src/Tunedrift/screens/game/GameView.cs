@@ -31,6 +31,7 @@ public sealed class GameView : BaseView, IGameView
     public const string BoxPanelPath = "Menu/Box/Panel";
     public const string AwardPath = "Menu/Award";
     public const string PlayMusicPath = "Menu/PlayMusic";
+    public const string ModePath = "Menu/TxtMode";
     public const string FingerMovePath = "Menu/FingerMove";
     public const string NoviceTipPath = "NoviceTip";
     public const string ScorePath = "Game/Top/TxtScore";
@@ -573,6 +574,7 @@ public sealed class GameView : BaseView, IGameView
             objLifes[i].SetActive(i < GameData.life);
         }
 
+        ShowMode(GameApp.Instance.gameMode);
         switch (GameApp.Instance.gameMode)
         {
             case GameMode.default_song:
@@ -581,6 +583,9 @@ public sealed class GameView : BaseView, IGameView
             case GameMode.infinite:
                 objPvp?.SetActive(false);
                 HideForDuelOrEndless();
+
+                // An endless run begins with the selected song: the title says which.
+                playMusic?.gameObject.SetActive(true);
                 break;
             case GameMode.pvp:
                 objPvp?.SetActive(true);
@@ -600,6 +605,22 @@ public sealed class GameView : BaseView, IGameView
                 }
 
                 break;
+        }
+    }
+
+    /// <summary>Names an endless run or a duel on the pre-race menu; a normal run shows no mode.</summary>
+    private void ShowMode(GameMode mode)
+    {
+        var text = this.FindComponent<Text>(ModePath);
+        if (text == null)
+        {
+            return;
+        }
+
+        text.gameObject.SetActive(mode != GameMode.default_song);
+        if (mode != GameMode.default_song)
+        {
+            text.SetKey(mode == GameMode.pvp ? LocalizationKey.Pvp_Title : LocalizationKey.Infinite_Title);
         }
     }
 
