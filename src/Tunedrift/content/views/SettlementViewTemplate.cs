@@ -24,8 +24,9 @@ public static class SettlementViewTemplate
         var y = UiStyle.TitleHeight + UiStyle.SpaceL;
         UiKit.Value(main.transform, "TxtSong", string.Empty, UiStyle.FontBody, UiStyle.TextSecondary).Fit().Below(ref y, width, UiStyle.SpaceXL);
 
+        // The new-best badge sits in the corner across from the close button, so the stars' row holds only the stars.
         ShellKit.Picture(main.transform, "ImgNewRecord", ShellArt.NewRecord, StarSize)
-            .Place(UiKit.TopRight, new Vector2(StarSize, StarSize), new Vector2(-UiStyle.SpaceXL, -y));
+            .Place(UiKit.TopLeft, new Vector2(StarSize, StarSize), new Vector2(UiStyle.SpaceS, -UiStyle.SpaceS));
         ShellKit.SlotRow(main.transform, "Stars", "Star", 3, ShellArt.StarEmpty, ShellArt.Star, StarSize).Below(ref y, width, StarSize);
 
         ShellKit.Stats(main.transform, width, ("Score", LocalizationKey.Score), ("Best", LocalizationKey.Shell_Best), ("Rhythm", LocalizationKey.Shell_Beats), ("Coin", LocalizationKey.Shell_Coins))

@@ -267,6 +267,8 @@ public sealed class GameView : BaseView, IGameView
 
         if (type < 0 || type >= objTips.Length)
         {
+            // No tip: nothing of the last one stays, its count included.
+            txtTips.FirstOrDefault()?.SetText(string.Empty);
             return;
         }
 
@@ -274,7 +276,8 @@ public sealed class GameView : BaseView, IGameView
         shown.SetActive(true);
         if (txtTips.Length > 0)
         {
-            txtTips[0].SetText(value);
+            // A streak's length; a miss ends the streak and shows no count.
+            txtTips[0].SetText(value > 0 ? value.ToString(System.Globalization.CultureInfo.InvariantCulture) : string.Empty);
         }
 
         _tip?.Kill();
