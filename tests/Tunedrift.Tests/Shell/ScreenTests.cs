@@ -15,7 +15,8 @@ public sealed class ScreenTests : ShellFlowTest
         game.ShowTips(2, 0);
 
         Assert.Equal([false, false, true], game.objTips.Select(t => t.activeSelf).ToArray());
-        Assert.Equal("0", game.txtTips[0].text);
+        // A miss ends the streak: no "0" beside it.
+        Assert.Equal(string.Empty, game.txtTips[0].text);
         game.ShowTips(1, 17);
         Assert.Equal([false, true, false], game.objTips.Select(t => t.activeSelf).ToArray());
         Assert.Equal("17", game.txtTips[0].text);

@@ -34,6 +34,7 @@ public sealed class GameView : BaseView, IGameView
     public const string ModePath = "Menu/TxtMode";
     public const string FingerMovePath = "Menu/FingerMove";
     public const string NoviceTipPath = "NoviceTip";
+    public const string StartTextPath = "Menu/TxtStart";
     public const string ScorePath = "Game/Top/TxtScore";
     public const string ProgressRootPath = "Game/Top/Progress";
     public const string ProgressPath = "Game/Top/Progress/ImgFill";
@@ -121,6 +122,7 @@ public sealed class GameView : BaseView, IGameView
         base.OnInit(args);
         FindParts();
         WireButtons();
+        gameObject.GetOrAddComponent<PromptWording>();
         playMusic?.SetContent(MusicManager.Instance.currentSelectMusic.musicName);
         MusicManager.Instance.Stop();
 
