@@ -1,3 +1,4 @@
+using Tunedrift.Content.Views.Settings;
 using Tunedrift.Data;
 using Tunedrift.Engine;
 using Tunedrift.Race;
@@ -32,6 +33,37 @@ public sealed class SettingsScreenTests : ScreenTest
         DBManager.Init();
         Assert.Equal("EN", DBManager.setting.language.value);
         Assert.Equal(LanguageType.EN, LocalizationManager.Instance.CurrentLanguage);
+    }
+
+    [Fact]
+    public void Settings_rows_show_their_current_value_left_of_an_arrow_and_follow_changes()
+    {
+        var view = Open(nameof(SettingView));
+        Host.RunFrames(2);
+        var page = view.GetComponentInChildren<SettingPage>()!;
+        string Value(string path) => Part<Text>(page, path).text;
+
+        Assert.Equal(("100 %", "简体中文", "0 ms"), (Value(SettingPage.MusicValuePath), Value(SettingPage.LanguageValuePath), Value(SettingPage.AudioOffsetValuePath)));
+        Assert.Equal(SensitivitySettingView.Format(DBManager.setting.sensitivity.value), Value(SettingPage.SensitivityValuePath));
+
+        DBManager.setting.musicVolume.value = 0.4f;
+        DBManager.setting.audioOffset.value = 35;
+        LocalizationManager.Instance.ChangeLanguage(LanguageType.EN);
+        Host.Step();
+        Assert.Equal(("40 %", "English", "+35 ms"), (Value(SettingPage.MusicValuePath), Value(SettingPage.LanguageValuePath), Value(SettingPage.AudioOffsetValuePath)));
+
+        // Every row but the switch's has an arrow at its right end, clear of its value.
+        foreach (var row in Enumerable.Range(0, page.transform.childCount).Select(page.transform.GetChild))
+        {
+            var arrow = row.Find(ScreenKit.RowArrowName);
+            Assert.Equal(row.name != SettingPage.VibratePath, arrow != null);
+            if (arrow != null && row.Find("TxtValue") is { } value)
+            {
+                var a = arrow.gameObject.GetComponent<RectTransform>()!.DrawRect;
+                var v = value.gameObject.GetComponent<RectTransform>()!.DrawRect;
+                Assert.True(v.xMax <= a.x, $"{row.name}: value {v} runs into the arrow {a}");
+            }
+        }
     }
 
     [Fact]

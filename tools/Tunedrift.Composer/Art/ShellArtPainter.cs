@@ -38,6 +38,7 @@ internal static class ShellArtPainter
         yield return Square("NewRecord", (u, v) => Glow(Star(u, v, 0.9, 0.62, 12), Pink, Gold));
         yield return Square("Infinite", (u, v) => Glow(Infinity(u, v), Cyan, White));
         yield return Square("Search", (u, v) => Glow(Magnifier(u, v), Cyan, White));
+        yield return Square("Arrow", (u, v) => Glow(Chevron(u, v), White, White));
         yield return Art("LoadingNormal", (u, v) => Road(u, v, endless: false));
         yield return Art("LoadingInfinite", (u, v) => Road(u, v, endless: true));
     }
@@ -225,6 +226,10 @@ internal static class ShellArtPainter
         var handle = Segment(u, v, 0.16, -0.16, 0.62, -0.62) - 0.11;
         return Math.Min(ring, handle);
     }
+
+    /// <summary>A chevron pointing right: "this row opens or changes something".</summary>
+    private static double Chevron(double u, double v) =>
+        Math.Min(Segment(u, v, -0.22, 0.5, 0.28, 0), Segment(u, v, 0.28, 0, -0.22, -0.5)) - 0.1;
 
     /// <summary>Distance to the segment from (ax, ay) to (bx, by).</summary>
     private static double Segment(double u, double v, double ax, double ay, double bx, double by)
