@@ -8,12 +8,14 @@ public static class VehicleNames
     public static string Of(VehicleTable table)
     {
         ArgumentNullException.ThrowIfNull(table);
-        var manager = LocalizationManager.Instance;
-        if (Enum.TryParse<LocalizationKey>("Vehicle_" + table.id.ToString(System.Globalization.CultureInfo.InvariantCulture), out var key) && manager.Entries.ContainsKey(key))
-        {
-            return manager.GetLocalizationValue(key);
-        }
+        return KeyOf(table) is { } key ? LocalizationManager.Instance.GetLocalizationValue(key) : table.name;
+    }
 
-        return table.name;
+    /// <summary>The table entry of the vehicle's name, or null when the table has none.</summary>
+    public static LocalizationKey? KeyOf(VehicleTable table)
+    {
+        ArgumentNullException.ThrowIfNull(table);
+        var name = "Vehicle_" + table.id.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return Enum.TryParse<LocalizationKey>(name, out var key) && key.ToString() == name && LocalizationManager.Instance.Entries.ContainsKey(key) ? key : null;
     }
 }
