@@ -1,3 +1,4 @@
+using Tunedrift.Data;
 using System.Numerics;
 using Tunedrift.Engine;
 using Tunedrift.Race;
@@ -62,6 +63,7 @@ public sealed class CompetitorSpeedTests : RaceTest
         _driver.speed = 100f;
         Manager.Energesis();
         Assert.Equal(90f, Manager.aiSpeed, 4);
+        Assert.True(FirstTips.WasShown(FirstTip.NitroFull));
     }
 
     [Fact]

@@ -22,6 +22,20 @@ public sealed class ScreenTests : ShellFlowTest
         Assert.Equal("17", game.txtTips[0].text);
     }
 
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(1, false)]
+    [InlineData(2, true)]
+    public void The_award_strip_explains_itself_once_its_first_box_is_filled(int plays, bool told)
+    {
+        ReturningPlayer(plays: plays, wins: plays);
+        Launch();
+        Host.RunFrames(5);
+
+        // The shipped award table gives its first vehicle after one play: the next one's boxes start after that.
+        Assert.Equal(told, Tunedrift.Data.FirstTips.WasShown(Tunedrift.Data.FirstTip.AwardProgress));
+    }
+
     [Fact]
     public void The_hud_shows_stars_lives_and_keys_as_the_run_has_them()
     {

@@ -187,4 +187,8 @@ public enum LocalizationKey
     Vehicle_39 = 11989,
     Vehicle_40 = 11990,
     Vehicle_41 = 11991,
+    Tip_NitroFull = 11904,
+    Tip_KeySquare = 11905,
+    Tip_MirrorVehicle = 11906,
+    Tip_AwardProgress = 11907,
 }

@@ -1,0 +1,68 @@
+using Tunedrift.Data.Localization;
+
+namespace Tunedrift.Data;
+
+/// <summary>
+/// One-line tips shown through the game's toast the first time each thing happens, and never again: the tips
+/// already shown are stored in the player's save under "shownFirstTips" (a list of <see cref="FirstTip"/> names).
+/// </summary>
+public static class FirstTips
+{
+    public const string StoreKey = "shownFirstTips";
+
+    private static BindClass<List<string>>? s_shown;
+    private static UserInfoDB? s_owner;
+
+    static FirstTips()
+    {
+        StaticResets.Register(static () =>
+        {
+            s_shown = null;
+            s_owner = null;
+        });
+    }
+
+    public static LocalizationKey KeyOf(FirstTip tip) => tip switch
+    {
+        FirstTip.NitroFull => LocalizationKey.Tip_NitroFull,
+        FirstTip.KeySquare => LocalizationKey.Tip_KeySquare,
+        FirstTip.MirrorVehicle => LocalizationKey.Tip_MirrorVehicle,
+        _ => LocalizationKey.Tip_AwardProgress,
+    };
+
+    public static bool WasShown(FirstTip tip) => Shown()?.value.Contains(tip.ToString()) ?? false;
+
+    /// <summary>Shows the tip unless it was shown before (or there is no save open); true when it was shown now.</summary>
+    public static bool Show(FirstTip tip)
+    {
+        var shown = Shown();
+        if (shown == null || shown.value.Contains(tip.ToString()))
+        {
+            return false;
+        }
+
+        shown.value.Add(tip.ToString());
+        shown.Save();
+        LocalizationManager.Instance.Tip(KeyOf(tip));
+        return true;
+    }
+
+    /// <summary>The stored list of the save open now; read again when another save is opened.</summary>
+    private static BindClass<List<string>>? Shown()
+    {
+        if (!DBManager.IsReady)
+        {
+            return null;
+        }
+
+        var owner = DBManager.userInfo;
+        if (s_shown == null || !ReferenceEquals(owner, s_owner))
+        {
+            s_shown = new BindClass<List<string>>(StoreKey, []);
+            s_shown.value.RemoveAll(name => name == null);
+            s_owner = owner;
+        }
+
+        return s_shown;
+    }
+}
