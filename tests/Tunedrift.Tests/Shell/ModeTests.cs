@@ -25,6 +25,7 @@ public sealed class ModeTests : ShellFlowTest
         Assert.InRange(duel.competitorHeadId, 1, 4);
         Assert.StartsWith("player", duel.competitorName, StringComparison.Ordinal);
         Assert.Equal("00:00", Open<PVPMatchView>()!._txtMatchTime!.text);
+        Assert.Equal(LocalizationManager.Instance.GetLocalizationValue(LocalizationKey.Shell_Me), Open<PVPMatchView>()!._txtPlayer1Name!.text);
 
         Until(() => Open<LoadingView>() != null, "the duel's loading screen", frames: 60 * 6);
         Assert.Equal(GameMode.pvp, GameApp.Instance.gameMode);

@@ -47,7 +47,7 @@ public sealed class PVPSettlementView : BaseView
         var playerWins = PvpRules.PlayerWins(duel.playerScore, duel.competitorScore);
         var player = playerWins ? WinnerPath : LoserPath;
         var competitor = playerWins ? LoserPath : WinnerPath;
-        SetSide(player, PlayerName(duel.playerName), duel.playerScore, PvpHeads.PlayerHead);
+        SetSide(player, PVPMatchView.ShownName(duel.playerName), duel.playerScore, PvpHeads.PlayerHead);
         SetSide(competitor, duel.competitorName, duel.competitorScore, PvpHeads.Head(duel.competitorHeadId));
         PlayOpenAnim(UiStyle.PopupSeconds, UiKit.BackdropName, UiKit.MainName, UiStyle.PopupEase);
         OpeningTimeline.Run(this, CountUpNumbers, () => SDKExtension.ShowInters(SceneName, null));
@@ -63,10 +63,6 @@ public sealed class PVPSettlementView : BaseView
 
     /// <summary>The run this screen shows as the leaderboard keeps it; null when it did not make the board.</summary>
     public RunRecord? Run => _run;
-
-    /// <summary>The match names the player "Me"; the result says it in the player's language.</summary>
-    public static string PlayerName(string? name) =>
-        string.IsNullOrEmpty(name) || name == PVPMatchView.PlayerName ? LocalizationManager.Instance.GetLocalizationValue(LocalizationKey.Shell_Me) : name;
 
     private void SetSide(string path, string name, int score, string head)
     {
