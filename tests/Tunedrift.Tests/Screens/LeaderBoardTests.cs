@@ -126,4 +126,27 @@ public sealed class LeaderBoardTests : ScreenTest
 
         Assert.StartsWith("單曲 · ", RowText(Assert.Single(view.Rows), "TxtDetail"));
     }
+
+    [Theory]
+    [InlineData(nameof(Tunedrift.Screens.Result.SettlementView), Tunedrift.Screens.Result.SettlementView.LeaderboardPath, "Song")]
+    [InlineData(nameof(Tunedrift.Screens.Result.InfiniteSettlementView), Tunedrift.Screens.Result.InfiniteSettlementView.LeaderboardPath, "Endless")]
+    [InlineData(nameof(Tunedrift.Screens.Result.PVPSettlementView), Tunedrift.Screens.Result.PVPSettlementView.LeaderboardPath, "Duel")]
+    public void A_results_leaderboard_button_opens_the_board_on_the_run_just_finished(string result, string button, string mode)
+    {
+        LocalizationManager.Instance.ChangeLanguage(LanguageType.EN);
+        Music.RecordRun(Song(3), GameMode.default_song, 99_999, 3, 1);
+        var sample = ViewSamples.Show(result);
+        Host.RunUntil(() => sample.View != null, 10);
+        Host.RunFrames(5);
+
+        Press(sample.View!, button);
+        Host.RunUntil(() => IsOpen(nameof(LeaderBoardView)), 10);
+        Host.RunFrames(3);
+
+        var board = UI.Get<LeaderBoardView>()!;
+        Assert.True(board.HighlightedIndex > 0, "the finished run should be highlighted below the older, higher run");
+        var row = board.Rows[board.HighlightedIndex];
+        Assert.Equal(Tunedrift.Screens.Result.CountUp.Format(GameData.score), RowText(row, "TxtScore"));
+        Assert.StartsWith(mode + " · ", RowText(row, "TxtDetail"));
+    }
 }

@@ -16,6 +16,7 @@ public sealed class InfiniteSettlementView : BaseView
     public const string SceneName = "InfiniteSettlementView";
     public const string ReturnPath = "Main/Buttons/BtnReturn";
     public const string NextPath = "Main/Buttons/BtnNext";
+    public const string LeaderboardPath = "Main/BtnLeaderboard";
     public const string TitleScorePath = "Main/TxtTitleScore";
     public const string NamePath = "Main/TxtName";
     public const string ScorePath = "Main/Stats/Score/TxtValue";
@@ -55,6 +56,11 @@ public sealed class InfiniteSettlementView : BaseView
         AudioSystem.Instance.PlayAudio(ScreenSounds.GetNewCar);
         this.FindComponent<Button>(ReturnPath)?.onClick.AddListener(OnReturn);
         this.FindComponent<Button>(NextPath)?.onClick.AddListener(OnNextSong);
+        this.FindComponent<Button>(LeaderboardPath)?.onClick.AddListener(() =>
+        {
+            AudioSystem.Instance.PlayAudio(ScreenSounds.Click);
+            UISystem.Instance.Open(ScreenNames.LeaderBoardView, null, Run);
+        });
         txtTitleScore = this.FindComponent<Text>(TitleScorePath);
         txtName = this.FindComponent<Text>(NamePath);
         txtScore = this.FindComponent<Text>(ScorePath);
