@@ -1,4 +1,5 @@
 using Tunedrift.Data.Localization;
+using Tunedrift.Framework.Views;
 
 namespace Tunedrift.Data;
 
@@ -32,18 +33,22 @@ public static class FirstTips
 
     public static bool WasShown(FirstTip tip) => Shown()?.value.Contains(tip.ToString()) ?? false;
 
-    /// <summary>Shows the tip unless it was shown before (or there is no save open); true when it was shown now.</summary>
+    /// <summary>
+    /// Shows the tip unless it was shown before; true when it was shown now. With no save or no toast open
+    /// (a tool, a bare test scene) nothing is shown or stored, so the tip waits for a run the player sees.
+    /// </summary>
     public static bool Show(FirstTip tip)
     {
         var shown = Shown();
-        if (shown == null || shown.value.Contains(tip.ToString()))
+        if (shown == null || shown.value.Contains(tip.ToString())
+            || !UISystem.Instance.openUIDic.TryGetValue(nameof(TipsView), out var view) || view is not TipsView toast)
         {
             return false;
         }
 
         shown.value.Add(tip.ToString());
         shown.Save();
-        LocalizationManager.Instance.Tip(KeyOf(tip));
+        toast.ShowTips(LocalizationManager.Instance.GetLocalizationValue(KeyOf(tip)));
         return true;
     }
 

@@ -1,4 +1,3 @@
-using Tunedrift.Data;
 using System.Numerics;
 using Tunedrift.Engine;
 using Tunedrift.Race;
@@ -63,7 +62,6 @@ public sealed class CompetitorSpeedTests : RaceTest
         _driver.speed = 100f;
         Manager.Energesis();
         Assert.Equal(90f, Manager.aiSpeed, 4);
-        Assert.True(FirstTips.WasShown(FirstTip.NitroFull));
     }
 
     [Fact]

@@ -75,7 +75,6 @@ public sealed class ContactTests : RaceTest
         Host.Step();
         Assert.Equal(keys + 1, DBManager.userInfo.KeyCount);
         Assert.Contains(nameof(FakeGameView.UpdateKeyNumber), _view.Calls);
-        Assert.True(FirstTips.WasShown(FirstTip.KeySquare));
         Host.Step();
         Assert.False(key.IsAlive);
     }
@@ -100,7 +99,6 @@ public sealed class ContactTests : RaceTest
         Assert.True(Logs.Contains("进入高潮"));
         Assert.True(Map.climaxEffectSwitch);
         Assert.Equal(mirror, Manager.mirrorVehicle != null);
-        Assert.Equal(mirror, FirstTips.WasShown(FirstTip.MirrorVehicle));
         Assert.True(((CarController)_car).animation!.IsPlaying(CarController.ClimaxJumpClip));
         if (mirror)
         {
