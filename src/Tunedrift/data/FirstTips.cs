@@ -11,6 +11,9 @@ public static class FirstTips
 {
     public const string StoreKey = "shownFirstTips";
 
+    // Names once, so a key picked up in the race does not build a string to look its tip up.
+    private static readonly string[] s_names = Enum.GetValues<FirstTip>().Select(t => t.ToString()).ToArray();
+
     private static BindClass<List<string>>? s_shown;
     private static UserInfoDB? s_owner;
 
@@ -31,7 +34,9 @@ public static class FirstTips
         _ => LocalizationKey.Tip_AwardProgress,
     };
 
-    public static bool WasShown(FirstTip tip) => Shown()?.value.Contains(tip.ToString()) ?? false;
+    public static bool WasShown(FirstTip tip) => Shown()?.value.Contains(NameOf(tip)) ?? false;
+
+    private static string NameOf(FirstTip tip) => (int)tip >= 0 && (int)tip < s_names.Length ? s_names[(int)tip] : tip.ToString();
 
     /// <summary>
     /// Shows the tip unless it was shown before; true when it was shown now. With no save or no toast open
@@ -40,13 +45,14 @@ public static class FirstTips
     public static bool Show(FirstTip tip)
     {
         var shown = Shown();
-        if (shown == null || shown.value.Contains(tip.ToString())
+        var name = NameOf(tip);
+        if (shown == null || shown.value.Contains(name)
             || !UISystem.Instance.openUIDic.TryGetValue(nameof(TipsView), out var view) || view is not TipsView toast)
         {
             return false;
         }
 
-        shown.value.Add(tip.ToString());
+        shown.value.Add(name);
         shown.Save();
         toast.ShowTips(LocalizationManager.Instance.GetLocalizationValue(KeyOf(tip)));
         return true;
