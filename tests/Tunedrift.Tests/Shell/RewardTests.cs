@@ -87,7 +87,7 @@ public sealed class RewardTests : ShellFlowTest
     }
 
     [Fact]
-    public void Three_more_keys_for_a_video_after_the_sponsored_break()
+    public void Three_more_keys_offered_for_a_video_are_given_at_once_on_the_desktop()
     {
         ReturningPlayer(plays: 3, wins: 3);
         Launch();
@@ -95,7 +95,8 @@ public sealed class RewardTests : ShellFlowTest
         Until(() => Open<GetTreasureView>() != null, "the treasure chests");
 
         Press<GetTreasureView>(GetTreasureView.ThreeKeysPath);
-        Until(() => DBManager.userInfo.KeyCount == 6, "three more keys");
+        Host.Step();
+        Assert.Equal(6, DBManager.userInfo.KeyCount);
         Assert.False(Open<GetTreasureView>()!.btnThreeKeys!.gameObject.activeSelf);
     }
 
