@@ -114,6 +114,9 @@ public sealed class RewardTests : ShellFlowTest
 
         Assert.Equal(coins + 200, DBManager.userInfo.coin.value);
         Assert.Equal(200, DBManager.userInfo.getCoinFromAd.value);
+
+        // Granted without a video, the offer is still recorded.
+        Assert.Contains(File.ReadAllLines(Tunedrift.Analytics.AnalyticsFile.FilePath), l => l.Contains(QE_UE.video_click, StringComparison.Ordinal));
     }
 
     [Theory]
