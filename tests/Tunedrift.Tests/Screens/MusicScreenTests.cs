@@ -149,6 +149,30 @@ public sealed class MusicScreenTests : ScreenTest
     }
 
     [Fact]
+    public void Easy_normal_and_hard_each_have_their_own_colour_in_badge_and_text_whatever_the_theme()
+    {
+        var view = OpenList();
+        var paths = new[] { ObjMusicItem.EasyPath, ObjMusicItem.NormalPath, ObjMusicItem.HardPath };
+        var colours = new List<Color>();
+        for (var level = 0; level < 3; level++)
+        {
+            var row = view.virtualList!.Items.Cast<ObjMusicItem>().FirstOrDefault(r => r.m_music!.level == level);
+            if (row == null)
+            {
+                continue;
+            }
+
+            var badge = Part<Image>(row, paths[level]).color;
+            Assert.Equal(badge, row.txtLevel!.color);
+            colours.Add(badge);
+        }
+
+        Assert.True(colours.Count >= 2, "the shipped songs should have at least two difficulties");
+        Assert.Equal(colours.Count, colours.Distinct().Count());
+        Assert.DoesNotContain(UiStyle.Accent, colours);
+    }
+
+    [Fact]
     public void The_song_list_pages_show_all_songs_none_and_the_favourites()
     {
         var songs = Catalogue.GetAllMusic();

@@ -72,7 +72,7 @@ public sealed class RunTests : ShellFlowTest
     }
 
     [Fact]
-    public void An_accepted_revive_gives_one_life_after_the_sponsored_break_and_play_resumes()
+    public void An_accepted_revive_gives_one_life_at_once_on_the_desktop_and_play_resumes()
     {
         ReturningPlayer(plays: 3, wins: 3);
         Launch();

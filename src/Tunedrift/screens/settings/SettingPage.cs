@@ -22,6 +22,10 @@ public sealed class SettingPage : Component
     public const string VibrateHandlerPath = "BtnVibrate/Switch/Handler";
     public const string WindowModeValuePath = "BtnWindowMode/TxtValue";
     public const string FrameRateValuePath = "BtnFrameRate/TxtValue";
+    public const string MusicValuePath = "BtnMusic/TxtValue";
+    public const string SensitivityValuePath = "BtnSensitivity/TxtValue";
+    public const string LanguageValuePath = "BtnLanguage/TxtValue";
+    public const string AudioOffsetValuePath = "BtnAudioOffset/TxtValue";
 
     /// <summary>The analytics scene, set on the object.</summary>
     public string sceneView = "setting_page";
@@ -33,6 +37,7 @@ public sealed class SettingPage : Component
     private Text? _windowModeValue;
     private Text? _frameRateValue;
     private bool _wired;
+    private (float Music, float Sensitivity, LanguageType Language, int Offset)? _shownValues;
     private LocalizationManager? _language;
 
     protected override void Awake() => Wire();
@@ -143,6 +148,29 @@ public sealed class SettingPage : Component
             DBManager.setting.fullscreen.value ? LocalizationKey.Setting_Fullscreen : LocalizationKey.Setting_Windowed));
         var cap = DBManager.setting.frameRateCap.value;
         _frameRateValue?.SetText(cap > 0 ? cap.ToString(System.Globalization.CultureInfo.InvariantCulture) : LocalizationManager.Instance.GetLocalizationValue(LocalizationKey.Setting_Uncapped));
+    }
+
+    /// <summary>The rows that open a dialog show what it holds now; drawn again only when something changed.</summary>
+    protected override void Update()
+    {
+        if (!DBManager.IsReady)
+        {
+            return;
+        }
+
+        var setting = DBManager.setting;
+        var now = (setting.musicVolume.value, setting.sensitivity.value, LocalizationManager.Instance.CurrentLanguage, setting.audioOffset.value);
+        if (_shownValues == now)
+        {
+            return;
+        }
+
+        _shownValues = now;
+        var culture = System.Globalization.CultureInfo.InvariantCulture;
+        this.FindComponent<Text>(MusicValuePath)?.SetText(((int)MathF.Round(now.Item1 * 100f)).ToString(culture) + " %");
+        this.FindComponent<Text>(SensitivityValuePath)?.SetText(SensitivitySettingView.Format(now.Item2));
+        this.FindComponent<Text>(LanguageValuePath)?.SetText(LocalizationManager.Instance.GetLocalizationValue(LocalizationKey.CurrentLanguage));
+        this.FindComponent<Text>(AudioOffsetValuePath)?.SetText(now.Item4.ToString("+0;-0;0", culture) + " ms");
     }
 
     private Button? Button(string path) => this.FindComponent<Button>(path);

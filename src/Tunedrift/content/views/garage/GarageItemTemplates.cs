@@ -21,7 +21,11 @@ public static class GarageItemTemplates
         var buff = ScreenKit.Value(card.transform, ObjSelectVehicleItem.BuffPath, string.Empty, UiStyle.FontSmall, UiStyle.Gold);
         buff.alignment = TextAnchor.MiddleRight;
         buff.raycastTarget = false;
-        buff.Place(UiKit.TopRight, new Vector2(CardSize.X * 0.5f, UiStyle.SpaceL), new Vector2(-UiStyle.SpaceS, -UiStyle.SpaceS));
+        buff.Place(UiKit.TopRight, new Vector2(CardSize.X * 0.3f, UiStyle.SpaceL), new Vector2(-UiStyle.SpaceS, -UiStyle.SpaceS));
+        var name = ScreenKit.Value(card.transform, ObjSelectVehicleItem.NamePath, string.Empty, UiStyle.FontSmall, UiStyle.TextPrimary);
+        name.alignment = TextAnchor.MiddleLeft;
+        name.raycastTarget = false;
+        name.Place(UiKit.TopLeft, new Vector2(CardSize.X * 0.7f - 2f * UiStyle.SpaceS, UiStyle.SpaceL), new Vector2(UiStyle.SpaceS, -UiStyle.SpaceS));
         var video = UiKit.SecondaryButton(card.transform, ObjSelectVehicleItem.BtnUnlockByADPath, LocalizationKey.Free);
         BottomButton(video);
         return card;
