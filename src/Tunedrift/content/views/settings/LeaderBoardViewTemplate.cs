@@ -59,9 +59,11 @@ public static class LeaderBoardViewTemplate
         var song = ScreenKit.Value(row.transform, "TxtSong", string.Empty, UiStyle.FontBody, UiStyle.TextPrimary)
             .Place(UiKit.TopLeft, new Vector2(textWidth, RowHeight * 0.5f), new Vector2(rankWidth + 2f * UiStyle.SpaceS, -UiStyle.SpaceXS));
         song.alignment = TextAnchor.MiddleLeft;
+        song.Fit();
         var detail = ScreenKit.Value(row.transform, "TxtDetail", string.Empty, UiStyle.FontSmall, UiStyle.TextSecondary)
             .Place(UiKit.TopLeft, new Vector2(textWidth, RowHeight * 0.4f), new Vector2(rankWidth + 2f * UiStyle.SpaceS, -RowHeight * 0.5f));
         detail.alignment = TextAnchor.MiddleLeft;
+        detail.Fit();
         var score = ScreenKit.Value(row.transform, "TxtScore", string.Empty, UiStyle.FontHeading, UiStyle.TextPrimary)
             .Place(UiKit.TopRight, new Vector2(scoreWidth, RowHeight * 0.5f), new Vector2(-UiStyle.SpaceS, -UiStyle.SpaceXS));
         score.alignment = TextAnchor.MiddleRight;
