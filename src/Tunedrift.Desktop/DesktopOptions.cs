@@ -15,6 +15,8 @@ public sealed class DesktopOptions
           --bench-ui          time the interface's layout pass, hit test and glyph atlas and print the figures
           --bench-render      fly along the longest shipped song in a 480x1040 window without a frame cap
                               and print frame rates, draw calls, allocations and uploads (last line JSON)
+                              beside a bare raylib loop's; with --window WxH (its size in pixels) and
+                              --quality auto|low|medium|high (default auto)
           --seconds N         with --bench-render: measure N seconds of the song (default: all of it);
                               with --preview-track: stop (and take the screenshot) N seconds into the song
           --check-image FILE  say whether FILE shows a picture or a single colour; exit 1 if blank
@@ -67,6 +69,9 @@ public sealed class DesktopOptions
     public bool BenchRender { get; private set; }
 
     public double? Seconds { get; private set; }
+
+    /// <summary>The window size and graphics quality of --bench-render.</summary>
+    public RenderBenchmarkOptions RenderBenchmark { get; } = new();
 
     public string? ViewName { get; private set; }
 
@@ -288,6 +293,16 @@ public sealed class DesktopOptions
                     options.CheckImagePath = check;
                     break;
                 default:
+                    if (options.RenderBenchmark.TryParse(args, ref i, out error))
+                    {
+                        if (error != null)
+                        {
+                            return null;
+                        }
+
+                        break;
+                    }
+
                     error = $"Unknown option '{arg}'.";
                     return null;
             }
@@ -332,6 +347,11 @@ public sealed class DesktopOptions
         if (options.TextSize != null && options.ViewName == null)
         {
             return "--text-size goes with --view.";
+        }
+
+        if (options.RenderBenchmark.GivenFlag is { } benchFlag && !options.BenchRender)
+        {
+            return benchFlag + " goes with --bench-render.";
         }
 
         if (options.ScreenshotPath == null)

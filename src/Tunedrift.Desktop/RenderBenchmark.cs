@@ -9,18 +9,21 @@ using Tunedrift.Track;
 namespace Tunedrift.Desktop;
 
 /// <summary>
-/// Races the longest shipped song with the autoplay at the wheel in a 480x1040 window with no frame cap, in a
-/// save of its own, and measures the frame rate,
-/// draw calls, managed allocations and GPU uploads after a warm-up; then draws frames recorded along the way
-/// again with bare raylib calls, for the rate the drawing alone allows. The last line printed is one JSON object.
+/// Races the longest shipped song with the autoplay at the wheel in a window of a given size (480x1040 unless
+/// told) with no frame cap, in a save of its own, and measures the frame rate, draw calls, managed allocations
+/// and GPU uploads after a warm-up. In the same window it then draws frames recorded along the way again with
+/// plain raylib calls (the same passes: what the engine itself adds), and runs a bare raylib loop of a road
+/// mesh, 200 models and a line of text (what the game's look and the engine cost together). The last line
+/// printed is one JSON object.
 /// </summary>
 internal static class RenderBenchmark
 {
     private const double WarmupSeconds = 3.0;
     private const double LoadTimeoutSeconds = 60.0;
     private const double RawSeconds = 5.0;
+    private const double BareSeconds = 5.0;
 
-    public static int Run(double? seconds, TextWriter output)
+    public static int Run(double? seconds, RenderBenchmarkOptions bench, TextWriter output)
     {
         if (!DisplayCheck.HasDisplay())
         {
@@ -43,10 +46,12 @@ internal static class RenderBenchmark
         var options = new WindowHostOptions
         {
             Title = "Tunedrift — render benchmark",
-            WindowSize = new System.Numerics.Vector2(480, 1040),
+            WindowSize = new System.Numerics.Vector2(bench.Width, bench.Height),
             TargetFps = 0,
             RememberPlacement = false,
             RawReplaySeconds = RawSeconds,
+            BareLoopSeconds = BareSeconds,
+            Quality = bench.Quality,
         };
         try
         {
@@ -71,11 +76,17 @@ internal static class RenderBenchmark
 
             var engineFps = m.Frames / m.Seconds;
             var ratio = host.RawFps > 0 ? engineFps / host.RawFps : 0.0;
+            var bareRatio = host.BareFps > 0 ? engineFps / host.BareFps : 0.0;
+            var quality = host.Quality.Quality;
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Window {bench.Width}x{bench.Height}, quality {bench.Quality} drawn at {quality}, renderer {host.RendererName ?? "unknown"}."));
             output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Per frame: {m.UpdateSeconds * 1000.0 / m.Frames:F2} ms in game and engine updates, {m.DrawSeconds * 1000.0 / m.Frames:F2} ms drawing and showing."));
-            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Measured {m.Frames} frames over {m.Seconds:F1} s of the race after {WarmupSeconds:F0} s of warm-up; bare replay for {RawSeconds:F0} s."));
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Measured {m.Frames} frames over {m.Seconds:F1} s of the race after {WarmupSeconds:F0} s of warm-up; replay and bare loop {RawSeconds:F0} s each."));
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Race {engineFps:F1} fps; bare raylib loop {host.BareFps:F1} fps: {bareRatio:F2}x of it."));
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Replay of the race's own frames {host.RawFps:F1} fps: the engine keeps {ratio:F2}x of it."));
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"After warm-up: {m.Bytes / (double)m.Frames:F0} bytes allocated and {m.Uploads / (double)m.Frames:F2} uploads per frame ({m.Uploads} in all)."));
             output.WriteLine(string.Create(
                 CultureInfo.InvariantCulture,
-                $"{{\"engineFps\": {engineFps:F1}, \"rawFps\": {host.RawFps:F1}, \"ratio\": {ratio:F3}, \"drawCalls\": {m.DrawCalls / (double)m.Frames:F1}, \"bytesPerFrame\": {m.Bytes / (double)m.Frames:F0}, \"uploadsAfterWarmup\": {m.Uploads}}}"));
+                $"{{\"window\": \"{bench.Width}x{bench.Height}\", \"quality\": \"{quality}\", \"engineFps\": {engineFps:F1}, \"bareFps\": {host.BareFps:F1}, \"bareRatio\": {bareRatio:F3}, \"rawFps\": {host.RawFps:F1}, \"ratio\": {ratio:F3}, \"drawCalls\": {m.DrawCalls / (double)m.Frames:F1}, \"bytesPerFrame\": {m.Bytes / (double)m.Frames:F0}, \"uploadsAfterWarmup\": {m.Uploads}}}"));
             return 0;
         }
         catch (WindowHostException e)

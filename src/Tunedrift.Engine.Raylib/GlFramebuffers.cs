@@ -20,6 +20,7 @@ internal static unsafe class GlFramebuffers
     public const uint Nearest = 0x2600;
     public const uint FramebufferComplete = 0x8CD5;
     public const uint MaxSamples = 0x8D57;
+    public const uint Renderer = 0x1F01;
 
     private static readonly delegate* unmanaged<int, uint*, void> s_genFramebuffers;
     private static readonly delegate* unmanaged<int, uint*, void> s_deleteFramebuffers;
@@ -32,6 +33,7 @@ internal static unsafe class GlFramebuffers
     private static readonly delegate* unmanaged<uint, uint> s_checkFramebufferStatus;
     private static readonly delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void> s_blitFramebuffer;
     private static readonly delegate* unmanaged<uint, int*, void> s_getIntegerv;
+    private static readonly delegate* unmanaged<uint, byte*> s_getString;
 
     static GlFramebuffers()
     {
@@ -62,6 +64,7 @@ internal static unsafe class GlFramebuffers
         s_checkFramebufferStatus = (delegate* unmanaged<uint, uint>)Get("glCheckFramebufferStatus");
         s_blitFramebuffer = (delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void>)Get("glBlitFramebuffer");
         s_getIntegerv = (delegate* unmanaged<uint, int*, void>)Get("glGetIntegerv");
+        s_getString = (delegate* unmanaged<uint, byte*>)Get("glGetString");
         Available = s_genFramebuffers != null && s_deleteFramebuffers != null && s_bindFramebuffer != null &&
                     s_genRenderbuffers != null && s_deleteRenderbuffers != null && s_bindRenderbuffer != null &&
                     s_renderbufferStorageMultisample != null && s_framebufferRenderbuffer != null &&
@@ -108,5 +111,17 @@ internal static unsafe class GlFramebuffers
         int value;
         s_getIntegerv(name, &value);
         return value;
+    }
+
+    /// <summary>The OpenGL renderer's name (such as "llvmpipe (LLVM 15.0.6, 256 bits)"), or null where it cannot be read.</summary>
+    public static string? RendererName()
+    {
+        if (s_getString == null)
+        {
+            return null;
+        }
+
+        var text = s_getString(Renderer);
+        return text == null ? null : Marshal.PtrToStringUTF8((nint)text);
     }
 }

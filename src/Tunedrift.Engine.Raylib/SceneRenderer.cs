@@ -236,10 +236,23 @@ internal sealed class SceneRenderer : IDisposable
     private void ApplyBloom(FrameTarget target, float threshold, float intensity)
     {
         Rl.EndTextureMode();
-        _bloom.Apply(target.Texture.Texture, threshold, intensity);
+        _bloom.Apply(target.Texture.Texture, threshold, intensity, _quality.GlowDownscale, _quality.GlowRounds);
         Rl.BeginTextureMode(target.Texture);
         _bloom.Composite(target.Width, target.Height);
-        DrawCalls += BloomPass.Passes;
+        DrawCalls += _quality.GlowPasses;
+    }
+
+    private QualityProfile _quality = QualityProfile.For(GraphicsQuality.High, softwareRenderer: false);
+
+    /// <summary>The glow's size and passes and the sky's form; the samples are the frame target's.</summary>
+    public QualityProfile Quality
+    {
+        get => _quality;
+        set
+        {
+            _quality = value;
+            _sky.Full = value.FullSky;
+        }
     }
 
     public void Dispose()

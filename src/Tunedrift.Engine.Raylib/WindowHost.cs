@@ -29,6 +29,7 @@ public sealed class WindowHost : IDisposable
     public WindowHost(WindowHostOptions? options = null, int? seed = null)
     {
         _options = options ?? new WindowHostOptions();
+        _quality = _options.Quality;
         Runtime = new EngineRuntime(seed);
         Runtime.Input.ScreenSize = _options.CanvasSize;
     }
@@ -62,7 +63,53 @@ public sealed class WindowHost : IDisposable
     /// <summary>Frames per second of the bare replay of the last frame (see <see cref="WindowHostOptions.RawReplaySeconds"/>); 0 without one.</summary>
     public double RawFps { get; private set; }
 
+    /// <summary>Frames per second of the plain raylib loop after the run (see <see cref="WindowHostOptions.BareLoopSeconds"/>); 0 without one.</summary>
+    public double BareFps { get; private set; }
+
     private FrameTarget? _target;
+    private GraphicsQuality _quality;
+    private bool? _softwareRenderer;
+
+    /// <summary>What the frames are drawn at: the asked quality with Auto settled for this renderer.</summary>
+    public QualityProfile Quality { get; private set; }
+
+    /// <summary>The OpenGL renderer's name once the window is open; null before or where it cannot be read.</summary>
+    public string? RendererName { get; private set; }
+
+    /// <summary>Sets the graphics quality; an open window draws its next frame with it.</summary>
+    public void SetQuality(GraphicsQuality quality)
+    {
+        _quality = quality;
+        ApplyQuality();
+    }
+
+    private void ApplyQuality()
+    {
+        if (_softwareRenderer is not { } software)
+        {
+            return;
+        }
+
+        var profile = QualityProfile.For(_quality, software);
+        if (profile == Quality)
+        {
+            return;
+        }
+
+        Quality = profile;
+        if (_target != null)
+        {
+            _target.Samples = profile.Samples;
+        }
+
+        if (_renderer != null)
+        {
+            _renderer.Quality = profile;
+        }
+
+        Log.Info($"Graphics quality {_quality}: drawn at {profile.Quality} ({(software ? "software" : "graphics card")} renderer {RendererName ?? "unknown"}; " +
+                 $"{profile.Samples}x samples, glow at 1/{profile.GlowDownscale} in {profile.GlowPasses} passes, {(profile.FullSky ? "full" : "cheap")} sky)");
+    }
 
     /// <summary>Seconds spent in the runtime's frames (game and engine updates) so far.</summary>
     public double UpdateSeconds { get; private set; }
@@ -165,11 +212,15 @@ public sealed class WindowHost : IDisposable
     private int Loop(int? maxFrames, string? screenshotPath)
     {
         var canvas = _options.CanvasSize;
-        using var target = new FrameTarget(_options.Multisamples);
+        using var target = new FrameTarget(1);
         using var renderer = new SceneRenderer(_options);
         using var present = new PresentShader();
         _renderer = renderer;
         _target = target;
+        RendererName = GlFramebuffers.RendererName();
+        _softwareRenderer = QualityProfile.IsSoftwareRenderer(RendererName);
+        Quality = default;
+        ApplyQuality();
         var frames = 0;
         var screenshotTaken = false;
         try
@@ -229,6 +280,11 @@ public sealed class WindowHost : IDisposable
                 RawFps = Replay(renderer, target, present, _options.RawReplaySeconds);
                 renderer.Recording = null;
                 _recordings.Clear();
+            }
+
+            if (_options.BareLoopSeconds > 0 && !Rl.WindowShouldClose())
+            {
+                BareFps = BareLoop.Run(_options.BareLoopSeconds);
             }
         }
         finally
