@@ -21,7 +21,10 @@ internal static class RenderBenchmark
     private const double WarmupSeconds = 3.0;
     private const double LoadTimeoutSeconds = 60.0;
     private const double RawSeconds = 5.0;
-    private const double BareSeconds = 5.0;
+
+    // The bare loop runs in slices between the race's frames, a fifth of the time, so both see the same load.
+    private const double BareSliceSeconds = 0.05;
+    private const double BareEverySeconds = 0.25;
 
     public static int Run(double? seconds, RenderBenchmarkOptions bench, TextWriter output)
     {
@@ -50,7 +53,6 @@ internal static class RenderBenchmark
             TargetFps = 0,
             RememberPlacement = false,
             RawReplaySeconds = RawSeconds,
-            BareLoopSeconds = BareSeconds,
             Quality = bench.Quality,
         };
         try
@@ -66,7 +68,7 @@ internal static class RenderBenchmark
 
             var m = new Measurement();
             var clock = Stopwatch.StartNew();
-            host.AfterFrame = _ => m.Frame(host, clock.Elapsed.TotalSeconds, seconds ?? double.MaxValue);
+            host.AfterFrame = _ => m.Frame(host, clock, seconds ?? double.MaxValue);
             host.Run();
             if (m.Frames == 0)
             {
@@ -80,7 +82,7 @@ internal static class RenderBenchmark
             var quality = host.Quality.Quality;
             output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Window {bench.Width}x{bench.Height}, quality {bench.Quality} drawn at {quality}, renderer {host.RendererName ?? "unknown"}."));
             output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Per frame: {m.UpdateSeconds * 1000.0 / m.Frames:F2} ms in game and engine updates, {m.DrawSeconds * 1000.0 / m.Frames:F2} ms drawing and showing."));
-            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Measured {m.Frames} frames over {m.Seconds:F1} s of the race after {WarmupSeconds:F0} s of warm-up; replay and bare loop {RawSeconds:F0} s each."));
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Measured {m.Frames} frames over {m.Seconds:F1} s of the race after {WarmupSeconds:F0} s of warm-up; bare loop in slices between them; replay for {RawSeconds:F0} s."));
             output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Race {engineFps:F1} fps; bare raylib loop {host.BareFps:F1} fps: {bareRatio:F2}x of it."));
             output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Replay of the race's own frames {host.RawFps:F1} fps: the engine keeps {ratio:F2}x of it."));
             output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"After warm-up: {m.Bytes / (double)m.Frames:F0} bytes allocated and {m.Uploads / (double)m.Frames:F2} uploads per frame ({m.Uploads} in all)."));
@@ -122,6 +124,9 @@ internal static class RenderBenchmark
         private int _uploadsStart;
         private bool _measuring;
         private bool _done;
+        private double _bareSeconds;
+        private long _bareBytes;
+        private double _lastSlice;
 
         public int Frames { get; private set; }
 
@@ -137,12 +142,15 @@ internal static class RenderBenchmark
 
         private bool Running => _manager is { IsAlive: true } m && m.fsm?.currentState?.gameState == GameState.GameRunningState;
 
-        public void Frame(WindowHost host, double now, double seconds)
+        public void Frame(WindowHost host, Stopwatch clock, double seconds)
         {
             if (_done)
             {
                 return;
             }
+
+            // Race time leaves out the bare loop's slices.
+            var now = clock.Elapsed.TotalSeconds - _bareSeconds;
 
             if (_playStart == null)
             {
@@ -187,11 +195,22 @@ internal static class RenderBenchmark
             if (now - _start >= seconds || !Running)
             {
                 Seconds = now - _start;
-                Bytes = GC.GetTotalAllocatedBytes(precise: true) - _bytesStart;
+                Bytes = GC.GetTotalAllocatedBytes(precise: true) - _bytesStart - _bareBytes;
                 Uploads = host.Uploads - _uploadsStart;
                 UpdateSeconds = host.UpdateSeconds - _updateStart;
                 DrawSeconds = host.DrawSeconds - _drawStart;
                 Stop(host);
+                return;
+            }
+
+            if (now - _lastSlice >= BareEverySeconds)
+            {
+                _lastSlice = now;
+                var bytes = GC.GetTotalAllocatedBytes(precise: true);
+                var t0 = clock.Elapsed.TotalSeconds;
+                host.RunBareLoop(BareSliceSeconds);
+                _bareSeconds += clock.Elapsed.TotalSeconds - t0;
+                _bareBytes += GC.GetTotalAllocatedBytes(precise: true) - bytes;
             }
         }
 

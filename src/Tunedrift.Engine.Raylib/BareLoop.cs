@@ -10,61 +10,77 @@ namespace Tunedrift.Engine.Raylib;
 /// The yardstick of a frame rate: a plain raylib loop in the open window with nothing of the engine — one road
 /// mesh, 200 prebuilt models and a line of text, drawn straight into the window with raylib's own shader, no
 /// multisampling and no post-processing. A race keeps some share of its rate; the share shows what the game's
-/// look and the engine cost together.
+/// look and the engine cost together. It runs in short slices between a measured run's frames, so that both
+/// see the same load on a shared machine.
 /// </summary>
-internal static class BareLoop
+internal sealed class BareLoop : IDisposable
 {
     private const int RoadQuads = 2000;
     private const float QuadLength = 2f;
     private const float RoadHalfWidth = 6f;
     private const int Models = 200;
 
-    /// <summary>Draws for <paramref name="seconds"/> and gives the frames per second.</summary>
-    public static double Run(double seconds)
+    private readonly Model _road;
+    private readonly Model _cube;
+    private readonly Vector3[] _spots = new Vector3[Models];
+    private readonly RlColor[] _tints = new RlColor[Models];
+    private readonly Stopwatch _travel = new();
+    private Camera3D _camera = new(new Vector3(0f, 4f, 0f), new Vector3(0f, 2f, 12f), Vector3.UnitY, 60f, CameraProjection.Perspective);
+
+    /// <summary>Builds the road and the models (the window must be open).</summary>
+    public BareLoop()
     {
-        var road = Rl.LoadModelFromMesh(RoadMesh());
-        var cube = Rl.LoadModelFromMesh(Rl.GenMeshCube(1.5f, 1.5f, 1.5f));
-        var spots = new Vector3[Models];
-        var tints = new RlColor[Models];
+        _road = Rl.LoadModelFromMesh(RoadMesh());
+        _cube = Rl.LoadModelFromMesh(Rl.GenMeshCube(1.5f, 1.5f, 1.5f));
         for (var i = 0; i < Models; i++)
         {
-            spots[i] = new Vector3((i % 3 - 1) * 4f, 0.75f, 20f + i * (RoadQuads * QuadLength - 40f) / Models);
-            tints[i] = i % 2 == 0 ? new RlColor(255, 60, 90, 255) : new RlColor(80, 220, 255, 255);
+            _spots[i] = new Vector3((i % 3 - 1) * 4f, 0.75f, 20f + i * (RoadQuads * QuadLength - 40f) / Models);
+            _tints[i] = i % 2 == 0 ? new RlColor(255, 60, 90, 255) : new RlColor(80, 220, 255, 255);
         }
+    }
 
-        var camera = new Camera3D(new Vector3(0f, 4f, 0f), new Vector3(0f, 2f, 12f), Vector3.UnitY, 60f, CameraProjection.Perspective);
-        var clock = Stopwatch.StartNew();
-        var frames = 0;
-        try
+    /// <summary>Frames drawn so far.</summary>
+    public int Frames { get; private set; }
+
+    /// <summary>Seconds spent drawing them.</summary>
+    public double Seconds { get; private set; }
+
+    public double FramesPerSecond => Seconds > 0 ? Frames / Seconds : 0.0;
+
+    /// <summary>Draws frames for <paramref name="seconds"/> and adds them to the count.</summary>
+    public void Run(double seconds)
+    {
+        var start = Stopwatch.GetTimestamp();
+        _travel.Start();
+        while (Stopwatch.GetElapsedTime(start).TotalSeconds < seconds && !Rl.WindowShouldClose())
         {
-            while (clock.Elapsed.TotalSeconds < seconds && !Rl.WindowShouldClose())
+            // Along the road at a race's speed, and round again.
+            var z = (float)(_travel.Elapsed.TotalSeconds * 75.0 % (RoadQuads * QuadLength - 200f));
+            _camera.Position = new Vector3(0f, 4f, z);
+            _camera.Target = new Vector3(0f, 2f, z + 12f);
+            Rl.BeginDrawing();
+            Rl.ClearBackground(new RlColor(12, 6, 30, 255));
+            Rl.BeginMode3D(_camera);
+            Rl.DrawModel(_road, Vector3.Zero, 1f, new RlColor(90, 40, 160, 255));
+            for (var i = 0; i < Models; i++)
             {
-                // Along the road and back, as a race would see it.
-                var z = (float)(clock.Elapsed.TotalSeconds * 75.0 % (RoadQuads * QuadLength - 200f));
-                camera.Position = new Vector3(0f, 4f, z);
-                camera.Target = new Vector3(0f, 2f, z + 12f);
-                Rl.BeginDrawing();
-                Rl.ClearBackground(new RlColor(12, 6, 30, 255));
-                Rl.BeginMode3D(camera);
-                Rl.DrawModel(road, Vector3.Zero, 1f, new RlColor(90, 40, 160, 255));
-                for (var i = 0; i < Models; i++)
-                {
-                    Rl.DrawModel(cube, spots[i], 1f, tints[i]);
-                }
-
-                Rl.EndMode3D();
-                Rl.DrawText("Bare raylib loop", 20, 20, 30, new RlColor(255, 255, 255, 255));
-                Rl.EndDrawing();
-                frames++;
+                Rl.DrawModel(_cube, _spots[i], 1f, _tints[i]);
             }
-        }
-        finally
-        {
-            Rl.UnloadModel(road);
-            Rl.UnloadModel(cube);
+
+            Rl.EndMode3D();
+            Rl.DrawText("Bare raylib loop", 20, 20, 30, new RlColor(255, 255, 255, 255));
+            Rl.EndDrawing();
+            Frames++;
         }
 
-        return frames / Math.Max(1e-9, clock.Elapsed.TotalSeconds);
+        _travel.Stop();
+        Seconds += Stopwatch.GetElapsedTime(start).TotalSeconds;
+    }
+
+    public void Dispose()
+    {
+        Rl.UnloadModel(_road);
+        Rl.UnloadModel(_cube);
     }
 
     /// <summary>A flat strip of quads along +Z, one mesh (it stays under the 65,535 vertices of 16-bit indices).</summary>

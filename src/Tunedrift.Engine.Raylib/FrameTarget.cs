@@ -98,6 +98,40 @@ internal sealed class FrameTarget : IDisposable
         GlFramebuffers.BindFramebuffer(GlFramebuffers.Framebuffer, Texture.Id);
     }
 
+    /// <summary>
+    /// From here on drawing into the frame leaves its alpha as the clear made it (opaque), so the frame can be
+    /// copied into the window as it is. Translucent widgets would otherwise lower it where they blend in.
+    /// </summary>
+    public static void KeepAlpha()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.ColorMask(true, true, true, false);
+    }
+
+    /// <summary>Writes alpha again (glow passes need theirs); call before leaving the frame's drawing.</summary>
+    public static void WriteAlpha()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.ColorMask(true, true, true, true);
+    }
+
+    /// <summary>
+    /// Copies the frame into the window at (<paramref name="x"/>, <paramref name="y"/>) from its top left, one
+    /// pixel to one pixel, without a shader or blending; the frame must be opaque (see <see cref="KeepAlpha"/>).
+    /// </summary>
+    public void CopyToWindow(int x, int y, int windowHeight)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var bottom = windowHeight - y - Height;
+        GlFramebuffers.BindFramebuffer(GlFramebuffers.ReadFramebuffer, Texture.Id);
+        GlFramebuffers.BindFramebuffer(GlFramebuffers.DrawFramebuffer, 0);
+        GlFramebuffers.Blit(0, 0, Width, Height, x, bottom, x + Width, bottom + Height);
+        GlFramebuffers.BindFramebuffer(GlFramebuffers.Framebuffer, 0);
+    }
+
+    /// <summary>Whether <see cref="CopyToWindow"/> can be used here.</summary>
+    public static bool CanCopyToWindow => GlFramebuffers.Available;
+
     public void Dispose() => Release();
 
     private void CreateMultisampled(int width, int height)

@@ -106,6 +106,9 @@ internal static unsafe class GlFramebuffers
     public static void Blit(int width, int height) =>
         s_blitFramebuffer(0, 0, width, height, 0, 0, width, height, ColorBufferBit, Nearest);
 
+    public static void Blit(int srcX0, int srcY0, int srcX1, int srcY1, int dstX0, int dstY0, int dstX1, int dstY1) =>
+        s_blitFramebuffer(srcX0, srcY0, srcX1, srcY1, dstX0, dstY0, dstX1, dstY1, ColorBufferBit, Nearest);
+
     public static int GetInteger(uint name)
     {
         int value;

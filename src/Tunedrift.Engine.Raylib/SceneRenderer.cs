@@ -104,11 +104,13 @@ internal sealed class SceneRenderer : IDisposable
         if (camera == null)
         {
             Rl.ClearBackground(ToRl(Color.black));
+            FrameTarget.KeepAlpha();
         }
         else
         {
             Rl.ClearBackground(ToRl(Color.black));
-            DrawBackground(camera, lighting, (float)runtime.Clock.UnscaledTime, target);
+            PrepareBackground(camera, lighting, (float)runtime.Clock.UnscaledTime, target.Width, target.Height);
+            FrameTarget.KeepAlpha();
             DrawMeshes(camera, lighting);
             ParticleRenderer.Render(camera, canvas, scale, _particles);
             DrawCalls += _particles.Count;
@@ -142,6 +144,7 @@ internal sealed class SceneRenderer : IDisposable
 
         // The interface is laid out in canvas units and drawn at device pixels.
         _ui.Render(new Vector2(target.Width, target.Height), _canvases, scale);
+        FrameTarget.WriteAlpha();
         Rl.EndTextureMode();
         if (++_frames % 120 == 0 && !KeepMeshes)
         {
@@ -167,8 +170,7 @@ internal sealed class SceneRenderer : IDisposable
         Rl.ClearBackground(ToRl(camera.clearFlags == CameraClearFlags.SolidColor ? camera.backgroundColor : Color.black));
         if (camera.clearFlags != CameraClearFlags.SolidColor)
         {
-            _sky.Draw(camera, SkyLook.For(lighting), time, image.width, image.height);
-            DrawCalls++;
+            _sky.Prepare(camera, SkyLook.For(lighting), time, image.width, image.height);
         }
 
         DrawMeshes(camera, lighting);
@@ -193,7 +195,7 @@ internal sealed class SceneRenderer : IDisposable
         DrawCalls = 0;
         target.BeginScene();
         Rl.ClearBackground(ToRl(Color.black));
-        _sky.Draw(r.CameraRotation, r.FieldOfView, r.Aspect, r.Sky, time, target.Width, target.Height);
+        FrameTarget.KeepAlpha();
         Rl.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, r.FieldOfView, CameraProjection.Perspective));
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(r.Projection));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(r.View));
@@ -206,11 +208,18 @@ internal sealed class SceneRenderer : IDisposable
             if (c.Transparent && !transparent)
             {
                 Rlgl.DrawRenderBatchActive();
+                _sky.Draw(r.CameraRotation, r.FieldOfView, r.Aspect, r.Sky, time, target.Width, target.Height);
                 Rlgl.DisableDepthMask();
                 transparent = true;
             }
 
             Execute(c);
+        }
+
+        if (!transparent)
+        {
+            Rlgl.DrawRenderBatchActive();
+            _sky.Draw(r.CameraRotation, r.FieldOfView, r.Aspect, r.Sky, time, target.Width, target.Height);
         }
 
         Rlgl.DrawRenderBatchActive();
@@ -230,14 +239,17 @@ internal sealed class SceneRenderer : IDisposable
         }
 
         _ui.Render(new Vector2(target.Width, target.Height), r.Canvases, scale);
+        FrameTarget.WriteAlpha();
         Rl.EndTextureMode();
     }
 
     private void ApplyBloom(FrameTarget target, float threshold, float intensity)
     {
+        FrameTarget.WriteAlpha();
         Rl.EndTextureMode();
         _bloom.Apply(target.Texture.Texture, threshold, intensity, _quality.GlowDownscale, _quality.GlowRounds);
         Rl.BeginTextureMode(target.Texture);
+        FrameTarget.KeepAlpha();
         _bloom.Composite(target.Width, target.Height);
         DrawCalls += _quality.GlowPasses;
     }
@@ -444,7 +456,8 @@ internal sealed class SceneRenderer : IDisposable
         }
     }
 
-    private void DrawBackground(Camera camera, SceneLighting lighting, float time, FrameTarget target)
+    /// <summary>A solid colour is cleared at once; a sky is drawn by <see cref="DrawMeshes"/> after the opaque surfaces.</summary>
+    private void PrepareBackground(Camera camera, SceneLighting lighting, float time, int width, int height)
     {
         if (camera.clearFlags == CameraClearFlags.SolidColor)
         {
@@ -453,8 +466,7 @@ internal sealed class SceneRenderer : IDisposable
         }
 
         var look = SkyLook.For(lighting);
-        _sky.Draw(camera, look, time, target.Width, target.Height);
-        DrawCalls++;
+        _sky.Prepare(camera, look, time, width, height);
         if (Recording != null)
         {
             Recording.Camera = camera;
@@ -467,6 +479,10 @@ internal sealed class SceneRenderer : IDisposable
         }
     }
 
+    /// <summary>
+    /// Opaque surfaces, then the prepared sky (at the far plane, so only the gaps are shaded), then transparent
+    /// surfaces far to near.
+    /// </summary>
     private void DrawMeshes(Camera camera, SceneLighting lighting)
     {
         _musicPulse = Math.Clamp(lighting.musicPulse, 0f, 1f);
@@ -490,6 +506,13 @@ internal sealed class SceneRenderer : IDisposable
             {
                 _transparent.Add((Vector3.Distance(eye, r.transform.position), r.sortingOrder, r));
             }
+        }
+
+        if (_sky.Pending)
+        {
+            Rlgl.DrawRenderBatchActive();
+            _sky.DrawPrepared();
+            DrawCalls++;
         }
 
         if (_transparent.Count > 0)

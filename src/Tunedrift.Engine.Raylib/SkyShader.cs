@@ -12,9 +12,18 @@ namespace Tunedrift.Engine.Raylib;
 /// </summary>
 internal sealed class SkyShader : IDisposable
 {
+    // Straight to clip space at the far plane: the same quad fills any target, and after the opaque scene the
+    // depth test leaves only the uncovered pixels to shade.
+    private const string VertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        void main()
+        {
+            gl_Position = vec4(vertexPosition.xy, 1.0, 1.0);
+        }
+        """;
+
     private const string FragmentSource = """
-        in vec2 fragTexCoord;
-        in vec4 fragColor;
         uniform vec2 resolution;
         uniform vec3 camRight;
         uniform vec3 camUp;
@@ -112,12 +121,45 @@ internal sealed class SkyShader : IDisposable
     /// <summary>The full sky; off, the cheap one with the bright stars and the hills only.</summary>
     public bool Full { get; set; } = true;
 
-    /// <summary>Fills the current target of <paramref name="width"/> by <paramref name="height"/> pixels with the sky.</summary>
+    /// <summary>
+    /// Fills the current target of <paramref name="width"/> by <paramref name="height"/> pixels with the sky, at
+    /// the far plane: drawn after opaque surfaces with the depth test on, it shades only where they left a gap.
+    /// </summary>
     public void Draw(Camera camera, SkyLook look, float time, int width, int height) =>
         Draw(camera.transform.rotation, camera.fieldOfView, camera.aspect, look, time, width, height);
 
     public void Draw(Quaternion rotation, float fieldOfView, float aspect, SkyLook look, float time, int width, int height) =>
         (Full ? _full : _cheap).Draw(rotation, fieldOfView, aspect, look, time, width, height);
+
+    private Quaternion _rotation;
+    private float _fieldOfView;
+    private float _aspect;
+    private SkyLook _look;
+    private float _time;
+    private int _width;
+    private int _height;
+
+    /// <summary>Whether a sky was prepared and not drawn yet.</summary>
+    public bool Pending { get; private set; }
+
+    /// <summary>Keeps what the sky of this frame needs, for <see cref="DrawPrepared"/> once the opaque surfaces are in.</summary>
+    public void Prepare(Camera camera, SkyLook look, float time, int width, int height)
+    {
+        _rotation = camera.transform.rotation;
+        _fieldOfView = camera.fieldOfView;
+        _aspect = camera.aspect;
+        _look = look;
+        _time = time;
+        _width = width;
+        _height = height;
+        Pending = true;
+    }
+
+    public void DrawPrepared()
+    {
+        Pending = false;
+        Draw(_rotation, _fieldOfView, _aspect, _look, _time, _width, _height);
+    }
 
     public void Dispose()
     {
@@ -143,7 +185,7 @@ internal sealed class SkyShader : IDisposable
 
         public Variant(bool full)
         {
-            _shader = Rl.LoadShaderFromMemory(null, "#version 330\n#define FULL_SKY " + (full ? "1" : "0") + "\n" + FragmentSource);
+            _shader = Rl.LoadShaderFromMemory(VertexSource, "#version 330\n#define FULL_SKY " + (full ? "1" : "0") + "\n" + FragmentSource);
             if (!Rl.IsShaderValid(_shader))
             {
                 throw new WindowHostException("The sky shader did not compile; see the raylib lines of the log.");
@@ -177,8 +219,16 @@ internal sealed class SkyShader : IDisposable
             Rl.SetShaderValue(_shader, _rotation, look.RotationDegrees * Mathf.Deg2Rad, ShaderUniformDataType.Float);
             Rl.SetShaderValue(_shader, _time, time % 3600f, ShaderUniformDataType.Float);
             Rl.BeginShaderMode(_shader);
-            Rl.DrawRectangle(0, 0, width, height, new Raylib_cs.Color(255, 255, 255, 255));
+            Rlgl.DisableBackfaceCulling();
+            Rlgl.Begin((int)DrawMode.Quads);
+            Rlgl.Color4ub(255, 255, 255, 255);
+            Rlgl.Vertex3f(-1f, -1f, 0f);
+            Rlgl.Vertex3f(1f, -1f, 0f);
+            Rlgl.Vertex3f(1f, 1f, 0f);
+            Rlgl.Vertex3f(-1f, 1f, 0f);
+            Rlgl.End();
             Rl.EndShaderMode();
+            Rlgl.EnableBackfaceCulling();
         }
 
         public void Dispose() => Rl.UnloadShader(_shader);

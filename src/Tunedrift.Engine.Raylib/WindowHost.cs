@@ -63,8 +63,26 @@ public sealed class WindowHost : IDisposable
     /// <summary>Frames per second of the bare replay of the last frame (see <see cref="WindowHostOptions.RawReplaySeconds"/>); 0 without one.</summary>
     public double RawFps { get; private set; }
 
-    /// <summary>Frames per second of the plain raylib loop after the run (see <see cref="WindowHostOptions.BareLoopSeconds"/>); 0 without one.</summary>
-    public double BareFps { get; private set; }
+    /// <summary>Frames per second of the plain raylib loop drawn by <see cref="RunBareLoop"/>; 0 without one.</summary>
+    public double BareFps => _bare?.FramesPerSecond ?? _bareFps;
+
+    private BareLoop? _bare;
+    private double _bareFps;
+
+    /// <summary>
+    /// Draws a plain raylib loop (a road mesh, 200 models, a line of text; nothing of the engine) in the window
+    /// for <paramref name="seconds"/>, between two frames of the run (from <see cref="AfterFrame"/>).
+    /// </summary>
+    public void RunBareLoop(double seconds)
+    {
+        if (_renderer == null)
+        {
+            return;
+        }
+
+        _bare ??= new BareLoop();
+        _bare.Run(seconds);
+    }
 
     private FrameTarget? _target;
     private GraphicsQuality _quality;
@@ -281,17 +299,15 @@ public sealed class WindowHost : IDisposable
                 renderer.Recording = null;
                 _recordings.Clear();
             }
-
-            if (_options.BareLoopSeconds > 0 && !Rl.WindowShouldClose())
-            {
-                BareFps = BareLoop.Run(_options.BareLoopSeconds);
-            }
         }
         finally
         {
             _lastUploads = renderer.Meshes.UploadCount;
             _renderer = null;
             _target = null;
+            _bareFps = _bare?.FramesPerSecond ?? 0.0;
+            _bare?.Dispose();
+            _bare = null;
         }
 
         if (screenshotPath != null && !screenshotTaken)
@@ -316,7 +332,7 @@ public sealed class WindowHost : IDisposable
             renderer.Replay(canvas, target, (float)clock.Elapsed.TotalSeconds);
             Rl.BeginDrawing();
             Rl.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
-            present.Draw(target.Texture.Texture, x, y, renderer.ChromaticAberration);
+            Present(target, present, x, y, renderer.ChromaticAberration);
             Rl.EndDrawing();
             frames++;
         }
@@ -336,13 +352,26 @@ public sealed class WindowHost : IDisposable
 
         Rl.BeginDrawing();
         Rl.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
-        present.Draw(target.Texture.Texture, x, y, renderer.ChromaticAberration);
+        Present(target, present, x, y, renderer.ChromaticAberration);
         if (screenshotPath != null)
         {
             WriteScreenshot(screenshotPath);
         }
 
         Rl.EndDrawing();
+    }
+
+    /// <summary>The frame into the window: copied as it is, or through the lens shader while it parts the colours.</summary>
+    private static void Present(FrameTarget target, PresentShader present, int x, int y, float aberration)
+    {
+        if (aberration <= 0f && FrameTarget.CanCopyToWindow)
+        {
+            target.CopyToWindow(x, y, Rl.GetRenderHeight());
+        }
+        else
+        {
+            present.Draw(target.Texture.Texture, x, y, aberration);
+        }
     }
 
     /// <summary>Writes the frame as the window shows it, at the window's pixel size.</summary>

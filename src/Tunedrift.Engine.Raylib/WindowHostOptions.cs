@@ -35,12 +35,6 @@ public sealed class WindowHostOptions
     /// </summary>
     public double RawReplaySeconds { get; init; }
 
-    /// <summary>
-    /// After the run, draws a plain raylib loop (no engine, no post-processing) in the same window for this many
-    /// seconds and reports its rate in <see cref="WindowHost.BareFps"/>; 0 does not.
-    /// </summary>
-    public double BareLoopSeconds { get; init; }
-
     /// <summary>The graphics quality the window opens with (<see cref="WindowHost.SetQuality"/> changes it).</summary>
     public GraphicsQuality Quality { get; init; } = GraphicsQuality.Auto;
 }
