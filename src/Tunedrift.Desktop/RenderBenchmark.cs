@@ -85,7 +85,7 @@ internal static class RenderBenchmark
             output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Measured {m.Frames} frames over {m.Seconds:F1} s of the race after {WarmupSeconds:F0} s of warm-up; bare loop in slices between them; replay for {RawSeconds:F0} s."));
             output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Race {engineFps:F1} fps; bare raylib loop {host.BareFps:F1} fps: {bareRatio:F2}x of it."));
             output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Replay of the race's own frames {host.RawFps:F1} fps: the engine keeps {ratio:F2}x of it."));
-            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"After warm-up: {m.Bytes / (double)m.Frames:F0} bytes allocated and {m.Uploads / (double)m.Frames:F2} uploads per frame ({m.Uploads} in all)."));
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"After warm-up: {m.Bytes / (double)m.Frames:F0} bytes allocated and {m.Uploads / (double)m.Frames:F2} uploads per frame ({m.Uploads} in all; the frames kept for the replay left out of the bytes)."));
             output.WriteLine(string.Create(
                 CultureInfo.InvariantCulture,
                 $"{{\"window\": \"{bench.Width}x{bench.Height}\", \"quality\": \"{quality}\", \"engineFps\": {engineFps:F1}, \"bareFps\": {host.BareFps:F1}, \"bareRatio\": {bareRatio:F3}, \"rawFps\": {host.RawFps:F1}, \"ratio\": {ratio:F3}, \"drawCalls\": {m.DrawCalls / (double)m.Frames:F1}, \"bytesPerFrame\": {m.Bytes / (double)m.Frames:F0}, \"uploadsAfterWarmup\": {m.Uploads}}}"));
@@ -127,6 +127,9 @@ internal static class RenderBenchmark
         private double _bareSeconds;
         private long _bareBytes;
         private double _lastSlice;
+        private long _frameBytes;
+        private long _recordingBytes;
+        private bool _recording;
 
         public int Frames { get; private set; }
 
@@ -175,6 +178,8 @@ internal static class RenderBenchmark
                     _measuring = true;
                     _start = now;
                     _bytesStart = GC.GetTotalAllocatedBytes(precise: true);
+                    _frameBytes = _bytesStart;
+                   
                     _uploadsStart = host.Uploads;
                     _updateStart = host.UpdateSeconds;
                     _drawStart = host.DrawSeconds;
@@ -186,8 +191,16 @@ internal static class RenderBenchmark
             Frames++;
             DrawCalls += host.DrawCalls;
 
+            // What a frame kept for the replay allocates is the benchmark's, not the race's.
+            var allocated = GC.GetTotalAllocatedBytes(precise: true);
+            if (_recording)
+            {
+                _recordingBytes += allocated - _frameBytes;
+            }
+
             // Frames spread over the run make the bare replay's work the run's average work.
-            if (Frames % 30 == 0)
+            _recording = Frames % 30 == 0;
+            if (_recording)
             {
                 host.RecordNextFrame();
             }
@@ -195,7 +208,7 @@ internal static class RenderBenchmark
             if (now - _start >= seconds || !Running)
             {
                 Seconds = now - _start;
-                Bytes = GC.GetTotalAllocatedBytes(precise: true) - _bytesStart - _bareBytes;
+                Bytes = GC.GetTotalAllocatedBytes(precise: true) - _bytesStart - _bareBytes - _recordingBytes;
                 Uploads = host.Uploads - _uploadsStart;
                 UpdateSeconds = host.UpdateSeconds - _updateStart;
                 DrawSeconds = host.DrawSeconds - _drawStart;
@@ -212,6 +225,8 @@ internal static class RenderBenchmark
                 _bareSeconds += clock.Elapsed.TotalSeconds - t0;
                 _bareBytes += GC.GetTotalAllocatedBytes(precise: true) - bytes;
             }
+
+            _frameBytes = GC.GetTotalAllocatedBytes(precise: true);
         }
 
         private void Stop(WindowHost host)

@@ -207,13 +207,17 @@ internal sealed class BloomPass : IDisposable
         Rl.EndTextureMode();
     }
 
-    private static void Ensure(ref RenderTexture2D target, int width, int height)
+    /// <summary>Glow targets made so far (a pair per frame size and glow size).</summary>
+    public int TargetsMade { get; private set; }
+
+    private void Ensure(ref RenderTexture2D target, int width, int height)
     {
         if (target.Id != 0 && target.Texture.Width == width && target.Texture.Height == height)
         {
             return;
         }
 
+        TargetsMade++;
         Release(ref target);
         target = Rl.LoadRenderTexture(width, height);
         Rl.SetTextureFilter(target.Texture, TextureFilter.Bilinear);

@@ -63,6 +63,9 @@ internal sealed class SceneRenderer : IDisposable
 
     public FontCache Fonts => _fonts;
 
+    /// <summary>Textures the scene and the interface sent to the GPU, and render targets made for glow and camera images.</summary>
+    public int TextureUploads => _textures.Loads + _bloom.TargetsMade + _imageTargets.Count + (_flareTexture.Id != 0 ? 1 : 0);
+
     /// <summary>Draw calls of the last frame: meshes, full-screen passes, particles and text lines.</summary>
     public int DrawCalls { get; private set; }
 
@@ -681,20 +684,7 @@ internal sealed class SceneRenderer : IDisposable
         Recording?.Draws.Add(command);
     }
 
-    /// <summary>Content textures sent to the GPU so far (each path once).</summary>
-    public int TextureLoads { get; private set; }
-
-    private readonly HashSet<string> _texturePaths = new(StringComparer.Ordinal);
-
-    private Texture2D? Texture(Texture? texture)
-    {
-        if (texture != null && _texturePaths.Add(texture.path))
-        {
-            TextureLoads++;
-        }
-
-        return _textures.Get(texture);
-    }
+    private Texture2D? Texture(Texture? texture) => _textures.Get(texture);
 
     private void Execute(in DrawCommand c)
     {

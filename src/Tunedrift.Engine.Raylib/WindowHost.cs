@@ -56,9 +56,9 @@ public sealed class WindowHost : IDisposable
 
     /// <summary>
     /// Everything sent to the GPU so far that a steady frame should not need again: mesh uploads, font
-    /// atlas rebuilds, new textures and frame targets.
+    /// rebuilds, glyph atlas textures made or refreshed, new textures and frame targets.
     /// </summary>
-    public int Uploads => _renderer == null ? 0 : _renderer.Meshes.UploadCount + _renderer.Fonts.ReloadCount + _renderer.TextureLoads + (_target?.Allocations ?? 0);
+    public int Uploads => _renderer == null ? 0 : _renderer.Meshes.UploadCount + _renderer.Fonts.ReloadCount + _renderer.Fonts.AtlasUploads + _renderer.TextureUploads + (_target?.Allocations ?? 0);
 
     /// <summary>Frames per second of the bare replay of the last frame (see <see cref="WindowHostOptions.RawReplaySeconds"/>); 0 without one.</summary>
     public double RawFps { get; private set; }
