@@ -1,18 +1,20 @@
 using Tunedrift.Data;
+using Tunedrift.Engine;
 using Tunedrift.Engine.Raylib;
 using Tunedrift.Screens.Settings;
 
 namespace Tunedrift.Desktop;
 
 /// <summary>
-/// Keeps the window on the stored display settings: fullscreen or windowed (F11 toggles and stores it) and the
-/// frame-rate cap. It runs after each frame, once the player's settings are loaded.
+/// Keeps the window on the stored display settings: fullscreen or windowed (F11 toggles and stores it), the
+/// frame-rate cap and the graphics quality. It runs after each frame, once the player's settings are loaded.
 /// </summary>
 public sealed class DisplayFollower
 {
     private readonly WindowHost _host;
     private bool? _fullscreen;
     private int? _cap;
+    private GraphicsQuality? _quality;
 
     private DisplayFollower(WindowHost host)
     {
@@ -52,6 +54,13 @@ public sealed class DisplayFollower
         {
             _cap = cap;
             _host.SetFrameRateCap(cap);
+        }
+
+        var quality = DisplaySettings.EffectiveQuality(setting.graphicsQuality.value);
+        if (_quality != quality)
+        {
+            _quality = quality;
+            _host.SetQuality(quality);
         }
     }
 }

@@ -140,4 +140,9 @@ public enum LocalizationKey
     Setting_AudioOffset = 10903,
     AudioOffset_Hint = 10904,
     AudioOffset_Result = 10905,
+    Setting_Quality = 12400,
+    Setting_QualityAuto = 12401,
+    Setting_QualityLow = 12402,
+    Setting_QualityMedium = 12403,
+    Setting_QualityHigh = 12404,
 }
