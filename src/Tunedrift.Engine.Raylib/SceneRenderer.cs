@@ -502,6 +502,7 @@ internal sealed class SceneRenderer : IDisposable
 
         _transparent.Clear();
         Recording?.Draws.Clear();
+        _view = ViewVolume.Of(camera);
         var eye = camera.transform.position;
         foreach (var r in _renderers)
         {
@@ -578,6 +579,7 @@ internal sealed class SceneRenderer : IDisposable
 
     private Vector3 _eye;
     private bool _inTransparentPass;
+    private ViewVolume _view;
 
     /// <summary>When set, the next frame's draws are written into it as well, so <see cref="Replay"/> can draw them again.</summary>
     public FrameRecording? Recording { get; set; }
@@ -603,11 +605,12 @@ internal sealed class SceneRenderer : IDisposable
             return false;
         }
 
-        var world = Matrix4x4.Transpose(r.transform.localToWorldMatrix);
+        var local = r.transform.localToWorldMatrix;
+        var world = Matrix4x4.Transpose(local);
         var hasTransparent = false;
         for (var p = 0; p < parts.Count; p++)
         {
-            var (subMesh, gpu) = parts[p];
+            var (subMesh, gpu, sphere) = parts[p];
             Material? material = null;
             if (r.MaterialCount > 0)
             {
@@ -621,7 +624,7 @@ internal sealed class SceneRenderer : IDisposable
 
             var transparent = material != null && material.renderQueue >= Material.TransparentQueue;
             hasTransparent |= transparent;
-            if (transparent != transparentPass)
+            if (transparent != transparentPass || _view.Outside(sphere, local))
             {
                 continue;
             }
