@@ -1,4 +1,5 @@
 using Tunedrift.Data;
+using Tunedrift.Engine;
 using Tunedrift.Engine.Raylib;
 using Tunedrift.Screens.Settings;
 
@@ -6,8 +7,8 @@ namespace Tunedrift.Desktop;
 
 /// <summary>
 /// Keeps the window and the stored display settings together: fullscreen or windowed (F11 in the window is
-/// stored; the settings page's choice goes to the window) and the frame-rate cap. It runs after each frame,
-/// once the player's settings are loaded.
+/// stored; the settings page's choice goes to the window), the frame-rate cap and the graphics quality. It runs
+/// after each frame, once the player's settings are loaded.
 /// </summary>
 public sealed class DisplayFollower
 {
@@ -16,6 +17,7 @@ public sealed class DisplayFollower
     private int? _cap;
     private bool _applyStored = true;
     private bool? _hostWish;
+    private GraphicsQuality? _quality;
 
     private DisplayFollower(WindowHost host)
     {
@@ -66,6 +68,13 @@ public sealed class DisplayFollower
         {
             _cap = cap;
             _host.SetFrameRateCap(cap);
+        }
+
+        var quality = DisplaySettings.EffectiveQuality(setting.graphicsQuality.value);
+        if (_quality != quality)
+        {
+            _quality = quality;
+            _host.SetQuality(quality);
         }
     }
 }

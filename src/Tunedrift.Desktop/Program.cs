@@ -105,7 +105,7 @@ public static class Program
 
         if (options.BenchRender)
         {
-            return RenderBenchmark.Run(options.Seconds, Console.Out);
+            return RenderBenchmark.Run(options.Seconds, options.RenderBenchmark, Console.Out);
         }
 
         if (options.BenchRace)

@@ -31,6 +31,9 @@ internal sealed class UiRenderer
     /// <summary>Text sizes (canvas units) whose atlases get the shipped texts' characters at the first frame.</summary>
     public static readonly float[] SeedSizes = [22f, 28f];
 
+    /// <summary>How far above its resting size an animated text's glyphs are rasterised (the overshoot of a pop).</summary>
+    public const float AnimatedHeadroom = 1.15f;
+
     public UiRenderer(FontCache fonts, TextureCache textures)
     {
         _fonts = fonts;
@@ -432,7 +435,10 @@ internal sealed class UiRenderer
 
         _lineBuffer.Clear();
         _lineBuffer.AddRange(layout.Lines);
-        var atlas = _fonts.Atlas(pixels, _lineBuffer);
+        // A scaled text is animating (popping in, pressed): its glyphs come from one atlas a step above its
+        // resting size, whatever size each frame of the animation draws them at.
+        var animated = MathF.Abs(k - 1f) > 1e-4f;
+        var atlas = _fonts.Atlas(animated ? layout.FontSize * _scale * AnimatedHeadroom : pixels, _lineBuffer, animated);
         var tint = SceneRenderer.ToRl(color);
         Raylib_cs.Color? outline = text.outline is { } o ? SceneRenderer.ToRl(o.WithAlpha(o.a * color.a)) : null;
         var measurer = _fonts.Measurer;

@@ -32,6 +32,7 @@ public sealed class WindowHost : IDisposable
     public WindowHost(WindowHostOptions? options = null, int? seed = null)
     {
         _options = options ?? new WindowHostOptions();
+        _quality = _options.Quality;
         Runtime = new EngineRuntime(seed);
         _canvas = _options.CanvasSize;
         Runtime.Input.ScreenSize = _canvas;
@@ -62,14 +63,78 @@ public sealed class WindowHost : IDisposable
 
     /// <summary>
     /// Everything sent to the GPU so far that a steady frame should not need again: mesh uploads, font
-    /// atlas rebuilds, new textures and frame targets.
+    /// rebuilds, glyph atlas textures made or refreshed, new textures and frame targets.
     /// </summary>
-    public int Uploads => _renderer == null ? 0 : _renderer.Meshes.UploadCount + _renderer.Fonts.ReloadCount + _renderer.TextureLoads + (_target?.Allocations ?? 0);
+    public int Uploads => _renderer == null ? 0 : _renderer.Meshes.UploadCount + _renderer.Fonts.ReloadCount + _renderer.Fonts.AtlasUploads + _renderer.TextureUploads + (_target?.Allocations ?? 0);
 
     /// <summary>Frames per second of the bare replay of the last frame (see <see cref="WindowHostOptions.RawReplaySeconds"/>); 0 without one.</summary>
     public double RawFps { get; private set; }
 
+    /// <summary>Frames per second of the plain raylib loop drawn by <see cref="RunBareLoop"/>; 0 without one.</summary>
+    public double BareFps => _bare?.FramesPerSecond ?? _bareFps;
+
+    private BareLoop? _bare;
+    private double _bareFps;
+
+    /// <summary>
+    /// Draws a plain raylib loop (a road mesh, 200 models, a line of text; nothing of the engine) in the window
+    /// for <paramref name="seconds"/>, between two frames of the run (from <see cref="AfterFrame"/>).
+    /// </summary>
+    public void RunBareLoop(double seconds)
+    {
+        if (_renderer == null)
+        {
+            return;
+        }
+
+        _bare ??= new BareLoop();
+        _bare.Run(seconds);
+    }
+
     private FrameTarget? _target;
+    private GraphicsQuality _quality;
+    private bool? _softwareRenderer;
+
+    /// <summary>What the frames are drawn at: the asked quality with Auto settled for this renderer.</summary>
+    public QualityProfile Quality { get; private set; }
+
+    /// <summary>The OpenGL renderer's name once the window is open; null before or where it cannot be read.</summary>
+    public string? RendererName { get; private set; }
+
+    /// <summary>Sets the graphics quality; an open window draws its next frame with it.</summary>
+    public void SetQuality(GraphicsQuality quality)
+    {
+        _quality = quality;
+        ApplyQuality();
+    }
+
+    private void ApplyQuality()
+    {
+        if (_softwareRenderer is not { } software)
+        {
+            return;
+        }
+
+        var profile = QualityProfile.For(_quality, software);
+        if (profile == Quality)
+        {
+            return;
+        }
+
+        Quality = profile;
+        if (_target != null)
+        {
+            _target.Samples = profile.Samples;
+        }
+
+        if (_renderer != null)
+        {
+            _renderer.Quality = profile;
+        }
+
+        Log.Info($"Graphics quality {_quality}: drawn at {profile.Quality} ({(software ? "software" : "graphics card")} renderer {RendererName ?? "unknown"}; " +
+                 $"{profile.Samples}x samples, glow at 1/{profile.GlowDownscale} in {profile.GlowPasses} passes, {(profile.FullSky ? "full" : "cheap")} sky)");
+    }
 
     /// <summary>Seconds spent in the runtime's frames (game and engine updates) so far.</summary>
     public double UpdateSeconds { get; private set; }
@@ -174,11 +239,15 @@ public sealed class WindowHost : IDisposable
 
     private int Loop(int? maxFrames, string? screenshotPath)
     {
-        using var target = new FrameTarget(_options.Multisamples);
+        using var target = new FrameTarget(1);
         using var renderer = new SceneRenderer(_options);
         using var present = new PresentShader();
         _renderer = renderer;
         _target = target;
+        RendererName = GlFramebuffers.RendererName();
+        _softwareRenderer = QualityProfile.IsSoftwareRenderer(RendererName);
+        Quality = default;
+        ApplyQuality();
         var frames = 0;
         var screenshotTaken = false;
         try
@@ -257,6 +326,9 @@ public sealed class WindowHost : IDisposable
             _lastUploads = renderer.Meshes.UploadCount;
             _renderer = null;
             _target = null;
+            _bareFps = _bare?.FramesPerSecond ?? 0.0;
+            _bare?.Dispose();
+            _bare = null;
         }
 
         if (screenshotPath != null && !screenshotTaken)
@@ -281,7 +353,7 @@ public sealed class WindowHost : IDisposable
             renderer.Replay(canvas, target, (float)clock.Elapsed.TotalSeconds);
             Rl.BeginDrawing();
             Rl.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
-            present.Draw(target.Texture.Texture, x, y, renderer.ChromaticAberration);
+            Present(target, present, x, y, renderer.ChromaticAberration);
             Rl.EndDrawing();
             frames++;
         }
@@ -309,7 +381,7 @@ public sealed class WindowHost : IDisposable
         Rl.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
         if (shown)
         {
-            present.Draw(target.Texture.Texture, x, y, renderer.ChromaticAberration);
+            Present(target, present, x, y, renderer.ChromaticAberration);
         }
 
         if (screenshotPath != null)
@@ -318,6 +390,19 @@ public sealed class WindowHost : IDisposable
         }
 
         Rl.EndDrawing();
+    }
+
+    /// <summary>The frame into the window: copied as it is, or through the lens shader while it parts the colours.</summary>
+    private static void Present(FrameTarget target, PresentShader present, int x, int y, float aberration)
+    {
+        if (aberration <= 0f && FrameTarget.CanCopyToWindow)
+        {
+            target.CopyToWindow(x, y, Rl.GetRenderHeight());
+        }
+        else
+        {
+            present.Draw(target.Texture.Texture, x, y, aberration);
+        }
     }
 
     /// <summary>Writes the frame as the window shows it, at the window's pixel size.</summary>

@@ -180,6 +180,35 @@ public sealed class SettingsScreenTests : ScreenTest
     }
 
     [Fact]
+    public void The_graphics_quality_steps_through_auto_low_medium_high_shows_its_word_and_is_kept()
+    {
+        var view = Open(nameof(SettingView));
+        var page = Part<SettingPage>(view, "Main/Content/SettingPage");
+        var word = (LocalizationKey key) => LocalizationManager.Instance.GetLocalizationValue(key);
+        Assert.Equal(word(LocalizationKey.Setting_QualityAuto), Part<Text>(page, SettingPage.QualityValuePath).text);
+        var steps = new List<(int, string)>();
+        for (var i = 0; i < 4; i++)
+        {
+            Press(page, SettingPage.QualityPath);
+            steps.Add((DBManager.setting.graphicsQuality.value, Part<Text>(page, SettingPage.QualityValuePath).text));
+        }
+
+        Assert.Equal(
+            [(1, word(LocalizationKey.Setting_QualityLow)), (2, word(LocalizationKey.Setting_QualityMedium)), (3, word(LocalizationKey.Setting_QualityHigh)), (0, word(LocalizationKey.Setting_QualityAuto))],
+            steps);
+
+        // A number no version stored reads as Auto, and the next press goes on from there.
+        DBManager.setting.graphicsQuality.value = 7;
+        Assert.Equal(word(LocalizationKey.Setting_QualityAuto), Part<Text>(page, SettingPage.QualityValuePath).text);
+        Press(page, SettingPage.QualityPath);
+        Assert.Equal((int)GraphicsQuality.Low, DBManager.setting.graphicsQuality.value);
+        Relaunch(reopenFile: true);
+        SaveKit.prefix = "Tunedrift_";
+        DBManager.Init();
+        Assert.Equal((int)GraphicsQuality.Low, DBManager.setting.graphicsQuality.value);
+    }
+
+    [Fact]
     public void Three_stars_with_the_reward_vehicle_owned_pay_600_coins_once()
     {
         DBManager.vehicle.UnlockVehicle(OperationManager.rc_rate_reward_id, false);

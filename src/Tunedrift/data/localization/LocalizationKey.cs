@@ -201,4 +201,9 @@ public enum LocalizationKey
     Tip_KeySquare = 11905,
     Tip_MirrorVehicle = 11906,
     Tip_AwardProgress = 11907,
+    Setting_Quality = 12400,
+    Setting_QualityAuto = 12401,
+    Setting_QualityLow = 12402,
+    Setting_QualityMedium = 12403,
+    Setting_QualityHigh = 12404,
 }

@@ -8,7 +8,7 @@ namespace Tunedrift.Content.Views.Settings;
 public static class SettingPageTemplate
 {
     /// <summary>Rows of the list, top to bottom.</summary>
-    public static int RowCount => 13;
+    public static int RowCount => 14;
 
     public static float Height => RowCount * UiStyle.RowHeight * 0.75f + (RowCount - 1) * UiStyle.SpaceS;
 
@@ -29,6 +29,7 @@ public static class SettingPageTemplate
         ScreenKit.RowValue(ScreenKit.SettingRow(list.transform, SettingPage.LanguagePath, LocalizationKey.Setting_Language));
         ScreenKit.RowValue(ScreenKit.SettingRow(list.transform, SettingPage.WindowModePath, LocalizationKey.Setting_WindowMode));
         ScreenKit.RowValue(ScreenKit.SettingRow(list.transform, SettingPage.FrameRatePath, LocalizationKey.Setting_FrameRate));
+        ScreenKit.RowValue(ScreenKit.SettingRow(list.transform, SettingPage.QualityPath, LocalizationKey.Setting_Quality));
         ScreenKit.RowValue(ScreenKit.SettingRow(list.transform, SettingPage.AudioOffsetPath, LocalizationKey.Setting_AudioOffset));
         AccessRows(list.transform);
         ScreenKit.SettingRow(list.transform, SettingPage.RatePath, LocalizationKey.Setting_Rate);
