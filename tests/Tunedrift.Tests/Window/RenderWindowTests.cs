@@ -85,7 +85,7 @@ public sealed class RenderWindowTests : IDisposable
     [InlineData("--quality", "--bench-render", "--quality")]
     [InlineData("--quality", "--bench-render", "--quality", "ultra")]
     [InlineData("--quality goes with --bench-render", "--quality", "low")]
-    [InlineData("--window goes with --bench-render", "--bench-track", "--window", "1080x1920")]
+    [InlineData("--window does not apply to --bench-track", "--bench-track", "--window", "1080x1920")]
     public void Window_size_and_quality_are_checked_before_any_window_opens(string said, params string[] args)
     {
         var (code, _, stderr) = _program.Run(withDisplay: false, args);
