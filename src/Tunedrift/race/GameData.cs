@@ -23,6 +23,9 @@ public static class GameData
     /// <summary>The current run's numbers and their rules; a new one with every reset of the run data.</summary>
     public static RunScoring run = new();
 
+    /// <summary>Every judged rhythm point of the current run, whichever run that is: the HUD listens here.</summary>
+    public static event Action<PickupJudgement>? Judged;
+
     /// <summary>The last settled run, as the settlement credited it; null until a run settles.</summary>
     public static RunResult? result;
 
@@ -101,6 +104,7 @@ public static class GameData
     internal static void ResetStatics()
     {
         ResetRun(newUser: false, lives: 0);
+        Judged = null;
         result = null;
         pvpData = new PVPData();
     }
@@ -109,6 +113,7 @@ public static class GameData
     {
         isNewUser = newUser;
         run = new RunScoring(lives);
+        run.Judged += static judgement => Judged?.Invoke(judgement);
         startGameTime = 0f;
         isWin = true;
         startLoadTime = 0f;

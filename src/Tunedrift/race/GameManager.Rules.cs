@@ -51,7 +51,6 @@ public sealed partial class GameManager
         {
             view.ShowFlyRhythm(type, impactPoint);
             view.ShowTips(type, accumulationTimes);
-            view.UpdatePlayerScore();
         }
 
         if (judgement.FilledGauge)

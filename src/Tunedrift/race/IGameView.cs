@@ -14,8 +14,6 @@ public interface IGameView
 
     void UpdateStar();
 
-    void UpdatePlayerScore();
-
     void UpdateLife();
 
     void UpdateKeyNumber();

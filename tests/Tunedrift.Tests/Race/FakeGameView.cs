@@ -16,7 +16,6 @@ public sealed class FakeGameView : IGameView
 
     public void UpdateStar() => Calls.Add(nameof(UpdateStar) + " " + GameData.star);
 
-    public void UpdatePlayerScore() => Calls.Add(nameof(UpdatePlayerScore));
 
     public void UpdateLife() => Calls.Add(nameof(UpdateLife));
 

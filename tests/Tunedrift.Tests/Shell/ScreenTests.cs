@@ -2,6 +2,7 @@ using Tunedrift.Engine.Rendering;
 using Tunedrift.Engine.UI;
 using Tunedrift.Race.App;
 using Tunedrift.Race;
+using Tunedrift.Race.Rules;
 using Tunedrift.Screens.Game;
 
 namespace Tunedrift.Tests.Shell;
@@ -108,6 +109,20 @@ public sealed class ScreenTests : ShellFlowTest
         Assert.DoesNotContain(game.trsRhythmEffect.GetChildren(), c => c.gameObject.activeSelf);
         Assert.Equal(GameData.run.GaugeProgress, game.chargeNode1.m_Progress, 3);
         Assert.True(game.chargeNode1.m_Progress > shown);
+    }
+
+    [Fact]
+    public void The_score_on_screen_follows_the_runs_scoring_by_itself()
+    {
+        ReturningPlayer(plays: 3, wins: 3);
+        var game = Launch();
+        var before = game.txtScore!.text;
+
+        // No race call in between: the screen hears the scoring's judgement.
+        GameData.run.Judge(PickupResult.Centre, rhythmCount: 100);
+
+        Assert.NotEqual(before, game.txtScore.text);
+        Assert.Contains("10", game.txtScore.text);
     }
 
     [Fact]

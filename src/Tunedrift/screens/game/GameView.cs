@@ -15,6 +15,7 @@ using Tunedrift.Framework.Views;
 using Tunedrift.Race.App;
 using Tunedrift.Race.Effects;
 using Tunedrift.Race.States;
+using Tunedrift.Race.Rules;
 using Tunedrift.Race;
 using Tunedrift.Screens.Loading;
 using Tunedrift.Screens.Pvp;
@@ -134,6 +135,8 @@ public sealed class GameView : BaseView, IGameView
     public override void OnInit(object?[]? args)
     {
         base.OnInit(args);
+        // The score follows the run's scoring, not the race's calls.
+        GameData.Judged += OnJudged;
         FindParts();
         WireButtons();
         gameObject.GetOrAddComponent<PromptWording>();
@@ -260,6 +263,20 @@ public sealed class GameView : BaseView, IGameView
     }
 
     public void UpdatePlayerScore() => txtScore?.SetText(GameData.score);
+
+    protected override void OnDestroy()
+    {
+        GameData.Judged -= OnJudged;
+        base.OnDestroy();
+    }
+
+    private void OnJudged(PickupJudgement judgement)
+    {
+        if (judgement.Points > 0)
+        {
+            UpdatePlayerScore();
+        }
+    }
 
     public void UpdateLife()
     {
