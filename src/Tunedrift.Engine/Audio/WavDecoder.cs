@@ -9,7 +9,10 @@ internal static class WavDecoder
     private const int FormatFloat = 3;
     private const int FormatExtensible = 0xFFFE;
 
-    public static AudioClip Decode(string name, byte[] data)
+    public static AudioClip Decode(string name, byte[] data) => Decode(name, data, mono: false);
+
+    /// <param name="mono">Average the channels as the samples are read (one channel comes out).</param>
+    public static AudioClip Decode(string name, byte[] data, bool mono)
     {
         var b = data.AsSpan();
         if (b.Length < 12 || !b[..4].SequenceEqual("RIFF"u8) || !b.Slice(8, 4).SequenceEqual("WAVE"u8))
@@ -55,7 +58,7 @@ internal static class WavDecoder
                     throw new InvalidDataException("data chunk before the format chunk");
                 }
 
-                return Build(name, b.Slice(body, length), format, channels, rate, bits, blockAlign);
+                return Build(name, b.Slice(body, length), format, channels, rate, bits, blockAlign, mono);
             }
 
             pos = body + (int)Math.Min(size, int.MaxValue - body - 1);
@@ -65,7 +68,7 @@ internal static class WavDecoder
         throw new InvalidDataException(haveFormat ? "no data chunk" : "no format chunk");
     }
 
-    private static AudioClip Build(string name, ReadOnlySpan<byte> pcm, int format, int channels, int rate, int bits, int blockAlign)
+    private static AudioClip Build(string name, ReadOnlySpan<byte> pcm, int format, int channels, int rate, int bits, int blockAlign, bool mono)
     {
         if (channels is < 1 or > 16 || rate < 1)
         {
@@ -85,6 +88,24 @@ internal static class WavDecoder
         }
 
         var frames = pcm.Length / blockAlign;
+        if (mono)
+        {
+            var averaged = new float[frames];
+            for (var frame = 0; frame < frames; frame++)
+            {
+                var at = pcm.Slice(frame * blockAlign, blockAlign);
+                var sum = 0f;
+                for (var c = 0; c < channels; c++)
+                {
+                    sum += ReadSample(at.Slice(c * bytes, bytes), format, bits);
+                }
+
+                averaged[frame] = sum / channels;
+            }
+
+            return AudioClip.Wrap(name, averaged, 1, rate);
+        }
+
         var output = new float[frames * channels];
         for (var frame = 0; frame < frames; frame++)
         {
