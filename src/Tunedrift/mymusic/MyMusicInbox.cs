@@ -19,6 +19,7 @@ public static class MyMusicInbox
     private const double ListRefreshSeconds = 0.5;
 
     private static readonly object s_gate = new();
+    private static readonly bool s_resetsRegistered = RegisterResets();
     private static Task s_queue = Task.CompletedTask;
 
     /// <summary>The batch importing now, if any (read on the main loop).</summary>
@@ -38,6 +39,17 @@ public static class MyMusicInbox
             s_queue = s_queue.ContinueWith(_ => Run(batch, library, runtime.MainThread), TaskScheduler.Default).Unwrap();
             return s_queue;
         }
+    }
+
+    private static bool RegisterResets()
+    {
+        StaticResets.Register(static () =>
+        {
+            Current = null;
+            SongsAdded = null;
+            MyMusicScanView.Preview = null;
+        });
+        return true;
     }
 
     /// <summary>The audio files directly inside the "MyMusic" folder of the data folder, if it exists.</summary>
