@@ -13,7 +13,7 @@ internal sealed class CrashReportLogTail(int capacity = CrashReportLogTail.Defau
     public void Write(LogLevel level, string message)
     {
         var tag = level switch { LogLevel.Info => "INFO", LogLevel.Warning => "WARN", _ => "ERROR" };
-        var line = $"{DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture)} [{tag}] {message}";
+        var line = $"{DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture)} [{tag}] {LogText.Escape(message)}";
         lock (_lines)
         {
             _lines.Enqueue(line);

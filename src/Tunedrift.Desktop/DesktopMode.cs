@@ -2,7 +2,9 @@ namespace Tunedrift.Desktop;
 
 /// <summary>
 /// One mode of the program besides the game itself, and the options that make sense with it. At most one
-/// mode runs; every mode uses a save of its own unless <see cref="PlayerSave"/>.
+/// mode runs; every mode uses a save of its own unless <see cref="PlayerSave"/>. A mode that
+/// <see cref="WritesSave"/> writes the player's preferences and must own them while it runs. <see cref="Window"/> modes open
+/// a window and take --window and --fullscreen.
 /// </summary>
 public sealed record DesktopMode(
     string Flag,
@@ -10,4 +12,7 @@ public sealed record DesktopMode(
     bool Frames = false,
     bool Screenshot = false,
     bool Headless = false,
-    bool PlayerSave = false);
+    bool PlayerSave = false,
+    bool Seconds = false,
+    bool WritesSave = false,
+    bool Window = false);

@@ -15,9 +15,15 @@ public sealed class DesktopOptions
           --bench-ui          time the interface's layout pass, hit test and glyph atlas and print the figures
           --bench-render      fly along the longest shipped song in a 480x1040 window without a frame cap
                               and print frame rates, draw calls, allocations and uploads (last line JSON)
+                              beside a bare raylib loop's; with --window WxH (its size in pixels) and
+                              --quality auto|low|medium|high (default auto)
           --seconds N         with --bench-render: measure N seconds of the song (default: all of it);
                               with --preview-track: stop (and take the screenshot) N seconds into the song
-          --check-image FILE  say whether FILE shows a picture or a single colour; exit 1 if blank
+                              (with --headless: check the first N seconds)
+          --check-image FILE  say whether FILE shows a picture or a single colour and how many of its rows and
+                              columns are black edge to edge; exit 1 if blank or 2 % or more are
+          --window WxH        open the window at W by H pixels for this run (not remembered)
+          --fullscreen        open full screen for this run (not remembered)
           --play-song ID      play one song through the music clock, printing its timing every half second
                               (with --headless: without a sound device, in game time)
           --preview-track ID  build the song's road and fly along it while the song plays
@@ -42,11 +48,14 @@ public sealed class DesktopOptions
                               through the analysis and print per track the share of points on the beat
           --help              show this text
 
-        One tool (--play-song, --preview-track, --view, --autoplay, the benchmarks, …) runs at a time, and tools
-        never read or change the player's save.
+        One tool (--play-song, --preview-track, --view, --autoplay, the benchmarks, …) runs at a time. Tools
+        never read or change the player's save, except --autoplay (a real run: its coins and records are kept)
+        and --import (its songs join the player's own music). One program at a time owns the save: a second
+        window closes with "Tunedrift is already running", and --autoplay or --headless waits up to 10 s for
+        the other one to end, then refuses (exit 4).
 
         Saves and logs go to the data folder: $TUNEDRIFT_DATA_DIR, else $XDG_DATA_HOME/Tunedrift,
-        else ~/.local/share/Tunedrift.
+        else ~/.local/share/Tunedrift (on Windows: %TUNEDRIFT_DATA_DIR%, else %APPDATA%\Tunedrift).
         """;
 
     public int? Frames { get; private set; }
@@ -71,6 +80,9 @@ public sealed class DesktopOptions
 
     public double? Seconds { get; private set; }
 
+    /// <summary>The window size and graphics quality of --bench-render.</summary>
+    public RenderBenchmarkOptions RenderBenchmark { get; } = new();
+
     public string? ViewName { get; private set; }
 
     public LanguageType? Language { get; private set; }
@@ -80,25 +92,39 @@ public sealed class DesktopOptions
 
     public bool Verbose { get; private set; }
 
+    /// <summary>The window's size in pixels for this run, from --window.</summary>
+    public (int Width, int Height)? WindowSize { get; private set; }
+
+    public bool Fullscreen { get; private set; }
+
+    /// <summary>The smallest and largest window --window accepts, in pixels.</summary>
+    public const int MinWindowSide = 120;
+
+    public const int MaxWindowSide = 16384;
+
     /// <summary>The mode given on the command line, or null for the game.</summary>
     public DesktopMode? Mode { get; private set; }
 
     /// <summary>True when the run reads and writes the player's save: only the game does.</summary>
     public bool UsesPlayerSave => Mode?.PlayerSave ?? true;
 
+    /// <summary>True when the run writes the player's preferences (the game, headless or not, and --autoplay): it must own the save.</summary>
+    public bool WritesPlayerSave => Mode?.WritesSave ?? true;
+
     /// <summary>The modes of the program; adding a mode is one line here.</summary>
     internal static readonly DesktopMode[] Modes =
     [
         new("--play-song", o => o.PlaySongId != null, Headless: true),
-        new("--preview-track", o => o.PreviewTrackId != null, Frames: true, Screenshot: true, Headless: true),
+        new("--preview-track", o => o.PreviewTrackId != null, Frames: true, Screenshot: true, Headless: true, Seconds: true, Window: true),
         new("--bench-track", o => o.BenchTrack),
-        new("--bench-ui", o => o.BenchUi, Frames: true, Screenshot: true, Headless: true),
+        new("--bench-ui", o => o.BenchUi, Frames: true, Screenshot: true, Headless: true, Window: true),
         new("--check-image", o => o.CheckImagePath != null),
-        new("--view", o => o.ViewName != null, Frames: true, Screenshot: true, Headless: true),
+        new("--view", o => o.ViewName != null, Frames: true, Screenshot: true, Headless: true, Window: true),
         new("--bench-race", o => o.BenchRace),
-        new("--bench-render", o => o.BenchRender),
+        new("--bench-render", o => o.BenchRender, Seconds: true, Window: true),
         // A watched or tested run is a real one: its coins and records stay in the player's save.
-        new("--autoplay", o => o.Autoplay, Frames: true, Screenshot: true, Headless: true, PlayerSave: true),
+        new("--autoplay", o => o.Autoplay, Frames: true, Screenshot: true, Headless: true, PlayerSave: true, WritesSave: true, Window: true),
+        // Imports write song folders of their own into the data folder, never the preferences.
         new("--import", o => o.ImportFiles.Count > 0, PlayerSave: true),
         new("--analyse", o => o.Analyse),
         new("--bench-beats", o => o.BenchBeats),
@@ -131,9 +157,17 @@ public sealed class DesktopOptions
     {
         var options = new DesktopOptions();
         error = null;
+        var given = new HashSet<string>(StringComparer.Ordinal);
         for (var i = 0; i < args.Count; i++)
         {
             var arg = args[i];
+            // A second copy would silently replace the first one's value.
+            if (!given.Add(arg == "-h" ? "--help" : arg))
+            {
+                error = $"{arg} is given twice; give each option once.";
+                return null;
+            }
+
             switch (arg)
             {
                 case "--help" or "-h":
@@ -295,6 +329,18 @@ public sealed class DesktopOptions
                     }
 
                     break;
+                case "--window":
+                    if (!TryValue(args, ref i, out var sizeText) || ParseWindowSize(sizeText) is not { } windowSize)
+                    {
+                        error = $"--window needs a size in pixels as WIDTHxHEIGHT, such as 1600x900, each side {MinWindowSide} to {MaxWindowSide}.";
+                        return null;
+                    }
+
+                    options.WindowSize = windowSize;
+                    break;
+                case "--fullscreen":
+                    options.Fullscreen = true;
+                    break;
                 case "--check-image":
                     if (!TryValue(args, ref i, out var check))
                     {
@@ -305,6 +351,16 @@ public sealed class DesktopOptions
                     options.CheckImagePath = check;
                     break;
                 default:
+                    if (options.RenderBenchmark.TryParse(args, ref i, out error))
+                    {
+                        if (error != null)
+                        {
+                            return null;
+                        }
+
+                        break;
+                    }
+
                     error = $"Unknown option '{arg}'.";
                     return null;
             }
@@ -329,11 +385,24 @@ public sealed class DesktopOptions
         {
             var unused = (mode.Frames || options.Frames == null ? null : "--frames") ??
                          (mode.Screenshot || options.ScreenshotPath == null ? null : "--screenshot") ??
-                         (mode.Headless || !options.Headless ? null : "--headless");
+                         (mode.Headless || !options.Headless ? null : "--headless") ??
+                         (mode.Seconds || options.Seconds == null ? null : "--seconds") ??
+                         (mode.Window || options.WindowSize == null ? null : "--window") ??
+                         (mode.Window || !options.Fullscreen ? null : "--fullscreen");
             if (unused != null)
             {
                 return $"{unused} does not apply to {mode.Flag}.";
             }
+        }
+
+        if (mode == null && options.Seconds != null)
+        {
+            return "--seconds goes with --bench-render or --preview-track.";
+        }
+
+        if (options.Headless && (options.WindowSize != null || options.Fullscreen))
+        {
+            return (options.WindowSize != null ? "--window" : "--fullscreen") + " shapes the window; it cannot be combined with --headless.";
         }
 
         if (options.ViewName != null && options.ViewName != "list" && options.Headless)
@@ -349,6 +418,16 @@ public sealed class DesktopOptions
         if (options.TextSize != null && options.ViewName == null)
         {
             return "--text-size goes with --view.";
+        }
+
+        if (options.RenderBenchmark.GivenFlag is { } benchFlag && !options.BenchRender)
+        {
+            return benchFlag + " goes with --bench-render.";
+        }
+
+        if (options.BenchRender && options.WindowSize is var (benchWidth, benchHeight))
+        {
+            options.RenderBenchmark.UseWindow(benchWidth, benchHeight);
         }
 
         if (options.ScreenshotPath == null)
@@ -385,6 +464,39 @@ public sealed class DesktopOptions
 
         return Directory.Exists(folder) ? null : $"--screenshot cannot write into '{folder}': the folder does not exist.";
     }
+
+    /// <summary>"1600x900" as (1600, 900); null unless two whole numbers within the accepted sides.</summary>
+    internal static (int Width, int Height)? ParseWindowSize(string text)
+    {
+        var parts = text.Split('x', 'X');
+        if (parts.Length != 2 ||
+            !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var width) ||
+            !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var height) ||
+            width is < MinWindowSide or > MaxWindowSide || height is < MinWindowSide or > MaxWindowSide)
+        {
+            return null;
+        }
+
+        return (width, height);
+    }
+
+    /// <summary>The window's shape this run asks for, on top of a mode's own window options.</summary>
+    public Tunedrift.Engine.Raylib.WindowHostOptions Shape(Tunedrift.Engine.Raylib.WindowHostOptions window) => new()
+    {
+        Title = window.Title,
+        CanvasSize = window.CanvasSize,
+        TargetFps = window.TargetFps,
+        QuitOnEscape = window.QuitOnEscape,
+        ContentRoot = window.ContentRoot,
+        FontPath = window.FontPath,
+        Audio = window.Audio,
+        WindowSize = WindowSize is var (w, h) ? new System.Numerics.Vector2(w, h) : window.WindowSize,
+        Fullscreen = Fullscreen || window.Fullscreen,
+        FullscreenKey = window.FullscreenKey,
+        RememberPlacement = window.RememberPlacement,
+        RawReplaySeconds = window.RawReplaySeconds,
+        Quality = window.Quality,
+    };
 
     private static bool TryValue(IReadOnlyList<string> args, ref int i, out string value)
     {

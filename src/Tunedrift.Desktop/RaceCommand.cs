@@ -28,7 +28,10 @@ public static class RaceCommand
             return 2;
         }
 
-        using var host = new WindowHost(new WindowHostOptions { Title = "Tunedrift" }, seed: options.Seed);
+        using var host = new WindowHost(options.Shape(new WindowHostOptions { Title = "Tunedrift" }), seed: options.Seed);
+
+        // A watched race is a real one: the window keeps the player's display settings, quality included.
+        DisplayFollower.Attach(host, applyStoredAtStart: options.WindowSize == null && !options.Fullscreen);
         var run = new RaceAutoplayRun(options.SongId, mode, options.Songs);
         if (!run.Start(options.Autoplay, null, () => GameLoader.GameViewOpener?.Invoke()))
         {
@@ -40,6 +43,12 @@ public static class RaceCommand
         {
             var frames = host.Run(options.Frames, options.ScreenshotPath);
             Log.Info($"The race ran {frames} frames: {GameManager.Instance.fsm?.currentState?.gameState.ToString() ?? "none"}.");
+            if (!PlayerPrefs.TrySave())
+            {
+                Log.Error("The race's coins and records could not be saved: " + (PlayerPrefs.SaveProblem ?? "the save has no file."));
+                return 1;
+            }
+
             return 0;
         }
         catch (WindowHostException e)

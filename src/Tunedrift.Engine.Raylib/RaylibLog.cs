@@ -10,7 +10,7 @@ namespace Tunedrift.Engine.Raylib;
 /// information and warnings are the library's diagnostics and go to the log file at info level; the game says
 /// itself what a player needs to know (no sound device, a missing font). Only raylib's errors are errors.
 /// </summary>
-internal static unsafe class RaylibLog
+public static unsafe class RaylibLog
 {
     private static bool s_installed;
 

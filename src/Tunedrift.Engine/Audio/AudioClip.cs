@@ -135,6 +135,37 @@ public sealed class AudioClip
         }
     }
 
+    /// <summary>
+    /// The seconds of audio a file holds, read from its headers and frame layout without decoding it, so that a
+    /// file too long to be used can be refused before its samples take memory. Throws
+    /// <see cref="InvalidDataException"/> as <see cref="Decode"/> does when the headers cannot be read.
+    /// </summary>
+    public static double MeasureSeconds(string pathOrName, byte[] data)
+    {
+        ArgumentNullException.ThrowIfNull(pathOrName);
+        ArgumentNullException.ThrowIfNull(data);
+        var format = AudioFormats.FromName(pathOrName);
+        if (format == AudioFormat.Unknown)
+        {
+            format = AudioFormats.Sniff(data);
+        }
+
+        try
+        {
+            return format switch
+            {
+                AudioFormat.Mp3 => Mp3Decoder.Seconds(data),
+                AudioFormat.Wav => WavDecoder.Seconds(data),
+                AudioFormat.Ogg => OggDecoder.Seconds(data),
+                _ => throw new InvalidDataException("unknown audio format (expected .mp3, .wav or .ogg)"),
+            };
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            throw new InvalidDataException($"Cannot decode audio '{pathOrName}': {e.Message}", e);
+        }
+    }
+
     /// <summary>The same as <see cref="Decode"/>, reporting failure instead of throwing.</summary>
     public static bool TryDecode(string pathOrName, byte[] data, out AudioClip? clip, out string error)
     {

@@ -5,6 +5,14 @@ namespace Tunedrift.Engine;
 /// <summary>OGG Vorbis through NVorbis, which already gives the stream's exact sample timeline.</summary>
 internal static class OggDecoder
 {
+    /// <summary>Seconds of audio the stream holds, from its last page's position, without decoding.</summary>
+    public static double Seconds(byte[] data)
+    {
+        using var stream = new MemoryStream(data, writable: false);
+        using var reader = new VorbisReader(stream, closeOnDispose: false);
+        return reader.SampleRate > 0 ? reader.TotalSamples / (double)reader.SampleRate : 0;
+    }
+
     public static AudioClip Decode(string name, byte[] data)
     {
         using var stream = new MemoryStream(data, writable: false);

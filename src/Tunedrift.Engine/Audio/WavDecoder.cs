@@ -2,9 +2,17 @@ using System.Buffers.Binary;
 
 namespace Tunedrift.Engine;
 
-/// <summary>RIFF WAVE: integer PCM of 8, 16, 24 or 32 bits and 32- or 64-bit float, plain or extensible.</summary>
+/// <summary>
+/// RIFF WAVE: integer PCM of 8, 16, 24 or 32 bits and 32- or 64-bit float, plain or extensible. The header's
+/// layout is checked before any buffer is sized, so a header that lies cannot make a huge clip.
+/// </summary>
 internal static class WavDecoder
 {
+    /// <summary>The lowest and highest sample rates taken; anything outside is a broken or hostile header.</summary>
+    public const int MinRate = 8000;
+    public const int MaxRate = 384000;
+    public const int MaxChannels = 16;
+
     private const int FormatPcm = 1;
     private const int FormatFloat = 3;
     private const int FormatExtensible = 0xFFFE;
@@ -12,7 +20,12 @@ internal static class WavDecoder
     public static AudioClip Decode(string name, byte[] data) => Decode(name, data, mono: false);
 
     /// <param name="mono">Average the channels as the samples are read (one channel comes out).</param>
-    public static AudioClip Decode(string name, byte[] data, bool mono)
+    public static AudioClip Decode(string name, byte[] data, bool mono) => Read(name, data, decode: true, mono).Clip!;
+
+    /// <summary>Seconds of audio the data chunk holds, after the same header checks as a decode.</summary>
+    public static double Seconds(byte[] data) => Read(string.Empty, data, decode: false, mono: false).Seconds;
+
+    private static (AudioClip? Clip, double Seconds) Read(string name, byte[] data, bool decode, bool mono)
     {
         var b = data.AsSpan();
         if (b.Length < 12 || !b[..4].SequenceEqual("RIFF"u8) || !b.Slice(8, 4).SequenceEqual("WAVE"u8))
@@ -28,8 +41,15 @@ internal static class WavDecoder
             var id = b.Slice(pos, 4);
             var size = BinaryPrimitives.ReadUInt32LittleEndian(b.Slice(pos + 4, 4));
             var body = pos + 8;
-            // Writers that stream leave the size unset or too large: take what the file holds.
-            var length = (int)Math.Min(size, (uint)(b.Length - body));
+            var remaining = (uint)Math.Max(0, b.Length - body);
+            // Writers that stream leave the data size unset (0 or all ones): take what the file holds.
+            var unset = size is 0 or uint.MaxValue or >= 0x7FFFF000u;
+            if (id.SequenceEqual("data"u8) && !unset && size > remaining)
+            {
+                throw new InvalidDataException($"the header claims {size} bytes of audio but the file holds {remaining}");
+            }
+
+            var length = (int)Math.Min(size, remaining);
             if (id.SequenceEqual("fmt "u8))
             {
                 if (length < 16)
@@ -49,6 +69,8 @@ internal static class WavDecoder
                     format = BinaryPrimitives.ReadUInt16LittleEndian(f[24..]);
                 }
 
+                CheckLayout(format, channels, rate, bits);
+
                 haveFormat = true;
             }
             else if (id.SequenceEqual("data"u8))
@@ -58,7 +80,12 @@ internal static class WavDecoder
                     throw new InvalidDataException("data chunk before the format chunk");
                 }
 
-                return Build(name, b.Slice(body, length), format, channels, rate, bits, blockAlign, mono);
+                if (!decode)
+                {
+                    return (null, length / (double)Math.Max(blockAlign, bits / 8 * channels) / rate);
+                }
+
+                return (Build(name, b.Slice(body, length), format, channels, rate, bits, blockAlign, mono), 0);
             }
 
             pos = body + (int)Math.Min(size, int.MaxValue - body - 1);
@@ -68,20 +95,28 @@ internal static class WavDecoder
         throw new InvalidDataException(haveFormat ? "no data chunk" : "no format chunk");
     }
 
-    private static AudioClip Build(string name, ReadOnlySpan<byte> pcm, int format, int channels, int rate, int bits, int blockAlign, bool mono)
+    private static void CheckLayout(int format, int channels, int rate, int bits)
     {
-        if (channels is < 1 or > 16 || rate < 1)
+        if (channels is < 1 or > MaxChannels)
         {
-            throw new InvalidDataException($"unsupported layout: {channels} channels at {rate} Hz");
+            throw new InvalidDataException($"the header claims {channels} channels (1 to {MaxChannels} are taken)");
         }
 
-        var bytes = bits / 8;
+        if (rate is < MinRate or > MaxRate)
+        {
+            throw new InvalidDataException($"the header claims a sample rate of {rate} Hz ({MinRate} to {MaxRate} Hz are taken)");
+        }
+
         var supported = (format == FormatPcm && bits is 8 or 16 or 24 or 32) || (format == FormatFloat && bits is 32 or 64);
-        if (!supported || bits % 8 != 0)
+        if (!supported)
         {
             throw new InvalidDataException($"unsupported sample format {format} with {bits} bits");
         }
+    }
 
+    private static AudioClip Build(string name, ReadOnlySpan<byte> pcm, int format, int channels, int rate, int bits, int blockAlign, bool mono)
+    {
+        var bytes = bits / 8;
         if (blockAlign < bytes * channels)
         {
             blockAlign = bytes * channels;

@@ -1,7 +1,7 @@
 namespace Tunedrift.Engine;
 
 /// <summary>
-/// The player's console: lines at <see cref="MinimumLevel"/> and above, warnings and errors on standard error
+/// The player's console (each message escaped into one line, see <see cref="LogText"/>): lines at <see cref="MinimumLevel"/> and above, warnings and errors on standard error
 /// and the rest on standard output, so that what a tool prints for its user stays readable.
 /// </summary>
 public sealed class ConsoleLogSink(LogLevel minimumLevel = LogLevel.Warning) : ILogSink
@@ -15,7 +15,7 @@ public sealed class ConsoleLogSink(LogLevel minimumLevel = LogLevel.Warning) : I
             return;
         }
 
-        var line = $"{DateTime.Now:HH:mm:ss.fff} [{LevelTag(level)}] {message}";
+        var line = $"{DateTime.Now:HH:mm:ss.fff} [{LevelTag(level)}] {LogText.Escape(message)}";
         if (level >= LogLevel.Warning)
         {
             Console.Error.WriteLine(line);

@@ -4,7 +4,7 @@ using System.Text;
 namespace Tunedrift.Engine;
 
 /// <summary>
-/// Writes every log line as "time [LEVEL] message" to a file, flushed line by line so that a crash keeps what
+/// Writes every log line as "time [LEVEL] message" to a file (the message escaped into one line, see <see cref="LogText"/>), flushed line by line so that a crash keeps what
 /// was logged before it. Opening the sink moves the earlier sessions' logs along ("name.ext" to "name.1.ext",
 /// "name.1.ext" to "name.2.ext", …), so the last <see cref="KeptSessions"/> sessions are kept. Safe from any
 /// thread; never throws from <see cref="Write"/>.
@@ -107,7 +107,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
         {
             try
             {
-                using (var exclusive = new FileStream(FilePath, FileMode.OpenOrCreate, FileAccess.Write, FileShare.None))
+                using (var exclusive = new FileStream(FilePath, FileMode.OpenOrCreate, FileAccess.Write, ExclusiveShare))
                 {
                     // Only the one holding the file alone may move it; an empty log is this session's already.
                     if (exclusive.Length > 0)
@@ -139,6 +139,10 @@ public sealed class FileLogSink : ILogSink, IDisposable
         throw last!;
     }
 
+    // Windows refuses to move a file that is open unless it was opened to allow that; no other program can
+    // open it to write either way.
+    private static FileShare ExclusiveShare => OperatingSystem.IsWindows() ? FileShare.Delete : FileShare.None;
+
     private FileStream Append() => new(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
 
     private void MoveSessionsAlong()
@@ -161,5 +165,5 @@ public sealed class FileLogSink : ILogSink, IDisposable
     }
 
     internal static string FormatLine(DateTime time, LogLevel level, string message) =>
-        $"{time.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture)} [{ConsoleLogSink.LevelTag(level)}] {message}\n";
+        $"{time.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture)} [{ConsoleLogSink.LevelTag(level)}] {LogText.Escape(message)}\n";
 }

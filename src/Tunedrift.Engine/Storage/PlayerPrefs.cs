@@ -25,9 +25,15 @@ public static class PlayerPrefs
 
     public static void Save() => S.Save();
 
+    /// <inheritdoc cref="PreferenceStore.TrySave"/>
+    public static bool TrySave() => S.TrySave();
+
     /// <summary>True when progress is kept in memory only until the game ends (see <see cref="SavingDisabledReason"/>).</summary>
     public static bool SavingDisabled => S.SavingDisabled;
 
     /// <summary>Why progress is not being saved, in a sentence for the player; null while saving works.</summary>
     public static string? SavingDisabledReason => S.SavingDisabledReason;
+
+    /// <summary>Why progress is not reaching the disk (saving switched off, or the last save failed); null while it is.</summary>
+    public static string? SaveProblem => S.SavingDisabledReason ?? S.LastSaveError;
 }

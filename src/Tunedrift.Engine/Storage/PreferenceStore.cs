@@ -27,6 +27,7 @@ public sealed class PreferenceStore
     private readonly object _lock = new();
     private bool _dirty;
     private bool _saving;
+    private string? _lastSaveError;
 
     public PreferenceStore(string filePath)
     {
@@ -47,6 +48,33 @@ public sealed class PreferenceStore
 
     /// <summary>Why saving is switched off (a sentence for the player), or null.</summary>
     public string? SavingDisabledReason { get; private set; }
+
+    /// <summary>Why the last save failed (a sentence for the log), or null while saves work; the next good save clears it.</summary>
+    public string? LastSaveError
+    {
+        get
+        {
+            lock (_lock)
+            {
+                return _lastSaveError;
+            }
+        }
+    }
+
+    /// <summary>
+    /// True when everything set so far is in the file: false for a store in memory, one with saving switched
+    /// off, and one whose last save failed (a full or read-only disk).
+    /// </summary>
+    public bool IsSaved
+    {
+        get
+        {
+            lock (_lock)
+            {
+                return FilePath != null && !SavingDisabled && !_dirty && _lastSaveError == null;
+            }
+        }
+    }
 
     /// <summary>True when a change has not been written yet (also after a save that failed).</summary>
     public bool HasUnsavedChanges
@@ -164,17 +192,31 @@ public sealed class PreferenceStore
             {
                 WriteAtomically(PreferenceFile.Write(_values));
                 _dirty = false;
+                _lastSaveError = null;
             }
             catch (Exception e)
             {
                 TryDelete(TempPath);
-                Log.Error($"Could not save preferences to '{FilePath}': {e.Message}. The previous file is kept.");
+                var error = $"Could not save preferences to '{FilePath}': {e.Message.TrimEnd('.')}. The previous file is kept.";
+                // The same failure again (every write saves) goes to the log file only.
+                Log.Write(error == _lastSaveError ? LogLevel.Info : LogLevel.Error, error);
+                _lastSaveError = error;
             }
             finally
             {
                 _saving = false;
             }
         }
+    }
+
+    /// <summary>
+    /// Saves, and tells whether everything set so far is in the file (see <see cref="IsSaved"/>): a save that
+    /// failed before is tried once more, so a disk that has room again counts.
+    /// </summary>
+    public bool TrySave()
+    {
+        Save();
+        return IsSaved;
     }
 
     private bool TryGet(string key, out object? value)

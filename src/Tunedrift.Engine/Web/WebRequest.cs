@@ -67,7 +67,8 @@ public sealed class WebRequest : IDisposable
 
     /// <summary>
     /// A file the answer's body streams into instead of memory (<see cref="data"/> stays empty): written beside
-    /// it as "name.part" and moved over it only when the whole body arrived with a success status.
+    /// it as "name.part" and moved over it only when the whole body arrived with status 200. Any other answer
+    /// (204 without a body, 206 with a piece of one, an error page) fails the download and leaves the file as it was.
     /// </summary>
     public string? downloadPath { get; set; }
 
@@ -437,6 +438,11 @@ public sealed class WebRequest : IDisposable
             }
         }
 
+        if (length is { } promised && total != promised)
+        {
+            throw new IOException($"the answer ended after {total} of {promised} bytes");
+        }
+
         if (file != null)
         {
             await file.WriteAsync(chunk.AsMemory(0, used), token).ConfigureAwait(false);
@@ -463,13 +469,21 @@ public sealed class WebRequest : IDisposable
     {
         try
         {
-            if (outcome.Result == WebRequestResult.Success)
+            if (outcome.Result == WebRequestResult.Success && outcome.ResponseCode == 200)
             {
                 File.Move(PartPath, downloadPath!, overwrite: true);
                 return outcome;
             }
 
             File.Delete(PartPath);
+            if (outcome.Result == WebRequestResult.Success)
+            {
+                return outcome with
+                {
+                    Result = WebRequestResult.ProtocolError,
+                    Error = $"HTTP {outcome.ResponseCode}: the answer is not the whole file",
+                };
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

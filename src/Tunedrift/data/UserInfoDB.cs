@@ -1,3 +1,5 @@
+using Tunedrift.Engine;
+
 namespace Tunedrift.Data;
 
 /// <summary>The player's record: coins, keys, first-run flags, sign-in and login counters, endless scores, activation dates.</summary>
@@ -57,6 +59,12 @@ public sealed class UserInfoDB
         firstActivateDate = new BindValue<string>(nameof(firstActivateDate), string.Empty);
         lastActivateDate = new BindValue<string>(nameof(lastActivateDate), string.Empty);
         realDays = new BindValue<int>(nameof(realDays), 0);
+        if (coin.value < 0)
+        {
+            // No spending path goes below zero: a negative balance is a damaged or edited save.
+            Log.Warning($"The save holds a negative coin balance ({coin.value}); it is read as 0.");
+            coin.value = 0;
+        }
 
         var today = DeviceClock.LocalNow.DayOfYear;
         if (today != lastLoginDay.value)
@@ -77,16 +85,19 @@ public sealed class UserInfoDB
         set => keyCount.value = value;
     }
 
+    /// <summary>Adds <paramref name="count"/> coins; the balance and the counters stop at the largest int instead of wrapping.</summary>
     public void GetCoin(int count, E_GetMethod method)
     {
-        coin.value += count;
+        coin.value = SaturatingAdd(coin.value, count);
         if (method == E_GetMethod.Game)
         {
-            getCoinFromGame.value += count;
+            getCoinFromGame.value = SaturatingAdd(getCoinFromGame.value, count);
         }
         else if (method == E_GetMethod.AD)
         {
-            getCoinFromAd.value += count;
+            getCoinFromAd.value = SaturatingAdd(getCoinFromAd.value, count);
         }
     }
+
+    private static int SaturatingAdd(int a, int b) => (int)Math.Clamp((long)a + b, int.MinValue, int.MaxValue);
 }

@@ -12,6 +12,9 @@ namespace Tunedrift.MyMusic;
 public sealed class MyMusicImporter
 {
     public const long MaxFileBytes = 256L * 1024 * 1024;
+
+    /// <summary>The longest song taken: its decoded audio, analysis and road stay within a desktop's memory.</summary>
+    public const double MaxSeconds = 30 * 60;
     public const int FirstOrder = 10000;
 
     private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, object> s_importing = new(StringComparer.Ordinal);
@@ -45,18 +48,17 @@ public sealed class MyMusicImporter
         byte[] bytes;
         try
         {
-            var info = new FileInfo(path);
-            if (!info.Exists)
-            {
-                return Refuse(path, "there is no such file");
-            }
-
-            if (info.Length > MaxFileBytes)
-            {
-                return Refuse(path, $"it is larger than {MaxFileBytes / (1024 * 1024)} MB");
-            }
-
-            bytes = File.ReadAllBytes(path);
+            // Only a regular file, its size checked before a byte is read: a link to a device or a pipe
+            // would otherwise fill the memory or wait for ever.
+            bytes = RegularFile.ReadAllBytes(path, MaxFileBytes);
+        }
+        catch (FileNotFoundException)
+        {
+            return Refuse(path, "there is no such file");
+        }
+        catch (UnsuitableFileException e)
+        {
+            return Refuse(path, e.Message);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
@@ -86,6 +88,21 @@ public sealed class MyMusicImporter
             return new ImportOutcome { File = path, Song = known, Reused = true };
         }
 
+        double seconds;
+        try
+        {
+            seconds = AudioClip.MeasureSeconds(path, bytes);
+        }
+        catch (InvalidDataException e)
+        {
+            return Refuse(path, "it cannot be decoded: " + e.Message);
+        }
+
+        if (seconds > MaxSeconds)
+        {
+            return TooLong(path, seconds);
+        }
+
         float[] mono;
         int rate, decoded;
         try
@@ -96,6 +113,11 @@ public sealed class MyMusicImporter
         catch (Exception e) when (e is InvalidDataException or ArgumentException)
         {
             return Refuse(path, "it cannot be decoded: " + e.Message);
+        }
+
+        if (decoded / (double)rate > MaxSeconds)
+        {
+            return TooLong(path, decoded / (double)rate);
         }
 
         var analysis = SongAnalyser.Analyse(mono, rate, decoded / (double)rate, parallel: !singleThreaded);
@@ -154,6 +176,9 @@ public sealed class MyMusicImporter
             return Refuse(path, "it cannot be stored in the data folder: " + e.Message);
         }
     }
+
+    private static ImportOutcome TooLong(string path, double seconds) =>
+        Refuse(path, string.Create(CultureInfo.InvariantCulture, $"it is {seconds / 60:0.0} minutes long; songs can be at most {MaxSeconds / 60:0} minutes"));
 
     private static ImportOutcome Refuse(string path, string reason)
     {

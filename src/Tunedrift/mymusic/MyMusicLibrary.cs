@@ -19,6 +19,17 @@ public sealed class MyMusicLibrary
     public const string CoverFile = "cover.png";
     public const string IdPrefix = "MY";
 
+    /// <summary>The largest files of a song folder read back; a larger one (or one that is not a regular file) marks the song damaged.</summary>
+    public const long MaxRecordBytes = 1024 * 1024;
+    public const long MaxBeatMapBytes = 32L * 1024 * 1024;
+    public const long MaxCoverBytes = 16L * 1024 * 1024;
+
+    /// <summary>A song is written into a side folder of this suffix and renamed into place when whole.</summary>
+    public const string PartialSuffix = ".partial";
+
+    /// <summary>Side folders untouched for this long are left by imports that ended without finishing.</summary>
+    public static readonly TimeSpan LeftoverAge = TimeSpan.FromMinutes(1);
+
     private static readonly JsonSerializerOptions s_json = new() { WriteIndented = true, IncludeFields = true };
     private readonly Dictionary<string, StoredSong> _songs = new(StringComparer.Ordinal);
     private readonly List<StoredSong> _ordered = [];
@@ -81,22 +92,32 @@ public sealed class MyMusicLibrary
 
         Directory.CreateDirectory(SongsFolder);
         var final = Path.Combine(SongsFolder, id);
-        var partial = final + ".partial";
+        var partial = final + PartialSuffix;
         if (Directory.Exists(partial))
         {
             Directory.Delete(partial, recursive: true);
         }
 
-        Directory.CreateDirectory(partial);
-        File.WriteAllBytes(Path.Combine(partial, facts.audioFile), audio);
-        File.WriteAllText(Path.Combine(partial, BeatMapFile), BeatMapText(points));
-        File.WriteAllText(Path.Combine(partial, SongFile), JsonSerializer.Serialize(row, s_json));
-        File.WriteAllText(Path.Combine(partial, FactsFile), JsonSerializer.Serialize(facts, s_json));
-        File.WriteAllBytes(Path.Combine(partial, CoverFile), coverPng);
-        if (beats != null)
+        try
         {
-            File.WriteAllText(Path.Combine(partial, BeatGridFile.FileName), BeatGridFile.Text(beats));
+            Directory.CreateDirectory(partial);
+            File.WriteAllBytes(Path.Combine(partial, facts.audioFile), audio);
+            File.WriteAllText(Path.Combine(partial, BeatMapFile), BeatMapText(points));
+            File.WriteAllText(Path.Combine(partial, SongFile), JsonSerializer.Serialize(row, s_json));
+            File.WriteAllText(Path.Combine(partial, FactsFile), JsonSerializer.Serialize(facts, s_json));
+            File.WriteAllBytes(Path.Combine(partial, CoverFile), coverPng);
+            if (beats != null)
+            {
+                File.WriteAllText(Path.Combine(partial, BeatGridFile.FileName), BeatGridFile.Text(beats));
+            }
         }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A full disk or a failed write leaves nothing of the song behind.
+            TryRemove(partial);
+            throw;
+        }
+
         if (Directory.Exists(final))
         {
             Directory.Delete(final, recursive: true);
@@ -108,21 +129,8 @@ public sealed class MyMusicLibrary
         return song;
     }
 
-    /// <summary>The beat map in the shipped form: an array of time/pressKey strings.</summary>
-    public static string BeatMapText(IEnumerable<RhythmPoint> points)
-    {
-        var rows = points.Select(p => "  {\"time\": \"" + p.Time.ToString(System.Globalization.CultureInfo.InvariantCulture) +
-                                      "\", \"pressKey\": \"" + PressKeyText(p.PressKeyType) + "\"}");
-        return "[\n" + string.Join(",\n", rows) + "\n]\n";
-    }
-
-    private static string PressKeyText(PressKeyType kind) => kind switch
-    {
-        PressKeyType.Heavy => "heavy",
-        PressKeyType.StartHigh => "startHigh",
-        PressKeyType.EndHigh => "endHigh",
-        _ => "light",
-    };
+    /// <summary>The beat map in the shipped form.</summary>
+    public static string BeatMapText(IEnumerable<RhythmPoint> points) => BeatMapFormat.Write(points.Select(p => (p.Time, p.PressKeyType)));
 
     private void Add(StoredSong song)
     {
@@ -141,6 +149,8 @@ public sealed class MyMusicLibrary
         {
             return;
         }
+
+        RemoveLeftovers();
 
         IEnumerable<string> folders;
         try
@@ -165,14 +175,98 @@ public sealed class MyMusicLibrary
         _ordered.Sort((a, b) => a.Music.order.CompareTo(b.Music.order));
     }
 
+    /// <summary>
+    /// Removes the side folders of imports that were killed or failed. One written in the last
+    /// <see cref="LeftoverAge"/> may belong to an import running in another process, and is left to it.
+    /// </summary>
+    private void RemoveLeftovers()
+    {
+        string[] partials;
+        try
+        {
+            partials = Directory.GetDirectories(SongsFolder, "*" + PartialSuffix);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return;
+        }
+
+        foreach (var partial in partials)
+        {
+            var name = Path.GetFileName(partial);
+            if (!IsSongId(name[..^PartialSuffix.Length]))
+            {
+                continue;
+            }
+
+            try
+            {
+                if (DateTime.UtcNow - LastWrite(partial) < LeftoverAge)
+                {
+                    continue;
+                }
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // Gone meanwhile, or unreadable: nothing to remove.
+                continue;
+            }
+
+            if (TryRemove(partial))
+            {
+                Log.Info($"My music: removed {name}, left by an import that did not finish.");
+            }
+        }
+    }
+
+    /// <summary>The newest write in a folder or any file directly in it.</summary>
+    private static DateTime LastWrite(string folder)
+    {
+        var newest = Directory.GetLastWriteTimeUtc(folder);
+        foreach (var file in Directory.EnumerateFiles(folder))
+        {
+            var at = File.GetLastWriteTimeUtc(file);
+            newest = at > newest ? at : newest;
+        }
+
+        return newest;
+    }
+
+    private static bool TryRemove(string folder)
+    {
+        try
+        {
+            // Links inside are removed, never followed.
+            Directory.Delete(folder, recursive: true);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"My music: {folder} cannot be removed ({e.Message}).");
+            return false;
+        }
+    }
+
+    private static string ReadRecord(string folder, string name)
+    {
+        try
+        {
+            return RegularFile.ReadAllText(Path.Combine(folder, name), MaxRecordBytes);
+        }
+        catch (UnsuitableFileException e)
+        {
+            throw new InvalidDataException($"{name} cannot be used: {e.Message}");
+        }
+    }
+
     private static StoredSong? Read(string folder)
     {
         var id = Path.GetFileName(folder);
         try
         {
-            var row = JsonSerializer.Deserialize<MusicTable>(File.ReadAllText(Path.Combine(folder, SongFile)), s_json)
+            var row = JsonSerializer.Deserialize<MusicTable>(ReadRecord(folder, SongFile), s_json)
                       ?? throw new InvalidDataException("song.json is empty");
-            var facts = JsonSerializer.Deserialize<SongFacts>(File.ReadAllText(Path.Combine(folder, FactsFile)), s_json)
+            var facts = JsonSerializer.Deserialize<SongFacts>(ReadRecord(folder, FactsFile), s_json)
                         ?? throw new InvalidDataException("facts.json is empty");
             if (row.musicId != id)
             {
@@ -186,11 +280,19 @@ public sealed class MyMusicLibrary
             }
 
             var audio = Path.Combine(folder, facts.audioFile);
-            foreach (var needed in new[] { audio, Path.Combine(folder, BeatMapFile), Path.Combine(folder, CoverFile) })
+            foreach (var (needed, limit) in new[] { (audio, MyMusicImporter.MaxFileBytes), (Path.Combine(folder, BeatMapFile), MaxBeatMapBytes), (Path.Combine(folder, CoverFile), MaxCoverBytes) })
             {
-                if (!File.Exists(needed))
+                try
+                {
+                    RegularFile.Check(needed, limit);
+                }
+                catch (FileNotFoundException)
                 {
                     throw new InvalidDataException($"{Path.GetFileName(needed)} is missing");
+                }
+                catch (UnsuitableFileException e)
+                {
+                    throw new InvalidDataException($"{Path.GetFileName(needed)} cannot be used: {e.Message}");
                 }
             }
 

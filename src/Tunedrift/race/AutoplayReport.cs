@@ -2,7 +2,10 @@ using System.Text.Json.Serialization;
 
 namespace Tunedrift.Race;
 
-/// <summary>What an autoplayed run ends with, printed as one JSON line.</summary>
+/// <summary>
+/// What an autoplayed run ends with, printed as one JSON line. <see cref="Saved"/> is false when the credited
+/// coins and records did not reach the save file (a full or read-only disk): they are gone with the process.
+/// </summary>
 public sealed record AutoplayReport(
     [property: JsonPropertyName("mode")] string Mode,
     [property: JsonPropertyName("songs")] IReadOnlyList<string> Songs,
@@ -14,6 +17,7 @@ public sealed record AutoplayReport(
     [property: JsonPropertyName("crashes")] int Crashes,
     [property: JsonPropertyName("lifeLeft")] int LifeLeft,
     [property: JsonPropertyName("coinsCredited")] int CoinsCredited,
+    [property: JsonPropertyName("saved")] bool Saved,
     [property: JsonPropertyName("competitorScore"), JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)] int? CompetitorScore,
     [property: JsonPropertyName("maxPickupOffsetMs")] double MaxPickupOffsetMs,
     [property: JsonPropertyName("simulatedSeconds")] double SimulatedSeconds,

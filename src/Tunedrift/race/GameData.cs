@@ -1,9 +1,13 @@
 using Tunedrift.Analytics;
 using Tunedrift.Data;
+using Tunedrift.Race.Rules;
 
 namespace Tunedrift.Race;
 
-/// <summary>The run in progress, as class-level data shared by every part of the race and its screens.</summary>
+/// <summary>
+/// The run in progress as the race and its screens name it. The numbers are a view of the run's
+/// <see cref="RunScoring"/>, where their rules live; <see cref="result"/> is the settled run.
+/// </summary>
 public static class GameData
 {
     static GameData()
@@ -14,24 +18,54 @@ public static class GameData
     /// <summary>The stored new-user flag when the run data were last reset: true on the player's very first run.</summary>
     public static bool isNewUser;
 
-    /// <summary>Lives left.</summary>
-    public static int life;
+    /// <summary>The current run's numbers and their rules; a new one with every reset of the run data.</summary>
+    public static RunScoring run = new();
 
-    public static int score;
+    /// <summary>The last settled run, as the settlement credited it; null until a run settles.</summary>
+    public static RunResult? result;
+
+    /// <summary>Lives left.</summary>
+    public static int life
+    {
+        get => run.Lives;
+        set => run.Lives = value;
+    }
+
+    public static int score
+    {
+        get => run.Score;
+        set => run.Score = value;
+    }
 
     /// <summary>Coins collected on the road; nothing adds to it, so the settlement sees 0.</summary>
-    public static int coin;
+    public static int coin
+    {
+        get => run.RoadCoins;
+        set => run.RoadCoins = value;
+    }
 
     /// <summary>Stars earned so far, 0 to 3.</summary>
-    public static int star;
+    public static int star
+    {
+        get => run.Stars;
+        set => run.Stars = value;
+    }
 
-    public static int pickUpRhythmCount;
+    public static int pickUpRhythmCount
+    {
+        get => run.Picked;
+        set => run.Picked = value;
+    }
 
     /// <summary>Unscaled time when the ready state was left.</summary>
     public static float startGameTime;
 
     /// <summary>Whether picked rhythm points fill the nitro gauge.</summary>
-    public static bool openCharge = true;
+    public static bool openCharge
+    {
+        get => run.GaugeOpen;
+        set => run.GaugeOpen = value;
+    }
 
     public static bool isWin = true;
 
@@ -48,18 +82,7 @@ public static class GameData
     /// <summary>Start values of a new run. The duel is left as it is.</summary>
     public static void Reset()
     {
-        isNewUser = DBManager.IsReady && DBManager.userInfo.isNewUser.value;
-        life = OperationManager.rc_level_lifenum;
-        score = 0;
-        coin = 0;
-        star = 0;
-        pickUpRhythmCount = 0;
-        startGameTime = 0f;
-        openCharge = true;
-        isWin = true;
-        startLoadTime = 0f;
-        loadCompletedTime = 0f;
-        songLevel = new SongLevelEvent();
+        ResetRun(DBManager.IsReady && DBManager.userInfo.isNewUser.value, OperationManager.rc_level_lifenum);
         if (isNewUser && OperationManager.rc_new_ispull_power == 0)
         {
             openCharge = false;
@@ -75,18 +98,19 @@ public static class GameData
 
     internal static void ResetStatics()
     {
-        isNewUser = false;
-        life = 0;
-        score = 0;
-        coin = 0;
-        star = 0;
-        pickUpRhythmCount = 0;
+        ResetRun(newUser: false, lives: 0);
+        result = null;
+        pvpData = new PVPData();
+    }
+
+    private static void ResetRun(bool newUser, int lives)
+    {
+        isNewUser = newUser;
+        run = new RunScoring(lives);
         startGameTime = 0f;
-        openCharge = true;
         isWin = true;
         startLoadTime = 0f;
         loadCompletedTime = 0f;
         songLevel = new SongLevelEvent();
-        pvpData = new PVPData();
     }
 }

@@ -1,6 +1,8 @@
+using Tunedrift.Data;
 using System.Collections;
 using System.Numerics;
 using Tunedrift.Engine;
+using Tunedrift.Race.Rules;
 using Tunedrift.Track;
 
 namespace Tunedrift.Race;
@@ -19,7 +21,7 @@ public sealed partial class GameManager
 
     public const float BoostFieldOfView = 90f;
 
-    public const int MaxPickScore = 46;
+    public const int MaxPickScore = RunScoring.MaxPickScore;
 
     private Routine? _invincibleRoutine;
 
@@ -28,18 +30,16 @@ public sealed partial class GameManager
 
     /// <summary>
     /// The player's vehicle touched a rhythm point (<paramref name="type"/> 1 near its centre, 0 otherwise):
-    /// score, combo, the screen's tips, the effect, and the point goes back to the track.
+    /// the run's scoring judges it (score, combo, gauge), then the screen's tips, the effect, and the point goes
+    /// back to the track. A gauge it fills starts the boost.
     /// </summary>
     public void PickUpRhythmPoint(int type, Transform? rhythm, Vector3 impactPoint)
     {
-        GameData.pickUpRhythmCount += 1;
-        accumulationTimes += 1;
-        scoreOfSinglePickRhythmPoint = Math.Clamp(scoreOfSinglePickRhythmPoint + 2, 0, MaxPickScore);
-        GameData.score += scoreOfSinglePickRhythmPoint;
+        var judgement = GameData.run.Judge(type == 1 ? PickupResult.Centre : PickupResult.Edge, musicMedia?.RhythmCount ?? 0);
         var view = gameView;
         if (GameApp.Instance.gameMode == GameMode.pvp)
         {
-            GameData.pvpData.playerScore += scoreOfSinglePickRhythmPoint;
+            GameData.pvpData.playerScore += judgement.Points;
             view?.UpdatePlayerPVPScore();
         }
 
@@ -49,10 +49,10 @@ public sealed partial class GameManager
             view.ShowTips(type, accumulationTimes);
             view.UpdatePlayerScore();
         }
-        else
+
+        if (judgement.FilledGauge)
         {
-            // No flying icon to land on the gauge: count the charge now.
-            CheckChargeCondition();
+            ShowGauge(filled: true);
         }
 
         foreach (var particles in effect)
@@ -68,35 +68,24 @@ public sealed partial class GameManager
     /// <summary>A rhythm point went by unpicked: the streak starts again.</summary>
     public void ResetAccumulationTimes()
     {
-        accumulationTimes = 0;
-        scoreOfSinglePickRhythmPoint = 8;
+        GameData.run.Judge(PickupResult.Miss, musicMedia?.RhythmCount ?? 0);
         gameView?.ShowTips(2, 0);
     }
 
-    /// <summary>A picked point's icon reached the gauge: count it, and a full gauge starts the boost.</summary>
-    public void CheckChargeCondition()
+    /// <summary>A picked point's trail reached the gauge: the gauge shows the run's count (the count itself was made at the pickup).</summary>
+    public void CheckChargeCondition() => ShowGauge(filled: false);
+
+    private void ShowGauge(bool filled)
     {
-        if (!GameData.openCharge || inChargeStatus)
+        if (filled)
         {
-            return;
+            gameView?.SetChargeProgress(1f);
+            Energesis();
         }
-
-        numberOfRhythmPointsCurrentlyObtained += 1;
-        if (numberOfRhythmPointsNeededToCompleteTheCharge == 0)
+        else if (GameData.openCharge && !inChargeStatus && numberOfRhythmPointsNeededToCompleteTheCharge > 0)
         {
-            numberOfRhythmPointsNeededToCompleteTheCharge = (musicMedia?.RhythmCount ?? 0) / 3;
+            gameView?.SetChargeProgress(GameData.run.GaugeProgress);
         }
-
-        if (numberOfRhythmPointsCurrentlyObtained < numberOfRhythmPointsNeededToCompleteTheCharge)
-        {
-            gameView?.SetChargeProgress(numberOfRhythmPointsCurrentlyObtained / (float)numberOfRhythmPointsNeededToCompleteTheCharge);
-            return;
-        }
-
-        inChargeStatus = true;
-        numberOfRhythmPointsCurrentlyObtained = 0;
-        gameView?.SetChargeProgress(1f);
-        Energesis();
     }
 
     /// <summary>The five-second boost: invincible, a wide camera and the sprint effects.</summary>
@@ -111,6 +100,7 @@ public sealed partial class GameManager
         var view = gameView;
         view?.ShowBoostGauge(true);
         view?.ShowChargeCompleted();
+        FirstTips.Show(FirstTip.NitroFull);
         if (camera != null)
         {
             camera.m_TargetFov = BoostFieldOfView;
@@ -166,7 +156,7 @@ public sealed partial class GameManager
         camera?.CameraShake(0.25f, 2.5f, 10, 360f, false, true);
         var view = gameView;
         view?.ShowDarkField();
-        GameData.life -= 1;
+        GameData.run.Crash();
         vehicle?.OnCrashObstacle(GameData.life);
         view?.UpdateLife();
         if (GameData.life > 0)

@@ -56,7 +56,11 @@ public sealed partial class GameManager : SceneSingleton<GameManager>
     public bool isInvincible;
 
     /// <summary>The boost is running.</summary>
-    public bool inChargeStatus;
+    public bool inChargeStatus
+    {
+        get => GameData.run.Boosting;
+        set => GameData.run.Boosting = value;
+    }
 
     /// <summary>Seconds of play in the running state.</summary>
     public float effectiveTime;
@@ -65,19 +69,35 @@ public sealed partial class GameManager : SceneSingleton<GameManager>
     public int playCounter;
 
     /// <summary>Rhythm points picked up in a row.</summary>
-    public int accumulationTimes;
+    public int accumulationTimes
+    {
+        get => GameData.run.Combo;
+        set => GameData.run.Combo = value;
+    }
 
     /// <summary>Score of the latest pickup.</summary>
-    public int scoreOfSinglePickRhythmPoint = 8;
+    public int scoreOfSinglePickRhythmPoint
+    {
+        get => GameData.run.PickScore;
+        set => GameData.run.PickScore = value;
+    }
 
     public int scoreOfSinglePickRhythmPoint_AI = 8;
 
     public int accumulationTimes_AI;
 
     /// <summary>Pickups needed to fill the gauge; 0 until computed.</summary>
-    public int numberOfRhythmPointsNeededToCompleteTheCharge;
+    public int numberOfRhythmPointsNeededToCompleteTheCharge
+    {
+        get => GameData.run.GaugeTarget;
+        set => GameData.run.GaugeTarget = value;
+    }
 
-    public int numberOfRhythmPointsCurrentlyObtained;
+    public int numberOfRhythmPointsCurrentlyObtained
+    {
+        get => GameData.run.GaugeCount;
+        set => GameData.run.GaugeCount = value;
+    }
 
     /// <summary>Tempo factor of music and road; write it through <see cref="PlaySpeed"/> to keep it in range.</summary>
     public float playSpeed = 1f;

@@ -1,10 +1,15 @@
 using Tunedrift.Analytics;
 using Tunedrift.Data;
 using Tunedrift.Engine;
+using Tunedrift.Race.Rules;
 
 namespace Tunedrift.Race;
 
-/// <summary>The last state of every run: coins credited, records and analytics updated, the mode's result screen opened.</summary>
+/// <summary>
+/// The last state of every run: the run's scoring settles into its <see cref="RunResult"/> (kept as
+/// <see cref="GameData.result"/>), whose coins are credited once; records and analytics are updated and the
+/// mode's result screen opened to show that result.
+/// </summary>
 public sealed class GameSettlementState(GameState gameState, GameFSM gameFsm) : BaseGameState(gameState, gameFsm)
 {
     public const string SettlementViewName = "SettlementView";
@@ -41,6 +46,11 @@ public sealed class GameSettlementState(GameState gameState, GameFSM gameFsm) : 
             }
         }
 
+        if (GameApp.Instance.gameMode == GameMode.pvp)
+        {
+            GameData.isWin = GameData.pvpData.playerScore >= GameData.pvpData.competitorScore;
+        }
+
         CalcCoin();
         switch (GameApp.Instance.gameMode)
         {
@@ -73,7 +83,11 @@ public sealed class GameSettlementState(GameState gameState, GameFSM gameFsm) : 
             }
         }
 
-        m_CoinCount = Strategy.GetCoin(GameData.score, GameData.coin, buff);
+        var result = GameData.run.Settle(GameApp.Instance.gameMode, DBManager.IsReady ? MusicManager.Instance.currentSelectMusicId : string.Empty,
+            GameObject.FindObjectOfType<GameManager>(includeInactive: true)?.musicMedia?.RhythmCount ?? 0, buff, OperationManager.rc_score_to_coin_ratio, GameData.isWin,
+            GameData.pvpData.competitorScore);
+        GameData.result = result;
+        m_CoinCount = result.Coins;
         if (DBManager.IsReady)
         {
             DBManager.userInfo.GetCoin(m_CoinCount, E_GetMethod.Game);
@@ -124,9 +138,5 @@ public sealed class GameSettlementState(GameState gameState, GameFSM gameFsm) : 
         RaceViews.Open(InfiniteSettlementViewName);
     }
 
-    public void PVPModeSettlement()
-    {
-        GameData.isWin = GameData.pvpData.playerScore >= GameData.pvpData.competitorScore;
-        RaceViews.Open(PVPSettlementViewName);
-    }
+    public void PVPModeSettlement() => RaceViews.Open(PVPSettlementViewName);
 }

@@ -57,7 +57,7 @@ public static class BeatMap
                 }
                 else
                 {
-                    tables.Add(new RhythmPointTable(JsonText.Member(entry, "time"), JsonText.Member(entry, "pressKey")));
+                    tables.Add(new RhythmPointTable(JsonText.Member(entry, BeatMapFormat.TimeMember), JsonText.Member(entry, BeatMapFormat.PressKeyMember)));
                 }
 
                 i++;

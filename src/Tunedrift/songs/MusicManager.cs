@@ -18,10 +18,16 @@ public sealed class MusicManager : ComponentSingleton<MusicManager>
     public const string IconAtlasPath = "MusicIcon";
     public const string TagFileName = "/Tag.txt";
 
+    /// <summary>Decoded songs kept in memory: the one playing and the one loading after it. Older ones go.</summary>
+    public const int CachedSongs = 2;
+
     internal readonly List<Music> _allMusicList = [];
     internal readonly List<Music> _localMusicList = [];
     internal readonly List<Music> _globalMusicList = [];
     internal readonly Dictionary<string, AudioClip> _cacheMp3Dic = new(StringComparer.Ordinal);
+
+    // The cached songs' ids, the one used longest ago first.
+    private readonly List<string> _cacheOrder = [];
     internal AudioSource _audioSource = null!;
     internal readonly HashSet<MusicRegion> _containRegion = [];
     internal readonly List<Music> _localTopRegionSortMusicList = [];
@@ -348,10 +354,14 @@ public sealed class MusicManager : ComponentSingleton<MusicManager>
     {
         if (_cacheMp3Dic.TryGetValue(id, out var memory))
         {
+            _cacheOrder.Remove(id);
+            _cacheOrder.Add(id);
             succ(memory);
             return;
         }
 
+        // Room for the song about to be decoded: the oldest kept one goes before its successor takes memory.
+        TrimCache(CachedSongs - 1);
         if (_myMusic != null && _myMusic.TryGet(id, out var own))
         {
             LoadOwnAudio(own, succ, fail);
@@ -443,13 +453,55 @@ public sealed class MusicManager : ComponentSingleton<MusicManager>
 
     public void CacheIcon(string key, Sprite sprite) => m_cacheIconDic.TryAdd(key, sprite);
 
-    public void CacheMusic(string key, AudioClip clip) => _cacheMp3Dic.TryAdd(key, clip);
+    /// <summary>
+    /// Keeps a decoded song for the next load of <paramref name="key"/>. Only <see cref="CachedSongs"/> stay: an
+    /// endless run or a browse through previews would otherwise hold every song it ever decoded.
+    /// </summary>
+    public void CacheMusic(string key, AudioClip clip)
+    {
+        _cacheOrder.Remove(key);
+        _cacheOrder.Add(key);
+        if (!_cacheMp3Dic.TryAdd(key, clip) && !ReferenceEquals(_cacheMp3Dic[key], clip))
+        {
+            // A second load of the same song: the clip already kept serves, this one goes back.
+            ReleaseAssetClip(clip);
+        }
+
+        TrimCache(CachedSongs);
+    }
+
+    private void TrimCache(int keep)
+    {
+        while (_cacheOrder.Count > keep)
+        {
+            var oldest = _cacheOrder[0];
+            _cacheOrder.RemoveAt(0);
+            if (_cacheMp3Dic.Remove(oldest, out var dropped))
+            {
+                ReleaseAssetClip(dropped);
+            }
+        }
+    }
+
+    /// <summary>Hands back every reference taken on a clip loaded from the game's assets, so the registry lets it go.</summary>
+    private void ReleaseAssetClip(AudioClip clip)
+    {
+        for (var i = _assetClips.Count - 1; i >= 0; i--)
+        {
+            if (ReferenceEquals(_assetClips[i], clip))
+            {
+                _assetClips.RemoveAt(i);
+                AssetService.Instance.Release(clip);
+            }
+        }
+    }
 
     /// <summary>Empties the icon and audio caches, drops the preview listeners and hands loaded clips back.</summary>
     public void Clear()
     {
         m_cacheIconDic.Clear();
         _cacheMp3Dic.Clear();
+        _cacheOrder.Clear();
         onChangeMusic.RemoveAllListeners();
         foreach (var clip in _assetClips)
         {
@@ -569,7 +621,9 @@ public sealed class MusicManager : ComponentSingleton<MusicManager>
 
     private void LoadFromDevice(Music music, Action<AudioClip> succ, Action? fail, Action<float>? loadAction, bool isCache)
     {
-        var cacheName = music.id + "/" + music.id + ".mp3";
+        // The id comes from the song table, which the server may send: it names files only through the portable rule.
+        var stem = PortableFileName.Make(music.id, "song");
+        var cacheName = stem + "/" + stem + ".mp3";
         if (CacheService.HasFile(cacheName))
         {
             CacheService.TryResolve(cacheName, out var full, out _);
@@ -605,7 +659,7 @@ public sealed class MusicManager : ComponentSingleton<MusicManager>
             {
                 if (isCache)
                 {
-                    CacheService.CreateDirectory(music.id);
+                    CacheService.CreateDirectory(stem);
                     CacheService.WriteFile(cacheName, bytes);
                 }
 
@@ -630,20 +684,26 @@ public sealed class MusicManager : ComponentSingleton<MusicManager>
         }
 
         var music = song.Music;
+        Sprite? sprite = null;
+        try
+        {
+            var image = cover ?? ImageAsset.FromBytes(music.id, RegularFile.ReadAllBytes(song.CoverPath, MyMusicLibrary.MaxCoverBytes));
+            sprite = Sprite.FromImage(music.id, image);
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException or ArgumentException)
+        {
+            Log.Warning($"My music: the cover of {music.id} cannot be read ({e.Message}).");
+        }
+
         music.musicType = MusicType.Free;
         music.musicRegion = region == MusicRegion.None ? MusicRegion.GLOBAL : region;
         music.level = 1;
         _myMusicList.Add(music);
         _allMusicList.Add(music);
         _localMusicList.Add(music);
-        try
+        if (sprite != null)
         {
-            var image = cover ?? ImageAsset.FromBytes(music.id, File.ReadAllBytes(song.CoverPath));
-            CacheIcon(music.id, Sprite.FromImage(music.id, image));
-        }
-        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
-        {
-            Log.Warning($"My music: the cover of {music.id} cannot be read ({e.Message}).");
+            CacheIcon(music.id, sprite);
         }
     }
 
@@ -661,14 +721,22 @@ public sealed class MusicManager : ComponentSingleton<MusicManager>
 
         foreach (var song in _myMusic.Songs)
         {
-            AddMyMusic(song);
+            try
+            {
+                AddMyMusic(song);
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                // Each imported song stands on its own: a damaged one never hides the others.
+                Log.Warning($"My music: the imported song {song.Music.id} is skipped: {e.Message}.");
+            }
         }
     }
 
     /// <summary>An imported song's audio, decoded on a worker; the answer comes on the next frame, as asset loads do.</summary>
     private void LoadOwnAudio(StoredSong song, Action<AudioClip> succ, Action? fail)
     {
-        var decode = Task.Run(() => AudioClip.Decode(song.AudioPath, File.ReadAllBytes(song.AudioPath)));
+        var decode = Task.Run(() => AudioClip.Decode(song.AudioPath, RegularFile.ReadAllBytes(song.AudioPath, MyMusicImporter.MaxFileBytes)));
         EngineRuntime.Require().MainThread.PostNextFrame(() =>
         {
             AudioClip clip;
@@ -694,7 +762,7 @@ public sealed class MusicManager : ComponentSingleton<MusicManager>
         RhythmPoint[] points = [];
         try
         {
-            if (BeatMap.TryParse(File.ReadAllText(song.BeatMapPath), out points, out problem))
+            if (BeatMap.TryParse(RegularFile.ReadAllText(song.BeatMapPath, MyMusicLibrary.MaxBeatMapBytes), out points, out problem))
             {
                 problem = BeatMap.FindProblem(points);
             }

@@ -299,7 +299,7 @@ public sealed class PlaySongTool
             {
                 lock (output)
                 {
-                    output.WriteLine($"[{level}] {message}");
+                    output.WriteLine($"[{level}] {LogText.Escape(message)}");
                 }
             }
         }

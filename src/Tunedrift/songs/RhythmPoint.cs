@@ -29,18 +29,8 @@ public sealed class RhythmPoint
             throw new FormatException($"time '{table.time}' is not a whole number of milliseconds");
         }
 
-        PressKeyType = PressKeyOf(table.pressKey);
+        PressKeyType = BeatMapFormat.PressKeyOf(table.pressKey);
     }
-
-    /// <summary>Exact, case-sensitive; any other word is a light beat.</summary>
-    public static PressKeyType PressKeyOf(string? pressKey) => pressKey switch
-    {
-        "light" => PressKeyType.Light,
-        "heavy" => PressKeyType.Heavy,
-        "startHigh" => PressKeyType.StartHigh,
-        "endHigh" => PressKeyType.EndHigh,
-        _ => PressKeyType.Light,
-    };
 
     public override string ToString() => $"{Time} ms {PressKeyType}";
 }

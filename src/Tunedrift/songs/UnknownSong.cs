@@ -5,7 +5,9 @@ public static class UnknownSong
 {
     public static string Message(string id)
     {
-        var known = string.Join(", ", MusicManager.Instance.GetAllMusic().Select(m => m.id));
-        return $"Unknown song id '{id}'. Songs of this build: {(known.Length == 0 ? "none" : known)}.";
+        // The tutorial song is no row of the catalogue, yet every tool plays it.
+        var ids = MusicManager.Instance.GetAllMusic().Select(m => m.id).Prepend(Race.GameConfig.default_guide_music_name).Distinct(StringComparer.Ordinal);
+        var known = string.Join(", ", ids);
+        return $"Unknown song id '{id}'. Songs of this build: {known}.";
     }
 }

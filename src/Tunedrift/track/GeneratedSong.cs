@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text;
 using Tunedrift.Engine;
 
@@ -41,26 +40,5 @@ internal static class GeneratedSong
         return beats.ToArray();
     }
 
-    public static string ToJson(IEnumerable<RhythmPoint> beats)
-    {
-        var text = new StringBuilder("[");
-        foreach (var beat in beats)
-        {
-            if (text.Length > 1)
-            {
-                text.Append(',');
-            }
-
-            var kind = beat.PressKeyType switch
-            {
-                PressKeyType.Heavy => "heavy",
-                PressKeyType.StartHigh => "startHigh",
-                PressKeyType.EndHigh => "endHigh",
-                _ => "light",
-            };
-            text.Append(CultureInfo.InvariantCulture, $"{{\"time\":\"{beat.Time}\",\"pressKey\":\"{kind}\"}}");
-        }
-
-        return text.Append(']').ToString();
-    }
+    public static string ToJson(IEnumerable<RhythmPoint> beats) => BeatMapFormat.Write(beats.Select(b => (b.Time, b.PressKeyType)));
 }

@@ -60,6 +60,10 @@ public class WavDecoderTests
         noChannels[22] = 0;
         var shortFormat = (byte[])good.Clone();
         shortFormat[16] = 8;
+        var oneHertz = WavBuilder.Build(1, 2, 16, new float[2000], rate: 1);
+        var tooManyChannels = WavBuilder.Build(1, 1, 16, new float[34]);
+        tooManyChannels[22] = 17;
+        var dataPastTheEnd = WavBuilder.Build(1, 1, 16, new float[100], declaredDataSize: 1_000_000);
         return new TheoryData<string, byte[]>
         {
             { "not RIFF", "RIFX...."u8.ToArray() },
@@ -68,6 +72,9 @@ public class WavDecoderTests
             { "12-bit samples", twelveBits },
             { "no channels", noChannels },
             { "short format chunk", shortFormat },
+            { "a rate of 1 Hz", oneHertz },
+            { "17 channels", tooManyChannels },
+            { "data size past the end of the file", dataPastTheEnd },
         };
     }
 

@@ -37,6 +37,29 @@ public sealed class FileLogSinkTests : IDisposable
         Assert.EndsWith("] " + message, line);
     }
 
+    [Theory]
+    [InlineData("Imported 'a\n2027-01-04 07:00:00.000 [ERROR] forged.mp3'", "Imported 'a\\n2027-01-04 07:00:00.000 [ERROR] forged.mp3'")]
+    [InlineData("carriage\rreturn and\ttab", "carriage\\rreturn and\\ttab")]
+    [InlineData("bell\u0007 escape\u001b[31m del\u007f next-line\u0085", "bell\\u0007 escape\\u001b[31m del\\u007f next-line\\u0085")]
+    [InlineData("line\u2028separator\u2029paragraph", "line\\u2028separator\\u2029paragraph")]
+    [InlineData("C:\\Music\\song.mp3 加载 🎵", "C:\\Music\\song.mp3 加载 🎵")]
+    public void Control_characters_in_a_message_are_escaped_and_the_line_stays_one_line(string message, string written)
+    {
+        using var sink = FileLogSink.OpenDefault();
+        Log.AddSink(sink);
+        try
+        {
+            Log.Warning(message);
+        }
+        finally
+        {
+            Log.RemoveSink(sink);
+        }
+
+        var line = Assert.Single(ReadLines(LogPath));
+        Assert.Equal("[WARN] " + written, line[24..]);
+    }
+
     [Fact]
     public void Lines_sent_through_the_logger_land_in_the_default_file_in_order()
     {

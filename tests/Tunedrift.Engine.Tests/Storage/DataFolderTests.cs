@@ -39,6 +39,35 @@ public class DataFolderTests
         Assert.Contains("TUNEDRIFT_DATA_DIR", e.Message);
     }
 
+    [Theory]
+    [InlineData(@"D:\Games\td", @"C:\Users\p\AppData\Roaming", null)]
+    [InlineData(null, @"C:\Users\p\AppData\Roaming", @"C:\Users\p\AppData\Roaming\Tunedrift")]
+    [InlineData("", @"C:\Users\p\AppData\Roaming\", @"C:\Users\p\AppData\Roaming\Tunedrift")]
+    [InlineData("  ", @"\\server\home\p\Roaming", @"\\server\home\p\Roaming\Tunedrift")]
+    public void On_windows_the_override_wins_over_the_roaming_folder(string? overridden, string appData, string? expected)
+    {
+        var variables = new Dictionary<string, string?>
+        {
+            ["TUNEDRIFT_DATA_DIR"] = overridden,
+            ["XDG_DATA_HOME"] = "/xdg",
+        };
+
+        var resolved = DataFolder.ResolveOnWindows(name => variables.GetValueOrDefault(name), () => appData);
+
+        Assert.Equal(expected ?? Path.GetFullPath(overridden!), resolved);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("Roaming")]
+    [InlineData(@"C:Roaming")]
+    [InlineData(@"\Roaming")]
+    public void On_windows_an_unknown_or_relative_roaming_folder_is_refused(string appData)
+    {
+        var e = Assert.Throws<InvalidOperationException>(() => DataFolder.ResolveOnWindows(_ => null, () => appData));
+        Assert.Contains("TUNEDRIFT_DATA_DIR", e.Message);
+    }
+
     [Fact]
     public void The_folder_from_the_environment_is_created_on_first_use()
     {

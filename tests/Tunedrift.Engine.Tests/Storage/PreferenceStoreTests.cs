@@ -223,12 +223,16 @@ public class PreferenceStoreTests : EngineTest
         Assert.Equal(good, File.ReadAllBytes(StorePath));
         Assert.True(Logs.Contains("Could not save preferences", LogLevel.Error));
         Assert.True(store.HasUnsavedChanges);
+        Assert.False(store.IsSaved);
+        Assert.Contains("simulated crash", store.LastSaveError);
         Assert.Equal(100, Open().GetInt("coins"));
 
         store.BeforeReplace = null;
         store.Save();
         Assert.Equal(999, Open().GetInt("coins"));
         Assert.False(File.Exists(store.TempPath));
+        Assert.True(store.IsSaved);
+        Assert.Null(store.LastSaveError);
     }
 
     [Fact]
@@ -242,13 +246,18 @@ public class PreferenceStoreTests : EngineTest
 
         store.SetString("name", "lost");
         store.Save();
+        store.SetString("name", "lost again");
+        store.Save();
 
         Assert.Equal(good, File.ReadAllBytes(StorePath));
-        Assert.True(Logs.Contains("Could not save preferences", LogLevel.Error));
+        Assert.False(store.IsSaved);
+        // The console hears of the failure once; its repeats go to the log file.
+        Assert.Single(Logs.Lines, l => l.Level == LogLevel.Error && l.Message.StartsWith("Could not save preferences", StringComparison.Ordinal));
+        Assert.Single(Logs.Lines, l => l.Level == LogLevel.Info && l.Message.StartsWith("Could not save preferences", StringComparison.Ordinal));
 
         Directory.Delete(store.TempPath);
         store.Save();
-        Assert.Equal("lost", Open().GetString("name"));
+        Assert.Equal("lost again", Open().GetString("name"));
     }
 
     [Fact]
@@ -396,6 +405,7 @@ public class PreferenceStoreTests : EngineTest
         store.Save();
 
         Assert.False(store.SavingDisabled);
+        Assert.False(store.IsSaved);
         Assert.Equal("Ana", store.GetString("name"));
         Assert.Empty(Directory.GetFileSystemEntries(_folder.Path));
     }

@@ -270,6 +270,8 @@ public class WebRequestTests : EngineTest
     [InlineData("/song", true)]
     [InlineData("/missing", false)]
     [InlineData("/big", false)]
+    [InlineData("/empty", false)]
+    [InlineData("/piece", false)]
     public void A_download_streams_into_its_file_and_only_a_whole_success_replaces_it(string path, bool replaces)
     {
         var body = new byte[300_000];
@@ -277,6 +279,8 @@ public class WebRequestTests : EngineTest
         var server = Serve(c => c.Request.Url!.AbsolutePath switch
         {
             "/missing" => Answer(c, 404, Encoding.UTF8.GetBytes("gone")),
+            "/empty" => Answer(c, 204, []),
+            "/piece" => Answer(c, 206, body[..1000]),
             _ => Answer(c, 200, body),
         });
         var target = _folder.File("song.mp3");

@@ -116,6 +116,40 @@ public sealed class PlayerRecordTests : GameTest
         Assert.Equal(coin, Store.GetInt("Tunedrift_coin"));
     }
 
+    [Theory]
+    [InlineData(2_147_483_600, 200, E_GetMethod.Game, int.MaxValue)]
+    [InlineData(2_147_483_600, 47, E_GetMethod.AD, int.MaxValue)]
+    [InlineData(int.MaxValue, 1, E_GetMethod.Game, int.MaxValue)]
+    [InlineData(2_147_483_600, 40, E_GetMethod.Game, 2_147_483_640)]
+    public void GetCoin_stops_at_the_largest_balance_instead_of_wrapping(int stored, int count, E_GetMethod method, int expected)
+    {
+        Store.SetInt("Tunedrift_coin", stored);
+        Store.SetInt(method == E_GetMethod.Game ? "Tunedrift_getCoinFromGame" : "Tunedrift_getCoinFromAd", stored);
+        var user = Launch();
+
+        user.GetCoin(count, method);
+
+        Assert.Equal(expected, user.coin.value);
+        Assert.Equal(expected, Store.GetInt("Tunedrift_coin"));
+        Assert.Equal(expected, method == E_GetMethod.Game ? user.getCoinFromGame.value : user.getCoinFromAd.value);
+    }
+
+    [Theory]
+    [InlineData(-2_147_483_496, 0)]
+    [InlineData(-1, 0)]
+    [InlineData(0, 0)]
+    [InlineData(345, 345)]
+    public void A_negative_stored_balance_loads_as_zero_with_a_warning(int stored, int expected)
+    {
+        Store.SetInt("Tunedrift_coin", stored);
+
+        var user = Launch();
+
+        Assert.Equal(expected, user.coin.value);
+        Assert.Equal(expected, Store.GetInt("Tunedrift_coin"));
+        Assert.Equal(stored < 0, Logs.Contains("negative coin balance", LogLevel.Warning));
+    }
+
     [Fact]
     public void KeyCount_reads_and_writes_the_stored_keys()
     {

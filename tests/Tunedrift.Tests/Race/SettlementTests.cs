@@ -68,6 +68,22 @@ public sealed class SettlementTests : GameTest
     }
 
     [Fact]
+    public void The_settlement_keeps_the_result_it_credited_for_the_screens_to_show()
+    {
+        GameData.score = 1000;
+        GameData.star = 2;
+        var state = Settle(GameMode.default_song);
+
+        var result = GameData.result!;
+        Assert.Equal((1000, 2, 20, GeneratedSong.Id), (result.Score, result.Stars, result.Coins, result.SongId));
+        Assert.Equal(result.Coins, state.coinCount);
+
+        // Nothing later in the run moves the settled result.
+        GameData.score = 99999;
+        Assert.Equal(1000, GameData.result!.Score);
+    }
+
+    [Fact]
     public void The_records_are_in_the_save_after_the_game_ends()
     {
         GameData.score = 5000;

@@ -1,3 +1,4 @@
+using Tunedrift.Engine;
 using Tunedrift.Data;
 using Tunedrift.Screens.Settings;
 
@@ -17,6 +18,19 @@ public sealed class SignInTests : ScreenTest
     private SignView OpenSign() => (SignView)Open(nameof(SignView), "active_pop_up");
 
     private string UnlockedTip => LocalizationManager.Instance.GetLocalizationValue(LocalizationKey.UnlockSucc);
+
+    [Fact]
+    public void The_day_labels_follow_a_change_of_language()
+    {
+        LocalizationManager.Instance.ChangeLanguage(LanguageType.ZH);
+        var view = OpenSign();
+        var day3 = view.transform.Find(SignView.RewardsPath)!.GetComponentsInChildren<Text>(includeInactive: true).First(t => t.name == "TxtDay" && t.transform.parent!.name == "Reward3");
+
+        LocalizationManager.Instance.ChangeLanguage(LanguageType.EN);
+
+        Assert.Equal(LocalizationManager.Instance.GetLocalizationValue(LocalizationKey.Sign_Day, 3), day3.text);
+        Assert.Contains("3", day3.text);
+    }
 
     [Fact]
     public void Five_days_of_claims_give_200_doubled_coins_tyre_12_300_500_and_vehicle_11()

@@ -30,6 +30,12 @@ public sealed class H5AudioTests : SdkTest
                 return;
             }
 
+            if (path.StartsWith("/nothing", StringComparison.Ordinal))
+            {
+                await LocalServer.Answer(c, 204, []);
+                return;
+            }
+
             await LocalServer.Answer(c, 200, Wav.Silence(path.Contains("long", StringComparison.Ordinal) ? 4.0 : 2.0), "audio/wav");
         });
         // Made first, so that the cache folder exists.
@@ -129,6 +135,24 @@ public sealed class H5AudioTests : SdkTest
         Assert.Equal(1.5f, ZephylH5Audio.Instance.GetClipLength(url), 3);
     }
 
+    [Fact]
+    public void A_cached_file_that_is_not_audio_is_dropped_and_the_next_play_downloads_the_sound()
+    {
+        var url = Url("/a.wav");
+        File.WriteAllBytes(ZephylH5AudioNative.GetCacheFilePath(url), []);
+        var service = ZephylH5Audio.Instance;
+
+        service.Play(url);
+        PumpUntil(() => !ZephylH5AudioNative.HasCacheFile(url), "the broken cache file stayed");
+        Assert.Empty(_server.Requests);
+
+        service.Destroy(url);
+        service.Play(url);
+        WaitReady(url);
+        Assert.Equal(1, Asked("/a.wav"));
+        Assert.Equal(2f, service.GetClipLength(url), 3);
+    }
+
     private static H5AudioInstance ReadySound(double seconds = 10)
     {
         var sound = H5AudioInstance.CreateInstance("https://x/s.wav", true, null);
@@ -193,10 +217,12 @@ public sealed class H5AudioTests : SdkTest
         Assert.Equal(5f, sound.GetCurrentTime(), 2);
     }
 
-    [Fact]
-    public void A_failed_download_leaves_the_sound_without_a_clip_until_it_is_destroyed()
+    [Theory]
+    [InlineData("/missing.wav")]
+    [InlineData("/nothing.wav")]
+    public void A_failed_download_leaves_the_sound_without_a_clip_until_it_is_destroyed(string path)
     {
-        var url = Url("/missing.wav");
+        var url = Url(path);
         var service = ZephylH5Audio.Instance;
 
         service.Play(url);
@@ -204,13 +230,14 @@ public sealed class H5AudioTests : SdkTest
         Settle();
 
         Assert.Equal(-1f, service.GetClipLength(url));
-        Assert.Contains(Logs.Lines, l => l.Level == LogLevel.Error && l.Message.StartsWith("下载失败：url:http://***/missing.wav", StringComparison.Ordinal));
+        Assert.Contains(Logs.Lines, l => l.Level == LogLevel.Error && l.Message.StartsWith("下载失败：url:http://***" + path, StringComparison.Ordinal));
         Assert.False(ZephylH5AudioNative.HasCacheFile(url));
-        Assert.Equal(1, Asked("/missing.wav"));
+        Assert.Empty(Directory.GetFiles(ZephylH5AudioNative.CacheFolderPath));
+        Assert.Equal(1, Asked(path));
 
         service.Destroy(url);
         service.Play(url);
-        PumpUntil(() => Asked("/missing.wav") == 2, "a new sound did not start a new download");
+        PumpUntil(() => Asked(path) == 2, "a new sound did not start a new download");
     }
 
     [Fact]

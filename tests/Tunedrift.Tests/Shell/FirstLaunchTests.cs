@@ -50,5 +50,17 @@ public sealed class FirstLaunchTests : ShellFlowTest
         Assert.Contains(Logs.Lines, l => l.Message.Contains("Scene loaded: Game", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void Start_up_opens_the_toast_view_once_and_reads_the_first_launch_language_once()
+    {
+        GameBoot();
+        Until(() => Open<TipsView>() != null && GameObject.FindObjectOfType<GameManager>(true) != null, "the toast view and the game scene");
+
+        // A second services-ready pass asks for the toast view while its template is still loading.
+        Assert.DoesNotContain(Logs.Lines, l => l.Message.Contains(nameof(TipsView) + " is loading", StringComparison.Ordinal));
+        Assert.Single(GameObject.FindObjectsOfType<TipsView>(true));
+        Assert.True(Store.HasKey("Tunedrift_language"));
+    }
+
     private static void GameBoot() => Content.Shell.GameBoot.Start();
 }

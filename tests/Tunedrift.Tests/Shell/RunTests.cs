@@ -31,6 +31,9 @@ public sealed class RunTests : ShellFlowTest
         Assert.Equal(coins + Strategy.GetCoin(GameData.score, 0, 0f), DBManager.userInfo.coin.value);
         Assert.Equal(4, DBManager.music.succTimes.value);
         Assert.Equal(CountUp.Format(GameData.score), result.txtScore!.text);
+        // The screen shows the coins the settlement credited, from the one settled result.
+        Assert.Equal(coins + GameData.result!.Coins, DBManager.userInfo.coin.value);
+        Assert.Equal(CountUp.Format(GameData.result.Coins), result.txtCoin!.text);
         Assert.Equal(LocalizationManager.Instance.GetLocalizationValue(LocalizationKey.NextMusic), result.txtNextTitle!.text);
         var next = MusicManager.Instance.GetNextMusic(song).id;
 
@@ -69,7 +72,7 @@ public sealed class RunTests : ShellFlowTest
     }
 
     [Fact]
-    public void An_accepted_revive_gives_one_life_after_the_sponsored_break_and_play_resumes()
+    public void An_accepted_revive_gives_one_life_at_once_on_the_desktop_and_play_resumes()
     {
         ReturningPlayer(plays: 3, wins: 3);
         Launch();
@@ -121,7 +124,7 @@ public sealed class RunTests : ShellFlowTest
     }
 
     [Fact]
-    public void Return_from_the_pause_dialog_loads_home_with_the_vehicle_on_its_stand_and_escape_there_quits()
+    public void Return_from_the_pause_dialog_loads_home_with_the_vehicle_on_its_stand_and_escape_there_asks_before_quitting()
     {
         ReturningPlayer(plays: 3, wins: 3);
         Launch();
@@ -144,9 +147,40 @@ public sealed class RunTests : ShellFlowTest
         Assert.NotEqual(angle, stage._trsStage.localEulerAngles.Y);
         Assert.False(Open<HomeView>()!.FindComponent<RectTransform>(HomeView.LoadingRingPath)?.gameObject.activeSelf ?? false);
 
-        Host.KeyDown(Key.Escape);
-        Host.Step();
+        Hit(Key.Escape);
+        Until(() => Open<QuitConfirmView>() != null, "the quit confirmation");
+        Assert.False(Host.Runtime.QuitRequested);
+        Hit(Key.Escape);
+        Host.RunFrames(3);
+        Assert.Null(Open<QuitConfirmView>());
+        Assert.False(Host.Runtime.QuitRequested);
+
+        Hit(Key.Escape);
+        Until(() => Open<QuitConfirmView>() != null, "the quit confirmation again");
+        Hit(Key.Enter);
         Assert.True(Host.Runtime.QuitRequested);
+        Assert.True(Logs.Contains("Quit confirmed: the game saves and quits."));
+    }
+
+    [Fact]
+    public void Closing_the_window_goes_the_way_of_quit_and_asks_nothing()
+    {
+        ReturningPlayer(plays: 3, wins: 3);
+        Launch();
+
+        Host.Runtime.Close("The window was closed");
+
+        Assert.True(Host.Runtime.QuitRequested);
+        Assert.True(Logs.Contains("The window was closed: the game saves and quits."));
+        Assert.Null(Open<QuitConfirmView>());
+    }
+
+    private void Hit(Key key)
+    {
+        Host.KeyDown(key);
+        Host.Step();
+        Host.KeyUp(key);
+        Host.Step();
     }
 
     [Fact]

@@ -15,10 +15,25 @@ public sealed class ScreenTests : ShellFlowTest
         game.ShowTips(2, 0);
 
         Assert.Equal([false, false, true], game.objTips.Select(t => t.activeSelf).ToArray());
-        Assert.Equal("0", game.txtTips[0].text);
+        // A miss ends the streak: no "0" beside it.
+        Assert.Equal(string.Empty, game.txtTips[0].text);
         game.ShowTips(1, 17);
         Assert.Equal([false, true, false], game.objTips.Select(t => t.activeSelf).ToArray());
         Assert.Equal("17", game.txtTips[0].text);
+    }
+
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(1, false)]
+    [InlineData(2, true)]
+    public void The_award_strip_explains_itself_once_its_first_box_is_filled(int plays, bool told)
+    {
+        ReturningPlayer(plays: plays, wins: plays);
+        Launch();
+        Host.RunFrames(5);
+
+        // The shipped award table gives its first vehicle after one play: the next one's boxes start after that.
+        Assert.Equal(told, Tunedrift.Data.FirstTips.WasShown(Tunedrift.Data.FirstTip.AwardProgress));
     }
 
     [Fact]
@@ -70,7 +85,7 @@ public sealed class ScreenTests : ShellFlowTest
     }
 
     [Fact]
-    public void A_picked_point_sends_its_trail_to_the_gauge_and_the_gauge_counts_it_on_arrival()
+    public void A_picked_point_sends_its_trail_to_the_gauge_and_the_gauge_shows_the_count_on_arrival()
     {
         ReturningPlayer(plays: 3, wins: 3);
         // Before the first tap no point is picked on its own, so the one trail is the test's.
@@ -78,14 +93,19 @@ public sealed class ScreenTests : ShellFlowTest
         var camera = Camera.main!;
         var ahead = camera.transform.position + camera.transform.forward * 20f;
         var counted = Race.numberOfRhythmPointsCurrentlyObtained;
+        var shown = game.chargeNode1!.m_Progress;
 
-        game.ShowFlyRhythm(1, ahead);
+        // The run's scoring counts the pickup at once; the gauge shows it when the trail lands.
+        Race.PickUpRhythmPoint(1, null, ahead);
         Host.Step();
 
+        Assert.Equal(counted + 1, Race.numberOfRhythmPointsCurrentlyObtained);
+        Assert.Equal(shown, game.chargeNode1.m_Progress);
         Assert.Contains(game.trsRhythmEffect!.GetChildren(), c => c.gameObject.activeSelf);
         Host.RunSeconds(GameView.FlyRhythmSeconds + 0.1);
         Assert.DoesNotContain(game.trsRhythmEffect.GetChildren(), c => c.gameObject.activeSelf);
-        Assert.Equal(counted + 1, Race.numberOfRhythmPointsCurrentlyObtained);
+        Assert.Equal(GameData.run.GaugeProgress, game.chargeNode1.m_Progress, 3);
+        Assert.True(game.chargeNode1.m_Progress > shown);
     }
 
     [Fact]

@@ -46,7 +46,7 @@ public sealed class PlaySongToolTests : SongTest
         var code = new PlaySongTool(_output).Run("NOPE", headless: true);
 
         Assert.Equal(2, code);
-        Assert.Contains("Unknown song id 'NOPE'. Songs of this build: S1.", _output.ToString());
+        Assert.Contains("Unknown song id 'NOPE'. Songs of this build: Guide, S1.", _output.ToString());
     }
 
     [Fact]

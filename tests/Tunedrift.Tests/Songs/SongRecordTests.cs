@@ -110,6 +110,17 @@ public sealed class SongRecordTests : SongTest
     }
 
     [Fact]
+    public void A_written_beat_map_reads_back_as_the_same_beats_of_every_kind()
+    {
+        (int, PressKeyType)[] beats = [(0, PressKeyType.Light), (480, PressKeyType.Heavy), (960, PressKeyType.StartHigh), (1440, PressKeyType.EndHigh), (123456, PressKeyType.Light)];
+
+        Assert.True(BeatMap.TryParse(BeatMapFormat.Write(beats), out var points, out var problem), problem);
+        Assert.Equal(beats, points.Select(p => (p.Time, p.PressKeyType)));
+        Assert.True(BeatMap.TryParse(BeatMapFormat.Write([]), out var none, out _));
+        Assert.Empty(none);
+    }
+
+    [Fact]
     public void New_rhythm_point_is_light_at_zero()
     {
         var point = new RhythmPoint();

@@ -48,6 +48,20 @@ public sealed class DesktopProgramTests : IDisposable
         Assert.Contains("[INFO] Scene loaded: Splash", log);
     }
 
+    [Fact]
+    public void A_file_name_with_a_line_break_cannot_forge_a_line_of_the_log()
+    {
+        var name = Path.Combine(_program.Folder, "song\n2027-01-01 00:00:00.000 [ERROR] forged\u001b[2K.mp3");
+
+        var (code, stdout, stderr) = _program.Run(withDisplay: false, "--import", name);
+
+        Assert.True(code == 1, $"exit {code}\n{stdout}\n{stderr}");
+        var lines = File.ReadAllLines(Path.Combine(_program.DataFolder, "tunedrift.log"));
+        Assert.All(lines, line => Assert.Matches(@"^\d{4}-\d\d-\d\d \d\d:\d\d:\d\d\.\d{3} \[(INFO|WARN|ERROR)\] ", line));
+        Assert.Contains(lines, line => line.Contains("song\\n2027-01-01 00:00:00.000 [ERROR] forged\\u001b[2K.mp3", StringComparison.Ordinal));
+        Assert.DoesNotContain("\u001b", stderr);
+    }
+
     [DisplayFact]
     public void The_sound_and_window_libraries_own_lines_go_to_the_log_file_only()
     {
@@ -83,6 +97,20 @@ public sealed class DesktopProgramTests : IDisposable
     [InlineData("the folder does not exist", "--screenshot", "/no-such-root-folder/shot.png")]
     [InlineData("it is a file, not a folder", "--screenshot", "a-file/shot.png")]
     [InlineData("is a folder", "--screenshot", "folder.png")]
+    [InlineData("--seconds does not apply to --play-song", "--play-song", "HOT01", "--headless", "--seconds", "3")]
+    [InlineData("--seconds does not apply to --autoplay", "--autoplay", "--headless", "--song", "HOT01", "--seconds", "3")]
+    [InlineData("--seconds does not apply to --view", "--view", "TipsView", "--seconds", "3")]
+    [InlineData("--seconds goes with --bench-render or --preview-track", "--headless", "--seconds", "3")]
+    [InlineData("--song is given twice", "--autoplay", "--headless", "--song", "HOT01", "--song", "HOT02")]
+    [InlineData("--frames is given twice", "--frames", "5", "--frames", "9")]
+    [InlineData("--seconds is given twice", "--bench-render", "--seconds", "1", "--seconds", "2")]
+    [InlineData("--import is given twice", "--import", "a.mp3", "--import", "b.mp3")]
+    [InlineData("--headless is given twice", "--headless", "--headless")]
+    [InlineData("-h is given twice", "--help", "-h")]
+    [InlineData("does not apply to --bench-track", "--bench-track", "--window", "800x600")]
+    [InlineData("does not apply to --play-song", "--play-song", "HOT01", "--fullscreen")]
+    [InlineData("cannot be combined with --headless", "--headless", "--window", "800x600")]
+    [InlineData("cannot be combined with --headless", "--autoplay", "--song", "HOT01", "--headless", "--fullscreen")]
     public void Options_that_cannot_work_fail_before_the_first_frame(string reason, params string[] args)
     {
         File.WriteAllText(Path.Combine(_program.Folder, "a-file"), "not a folder");
@@ -107,6 +135,18 @@ public sealed class DesktopProgramTests : IDisposable
         Assert.NotEqual(0, code);
         Assert.Contains("Unknown song id 'NOPE'. Songs of this build: ", stdout + stderr);
         Assert.Contains("HOT01", stdout + stderr);
+        Assert.Contains("Songs of this build: Guide, ", stdout + stderr);
+    }
+
+    [Fact]
+    public void A_headless_track_preview_checks_the_seconds_it_was_given()
+    {
+        var (code, stdout, stderr) = _program.Run(withDisplay: false, "--preview-track", "HOT01", "--headless", "--seconds", "10");
+
+        Assert.True(code == 0, $"exit {code}\n{stdout}\n{stderr}");
+        var checkedBeats = Regex.Match(stdout, @"(\d+) beats checked");
+        Assert.True(checkedBeats.Success, stdout);
+        Assert.InRange(int.Parse(checkedBeats.Groups[1].Value, CultureInfo.InvariantCulture), 1, 30);
     }
 
     [Fact]
@@ -142,6 +182,13 @@ public sealed class DesktopProgramTests : IDisposable
     [InlineData("--screenshot", "--headless")]
     [InlineData("--headless", "--screenshot", "x.png")]
     [InlineData("--check-image")]
+    [InlineData("--window")]
+    [InlineData("--window", "800")]
+    [InlineData("--window", "800x")]
+    [InlineData("--window", "800x600x2")]
+    [InlineData("--window", "-800x600")]
+    [InlineData("--window", "100x600")] // narrower than the smallest window
+    [InlineData("--window", "800x99999")]
     [InlineData("--bogus")]
     public void Bad_arguments_exit_2_with_the_usage(params string[] args)
     {

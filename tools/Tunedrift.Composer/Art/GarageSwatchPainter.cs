@@ -47,40 +47,9 @@ internal static class GarageSwatchPainter
             : Rgba.FromHex(0xFFFFFF);
     }
 
-    private static byte[] Render(Func<double, double, Rgba> shade)
-    {
-        var px = new byte[Width * Height * 4];
-        for (var y = 0; y < Height; y++)
-        {
-            for (var x = 0; x < Width; x++)
-            {
-                double r = 0, g = 0, b = 0, a = 0;
-                for (var sy = 0; sy < Super; sy++)
-                {
-                    for (var sx = 0; sx < Super; sx++)
-                    {
-                        // Picture space: x 0 … 2, y 0 … 1 from the bottom.
-                        var u = (x + (sx + 0.5) / Super) / Height;
-                        var v = 1 - (y + (sy + 0.5) / Super) / Height;
-                        var c = shade(u, v);
-                        r += c.R * c.A;
-                        g += c.G * c.A;
-                        b += c.B * c.A;
-                        a += c.A;
-                    }
-                }
-
-                var i = (y * Width + x) * 4;
-                var n = Super * Super;
-                px[i] = ToByte(a > 0 ? r / a : 0);
-                px[i + 1] = ToByte(a > 0 ? g / a : 0);
-                px[i + 2] = ToByte(a > 0 ? b / a : 0);
-                px[i + 3] = ToByte(a / n);
-            }
-        }
-
-        return PngWriter.Write(Width, Height, px);
-    }
+    /// <summary>Picture space: x 0 … 2 across, y 0 … 1 from the bottom.</summary>
+    private static byte[] Render(Func<double, double, Rgba> shade) =>
+        PngWriter.Write(Width, Height, Supersampler.Paint(Width, Height, Super, (u, v) => shade(u * Width / Height, 1 - v)));
 
     /// <summary>A rounded chip with a highlight band and a glow of its own colour around it.</summary>
     private static Rgba Spray(double u, double v, Rgba colour)
@@ -141,5 +110,4 @@ internal static class GarageSwatchPainter
         return Math.Sqrt(Math.Max(qx, 0) * Math.Max(qx, 0) + Math.Max(qy, 0) * Math.Max(qy, 0)) + Math.Min(Math.Max(qx, qy), 0) - radius;
     }
 
-    private static byte ToByte(double c) => (byte)Math.Clamp((int)Math.Round(c * 255), 0, 255);
 }

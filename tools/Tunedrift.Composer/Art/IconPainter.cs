@@ -34,49 +34,10 @@ internal static class IconPainter
     public static byte[] Paint(SongDesign design, int motif)
     {
         var bars = LevelBars(design, 12);
-        var big = Size * Super;
-        var pixels = new Rgba[big * big];
         var sky0 = Rgba.FromHex(design.Palette[0]);
         var sky1 = Rgba.FromHex(design.Palette[1]);
         var accent = Rgba.FromHex(design.Palette[2]);
-        for (var y = 0; y < big; y++)
-        {
-            for (var x = 0; x < big; x++)
-            {
-                var u = (x + 0.5) / big;
-                var v = (y + 0.5) / big;
-                pixels[y * big + x] = Shade(u, v, sky0, sky1, accent, motif % 3, bars);
-            }
-        }
-
-        var rgba = new byte[Size * Size * 4];
-        for (var y = 0; y < Size; y++)
-        {
-            for (var x = 0; x < Size; x++)
-            {
-                double r = 0, g = 0, b = 0, a = 0;
-                for (var sy = 0; sy < Super; sy++)
-                {
-                    for (var sx = 0; sx < Super; sx++)
-                    {
-                        var p = pixels[(y * Super + sy) * big + x * Super + sx];
-                        // Average premultiplied colour, so transparent corners do not darken the edge.
-                        r += p.R * p.A;
-                        g += p.G * p.A;
-                        b += p.B * p.A;
-                        a += p.A;
-                    }
-                }
-
-                var o = (y * Size + x) * 4;
-                rgba[o] = ToByte(a > 0 ? r / a : 0);
-                rgba[o + 1] = ToByte(a > 0 ? g / a : 0);
-                rgba[o + 2] = ToByte(a > 0 ? b / a : 0);
-                rgba[o + 3] = ToByte(a / (Super * Super));
-            }
-        }
-
-        return PngWriter.Write(Size, Size, rgba);
+        return PngWriter.Write(Size, Size, Supersampler.Paint(Size, Size, Super, (u, v) => Shade(u, v, sky0, sky1, accent, motif % 3, bars)));
     }
 
     private static Rgba Shade(double u, double v, Rgba sky0, Rgba sky1, Rgba accent, int motif, double[] bars)
@@ -208,5 +169,4 @@ internal static class IconPainter
         return counts.Select(c => max > 0 ? 0.25 + 0.75 * c / max : 0.25).ToArray();
     }
 
-    private static byte ToByte(double v) => (byte)Math.Round(Math.Clamp(v, 0, 1) * 255);
 }

@@ -1,29 +1,15 @@
-using System.Text;
+using Tunedrift.Songs;
 
 namespace Tunedrift.Composer;
 
-/// <summary>The beat map as the game reads it: a JSON array of objects with text members "time" and "pressKey".</summary>
+/// <summary>An arrangement's rhythm points as the game's beat-map file (<see cref="BeatMapFormat"/>).</summary>
 internal static class BeatMapWriter
 {
-    public static string Write(Arrangement a)
-    {
-        var sb = new StringBuilder();
-        sb.Append("[\n");
-        for (var i = 0; i < a.Points.Count; i++)
+    public static string Write(Arrangement a) =>
+        BeatMapFormat.Write(a.Points.Select(p => (a.Milliseconds(p.Beat), p.Kind switch
         {
-            var p = a.Points[i];
-            var key = p.Kind switch
-            {
-                PressKind.Heavy => "heavy",
-                PressKind.StartHigh => "startHigh",
-                _ => "light",
-            };
-            sb.Append("  {\"time\": \"").Append(a.Milliseconds(p.Beat).ToString(System.Globalization.CultureInfo.InvariantCulture))
-                .Append("\", \"pressKey\": \"").Append(key).Append("\"}")
-                .Append(i + 1 < a.Points.Count ? ",\n" : "\n");
-        }
-
-        sb.Append("]\n");
-        return sb.ToString();
-    }
+            PressKind.Heavy => PressKeyType.Heavy,
+            PressKind.StartHigh => PressKeyType.StartHigh,
+            _ => PressKeyType.Light,
+        })));
 }

@@ -23,6 +23,8 @@ internal sealed class Drums
         var phase = 0.25; // start at the crest: the hit is at full strength at once
         var click = new Svf(_rate, 4500, 0.8);
         var endHz = 44 + 10 * tone;
+        // The body is still at a tenth of its level here: a long fade, or the cut is heard before the next beat.
+        var fade = Tail.Frames(_rate, 0.08);
         for (var n = 0; n < length; n++)
         {
             var t = n / (double)_rate;
@@ -33,7 +35,8 @@ internal sealed class Drums
             body = Math.Tanh(1.6 * body) / Math.Tanh(1.6);
             click.Process(_noise.Next());
             var snap = click.High * Math.Exp(-t / 0.004) * 0.55 + Math.Sin(Osc.Tau * 2800 * t) * Math.Exp(-t / 0.0018) * 0.35;
-            bus.Add(start + n, velocity * (0.9 * body + snap), velocity * (0.9 * body + snap));
+            var v = velocity * (0.9 * body + snap) * Tail.Gain(n, length, fade);
+            bus.Add(start + n, v, v);
         }
     }
 
@@ -44,6 +47,7 @@ internal sealed class Drums
         var decay = roll ? 0.03 : 0.075 + 0.03 * tone;
         var band = new Svf(_rate, 3200 + 1800 * tone, 0.7);
         var air = new Svf(_rate, 7000, 0.7);
+        var fade = Tail.Frames(_rate, 0.02);
         for (var n = 0; n < length; n++)
         {
             var t = n / (double)_rate;
@@ -53,7 +57,7 @@ internal sealed class Drums
             band.Process(w);
             air.Process(w);
             var noise = (band.Band * 1.4 + air.High * 0.5) * Math.Exp(-t / decay);
-            var v = velocity * attack * (0.5 * body + 0.8 * noise);
+            var v = velocity * attack * (0.5 * body + 0.8 * noise) * Tail.Gain(n, length, fade);
             bus.Add(start + n, v * 0.97, v);
         }
     }
@@ -63,6 +67,7 @@ internal sealed class Drums
     {
         var length = (int)(0.25 * _rate);
         var filter = new Svf(_rate, 1400, 1.1);
+        var fade = Tail.Frames(_rate, 0.02);
         for (var n = 0; n < length; n++)
         {
             var t = n / (double)_rate;
@@ -71,7 +76,7 @@ internal sealed class Drums
             env = Math.Max(env, t >= 0.018 ? 0.7 * Math.Exp(-(t - 0.018) / 0.006) : 0);
             env = Math.Max(env, t >= 0.018 ? 0.5 * Math.Exp(-(t - 0.018) / 0.07) : 0);
             filter.Process(_noise.Next());
-            var v = velocity * env * filter.Band * 2.2;
+            var v = velocity * env * filter.Band * 2.2 * Tail.Gain(n, length, fade);
             bus.Add(start + n, v, v * 0.92);
         }
     }
@@ -81,12 +86,13 @@ internal sealed class Drums
         var length = (int)((open ? 0.35 : 0.06) * _rate);
         var decay = open ? 0.11 : 0.016;
         var filter = new Svf(_rate, 8000, 0.9);
+        var fade = Tail.Frames(_rate, open ? 0.04 : 0.01);
         for (var n = 0; n < length; n++)
         {
             var t = n / (double)_rate;
             filter.Process(_noise.Next());
             var metal = Math.Sign(Math.Sin(Osc.Tau * 5410 * t)) * 0.2 + Math.Sign(Math.Sin(Osc.Tau * 7633 * t)) * 0.15;
-            var v = velocity * Math.Min(1, n / 6.0) * Math.Exp(-t / decay) * (filter.High + metal * 0.3);
+            var v = velocity * Math.Min(1, n / 6.0) * Math.Exp(-t / decay) * (filter.High + metal * 0.3) * Tail.Gain(n, length, fade);
             bus.AddPanned(start + n, v, 0.25);
         }
     }
@@ -98,6 +104,7 @@ internal sealed class Drums
         var left = new Svf(_rate, 5500, 0.8);
         var right = new Svf(_rate, 5200, 0.8);
         double[] partials = [3170, 4410, 5930, 7120, 8360];
+        var fade = Tail.Frames(_rate, 0.15);
         for (var n = 0; n < length; n++)
         {
             var t = n / (double)_rate;
@@ -109,7 +116,7 @@ internal sealed class Drums
                 metal += Math.Sign(Math.Sin(Osc.Tau * p * t));
             }
 
-            var env = Math.Min(1, n / 20.0) * (0.6 * Math.Exp(-t / 0.12) + 0.4 * Math.Exp(-t / 0.8));
+            var env = Math.Min(1, n / 20.0) * (0.6 * Math.Exp(-t / 0.12) + 0.4 * Math.Exp(-t / 0.8)) * Tail.Gain(n, length, fade);
             var m = metal * 0.04;
             bus.Add(start + n, velocity * env * (left.High + m), velocity * env * (right.High + m));
         }
@@ -119,12 +126,13 @@ internal sealed class Drums
     public void Impact(StereoBuffer bus, long start, double velocity)
     {
         var length = (int)(1.6 * _rate);
+        var fade = Tail.Frames(_rate, 0.2);
         var phase = 0.25;
         for (var n = 0; n < length; n++)
         {
             var t = n / (double)_rate;
             phase += (32 + 60 * Math.Exp(-t / 0.12)) / _rate;
-            var v = velocity * Math.Min(1, n / 10.0) * Math.Sin(Osc.Tau * phase) * Math.Exp(-t / 0.5);
+            var v = velocity * Math.Min(1, n / 10.0) * Math.Sin(Osc.Tau * phase) * Math.Exp(-t / 0.5) * Tail.Gain(n, length, fade);
             bus.Add(start + n, v, v);
         }
     }
@@ -134,11 +142,12 @@ internal sealed class Drums
     {
         var length = (int)(0.12 * _rate);
         var filter = new Svf(_rate, 1800, 3);
+        var fade = Tail.Frames(_rate, 0.02);
         for (var n = 0; n < length; n++)
         {
             var t = n / (double)_rate;
             filter.Process(_noise.Next());
-            var v = velocity * Math.Min(1, n / 4.0) * (Math.Sin(Osc.Tau * 820 * t) * Math.Exp(-t / 0.02) + filter.Band * Math.Exp(-t / 0.01));
+            var v = velocity * Math.Min(1, n / 4.0) * (Math.Sin(Osc.Tau * 820 * t) * Math.Exp(-t / 0.02) + filter.Band * Math.Exp(-t / 0.01)) * Tail.Gain(n, length, fade);
             bus.AddPanned(start + n, v, -0.15);
         }
     }

@@ -139,11 +139,12 @@ internal sealed class Synths
     {
         var hz = Osc.MidiToHz(midi);
         var length = (int)((Math.Max(seconds, 0.4) + 0.8) * _rate);
+        var fade = Tail.Frames(_rate, 0.25);
         for (var n = 0; n < length; n++)
         {
             var t = n / (double)_rate;
             var index = 1.6 * Math.Exp(-t / 0.25);
-            var v = velocity * Math.Min(1, n / 40.0) * Math.Exp(-t / 0.7) * Math.Sin(Osc.Tau * hz * t + index * Math.Sin(Osc.Tau * hz * 3.5 * t)) * 0.45;
+            var v = velocity * Math.Min(1, n / 40.0) * Math.Exp(-t / 0.7) * Math.Sin(Osc.Tau * hz * t + index * Math.Sin(Osc.Tau * hz * 3.5 * t)) * 0.45 * Tail.Gain(n, length, fade);
             bus.Add(start + n, v, v);
         }
     }
@@ -153,6 +154,7 @@ internal sealed class Synths
     {
         var hz = Osc.MidiToHz(midi);
         var length = (int)((seconds + 0.25) * _rate);
+        var fade = Tail.Frames(_rate, 0.1);
         var filter = new Svf(_rate, 3000, 0.8);
         double phase = 0;
         for (var n = 0; n < length; n++)
@@ -165,7 +167,7 @@ internal sealed class Synths
             }
 
             filter.Process(Osc.Saw(phase, hz / _rate));
-            var v = velocity * Math.Min(1, n / 30.0) * Math.Exp(-t / 0.16) * (0.6 * filter.Low + 0.4 * Math.Sin(Osc.Tau * phase));
+            var v = velocity * Math.Min(1, n / 30.0) * Math.Exp(-t / 0.16) * (0.6 * filter.Low + 0.4 * Math.Sin(Osc.Tau * phase)) * Tail.Gain(n, length, fade);
             bus.AddPanned(start + n, v * 0.5, pan);
         }
     }

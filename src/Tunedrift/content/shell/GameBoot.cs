@@ -19,6 +19,10 @@ public static class GameBoot
         var back = new GameObject(nameof(QuitOnBack));
         back.AddComponent<QuitOnBack>();
         EngineObject.DontDestroyOnLoad(back);
+        var notice = new GameObject(nameof(SaveProblemNotice));
+        notice.AddComponent<SaveProblemNotice>();
+        EngineObject.DontDestroyOnLoad(notice);
+        GameQuit.Install(EngineRuntime.Require());
         EngineRuntime.Require().Scenes.Load(StartupSceneBuilder.SceneName);
     }
 
@@ -30,13 +34,12 @@ public static class GameBoot
     }
 
     /// <summary>
-    /// After login, once the records and services are up: the interface, the race's content (its vehicles
-    /// come from the catalogue just read) and the seams between race and screens.
+    /// After login, once the records and services are up and GameApp has run the interface's start-up steps
+    /// (<see cref="ViewContent.OnServicesReady"/>): the race's content (its vehicles come from the catalogue
+    /// just read) and the seams between race and screens.
     /// </summary>
     private static void OnServicesReady()
     {
-        ViewContent.OnServicesReady();
-
         // The interface may have started before login (a failed first attempt): it now takes the stored language.
         LocalizationManager.Instance.ChangeLanguage(LocalizationManager.ParseLanguage(DBManager.setting.language.value));
         GameSceneBuilder.Register(GameSceneBuilder.DesignedModel);

@@ -7,6 +7,9 @@ public sealed class LocalizationText : Component
 {
     public LocalizationKey key;
 
+    /// <summary>What the key's text is formatted with ("Day {0}"); none for a plain text.</summary>
+    public object?[] args = [];
+
     private LocalizationManager? _manager;
 
     protected override void Awake()
@@ -35,7 +38,9 @@ public sealed class LocalizationText : Component
     /// <summary>Puts the key's text on the object's text mesh and on its interface text, whichever it has.</summary>
     public void Refresh()
     {
-        var value = LocalizationManager.Instance.GetLocalizationValue(key);
+        var value = args.Length == 0
+            ? LocalizationManager.Instance.GetLocalizationValue(key)
+            : LocalizationManager.Instance.GetLocalizationValue(key, args);
         if (gameObject.GetComponent<TextLabel>() is { } label)
         {
             label.text = value;

@@ -6,9 +6,28 @@ namespace Tunedrift.Framework.Helpers;
 /// <summary>Conveniences on objects and transforms that screens and race code use everywhere.</summary>
 public static class EngineObjectExtensions
 {
-    /// <summary>The component on the descendant at <paramref name="path"/> ("Panel/Title"); null when either is missing.</summary>
+    /// <summary>
+    /// The component on the descendant at <paramref name="path"/> ("Panel/Title"). A view's code and its template
+    /// must agree, so a miss is logged as an error (and null returned) rather than skipped in silence.
+    /// </summary>
     public static T? FindComponent<T>(this Transform transform, string path)
-        where T : class => transform.Find(path)?.gameObject.GetComponent<T>();
+        where T : class
+    {
+        var part = transform.Find(path);
+        var found = part?.gameObject.GetComponent<T>();
+        if (found == null)
+        {
+            Log.Error(part == null
+                ? $"Missing part: nothing at \"{path}\" under \"{transform.name}\""
+                : $"Missing part: no {typeof(T).Name} at \"{path}\" under \"{transform.name}\"");
+        }
+
+        return found;
+    }
+
+    /// <summary>As <see cref="FindComponent{T}(Transform, string)"/> for a part that only some templates have: a miss is not an error.</summary>
+    public static T? FindOptional<T>(this Component component, string path)
+        where T : class => component.transform.Find(path)?.gameObject.GetComponent<T>();
 
     public static T? FindComponent<T>(this Component component, string path)
         where T : class => component.transform.FindComponent<T>(path);

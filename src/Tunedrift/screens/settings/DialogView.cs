@@ -10,6 +10,7 @@ public abstract class DialogView : BaseView
 {
     public const string BackdropPath = "ImgBG";
     public const string MainPath = "Main";
+    [OptionalPart]
     public const string ClosePath = "Main/BtnClose";
 
     /// <summary>Whether showing pops the dialog in.</summary>

@@ -45,7 +45,9 @@ public static class SignViewTemplate
         select.raycastTarget = false;
         var label = ScreenKit.Value(slot.transform, "TxtDay", LocalizationManager.Instance.GetLocalizationValue(LocalizationKey.Sign_Day, day), UiStyle.FontSmall);
         label.Place(UiKit.TopCentre, new Vector2(width - UiStyle.SpaceXS, UiStyle.SpaceL), new Vector2(0f, -UiStyle.SpaceS));
-        label.gameObject.AddComponent<SignDayLabel>().day = day;
+        var text = label.gameObject.AddComponent<LocalizationText>();
+        text.key = LocalizationKey.Sign_Day;
+        text.args = [day];
         var iconSize = width - 2f * UiStyle.SpaceS;
         var coins = SignInRules.CoinsOf(day, false);
         if (coins > 0)
