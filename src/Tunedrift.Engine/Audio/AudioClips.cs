@@ -1,4 +1,4 @@
-namespace Tunedrift.Engine;
+namespace Tunedrift.Engine.Audio;
 
 /// <summary>
 /// Decoding for analysis: the channels averaged into one, decoded so that the whole sound is never held with

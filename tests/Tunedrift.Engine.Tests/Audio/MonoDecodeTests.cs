@@ -1,3 +1,4 @@
+using Tunedrift.Engine.Audio;
 using Tunedrift.Engine.Tests.Content;
 
 namespace Tunedrift.Engine.Tests.Audio;
