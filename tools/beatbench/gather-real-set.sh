@@ -1,8 +1,10 @@
 #!/usr/bin/env bash
 # Gathers a set of real game music from Debian's game-music packages for the beat benchmark
-# (`--bench-beats FOLDER`). The audio stays outside the repository: it is written to FOLDER
-# (default ~/.cache/tunedrift-beatbench), with a list of where each track came from.
-# Needs apt-get (packages are downloaded, not installed), dpkg-deb and unzip.
+# (`./run.sh --bench-beats FOLDER`). The audio stays outside the repository: it is written to FOLDER
+# (default ~/.cache/tunedrift-beatbench), with a list of where each track came from. It also builds
+# the benchmark's reference beat tracker, qm-beats (Debian's libqm-dsp), into FOLDER.
+# Needs apt-get (packages are downloaded, not installed), dpkg-deb and unzip; for the reference
+# g++ and libqm-dsp-dev (else the benchmark falls back to aubio-tools' `aubio beat`).
 set -euo pipefail
 
 out="${1:-${XDG_CACHE_HOME:-$HOME/.cache}/tunedrift-beatbench}"
@@ -57,4 +59,12 @@ for entry in "${packages[@]}"; do
 done
 
 sort -u "$out/sources.tsv.new" >"$out/sources.tsv" && rm -f "$out/sources.tsv.new"
+
+here="$(cd "$(dirname "${BASH_SOURCE[0]}")" && pwd)"
+if command -v g++ >/dev/null && [ -d /usr/include/qm-dsp ]; then
+  g++ -O2 -I/usr/include/qm-dsp -o "$out/qm-beats" "$here/qm-beats.cpp" -lqm-dsp
+  echo "The reference tracker is $out/qm-beats."
+else
+  echo "No reference tracker built: apt-get install g++ libqm-dsp-dev, then run this again (or install aubio-tools)." >&2
+fi
 echo "The real set is in $out ($(wc -l <"$out/sources.tsv") tracks; see sources.tsv)."

@@ -42,6 +42,9 @@ public sealed class AudioClip
     /// <summary>The interleaved samples themselves, for the device backend and analysis.</summary>
     internal ReadOnlySpan<float> Pcm => _data;
 
+    /// <summary>The sample array itself, for a decoder handing on a clip that nobody else has seen.</summary>
+    internal float[] DataOfNewClip => _data;
+
     /// <summary>Makes a clip from interleaved samples (copied); silence when <paramref name="data"/> is null.</summary>
     public static AudioClip Create(string name, int lengthSamples, int channels, int frequency, float[]? data = null)
     {

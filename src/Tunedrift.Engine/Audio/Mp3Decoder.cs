@@ -38,6 +38,115 @@ internal static class Mp3Decoder
 
     public static AudioClip Decode(string name, byte[] data) => Decode(name, data, SegmentFramesFor, out _);
 
+    /// <summary>Frames a segment of the mono decoding holds: about 13 s, so few are in memory at once.</summary>
+    private const int MonoSegmentFrames = 512;
+
+    /// <summary>
+    /// The channels averaged, on the same timeline as <see cref="Decode(string, byte[])"/>. An undamaged stream is
+    /// decoded in short segments, at most <paramref name="maxParallel"/> at once, each averaged straight into its
+    /// place, so the whole song is never held with all its channels; a damaged one is decoded whole first.
+    /// </summary>
+    public static float[] DecodeMono(string name, byte[] data, int maxParallel, out int rate, out int decoded)
+    {
+        var start = SkipId3v2(data);
+        var frameStart = FindFirstFrame(data, start);
+        if (frameStart < 0)
+        {
+            throw new InvalidDataException("no MPEG audio frame found");
+        }
+
+        Mp3FrameHeader.TryParse(data.AsSpan(frameStart), out var header);
+        var info = Mp3InfoFrame.Read(data, frameStart, header);
+        var audioStart = frameStart + info.Length;
+        var audioEnd = data.Length;
+        if (audioEnd - 128 >= audioStart && data.AsSpan(audioEnd - 128, 3).SequenceEqual("TAG"u8))
+        {
+            audioEnd -= 128;
+        }
+
+        var runs = FindRuns(data, audioStart, audioEnd);
+        var spf = header.SamplesPerFrame;
+        if (runs.Count == 1 && runs[0].FirstIndex == 0 && runs[0].Frames.Count >= 2 * MonoSegmentFrames &&
+            DecodeMonoSegments(data, runs[0], spf, info, maxParallel) is { } mono)
+        {
+            (rate, decoded) = (mono.Rate, mono.Decoded);
+            return mono.Samples;
+        }
+
+        var clip = Decode(name, data);
+        (rate, decoded) = (clip.frequency, clip.decodedSamples);
+        return AudioClips.Downmix(clip);
+    }
+
+    private static (float[] Samples, int Rate, int Decoded)? DecodeMonoSegments(byte[] data, Mp3FrameRun run, int spf, Mp3InfoFrame info, int maxParallel)
+    {
+        var frames = run.Frames;
+        var segments = (frames.Count + MonoSegmentFrames - 1) / MonoSegmentFrames;
+        // Segment buffers are reused: the whole song passes through them, and fresh ones would pile up unused.
+        var pool = System.Buffers.ArrayPool<float>.Shared;
+        var first = DecodeSegment(data, frames, run.End, 0, Math.Min(MonoSegmentFrames, frames.Count), spf, pool.Rent);
+        if (first == null)
+        {
+            return null;
+        }
+
+        var (channels, rate) = (first.Value.Channels, first.Value.Rate);
+        var rawFrames = frames.Count * spf;
+        var skip = DecoderDelay + (info.HasGaplessInfo ? info.EncoderDelay : 0);
+        var recorded = (long)info.FrameCount * spf;
+        if (recorded <= 0 || recorded > rawFrames * 4L + rate * 10L)
+        {
+            recorded = rawFrames;
+        }
+
+        var keep = Math.Max(0, info.HasGaplessInfo ? (int)recorded - info.EncoderDelay - info.Padding : rawFrames - DecoderDelay);
+        var available = Math.Clamp(rawFrames - skip, 0, keep);
+        var mono = new float[keep];
+        var ok = true;
+        void Put(int k, ArraySegment<float> part)
+        {
+            var span = part.AsSpan();
+            var from = k * MonoSegmentFrames * spf;
+            var count = span.Length / channels;
+            for (var i = 0; i < count; i++)
+            {
+                var at = from + i - skip;
+                if (at < 0 || at >= available)
+                {
+                    continue;
+                }
+
+                var sum = 0f;
+                for (var c = 0; c < channels; c++)
+                {
+                    sum += span[i * channels + c];
+                }
+
+                mono[at] = sum / channels;
+            }
+        }
+
+        Put(0, first.Value.Samples);
+        pool.Return(first.Value.Samples.Array!);
+        // Each segment in flight holds its buffer: a bound on them is a bound on the memory.
+        var options = new ParallelOptions { MaxDegreeOfParallelism = maxParallel > 0 ? maxParallel : Math.Min(8, Environment.ProcessorCount) };
+        Parallel.For(1, segments, options, (k, state) =>
+        {
+            var begin = k * MonoSegmentFrames;
+            var part = DecodeSegment(data, frames, run.End, begin, Math.Min(MonoSegmentFrames, frames.Count - begin), spf, pool.Rent);
+            if (part == null || part.Value.Channels != channels || part.Value.Rate != rate)
+            {
+                ok = false;
+                state.Stop();
+                return;
+            }
+
+            Put(k, part.Value.Samples);
+            pool.Return(part.Value.Samples.Array!);
+        });
+        return ok ? (mono, rate, available) : null;
+    }
+
     /// <summary>
     /// Seconds of audio a decode of the stream gives, from its frame headers and the encoder's information frame
     /// without decoding (the recorded length wins, as in <see cref="Decode(string, byte[])"/>); 0 without frames.
@@ -274,7 +383,8 @@ internal static class Mp3Decoder
 
     /// <summary>The output of <paramref name="count"/> frames from <paramref name="first"/>, decoded from a few frames
     /// before it; null unless every one of them decoded.</summary>
-    private static (ArraySegment<float> Samples, int Channels, int Rate)? DecodeSegment(byte[] data, List<int> frames, int runEnd, int first, int count, int samplesPerFrame)
+    /// <param name="rent">Where the output buffer comes from (a new array when null).</param>
+    private static (ArraySegment<float> Samples, int Channels, int Rate)? DecodeSegment(byte[] data, List<int> frames, int runEnd, int first, int count, int samplesPerFrame, Func<int, float[]>? rent = null)
     {
         var from = first;
         while (from > 0 && (first - from < 2 || frames[first] - frames[from] < WarmUpBytes))
@@ -296,10 +406,11 @@ internal static class Mp3Decoder
             var frameSamples = samplesPerFrame * channels;
             // Warm-up frames that borrow from frames before the stream's cut give no output, so the segment's own
             // frames are the last ones out.
-            var buffer = new float[(first - from + count) * frameSamples];
+            var size = (first - from + count) * frameSamples;
+            var buffer = rent?.Invoke(size) ?? new float[size];
             var read = 0;
             int n;
-            while (read < buffer.Length && (n = mpeg.ReadSamples(buffer, read, buffer.Length - read)) > 0)
+            while (read < size && (n = mpeg.ReadSamples(buffer, read, size - read)) > 0)
             {
                 read += n;
             }

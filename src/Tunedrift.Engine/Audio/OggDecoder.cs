@@ -35,4 +35,51 @@ internal static class OggDecoder
 
         return AudioClip.Wrap(name, samples.ToArray(), channels, rate);
     }
+
+    /// <summary>The channels averaged, read block by block: the song is never held with all its channels.</summary>
+    public static float[] DecodeMono(byte[] data, out int rate)
+    {
+        using var stream = new MemoryStream(data, writable: false);
+        using var reader = new VorbisReader(stream, closeOnDispose: false);
+        var channels = reader.Channels;
+        rate = reader.SampleRate;
+        if (channels < 1 || rate < 1)
+        {
+            throw new InvalidDataException("Vorbis stream without channels or sample rate");
+        }
+
+        var total = reader.TotalSamples;
+        var mono = new float[total > 0 && total < int.MaxValue ? (int)total : 1 << 20];
+        var buffer = new float[4096 * channels];
+        var length = 0;
+        int read;
+        while ((read = reader.ReadSamples(buffer, 0, buffer.Length)) > 0)
+        {
+            var frames = read / channels;
+            if (length + frames > mono.Length)
+            {
+                Array.Resize(ref mono, Math.Max(length + frames, mono.Length * 2));
+            }
+
+            for (var i = 0; i < frames; i++)
+            {
+                var sum = 0f;
+                for (var c = 0; c < channels; c++)
+                {
+                    sum += buffer[i * channels + c];
+                }
+
+                mono[length + i] = sum / channels;
+            }
+
+            length += frames;
+        }
+
+        if (length != mono.Length)
+        {
+            Array.Resize(ref mono, length);
+        }
+
+        return mono;
+    }
 }

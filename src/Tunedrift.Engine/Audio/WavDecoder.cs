@@ -17,12 +17,15 @@ internal static class WavDecoder
     private const int FormatFloat = 3;
     private const int FormatExtensible = 0xFFFE;
 
-    public static AudioClip Decode(string name, byte[] data) => Read(name, data, decode: true).Clip!;
+    public static AudioClip Decode(string name, byte[] data) => Decode(name, data, mono: false);
+
+    /// <param name="mono">Average the channels as the samples are read (one channel comes out).</param>
+    public static AudioClip Decode(string name, byte[] data, bool mono) => Read(name, data, decode: true, mono).Clip!;
 
     /// <summary>Seconds of audio the data chunk holds, after the same header checks as a decode.</summary>
-    public static double Seconds(byte[] data) => Read(string.Empty, data, decode: false).Seconds;
+    public static double Seconds(byte[] data) => Read(string.Empty, data, decode: false, mono: false).Seconds;
 
-    private static (AudioClip? Clip, double Seconds) Read(string name, byte[] data, bool decode)
+    private static (AudioClip? Clip, double Seconds) Read(string name, byte[] data, bool decode, bool mono)
     {
         var b = data.AsSpan();
         if (b.Length < 12 || !b[..4].SequenceEqual("RIFF"u8) || !b.Slice(8, 4).SequenceEqual("WAVE"u8))
@@ -82,7 +85,7 @@ internal static class WavDecoder
                     return (null, length / (double)Math.Max(blockAlign, bits / 8 * channels) / rate);
                 }
 
-                return (Build(name, b.Slice(body, length), format, channels, rate, bits, blockAlign), 0);
+                return (Build(name, b.Slice(body, length), format, channels, rate, bits, blockAlign, mono), 0);
             }
 
             pos = body + (int)Math.Min(size, int.MaxValue - body - 1);
@@ -111,7 +114,7 @@ internal static class WavDecoder
         }
     }
 
-    private static AudioClip Build(string name, ReadOnlySpan<byte> pcm, int format, int channels, int rate, int bits, int blockAlign)
+    private static AudioClip Build(string name, ReadOnlySpan<byte> pcm, int format, int channels, int rate, int bits, int blockAlign, bool mono)
     {
         var bytes = bits / 8;
         if (blockAlign < bytes * channels)
@@ -120,6 +123,24 @@ internal static class WavDecoder
         }
 
         var frames = pcm.Length / blockAlign;
+        if (mono)
+        {
+            var averaged = new float[frames];
+            for (var frame = 0; frame < frames; frame++)
+            {
+                var at = pcm.Slice(frame * blockAlign, blockAlign);
+                var sum = 0f;
+                for (var c = 0; c < channels; c++)
+                {
+                    sum += ReadSample(at.Slice(c * bytes, bytes), format, bits);
+                }
+
+                averaged[frame] = sum / channels;
+            }
+
+            return AudioClip.Wrap(name, averaged, 1, rate);
+        }
+
         var output = new float[frames * channels];
         for (var frame = 0; frame < frames; frame++)
         {

@@ -6,7 +6,8 @@ namespace Tunedrift.MyMusic;
 
 /// <summary>
 /// How well the points sit on the beat: songs made in code with known beats, and a folder of real music
-/// against an independent beat tracker (aubio's, run as a separate program). Prints per track the share of
+/// against an independent beat tracker run as a separate program on the same samples (the Queen Mary tracker
+/// of Debian's libqm-dsp, built by the gathering script, else aubio's). Prints per track the share of
 /// points within <see cref="Window"/> of a beat and the tempo ratio. Exit code 0 when every goal is met,
 /// 1 when one is missed, 2 when the real set or the reference tracker is missing.
 /// </summary>
@@ -19,18 +20,24 @@ public static class BeatBenchmark
 
     public static int Run(TextWriter output, string? realFolder)
     {
-        var ok = Synthetic(output);
+        realFolder ??= DefaultFolder();
+        var tool = Path.Combine(realFolder, QmTool);
+        var reference = File.Exists(tool) ? tool : null;
+        output.WriteLine(reference != null
+            ? $"Reference: the Queen Mary beat tracker of Debian's libqm-dsp ({tool})."
+            : $"Reference: aubio's beat tracker (Debian's aubio-tools); {tool} is missing (tools/beatbench/gather-real-set.sh builds it).");
+        var ok = Synthetic(output, reference);
         output.WriteLine();
-        var real = RealSet(output, realFolder);
+        var real = RealSet(output, realFolder, reference);
         ok &= real == 0;
         output.WriteLine(ok ? "Every goal is met." : "A goal is missed (see above).");
         return real == 2 ? 2 : ok ? 0 : 1;
     }
 
-    private static bool Synthetic(TextWriter output)
+    private static bool Synthetic(TextWriter output, string? tool)
     {
         output.WriteLine("Made songs (true beats known):");
-        output.WriteLine("case           points  on-beat(±70ms)  tempo-ratio  in-silence  heavy-on-1  climax-on-1  bar  seconds  aubio-on-beat  aubio-offset-ms");
+        output.WriteLine("case           points  on-beat(±70ms)  tempo-ratio  in-silence  heavy-on-1  climax-on-1  bar  seconds    ref-on-beat  ref-offset-ms");
         var ok = true;
         foreach (var song in SyntheticSongs.All())
         {
@@ -44,7 +51,7 @@ public static class BeatBenchmark
             var climaxOnOne = climax.Length == 1 && AnalysisFigures.Share(climax, song.Downbeats, Window) == 1;
             var ratio = analysis.Tempo / song.Tempo;
             var good = analysis.Refusal == null && onBeat >= SyntheticGoal && inSilence == 0;
-            var (aubioShare, aubioOffset) = ReferenceOn(song);
+            var (aubioShare, aubioOffset) = ReferenceOn(song, tool);
             ok &= good;
             output.WriteLine(string.Format(
                 CultureInfo.InvariantCulture,
@@ -54,16 +61,13 @@ public static class BeatBenchmark
         }
 
         output.WriteLine($"Goals: on every made song at least {SyntheticGoal:0.00} of the points on its true beats, and no point in a silence.");
-        output.WriteLine("(aubio-on-beat and aubio-offset-ms: the reference tracker's own beats on the same songs, and their median offset from the true beats.)");
+        output.WriteLine("(ref-on-beat and ref-offset-ms: the reference tracker's own beats on the same songs, and their median offset from the true beats.)");
         return ok;
     }
 
     /// <summary>0 the goals are met, 1 missed, 2 nothing to measure.</summary>
-    private static int RealSet(TextWriter output, string? folder)
+    private static int RealSet(TextWriter output, string folder, string? tool)
     {
-        folder ??= Environment.GetEnvironmentVariable("TUNEDRIFT_BEATBENCH") ?? Path.Combine(
-            Environment.GetEnvironmentVariable("XDG_CACHE_HOME") ?? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".cache"),
-            "tunedrift-beatbench");
         var files = Directory.Exists(folder)
             ? Directory.EnumerateFiles(folder).Where(MyMusicImporter.IsAudioFile).Order(StringComparer.Ordinal).ToArray()
             : [];
@@ -73,26 +77,33 @@ public static class BeatBenchmark
             return 2;
         }
 
-        output.WriteLine($"Real music in {folder}, against aubio's beat tracker:");
+        output.WriteLine($"Real music in {folder}, against the reference:");
         output.WriteLine("track                                                      tempo  ref-tempo  ratio  points  on-beat(±70ms)  half-off  seconds");
         var shares = new List<double>();
         foreach (var file in files)
         {
             var name = Path.GetFileNameWithoutExtension(file);
-            var reference = Reference(file, out var problem);
+            float[] mono;
+            int rate, decoded;
+            try
+            {
+                mono = AudioClips.DecodeMono(file, File.ReadAllBytes(file), out rate, out decoded);
+            }
+            catch (InvalidDataException e)
+            {
+                output.WriteLine($"{name,-58} cannot be decoded: {e.Message}");
+                continue;
+            }
+
+            // The reference hears the very samples the analysis does.
+            var reference = Reference(tool, mono, rate, out var problem);
             if (reference == null)
             {
-                output.WriteLine($"{name,-58} left out: the reference tracker cannot read it ({FirstLine(problem)})");
+                output.WriteLine($"{name,-58} left out: the reference tracker failed ({FirstLine(problem)})");
                 continue;
             }
 
-            if (!AudioClip.TryDecode(file, File.ReadAllBytes(file), out var clip, out var error) || clip == null)
-            {
-                output.WriteLine($"{name,-58} cannot be decoded: {error}");
-                continue;
-            }
-
-            var analysis = SongAnalyser.Analyse(clip);
+            var analysis = SongAnalyser.Analyse(mono, rate, decoded / (double)rate);
             var points = analysis.Points.Select(p => p.Time / 1000.0).ToArray();
             var share = analysis.Refusal == null ? AnalysisFigures.Share(points, reference, Window) : 0;
             var referenceTempo = Tempo(reference);
@@ -120,25 +131,16 @@ public static class BeatBenchmark
     }
 
     /// <summary>The share of the reference tracker's beats on the made song's true beats, and their median offset.</summary>
-    private static (double Share, double Offset) ReferenceOn(SyntheticSong song)
+    private static (double Share, double Offset) ReferenceOn(SyntheticSong song, string? tool)
     {
-        var file = Path.Combine(Path.GetTempPath(), $"tunedrift-beatbench-{Environment.ProcessId}-{song.Name.Replace('/', '_')}.wav");
-        try
+        var beats = Reference(tool, song.Pcm, SyntheticSongs.Rate, out _);
+        if (beats == null || beats.Length == 0)
         {
-            File.WriteAllBytes(file, Wav16(song.Pcm, SyntheticSongs.Rate));
-            var beats = Reference(file, out _);
-            if (beats == null || beats.Length == 0)
-            {
-                return (double.NaN, double.NaN);
-            }
+            return (double.NaN, double.NaN);
+        }
 
-            var offsets = beats.Select(b => b - song.Beats[Math.Max(0, PointChooser.Nearest(song.Beats, b))]).Order().ToArray();
-            return (AnalysisFigures.Share(beats, song.Beats, Window), offsets[offsets.Length / 2]);
-        }
-        finally
-        {
-            File.Delete(file);
-        }
+        var offsets = beats.Select(b => b - song.Beats[Math.Max(0, PointChooser.Nearest(song.Beats, b))]).Order().ToArray();
+        return (AnalysisFigures.Share(beats, song.Beats, Window), offsets[offsets.Length / 2]);
     }
 
     private static byte[] Wav16(float[] pcm, int rate)
@@ -194,21 +196,53 @@ public static class BeatBenchmark
         return 60.0 / gaps[gaps.Length / 2];
     }
 
-    /// <summary>The reference beats of <paramref name="file"/> from `aubio beat`, or null with the reason.</summary>
-    private static double[]? Reference(string file, out string problem)
+    public const string QmTool = "qm-beats";
+
+    private static string DefaultFolder() =>
+        Environment.GetEnvironmentVariable("TUNEDRIFT_BEATBENCH") ?? Path.Combine(
+            Environment.GetEnvironmentVariable("XDG_CACHE_HOME") ?? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".cache"),
+            "tunedrift-beatbench");
+
+    /// <summary>The reference beats of <paramref name="mono"/>, from <paramref name="tool"/> (the Queen Mary tracker) or else `aubio beat`.</summary>
+    private static double[]? Reference(string? tool, float[] mono, int rate, out string problem)
+    {
+        var file = Path.Combine(Path.GetTempPath(), $"tunedrift-beatbench-{Environment.ProcessId}.{(tool != null ? "raw" : "wav")}");
+        try
+        {
+            if (tool != null)
+            {
+                var bytes = new byte[mono.Length * sizeof(float)];
+                Buffer.BlockCopy(mono, 0, bytes, 0, bytes.Length);
+                File.WriteAllBytes(file, bytes);
+                return Run(tool, [rate.ToString(CultureInfo.InvariantCulture), file], out problem);
+            }
+
+            File.WriteAllBytes(file, Wav16(mono, rate));
+            return Run("aubio", ["beat", "--", file], out problem);
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+
+    /// <summary>The numbers <paramref name="program"/> prints, one a line, or null with the reason.</summary>
+    private static double[]? Run(string program, string[] arguments, out string problem)
     {
         problem = string.Empty;
-        var start = new ProcessStartInfo("aubio") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        // The file name is one argument of its own: no shell ever reads it.
-        start.ArgumentList.Add("beat");
-        start.ArgumentList.Add("--");
-        start.ArgumentList.Add(Path.GetFullPath(file));
+        var start = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        // Each argument is passed as it is: no shell ever reads them.
+        foreach (var argument in arguments)
+        {
+            start.ArgumentList.Add(argument);
+        }
+
         try
         {
             using var process = Process.Start(start);
             if (process == null)
             {
-                problem = "aubio did not start";
+                problem = $"{program} did not start";
                 return null;
             }
 
@@ -217,7 +251,7 @@ public static class BeatBenchmark
             process.WaitForExit();
             if (process.ExitCode != 0)
             {
-                problem = $"aubio exited with {process.ExitCode}: {errors.Result.Trim()}";
+                problem = $"{program} exited with {process.ExitCode}: {errors.Result.Trim()}";
                 return null;
             }
 
@@ -229,7 +263,7 @@ public static class BeatBenchmark
         }
         catch (System.ComponentModel.Win32Exception e)
         {
-            problem = $"aubio cannot be run ({e.Message}); install Debian's aubio-tools";
+            problem = $"{program} cannot be run ({e.Message}); install Debian's aubio-tools, or build {QmTool} with tools/beatbench/gather-real-set.sh";
             return null;
         }
     }

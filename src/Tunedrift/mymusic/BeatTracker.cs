@@ -15,7 +15,7 @@ public static class BeatTracker
 
     private const double SwingWeight = 1.0;
 
-    private const double Tightness = 400.0;
+    private const double Tightness = 3000.0;
 
     /// <summary>A part between silences shorter than this many beats gets no beats.</summary>
     private const double MinPartBeats = 4;

@@ -104,17 +104,25 @@ public sealed class MyMusicImporter
             return TooLong(path, seconds);
         }
 
-        if (!AudioClip.TryDecode(path, bytes, out var clip, out var error) || clip == null)
+        float[] mono;
+        int rate, decoded;
+        try
         {
-            return Refuse(path, "it cannot be decoded: " + error);
+            // The channels averaged as they are decoded: the analysis needs no more, and a long song fits in memory.
+            mono = AudioClips.DecodeMono(path, bytes, out rate, out decoded, singleThreaded ? 1 : -1);
+        }
+        catch (Exception e) when (e is InvalidDataException or ArgumentException)
+        {
+            return Refuse(path, "it cannot be decoded: " + e.Message);
         }
 
-        if (clip.decodedLength > MaxSeconds)
+        if (decoded / (double)rate > MaxSeconds)
         {
-            return TooLong(path, clip.decodedLength);
+            return TooLong(path, decoded / (double)rate);
         }
 
-        var analysis = SongAnalyser.Analyse(clip, parallel: !singleThreaded);
+        var analysis = SongAnalyser.Analyse(mono, rate, decoded / (double)rate, parallel: !singleThreaded);
+        mono = [];
         if (analysis.Refusal != null)
         {
             return Refuse(path, analysis.Refusal);

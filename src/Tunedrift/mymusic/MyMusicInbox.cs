@@ -2,6 +2,7 @@ using Tunedrift.Data;
 using Tunedrift.Engine.Core;
 using Tunedrift.Engine.Logging;
 using Tunedrift.Engine.UI;
+using Tunedrift.Framework.Singletons;
 using Tunedrift.Framework.Views;
 using Tunedrift.Framework;
 
@@ -22,7 +23,10 @@ public static class MyMusicInbox
     private const double ListRefreshSeconds = 0.5;
 
     private static readonly object s_gate = new();
+    private static readonly bool s_resetsRegistered = RegisterResets();
     private static Task s_queue = Task.CompletedTask;
+    private static System.Runtime.GCLatencyMode s_latency = System.Runtime.GCSettings.LatencyMode;
+    private static TimeSpan s_pausedBefore;
 
     /// <summary>The batch importing now, if any (read on the main loop).</summary>
     public static MyMusicScan? Current { get; private set; }
@@ -41,6 +45,17 @@ public static class MyMusicInbox
             s_queue = s_queue.ContinueWith(_ => Run(batch, library, runtime.MainThread), TaskScheduler.Default).Unwrap();
             return s_queue;
         }
+    }
+
+    private static bool RegisterResets()
+    {
+        StaticResets.Register(static () =>
+        {
+            Current = null;
+            SongsAdded = null;
+            MyMusicScanView.Preview = null;
+        });
+        return true;
     }
 
     /// <summary>The audio files directly inside the "MyMusic" folder of the data folder, if it exists.</summary>
@@ -94,6 +109,10 @@ public static class MyMusicInbox
         main.Post(() =>
         {
             Current = scan;
+            // The workers allocate a great deal: collections of the old generation run beside the frames, not across them.
+            s_latency = System.Runtime.GCSettings.LatencyMode;
+            s_pausedBefore = GC.GetTotalPauseDuration();
+            System.Runtime.GCSettings.LatencyMode = System.Runtime.GCLatencyMode.SustainedLowLatency;
             Pump(scan, main, finished, Environment.TickCount64, added: false);
         });
         scan.Start();
@@ -105,7 +124,14 @@ public static class MyMusicInbox
     {
         const System.Reflection.BindingFlags All = System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic |
                                                    System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.DeclaredOnly;
-        foreach (var type in new[] { typeof(MyMusicInbox), typeof(MusicManager), typeof(MyMusicScan), typeof(Sprite), typeof(MyMusicScanView) })
+        var types = new List<Type> { typeof(MyMusicInbox), typeof(MusicManager), typeof(MyMusicScan), typeof(Sprite), typeof(MyMusicScanView), typeof(FinishedImport) };
+        // The lambdas' closures are types of their own.
+        for (var t = 0; t < types.Count; t++)
+        {
+            types.AddRange(types[t].GetNestedTypes(All).Where(n => !n.ContainsGenericParameters));
+        }
+
+        foreach (var type in types)
         {
             foreach (var method in type.GetMethods(All))
             {
@@ -148,7 +174,8 @@ public static class MyMusicInbox
         if (scan.Stopped && !scan.HasFinished)
         {
             Current = null;
-            Log.Info($"My music: {scan.Done} of {scan.Total} files done ({scan.Imported} imported, {scan.Refused} refused{(scan.CancelRequested ? ", cancelled" : string.Empty)}); the main loop spent at most {scan.LongestFrameMs:0.00} ms a frame on them.");
+            System.Runtime.GCSettings.LatencyMode = s_latency;
+            Log.Info($"My music: {scan.Done} of {scan.Total} files done ({scan.Imported} imported, {scan.Refused} refused{(scan.CancelRequested ? ", cancelled" : string.Empty)}); the main loop spent at most {scan.LongestFrameMs:0.00} ms a frame on them; collections paused the process {(GC.GetTotalPauseDuration() - s_pausedBefore).TotalMilliseconds:0} ms in all meanwhile.");
             if (quiet)
             {
                 var key = scan.CancelRequested ? LocalizationKey.MyMusic_ScanCancelled : LocalizationKey.MyMusic_ScanDone;

@@ -173,6 +173,10 @@ public static class OnsetDetector
         return true;
     }
 
+    /// <summary>The running sums of <see cref="Refine"/>, kept per thread: an onset needs them only for a moment.</summary>
+    [ThreadStatic]
+    private static double[]? s_refine;
+
     /// <summary>The sample in [from, to) where the energy of the next 3 ms most exceeds that of the 3 ms before.</summary>
     private static double Refine(float[] mono, int rate, int from, int to)
     {
@@ -187,7 +191,7 @@ public static class OnsetDetector
         // A running energy sum over the span only: no copy of the whole signal is needed.
         var baseAt = from - length;
         var span = to - from + 2 * length;
-        var prefix = new double[span + 1];
+        var prefix = s_refine is { } kept && kept.Length >= span + 1 ? kept : s_refine = new double[span + 1];
         for (var i = 0; i < span; i++)
         {
             var v = mono[baseAt + i];

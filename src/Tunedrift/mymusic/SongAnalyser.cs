@@ -18,7 +18,16 @@ public static class SongAnalyser
     {
         ArgumentNullException.ThrowIfNull(clip);
         var watch = Stopwatch.StartNew();
-        var duration = clip.decodedLength;
+        var analysis = Analyse(clip.decodedLength < MinSeconds ? [] : Mono(clip), clip.frequency, clip.decodedLength, parallel);
+        analysis.SecondsTaken = watch.Elapsed.TotalSeconds;
+        return analysis;
+    }
+
+    /// <summary>The analysis of a song's channels averaged (<paramref name="mono"/>, at <paramref name="rate"/>), of which <paramref name="duration"/> seconds came from the file.</summary>
+    public static SongAnalysis Analyse(float[] mono, int rate, double duration, bool parallel = true)
+    {
+        ArgumentNullException.ThrowIfNull(mono);
+        var watch = Stopwatch.StartNew();
         if (duration < MinSeconds)
         {
             return new SongAnalysis
@@ -29,8 +38,7 @@ public static class SongAnalyser
             };
         }
 
-        var mono = Mono(clip);
-        var envelope = OnsetDetector.Detect(mono, clip.frequency, parallel);
+        var envelope = OnsetDetector.Detect(mono, rate, parallel);
         var salience = Array.ConvertAll(BeatTracker.Salience(envelope, SilenceMask.Of(envelope)), v => (float)v);
         var (period, confidence) = TempoEstimator.Estimate(salience, envelope.HopSeconds);
         var tempo = period > 0 ? 60.0 / (period * envelope.HopSeconds) : 0;
@@ -40,7 +48,7 @@ public static class SongAnalyser
         {
             var local = TempoEstimator.Local(salience, envelope.HopSeconds, period);
             grid = BeatTracker.Track(envelope, local);
-            points = PointChooser.Choose(grid, envelope, mono, clip.frequency);
+            points = PointChooser.Choose(grid, envelope, mono, rate);
         }
 
         string? refusal = null;

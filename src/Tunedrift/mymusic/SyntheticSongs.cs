@@ -34,7 +34,7 @@ public static class SyntheticSongs
             kit.Bass(b, chords[i / 4 % 4] * (i % 2 == 0 ? 1 : 1.5), p * 0.9, 0.35f);
             if (i % 4 == 0)
             {
-                kit.Kick(b, 0.35f);
+                kit.Kick(b, 0.55f);
                 kit.Chord(b, chords[i / 4 % 4] * 2, 4 * p, 0.07f);
             }
 
