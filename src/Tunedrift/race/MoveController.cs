@@ -32,7 +32,7 @@ public sealed class MoveController : Component
 
     private bool _isPause;
     private bool _syncRotation = true;
-#pragma warning disable CS0414 // Kept with its start value: the easing of the position is fixed at one half per frame.
+#pragma warning disable CS0414 // Kept with its start value: the easing of the position is fixed at one half per physics step.
     private float _positionLerpSpeed = 5f;
 #pragma warning restore CS0414
     private float _rotateLerpSpeed = 10f;
@@ -62,7 +62,7 @@ public sealed class MoveController : Component
     /// <summary>A drag of <paramref name="value"/> screen widths; a change of direction first stops where the vehicle is.</summary>
     public void AddMove(float value)
     {
-        if (GameManager.Instance.isGamePause)
+        if (GameManager.Instance.isGamePause || GameManager.Instance.tape?.IsPlayback == true)
         {
             return;
         }
@@ -117,7 +117,11 @@ public sealed class MoveController : Component
         mirrorPositioner?.SetPercent(1f - value);
     }
 
-    protected override void Update()
+    /// <summary>
+    /// The vehicle eases across the road once per physics step, so its path does not depend on the frame
+    /// rate; the step's target is the one the run's tape records or plays back.
+    /// </summary>
+    protected override void FixedUpdate()
     {
         var manager = GameManager.Instance;
         if (_isPause || manager.vehicle == null)
@@ -125,6 +129,7 @@ public sealed class MoveController : Component
             return;
         }
 
+        manager.tape?.Steer(manager.raceStep, ref _targetValue);
         if (Math.Abs(_targetValue - _currentValue) > 0.001f)
         {
             _currentValue += (_targetValue - _currentValue) * 0.5f;
@@ -134,6 +139,15 @@ public sealed class MoveController : Component
         {
             _currentValue = _targetValue;
             SetPlayerPos(_currentValue);
+        }
+    }
+
+    protected override void Update()
+    {
+        var manager = GameManager.Instance;
+        if (_isPause || manager.vehicle == null)
+        {
+            return;
         }
 
         if (!_syncRotation || skinRoot == null)

@@ -140,17 +140,11 @@ public sealed class RaceAutoplay : Component
         RaceViews.Close(GameManager.ReviveViewName);
         if (!_givingUp && GameApp.Instance.gameMode == GameMode.infinite)
         {
-            GameData.life = 1;
-            manager.Invincible();
-            manager.Play();
-            manager.vehicle?.OnRevive();
+            Replay.RunControl.Revive(manager);
             return;
         }
 
-        Time.timeScale = 1f;
-        GameData.songLevel.is_exception = true;
-        GameData.isWin = false;
-        manager.fsm?.ChangeStatus<GameSettlementState>();
+        Replay.RunControl.GiveUp(manager);
     }
 
     /// <summary>Every rhythm point's offset from the road's centre line, and the hazards with their place along it.</summary>

@@ -315,7 +315,7 @@ public sealed class GameView : BaseView, IGameView
         var to = new Vector3(end, 0f);
         var d = Vector3.Distance(from, to);
         var mid = (from + to) / 2f;
-        var control = new Vector3(mid.X + Randomness.Range(-0.25f * d, 0.25f * d), mid.Y + Randomness.Range(-0.25f * d, 0.25f * d), 90f);
+        var control = new Vector3(mid.X + EffectRandomness.Range(-0.25f * d, 0.25f * d), mid.Y + EffectRandomness.Range(-0.25f * d, 0.25f * d), 90f);
 
         SetDrawnCentre(rect, start);
         Tweens.Float(0f, 1f, FlyRhythmSeconds, t =>

@@ -1,0 +1,140 @@
+namespace Tunedrift.Race.Replay;
+
+/// <summary>
+/// One run's inputs per race step (a race step is a physics step of the running game, pauses left out): the
+/// steering target, run-length encoded, and the decisions at their steps. Recording, it notes what the player
+/// does; playing back, it hands the same inputs to the run and the player's own input is ignored.
+/// </summary>
+public sealed class RunTape
+{
+    private readonly List<SteerRun> _steering = [];
+    private readonly List<TapeMoment> _moments = [];
+    private readonly List<SongPlayed> _songs = [];
+    private int _steerCursor;
+    private int _momentCursor;
+    private int _songCursor;
+
+    private RunTape(ReplayFacts facts, bool playback)
+    {
+        Facts = facts;
+        IsPlayback = playback;
+    }
+
+    public ReplayFacts Facts { get; }
+
+    /// <summary>True when the tape drives the run; false while it records one.</summary>
+    public bool IsPlayback { get; }
+
+    public IReadOnlyList<SteerRun> Steering => _steering;
+
+    public IReadOnlyList<TapeMoment> Moments => _moments;
+
+    public IReadOnlyList<SongPlayed> Songs => _songs;
+
+    /// <summary>The recorded run's figures; null until it is settled.</summary>
+    public ReplayOutcome? Outcome { get; set; }
+
+    /// <summary>What the played-back run came to; null until it is settled.</summary>
+    public ReplayOutcome? Replayed { get; set; }
+
+    /// <summary>Lives lost on obstacles and traps during this run.</summary>
+    public int Crashes { get; set; }
+
+    /// <summary>Why the playback stopped short (the run's content differs from the recorded one), or null.</summary>
+    public string? Refused { get; private set; }
+
+    public static RunTape Record(ReplayFacts facts) => new(facts, false);
+
+    /// <summary>A tape made from a file's parts, to play back.</summary>
+    public static RunTape Playback(ReplayFacts facts, IEnumerable<SongPlayed> songs, IEnumerable<SteerRun> steering, IEnumerable<TapeMoment> moments, ReplayOutcome? outcome)
+    {
+        var tape = new RunTape(facts, true) { Outcome = outcome };
+        tape._songs.AddRange(songs);
+        tape._steering.AddRange(steering);
+        tape._moments.AddRange(moments);
+        return tape;
+    }
+
+    /// <summary>The steering at <paramref name="step"/>: recorded from <paramref name="target"/>, or played back into it.</summary>
+    public void Steer(int step, ref float target)
+    {
+        if (!IsPlayback)
+        {
+            var last = _steering.Count - 1;
+            if (last >= 0 && _steering[last].End == step && BitConverter.SingleToInt32Bits(_steering[last].Target) == BitConverter.SingleToInt32Bits(target))
+            {
+                _steering[last] = _steering[last] with { Count = _steering[last].Count + 1 };
+            }
+            else
+            {
+                _steering.Add(new SteerRun(step, 1, target));
+            }
+
+            return;
+        }
+
+        while (_steerCursor < _steering.Count && _steering[_steerCursor].End <= step)
+        {
+            _steerCursor++;
+        }
+
+        if (_steerCursor < _steering.Count && _steering[_steerCursor].Step <= step)
+        {
+            target = _steering[_steerCursor].Target;
+        }
+    }
+
+    /// <summary>Records a decision at <paramref name="step"/> (nothing while playing back: the tape made it).</summary>
+    public void Note(int step, TapeMomentKind kind)
+    {
+        if (!IsPlayback)
+        {
+            _moments.Add(new TapeMoment(step, kind));
+        }
+    }
+
+    /// <summary>The next recorded decision if it is due at <paramref name="step"/>; it is taken off the tape.</summary>
+    public TapeMomentKind? TakeDue(int step)
+    {
+        if (!IsPlayback || _momentCursor >= _moments.Count || _moments[_momentCursor].Step > step)
+        {
+            return null;
+        }
+
+        return _moments[_momentCursor++].Kind;
+    }
+
+    /// <summary>
+    /// A song started: recorded, or checked against the recorded one. False (with <see cref="Refused"/>) when
+    /// the content is not the content the run was recorded on.
+    /// </summary>
+    public bool SongStarted(string id, string contentHash)
+    {
+        if (!IsPlayback)
+        {
+            _songs.Add(new SongPlayed(id, contentHash));
+            return true;
+        }
+
+        if (Refused != null)
+        {
+            return false;
+        }
+
+        var index = _songCursor++;
+        if (index >= _songs.Count)
+        {
+            Refused = $"the run plays more songs than the replay holds (song {index + 1}, '{id}').";
+        }
+        else if (_songs[index].Id != id)
+        {
+            Refused = $"the replay's song {index + 1} is '{_songs[index].Id}', but the run plays '{id}'.";
+        }
+        else if (_songs[index].ContentHash != contentHash)
+        {
+            Refused = $"the song '{id}' here is not the content the replay was recorded on (its beat map or audio differ).";
+        }
+
+        return Refused == null;
+    }
+}
