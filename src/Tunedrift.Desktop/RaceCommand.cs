@@ -1,6 +1,7 @@
 using Tunedrift.Engine;
 using Tunedrift.Engine.Raylib;
 using Tunedrift.Race;
+using Tunedrift.Race.Replay;
 using Tunedrift.Race.Stage;
 
 namespace Tunedrift.Desktop;
@@ -8,18 +9,42 @@ namespace Tunedrift.Desktop;
 /// <summary>The race for one song: `--autoplay` drives it, `--headless` runs it in game time to the settlement.</summary>
 public static class RaceCommand
 {
+    /// <summary>The exit code of a replay that is refused (damaged, of other song content, of another version).</summary>
+    public const int ReplayRefused = 3;
+
     public static int Run(DesktopOptions options)
     {
         var mode = Enum.Parse<GameMode>(options.GameMode);
+        RunTapes.RecordPath = options.RecordPath;
+        RunTape? playback = null;
+        if (options.ReplayPath != null)
+        {
+            playback = ReplayFile.Read(options.ReplayPath, out var problem);
+            if (playback == null)
+            {
+                Console.Error.WriteLine($"The replay '{options.ReplayPath}' is refused: {problem}");
+                return ReplayRefused;
+            }
+
+            if (playback.Outcome == null)
+            {
+                Console.Error.WriteLine($"The replay '{options.ReplayPath}' is refused: it holds no finished run.");
+                return ReplayRefused;
+            }
+
+            mode = playback.Facts.Mode;
+        }
+
+        RaceAutoplayRun Make() => new(playback?.Facts.SongId ?? options.SongId, mode, options.Songs) { Playback = playback, Skill = options.Skill };
         if (options.Headless)
         {
-            if (!options.Autoplay || options.SongId == null)
+            if (playback == null && (!options.Autoplay || options.SongId == null))
             {
                 Console.Error.WriteLine("A headless race needs --autoplay and --song ID.");
                 return 2;
             }
 
-            return RaceAutoplayRun.RunHeadless(options.SongId, mode, options.Songs, options.Seed, Console.Out);
+            return RaceAutoplayRun.RunHeadless(Make, options.Seed, Console.Out);
         }
 
         if (!DisplayCheck.HasDisplay())
@@ -29,11 +54,11 @@ public static class RaceCommand
         }
 
         using var host = new WindowHost(new WindowHostOptions { Title = "Tunedrift" }, seed: options.Seed);
-        var run = new RaceAutoplayRun(options.SongId, mode, options.Songs);
+        var run = Make();
         if (!run.Start(options.Autoplay, null, () => GameLoader.GameViewOpener?.Invoke()))
         {
             Console.Error.WriteLine(run.Error);
-            return 1;
+            return playback != null ? ReplayRefused : 1;
         }
 
         try

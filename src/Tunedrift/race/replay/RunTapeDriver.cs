@@ -11,6 +11,12 @@ public sealed class RunTapeDriver : Component
 {
     private BaseGameState? _lastState;
 
+    /// <summary>Ids of the songs started, in order.</summary>
+    public List<string> songs { get; } = [];
+
+    /// <summary>The rhythm points of the songs started.</summary>
+    public int rhythmPoints { get; private set; }
+
     protected override void Update()
     {
         var manager = GameManager.Instance;
@@ -24,8 +30,14 @@ public sealed class RunTapeDriver : Component
         if (!ReferenceEquals(state, _lastState))
         {
             _lastState = state;
-            if (state is GameRunningState && manager.music != null && manager.musicMedia?.RhythmPoints is { } points &&
-                !tape.SongStarted(manager.music.id, SongContent.Hash(points, manager.musicMedia.audioSource?.clip)))
+            if (state is GameRunningState && manager.music != null && manager.musicMedia?.RhythmPoints is { } points)
+            {
+                songs.Add(manager.music.id);
+                rhythmPoints += points.Length;
+            }
+
+            if (state is GameRunningState && manager.music != null && manager.musicMedia?.RhythmPoints is { } heard &&
+                !tape.SongStarted(manager.music.id, SongContent.Hash(heard, manager.musicMedia.audioSource?.clip)))
             {
                 Log.Error("The replay stops: " + tape.Refused);
                 manager.Pause();
