@@ -32,7 +32,7 @@ public sealed class MoveController : Component
 
     private bool _isPause;
     private bool _syncRotation = true;
-#pragma warning disable CS0414 // Kept with its start value: the easing of the position is fixed at one half per physics step.
+#pragma warning disable CS0414 // Kept with its start value: the easing of the position is fixed at one half per frame.
     private float _positionLerpSpeed = 5f;
 #pragma warning restore CS0414
     private float _rotateLerpSpeed = 10f;
@@ -117,11 +117,8 @@ public sealed class MoveController : Component
         mirrorPositioner?.SetPercent(1f - value);
     }
 
-    /// <summary>
-    /// The vehicle eases across the road once per physics step, so its path does not depend on the frame
-    /// rate; the step's target is the one the run's tape records or plays back.
-    /// </summary>
-    protected override void FixedUpdate()
+    /// <summary>The frame's target is the one the run's tape records, or the one it plays back, at this race step.</summary>
+    protected override void Update()
     {
         var manager = GameManager.Instance;
         if (_isPause || manager.vehicle == null)
@@ -139,15 +136,6 @@ public sealed class MoveController : Component
         {
             _currentValue = _targetValue;
             SetPlayerPos(_currentValue);
-        }
-    }
-
-    protected override void Update()
-    {
-        var manager = GameManager.Instance;
-        if (_isPause || manager.vehicle == null)
-        {
-            return;
         }
 
         if (!_syncRotation || skinRoot == null)

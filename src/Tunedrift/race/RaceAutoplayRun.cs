@@ -113,12 +113,17 @@ public sealed class RaceAutoplayRun
             return false;
         }
 
-        if (!vehicles.HasVehicle(facts.VehicleId))
+        foreach (var id in facts.OwnedVehicles.Append(facts.VehicleId))
         {
-            vehicles.UnlockVehicle(facts.VehicleId, false);
+            if (!vehicles.HasVehicle(id))
+            {
+                vehicles.UnlockVehicle(id, false);
+            }
         }
 
         vehicles.EquipVehicle(facts.VehicleId, true);
+        Data.DBManager.music.succTimes.value = facts.WonSongs;
+        Data.DBManager.userInfo.isNewUser.value = facts.NewUser;
         GameData.isNewUser = facts.NewUser;
         return true;
     }

@@ -28,9 +28,20 @@ public sealed class ReplayTests : GameTest
         return (code, report, text + "\n" + string.Join("\n", Logs.Lines.TakeLast(20).Select(l => l.Message)));
     }
 
-    private JsonElement Record(GameMode mode, float skill)
+    private JsonElement Record(GameMode mode, float skill, bool seasoned = false)
     {
         RegisterSong();
+        if (seasoned)
+        {
+            // A player with songs won: traps, denser obstacles and doors join the road, so the save's facts matter.
+            Play(new RaceAutoplayRun(GeneratedSong.Id, GameMode.default_song));
+            Relaunch(reopenFile: true);
+            RegisterSong();
+            Play(new RaceAutoplayRun(GeneratedSong.Id, GameMode.default_song));
+            Relaunch(reopenFile: true);
+            RegisterSong();
+        }
+
         RunTapes.RecordPath = ReplayPath;
         var (code, report, text) = Play(new RaceAutoplayRun(GeneratedSong.Id, mode, 2) { Skill = skill });
         Assert.True(code == 0 && report != null, text);
@@ -55,14 +66,15 @@ public sealed class ReplayTests : GameTest
     }
 
     [Theory]
-    [InlineData(GameMode.default_song, 1f)]
-    [InlineData(GameMode.default_song, 0.5f)]
-    [InlineData(GameMode.pvp, 0.6f)]
-    [InlineData(GameMode.pvp, 1f)]
-    [InlineData(GameMode.infinite, 0.75f)]
-    public void A_recorded_autoplay_run_replays_to_the_same_result(GameMode mode, float skill)
+    [InlineData(GameMode.default_song, 1f, false)]
+    [InlineData(GameMode.default_song, 0.5f, true)]
+    [InlineData(GameMode.pvp, 0.6f, false)]
+    [InlineData(GameMode.pvp, 1f, true)]
+    [InlineData(GameMode.infinite, 0.75f, true)]
+    [InlineData(GameMode.infinite, 0.5f, false)]
+    public void A_recorded_autoplay_run_replays_to_the_same_result(GameMode mode, float skill, bool seasoned)
     {
-        var recorded = Record(mode, skill);
+        var recorded = Record(mode, skill, seasoned);
         Relaunch();
 
         var (code, replayed, text) = Replay();

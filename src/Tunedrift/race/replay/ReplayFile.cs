@@ -41,6 +41,13 @@ public static class ReplayFile
             w.Write(f.PlayCount);
             w.Write(f.NewUser);
             w.Write(f.GameVersion);
+            w.Write(f.WonSongs);
+            w.Write7BitEncodedInt(f.OwnedVehicles.Count);
+            foreach (var id in f.OwnedVehicles)
+            {
+                w.Write(id);
+            }
+
             w.Write7BitEncodedInt(tape.Songs.Count);
             foreach (var song in tape.Songs)
             {
@@ -197,7 +204,14 @@ public static class ReplayFile
             throw new InvalidDataException("unknown mode " + (int)mode);
         }
 
-        var facts = new ReplayFacts(mode, r.ReadString(), r.ReadInt32(), r.ReadInt32(), r.ReadSingle(), r.ReadInt32(), r.ReadBoolean(), r.ReadString());
+        var (song, seed, vehicle, buff, plays, newUser, version, won) = (r.ReadString(), r.ReadInt32(), r.ReadInt32(), r.ReadSingle(), r.ReadInt32(), r.ReadBoolean(), r.ReadString(), r.ReadInt32());
+        var owned = new int[Count(r, body.Length)];
+        for (var i = 0; i < owned.Length; i++)
+        {
+            owned[i] = r.ReadInt32();
+        }
+
+        var facts = new ReplayFacts(mode, song, seed, vehicle, buff, plays, newUser, version, won, owned);
         var songs = new SongPlayed[Count(r, body.Length)];
         for (var i = 0; i < songs.Length; i++)
         {

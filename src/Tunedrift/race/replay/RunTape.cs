@@ -61,11 +61,23 @@ public sealed class RunTape
         if (!IsPlayback)
         {
             var last = _steering.Count - 1;
-            if (last >= 0 && _steering[last].End == step && BitConverter.SingleToInt32Bits(_steering[last].Target) == BitConverter.SingleToInt32Bits(target))
+            var same = last >= 0 && BitConverter.SingleToInt32Bits(_steering[last].Target) == BitConverter.SingleToInt32Bits(target);
+            if (last >= 0 && _steering[last].End == step + 1 && !same)
+            {
+                // A second frame within one step: the step keeps the last frame's target.
+                _steering[last] = _steering[last] with { Count = _steering[last].Count - 1 };
+                if (_steering[last].Count == 0)
+                {
+                    _steering.RemoveAt(last);
+                }
+
+                _steering.Add(new SteerRun(step, 1, target));
+            }
+            else if (last >= 0 && _steering[last].End == step && same)
             {
                 _steering[last] = _steering[last] with { Count = _steering[last].Count + 1 };
             }
-            else
+            else if (last < 0 || _steering[last].End <= step)
             {
                 _steering.Add(new SteerRun(step, 1, target));
             }

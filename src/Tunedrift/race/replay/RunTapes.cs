@@ -58,8 +58,10 @@ public static class RunTapes
             }
         }
 
+        var won = DBManager.IsReady ? DBManager.music.succTimes.value : 0;
+        var owned = DBManager.IsReady ? DBManager.vehicle.allHasVehicle.value.Select(v => v.vehicleID).ToArray() : [];
         var facts = new ReplayFacts(GameApp.Instance.gameMode, MusicManager.Instance.currentSelectMusicId ?? string.Empty, seed, vehicle, buff,
-            manager.playCounter, GameData.isNewUser, GameVersion);
+            manager.playCounter, DBManager.IsReady ? DBManager.userInfo.isNewUser.value : GameData.isNewUser, GameVersion, won, owned);
         return RunTape.Record(facts);
     }
 
