@@ -107,6 +107,11 @@ public sealed class DesktopProgramTests : IDisposable
     [InlineData("--import is given twice", "--import", "a.mp3", "--import", "b.mp3")]
     [InlineData("--headless is given twice", "--headless", "--headless")]
     [InlineData("-h is given twice", "--help", "-h")]
+    [InlineData("--skill goes with --autoplay", "--song", "HOT01", "--skill", "0.5")]
+    [InlineData("--skill needs a number from 0 to 1", "--autoplay", "--skill", "1.5")]
+    [InlineData("--record goes with a race", "--headless", "--record", "run.tdreplay")]
+    [InlineData("--song, --mode, --songs and --seed do not apply", "--replay", "run.tdreplay", "--song", "HOT01")]
+    [InlineData("--autoplay and --replay cannot be used together", "--replay", "run.tdreplay", "--autoplay")]
     public void Options_that_cannot_work_fail_before_the_first_frame(string reason, params string[] args)
     {
         File.WriteAllText(Path.Combine(_program.Folder, "a-file"), "not a folder");
