@@ -36,6 +36,8 @@ public sealed class DesktopOptions
           --skill X           how well --autoplay drives, 0 to 1 (default 1: it never misses); below 1 it misses
                               that share of the points and hits that share of the obstacles, chosen by --seed
           --record FILE       with --autoplay or --song: also write the finished run's replay to FILE
+          --ghost FILE        with --autoplay or --song: race the recorded run in FILE as a ghost (the HUD
+                              shows the lead; with --headless the JSON gains "ghostScore")
           --replay FILE       play a recorded run back in the window (with --headless: in game time, printing
                               the run's JSON with "matches"; exit 0 when it came to the recorded result,
                               3 when the replay is refused)
@@ -135,6 +137,9 @@ public sealed class DesktopOptions
 
     /// <summary>The file --record writes the finished run's replay to.</summary>
     public string? RecordPath { get; private set; }
+
+    /// <summary>The recorded run --ghost races.</summary>
+    public string? GhostPath { get; private set; }
 
     /// <summary>The replay --replay plays back.</summary>
     public string? ReplayPath { get; private set; }
@@ -315,6 +320,14 @@ public sealed class DesktopOptions
                     }
                     options.RecordPath = record;
                     break;
+                case "--ghost":
+                    if (!TryValue(args, ref i, out var ghost))
+                    {
+                        error = "--ghost needs a replay file.";
+                        return null;
+                    }
+                    options.GhostPath = ghost;
+                    break;
                 case "--replay":
                     if (!TryValue(args, ref i, out var replay))
                     {
@@ -399,6 +412,11 @@ public sealed class DesktopOptions
         if (options.RecordPath != null && !(options.Autoplay || options.SongId != null))
         {
             return "--record goes with a race: --autoplay or --song.";
+        }
+
+        if (options.GhostPath != null && !(options.Autoplay || options.SongId != null))
+        {
+            return "--ghost goes with a race: --autoplay or --song.";
         }
 
         if (options.ReplayPath != null && (options.SongId != null || options.GameMode != "default_song" || options.Songs != 3 || options.Seed != null))

@@ -35,6 +35,24 @@ public static class RaceCommand
             mode = playback.Facts.Mode;
         }
 
+        if (options.GhostPath != null)
+        {
+            var ghost = ReplayFile.Read(options.GhostPath, out var problem);
+            if (ghost == null)
+            {
+                Console.Error.WriteLine($"The ghost '{options.GhostPath}' is refused: {problem}");
+                return ReplayRefused;
+            }
+
+            if (options.SongId != null && ghost.Facts.SongId != options.SongId)
+            {
+                Console.Error.WriteLine($"The ghost '{options.GhostPath}' is refused: it raced '{ghost.Facts.SongId}', not '{options.SongId}'.");
+                return ReplayRefused;
+            }
+
+            RunTapes.Ghost = ghost;
+        }
+
         RaceAutoplayRun Make() => new(playback?.Facts.SongId ?? options.SongId, mode, options.Songs) { Playback = playback, Skill = options.Skill };
         if (options.Headless)
         {

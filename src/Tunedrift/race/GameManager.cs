@@ -181,6 +181,15 @@ public sealed partial class GameManager : SceneSingleton<GameManager>
 
         raceStep = 0;
         gameObject.GetOrAddComponent<Replay.RunTapeDriver>();
+        if (Replay.RunTapes.Ghost is { } ghost && !tape.IsPlayback)
+        {
+            // A fresh copy each run: the ghost's tape keeps its own place.
+            var copy = Replay.ReplayFile.FromBytes(Replay.ReplayFile.ToBytes(ghost), out _);
+            if (copy != null)
+            {
+                gameObject.GetOrAddComponent<Replay.RaceGhost>().Race(copy);
+            }
+        }
         baseMoveSpeed = OperationManager.rc_vehicle_speed;
         onLoadCallback = loadCB;
         // The scene builder may have made the bars already; a second set would stand unused.
@@ -270,6 +279,7 @@ public sealed partial class GameManager : SceneSingleton<GameManager>
         {
             fsm?.OnUpdate();
             raceStep++;
+            tape?.Score(raceStep, GameData.score);
         }
     }
 

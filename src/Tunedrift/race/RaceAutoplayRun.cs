@@ -232,7 +232,8 @@ public sealed class RaceAutoplayRun
             Mode == GameMode.pvp ? GameData.pvpData.competitorScore : null,
             Math.Round(autoplay?.maxPickupOffsetMs ?? 0.0, 3),
             Math.Round(simulatedSeconds, 3),
-            Math.Round(wallSeconds, 3));
+            Math.Round(wallSeconds, 3),
+            GhostScore: Manager?.GetComponent<Replay.RaceGhost>() is { } ghost ? ghost.score : null);
     }
 
     private void OnSettled(int coins)

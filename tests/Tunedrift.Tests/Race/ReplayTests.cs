@@ -53,7 +53,7 @@ public sealed class ReplayTests : GameTest
     private void Relaunch()
     {
         Relaunch(reopenFile: false);
-        Host.Runtime.Preferences = new PreferenceStore(Path.Combine(TestFolder, "replay-prefs.json"));
+        Host.Runtime.Preferences = new PreferenceStore(Path.Combine(TestFolder, "prefs-" + Guid.NewGuid().ToString("N") + ".json"));
     }
 
     private (int Code, JsonElement? Report, string Text) Replay(Action? beforeRun = null)
@@ -159,5 +159,31 @@ public sealed class ReplayTests : GameTest
         var best = ReplayFile.Read(ReplayStore.BestPath(DataDir, GeneratedSong.Id, GameMode.default_song), out var problem);
         Assert.True(best != null, problem);
         Assert.Equal(GameData.result!.Score, best!.Outcome!.Score);
+    }
+
+    [Fact]
+    public void A_ghost_race_reports_the_ghost_s_score_and_the_ghost_changes_nothing_of_the_run()
+    {
+        var recorded = Record(GameMode.default_song, 1f);
+        Relaunch();
+        RegisterSong();
+        var (_, alone, _) = Play(new RaceAutoplayRun(GeneratedSong.Id, GameMode.default_song) { Skill = 0.7f });
+        Relaunch();
+        RunTapes.Ghost = ReplayFile.Read(ReplayPath, out _);
+        RegisterSong();
+
+        var (code, raced, text) = Play(new RaceAutoplayRun(GeneratedSong.Id, GameMode.default_song) { Skill = 0.7f });
+
+        Assert.True(code == 0, text);
+        foreach (var name in Compared)
+        {
+            Assert.Equal(alone!.Value.GetProperty(name).GetInt32(), raced!.Value.GetProperty(name).GetInt32());
+        }
+
+        Assert.NotNull(GameObject.Find("GhostVehicle"));
+
+        var ghostScore = raced!.Value.GetProperty("ghostScore").GetInt32();
+        Assert.InRange(ghostScore, raced.Value.GetProperty("score").GetInt32() + 1, recorded.GetProperty("score").GetInt32());
+        Assert.False(alone!.Value.TryGetProperty("ghostScore", out _));
     }
 }

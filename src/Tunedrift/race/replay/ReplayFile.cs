@@ -73,6 +73,15 @@ public static class ReplayFile
                 w.Write((byte)moment.Kind);
             }
 
+            w.Write7BitEncodedInt(tape.Scores.Count);
+            var previousStep = 0;
+            foreach (var mark in tape.Scores)
+            {
+                w.Write7BitEncodedInt(mark.Step - previousStep);
+                w.Write(mark.Score);
+                previousStep = mark.Step;
+            }
+
             var o = tape.Outcome;
             w.Write(o != null);
             if (o != null)
@@ -247,6 +256,14 @@ public static class ReplayFile
             moments[i] = new TapeMoment(step, kind);
         }
 
+        var scores = new ScoreMark[Count(r, body.Length)];
+        var at = 0;
+        for (var i = 0; i < scores.Length; i++)
+        {
+            at = checked(at + r.Read7BitEncodedInt());
+            scores[i] = new ScoreMark(at, r.ReadInt32());
+        }
+
         ReplayOutcome? outcome = null;
         if (r.ReadBoolean())
         {
@@ -258,7 +275,7 @@ public static class ReplayFile
             throw new InvalidDataException("bytes are left over");
         }
 
-        return RunTape.Playback(facts, songs, steering, moments, outcome);
+        return RunTape.Playback(facts, songs, steering, moments, outcome, scores);
     }
 
     /// <summary>A count that the rest of the payload could hold, or the payload is damaged.</summary>

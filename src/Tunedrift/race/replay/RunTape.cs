@@ -10,6 +10,7 @@ public sealed class RunTape
     private readonly List<SteerRun> _steering = [];
     private readonly List<TapeMoment> _moments = [];
     private readonly List<SongPlayed> _songs = [];
+    private readonly List<ScoreMark> _scores = [];
     private int _steerCursor;
     private int _momentCursor;
     private int _songCursor;
@@ -31,6 +32,9 @@ public sealed class RunTape
 
     public IReadOnlyList<SongPlayed> Songs => _songs;
 
+    /// <summary>The score at every race step it changed: what a ghost of this run shows.</summary>
+    public IReadOnlyList<ScoreMark> Scores => _scores;
+
     /// <summary>The recorded run's figures; null until it is settled.</summary>
     public ReplayOutcome? Outcome { get; set; }
 
@@ -46,9 +50,11 @@ public sealed class RunTape
     public static RunTape Record(ReplayFacts facts) => new(facts, false);
 
     /// <summary>A tape made from a file's parts, to play back.</summary>
-    public static RunTape Playback(ReplayFacts facts, IEnumerable<SongPlayed> songs, IEnumerable<SteerRun> steering, IEnumerable<TapeMoment> moments, ReplayOutcome? outcome)
+    public static RunTape Playback(ReplayFacts facts, IEnumerable<SongPlayed> songs, IEnumerable<SteerRun> steering, IEnumerable<TapeMoment> moments, ReplayOutcome? outcome,
+        IEnumerable<ScoreMark>? scores = null)
     {
         var tape = new RunTape(facts, true) { Outcome = outcome };
+        tape._scores.AddRange(scores ?? []);
         tape._songs.AddRange(songs);
         tape._steering.AddRange(steering);
         tape._moments.AddRange(moments);
@@ -94,6 +100,36 @@ public sealed class RunTape
         {
             target = _steering[_steerCursor].Target;
         }
+    }
+
+    /// <summary>Notes the score after race step <paramref name="step"/> when it changed.</summary>
+    public void Score(int step, int score)
+    {
+        if (!IsPlayback && (_scores.Count == 0 ? score != 0 : _scores[^1].Score != score))
+        {
+            _scores.Add(new ScoreMark(step, score));
+        }
+    }
+
+    /// <summary>The recorded score at <paramref name="step"/>.</summary>
+    public int ScoreAt(int step)
+    {
+        int lo = 0, hi = _scores.Count - 1, found = -1;
+        while (lo <= hi)
+        {
+            var mid = (lo + hi) / 2;
+            if (_scores[mid].Step <= step)
+            {
+                found = mid;
+                lo = mid + 1;
+            }
+            else
+            {
+                hi = mid - 1;
+            }
+        }
+
+        return found < 0 ? 0 : _scores[found].Score;
     }
 
     /// <summary>Records a decision at <paramref name="step"/> (nothing while playing back: the tape made it).</summary>

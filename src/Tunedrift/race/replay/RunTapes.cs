@@ -15,6 +15,7 @@ public static class RunTapes
         StaticResets.Register(static () =>
         {
             Playback = null;
+            Ghost = null;
             RecordPath = null;
             KeepRuns = true;
             LastKept = null;
@@ -23,6 +24,9 @@ public static class RunTapes
 
     /// <summary>The tape the next run plays back; taken by that run.</summary>
     public static RunTape? Playback { get; set; }
+
+    /// <summary>A recorded run the runs of this program race as a ghost.</summary>
+    public static RunTape? Ghost { get; set; }
 
     /// <summary>A file every settled recording is also written to.</summary>
     public static string? RecordPath { get; set; }

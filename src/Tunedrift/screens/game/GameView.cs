@@ -34,6 +34,7 @@ public sealed class GameView : BaseView, IGameView
     public const string FingerMovePath = "Menu/FingerMove";
     public const string NoviceTipPath = "NoviceTip";
     public const string ScorePath = "Game/Top/TxtScore";
+    public const string GhostPath = "Game/Top/TxtGhost";
     public const string ProgressRootPath = "Game/Top/Progress";
     public const string ProgressPath = "Game/Top/Progress/ImgFill";
     public const string StarsPath = "Game/Top/Progress/Stars";
@@ -72,6 +73,9 @@ public sealed class GameView : BaseView, IGameView
     public const float NoviceTipSeconds = 1f;
 
     public Text? txtScore;
+
+    /// <summary>The lead over the ghost: "+120" in the accent when ahead, "-40" in red when behind.</summary>
+    public Text? txtGhost;
     public Image? imgProgress;
     public Button? btnSetting;
     public Button? btnMusicList;
@@ -244,6 +248,21 @@ public sealed class GameView : BaseView, IGameView
     }
 
     public void UpdatePlayerScore() => txtScore?.SetText(GameData.score);
+
+    public void ShowGhostLead(int? lead)
+    {
+        if (txtGhost == null)
+        {
+            return;
+        }
+
+        txtGhost.gameObject.SetActive(lead != null);
+        if (lead is { } value)
+        {
+            txtGhost.text = value >= 0 ? "+" + value.ToString(System.Globalization.CultureInfo.InvariantCulture) : "-" + (-(long)value).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            txtGhost.color = value >= 0 ? UiStyle.Accent : UiStyle.Danger;
+        }
+    }
 
     public void UpdateLife()
     {
@@ -440,6 +459,7 @@ public sealed class GameView : BaseView, IGameView
         objFingerMove = transform.Find(FingerMovePath)?.gameObject;
         objNoviceTip = transform.Find(NoviceTipPath)?.gameObject;
         txtScore = this.FindComponent<Text>(ScorePath);
+        txtGhost = this.FindComponent<Text>(GhostPath);
         objNormalProgress = transform.Find(ProgressRootPath)?.gameObject;
         imgProgress = this.FindComponent<Image>(ProgressPath);
         trsStars = transform.Find(StarsPath);
