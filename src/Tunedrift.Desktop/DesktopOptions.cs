@@ -54,6 +54,9 @@ public sealed class DesktopOptions
         window closes with "Tunedrift is already running", and --autoplay or --headless waits up to 10 s for
         the other one to end, then refuses (exit 4).
 
+        Every finished race is kept as a replay in the data folder's Replays (the newest 20, and the best run
+        of each song and mode); --replay runs on a save of its own and never changes the player's.
+
         Saves and logs go to the data folder: $TUNEDRIFT_DATA_DIR, else $XDG_DATA_HOME/Tunedrift,
         else ~/.local/share/Tunedrift (on Windows: %TUNEDRIFT_DATA_DIR%, else %APPDATA%\Tunedrift).
         """;

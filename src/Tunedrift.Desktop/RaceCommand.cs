@@ -83,7 +83,7 @@ public static class RaceCommand
         {
             var frames = host.Run(options.Frames, options.ScreenshotPath);
             Log.Info($"The race ran {frames} frames: {GameManager.Instance.fsm?.currentState?.gameState.ToString() ?? "none"}.");
-            if (!PlayerPrefs.TrySave())
+            if (playback == null && !PlayerPrefs.TrySave())
             {
                 Log.Error("The race's coins and records could not be saved: " + (PlayerPrefs.SaveProblem ?? "the save has no file."));
                 return 1;

@@ -177,7 +177,8 @@ public sealed class RaceAutoplayRun
 
         if (Playback != null)
         {
-            var replayed = Report(clock.UnscaledTime, watch.Elapsed.TotalSeconds) with { Saved = true };
+            // "saved" stays false: a replay runs on a save of its own and credits nothing to the player's.
+            var replayed = Report(clock.UnscaledTime, watch.Elapsed.TotalSeconds);
             if (Playback.Refused != null)
             {
                 output.WriteLine("The replay is refused: " + Playback.Refused);
