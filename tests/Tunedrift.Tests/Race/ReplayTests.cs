@@ -162,6 +162,19 @@ public sealed class ReplayTests : GameTest
     }
 
     [Fact]
+    public void A_tool_s_run_on_a_save_in_memory_keeps_no_replay_among_the_player_s()
+    {
+        Host.Runtime.Preferences = PreferenceStore.InMemory();
+        RegisterSong();
+
+        var (code, _, text) = Play(new RaceAutoplayRun(GeneratedSong.Id, GameMode.default_song));
+
+        Assert.True(code is 0 or 1, text);
+        Assert.Equal("GameSettlementState", GameObject.FindObjectOfType<GameManager>()?.fsm?.currentState?.gameState.ToString());
+        Assert.False(Directory.Exists(ReplayStore.Folder(DataDir)));
+    }
+
+    [Fact]
     public void A_ghost_race_reports_the_ghost_s_score_and_the_ghost_changes_nothing_of_the_run()
     {
         var recorded = Record(GameMode.default_song, 1f);

@@ -92,7 +92,8 @@ public static class RunTapes
             }
         }
 
-        if (!KeepRuns)
+        // A tool's run (on a save in memory) is no run of the player's: their replays stay as they are.
+        if (!KeepRuns || EngineRuntime.Current?.Preferences.FilePath == null)
         {
             return;
         }
