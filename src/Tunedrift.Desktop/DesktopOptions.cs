@@ -15,10 +15,15 @@ public sealed class DesktopOptions
           --bench-ui          time the interface's layout pass, hit test and glyph atlas and print the figures
           --bench-render      fly along the longest shipped song in a 480x1040 window without a frame cap
                               and print frame rates, draw calls, allocations and uploads (last line JSON)
+                              beside a bare raylib loop's; with --window WxH (its size in pixels) and
+                              --quality auto|low|medium|high (default auto)
           --seconds N         with --bench-render: measure N seconds of the song (default: all of it);
                               with --preview-track: stop (and take the screenshot) N seconds into the song
                               (with --headless: check the first N seconds)
-          --check-image FILE  say whether FILE shows a picture or a single colour; exit 1 if blank
+          --check-image FILE  say whether FILE shows a picture or a single colour and how many of its rows and
+                              columns are black edge to edge; exit 1 if blank or 2 % or more are
+          --window WxH        open the window at W by H pixels for this run (not remembered)
+          --fullscreen        open full screen for this run (not remembered)
           --play-song ID      play one song through the music clock, printing its timing every half second
                               (with --headless: without a sound device, in game time)
           --preview-track ID  build the song's road and fly along it while the song plays
@@ -46,6 +51,9 @@ public sealed class DesktopOptions
                               data folder, printing each one's tempo, beats, points and seconds taken
           --analyse           analyse every shipped song from its audio alone, a click track and a
                               four-minute song, and print the figures beside their goals
+          --bench-beats [DIR] put made songs with known beats and the real music in DIR (default
+                              ~/.cache/tunedrift-beatbench, gathered by tools/beatbench/gather-real-set.sh)
+                              through the analysis and print per track the share of points on the beat
           --help              show this text
 
         One tool (--play-song, --preview-track, --view, --autoplay, the benchmarks, …) runs at a time. Tools
@@ -83,6 +91,9 @@ public sealed class DesktopOptions
 
     public double? Seconds { get; private set; }
 
+    /// <summary>The window size and graphics quality of --bench-render.</summary>
+    public RenderBenchmarkOptions RenderBenchmark { get; } = new();
+
     public string? ViewName { get; private set; }
 
     public LanguageType? Language { get; private set; }
@@ -91,6 +102,16 @@ public sealed class DesktopOptions
     public int? TextSize { get; private set; }
 
     public bool Verbose { get; private set; }
+
+    /// <summary>The window's size in pixels for this run, from --window.</summary>
+    public (int Width, int Height)? WindowSize { get; private set; }
+
+    public bool Fullscreen { get; private set; }
+
+    /// <summary>The smallest and largest window --window accepts, in pixels.</summary>
+    public const int MinWindowSide = 120;
+
+    public const int MaxWindowSide = 16384;
 
     /// <summary>The mode given on the command line, or null for the game.</summary>
     public DesktopMode? Mode { get; private set; }
@@ -105,20 +126,21 @@ public sealed class DesktopOptions
     internal static readonly DesktopMode[] Modes =
     [
         new("--play-song", o => o.PlaySongId != null, Headless: true),
-        new("--preview-track", o => o.PreviewTrackId != null, Frames: true, Screenshot: true, Headless: true, Seconds: true),
+        new("--preview-track", o => o.PreviewTrackId != null, Frames: true, Screenshot: true, Headless: true, Seconds: true, Window: true),
         new("--bench-track", o => o.BenchTrack),
-        new("--bench-ui", o => o.BenchUi, Frames: true, Screenshot: true, Headless: true),
+        new("--bench-ui", o => o.BenchUi, Frames: true, Screenshot: true, Headless: true, Window: true),
         new("--check-image", o => o.CheckImagePath != null),
-        new("--view", o => o.ViewName != null, Frames: true, Screenshot: true, Headless: true),
+        new("--view", o => o.ViewName != null, Frames: true, Screenshot: true, Headless: true, Window: true),
         new("--bench-race", o => o.BenchRace),
-        new("--bench-render", o => o.BenchRender, Seconds: true),
+        new("--bench-render", o => o.BenchRender, Seconds: true, Window: true),
         // A watched or tested run is a real one: its coins and records stay in the player's save.
-        new("--autoplay", o => o.Autoplay, Frames: true, Screenshot: true, Headless: true, PlayerSave: true, WritesSave: true),
+        new("--autoplay", o => o.Autoplay, Frames: true, Screenshot: true, Headless: true, PlayerSave: true, WritesSave: true, Window: true),
         // Imports write song folders of their own into the data folder, never the preferences.
         new("--import", o => o.ImportFiles.Count > 0, PlayerSave: true),
         new("--analyse", o => o.Analyse),
         // A replay runs on a save of its own, holding the facts the run read; the player's save stays as it is.
-        new("--replay", o => o.ReplayPath != null, Frames: true, Screenshot: true, Headless: true),
+        new("--replay", o => o.ReplayPath != null, Frames: true, Screenshot: true, Headless: true, Window: true),
+        new("--bench-beats", o => o.BenchBeats),
     ];
 
     public bool Autoplay { get; private set; }
@@ -151,6 +173,11 @@ public sealed class DesktopOptions
     public List<string> ImportFiles { get; } = [];
 
     public bool Analyse { get; private set; }
+
+    public bool BenchBeats { get; private set; }
+
+    /// <summary>The folder of real music --bench-beats measures, or null for its default.</summary>
+    public string? BenchBeatsFolder { get; private set; }
 
     /// <summary>Null and an error message when the arguments make no sense.</summary>
     public static DesktopOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -355,6 +382,26 @@ public sealed class DesktopOptions
                 case "--analyse":
                     options.Analyse = true;
                     break;
+                case "--bench-beats":
+                    options.BenchBeats = true;
+                    if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    {
+                        options.BenchBeatsFolder = args[++i];
+                    }
+
+                    break;
+                case "--window":
+                    if (!TryValue(args, ref i, out var sizeText) || ParseWindowSize(sizeText) is not { } windowSize)
+                    {
+                        error = $"--window needs a size in pixels as WIDTHxHEIGHT, such as 1600x900, each side {MinWindowSide} to {MaxWindowSide}.";
+                        return null;
+                    }
+
+                    options.WindowSize = windowSize;
+                    break;
+                case "--fullscreen":
+                    options.Fullscreen = true;
+                    break;
                 case "--check-image":
                     if (!TryValue(args, ref i, out var check))
                     {
@@ -365,6 +412,16 @@ public sealed class DesktopOptions
                     options.CheckImagePath = check;
                     break;
                 default:
+                    if (options.RenderBenchmark.TryParse(args, ref i, out error))
+                    {
+                        if (error != null)
+                        {
+                            return null;
+                        }
+
+                        break;
+                    }
+
                     error = $"Unknown option '{arg}'.";
                     return null;
             }
@@ -390,7 +447,9 @@ public sealed class DesktopOptions
             var unused = (mode.Frames || options.Frames == null ? null : "--frames") ??
                          (mode.Screenshot || options.ScreenshotPath == null ? null : "--screenshot") ??
                          (mode.Headless || !options.Headless ? null : "--headless") ??
-                         (mode.Seconds || options.Seconds == null ? null : "--seconds");
+                         (mode.Seconds || options.Seconds == null ? null : "--seconds") ??
+                         (mode.Window || options.WindowSize == null ? null : "--window") ??
+                         (mode.Window || !options.Fullscreen ? null : "--fullscreen");
             if (unused != null)
             {
                 return $"{unused} does not apply to {mode.Flag}.";
@@ -400,6 +459,11 @@ public sealed class DesktopOptions
         if (mode == null && options.Seconds != null)
         {
             return "--seconds goes with --bench-render or --preview-track.";
+        }
+
+        if (options.Headless && (options.WindowSize != null || options.Fullscreen))
+        {
+            return (options.WindowSize != null ? "--window" : "--fullscreen") + " shapes the window; it cannot be combined with --headless.";
         }
 
         if (options.ViewName != null && options.ViewName != "list" && options.Headless)
@@ -437,6 +501,16 @@ public sealed class DesktopOptions
             return "--text-size goes with --view.";
         }
 
+        if (options.RenderBenchmark.GivenFlag is { } benchFlag && !options.BenchRender)
+        {
+            return benchFlag + " goes with --bench-render.";
+        }
+
+        if (options.BenchRender && options.WindowSize is var (benchWidth, benchHeight))
+        {
+            options.RenderBenchmark.UseWindow(benchWidth, benchHeight);
+        }
+
         if (options.ScreenshotPath == null)
         {
             return null;
@@ -471,6 +545,39 @@ public sealed class DesktopOptions
 
         return Directory.Exists(folder) ? null : $"--screenshot cannot write into '{folder}': the folder does not exist.";
     }
+
+    /// <summary>"1600x900" as (1600, 900); null unless two whole numbers within the accepted sides.</summary>
+    internal static (int Width, int Height)? ParseWindowSize(string text)
+    {
+        var parts = text.Split('x', 'X');
+        if (parts.Length != 2 ||
+            !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var width) ||
+            !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var height) ||
+            width is < MinWindowSide or > MaxWindowSide || height is < MinWindowSide or > MaxWindowSide)
+        {
+            return null;
+        }
+
+        return (width, height);
+    }
+
+    /// <summary>The window's shape this run asks for, on top of a mode's own window options.</summary>
+    public Tunedrift.Engine.Raylib.WindowHostOptions Shape(Tunedrift.Engine.Raylib.WindowHostOptions window) => new()
+    {
+        Title = window.Title,
+        CanvasSize = window.CanvasSize,
+        TargetFps = window.TargetFps,
+        QuitOnEscape = window.QuitOnEscape,
+        ContentRoot = window.ContentRoot,
+        FontPath = window.FontPath,
+        Audio = window.Audio,
+        WindowSize = WindowSize is var (w, h) ? new System.Numerics.Vector2(w, h) : window.WindowSize,
+        Fullscreen = Fullscreen || window.Fullscreen,
+        FullscreenKey = window.FullscreenKey,
+        RememberPlacement = window.RememberPlacement,
+        RawReplaySeconds = window.RawReplaySeconds,
+        Quality = window.Quality,
+    };
 
     private static bool TryValue(IReadOnlyList<string> args, ref int i, out string value)
     {

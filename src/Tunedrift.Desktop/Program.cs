@@ -16,6 +16,7 @@ public static class Program
     /// </summary>
     public static int Main(string[] args)
     {
+        UseUtf8ConsoleOnWindows();
         var options = DesktopOptions.Parse(args, out var error);
         if (options == null)
         {
@@ -56,6 +57,24 @@ public static class Program
         }
     }
 
+    // Windows writes to a console or a pipe in its old code page, which has no room for most song titles.
+    private static void UseUtf8ConsoleOnWindows()
+    {
+        if (!OperatingSystem.IsWindows())
+        {
+            return;
+        }
+
+        try
+        {
+            Console.OutputEncoding = System.Text.Encoding.UTF8;
+        }
+        catch (Exception e) when (e is IOException or System.ComponentModel.Win32Exception)
+        {
+            // No console to set: the text goes out as before.
+        }
+    }
+
     private static int Run(DesktopOptions options)
     {
         if (options.CheckImagePath != null)
@@ -81,12 +100,12 @@ public static class Program
         if (options.BenchUi)
         {
             var code = UiBenchmark.Run(Console.Out);
-            return code != 0 || options.Headless || !DisplayCheck.HasDisplay() ? code : UiBenchmark.RunWindow(Console.Out, options.Frames, options.ScreenshotPath);
+            return code != 0 || options.Headless || !DisplayCheck.HasDisplay() ? code : UiBenchmark.RunWindow(Console.Out, options);
         }
 
         if (options.BenchRender)
         {
-            return RenderBenchmark.Run(options.Seconds, Console.Out);
+            return RenderBenchmark.Run(options.Seconds, options.RenderBenchmark, Console.Out);
         }
 
         if (options.BenchRace)
@@ -97,6 +116,11 @@ public static class Program
         if (options.Analyse)
         {
             return Tunedrift.MyMusic.AnalysisFigures.Run(Console.Out);
+        }
+
+        if (options.BenchBeats)
+        {
+            return Tunedrift.MyMusic.BeatBenchmark.Run(Console.Out, options.BenchBeatsFolder);
         }
 
         if (options.ImportFiles.Count > 0)
@@ -133,7 +157,7 @@ public static class Program
             return 2;
         }
 
-        using var host = new WindowHost(new WindowHostOptions { Title = "Tunedrift — track preview" }, seed: 7);
+        using var host = new WindowHost(options.Shape(new WindowHostOptions { Title = "Tunedrift — track preview" }), seed: 7);
         try
         {
             // Without --frames the window closes when the song has ended (or failed to load).
@@ -193,11 +217,13 @@ public static class Program
         }
 
         // Escape is the game's back key: the screens take it first, and only what they leave quits.
-        using var host = new WindowHost(new WindowHostOptions { QuitOnEscape = false }, seed: options.Seed) { AfterFrame = CrashReportTestTrigger.AfterFrame };
-        DisplayFollower.Attach(host);
+        using var host = new WindowHost(options.Shape(new WindowHostOptions { QuitOnEscape = false }), seed: options.Seed) { AfterFrame = CrashReportTestTrigger.AfterFrame };
+        // A window shaped on the command line keeps that shape for the run; later changes of the setting still apply.
+        DisplayFollower.Attach(host, applyStoredAtStart: options.WindowSize == null && !options.Fullscreen);
         GameBoot.Start();
         host.FilesDropped = files => Tunedrift.MyMusic.MyMusicInbox.Import(files);
         SongSeams.HeardPosition = source => host.TryGetHeardTime(source, out var heard) ? heard : null;
+        SongSeams.SoundDeviceReady = () => host.SoundDeviceReady;
         Tunedrift.MyMusic.MyMusicInbox.ScanDropFolderWhenReady();
         try
         {
@@ -221,9 +247,11 @@ public static class Program
             return 1;
         }
 
-        var (width, height, colours) = result.Value;
-        var verdict = colours > 1 ? "a picture" : "blank (a single colour)";
-        Console.WriteLine($"{path}: {width}x{height}, {colours} colours: {verdict}.");
-        return colours > 1 ? 0 : 1;
+        var (width, height, colours, bars) = result.Value;
+        var verdict = colours <= 1 ? "blank (a single colour)" : bars.Filled ? "a picture" : "a picture with black bars";
+        Console.WriteLine(string.Create(
+            System.Globalization.CultureInfo.InvariantCulture,
+            $"{path}: {width}x{height}, {colours} colours, black edge to edge: {bars.Rows} rows, {bars.Columns} columns ({bars.Share:P1}): {verdict}."));
+        return colours > 1 && bars.Filled ? 0 : 1;
     }
 }

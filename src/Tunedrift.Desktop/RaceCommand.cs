@@ -71,7 +71,10 @@ public static class RaceCommand
             return 2;
         }
 
-        using var host = new WindowHost(new WindowHostOptions { Title = "Tunedrift" }, seed: options.Seed);
+        using var host = new WindowHost(options.Shape(new WindowHostOptions { Title = "Tunedrift" }), seed: options.Seed);
+
+        // A watched race is a real one: the window keeps the player's display settings, quality included.
+        DisplayFollower.Attach(host, applyStoredAtStart: options.WindowSize == null && !options.Fullscreen);
         var run = Make();
         if (!run.Start(options.Autoplay, null, () => GameLoader.GameViewOpener?.Invoke()))
         {

@@ -16,16 +16,16 @@ internal static class UiBenchmark
     private const int HitRounds = 2000;
 
     /// <summary>The gallery in the window, timing the first frame (which rasterises the shipped texts' glyphs).</summary>
-    public static int RunWindow(TextWriter output, int? frames, string? screenshot)
+    public static int RunWindow(TextWriter output, DesktopOptions options)
     {
         var prefs = Path.Combine(Path.GetTempPath(), "tunedrift-bench-ui-" + Guid.NewGuid().ToString("N") + ".json");
         try
         {
-            using var host = new WindowHost(new WindowHostOptions { Title = "Tunedrift — interface", Audio = false }, seed: 7);
+            using var host = new WindowHost(options.Shape(new WindowHostOptions { Title = "Tunedrift — interface", Audio = false }), seed: 7);
             host.Runtime.Preferences = new PreferenceStore(prefs);
             UiGallery.Build();
             var first = new GameObject("FirstFrameClock").AddComponent<FirstFrameClock>();
-            var ran = host.Run(frames ?? 120, screenshot);
+            var ran = host.Run(options.Frames ?? 120, options.ScreenshotPath);
             output.WriteLine($"Window: {ran} frames; the first took {first.FirstFrameMilliseconds:F1} ms including the glyph atlas.");
             return 0;
         }

@@ -42,7 +42,7 @@ public static class ViewTool
 
         try
         {
-            using var host = new WindowHost(new WindowHostOptions { Title = "Tunedrift — " + name, Audio = false, QuitOnEscape = false }, seed: 7);
+            using var host = new WindowHost(options.Shape(new WindowHostOptions { Title = "Tunedrift — " + name, Audio = false, QuitOnEscape = false }), seed: 7);
             host.Runtime.Preferences = PreferenceStore.InMemory();
             Start(name, options.Language, options.TextSize);
             var frames = host.Run(options.Frames, options.ScreenshotPath);

@@ -5,8 +5,11 @@ namespace Tunedrift.Engine.Raylib;
 /// <summary>Reads a picture file without a window, to tell a drawn frame from a blank one.</summary>
 public static class ImageInspector
 {
-    /// <summary>Width, height and number of distinct colours; null when the file cannot be read as an image.</summary>
-    public static unsafe (int Width, int Height, int Colours)? Inspect(string path)
+    /// <summary>
+    /// Width, height, number of distinct colours and the rows and columns black from edge to edge; null when the
+    /// file cannot be read as an image.
+    /// </summary>
+    public static unsafe (int Width, int Height, int Colours, BlackBars Bars)? Inspect(string path)
     {
         if (!File.Exists(path))
         {
@@ -27,13 +30,15 @@ public static class ImageInspector
             {
                 var count = image.Width * image.Height;
                 var seen = new HashSet<uint>();
+                var packed = new uint[count];
                 for (var i = 0; i < count; i++)
                 {
                     var c = pixels[i];
-                    seen.Add((uint)(c.R | (c.G << 8) | (c.B << 16) | (c.A << 24)));
+                    packed[i] = (uint)(c.R | (c.G << 8) | (c.B << 16) | (c.A << 24));
+                    seen.Add(packed[i]);
                 }
 
-                return (image.Width, image.Height, seen.Count);
+                return (image.Width, image.Height, seen.Count, BlackBars.Count(packed, image.Width, image.Height));
             }
             finally
             {

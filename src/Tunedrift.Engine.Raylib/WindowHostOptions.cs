@@ -6,7 +6,10 @@ public sealed class WindowHostOptions
 {
     public string Title { get; init; } = "Tunedrift";
 
-    /// <summary>The game's drawing surface in canvas units; the window shows it scaled to its own pixels, with bars where shapes differ.</summary>
+    /// <summary>
+    /// The reference canvas in canvas units: its height is kept, its width follows the window's shape (see
+    /// <see cref="CanvasShape"/>); the window shows the canvas at its own pixels.
+    /// </summary>
     public Vector2 CanvasSize { get; init; } = new(480, 1040);
 
     /// <summary>0 runs unthrottled.</summary>
@@ -23,8 +26,14 @@ public sealed class WindowHostOptions
     /// <summary>Plays the runtime's audio sources on the sound device (silently, with the same clocks, when there is none).</summary>
     public bool Audio { get; init; } = true;
 
-    /// <summary>A window of exactly this size in pixels, placed by the system and not remembered (benchmarks).</summary>
+    /// <summary>A window of exactly this size in pixels, centred on the monitor and not remembered (this run only).</summary>
     public Vector2? WindowSize { get; init; }
+
+    /// <summary>Opens full screen for this run; the placement is then not remembered.</summary>
+    public bool Fullscreen { get; init; }
+
+    /// <summary>F11 switches full screen in the host; off where the game keeps that setting itself.</summary>
+    public bool FullscreenKey { get; init; } = true;
 
     /// <summary>Opens the window where the save says it was last, and saves its place on closing.</summary>
     public bool RememberPlacement { get; init; } = true;
@@ -35,6 +44,6 @@ public sealed class WindowHostOptions
     /// </summary>
     public double RawReplaySeconds { get; init; }
 
-    /// <summary>Samples per pixel of the scene's edges; 1 turns multisampling off.</summary>
-    public int Multisamples { get; init; } = 4;
+    /// <summary>The graphics quality the window opens with (<see cref="WindowHost.SetQuality"/> changes it).</summary>
+    public GraphicsQuality Quality { get; init; } = GraphicsQuality.Auto;
 }

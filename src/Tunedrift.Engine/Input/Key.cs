@@ -65,4 +65,8 @@ public enum Key
     RightShift,
     LeftControl,
     RightControl,
+    PageUp,
+    PageDown,
+    Home,
+    End,
 }

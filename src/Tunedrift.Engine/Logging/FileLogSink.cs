@@ -107,7 +107,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
         {
             try
             {
-                using (var exclusive = new FileStream(FilePath, FileMode.OpenOrCreate, FileAccess.Write, FileShare.None))
+                using (var exclusive = new FileStream(FilePath, FileMode.OpenOrCreate, FileAccess.Write, ExclusiveShare))
                 {
                     // Only the one holding the file alone may move it; an empty log is this session's already.
                     if (exclusive.Length > 0)
@@ -138,6 +138,10 @@ public sealed class FileLogSink : ILogSink, IDisposable
 
         throw last!;
     }
+
+    // Windows refuses to move a file that is open unless it was opened to allow that; no other program can
+    // open it to write either way.
+    private static FileShare ExclusiveShare => OperatingSystem.IsWindows() ? FileShare.Delete : FileShare.None;
 
     private FileStream Append() => new(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
 

@@ -12,15 +12,18 @@ public readonly record struct WindowPlacement(int X, int Y, int Width, int Heigh
     /// <summary>The preference key the placement is saved under.</summary>
     public const string PreferenceKey = "Tunedrift_WindowPlacement";
 
-    /// <summary>Share of the monitor's height (and width) a new window may take.</summary>
+    /// <summary>Share of the monitor's height (and width) a new portrait window may take.</summary>
     public const float MonitorShare = 0.9f;
+
+    /// <summary>Share of a landscape monitor's width and height a new window takes, at 16:9.</summary>
+    public const float LandscapeShare = 0.8f;
 
     public const int MinWidth = 120;
     public const int MinHeight = 260;
 
     /// <summary>
-    /// A new window: the canvas's shape as large as 90 % of the monitor allows, centred. Without a known
-    /// monitor the canvas's own size.
+    /// A new window, centred: on a landscape monitor 16:9 at 80 % of it; on a portrait one the canvas's shape
+    /// as large as 90 % of the monitor allows. Without a known monitor the canvas's own size.
     /// </summary>
     public static WindowPlacement Default(Vector2 monitor, Vector2 canvas)
     {
@@ -34,9 +37,12 @@ public readonly record struct WindowPlacement(int X, int Y, int Width, int Heigh
             return new WindowPlacement(0, 0, (int)canvas.X, (int)canvas.Y);
         }
 
-        var scale = MathF.Min(monitor.X * MonitorShare / canvas.X, monitor.Y * MonitorShare / canvas.Y);
-        var width = Math.Max(MinWidth, (int)MathF.Floor(canvas.X * scale));
-        var height = Math.Max(MinHeight, (int)MathF.Floor(canvas.Y * scale));
+        var landscape = monitor.X > monitor.Y;
+        var shape = landscape ? new Vector2(16f, 9f) : canvas;
+        var share = landscape ? LandscapeShare : MonitorShare;
+        var scale = MathF.Min(monitor.X * share / shape.X, monitor.Y * share / shape.Y);
+        var width = Math.Max(MinWidth, (int)MathF.Floor(shape.X * scale));
+        var height = Math.Max(MinHeight, (int)MathF.Floor(shape.Y * scale));
         return new WindowPlacement((int)(monitor.X - width) / 2, (int)(monitor.Y - height) / 2, width, height);
     }
 

@@ -13,8 +13,11 @@ namespace Tunedrift.Engine;
 /// </summary>
 public static class PortableFileName
 {
-    /// <summary>Leaves room under the usual 255-byte limit for a suffix such as ".partial" or ".json".</summary>
-    public const int MaxBytes = 200;
+    /// <summary>
+    /// Short enough that a path in the data folder with two such names (a folder and a file in it) stays under
+    /// the 260 characters Windows allows by default, with room for a suffix such as ".partial".
+    /// </summary>
+    public const int MaxBytes = 96;
 
     private const string Refused = "<>:\"/\\|?*";
 

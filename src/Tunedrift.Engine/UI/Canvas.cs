@@ -32,7 +32,7 @@ public sealed class Canvas : Component
             var scaler = gameObject.GetComponent<CanvasScaler>();
             return scaler is { enabled: true }
                 ? scaler.ScaleFor(screen)
-                : CanvasScaler.ScaleWithScreen(screen, CanvasScaler.DefaultReferenceResolution, 0.5f);
+                : CanvasScaler.ScaleWithScreen(screen, CanvasScaler.DefaultReferenceResolution, CanvasScaler.DefaultMatch);
         }
     }
 

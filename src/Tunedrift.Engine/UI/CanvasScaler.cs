@@ -8,12 +8,15 @@ namespace Tunedrift.Engine;
 /// </summary>
 public sealed class CanvasScaler : Component
 {
-    /// <summary>The portrait phone screen the interface is designed for.</summary>
+    /// <summary>The portrait phone screen the interface is designed for; its height is kept at every window shape.</summary>
     public static readonly Vector2 DefaultReferenceResolution = new(480f, 1040f);
+
+    /// <summary>Matched to the height: the canvas stays 1040 units high and its width follows the window.</summary>
+    public const float DefaultMatch = 1f;
 
     private CanvasScaleMode _mode = CanvasScaleMode.ScaleWithScreenSize;
     private Vector2 _reference = DefaultReferenceResolution;
-    private float _match = 0.5f;
+    private float _match = DefaultMatch;
     private float _scaleFactor = 1f;
 
     public CanvasScaleMode uiScaleMode

@@ -1,50 +1,189 @@
 namespace Tunedrift.MyMusic;
 
 /// <summary>
-/// Beat tracking by dynamic programming over the onset strength: each hop's best score is its strength
-/// plus the best earlier beat's score, less a penalty for a gap that differs from the local beat period
-/// (so the beats follow a tempo that changes). The beats are read back from the best end.
+/// Beat tracking over the whole song at once, by dynamic programming: each hop's best score is its beat
+/// salience plus the best earlier beat's score, less a penalty for a gap that differs from the local beat
+/// period, and the beats are read back from the best end, so one chain decides every section's phase.
+/// The salience weighs the low band (kick and bass) above the rest, and favours the start of a long–short
+/// pair, so a swung off-beat never takes the beat. Silences cut the song into parts tracked on their own
+/// and hold no beat. Downbeats come from the accents of the bar (3 or 4 beats).
 /// </summary>
 public static class BeatTracker
 {
-    private const double Tightness = 100.0;
+    /// <summary>How much more the low band counts than the whole spectrum.</summary>
+    private const double LowWeight = 1.5;
 
-    /// <summary>The beat hops, ascending.</summary>
-    public static int[] Track(float[] strength, double[] localPeriod)
+    private const double SwingWeight = 1.0;
+
+    private const double Tightness = 400.0;
+
+    /// <summary>A part between silences shorter than this many beats gets no beats.</summary>
+    private const double MinPartBeats = 4;
+
+    public static BeatGrid Track(OnsetEnvelope envelope, double[] localPeriod)
     {
-        var n = strength.Length;
+        ArgumentNullException.ThrowIfNull(envelope);
+        ArgumentNullException.ThrowIfNull(localPeriod);
+        var n = envelope.Strength.Length;
         if (n == 0)
         {
-            return [];
+            return BeatGrid.Empty;
         }
 
-        var o = Normalised(strength);
+        var silent = SilenceMask.Of(envelope);
+        var salience = Salience(envelope, silent);
+        var beats = new List<int>();
+        var downbeats = new List<bool>();
+        var meters = new List<int>();
+        foreach (var (from, to) in Parts(silent, localPeriod))
+        {
+            var part = TrackPart(salience, localPeriod, from, to);
+            if (part.Length == 0)
+            {
+                continue;
+            }
+
+            // A new tempo begins a new bar count.
+            foreach (var run in SteadyRuns(part))
+            {
+                var (meter, first) = Bar.Find(envelope, run);
+                for (var i = 0; i < run.Length; i++)
+                {
+                    beats.Add(run[i]);
+                    downbeats.Add(((i - first) % meter + meter) % meter == 0);
+                }
+
+                meters.Add(meter);
+            }
+        }
+
+        var beatsPerBar = meters.Count == 0 ? 4 : meters.GroupBy(m => m).MaxBy(g => g.Count())!.Key;
+        return new BeatGrid
+        {
+            Times = beats.Select(envelope.TimeOf).ToArray(),
+            Downbeats = downbeats.ToArray(),
+            BeatsPerBar = beatsPerBar,
+            Silent = silent,
+            HopSeconds = envelope.HopSeconds,
+            FirstFrameSeconds = envelope.FirstFrameSeconds,
+        };
+    }
+
+    /// <summary>The whole-band and low-band flux, each standardised over the sounding hops; 0 in silence.</summary>
+    internal static double[] Salience(OnsetEnvelope envelope, bool[] silent)
+    {
+        var whole = Standardised(envelope.Strength, silent);
+        var low = Standardised(envelope.Low, silent);
+        var n = whole.Length;
+        var plain = new double[n];
+        for (var t = 0; t < n; t++)
+        {
+            plain[t] = silent[t] ? 0 : whole[t] + LowWeight * low[t];
+        }
+
+        return plain;
+    }
+
+    /// <summary>
+    /// An onset followed by another two thirds of a beat later (and none a third later) starts a long–short
+    /// pair and gains; one followed a third later loses. The cue never exceeds the hop's own onset, so it only
+    /// chooses between onsets and never draws a beat onto nothing.
+    /// </summary>
+    private static double[] SwingCue(double[] plain, double[] localPeriod, int from, int to)
+    {
+        var cue = new double[to - from];
+        for (var t = from; t < to; t++)
+        {
+            var own = Math.Max(0, plain[t]);
+            if (own <= 0)
+            {
+                continue;
+            }
+
+            var p = localPeriod[t];
+            var longShort = PositiveNear(plain, (int)Math.Round(t + 2 * p / 3), from, to);
+            var shortLong = PositiveNear(plain, (int)Math.Round(t + p / 3), from, to);
+            cue[t - from] = SwingWeight * Math.Clamp(longShort - shortLong, -own, own);
+        }
+
+        return cue;
+    }
+
+    private static double PositiveNear(double[] values, int at, int from, int to)
+    {
+        var best = 0.0;
+        for (var i = Math.Max(from, at - 2); i <= Math.Min(to - 1, at + 2); i++)
+        {
+            best = Math.Max(best, values[i]);
+        }
+
+        return best;
+    }
+
+    /// <summary>The sounding stretches between silences, each long enough for a few beats.</summary>
+    private static List<(int From, int To)> Parts(bool[] silent, double[] localPeriod)
+    {
+        var parts = new List<(int, int)>();
+        var n = silent.Length;
+        var t = 0;
+        while (t < n)
+        {
+            while (t < n && silent[t])
+            {
+                t++;
+            }
+
+            var from = t;
+            while (t < n && !silent[t])
+            {
+                t++;
+            }
+
+            if (t - from >= MinPartBeats * localPeriod[from == n ? n - 1 : from])
+            {
+                parts.Add((from, t));
+            }
+        }
+
+        return parts;
+    }
+
+    private static int[] TrackPart(double[] plain, double[] localPeriod, int from, int to)
+    {
+        var n = to - from;
+        var swing = SwingCue(plain, localPeriod, from, to);
+        var local = new double[n];
+        for (var i = 0; i < n; i++)
+        {
+            local[i] = plain[from + i] + swing[i];
+        }
+
         var score = new double[n];
         var back = new int[n];
         for (var t = 0; t < n; t++)
         {
-            var p = localPeriod[t];
-            var lo = (int)Math.Round(t - 2 * p);
-            var hi = (int)Math.Round(t - p / 2);
+            var p = localPeriod[from + t];
+            var lo = (int)Math.Round(t - 1.5 * p);
+            var hi = (int)Math.Round(t - 0.67 * p);
             var best = 0.0;
-            var from = -1;
+            var source = -1;
             for (var prev = Math.Max(0, lo); prev <= hi && prev < t; prev++)
             {
                 var ratio = Math.Log((t - prev) / p);
                 var s = score[prev] - Tightness * ratio * ratio;
-                if (from < 0 || s > best)
+                if (source < 0 || s > best)
                 {
                     best = s;
-                    from = prev;
+                    source = prev;
                 }
             }
 
-            score[t] = o[t] + (from >= 0 ? Math.Max(0, best) : 0);
-            back[t] = from >= 0 && best > 0 ? from : -1;
+            score[t] = local[t] + (source >= 0 ? Math.Max(0, best) : 0);
+            back[t] = source >= 0 && best > 0 ? source : -1;
         }
 
         // The best score within the last beat period is the end of the chain.
-        var tail = (int)Math.Ceiling(localPeriod[n - 1]);
+        var tail = (int)Math.Ceiling(localPeriod[to - 1]);
         var end = n - 1;
         for (var t = Math.Max(0, n - tail); t < n; t++)
         {
@@ -57,18 +196,80 @@ public static class BeatTracker
         var beats = new List<int>();
         for (var t = end; t >= 0; t = back[t])
         {
-            beats.Add(t);
+            beats.Add(from + t);
         }
 
         beats.Reverse();
         return beats.ToArray();
     }
 
-    private static double[] Normalised(float[] strength)
+    /// <summary>The beats cut where the beat period changes by more than a tenth and stays changed.</summary>
+    private static List<int[]> SteadyRuns(int[] beats)
     {
-        var mean = strength.Average(v => (double)v);
-        var variance = strength.Average(v => (v - mean) * (v - mean));
-        var sd = Math.Sqrt(variance);
-        return strength.Select(v => sd > 0 ? (v - mean) / sd : 0).ToArray();
+        const int Side = 4;
+        var change = new double[beats.Length];
+        for (var i = Side; i + Side < beats.Length; i++)
+        {
+            var before = (beats[i] - beats[i - Side]) / (double)Side;
+            var after = (beats[i + Side] - beats[i]) / (double)Side;
+            change[i] = Math.Abs(Math.Log(after / before));
+        }
+
+        var runs = new List<int[]>();
+        var start = 0;
+        for (var i = Side; i + Side < beats.Length; i++)
+        {
+            // The beat where the change is largest among its neighbours is the first of the new tempo.
+            var isPeak = change[i] > Math.Log(1.1);
+            for (var j = Math.Max(0, i - Side); j <= Math.Min(beats.Length - 1, i + Side) && isPeak; j++)
+            {
+                isPeak = change[j] < change[i] || (change[j] == change[i] && j >= i);
+            }
+
+            if (isPeak && i - start >= Side)
+            {
+                runs.Add(beats[start..i]);
+                start = i;
+            }
+        }
+
+        runs.Add(beats[start..]);
+        return runs;
+    }
+
+    /// <summary>(v − mean) / sd over the sounding hops; silent hops count as 0.</summary>
+    internal static double[] Standardised(float[] values, bool[] silent)
+    {
+        double sum = 0, squares = 0;
+        var count = 0;
+        for (var i = 0; i < values.Length; i++)
+        {
+            if (!silent[i])
+            {
+                sum += values[i];
+                squares += values[i] * (double)values[i];
+                count++;
+            }
+        }
+
+        var result = new double[values.Length];
+        if (count == 0)
+        {
+            return result;
+        }
+
+        var mean = sum / count;
+        var sd = Math.Sqrt(Math.Max(0, squares / count - mean * mean));
+        if (sd <= 0)
+        {
+            return result;
+        }
+
+        for (var i = 0; i < values.Length; i++)
+        {
+            result[i] = silent[i] ? 0 : (values[i] - mean) / sd;
+        }
+
+        return result;
     }
 }

@@ -17,6 +17,8 @@ public sealed class MyMusicImporter
     public const double MaxSeconds = 30 * 60;
     public const int FirstOrder = 10000;
 
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, object> s_importing = new(StringComparer.Ordinal);
+
     private readonly MyMusicLibrary _library;
 
     public MyMusicImporter(MyMusicLibrary library)
@@ -28,7 +30,8 @@ public sealed class MyMusicImporter
     public static bool IsAudioFile(string path) =>
         Path.GetExtension(path).ToLowerInvariant() is ".mp3" or ".ogg" or ".wav" or ".flac";
 
-    public ImportOutcome Import(string path)
+    /// <param name="singleThreaded">Analyse on the calling thread alone (a batch already runs one file a core).</param>
+    public ImportOutcome Import(string path, bool singleThreaded = false)
     {
         ArgumentNullException.ThrowIfNull(path);
         var extension = Path.GetExtension(path).ToLowerInvariant();
@@ -69,6 +72,17 @@ public sealed class MyMusicImporter
 
         var hash = SHA256.HashData(bytes);
         var id = MyMusicLibrary.IdPrefix + Convert.ToHexString(hash, 0, 8);
+
+        // Two copies of one file imported at once: the second waits and then finds the first's song.
+        var gate = s_importing.GetOrAdd(id, _ => new object());
+        lock (gate)
+        {
+            return ImportContent(path, extension, bytes, hash, id, singleThreaded);
+        }
+    }
+
+    private ImportOutcome ImportContent(string path, string extension, byte[] bytes, byte[] hash, string id, bool singleThreaded)
+    {
         if (_library.TryGet(id, out var known))
         {
             return new ImportOutcome { File = path, Song = known, Reused = true };
@@ -99,13 +113,24 @@ public sealed class MyMusicImporter
             return TooLong(path, clip.decodedLength);
         }
 
-        var analysis = SongAnalyser.Analyse(clip);
+        var analysis = SongAnalyser.Analyse(clip, parallel: !singleThreaded);
         if (analysis.Refusal != null)
         {
             return Refuse(path, analysis.Refusal);
         }
 
         var (title, artist) = AudioTags.Read(bytes);
+        var cover = CoverPainter.PaintPng(analysis.Spectrogram, hash);
+
+        // The order number counts the songs stored so far: one store at a time keeps it unique.
+        lock (_library)
+        {
+            return Store(path, extension, id, hash, analysis, title, artist, bytes, cover);
+        }
+    }
+
+    private ImportOutcome Store(string path, string extension, string id, byte[] hash, SongAnalysis analysis, string? title, string? artist, byte[] bytes, byte[] cover)
+    {
         var row = new MusicTable
         {
             musicId = id,
@@ -134,7 +159,7 @@ public sealed class MyMusicImporter
         };
         try
         {
-            var song = _library.Store(id, row, facts, bytes, analysis.Points, CoverPainter.PaintPng(analysis.Spectrogram, hash));
+            var song = _library.Store(id, row, facts, bytes, analysis.Points, cover, analysis.Grid);
             Log.Info($"My music: {facts.sourceName} became song {id} ({facts.points} points).");
             return new ImportOutcome { File = path, Song = song };
         }

@@ -5,13 +5,27 @@ using Tunedrift.Framework;
 namespace Tunedrift.MyMusic;
 
 /// <summary>
-/// Imports files dropped onto the window or left in the "MyMusic" folder, one after another on a worker so
-/// the game keeps running; each result reaches the catalogue and a toast on the main loop.
+/// Imports files dropped onto the window or left in the "MyMusic" folder in the background, one batch after
+/// another, each batch spread over the cores but one (<see cref="MyMusicScan"/>). Finished songs reach the
+/// catalogue on the main loop a few at a time, within <see cref="FrameBudgetMs"/> a frame; a batch of more
+/// than one file shows its progress and a cancel in <see cref="MyMusicScanView"/> and ends with one toast.
 /// </summary>
 public static class MyMusicInbox
 {
+    /// <summary>The most of a frame the main loop spends on finished songs.</summary>
+    public const double FrameBudgetMs = 1.0;
+
+    /// <summary>How often the song list is refreshed while songs arrive.</summary>
+    private const double ListRefreshSeconds = 0.5;
+
     private static readonly object s_gate = new();
     private static Task s_queue = Task.CompletedTask;
+
+    /// <summary>The batch importing now, if any (read on the main loop).</summary>
+    public static MyMusicScan? Current { get; private set; }
+
+    /// <summary>Raised on the main loop when songs were added to the catalogue (at most twice a second).</summary>
+    public static event Action? SongsAdded;
 
     /// <summary>Imports <paramref name="files"/> in the background; the returned task ends with the batch.</summary>
     public static Task Import(IEnumerable<string> files)
@@ -21,7 +35,7 @@ public static class MyMusicInbox
         var library = MusicManager.Instance.MyMusicLibrary ?? MyMusicLibrary.Open();
         lock (s_gate)
         {
-            s_queue = s_queue.ContinueWith(_ => Run(batch, library, runtime.MainThread), TaskScheduler.Default);
+            s_queue = s_queue.ContinueWith(_ => Run(batch, library, runtime.MainThread), TaskScheduler.Default).Unwrap();
             return s_queue;
         }
     }
@@ -69,38 +83,104 @@ public static class MyMusicInbox
         main.PostNextFrame(Check);
     }
 
-    private static void Run(string[] files, MyMusicLibrary library, MainThreadQueue main)
+    private static Task Run(string[] files, MyMusicLibrary library, MainThreadQueue main)
     {
-        var importer = new MyMusicImporter(library);
-        foreach (var file in files)
+        var scan = new MyMusicScan(files, library);
+        var finished = new TaskCompletionSource();
+        PrepareDelivery();
+        main.Post(() =>
         {
-            ImportOutcome outcome;
-            try
-            {
-                outcome = importer.Import(file);
-            }
-            catch (Exception e) when (e is not OutOfMemoryException)
-            {
-                // One file's fault never ends the batch.
-                Log.Exception(e, $"My music: importing {file} failed");
-                outcome = new ImportOutcome { File = file, Reason = e.Message };
-            }
+            Current = scan;
+            Pump(scan, main, finished, Environment.TickCount64, added: false);
+        });
+        scan.Start();
+        return finished.Task;
+    }
 
-            Log.Info(outcome.Describe());
-            main.Post(() => Deliver(outcome));
+    /// <summary>Compiles the main loop's part here on the worker, so the first song to arrive costs its frame no compiling.</summary>
+    private static void PrepareDelivery()
+    {
+        const System.Reflection.BindingFlags All = System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic |
+                                                   System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.DeclaredOnly;
+        foreach (var type in new[] { typeof(MyMusicInbox), typeof(MusicManager), typeof(MyMusicScan), typeof(Sprite), typeof(MyMusicScanView) })
+        {
+            foreach (var method in type.GetMethods(All))
+            {
+                if (!method.IsAbstract && !method.ContainsGenericParameters)
+                {
+                    try
+                    {
+                        System.Runtime.CompilerServices.RuntimeHelpers.PrepareMethod(method.MethodHandle);
+                    }
+                    catch (Exception e) when (e is ArgumentException or NotSupportedException or TypeLoadException)
+                    {
+                        // Some methods cannot be compiled ahead of their first call; they compile then.
+                    }
+                }
+            }
         }
     }
 
-    private static void Deliver(ImportOutcome outcome)
+    /// <summary>Once a frame while the batch runs: finished songs within the frame budget, the progress shown.</summary>
+    private static void Pump(MyMusicScan scan, MainThreadQueue main, TaskCompletionSource finished, long lastRefresh, bool added)
     {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        var quiet = scan.Total > 1;
+        if (quiet && !scan.Stopped && !UISystem.Instance.Contains<MyMusicScanView>())
+        {
+            // Opened again if a change of scene closed it.
+            UISystem.Instance.Open<MyMusicScanView>();
+        }
+
+        scan.TakeFinished(item => added |= Deliver(item, quiet), FrameBudgetMs);
+        var now = Environment.TickCount64;
+        if (added && (now - lastRefresh >= ListRefreshSeconds * 1000 || (scan.Stopped && !scan.HasFinished)))
+        {
+            SongsAdded?.Invoke();
+            added = false;
+            lastRefresh = now;
+        }
+
+        scan.NoteFrame(watch.Elapsed.TotalMilliseconds);
+        if (scan.Stopped && !scan.HasFinished)
+        {
+            Current = null;
+            Log.Info($"My music: {scan.Done} of {scan.Total} files done ({scan.Imported} imported, {scan.Refused} refused{(scan.CancelRequested ? ", cancelled" : string.Empty)}); the main loop spent at most {scan.LongestFrameMs:0.00} ms a frame on them.");
+            if (quiet)
+            {
+                var key = scan.CancelRequested ? LocalizationKey.MyMusic_ScanCancelled : LocalizationKey.MyMusic_ScanDone;
+                UISystem.Instance.Get<TipsView>()?.ShowTips(LocalizationManager.Instance.GetLocalizationValue(key, scan.Imported, scan.Refused));
+                if (UISystem.Instance.Contains<MyMusicScanView>())
+                {
+                    UISystem.Instance.Close<MyMusicScanView>();
+                }
+            }
+
+            finished.SetResult();
+            return;
+        }
+
+        main.PostNextFrame(() => Pump(scan, main, finished, lastRefresh, added));
+    }
+
+    /// <summary>One finished file into the catalogue; a toast unless the batch is <paramref name="quiet"/>. True when a song was added.</summary>
+    private static bool Deliver(FinishedImport item, bool quiet)
+    {
+        var outcome = item.Outcome;
         var name = Path.GetFileName(outcome.File);
         string text;
+        var added = false;
         if (outcome.Song != null)
         {
-            MusicManager.Instance.AddMyMusic(outcome.Song);
+            if (MusicManager.HasLiveInstance)
+            {
+                MusicManager.Instance.AddMyMusic(outcome.Song, item.Cover);
+                added = true;
+            }
+
             if (outcome.Reused)
             {
-                return;
+                return added;
             }
 
             text = LocalizationManager.Instance.GetLocalizationValue(LocalizationKey.MyMusic_Added, outcome.Song.Music.musicName);
@@ -110,6 +190,11 @@ public static class MyMusicInbox
             text = LocalizationManager.Instance.GetLocalizationValue(LocalizationKey.MyMusic_Refused, name, outcome.Reason);
         }
 
-        UISystem.Instance.Get<TipsView>()?.ShowTips(text);
+        if (!quiet)
+        {
+            UISystem.Instance.Get<TipsView>()?.ShowTips(text);
+        }
+
+        return added;
     }
 }

@@ -6,7 +6,7 @@ namespace Tunedrift.MyMusic;
 /// <summary>
 /// The player's imported songs in the data folder, one folder per song under "MyMusicSongs", named by the
 /// song id (made from the audio's content hash, never from a file name): the audio, "beatmap.json" in the
-/// shipped format, "song.json" (a song table row), "facts.json" and "cover.png". "MyMusic" is the folder a
+/// shipped format, "song.json" (a song table row), "facts.json", "cover.png" and the beat grid "beats.json". "MyMusic" is the folder a
 /// player drops files into. A song folder that is incomplete or unreadable is skipped with a warning.
 /// </summary>
 public sealed class MyMusicLibrary
@@ -83,7 +83,7 @@ public sealed class MyMusicLibrary
     /// Writes a new song's files into a folder of its own, whole or not at all: they are written beside it
     /// first and the folder is renamed into place.
     /// </summary>
-    internal StoredSong Store(string id, MusicTable row, SongFacts facts, byte[] audio, RhythmPoint[] points, byte[] coverPng)
+    internal StoredSong Store(string id, MusicTable row, SongFacts facts, byte[] audio, RhythmPoint[] points, byte[] coverPng, BeatGrid? beats = null)
     {
         if (!IsSongId(id))
         {
@@ -106,6 +106,10 @@ public sealed class MyMusicLibrary
             File.WriteAllText(Path.Combine(partial, SongFile), JsonSerializer.Serialize(row, s_json));
             File.WriteAllText(Path.Combine(partial, FactsFile), JsonSerializer.Serialize(facts, s_json));
             File.WriteAllBytes(Path.Combine(partial, CoverFile), coverPng);
+            if (beats != null)
+            {
+                File.WriteAllText(Path.Combine(partial, BeatGridFile.FileName), BeatGridFile.Text(beats));
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -190,8 +194,21 @@ public sealed class MyMusicLibrary
         foreach (var partial in partials)
         {
             var name = Path.GetFileName(partial);
-            if (!IsSongId(name[..^PartialSuffix.Length]) || DateTime.UtcNow - LastWrite(partial) < LeftoverAge)
+            if (!IsSongId(name[..^PartialSuffix.Length]))
             {
+                continue;
+            }
+
+            try
+            {
+                if (DateTime.UtcNow - LastWrite(partial) < LeftoverAge)
+                {
+                    continue;
+                }
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // Gone meanwhile, or unreadable: nothing to remove.
                 continue;
             }
 

@@ -4,8 +4,9 @@ namespace Tunedrift.MyMusic;
 
 /// <summary>
 /// Onset strength by spectral flux: the rise of log magnitudes from one frame to the next, summed over the
-/// bins. Onsets are the peaks above an adaptive threshold (a local mean times a factor plus a floor), each
-/// moved onto the sample where the signal's short-time energy rises most.
+/// bins, and the same over the low bins alone (kick and bass), with each frame's loudness. Onsets are the
+/// peaks above an adaptive threshold (a local mean times a factor plus a floor), each moved onto the sample
+/// where the signal's short-time energy rises most.
 /// </summary>
 public static class OnsetDetector
 {
@@ -18,18 +19,25 @@ public static class OnsetDetector
     private const int SpectrogramRows = 96;
     private const float AbsoluteFloor = 0.02f * FrameSize / 2;
 
-    public static OnsetEnvelope Detect(float[] mono, int rate)
+    /// <summary>The band of the kick drum and the bass line.</summary>
+    public const double LowBandTopHz = 180.0;
+
+    public static OnsetEnvelope Detect(float[] mono, int rate, bool parallel = true)
     {
         ArgumentNullException.ThrowIfNull(mono);
         var hop = Math.Max(1, rate / 100);
         var count = mono.Length < FrameSize ? 0 : (mono.Length - FrameSize) / hop + 1;
         var strength = new float[count];
+        var low = new float[count];
+        var loudness = new float[count];
+        var lowBins = Math.Clamp((int)(LowBandTopHz * FrameSize / rate), 1, FrameSize / 2 - 1);
         var bandSums = new float[count, OnsetEnvelope.SpectrumBands];
         var window = new FftSharp.Windows.Hanning().Create(FrameSize);
         var bins = FrameSize / 2;
         var bandOf = BandOfBins(bins, rate);
 
-        Parallel.For(0, (count + ChunkFrames - 1) / ChunkFrames, chunk =>
+        var options = new ParallelOptions { MaxDegreeOfParallelism = parallel ? -1 : 1 };
+        Parallel.For(0, (count + ChunkFrames - 1) / ChunkFrames, options, chunk =>
         {
             var buffer = new Complex[FrameSize];
             var previous = new float[bins];
@@ -45,18 +53,25 @@ public static class OnsetDetector
             {
                 LogMagnitudes(mono, f * hop, window, buffer, current);
                 var flux = 0f;
+                var lowFlux = 0f;
                 for (var k = 1; k < bins; k++)
                 {
                     var rise = current[k] - (f == 0 ? current[k] : previous[k]);
                     if (rise > 0)
                     {
                         flux += rise;
+                        if (k <= lowBins)
+                        {
+                            lowFlux += rise;
+                        }
                     }
 
                     bandSums[f, bandOf[k]] += current[k];
                 }
 
                 strength[f] = flux;
+                low[f] = lowFlux;
+                loudness[f] = Rms(mono, f * hop + (FrameSize - hop) / 2, hop);
                 (previous, current) = (current, previous);
             }
         });
@@ -66,12 +81,27 @@ public static class OnsetDetector
         return new OnsetEnvelope
         {
             Strength = strength,
+            Low = low,
+            Loudness = loudness,
             HopSeconds = hop / (double)rate,
             FirstFrameSeconds = first,
+            Bands = bandSums,
             OnsetTimes = times,
             OnsetStrengths = strengths,
             Spectrogram = Spectrogram(bandSums, count, bandOf, bins),
         };
+    }
+
+    private static float Rms(float[] mono, int start, int length)
+    {
+        var sum = 0.0;
+        var end = Math.Min(mono.Length, start + length);
+        for (var i = Math.Max(0, start); i < end; i++)
+        {
+            sum += mono[i] * (double)mono[i];
+        }
+
+        return (float)Math.Sqrt(sum / Math.Max(1, length));
     }
 
     private static void LogMagnitudes(float[] mono, int start, double[] window, Complex[] buffer, float[] into)
@@ -99,7 +129,6 @@ public static class OnsetDetector
 
         // A floor in absolute terms as well: the ripple of a steady tone is no onset.
         var floor = Math.Max(n == 0 ? 0 : 0.1f * (float)(prefix[n] / n), AbsoluteFloor);
-        var energy = EnergyPrefix(mono);
         var times = new List<double>();
         var strengths = new List<float>();
         for (var i = 1; i < n - 1; i++)
@@ -112,7 +141,7 @@ public static class OnsetDetector
                 continue;
             }
 
-            var t = Refine(energy, rate, i * hop - hop, i * hop + FrameSize);
+            var t = Refine(mono, rate, i * hop - hop, i * hop + FrameSize);
             if (times.Count > 0 && t - times[^1] < MinOnsetGap)
             {
                 if (strength[i] > strengths[^1])
@@ -144,29 +173,33 @@ public static class OnsetDetector
         return true;
     }
 
-    private static double[] EnergyPrefix(float[] mono)
-    {
-        var prefix = new double[mono.Length + 1];
-        for (var i = 0; i < mono.Length; i++)
-        {
-            prefix[i + 1] = prefix[i] + mono[i] * (double)mono[i];
-        }
-
-        return prefix;
-    }
-
     /// <summary>The sample in [from, to) where the energy of the next 3 ms most exceeds that of the 3 ms before.</summary>
-    private static double Refine(double[] energy, int rate, int from, int to)
+    private static double Refine(float[] mono, int rate, int from, int to)
     {
         var length = Math.Max(16, rate / 330);
-        var samples = energy.Length - 1;
         from = Math.Max(length, from);
-        to = Math.Min(samples - length, to);
+        to = Math.Min(mono.Length - length, to);
+        if (to <= from)
+        {
+            return Math.Max(0, from) / (double)rate;
+        }
+
+        // A running energy sum over the span only: no copy of the whole signal is needed.
+        var baseAt = from - length;
+        var span = to - from + 2 * length;
+        var prefix = new double[span + 1];
+        for (var i = 0; i < span; i++)
+        {
+            var v = mono[baseAt + i];
+            prefix[i + 1] = prefix[i] + v * (double)v;
+        }
+
         var best = from;
         var bestRise = double.MinValue;
         for (var p = from; p < to; p += 4)
         {
-            var rise = (energy[p + length] - energy[p]) - (energy[p] - energy[p - length]);
+            var q = p - baseAt;
+            var rise = (prefix[q + length] - prefix[q]) - (prefix[q] - prefix[q - length]);
             if (rise > bestRise)
             {
                 bestRise = rise;

@@ -4,7 +4,7 @@ namespace Tunedrift.MyMusic;
 /// Chooses the rhythm points from the beats: a beat becomes a point on the onset heard with it; beats that
 /// come faster than <see cref="MinGap"/> are thinned to every second one, and a beat with nothing heard is
 /// left out unless the road would otherwise go <see cref="MaxSilentGap"/> without a point. The strongest
-/// hits are heavy, and the point where the loudest section begins is the climax.
+/// first beats of a bar are heavy, and the bar where the loudest section begins starts the climax.
 /// </summary>
 public static class PointChooser
 {
@@ -15,17 +15,21 @@ public static class PointChooser
     private const double HeavyShare = 0.1;
     private const double HeavySpacing = 2.0;
 
-    public static RhythmPoint[] Choose(double[] beats, OnsetEnvelope envelope, float[] mono, int rate)
+    public static RhythmPoint[] Choose(BeatGrid beatGrid, OnsetEnvelope envelope, float[] mono, int rate)
     {
+        ArgumentNullException.ThrowIfNull(beatGrid);
+        var beats = beatGrid.Times;
         var period = MedianGap(beats);
-        var grid = period > 0 && period < MinGap ? Thin(beats, envelope) : beats;
+        var keep = period > 0 && period < MinGap ? Thin(beatGrid) : Enumerable.Range(0, beats.Length).ToArray();
         var onsets = envelope.OnsetTimes;
         var end = mono.Length / (double)rate - 0.5;
         var times = new List<double>();
         var strengths = new List<float>();
-        foreach (var beat in grid)
+        var downbeat = new List<bool>();
+        foreach (var index in keep)
         {
-            if (beat < LeadIn || beat > end)
+            var beat = beats[index];
+            if (beat < LeadIn || beat > end || beatGrid.IsSilentAt(beat))
             {
                 continue;
             }
@@ -56,6 +60,7 @@ public static class PointChooser
 
             times.Add(t);
             strengths.Add(strength);
+            downbeat.Add(beatGrid.Downbeats[index]);
         }
 
         var points = new RhythmPoint[times.Count];
@@ -64,38 +69,33 @@ public static class PointChooser
             points[i] = new RhythmPoint { Time = (int)Math.Round(times[i] * 1000), PressKeyType = PressKeyType.Light };
         }
 
-        MarkHeavy(points, strengths);
-        MarkClimax(points, mono, rate);
+        MarkHeavy(points, strengths, downbeat);
+        MarkClimax(points, downbeat, mono, rate);
         return points;
     }
 
-    /// <summary>Every second beat, on the phase whose beats carry more onset strength.</summary>
-    private static double[] Thin(double[] beats, OnsetEnvelope envelope)
+    /// <summary>Every second beat, counted from each bar's first beat.</summary>
+    private static int[] Thin(BeatGrid beatGrid)
     {
-        double Sum(int phase)
+        var keep = new List<int>();
+        var sinceBar = 0;
+        for (var i = 0; i < beatGrid.Times.Length; i++)
         {
-            var sum = 0.0;
-            for (var i = phase; i < beats.Length; i += 2)
+            sinceBar = beatGrid.Downbeats[i] ? 0 : sinceBar + 1;
+            if (sinceBar % 2 == 0)
             {
-                var frame = (int)Math.Round((beats[i] - envelope.FirstFrameSeconds) / envelope.HopSeconds);
-                if (frame >= 0 && frame < envelope.Strength.Length)
-                {
-                    sum += envelope.Strength[frame];
-                }
+                keep.Add(i);
             }
-
-            return sum;
         }
 
-        var start = Sum(1) > Sum(0) ? 1 : 0;
-        return beats.Where((_, i) => i % 2 == start).ToArray();
+        return keep.ToArray();
     }
 
     /// <summary>
-    /// Heavy points are the hits that stand out of their surroundings: strength over the median of the 16
-    /// points around, the top share of those, at least <see cref="HeavySpacing"/> apart.
+    /// Heavy points are first beats of a bar whose hits stand out of their surroundings: strength over the
+    /// median of the 16 points around, the top share of those, at least <see cref="HeavySpacing"/> apart.
     /// </summary>
-    private static void MarkHeavy(RhythmPoint[] points, List<float> strengths)
+    private static void MarkHeavy(RhythmPoint[] points, List<float> strengths, List<bool> downbeat)
     {
         if (points.Length == 0)
         {
@@ -110,13 +110,18 @@ public static class PointChooser
             ratio[i] = median > 0 ? strengths[i] / median : 0;
         }
 
-        var sorted = ratio.Order().ToArray();
+        var sorted = ratio.Where((_, i) => downbeat[i]).Order().ToArray();
+        if (sorted.Length == 0)
+        {
+            return;
+        }
+
         var cut = sorted[Math.Clamp((int)(sorted.Length * (1 - HeavyShare)), 0, sorted.Length - 1)];
         var last = double.MinValue;
         for (var i = 0; i < points.Length; i++)
         {
             var t = points[i].Time / 1000.0;
-            if (ratio[i] > 1 && ratio[i] >= cut && t - last >= HeavySpacing)
+            if (downbeat[i] && ratio[i] > 1 && ratio[i] >= cut && t - last >= HeavySpacing)
             {
                 points[i].PressKeyType = PressKeyType.Heavy;
                 last = t;
@@ -126,9 +131,10 @@ public static class PointChooser
 
     /// <summary>
     /// One startHigh: the loudest 8 s of the song are found, and its section is taken to begin where the
-    /// loudness rose most in the 16 s before; the point nearest there (never the first or the last) is marked.
+    /// loudness rose most in the 16 s before; the first beat of a bar nearest there (never the first or the
+    /// last point) is marked, or the nearest point when no bar begins on one.
     /// </summary>
-    private static void MarkClimax(RhythmPoint[] points, float[] mono, int rate)
+    private static void MarkClimax(RhythmPoint[] points, List<bool> downbeat, float[] mono, int rate)
     {
         if (points.Length < 3)
         {
@@ -192,12 +198,15 @@ public static class PointChooser
         }
 
         var at = start * block * 1000;
-        var index = 1;
-        for (var i = 1; i < points.Length - 1; i++)
+        var index = -1;
+        for (var pass = 0; pass < 2 && index < 0; pass++)
         {
-            if (Math.Abs(points[i].Time - at) < Math.Abs(points[index].Time - at))
+            for (var i = 1; i < points.Length - 1; i++)
             {
-                index = i;
+                if ((pass == 1 || downbeat[i]) && (index < 0 || Math.Abs(points[i].Time - at) < Math.Abs(points[index].Time - at)))
+                {
+                    index = i;
+                }
             }
         }
 

@@ -14,7 +14,8 @@ public static class SongAnalyser
     public const int MinPoints = 16;
     public const double MinConfidence = 0.05;
 
-    public static SongAnalysis Analyse(AudioClip clip)
+    /// <param name="parallel">Spread the spectral pass over the cores (off when files are analysed side by side).</param>
+    public static SongAnalysis Analyse(AudioClip clip, bool parallel = true)
     {
         ArgumentNullException.ThrowIfNull(clip);
         var watch = Stopwatch.StartNew();
@@ -30,16 +31,17 @@ public static class SongAnalyser
         }
 
         var mono = Mono(clip);
-        var envelope = OnsetDetector.Detect(mono, clip.frequency);
-        var (period, confidence) = TempoEstimator.Estimate(envelope.Strength, envelope.HopSeconds);
+        var envelope = OnsetDetector.Detect(mono, clip.frequency, parallel);
+        var salience = Array.ConvertAll(BeatTracker.Salience(envelope, SilenceMask.Of(envelope)), v => (float)v);
+        var (period, confidence) = TempoEstimator.Estimate(salience, envelope.HopSeconds);
         var tempo = period > 0 ? 60.0 / (period * envelope.HopSeconds) : 0;
-        double[] beats = [];
+        var grid = BeatGrid.Empty;
         RhythmPoint[] points = [];
         if (period > 0 && confidence >= MinConfidence)
         {
-            var local = TempoEstimator.Local(envelope.Strength, envelope.HopSeconds, period);
-            beats = BeatTracker.Track(envelope.Strength, local).Select(envelope.TimeOf).ToArray();
-            points = PointChooser.Choose(beats, envelope, mono, clip.frequency);
+            var local = TempoEstimator.Local(salience, envelope.HopSeconds, period);
+            grid = BeatTracker.Track(envelope, local);
+            points = PointChooser.Choose(grid, envelope, mono, clip.frequency);
         }
 
         string? refusal = null;
@@ -56,7 +58,8 @@ public static class SongAnalyser
         {
             Tempo = tempo,
             TempoConfidence = confidence,
-            Beats = beats,
+            Beats = grid.Times,
+            Grid = grid,
             Onsets = envelope.OnsetTimes,
             Points = refusal == null ? points : [],
             DurationSeconds = duration,

@@ -11,6 +11,9 @@ public sealed class SongAnalysis
 
     public double[] Beats { get; init; } = [];
 
+    /// <summary>The beats with their bars and the song's silences.</summary>
+    public BeatGrid Grid { get; init; } = BeatGrid.Empty;
+
     public double[] Onsets { get; init; } = [];
 
     public RhythmPoint[] Points { get; init; } = [];

@@ -11,6 +11,9 @@ public sealed class StoredSong
 
     public string BeatMapPath => Path.Combine(Folder, MyMusicLibrary.BeatMapFile);
 
+    /// <summary>The beat grid beside the beat map (absent for songs imported before it was kept).</summary>
+    public string BeatGridPath => Path.Combine(Folder, BeatGridFile.FileName);
+
     public string CoverPath => Path.Combine(Folder, MyMusicLibrary.CoverFile);
 
     public required SongFacts Facts { get; init; }

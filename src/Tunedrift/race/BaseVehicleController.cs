@@ -258,7 +258,7 @@ public abstract class BaseVehicleController : Component, IAnimationEventReceiver
                 }
                 else
                 {
-                    manager.CompetitorPickUpRhythmPoint();
+                    // The rival scores its beats as they pass (the race manager); reaching a point first still takes it off the road.
                     map.RecycleRhythm(rhythm);
                     manager.aiSpeed += 0.1f;
                 }
@@ -299,6 +299,7 @@ public abstract class BaseVehicleController : Component, IAnimationEventReceiver
                     }
 
                     manager.gameView?.UpdateKeyNumber();
+                    FirstTips.Show(FirstTip.KeySquare);
                     AssetService.Instance.ReleaseInstance(other.gameObject);
                 }
 

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Tunedrift.Data;
 using Tunedrift.Engine;
+using Tunedrift.Track;
 
 namespace Tunedrift.Race;
 
@@ -162,6 +163,7 @@ public sealed partial class GameManager
         controller.SetSprintEffect(false);
         controller.SetShieldEffect(false);
         _mirrorVehicle = controller;
+        FirstTips.Show(FirstTip.MirrorVehicle);
     }
 
     public void DeletedMirror()
@@ -174,7 +176,13 @@ public sealed partial class GameManager
         _mirrorVehicle = null;
     }
 
-    /// <summary>The PVP competitor's vehicle: a random vehicle as a red hologram under the driver.</summary>
+    /// <summary>The rival's paint: the vehicle keeps its own materials, its painted body in this colour.</summary>
+    public static readonly Color CompetitorPaint = new(1f, 0.24f, 0.36f, 1f);
+
+    /// <summary>
+    /// The PVP competitor's vehicle: a random vehicle under the driver, in its normal materials with the body in
+    /// the rival's paint, hidden while it would stand between the camera and the player's vehicle.
+    /// </summary>
     public void ActiveCompetitor()
     {
         if (EngineObject.Exists(_competitorVehicle))
@@ -208,9 +216,8 @@ public sealed partial class GameManager
 
         copy.transform.localPosition = Vector3.Zero;
         copy.transform.localRotation = Quaternion.Identity;
-        var block = new MaterialPropertyBlock();
-        block.SetColor("_BaseColor", Color.red);
-        ApplyHologram(copy, block);
+        PaintCompetitor(copy);
+        copy.AddComponent<CompetitorSightline>();
         var controller = copy.GetComponent<BaseVehicleController>();
         if (controller == null)
         {
@@ -234,7 +241,36 @@ public sealed partial class GameManager
         _competitorVehicle = null;
     }
 
-    /// <summary>The competitor picked a rhythm point: its combo score climbs to 46 and stays there.</summary>
+    /// <summary>Share of the road's width within which the rival, at a beat, is in that beat's lane and scores it.</summary>
+    public const float CompetitorCatchShare = 0.1f;
+
+    /// <summary>The share of beats the rival lets go by, drawn from the game's random source: a good run beats it.</summary>
+    public const float CompetitorMissShare = 0.12f;
+
+    /// <summary>
+    /// The music clock passed beat <paramref name="index"/>: the rival scores it when it drives in that beat's
+    /// lane, whether or not the player took the point, so its score climbs through the race as it drives; it
+    /// lets <see cref="CompetitorMissShare"/> of the beats go by.
+    /// </summary>
+    public void CompetitorPassRhythmPoint(int index)
+    {
+        if (GameApp.Instance.gameMode != GameMode.pvp || !EngineObject.Exists(_competitorVehicle) || !EngineObject.Exists(aiController) ||
+            MapManager.Instance is not { } map || index < 0 || index >= map.PosList.Count)
+        {
+            return;
+        }
+
+        if (CompetitorCatches(aiController!.m_currentValueAI, map.PosList[index], Randomness.value))
+        {
+            CompetitorPickUpRhythmPoint();
+        }
+    }
+
+    /// <summary>The rival in <paramref name="rivalLane"/> scores a beat in <paramref name="beatLane"/> with the random <paramref name="draw"/> (0 … 1).</summary>
+    public static bool CompetitorCatches(float rivalLane, float beatLane, float draw) =>
+        MathF.Abs(rivalLane - beatLane) <= CompetitorCatchShare && draw >= CompetitorMissShare;
+
+    /// <summary>The competitor scored a rhythm point: its combo score climbs to 46 and stays there.</summary>
     public void CompetitorPickUpRhythmPoint()
     {
         scoreOfSinglePickRhythmPoint_AI = Math.Clamp(scoreOfSinglePickRhythmPoint_AI + 2, 0, MaxPickScore);
@@ -306,6 +342,24 @@ public sealed partial class GameManager
         }
 
         return copy;
+    }
+
+    /// <summary>Repaints the parts drawn in a body material (those with the body colour property).</summary>
+    private static void PaintCompetitor(GameObject copy)
+    {
+        foreach (var renderer in copy.GetComponentsInChildren<MeshRenderer>(true))
+        {
+            if (renderer.sharedMaterial is not { } material || !material.HasProperty(ShaderProperty.MainColor))
+            {
+                continue;
+            }
+
+            var block = new MaterialPropertyBlock();
+            renderer.GetPropertyBlock(block);
+            block.SetColor(ShaderProperty.MainColor, CompetitorPaint);
+            block.SetColor(ShaderProperty.BaseColor, CompetitorPaint);
+            renderer.SetPropertyBlock(block);
+        }
     }
 
     private void ApplyHologram(GameObject copy, MaterialPropertyBlock? block)

@@ -129,6 +129,7 @@ public sealed class GameRunningState(GameState gameState, GameFSM gameFsm) : Bas
 
     public void OnPassRhythmPoint(int index, PressKeyType type)
     {
+        GameManager.Instance.CompetitorPassRhythmPoint(index);
         var count = GameManager.Instance.musicMedia?.RhythmCount ?? 0;
         var milestone = MilestoneOf(index, count);
         if (milestone != null)

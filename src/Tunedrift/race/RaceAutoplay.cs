@@ -292,7 +292,7 @@ public sealed class RaceAutoplay : Component
             return;
         }
 
-        var width = Input.screenSize.X;
+        var width = UIOperation.SteerWidth;
         var share = Math.Clamp((lateral + MoveController.SteerHalfWidth) / (2f * MoveController.SteerHalfWidth), 0f, 1f);
         var delta = share - move.targetValue;
         if (MathF.Abs(delta) < 0.002f || width <= 0f || GameConfig.sensitivity <= 0f)

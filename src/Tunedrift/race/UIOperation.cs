@@ -13,6 +13,12 @@ public sealed class UIOperation : Component
     /// <summary>Screen widths per second a held key drags: at sensitivity 3 the road is crossed in half a second.</summary>
     public const float KeyGlidePerSecond = 2f / 3f;
 
+    /// <summary>
+    /// The width a drag is measured against: the canvas's, but no more than the portrait reference, so that a
+    /// drag of the same length steers as far in a wide window as in a tall one.
+    /// </summary>
+    public static float SteerWidth => MathF.Min(Input.screenSize.X, CanvasScaler.DefaultReferenceResolution.X);
+
     private float _beginX;
     private bool _isClick;
     private bool _keyGliding;
@@ -54,7 +60,7 @@ public sealed class UIOperation : Component
             return;
         }
 
-        var width = Input.screenSize.X;
+        var width = SteerWidth;
         if (width > 0f)
         {
             manager.move.AddMove((x - _beginX) / width);

@@ -7,14 +7,17 @@ public class WindowPlacementTests
     private static readonly Vector2 Canvas = new(480f, 1040f);
 
     [Theory]
-    [InlineData(1920f, 1080f, 448, 972)] // a desktop monitor: nine tenths of its height
-    [InlineData(1366f, 768f, 319, 691)] // a laptop cannot show 1040 rows
-    [InlineData(3840f, 2160f, 897, 1944)] // a large monitor gets a large, sharp window
+    [InlineData(1920f, 1080f, 1536, 864)] // a desktop monitor: 16:9 at four fifths of it
+    [InlineData(1366f, 768f, 1092, 614)]
+    [InlineData(3840f, 2160f, 3072, 1728)]
+    [InlineData(2560f, 1080f, 1536, 864)] // an ultra-wide monitor limits by height
+    [InlineData(1080f, 1920f, 797, 1728)] // a portrait monitor: the canvas's shape at nine tenths
     [InlineData(600f, 2400f, 540, 1170)] // a narrow monitor limits by width
-    public void A_first_window_is_portrait_at_nine_tenths_of_the_monitor_and_centred(float mw, float mh, int w, int h)
+    public void A_first_window_follows_the_monitor_s_shape_and_is_centred(float mw, float mh, int w, int h)
     {
         var p = WindowPlacement.Default(new Vector2(mw, mh), Canvas);
         Assert.Equal((w, h), (p.Width, p.Height));
+        Assert.Equal(mw > mh, p.Width > p.Height);
         Assert.True(p.Height <= mh * WindowPlacement.MonitorShare && p.Width <= mw * WindowPlacement.MonitorShare);
         Assert.Equal(((int)mw - w) / 2, p.X);
         Assert.Equal(((int)mh - h) / 2, p.Y);

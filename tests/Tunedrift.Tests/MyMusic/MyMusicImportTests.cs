@@ -37,6 +37,10 @@ public sealed class MyMusicImportTests : SongTest
         Assert.Equal((CoverPainter.Size, CoverPainter.Size), (cover.width, cover.height));
         Assert.Contains("Imported", outcome.Describe());
         Assert.InRange(song.Facts.tempo, 119, 121);
+        Assert.True(BeatGridFile.TryRead(song.BeatGridPath, out var grid, out var gridProblem), gridProblem);
+        Assert.Equal(song.Facts.beats, grid.TimesMs.Length);
+        Assert.Contains(true, grid.Downbeats);
+        Assert.All(points, p => Assert.InRange(Math.Abs(grid.Snap(p.Time) - p.Time), 0, 60));
 
         // The same audio under another name, in a library read afresh: recognised, not analysed again.
         var copy = Write("copy.wav", File.ReadAllBytes(file));
@@ -280,11 +284,13 @@ public sealed class MyMusicImportTests : SongTest
     }
 
     /// <summary>Whether the work ends within 20 s (work that waits on a pipe never would).</summary>
-    private static bool Ends(Task work)
+    /// <summary>Whether the work ends within 20 s of wall time; frames run meanwhile, since a scan hands its songs over on the main loop.</summary>
+    private bool Ends(Task work)
     {
         var watch = System.Diagnostics.Stopwatch.StartNew();
         while (!work.IsCompleted && watch.Elapsed < TimeSpan.FromSeconds(20))
         {
+            Host.Step();
             Thread.Sleep(5);
         }
 

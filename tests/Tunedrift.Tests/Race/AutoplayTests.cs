@@ -36,7 +36,10 @@ public sealed class AutoplayTests : GameTest
         Assert.True(report.GetProperty("picked").GetInt32() >= 57, report.ToString());
         Assert.Equal(0, report.GetProperty("crashes").GetInt32());
         Assert.InRange(report.GetProperty("maxPickupOffsetMs").GetDouble(), 0.0, 20.0);
-        Assert.Equal(mode == GameMode.pvp, report.TryGetProperty("competitorScore", out _));
+        Assert.Equal(mode == GameMode.pvp, report.TryGetProperty("competitorScore", out var rival));
+
+        // The rival earns its score while it races, beside a player who takes every point.
+        Assert.True(mode != GameMode.pvp || rival.GetInt32() > 0, report.ToString());
         Assert.True(report.GetProperty("coinsCredited").GetInt32() >= 10);
         Assert.Equal(3, report.GetProperty("stars").GetInt32());
     }

@@ -136,7 +136,7 @@ public sealed class ContactTests : RaceTest
     }
 
     [Fact]
-    public void The_competitor_takes_rhythm_points_for_its_own_score_and_ignores_obstacles()
+    public void The_competitor_takes_rhythm_points_off_the_road_and_ignores_obstacles()
     {
         Mode = GameMode.pvp;
         Manager.aiController!.transform.position = new Vector3(500f, 0f, 0f);
@@ -151,7 +151,18 @@ public sealed class ContactTests : RaceTest
 
         Assert.Equal(lives, GameData.life);
         Assert.Equal(0, GameData.pickUpRhythmCount);
-        Assert.Equal(10, GameData.pvpData.competitorScore);
-        Assert.Contains(nameof(FakeGameView.UpdateCompetitorPVPScore), _view.Calls);
+
+        // Its score comes from the beats it drives through (the race manager), not from the contact.
+        Assert.Equal(0, GameData.pvpData.competitorScore);
+    }
+
+    [Theory]
+    [InlineData(0.5f, 0.5f, 0.5f, true)]
+    [InlineData(0.25f, 0.33f, 0.9f, true)] // near enough to the beat's lane
+    [InlineData(0.25f, 0.75f, 0.9f, false)] // in another lane
+    [InlineData(0.5f, 0.5f, 0.05f, false)] // one of the beats it lets go by
+    public void The_competitor_scores_a_beat_in_its_lane_unless_it_lets_it_go_by(float rival, float beat, float draw, bool scores)
+    {
+        Assert.Equal(scores, GameManager.CompetitorCatches(rival, beat, draw));
     }
 }

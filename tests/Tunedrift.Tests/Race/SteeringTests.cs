@@ -91,12 +91,16 @@ public sealed class SteeringTests : RaceTest
         Assert.Equal(0.5f, Move.targetValue);
     }
 
-    [Fact]
-    public void The_touch_area_turns_drags_into_shares_of_the_screen_width()
+    [Theory]
+    [InlineData(480f)]
+    [InlineData(1849f)] // 16:9
+    [InlineData(2427f)] // 21:9
+    public void The_touch_area_turns_drags_into_shares_of_the_portrait_width_in_any_window(float canvasWidth)
     {
-        var width = Input.screenSize.X;
+        // A wide window does not make the same drag steer less.
+        Host.Runtime.Input.ScreenSize = new Vector2(canvasWidth, 1040f);
         Scene.TouchArea.BeginDrag(100f);
-        Scene.TouchArea.Drag(100f + width * 0.05f);
+        Scene.TouchArea.Drag(100f + 480f * 0.05f);
         Assert.Equal(0.65f, Move.targetValue, 4);
     }
 

@@ -1,18 +1,26 @@
+using System.Numerics;
 using Tunedrift.Data;
 using Tunedrift.Engine;
 
 namespace Tunedrift.Tests.Screens;
 
+/// <summary>Every view in the three window shapes, the three languages and every text size: texts fit, widgets do not overlap.</summary>
 public sealed class TextSizeFitTests : ScreenTest
 {
-    public static TheoryData<string, LanguageType> Views()
+    /// <summary>The canvases of a 9:19.5 phone, a 16:9 monitor and a 21:9 one, at the reference height.</summary>
+    public static readonly Vector2[] Shapes = [new(480f, 1040f), new(1849f, 1040f), new(2427f, 1040f)];
+
+    public static TheoryData<string, LanguageType, int> Views()
     {
-        var data = new TheoryData<string, LanguageType>();
+        var data = new TheoryData<string, LanguageType, int>();
         foreach (var name in ViewContent.ViewNames)
         {
             foreach (var language in Enum.GetValues<LanguageType>())
             {
-                data.Add(name, language);
+                for (var shape = 0; shape < Shapes.Length; shape++)
+                {
+                    data.Add(name, language, shape);
+                }
             }
         }
 
@@ -21,8 +29,9 @@ public sealed class TextSizeFitTests : ScreenTest
 
     [Theory]
     [MemberData(nameof(Views))]
-    public void No_text_of_any_view_outgrows_its_box_at_the_larger_sizes(string name, LanguageType language)
+    public void No_text_outgrows_its_box_and_no_widgets_overlap_at_any_size(string name, LanguageType language, int shape)
     {
+        Host.Runtime.Input.ScreenSize = Shapes[shape];
         LocalizationManager.Instance.ChangeLanguage(language);
         var sample = ViewSamples.Show(name);
         Host.RunUntil(() => sample.View != null, 10);
@@ -31,12 +40,14 @@ public sealed class TextSizeFitTests : ScreenTest
         Component view = sample.View ?? (name == nameof(TipsView) ? Tips : throw new InvalidOperationException(name + " did not open."));
         var fitting = Overflowing(view, inverse: true);
 
-        foreach (var size in new[] { 125, 150 })
+        foreach (var size in AccessSettings.TextSizes)
         {
             DBManager.access.textSize.value = size;
             Host.RunFrames(5);
             var broken = Overflowing(view, inverse: false).Intersect(fitting).ToList();
-            Assert.True(broken.Count == 0, $"{size}%: " + string.Join(", ", broken));
+            Assert.True(broken.Count == 0, $"{Shapes[shape]} {size}%: " + string.Join(", ", broken));
+            var overlapping = WidgetOverlap.Find(view);
+            Assert.True(overlapping.Count == 0, $"{Shapes[shape]} {size}%: " + string.Join("; ", overlapping));
         }
     }
 
@@ -44,9 +55,6 @@ public sealed class TextSizeFitTests : ScreenTest
     private static HashSet<string> Overflowing(Component view, bool inverse) =>
         view.GetComponentsInChildren<Text>()
             .Where(t => t.gameObject.activeInHierarchy && t.text.Length > 0 && t.overflows != inverse)
-            .Select(t => PathOf(t.transform, view.transform) + " '" + t.text + "'")
+            .Select(t => WidgetOverlap.PathOf(t.transform, view.transform) + " '" + t.text + "'")
             .ToHashSet();
-
-    private static string PathOf(Transform t, Transform root) =>
-        t == root || t.parent == null ? t.name : PathOf(t.parent, root) + "/" + t.name;
 }

@@ -336,6 +336,27 @@ public sealed class MusicManagerTests : SongTest
     }
 
     [Fact]
+    public void Only_the_songs_in_use_stay_decoded_and_older_ones_go_back_to_the_assets()
+    {
+        NotNewPlayer();
+        Content.Tag("US").SongTable(ContentFolder.Row("S1", 1), ContentFolder.Row("S2", 2), ContentFolder.Row("S3", 3))
+            .Wav("US/S1.mp3", 1).Wav("US/S2.mp3", 1).Wav("US/S3.mp3", 1);
+        var loaded = new List<AudioClip>();
+        foreach (var id in new[] { "S1", "S2", "S1", "S3" })
+        {
+            Catalogue.LoadMp3(id, loaded.Add, null, null, false);
+            RunUntil(() => loaded.Count > 0);
+            loaded.Clear();
+        }
+
+        // S1 was used again after S2, so S2 is the one that went.
+        Assert.Equal(["S1", "S3"], Catalogue._cacheMp3Dic.Keys.Order(StringComparer.Ordinal));
+        Assert.Equal(1, Host.Runtime.Assets.ReferenceCount("US/S1.mp3"));
+        Assert.Equal(0, Host.Runtime.Assets.ReferenceCount("US/S2.mp3"));
+        Assert.Equal(1, Host.Runtime.Assets.ReferenceCount("US/S3.mp3"));
+    }
+
+    [Fact]
     public void Preview_volume_follows_the_music_setting()
     {
         NotNewPlayer();
@@ -550,22 +571,31 @@ public sealed class MusicManagerTests : SongTest
         Assert.False(Directory.Exists(Path.Combine(DataDir, "Database", "D1")));
     }
 
-    [Fact]
-    public void Song_id_that_would_leave_the_cache_folder_is_never_written()
+    [Theory]
+    [InlineData("../../escape")]
+    [InlineData("CON")]
+    [InlineData("Live: AC\\DC?")]
+    [InlineData("trailing. ")]
+    public void A_downloaded_song_is_cached_inside_the_cache_folder_under_a_portable_name(string id)
     {
         using var server = new LocalServer();
         server.Serve("/x.mp3", ContentFolder.WavBytes(0.5, 8000));
         NotNewPlayer();
-        Content.Tag("US").SongTable(ContentFolder.Row("../../escape", 1, url: server.Url("/x.mp3")));
+        Content.Tag("US").SongTable(ContentFolder.Row(id, 1, url: server.Url("/x.mp3")));
         AudioClip? clip = null;
+        var before = Directory.EnumerateFiles(TestFolder, "*", SearchOption.AllDirectories).ToHashSet();
 
-        Catalogue.LoadMp3("../../escape", c => clip = c, null, null, true);
+        Catalogue.LoadMp3(id, c => clip = c, null, null, true);
+        var name = PortableFileName.Make(id, "song");
         WaitFor(() => clip != null, what: "the download");
+        // The copy is written off the main thread after the song is handed over.
+        WaitFor(() => CacheService.HasFile(name + "/" + name + ".mp3"), what: "the cached copy");
         Host.RunFrames(5);
 
-        Assert.False(File.Exists(Path.Combine(DataDir, "escape.mp3")));
-        Assert.False(Directory.EnumerateFiles(TestFolder, "escape*", SearchOption.AllDirectories).Any());
-        Assert.True(Logged("文件保存失败:", LogLevel.Error));
+        Assert.NotEqual(id, name);
+        var written = Directory.EnumerateFiles(TestFolder, "*", SearchOption.AllDirectories).Where(f => !before.Contains(f));
+        Assert.Contains(Path.Combine(DataDir, "Database", name, name + ".mp3"), written);
+        Assert.DoesNotContain(written, f => Path.GetFileName(f).StartsWith("escape", StringComparison.Ordinal));
     }
 
     [Fact]

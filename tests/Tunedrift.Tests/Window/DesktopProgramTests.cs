@@ -112,6 +112,10 @@ public sealed class DesktopProgramTests : IDisposable
     [InlineData("--record goes with a race", "--headless", "--record", "run.tdreplay")]
     [InlineData("--song, --mode, --songs and --seed do not apply", "--replay", "run.tdreplay", "--song", "HOT01")]
     [InlineData("--autoplay and --replay cannot be used together", "--replay", "run.tdreplay", "--autoplay")]
+    [InlineData("does not apply to --bench-track", "--bench-track", "--window", "800x600")]
+    [InlineData("does not apply to --play-song", "--play-song", "HOT01", "--fullscreen")]
+    [InlineData("cannot be combined with --headless", "--headless", "--window", "800x600")]
+    [InlineData("cannot be combined with --headless", "--autoplay", "--song", "HOT01", "--headless", "--fullscreen")]
     public void Options_that_cannot_work_fail_before_the_first_frame(string reason, params string[] args)
     {
         File.WriteAllText(Path.Combine(_program.Folder, "a-file"), "not a folder");
@@ -183,6 +187,13 @@ public sealed class DesktopProgramTests : IDisposable
     [InlineData("--screenshot", "--headless")]
     [InlineData("--headless", "--screenshot", "x.png")]
     [InlineData("--check-image")]
+    [InlineData("--window")]
+    [InlineData("--window", "800")]
+    [InlineData("--window", "800x")]
+    [InlineData("--window", "800x600x2")]
+    [InlineData("--window", "-800x600")]
+    [InlineData("--window", "100x600")] // narrower than the smallest window
+    [InlineData("--window", "800x99999")]
     [InlineData("--bogus")]
     public void Bad_arguments_exit_2_with_the_usage(params string[] args)
     {

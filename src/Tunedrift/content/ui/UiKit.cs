@@ -87,6 +87,7 @@ public static class UiKit
     {
         var image = Element(parent, name).gameObject.AddComponent<Image>();
         image.color = UiStyle.Backdrop;
+        DesignedOverlap.On(image, "lies under the dialog it dims");
         return image;
     }
 

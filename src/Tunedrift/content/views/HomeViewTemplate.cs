@@ -8,38 +8,43 @@ namespace Tunedrift.Content.Views;
 /// <summary>
 /// The home screen: a tab bar at the bottom (songs, garage, settings), the three pages above it and, over
 /// them, the showroom's picture (the stage camera's render texture); the garage page has its three sub-tabs
-/// and lists.
+/// and lists. In a window wider than tall the showroom fills the left and the pages and tabs stand in a
+/// column on the right. A page's parts hang from its top, so they fit a page of either height.
 /// </summary>
 public static class HomeViewTemplate
 {
     public const float TabBarHeight = 88f;
     public const float ShowroomShare = 0.45f;
 
-    /// <summary>Height of a page: the screen under the showroom window, above the tab bar.</summary>
-    private static float PageHeight => ShellKit.CanvasHeight * (1f - ShowroomShare) - TabBarHeight;
+    /// <summary>Width of the pages' column beside the showroom in a landscape window.</summary>
+    public const float ColumnWidth = 520f;
+
+    private static float ShowroomHeight => ShellKit.CanvasHeight * ShowroomShare;
+
+    /// <summary>Height of a page in portrait: the screen under the showroom window, above the tab bar.</summary>
+    private static float PageHeight => ShellKit.CanvasHeight - ShowroomHeight - TabBarHeight;
 
     [ViewTemplate(nameof(HomeView))]
     public static GameObject Build()
     {
         var view = UiKit.ViewRoot<HomeView>(UISystem.Layer.Bottom);
-        Showroom(view.transform);
+        var arrangement = view.gameObject.AddComponent<ShapeArrangement>();
+        Showroom(view.transform, arrangement);
         var pages = UiKit.Element(view.transform, "Pages");
-        var pagesRect = pages;
-        pagesRect.sizeDelta = new Vector2(0f, -TabBarHeight);
-        pagesRect.anchoredPosition = new Vector2(0f, TabBarHeight / 2f);
+        new RectPlacement(Vector2.Zero, Vector2.One, BottomMiddle, new Vector2(0f, -(ShowroomHeight + TabBarHeight)), new Vector2(0f, TabBarHeight)).ApplyTo(pages);
+        arrangement.Landscape(pages, new RectPlacement(Vector2.UnitX, Vector2.One, Vector2.UnitX, new Vector2(ColumnWidth, -TabBarHeight), new Vector2(0f, TabBarHeight)));
 
         var song = Page(pages.transform, "Song", LocalizationKey.MusicList_Title);
-        UiKit.Element(song.transform, "List").Place(UiKit.BottomCentre, new Vector2(UiStyle.DialogWidth, PageHeight - UiStyle.TitleHeight - UiStyle.SpaceM), new Vector2(0f, UiStyle.SpaceM));
+        HangBelowTitle(UiKit.Element(song.transform, "List"), UiStyle.TitleHeight);
 
         var garage = Page(pages.transform, "Garage", LocalizationKey.Garage_Title);
         var subTabs = UiKit.HorizontalList(garage.transform, "SubTabs", UiStyle.SpaceS);
-        var subTabsBottom = PageHeight - UiStyle.TitleHeight - UiStyle.SmallButtonHeight;
-        subTabs.Place(UiKit.BottomCentre, new Vector2(UiStyle.DialogWidth, UiStyle.SmallButtonHeight), new Vector2(0f, subTabsBottom));
+        subTabs.Place(UiKit.TopCentre, new Vector2(UiStyle.DialogWidth, UiStyle.SmallButtonHeight), new Vector2(0f, -UiStyle.TitleHeight));
         var subGroup = subTabs.gameObject.AddComponent<ToggleGroup>();
         Tab(subTabs.transform, "TabVehicle", LocalizationKey.Garage_Vehicle, subGroup, true, UiStyle.SmallButtonHeight);
         Tab(subTabs.transform, "TabSkin", LocalizationKey.Garage_Paint, subGroup, false, UiStyle.SmallButtonHeight);
         Tab(subTabs.transform, "TabTyre", LocalizationKey.Garage_Tyre, subGroup, false, UiStyle.SmallButtonHeight);
-        var lists = UiKit.Element(garage.transform, "Lists").Place(UiKit.BottomCentre, new Vector2(UiStyle.DialogWidth, subTabsBottom - UiStyle.SpaceS - UiStyle.SpaceM), new Vector2(0f, UiStyle.SpaceM));
+        var lists = HangBelowTitle(UiKit.Element(garage.transform, "Lists"), UiStyle.TitleHeight + UiStyle.SmallButtonHeight + UiStyle.SpaceS);
         foreach (var name in new[] { "Vehicle", "Skin", "Tyre" })
         {
             var list = UiKit.Panel(lists.transform, name, UiStyle.Panel);
@@ -54,6 +59,7 @@ public static class HomeViewTemplate
 
         var tabs = UiKit.HorizontalList(view.transform, "Tabs", 0f);
         tabs.Place(UiKit.BottomCentre, new Vector2(ShellKit.CanvasWidth, TabBarHeight));
+        arrangement.Landscape(tabs, new RectPlacement(Vector2.UnitX, Vector2.UnitX, Vector2.UnitX, new Vector2(ShellKit.CanvasWidth, TabBarHeight), new Vector2(-(ColumnWidth - ShellKit.CanvasWidth) / 2f, 0f)));
         UiKit.Panel(tabs.transform, "ImgBar", UiStyle.Panel).gameObject.AddComponent<LayoutElement>().ignoreLayout = true;
         var group = tabs.gameObject.AddComponent<ToggleGroup>();
         Tab(tabs.transform, "TabSong", LocalizationKey.Shell_Songs, group, true, TabBarHeight);
@@ -63,6 +69,7 @@ public static class HomeViewTemplate
         Coins(view.transform);
         var ring = ShellKit.Picture(view.transform, "LoadingRing", ShellArt.Finger, UiStyle.IconSize)
             .Place(UiKit.Centre, new Vector2(UiStyle.IconSize, UiStyle.IconSize), new Vector2(0f, ShellKit.CanvasHeight * (0.5f - ShowroomShare / 2f)));
+        arrangement.Landscape(ring, RectPlacement.At(UiKit.Centre, new Vector2(UiStyle.IconSize, UiStyle.IconSize), new Vector2(-ColumnWidth / 2f, 0f)));
         ring.gameObject.AddComponent<AccentTint>();
         UiKit.Arrange(view);
         return view.gameObject;
@@ -86,25 +93,39 @@ public static class HomeViewTemplate
     /// The window on the showroom: the render texture at its own shape, as high as the window and cropped at
     /// the sides by the window's mask.
     /// </summary>
-    private static void Showroom(Transform parent)
+    private static void Showroom(Transform parent, ShapeArrangement arrangement)
     {
-        var height = ShellKit.CanvasHeight * ShowroomShare;
-        var window = UiKit.Element(parent, HomeView.ShowroomName).Place(UiKit.TopCentre, new Vector2(ShellKit.CanvasWidth, height));
+        var height = ShowroomHeight;
+        var window = UiKit.Element(parent, HomeView.ShowroomName);
+        new RectPlacement(Vector2.UnitY, Vector2.One, new Vector2(0.5f, 1f), new Vector2(0f, height), Vector2.Zero).ApplyTo(window);
+        arrangement.Landscape(window, new RectPlacement(Vector2.Zero, Vector2.One, new Vector2(0f, 0.5f), new Vector2(-ColumnWidth, 0f), Vector2.Zero));
         window.gameObject.AddComponent<RectMask>();
         var aspect = StageController.RenderTextureWidth / (float)StageController.RenderTextureHeight;
         var picture = UiKit.Element(window.transform, HomeView.StageImageName).Place(UiKit.Centre, new Vector2(height * aspect, height));
         picture.gameObject.AddComponent<RawImage>().raycastTarget = false;
+        picture.gameObject.AddComponent<CoverParent>().aspect = aspect;
+    }
+
+    private static readonly Vector2 BottomMiddle = new(0.5f, 0f);
+
+    /// <summary>
+    /// Stretches a page's part from <paramref name="top"/> under the page's top edge down to a margin above its
+    /// bottom, at the dialog width.
+    /// </summary>
+    private static RectTransform HangBelowTitle(RectTransform part, float top)
+    {
+        new RectPlacement(BottomMiddle, new Vector2(0.5f, 1f), BottomMiddle, new Vector2(UiStyle.DialogWidth, -(top + UiStyle.SpaceM)), new Vector2(0f, UiStyle.SpaceM)).ApplyTo(part);
+        return part;
     }
 
     /// <summary>A page: the area under the showroom window, with its heading.</summary>
     private static RectTransform Page(Transform parent, string name, LocalizationKey title)
     {
         var page = UiKit.Element(parent, name);
-        var height = PageHeight;
-        var panel = UiKit.Panel(page.transform, "ImgPanel", UiStyle.Panel).Place(UiKit.BottomCentre, new Vector2(ShellKit.CanvasWidth, height));
+        var panel = UiKit.Panel(page.transform, "ImgPanel", UiStyle.Panel);
         panel.raycastTarget = false;
         UiKit.Label(page.transform, "TxtTitle", title, UiStyle.FontHeading, UiStyle.TextPrimary)
-            .Place(UiKit.BottomCentre, new Vector2(UiStyle.DialogWidth, UiStyle.TitleHeight), new Vector2(0f, height - UiStyle.TitleHeight)).Fit().bold = true;
+            .Place(UiKit.TopCentre, new Vector2(UiStyle.DialogWidth, UiStyle.TitleHeight)).Fit().bold = true;
         return page;
     }
 

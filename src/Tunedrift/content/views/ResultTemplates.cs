@@ -48,6 +48,7 @@ public static class ResultTemplates
                 .Place(UiKit.BottomCentre, new Vector2(SlotSize, UiStyle.SpaceL), new Vector2(0f, UiStyle.SpaceS)).Fit();
         }
 
+        UiKit.SecondaryButton(main.transform, "BtnLeaderboard", LocalizationKey.LeaderBoard_Title).Half().Below(ref y, UiStyle.ButtonWidth * 0.75f, UiStyle.ButtonHeight);
         var buttons = ShellKit.Buttons(main.transform, UiStyle.DialogWidth);
         UiKit.SecondaryButton(buttons.transform, "BtnReturn", LocalizationKey.Shell_Home).Half();
         UiKit.PrimaryButton(buttons.transform, "BtnNext", LocalizationKey.NextMusic).Half();
@@ -91,7 +92,7 @@ public static class ResultTemplates
         var side = UiKit.Panel(parent, name, UiStyle.PanelRaised).Size(sideWidth, HeadSize + 3f * UiStyle.SpaceXL);
         UiKit.Label(side.transform, "TxtResult", result, UiStyle.FontBody, colour).Place(UiKit.TopCentre, new Vector2(sideWidth, UiStyle.SpaceXL), new Vector2(0f, -UiStyle.SpaceXS)).Fit().bold = true;
         ShellKit.Slot(side.transform, "ImgHead").Place(UiKit.TopCentre, new Vector2(HeadSize, HeadSize), new Vector2(0f, -UiStyle.SpaceXL));
-        UiKit.Value(side.transform, "TxtName", string.Empty, UiStyle.FontSmall, UiStyle.TextSecondary).Place(UiKit.BottomCentre, new Vector2(sideWidth, UiStyle.SpaceL), new Vector2(0f, UiStyle.SpaceXL)).Fit();
+        UiKit.Value(side.transform, "TxtName", string.Empty, UiStyle.FontSmall, UiStyle.TextSecondary).Place(UiKit.BottomCentre, new Vector2(sideWidth, UiStyle.SpaceL), new Vector2(0f, UiStyle.SpaceXL + UiStyle.SpaceXS)).Fit();
         UiKit.Value(side.transform, "TxtScore", "0", UiStyle.FontHeading, UiStyle.TextPrimary).Place(UiKit.BottomCentre, new Vector2(sideWidth, UiStyle.SpaceXL), new Vector2(0f, UiStyle.SpaceXS)).Fit();
     }
 

@@ -31,8 +31,10 @@ public static class RewardTemplates
         var height = UiStyle.TitleHeight + UiStyle.IconSize * 2f + UiStyle.ButtonHeight + 4f * UiStyle.SpaceL;
         var main = UiKit.Dialog(view, LocalizationKey.Shell_FreeCoins, height, closeButton: false);
 
-        // The close button sits outside the panel, so the opening fades it in as the backdrop.
-        UiKit.CloseButton(view.transform).Place(UiKit.TopRight, new Vector2(UiStyle.CloseButtonSize, UiStyle.CloseButtonSize), new Vector2(-UiStyle.SpaceL, -UiStyle.SpaceXL * 3f));
+        // The close button sits outside the panel, so the opening fades it in as the backdrop; it keeps to the
+        // portrait width's corner, above the dialog however wide the window.
+        var close = UiStyle.CloseButtonSize;
+        UiKit.CloseButton(view.transform).Place(UiKit.TopCentre, new Vector2(close, close), new Vector2(ShellKit.CanvasWidth / 2f - UiStyle.SpaceL - close / 2f, -UiStyle.SpaceXL * 3f));
         var reward = UiKit.HorizontalList(main.transform, "Reward", UiStyle.SpaceS);
         reward.Place(UiKit.Centre, new Vector2(UiStyle.DialogWidth, UiStyle.IconSize * 1.5f), new Vector2(0f, UiStyle.SpaceM));
         UiKit.Coin(reward.transform, "ImgCoin", UiStyle.IconSize).Size(UiStyle.IconSize, UiStyle.IconSize);

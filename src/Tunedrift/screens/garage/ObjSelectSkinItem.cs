@@ -4,8 +4,8 @@ using Tunedrift.Engine;
 namespace Tunedrift.Screens.Garage;
 
 /// <summary>
-/// What the paint and tyre rows share: both belong to the equipped vehicle, preview on select, equip when owned
-/// and are bought with coins only.
+/// A paint or tyre row: both belong to the equipped vehicle, preview on select, equip when owned and are bought
+/// with coins only. What differs is the row's <see cref="SkinKind"/>.
 /// </summary>
 public abstract class ObjSelectSkinItem : ObjSelectItem
 {
@@ -14,29 +14,13 @@ public abstract class ObjSelectSkinItem : ObjSelectItem
 
     protected int m_Price;
 
-    /// <summary>"skin_paint_" or "skin_wheel_".</summary>
-    protected abstract string ActionPrefix { get; }
+    /// <summary>Paint or tyre.</summary>
+    protected abstract SkinKind Kind { get; }
 
-    protected abstract string SelectSound { get; }
-
-    protected abstract string ConsumeScene { get; }
-
-    protected abstract string CoinConsumeScene { get; }
-
-    protected abstract string ObtainName { get; }
-
-    protected abstract string CoinViewEntry { get; }
-
-    protected abstract string UserPropertyPrefix { get; }
+    protected sealed override EventName SelectionEvent => Kind.SelectionEvent;
 
     /// <summary>The skin the equipped vehicle wears.</summary>
-    protected abstract int WornId { get; }
-
-    protected abstract bool Owns(int id);
-
-    protected abstract void Equip(int id);
-
-    protected abstract void Unlock(int id);
+    protected int WornId => Kind.Worn(Garage);
 
     protected void InitSkin(int price, Sprite? sprite, bool isMainShop)
     {
@@ -59,7 +43,7 @@ public abstract class ObjSelectSkinItem : ObjSelectItem
             return;
         }
 
-        if (Owns(id))
+        if (Kind.Owns(Garage, id))
         {
             btnEquip?.gameObject.SetActive(true);
         }
@@ -71,39 +55,39 @@ public abstract class ObjSelectSkinItem : ObjSelectItem
 
     protected override void OnSelect()
     {
-        Play(SelectSound);
+        Play(Kind.SelectSound);
         var id = ItemId;
         EventCenter.Broadcast(SelectionEvent, id);
-        ReportUe(ActionPrefix + id + (WornId == id ? "_selected_click" : "_select_click"));
+        ReportUe(Kind.ActionPrefix + id + (WornId == id ? "_selected_click" : "_select_click"));
     }
 
     protected override void OnEquip()
     {
         var id = ItemId;
-        Equip(id);
-        ReportUe(ActionPrefix + id + "_select_click");
+        Kind.Equip(Garage, id);
+        ReportUe(Kind.ActionPrefix + id + "_select_click");
         OnSelect();
     }
 
     protected override void OnBuyByCoin()
     {
         var id = ItemId;
-        ReportUe(ActionPrefix + id + "_buy_click");
+        ReportUe(Kind.ActionPrefix + id + "_buy_click");
         var typename = id + "_1";
-        if (!TrySpend(m_Price, ConsumeScene, typename, CoinViewEntry))
+        if (!TrySpend(m_Price, Kind.ConsumeScene, typename, Kind.CoinViewEntry))
         {
             return;
         }
 
-        Unlock(id);
-        SDKExtension.SetUserProperty(UserPropertyPrefix + id, 1);
+        Kind.Unlock(Garage, id);
+        SDKExtension.SetUserProperty(Kind.UserPropertyPrefix + id, 1);
         SDKExtension.Report(SS_Event.coin_consume, new KVItems
         {
-            [nameof(SS_CoinConsume_Attr.scene)] = CoinConsumeScene,
+            [nameof(SS_CoinConsume_Attr.scene)] = Kind.CoinConsumeScene,
             [nameof(SS_CoinConsume_Attr.num)] = m_Price,
         }, EventLevel.Level_10);
-        ReportConsume(m_Price, ConsumeScene, typename);
-        ReportObtain(ObtainName);
+        ReportConsume(m_Price, Kind.ConsumeScene, typename);
+        ReportObtain(Kind.ObtainName);
         OnSelect();
     }
 }

@@ -45,6 +45,32 @@ public sealed class MusicListView : BaseView
         var songs = PageSongs(1);
         virtualList?.Init(songs);
         ShowEmptyNote(songs.Length);
+        Tunedrift.MyMusic.MyMusicInbox.SongsAdded += OnSongsAdded;
+    }
+
+    public override void OnDispose()
+    {
+        Tunedrift.MyMusic.MyMusicInbox.SongsAdded -= OnSongsAdded;
+        base.OnDispose();
+    }
+
+    /// <summary>Imported songs join the list as they finish; a full list keeps its place and grows at the end.</summary>
+    private void OnSongsAdded()
+    {
+        if (!IsAlive)
+        {
+            Tunedrift.MyMusic.MyMusicInbox.SongsAdded -= OnSongsAdded;
+            return;
+        }
+
+        if (currentPageIndex != 1 || virtualList == null)
+        {
+            return;
+        }
+
+        var songs = PageSongs(1);
+        virtualList.ResetSources(songs, reload: virtualList.DataCount < virtualList.maxShowCount);
+        ShowEmptyNote(songs.Length);
     }
 
     public override void OnShow(object?[]? args)

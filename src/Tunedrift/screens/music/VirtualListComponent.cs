@@ -5,8 +5,9 @@ namespace Tunedrift.Screens.Music;
 
 /// <summary>
 /// A recycling list on a scroll view: it keeps only as many row objects as fit in the window plus one, from an
-/// object pool, and moves a row from one end of the list to the other as the player scrolls. Vertical lists
-/// hang their rows from the top centre of the content; row i sits at (0, −(itemSize.y + itemSpace.y) × i).
+/// object pool, and moves rows from one end of the list to the other as the player scrolls. The content is as
+/// tall as all rows, so wheel, drag and keys reach the last one. Vertical lists hang their rows from the top
+/// centre of the content; row i sits at (0, −(itemSize.y + itemSpace.y) × i).
 /// </summary>
 public sealed class VirtualListComponent : Component
 {
@@ -14,7 +15,7 @@ public sealed class VirtualListComponent : Component
     public RectTransform? content;
     public GameObject? itemPrefab;
 
-    /// <summary>Markers above and below the window: a first row above <see cref="top"/> leaves for the end, a last row below <see cref="bottom"/> for the front.</summary>
+    /// <summary>Markers one list of rows apart, where a row that left the window is out of sight above and below it.</summary>
     public RectTransform? top;
     public RectTransform? bottom;
 
@@ -49,13 +50,21 @@ public sealed class VirtualListComponent : Component
         }
 
         PrepareContent();
-        var viewHeight = (scrollRect?.viewport ?? scrollRect?.GetComponent<RectTransform>() ?? GetComponent<RectTransform>())?.rectSize.Y ?? 0f;
-        maxShowCount = Pitch > 0f ? (int)MathF.Ceiling(viewHeight / Pitch) + 1 : 1;
+        var viewHeight = ViewHeight;
+        maxShowCount = RowsFor(viewHeight);
         PlaceMarkers(viewHeight);
+        if (scrollRect != null && Pitch > 0f)
+        {
+            // One wheel step moves one row.
+            scrollRect.scrollSensitivity = Pitch;
+        }
+
         m_currentSortIndex = 0;
         ReleaseRows();
         m_pool?.Dispose();
-        var pool = new ObjectPool(transform, itemPrefab, maxShowCount);
+
+        // Rows enough for a viewport as tall as the canvas, so a window changing shape never outgrows the pool.
+        var pool = new ObjectPool(transform, itemPrefab, Math.Max(maxShowCount, RowsFor(Input.screenSize.Y)));
         m_pool = pool;
         pool.InitPool(() =>
         {
@@ -65,6 +74,27 @@ public sealed class VirtualListComponent : Component
             }
         });
     }
+
+    /// <summary>Shows as many rows as the viewport's current height needs (the window changed shape), from the top.</summary>
+    public void Refit()
+    {
+        if (m_pool == null)
+        {
+            return;
+        }
+
+        var viewHeight = ViewHeight;
+        maxShowCount = Math.Min(RowsFor(viewHeight), m_pool.Capacity);
+        PlaceMarkers(viewHeight);
+        if (m_startSync)
+        {
+            ReLoad();
+        }
+    }
+
+    private float ViewHeight => (scrollRect?.viewport ?? scrollRect?.GetComponent<RectTransform>() ?? GetComponent<RectTransform>())?.rectSize.Y ?? 0f;
+
+    private int RowsFor(float viewHeight) => Pitch > 0f ? (int)MathF.Ceiling(viewHeight / Pitch) + 1 : 1;
 
     public void ResetSources(IEnumerable<object?>? dataSources, bool reload)
     {
@@ -86,8 +116,8 @@ public sealed class VirtualListComponent : Component
         m_startSync = true;
         m_currentSortIndex = 0;
         ReleaseRows();
-        content.sizeDelta = new Vector2(itemSize.X, 0f);
         content.anchoredPosition = Vector2.Zero;
+        Resize();
         scrollRect?.StopMovement();
         for (var i = 0; i < maxShowCount; i++)
         {
@@ -100,32 +130,61 @@ public sealed class VirtualListComponent : Component
 
     protected override void LateUpdate()
     {
-        // Lists with no rows (an empty page, a search without a match) have no first or last row to check.
-        if (!m_startSync || m_virtualListItems.Count == 0 || top == null || bottom == null || virtualListOrientation != VirtualListOrientation.Vertical)
+        // Lists with no rows (an empty page, a search without a match) have nothing to move.
+        if (!m_startSync || m_virtualListItems.Count == 0 || virtualListOrientation != VirtualListOrientation.Vertical)
         {
             return;
         }
 
-        var first = m_virtualListItems.First!.Value;
-        var last = m_virtualListItems.Last!.Value;
-        if (WorldY(first) > WorldY(top) && last.sortIndex < m_dataSources.Length - 1)
+        var wanted = FirstInWindow();
+        var first = m_virtualListItems.First!.Value.sortIndex;
+        if (wanted == first)
+        {
+            return;
+        }
+
+        if (Math.Abs(wanted - first) >= m_virtualListItems.Count)
+        {
+            // A jump (End, a fling, a scroll bar) past every present row: fill the window afresh.
+            var count = m_virtualListItems.Count;
+            ReleaseRows();
+            m_currentSortIndex = wanted;
+            for (var i = 0; i < count; i++)
+            {
+                AddToEnd();
+            }
+
+            return;
+        }
+
+        while (m_virtualListItems.First!.Value.sortIndex < wanted)
         {
             Remove(m_virtualListItems.First);
             AddToEnd();
         }
 
-        if (m_virtualListItems.Count == 0)
-        {
-            return;
-        }
-
-        first = m_virtualListItems.First!.Value;
-        last = m_virtualListItems.Last!.Value;
-        if (WorldY(last) < WorldY(bottom) && first.sortIndex > 0)
+        while (m_virtualListItems.First!.Value.sortIndex > wanted)
         {
             Remove(m_virtualListItems.Last);
             AddToFront();
         }
+    }
+
+    /// <summary>
+    /// The index the present rows should begin at: the row at the window's top edge, kept so that the rows
+    /// present reach the last one.
+    /// </summary>
+    private int FirstInWindow()
+    {
+        if (content == null || Pitch <= 0f)
+        {
+            return 0;
+        }
+
+        var window = (scrollRect?.viewport ?? scrollRect?.GetComponent<RectTransform>() ?? GetComponent<RectTransform>())!.CanvasRect;
+        var scrolled = content.CanvasRect.yMax - window.yMax;
+        var top = (int)MathF.Floor(scrolled / Pitch);
+        return Math.Clamp(top, 0, Math.Max(0, m_dataSources.Length - m_virtualListItems.Count));
     }
 
     protected override void OnDestroy()
@@ -155,9 +214,8 @@ public sealed class VirtualListComponent : Component
     }
 
     /// <summary>
-    /// Puts the markers where each check leaves a row only once it is out of sight and the two checks cannot hand
-    /// a row back and forth: the first row leaves when its bottom has passed the window's top, and the markers lie
-    /// one list of rows apart.
+    /// Puts the markers where a row that left the window is out of sight: above it by the rows that do not fit, and
+    /// one list of rows below that.
     /// </summary>
     private void PlaceMarkers(float viewHeight)
     {
@@ -263,11 +321,12 @@ public sealed class VirtualListComponent : Component
         return item;
     }
 
+    /// <summary>The content is as tall as every row together, so the scroll view can reach the last one.</summary>
     private void Resize()
     {
         if (content != null && virtualListOrientation == VirtualListOrientation.Vertical)
         {
-            content.sizeDelta = new Vector2(itemSize.X, Pitch * m_currentSortIndex - itemSpace.Y);
+            content.sizeDelta = new Vector2(itemSize.X, m_dataSources.Length == 0 ? 0f : Pitch * m_dataSources.Length - itemSpace.Y);
         }
     }
 

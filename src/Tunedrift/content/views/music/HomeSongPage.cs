@@ -34,6 +34,12 @@ public static class HomeSongPage
         var empty = list.transform.Find("TxtEmpty")?.gameObject;
         SongListParts.UseRowTemplate(list);
         list.Init(songs);
+        if (holder.gameObject.GetComponentInParent<ShapeArrangement>() is { } arrangement)
+        {
+            // A taller or shorter page shows another number of rows.
+            arrangement.changed += _ => list.Refit();
+        }
+
         search.onSearch.AddListener(text => Show(list, empty, SearchComponent.FilterByName(songs, text)));
         search.onFilter.AddListener(shown => Show(list, empty, shown));
         return search;

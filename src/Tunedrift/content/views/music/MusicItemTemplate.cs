@@ -81,7 +81,7 @@ public static class MusicItemTemplate
         singer.Place(UiKit.TopLeft, new Vector2(width, lineHeight), new Vector2(0f, -lineHeight * 1.2f));
         var level = UiKit.Element(info.transform, "Level").Place(UiKit.TopLeft, new Vector2(width, lineHeight), new Vector2(0f, -lineHeight * 2.2f));
         var badge = lineHeight * 0.6f;
-        foreach (var (badgeName, colour) in new[] { ("ObjEasy", UiStyle.Accent), ("ObjNormal", UiStyle.Gold), ("ObjHard", UiStyle.Danger) })
+        foreach (var (badgeName, colour) in new[] { ("ObjEasy", UiStyle.DifficultyEasy), ("ObjNormal", UiStyle.DifficultyNormal), ("ObjHard", UiStyle.DifficultyHard) })
         {
             ScreenKit.Dot(level.transform, badgeName, colour, badge).Place(UiKit.MiddleLeft, new Vector2(badge, badge));
         }
@@ -89,7 +89,7 @@ public static class MusicItemTemplate
         var levelText = ScreenKit.Value(level.transform, "TxtLevel", string.Empty, UiStyle.FontSmall, UiStyle.TextSecondary);
         levelText.alignment = TextAnchor.MiddleLeft;
         levelText.Place(UiKit.MiddleLeft, new Vector2(width - badge - UiStyle.SpaceS, lineHeight), new Vector2(badge + UiStyle.SpaceS, 0f));
-        var score = UiKit.Element(info.transform, "Score").Place(UiKit.TopLeft, new Vector2(width, lineHeight), new Vector2(0f, -lineHeight * 3.1f));
+        var score = UiKit.Element(info.transform, "Score").Place(UiKit.TopLeft, new Vector2(width, lineHeight), new Vector2(0f, -lineHeight * 3.2f));
         var best = ScreenKit.Message(score.transform, "TxtBest", LocalizationKey.MusicList_Best, UiStyle.FontSmall, UiStyle.TextMuted);
         best.alignment = TextAnchor.MiddleLeft;
         best.Place(UiKit.MiddleLeft, new Vector2(width * 0.45f, lineHeight));

@@ -31,7 +31,9 @@ public static class RecommendMusicViewTemplate
         cover.color = Color.white;
         var name = ScreenKit.Value(song.transform, "TxtSong", string.Empty, UiStyle.FontBody);
         name.alignment = TextAnchor.MiddleLeft;
-        name.Place(UiKit.MiddleLeft, new Vector2(width * 0.45f, PartHeight), new Vector2(PartHeight + UiStyle.SpaceS, 0f));
+        // Up to the part's button, not under it.
+        var nameWidth = width - PartHeight - UiStyle.SpaceS - UiStyle.DialogButtonWidth * 0.7f - 2f * UiStyle.SpaceS;
+        name.Place(UiKit.MiddleLeft, new Vector2(nameWidth, PartHeight), new Vector2(PartHeight + UiStyle.SpaceS, 0f));
         ScreenKit.RowButton(buttons!, "BtnGetAll", LocalizationKey.GetAll);
         UiKit.Arrange(view);
         return view.gameObject;

@@ -6,7 +6,7 @@ namespace Tunedrift.Content.Views.Settings;
 
 /// <summary>
 /// The settings list on the home screen's settings page: a scroll view filling the page's panel under its title,
-/// so the list fits however tall the page is.
+/// so the list fits however tall the page is, and follows it when the window changes shape.
 /// </summary>
 public static class HomeSettingPage
 {
@@ -20,10 +20,14 @@ public static class HomeSettingPage
             return null;
         }
 
-        var panelHeight = page.transform.Find(PanelName)?.gameObject.GetComponent<RectTransform>()?.rectSize.Y ?? SettingPageTemplate.Height;
-        var height = MathF.Max(UiStyle.RowHeight, panelHeight - UiStyle.TitleHeight - UiStyle.SpaceM);
+        // From under the title down to the page's foot, so it follows the page's height in either arrangement.
         var scroll = ScreenKit.Scroll(page.transform, ScrollName);
-        scroll.Place(UiKit.BottomCentre, new Vector2(UiStyle.DialogWidth, height), new Vector2(0f, UiStyle.SpaceS));
+        var rect = scroll.gameObject.GetComponent<RectTransform>()!;
+        rect.anchorMin = new Vector2(0.5f, 0f);
+        rect.anchorMax = new Vector2(0.5f, 1f);
+        rect.pivot = new Vector2(0.5f, 0f);
+        rect.sizeDelta = new Vector2(UiStyle.DialogWidth, -(UiStyle.TitleHeight + UiStyle.SpaceM));
+        rect.anchoredPosition = new Vector2(0f, UiStyle.SpaceS);
         var content = scroll.content!;
         content.anchorMin = new Vector2(0f, 1f);
         content.anchorMax = new Vector2(1f, 1f);

@@ -20,6 +20,7 @@ public static class SettingViewTemplate
         var debug = UiKit.Element(main.transform, "BtnDebug").Place(UiKit.BottomCentre, new Vector2(UiStyle.ButtonWidth, UiStyle.SmallButtonHeight), new Vector2(0f, UiStyle.SpaceS));
         debug.gameObject.AddComponent<Image>().color = Color.clear;
         debug.gameObject.AddComponent<Button>().pressScale = false;
+        DesignedOverlap.On(debug, "an unseen press area over the version line");
         DebugPanel(view.transform);
         UiKit.Arrange(view);
         return view.gameObject;

@@ -1,0 +1,6 @@
+using Tunedrift.Engine;
+
+namespace Tunedrift.MyMusic;
+
+/// <summary>A file a background import has finished: its outcome, and the new song's cover already decoded.</summary>
+public sealed record FinishedImport(ImportOutcome Outcome, ImageAsset? Cover);

@@ -1,0 +1,168 @@
+using Tunedrift.Engine;
+
+namespace Tunedrift.MyMusic;
+
+/// <summary>
+/// Songs made in code with known beats, for the beat benchmark: a small drum kit, a bass and chords playing
+/// the rhythms that trouble beat trackers (swing, a change of tempo, a silence, 3/4, slow and fast tempi).
+/// </summary>
+public static class SyntheticSongs
+{
+    public const int Rate = 44100;
+
+    public static SyntheticSong[] All(int seed = 5) =>
+    [
+        Swing(seed),
+        TempoChange(seed),
+        SilenceGap(seed),
+        Waltz(seed),
+        Slow(seed),
+        Fast(seed),
+    ];
+
+    /// <summary>120 BPM swing: ride on the beat and louder on the swung off-beat two thirds on, walking bass on the beats.</summary>
+    public static SyntheticSong Swing(int seed)
+    {
+        var kit = new SynthKit(70, seed);
+        var (beats, downbeats) = kit.Beats(120, 1.0, 68, 4);
+        var chords = new[] { 98.0, 130.8, 110.0, 146.8 };
+        for (var i = 0; i < beats.Length; i++)
+        {
+            var b = beats[i];
+            var p = 0.5;
+            kit.Hat(b, 0.22f, 0.09);
+            kit.Hat(b + 2 * p / 3, 0.4f, 0.06);
+            kit.Bass(b, chords[i / 4 % 4] * (i % 2 == 0 ? 1 : 1.5), p * 0.9, 0.35f);
+            if (i % 4 == 0)
+            {
+                kit.Kick(b, 0.35f);
+                kit.Chord(b, chords[i / 4 % 4] * 2, 4 * p, 0.07f);
+            }
+
+            if (i % 2 == 1)
+            {
+                kit.Snare(b, 0.15f);
+            }
+        }
+
+        return kit.Done("swing-120", beats, downbeats, [], 120);
+    }
+
+    /// <summary>A rock beat at 100 BPM for 15 bars, then at 130 BPM from the next bar on.</summary>
+    public static SyntheticSong TempoChange(int seed)
+    {
+        var kit = new SynthKit(75, seed);
+        var (b1, d1) = kit.Beats(100, 1.0, 35.9, 4);
+        var start = b1[^1] + 0.6;
+        var (b2, d2) = kit.Beats(130, start, 74 - start, 4);
+        Rock(kit, b1, 0.6);
+        Rock(kit, b2, 60.0 / 130);
+        return kit.Done("tempo-change", [.. b1, .. b2], [.. d1, .. d2], [], 115);
+    }
+
+    /// <summary>120 BPM with ten seconds of silence in the middle, after which the beat comes back on another phase.</summary>
+    public static SyntheticSong SilenceGap(int seed)
+    {
+        var kit = new SynthKit(75, seed);
+        var (b1, d1) = kit.Beats(120, 1.0, 30, 4);
+        var gapFrom = b1[^1] + 0.5;
+        var gapTo = gapFrom + 10;
+        var (b2, d2) = kit.Beats(120, gapTo + 0.23, 74 - gapTo - 0.23, 4);
+        Rock(kit, b1, 0.5);
+        Rock(kit, b2, 0.5);
+        return kit.Done("silence-gap", [.. b1, .. b2], [.. d1, .. d2], [(gapFrom + 0.3, gapTo - 0.05)], 120);
+    }
+
+    /// <summary>A waltz at 144 BPM: bass and kick on one, chord stabs on two and three.</summary>
+    public static SyntheticSong Waltz(int seed)
+    {
+        var kit = new SynthKit(70, seed);
+        var (beats, downbeats) = kit.Beats(144, 1.0, 68, 3);
+        var p = 60.0 / 144;
+        var roots = new[] { 87.3, 130.8, 98.0, 116.5 };
+        for (var i = 0; i < beats.Length; i++)
+        {
+            var b = beats[i];
+            var root = roots[i / 3 % 4];
+            kit.Hat(b + p / 2, 0.1f, 0.04);
+            if (i % 3 == 0)
+            {
+                kit.Kick(b, 0.6f);
+                kit.Bass(b, root, 2.5 * p, 0.45f);
+            }
+            else
+            {
+                kit.Chord(b, root * 3, 0.6 * p, 0.14f);
+                kit.Hat(b, 0.16f, 0.05);
+            }
+        }
+
+        return kit.Done("waltz-3/4", beats, downbeats, [], 144);
+    }
+
+    /// <summary>70 BPM: kick and bass on the beats, snare on two and four, sixteenth hats.</summary>
+    public static SyntheticSong Slow(int seed)
+    {
+        var kit = new SynthKit(80, seed);
+        var (beats, downbeats) = kit.Beats(70, 1.0, 78, 4);
+        var p = 60.0 / 70;
+        var roots = new[] { 73.4, 82.4, 65.4, 98.0 };
+        for (var i = 0; i < beats.Length; i++)
+        {
+            var b = beats[i];
+            kit.Kick(b, i % 2 == 0 ? 0.6f : 0.45f);
+            kit.Bass(b, roots[i / 4 % 4], 0.8 * p, 0.3f);
+            for (var s = 0; s < 4; s++)
+            {
+                kit.Hat(b + s * p / 4, s == 2 ? 0.16f : 0.1f, 0.04);
+            }
+
+            if (i % 2 == 1)
+            {
+                kit.Snare(b, 0.45f);
+            }
+
+            if (i % 4 == 0)
+            {
+                kit.Chord(b, roots[i / 4 % 4] * 4, 4 * p, 0.06f);
+            }
+        }
+
+        return kit.Done("slow-70", beats, downbeats, [], 70);
+    }
+
+    /// <summary>174 BPM: a fast straight beat, kick on one and three, snare on two and four, bass on the beats.</summary>
+    public static SyntheticSong Fast(int seed)
+    {
+        var kit = new SynthKit(70, seed);
+        var (beats, downbeats) = kit.Beats(174, 1.0, 68, 4);
+        Rock(kit, beats, 60.0 / 174);
+        return kit.Done("fast-174", beats, downbeats, [], 174);
+    }
+
+    private static void Rock(SynthKit kit, double[] beats, double p)
+    {
+        var roots = new[] { 82.4, 110.0, 98.0, 73.4 };
+        for (var i = 0; i < beats.Length; i++)
+        {
+            var b = beats[i];
+            var root = roots[i / 4 % 4];
+            kit.Hat(b, 0.15f, 0.04);
+            kit.Hat(b + p / 2, 0.12f, 0.04);
+            if (i % 2 == 0)
+            {
+                kit.Kick(b, 0.6f);
+            }
+            else
+            {
+                kit.Snare(b, 0.5f);
+            }
+
+            kit.Bass(b, root, 0.9 * p, i % 4 == 0 ? 0.35f : 0.25f);
+            if (i % 4 == 0)
+            {
+                kit.Chord(b, root * 4, 4 * p, 0.08f);
+            }
+        }
+    }
+}
