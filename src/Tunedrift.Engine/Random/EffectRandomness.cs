@@ -1,4 +1,6 @@
-namespace Tunedrift.Engine;
+using Tunedrift.Engine.Core;
+
+namespace Tunedrift.Engine.Random;
 
 /// <summary>
 /// Draws from the current runtime's effects source: what only looks different (an icon's curve, a shake) must

@@ -1,8 +1,11 @@
 using System.Text.Json;
 using Tunedrift.Data;
-using Tunedrift.Engine;
-using Tunedrift.Race;
+using Tunedrift.Engine.Core;
+using Tunedrift.Engine.Storage;
+using Tunedrift.Engine.UI;
 using Tunedrift.Race.Replay;
+using Tunedrift.Race.Tools;
+using Tunedrift.Race;
 using Tunedrift.Tests.Track;
 using Tunedrift.Track;
 

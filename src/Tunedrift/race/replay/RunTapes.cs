@@ -1,6 +1,9 @@
 using Tunedrift.Data;
-using Tunedrift.Engine;
-
+using Tunedrift.Engine.Core;
+using Tunedrift.Engine.Logging;
+using Tunedrift.Engine.Storage;
+using Tunedrift.Framework.Singletons;
+using Tunedrift.Race.App;
 namespace Tunedrift.Race.Replay;
 
 /// <summary>
