@@ -38,6 +38,14 @@ public sealed class DesktopOptions
           --mode MODE         default_song, infinite or pvp (default default_song)
           --songs N           songs an endless autoplayed run plays before declining the revive (default 3)
           --seed S            the seed of the game's random source
+          --skill X           how well --autoplay drives, 0 to 1 (default 1: it never misses); below 1 it misses
+                              that share of the points and hits that share of the obstacles, chosen by --seed
+          --record FILE       with --autoplay or --song: also write the finished run's replay to FILE
+          --ghost FILE        with --autoplay or --song: race the recorded run in FILE as a ghost (the HUD
+                              shows the lead; with --headless the JSON gains "ghostScore")
+          --replay FILE       play a recorded run back in the window (with --headless: in game time, printing
+                              the run's JSON with "matches"; exit 0 when it came to the recorded result,
+                              3 when the replay is refused)
           --bench-race        time a headless autoplayed race of the longest shipped song and print the figures
           --import FILE...    import audio files (MP3, OGG, WAV) as songs of the player's own music, into the
                               data folder, printing each one's tempo, beats, points and seconds taken
@@ -53,6 +61,9 @@ public sealed class DesktopOptions
         and --import (its songs join the player's own music). One program at a time owns the save: a second
         window closes with "Tunedrift is already running", and --autoplay or --headless waits up to 10 s for
         the other one to end, then refuses (exit 4).
+
+        Every finished race is kept as a replay in the data folder's Replays (the newest 20, and the best run
+        of each song and mode); --replay runs on a save of its own and never changes the player's.
 
         Saves and logs go to the data folder: $TUNEDRIFT_DATA_DIR, else $XDG_DATA_HOME/Tunedrift,
         else ~/.local/share/Tunedrift (on Windows: %TUNEDRIFT_DATA_DIR%, else %APPDATA%\Tunedrift).
@@ -127,6 +138,8 @@ public sealed class DesktopOptions
         // Imports write song folders of their own into the data folder, never the preferences.
         new("--import", o => o.ImportFiles.Count > 0, PlayerSave: true),
         new("--analyse", o => o.Analyse),
+        // A replay runs on a save of its own, holding the facts the run read; the player's save stays as it is.
+        new("--replay", o => o.ReplayPath != null, Frames: true, Screenshot: true, Headless: true, Window: true),
         new("--bench-beats", o => o.BenchBeats),
     ];
 
@@ -141,6 +154,20 @@ public sealed class DesktopOptions
     public int? Seed { get; private set; }
 
     public bool BenchRace { get; private set; }
+
+    /// <summary>How well the autoplay drives, 0 to 1.</summary>
+    public float Skill { get; private set; } = 1f;
+
+    public bool SkillGiven { get; private set; }
+
+    /// <summary>The file --record writes the finished run's replay to.</summary>
+    public string? RecordPath { get; private set; }
+
+    /// <summary>The recorded run --ghost races.</summary>
+    public string? GhostPath { get; private set; }
+
+    /// <summary>The replay --replay plays back.</summary>
+    public string? ReplayPath { get; private set; }
 
     /// <summary>The audio files given to --import.</summary>
     public List<string> ImportFiles { get; } = [];
@@ -305,6 +332,40 @@ public sealed class DesktopOptions
 
                     options.Seed = seed;
                     break;
+                case "--skill":
+                    if (!TryValue(args, ref i, out var skillText) ||
+                        !float.TryParse(skillText, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var skill) || !(skill >= 0f && skill <= 1f))
+                    {
+                        error = "--skill needs a number from 0 to 1, such as 0.6.";
+                        return null;
+                    }
+                    options.Skill = skill;
+                    options.SkillGiven = true;
+                    break;
+                case "--record":
+                    if (!TryValue(args, ref i, out var record))
+                    {
+                        error = "--record needs a file name.";
+                        return null;
+                    }
+                    options.RecordPath = record;
+                    break;
+                case "--ghost":
+                    if (!TryValue(args, ref i, out var ghost))
+                    {
+                        error = "--ghost needs a replay file.";
+                        return null;
+                    }
+                    options.GhostPath = ghost;
+                    break;
+                case "--replay":
+                    if (!TryValue(args, ref i, out var replay))
+                    {
+                        error = "--replay needs a replay file.";
+                        return null;
+                    }
+                    options.ReplayPath = replay;
+                    break;
                 case "--import":
                     while (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
                     {
@@ -408,6 +469,26 @@ public sealed class DesktopOptions
         if (options.ViewName != null && options.ViewName != "list" && options.Headless)
         {
             return "--view shows a view in the window; it cannot be combined with --headless.";
+        }
+
+        if (options.SkillGiven && !options.Autoplay)
+        {
+            return "--skill goes with --autoplay.";
+        }
+
+        if (options.RecordPath != null && !(options.Autoplay || options.SongId != null))
+        {
+            return "--record goes with a race: --autoplay or --song.";
+        }
+
+        if (options.GhostPath != null && !(options.Autoplay || options.SongId != null))
+        {
+            return "--ghost goes with a race: --autoplay or --song.";
+        }
+
+        if (options.ReplayPath != null && (options.SongId != null || options.GameMode != "default_song" || options.Songs != 3 || options.Seed != null))
+        {
+            return "--replay plays the song, mode and seed it recorded; --song, --mode, --songs and --seed do not apply.";
         }
 
         if (options.Language != null && options.ViewName == null)

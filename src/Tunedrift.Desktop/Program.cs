@@ -133,7 +133,7 @@ public static class Program
             return ImportCommand.Run(options.ImportFiles, Console.Out);
         }
 
-        if (options.Autoplay || options.SongId != null)
+        if (options.Autoplay || options.SongId != null || options.ReplayPath != null)
         {
             return RaceCommand.Run(options);
         }

@@ -1,6 +1,7 @@
 using Tunedrift.Engine.Logging;
 using Tunedrift.Engine.Raylib;
 using Tunedrift.Engine.Storage;
+using Tunedrift.Race.Replay;
 using Tunedrift.Race.Stage;
 
 using Tunedrift.Race.Tools;
@@ -10,18 +11,60 @@ namespace Tunedrift.Desktop;
 /// <summary>The race for one song: `--autoplay` drives it, `--headless` runs it in game time to the settlement.</summary>
 public static class RaceCommand
 {
+    /// <summary>The exit code of a replay that is refused (damaged, of other song content, of another version).</summary>
+    public const int ReplayRefused = 3;
+
     public static int Run(DesktopOptions options)
     {
         var mode = Enum.Parse<GameMode>(options.GameMode);
+        RunTapes.RecordPath = options.RecordPath;
+        RunTape? playback = null;
+        if (options.ReplayPath != null)
+        {
+            playback = ReplayFile.Read(options.ReplayPath, out var problem);
+            if (playback == null)
+            {
+                Console.Error.WriteLine($"The replay '{options.ReplayPath}' is refused: {problem}");
+                return ReplayRefused;
+            }
+
+            if (playback.Outcome == null)
+            {
+                Console.Error.WriteLine($"The replay '{options.ReplayPath}' is refused: it holds no finished run.");
+                return ReplayRefused;
+            }
+
+            mode = playback.Facts.Mode;
+        }
+
+        if (options.GhostPath != null)
+        {
+            var ghost = ReplayFile.Read(options.GhostPath, out var problem);
+            if (ghost == null)
+            {
+                Console.Error.WriteLine($"The ghost '{options.GhostPath}' is refused: {problem}");
+                return ReplayRefused;
+            }
+
+            if (options.SongId != null && ghost.Facts.SongId != options.SongId)
+            {
+                Console.Error.WriteLine($"The ghost '{options.GhostPath}' is refused: it raced '{ghost.Facts.SongId}', not '{options.SongId}'.");
+                return ReplayRefused;
+            }
+
+            RunTapes.Ghost = ghost;
+        }
+
+        RaceAutoplayRun Make() => new(playback?.Facts.SongId ?? options.SongId, mode, options.Songs) { Playback = playback, Skill = options.Skill };
         if (options.Headless)
         {
-            if (!options.Autoplay || options.SongId == null)
+            if (playback == null && (!options.Autoplay || options.SongId == null))
             {
                 Console.Error.WriteLine("A headless race needs --autoplay and --song ID.");
                 return 2;
             }
 
-            return RaceAutoplayRun.RunHeadless(options.SongId, mode, options.Songs, options.Seed, Console.Out);
+            return RaceAutoplayRun.RunHeadless(Make, options.Seed, Console.Out);
         }
 
         if (!DisplayCheck.HasDisplay())
@@ -34,18 +77,18 @@ public static class RaceCommand
 
         // A watched race is a real one: the window keeps the player's display settings, quality included.
         DisplayFollower.Attach(host, applyStoredAtStart: options.WindowSize == null && !options.Fullscreen);
-        var run = new RaceAutoplayRun(options.SongId, mode, options.Songs);
+        var run = Make();
         if (!run.Start(options.Autoplay, null, () => GameLoader.GameViewOpener?.Invoke()))
         {
             Console.Error.WriteLine(run.Error);
-            return 1;
+            return playback != null ? ReplayRefused : 1;
         }
 
         try
         {
             var frames = host.Run(options.Frames, options.ScreenshotPath);
             Log.Info($"The race ran {frames} frames: {GameManager.Instance.fsm?.currentState?.gameState.ToString() ?? "none"}.");
-            if (!PlayerPrefs.TrySave())
+            if (playback == null && !PlayerPrefs.TrySave())
             {
                 Log.Error("The race's coins and records could not be saved: " + (PlayerPrefs.SaveProblem ?? "the save has no file."));
                 return 1;

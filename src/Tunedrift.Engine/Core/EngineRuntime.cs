@@ -39,6 +39,7 @@ public sealed class EngineRuntime : IDisposable
         Input = new InputState { ScreenSizeChanged = () => UiLayoutVersion++ };
         Gamepads = new GamepadInput(this);
         Random = seed.HasValue ? new RandomSource(seed.Value) : new RandomSource();
+        EffectsRandom = seed.HasValue ? new RandomSource(unchecked(seed.Value * 31 + 7)) : new RandomSource();
         Physics = new TriggerWorld(this);
         Tweening = new TweenRunner(this);
         Ui = new UiRouter(this);
@@ -60,6 +61,9 @@ public sealed class EngineRuntime : IDisposable
     public GamepadInput Gamepads { get; }
 
     public RandomSource Random { get; set; }
+
+    /// <summary>The source of looks and motion only (flying icons, camera shake, animation picks): it never moves the game's <see cref="Random"/> on.</summary>
+    public RandomSource EffectsRandom { get; set; }
 
     public TriggerWorld Physics { get; }
 

@@ -160,6 +160,11 @@ public sealed partial class GameManager
         var view = gameView;
         view?.ShowDarkField();
         GameData.run.Crash();
+        if (tape != null)
+        {
+            tape.Crashes++;
+        }
+
         vehicle?.OnCrashObstacle(GameData.life);
         view?.UpdateLife();
         if (GameData.life > 0)

@@ -325,6 +325,35 @@ public sealed partial class GameManager
     /// <summary>The competitor reached the end of its road: its vehicle goes, the driver stays.</summary>
     internal void OnCompetitorPathEnd() => DeletedCompetitor();
 
+    /// <summary>A hologram copy of the player's vehicle under <paramref name="parent"/> that touches and drives nothing: a ghost's.</summary>
+    public GameObject? MakeGhostVehicle(Transform parent)
+    {
+        if (!EngineObject.Exists(vehicle))
+        {
+            return null;
+        }
+
+        var copy = EngineObject.Instantiate(vehicle!.gameObject, parent);
+        copy.name = "GhostVehicle";
+        copy.transform.localPosition = Vector3.Zero;
+        copy.transform.localRotation = Quaternion.Identity;
+        ApplyHologram(copy, null);
+        foreach (var collider in copy.GetComponentsInChildren<Collider>(true))
+        {
+            collider.enabled = false;
+        }
+
+        foreach (var controller in copy.GetComponentsInChildren<BaseVehicleController>(true))
+        {
+            controller.controllerType = BaseVehicleController.ControllerType.Mirror;
+            controller.SetSprintEffect(false);
+            controller.SetShieldEffect(false);
+            controller.enabled = false;
+        }
+
+        return copy;
+    }
+
     /// <summary>Repaints the parts drawn in a body material (those with the body colour property).</summary>
     private static void PaintCompetitor(GameObject copy)
     {

@@ -1,6 +1,7 @@
 using Tunedrift.Data.Operating;
 using Tunedrift.Engine.Core;
 using Tunedrift.Engine.Particles;
+using Tunedrift.Engine.Random;
 using Tunedrift.Engine.Rendering;
 using Tunedrift.Engine.Splines;
 using Tunedrift.Engine.Timing;
@@ -168,10 +169,40 @@ public sealed partial class GameManager : SceneSingleton<GameManager>
     /// <summary>The open in-race screen, if any.</summary>
     public IGameView? gameView => RaceViews.GameView();
 
-    /// <summary>Starts a run in a freshly loaded game scene: the machine begins loading.</summary>
+    /// <summary>The run's inputs: recorded as it is played, or played back from a replay.</summary>
+    public Replay.RunTape? tape;
+
+    /// <summary>Physics steps the run has run unpaused: the clock of its tape.</summary>
+    public int raceStep;
+
+    /// <summary>
+    /// Starts a run in a freshly loaded game scene: the machine begins loading. The race's randomness starts
+    /// afresh from the run's seed (drawn from the game's source, or the replay's), so the seed, the facts on
+    /// the tape and its inputs make the run.
+    /// </summary>
     public void Init(Action? loadCB)
     {
         playCounter = MusicManager.Instance.GetSingleMusicPlayCount();
+        var playback = Replay.RunTapes.Playback;
+        var seed = playback?.Facts.Seed ?? Randomness.Range(int.MinValue, int.MaxValue);
+        Randomness.InitState(seed);
+        tape = Replay.RunTapes.Begin(this, seed);
+        if (tape.IsPlayback)
+        {
+            playCounter = tape.Facts.PlayCount;
+        }
+
+        raceStep = 0;
+        gameObject.GetOrAddComponent<Replay.RunTapeDriver>();
+        if (Replay.RunTapes.Ghost is { } ghost && !tape.IsPlayback)
+        {
+            // A fresh copy each run: the ghost's tape keeps its own place.
+            var copy = Replay.ReplayFile.FromBytes(Replay.ReplayFile.ToBytes(ghost), out _);
+            if (copy != null)
+            {
+                gameObject.GetOrAddComponent<Replay.RaceGhost>().Race(copy);
+            }
+        }
         baseMoveSpeed = OperationManager.rc_vehicle_speed;
         onLoadCallback = loadCB;
         // The scene builder may have made the bars already; a second set would stand unused.
@@ -260,6 +291,8 @@ public sealed partial class GameManager : SceneSingleton<GameManager>
         if (!isGamePause)
         {
             fsm?.OnUpdate();
+            raceStep++;
+            tape?.Score(raceStep, GameData.score);
         }
     }
 

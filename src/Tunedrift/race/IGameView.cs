@@ -43,4 +43,7 @@ public interface IGameView
 
     /// <summary>Shows the boost timer gauge instead of the nitro gauge, or back.</summary>
     void ShowBoostGauge(bool boosting);
+
+    /// <summary>The player's score less the ghost's: ahead when positive, behind when negative; null hides it.</summary>
+    void ShowGhostLead(int? lead);
 }

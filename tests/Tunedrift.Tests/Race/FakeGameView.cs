@@ -42,4 +42,8 @@ public sealed class FakeGameView : IGameView
     public void SetBoostProgress(float progress) => Calls.Add(nameof(SetBoostProgress));
 
     public void ShowBoostGauge(bool boosting) => Calls.Add(nameof(ShowBoostGauge) + " " + boosting);
+
+    public void ShowGhostLead(int? lead)
+    {
+    }
 }

@@ -148,6 +148,10 @@ public static class GameViewTemplate
         fill.fillAmount = 0f;
         fill.raycastTarget = false;
         fill.gameObject.AddComponent<AccentTint>();
+        // The lead over a ghost race's ghost, right of the score: hidden unless a ghost races.
+        var ghost = UiKit.Value(top.transform, "TxtGhost", string.Empty, UiStyle.FontHeading, UiStyle.TextPrimary)
+            .Place(UiKit.TopCentre, new Vector2(UiStyle.DialogWidth * 0.3f, UiStyle.TitleHeight), new Vector2(UiStyle.DialogWidth * 0.42f, -UiStyle.SpaceXL * 2f)).Fit();
+        ghost.gameObject.SetActive(false);
         var stars = UiKit.HorizontalList(progress.transform, "Stars", ProgressWidth / 3f - StarSize);
         stars.Place(UiKit.MiddleRight, new Vector2(ProgressWidth, StarSize));
         for (var i = 0; i < 3; i++)

@@ -48,8 +48,8 @@ public sealed class FlyItemComponent : Component
             var copy = EngineObject.Instantiate(template, container);
             copy.SetActive(true);
             var rect = copy.GetOrAddComponent<RectTransform>();
-            var burst = new Vector2(Randomness.Range(-spread, spread), Randomness.Range(-spread, spread));
-            Tweens.To(() => rect.anchoredPosition, v => rect.anchoredPosition = v, burst, Randomness.Range(0.1f, 0.2f))
+            var burst = new Vector2(EffectRandomness.Range(-spread, spread), EffectRandomness.Range(-spread, spread));
+            Tweens.To(() => rect.anchoredPosition, v => rect.anchoredPosition = v, burst, EffectRandomness.Range(0.1f, 0.2f))
                 .SetUpdate(true)
                 .SetTarget(copy)
                 .OnComplete(() => FlyHome(copy, rect, endPos));
@@ -82,7 +82,7 @@ public sealed class FlyItemComponent : Component
         var from = rect.anchoredPosition;
         var to = AnchoredPositionOf(rect, new Vector2(endPos.X, endPos.Y));
         var reach = 0.25f * Vector2.Distance(from, to);
-        var control = (from + to) / 2f + new Vector2(Randomness.Range(-reach, reach), Randomness.Range(-reach, reach));
+        var control = (from + to) / 2f + new Vector2(EffectRandomness.Range(-reach, reach), EffectRandomness.Range(-reach, reach));
         var curve = SampleCatmullRom([from, control, to], SamplesPerSegment);
         Tweens.Custom(PathSeconds, p => rect.anchoredPosition = AlongPolyline(curve, p))
             .SetDelay(PathDelay)

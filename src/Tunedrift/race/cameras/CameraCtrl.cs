@@ -180,5 +180,5 @@ public sealed class CameraCtrl : Component
 
     /// <summary>Picks one of the intro's two closing flights.</summary>
     public void ChangeCameraAnimationTrack() =>
-        m_Animator?.SetTrigger(TrackTriggerPrefix + Randomness.Range(1, 3));
+        m_Animator?.SetTrigger(TrackTriggerPrefix + EffectRandomness.Range(1, 3));
 }

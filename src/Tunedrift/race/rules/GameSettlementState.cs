@@ -73,6 +73,12 @@ public sealed class GameSettlementState(GameState gameState, GameFSM gameFsm) : 
                 break;
         }
 
+        if (GameObject.FindObjectOfType<GameManager>(includeInactive: true)?.tape is { } tape && GameData.result is { } result)
+        {
+            Replay.RunTapes.Settled(tape, new Replay.ReplayOutcome(result.Score, result.Stars, result.Picked, tape.Crashes, result.LivesLeft, result.Coins,
+                result.CompetitorScore));
+        }
+
         Settled?.Invoke(m_CoinCount);
     }
 

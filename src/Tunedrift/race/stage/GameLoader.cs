@@ -63,7 +63,8 @@ public sealed class GameLoader : Component
     public static void OpenGameView() =>
         UISystem.Instance.Open<GameView>(view =>
         {
-            if (DBManager.IsReady && DBManager.userInfo.isNewUser.value)
+            // A replay plays the recorded run's inputs; the guide would wait for touches it does not have.
+            if (DBManager.IsReady && DBManager.userInfo.isNewUser.value && GameManager.Instance.tape?.IsPlayback != true)
             {
                 view.NoviceGuide();
             }

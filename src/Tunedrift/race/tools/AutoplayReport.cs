@@ -21,4 +21,6 @@ public sealed record AutoplayReport(
     [property: JsonPropertyName("competitorScore"), JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)] int? CompetitorScore,
     [property: JsonPropertyName("maxPickupOffsetMs")] double MaxPickupOffsetMs,
     [property: JsonPropertyName("simulatedSeconds")] double SimulatedSeconds,
-    [property: JsonPropertyName("wallSeconds")] double WallSeconds);
+    [property: JsonPropertyName("wallSeconds")] double WallSeconds,
+    [property: JsonPropertyName("matches"), JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)] bool? Matches = null,
+    [property: JsonPropertyName("ghostScore"), JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)] int? GhostScore = null);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tunedrift.Engine.Core;
 using Tunedrift.Engine.Physics;
+using Tunedrift.Engine.Random;
 using Tunedrift.Engine.Splines;
 using Tunedrift.Engine.Timing;
 using Tunedrift.Race.App;
@@ -15,7 +16,8 @@ namespace Tunedrift.Race.Tools;
 /// Plays the race by itself through the touch area: the first touch in the ready state, then drags that aim
 /// at the lane of the next rhythm point and leave lanes that hold an obstacle or trap. It revives an endless
 /// run until it has played its songs and declines the revive after that; it measures how far each pickup
-/// lands from its beat.
+/// lands from its beat. Below full <see cref="skill"/> it lets that share of the points go by in another lane
+/// and drives into that share of the obstacles, each chosen when the song starts from a source seeded by the run.
 /// </summary>
 public sealed class RaceAutoplay : Component
 {
@@ -43,6 +45,12 @@ public sealed class RaceAutoplay : Component
     private UIOperation? _touch;
     private int _lastLife;
     private int _lastPickedBeat = -1;
+
+    /// <summary>The share of points it picks and obstacles it leaves, 0 to 1; 1 is a driver that never misses.</summary>
+    public float skill = 1f;
+
+    private RandomSource? _choices;
+    private bool[] _misses = [];
 
     /// <summary>Songs of an endless run to play before declining the revive.</summary>
     public int endlessSongs = 3;
@@ -147,17 +155,11 @@ public sealed class RaceAutoplay : Component
         RaceViews.Close(GameManager.ReviveViewName);
         if (!_givingUp && GameApp.Instance.gameMode == GameMode.infinite)
         {
-            GameData.life = 1;
-            manager.Invincible();
-            manager.Play();
-            manager.vehicle?.OnRevive();
+            Replay.RunControl.Revive(manager);
             return;
         }
 
-        Time.timeScale = 1f;
-        GameData.songLevel.is_exception = true;
-        GameData.isWin = false;
-        manager.fsm?.ChangeStatus<GameSettlementState>();
+        Replay.RunControl.GiveUp(manager);
     }
 
     /// <summary>Every rhythm point's offset from the road's centre line, and the hazards with their place along it.</summary>
@@ -174,12 +176,16 @@ public sealed class RaceAutoplay : Component
         }
 
         _roadLength = _road.CalculateLength();
+        // Its own source, seeded by the run: the choices must not move the race's randomness on.
+        _choices ??= new RandomSource(unchecked((manager.tape?.Facts.Seed ?? 0) * 17 + 3));
         var plan = map.RhythmConfigList;
         var clip = media.OriginalMusicTime;
         _lanes = new float[plan.Count];
+        _misses = new bool[plan.Count];
         var sample = new SplineSample();
         for (var i = 0; i < plan.Count && i < media.RhythmCount; i++)
         {
+            _misses[i] = skill < 1f && _choices.Value >= skill;
             var share = clip > 0f ? media.RhythmPoints[i].Time / 1000.0 / clip : 0.0;
             _road.Evaluate(share, sample);
             _lanes[i] = Vector3.Dot(plan[i].positionAndRotation.position - sample.position, sample.right);
@@ -203,7 +209,8 @@ public sealed class RaceAutoplay : Component
     {
         var share = _road!.Project(position);
         _road.Evaluate(share, sample);
-        _hazards.Add(new Hazard((float)(share * _roadLength), Vector3.Dot(position - sample.position, sample.right), halfWidth));
+        var hit = skill < 1f && _choices!.Value >= skill;
+        _hazards.Add(new Hazard((float)(share * _roadLength), Vector3.Dot(position - sample.position, sample.right), halfWidth, hit));
     }
 
     /// <summary>The next rhythm point's offset, or the nearest free lane while a hazard ahead blocks it.</summary>
@@ -224,8 +231,13 @@ public sealed class RaceAutoplay : Component
             index--;
         }
 
-        var wanted = _lanes[index];
         var at = (float)(manager.follower.percent * _roadLength);
+        if (HazardToHit(at) is { } hazard)
+        {
+            return hazard;
+        }
+
+        var wanted = _misses[index] ? Away(_lanes[index]) : _lanes[index];
         if (!Blocked(wanted, at))
         {
             return wanted;
@@ -246,12 +258,30 @@ public sealed class RaceAutoplay : Component
         return best;
     }
 
+    /// <summary>The lane farthest from a point: the point goes by.</summary>
+    private static float Away(float lateral) => lateral > 0f ? Lanes[0] : Lanes[^1];
+
+    /// <summary>The offset of a hazard just ahead that this driver means to hit, or null.</summary>
+    private float? HazardToHit(float at)
+    {
+        foreach (var hazard in _hazards)
+        {
+            var ahead = hazard.Distance - at;
+            if (hazard.Hit && ahead > 0f && ahead < HazardLookAhead)
+            {
+                return hazard.Lateral;
+            }
+        }
+
+        return null;
+    }
+
     private bool Blocked(float lateral, float at)
     {
         foreach (var hazard in _hazards)
         {
             var ahead = hazard.Distance - at;
-            if (ahead > -HazardLookBehind && ahead < HazardLookAhead && MathF.Abs(hazard.Lateral - lateral) < hazard.HalfWidth + VehicleHalfWidth)
+            if (!hazard.Hit && ahead > -HazardLookBehind && ahead < HazardLookAhead && MathF.Abs(hazard.Lateral - lateral) < hazard.HalfWidth + VehicleHalfWidth)
             {
                 return true;
             }
@@ -328,5 +358,5 @@ public sealed class RaceAutoplay : Component
         return _touch;
     }
 
-    private readonly record struct Hazard(float Distance, float Lateral, float HalfWidth);
+    private readonly record struct Hazard(float Distance, float Lateral, float HalfWidth, bool Hit);
 }

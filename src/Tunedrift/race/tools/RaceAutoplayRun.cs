@@ -51,6 +51,12 @@ public sealed class RaceAutoplayRun
 
     public RaceAutoplay? Autoplay => _autoplay;
 
+    /// <summary>A replay the run plays back instead of driving: its facts are put into the save first.</summary>
+    public Replay.RunTape? Playback { get; init; }
+
+    /// <summary>How well the autoplay drives, 0 to 1 (1 never misses).</summary>
+    public float Skill { get; init; } = 1f;
+
     public string Error { get; private set; } = string.Empty;
 
     /// <summary>
@@ -62,6 +68,11 @@ public sealed class RaceAutoplayRun
     {
         var app = GameApp.Instance;
         app.LoginSuccess();
+        if (Playback != null && !ApplyFacts(Playback.Facts))
+        {
+            return false;
+        }
+
         SongId ??= MusicManager.Instance.currentSelectMusicId;
         foreach (var song in MusicManager.Instance.MyMusicLibrary?.Songs ?? [])
         {
@@ -83,17 +94,57 @@ public sealed class RaceAutoplayRun
         }
 
         GameSettlementState.Settled += OnSettled;
+        Replay.RunTapes.Playback = Playback;
         GameSceneBuilder.Register(vehicleModels);
         var operation = Assets.LoadSceneAsync(GameSceneBuilder.SceneName);
         operation.completed += _ =>
         {
             GameManager.Instance.Init(loaded);
-            if (autoplay)
+            if (autoplay && Playback == null)
             {
                 _autoplay = new GameObject("RaceAutoplay").AddComponent<RaceAutoplay>();
                 _autoplay.endlessSongs = EndlessSongs;
+                _autoplay.skill = Skill;
             }
         };
+        return true;
+    }
+
+    /// <summary>The save holds what the recorded run read: its vehicle, equipped, and whether the player was new.</summary>
+    private bool ApplyFacts(Replay.ReplayFacts facts)
+    {
+        var vehicles = Data.DBManager.vehicle;
+        float buff;
+        try
+        {
+            buff = vehicles.GetVehicleTable(facts.VehicleId).buff;
+        }
+        catch (Exception e) when (e is KeyNotFoundException or InvalidOperationException)
+        {
+            Error = $"The replay is refused: its vehicle {facts.VehicleId} is not in this game's garage.";
+            Log.Error(Error);
+            return false;
+        }
+
+        if (BitConverter.SingleToInt32Bits(buff) != BitConverter.SingleToInt32Bits(facts.VehicleBuff))
+        {
+            Error = $"The replay is refused: its vehicle's coin buff was {facts.VehicleBuff}, here it is {buff}.";
+            Log.Error(Error);
+            return false;
+        }
+
+        foreach (var id in facts.OwnedVehicles.Append(facts.VehicleId))
+        {
+            if (!vehicles.HasVehicle(id))
+            {
+                vehicles.UnlockVehicle(id, false);
+            }
+        }
+
+        vehicles.EquipVehicle(facts.VehicleId, true);
+        Data.DBManager.music.succTimes.value = facts.WonSongs;
+        Data.DBManager.userInfo.isNewUser.value = facts.NewUser;
+        GameData.isNewUser = facts.NewUser;
         return true;
     }
 
@@ -107,15 +158,19 @@ public sealed class RaceAutoplayRun
     };
 
     /// <summary>Runs headless to the settlement and prints the JSON line; 0 when the settlement was reached.</summary>
-    public static int RunHeadless(string songId, GameMode mode, int endlessSongs, int? seed, TextWriter output, Func<int, GameObject>? vehicleModels = null)
+    public static int RunHeadless(string songId, GameMode mode, int endlessSongs, int? seed, TextWriter output, Func<int, GameObject>? vehicleModels = null) =>
+        RunHeadless(() => new RaceAutoplayRun(songId, mode, endlessSongs), seed, output, vehicleModels);
+
+    /// <summary>The same for the run <paramref name="make"/> makes once the host is up (a replay's, or one with a skill).</summary>
+    public static int RunHeadless(Func<RaceAutoplayRun> make, int? seed, TextWriter output, Func<int, GameObject>? vehicleModels = null)
     {
+        ArgumentNullException.ThrowIfNull(make);
         // The JSON line must be the last one: it is printed once the scene and its logging are gone.
         var line = new StringWriter();
         int code;
         using (var host = new HeadlessHost(HeadlessFrameSeconds, seed ?? 1234))
         {
-            var run = new RaceAutoplayRun(songId, mode, endlessSongs);
-            code = run.RunHeadless(host, line, vehicleModels);
+            code = make().RunHeadless(host, line, vehicleModels);
         }
 
         output.Write(line.ToString());
@@ -131,13 +186,33 @@ public sealed class RaceAutoplayRun
         if (!Start(true, vehicleModels))
         {
             output.WriteLine(Error);
-            return 1;
+            return Playback != null ? 3 : 1;
         }
 
         var clock = host.Runtime.Clock;
-        while (!(_autoplay?.settled ?? false) && clock.UnscaledTime < MaxSimulatedSeconds && !host.Runtime.QuitRequested)
+        while (!Settled && clock.UnscaledTime < MaxSimulatedSeconds && !host.Runtime.QuitRequested && Playback?.Refused == null)
         {
             host.Step();
+        }
+
+        if (Playback != null)
+        {
+            // "saved" stays false: a replay runs on a save of its own and credits nothing to the player's.
+            var replayed = Report(clock.UnscaledTime, watch.Elapsed.TotalSeconds);
+            if (Playback.Refused != null)
+            {
+                output.WriteLine("The replay is refused: " + Playback.Refused);
+                return 3;
+            }
+
+            var matches = Playback.Replayed != null && Playback.Replayed == Playback.Outcome;
+            if (!matches)
+            {
+                Log.Error($"The replay did not come to the recorded run: recorded {Playback.Outcome}, replayed {Playback.Replayed?.ToString() ?? "no settlement"}.");
+            }
+
+            output.WriteLine(JsonSerializer.Serialize(replayed with { Matches = matches }));
+            return matches ? 0 : 1;
         }
 
         var report = Report(clock.UnscaledTime, watch.Elapsed.TotalSeconds);
@@ -151,26 +226,35 @@ public sealed class RaceAutoplayRun
     }
 
 
+    private GameManager? _manager;
+
+    /// <summary>The race's manager once its scene is there (asking the singleton earlier would make a stray one).</summary>
+    private GameManager? Manager => _manager is { IsAlive: true } ? _manager : _manager = GameObject.FindObjectOfType<GameManager>(includeInactive: true);
+
+    private bool Settled => Manager?.fsm?.currentState is GameSettlementState;
+
     public AutoplayReport Report(double simulatedSeconds, double wallSeconds)
     {
         var state = GameManager.Instance.fsm?.currentState?.gameState.ToString() ?? "none";
         var autoplay = _autoplay;
+        var driver = GameObject.FindObjectOfType<Replay.RunTapeDriver>();
         return new AutoplayReport(
             Mode.ToString(),
-            autoplay?.songs.ToArray() ?? [],
+            autoplay?.songs.ToArray() ?? driver?.songs.ToArray() ?? [],
             state,
             GameData.score,
             GameData.star,
             GameData.pickUpRhythmCount,
-            autoplay?.rhythmPoints ?? 0,
-            autoplay?.crashes ?? 0,
+            autoplay?.rhythmPoints ?? driver?.rhythmPoints ?? 0,
+            autoplay?.crashes ?? Manager?.tape?.Crashes ?? 0,
             GameData.life,
             _coinsCredited,
             PlayerPrefs.TrySave(),
             Mode == GameMode.pvp ? GameData.pvpData.competitorScore : null,
             Math.Round(autoplay?.maxPickupOffsetMs ?? 0.0, 3),
             Math.Round(simulatedSeconds, 3),
-            Math.Round(wallSeconds, 3));
+            Math.Round(wallSeconds, 3),
+            GhostScore: Manager?.GetComponent<Replay.RaceGhost>() is { } ghost ? ghost.score : null);
     }
 
     private void OnSettled(int coins)

@@ -108,7 +108,7 @@ public sealed class MotoController : BaseVehicleController
         }
         else
         {
-            animator.SetTrigger("Fail" + Randomness.Range(1, 3));
+            animator.SetTrigger("Fail" + EffectRandomness.Range(1, 3));
             animator.SetBool(IsLive, false);
         }
     }
@@ -131,10 +131,10 @@ public sealed class MotoController : BaseVehicleController
 
         if (_showTimer > _randomSwitchAnimTime)
         {
-            var trick = "Trick" + Randomness.Range(1, 11);
+            var trick = "Trick" + EffectRandomness.Range(1, 11);
             animator.SetTrigger(trick);
             mirrorMotoController?.animator?.SetTrigger(trick);
-            _randomSwitchAnimTime = Randomness.Range(3f, 5f);
+            _randomSwitchAnimTime = EffectRandomness.Range(3f, 5f);
             _showTimer = 0f;
         }
     }

@@ -66,7 +66,7 @@ public sealed class MoveController : Component
     /// <summary>A drag of <paramref name="value"/> screen widths; a change of direction first stops where the vehicle is.</summary>
     public void AddMove(float value)
     {
-        if (GameManager.Instance.isGamePause)
+        if (GameManager.Instance.isGamePause || GameManager.Instance.tape?.IsPlayback == true)
         {
             return;
         }
@@ -121,6 +121,7 @@ public sealed class MoveController : Component
         mirrorPositioner?.SetPercent(1f - value);
     }
 
+    /// <summary>The frame's target is the one the run's tape records, or the one it plays back, at this race step.</summary>
     protected override void Update()
     {
         var manager = GameManager.Instance;
@@ -129,6 +130,7 @@ public sealed class MoveController : Component
             return;
         }
 
+        manager.tape?.Steer(manager.raceStep, ref _targetValue);
         if (Math.Abs(_targetValue - _currentValue) > 0.001f)
         {
             _currentValue += (_targetValue - _currentValue) * 0.5f;

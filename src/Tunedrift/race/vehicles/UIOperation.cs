@@ -34,13 +34,23 @@ public sealed class UIOperation : Component
     /// <summary>A press anywhere on the area: in the ready state the first one starts the run.</summary>
     public void PointerDown()
     {
-        var fsm = GameManager.Instance.fsm;
-        if (_isClick || fsm?.currentState is not GameReadyState ready)
+        if (GameManager.Instance.tape?.IsPlayback != true)
+        {
+            StartRun();
+        }
+    }
+
+    /// <summary>The first touch itself, noted on the run's tape (a replay makes it through here).</summary>
+    public void StartRun()
+    {
+        var manager = GameManager.Instance;
+        if (_isClick || manager.fsm?.currentState is not GameReadyState ready)
         {
             return;
         }
 
         _isClick = true;
+        manager.tape?.Note(manager.raceStep, Replay.TapeMomentKind.Start);
         ready.StartGame();
     }
 

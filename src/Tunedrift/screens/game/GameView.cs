@@ -50,6 +50,7 @@ public sealed class GameView : BaseView, IGameView
     public const string NoviceTipPath = "NoviceTip";
     public const string StartTextPath = "Menu/TxtStart";
     public const string ScorePath = "Game/Top/TxtScore";
+    public const string GhostPath = "Game/Top/TxtGhost";
     public const string ProgressRootPath = "Game/Top/Progress";
     public const string ProgressPath = "Game/Top/Progress/ImgFill";
     public const string StarsPath = "Game/Top/Progress/Stars";
@@ -88,6 +89,9 @@ public sealed class GameView : BaseView, IGameView
     public const float NoviceTipSeconds = 1f;
 
     public Text? txtScore;
+
+    /// <summary>The lead over the ghost: "+120" in the accent when ahead, "-40" in red when behind.</summary>
+    public Text? txtGhost;
     public Image? imgProgress;
     public Button? btnSetting;
     public Button? btnMusicList;
@@ -278,6 +282,21 @@ public sealed class GameView : BaseView, IGameView
         }
     }
 
+    public void ShowGhostLead(int? lead)
+    {
+        if (txtGhost == null)
+        {
+            return;
+        }
+
+        txtGhost.gameObject.SetActive(lead != null);
+        if (lead is { } value)
+        {
+            txtGhost.text = value >= 0 ? "+" + value.ToString(System.Globalization.CultureInfo.InvariantCulture) : "-" + (-(long)value).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            txtGhost.color = value >= 0 ? UiStyle.Accent : UiStyle.Danger;
+        }
+    }
+
     public void UpdateLife()
     {
         for (var i = 0; i < objLifes.Length; i++)
@@ -351,7 +370,7 @@ public sealed class GameView : BaseView, IGameView
         var to = new Vector3(end, 0f);
         var d = Vector3.Distance(from, to);
         var mid = (from + to) / 2f;
-        var control = new Vector3(mid.X + Randomness.Range(-0.25f * d, 0.25f * d), mid.Y + Randomness.Range(-0.25f * d, 0.25f * d), 90f);
+        var control = new Vector3(mid.X + EffectRandomness.Range(-0.25f * d, 0.25f * d), mid.Y + EffectRandomness.Range(-0.25f * d, 0.25f * d), 90f);
 
         SetDrawnCentre(rect, start);
         Tweens.Float(0f, 1f, FlyRhythmSeconds, t =>
@@ -476,6 +495,7 @@ public sealed class GameView : BaseView, IGameView
         objFingerMove = transform.Find(FingerMovePath)?.gameObject;
         objNoviceTip = transform.Find(NoviceTipPath)?.gameObject;
         txtScore = this.FindComponent<Text>(ScorePath);
+        txtGhost = this.FindComponent<Text>(GhostPath);
         objNormalProgress = transform.Find(ProgressRootPath)?.gameObject;
         imgProgress = this.FindComponent<Image>(ProgressPath);
         trsStars = transform.Find(StarsPath);

@@ -103,11 +103,7 @@ public sealed class ReviveView : BaseView
 
         _done = true;
         AudioSystem.Instance.PlayAudio(ScreenSounds.Revive);
-        GameData.life = 1;
-        var race = GameManager.Instance;
-        race.Invincible();
-        race.Play();
-        race.vehicle?.OnRevive();
+        Tunedrift.Race.Replay.RunControl.Revive(GameManager.Instance);
         UISystem.Instance.Get<GameView>()?.UpdateLife();
         QE_Level.Report(QE_Level.Level_status.revive);
         SDKExtension.ReportUe(QE_UE.revive_view, "btnconfirmvip_click");
@@ -135,10 +131,7 @@ public sealed class ReviveView : BaseView
 
         _done = true;
         StopCountDown();
-        Time.timeScale = 1f;
-        GameData.songLevel.is_exception = true;
-        GameData.isWin = false;
-        GameManager.Instance.fsm?.ChangeStatus(GameState.GameSettlementState);
+        Tunedrift.Race.Replay.RunControl.GiveUp(GameManager.Instance);
         Close();
     }
 }

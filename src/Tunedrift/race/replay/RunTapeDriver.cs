@@ -1,0 +1,74 @@
+using Tunedrift.Engine.Core;
+using Tunedrift.Engine.Logging;
+
+using Tunedrift.Race.States;
+using Tunedrift.Race.Vehicles;
+namespace Tunedrift.Race.Replay;
+
+/// <summary>
+/// Beside the race's manager: notes each song's content on the run's tape (or checks it against the tape),
+/// and while a tape plays back makes its decisions at their race steps. A song whose content is not the
+/// recorded one stops the playback: the run pauses and says why.
+/// </summary>
+public sealed class RunTapeDriver : Component
+{
+    private BaseGameState? _lastState;
+
+    /// <summary>Ids of the songs started, in order.</summary>
+    public List<string> songs { get; } = [];
+
+    /// <summary>The rhythm points of the songs started.</summary>
+    public int rhythmPoints { get; private set; }
+
+    protected override void Update()
+    {
+        var manager = GameManager.Instance;
+        var tape = manager.tape;
+        if (tape == null || tape.Refused != null && tape.IsPlayback)
+        {
+            return;
+        }
+
+        var state = manager.fsm?.currentState;
+        if (!ReferenceEquals(state, _lastState))
+        {
+            _lastState = state;
+            if (state is GameRunningState && manager.music != null && manager.musicMedia?.RhythmPoints is { } points)
+            {
+                songs.Add(manager.music.id);
+                rhythmPoints += points.Length;
+            }
+
+            if (state is GameRunningState && manager.music != null && manager.musicMedia?.RhythmPoints is { } heard &&
+                !tape.SongStarted(manager.music.id, SongContent.Hash(heard, manager.musicMedia.audioSource?.clip)))
+            {
+                Log.Error("The replay stops: " + tape.Refused);
+                manager.Pause();
+                return;
+            }
+        }
+
+        if (!tape.IsPlayback)
+        {
+            return;
+        }
+
+        while (tape.TakeDue(manager.raceStep) is { } kind)
+        {
+            switch (kind)
+            {
+                case TapeMomentKind.Start:
+                    GameObject.FindObjectOfType<UIOperation>()?.StartRun();
+                    break;
+                case TapeMomentKind.Revive:
+                    RaceViews.Close(GameManager.ReviveViewName);
+                    RunControl.Revive(manager);
+                    break;
+                case TapeMomentKind.GiveUp:
+                    RaceViews.Close(GameManager.ReviveViewName);
+                    RunControl.GiveUp(manager);
+                    break;
+            }
+        }
+    }
+}
