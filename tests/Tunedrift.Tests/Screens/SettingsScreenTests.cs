@@ -144,7 +144,7 @@ public sealed class SettingsScreenTests : ScreenTest
     public void The_vibration_button_flips_the_stored_setting_and_the_switch()
     {
         var view = Open(nameof(SettingView));
-        var page = Part<SettingPage>(view, "Main/Content/SettingPage");
+        var page = Part<SettingPage>(view, SettingView.PagePath);
         Assert.True(DBManager.setting.vibrate.value);
 
         Press(page, SettingPage.VibratePath);
@@ -159,7 +159,7 @@ public sealed class SettingsScreenTests : ScreenTest
     public void The_window_mode_and_the_frame_cap_step_through_their_values_and_are_kept()
     {
         var view = Open(nameof(SettingView));
-        var page = Part<SettingPage>(view, "Main/Content/SettingPage");
+        var page = Part<SettingPage>(view, SettingView.PagePath);
         var caps = new List<int>();
         for (var i = 0; i < 4; i++)
         {
@@ -183,7 +183,7 @@ public sealed class SettingsScreenTests : ScreenTest
     public void The_graphics_quality_steps_through_auto_low_medium_high_shows_its_word_and_is_kept()
     {
         var view = Open(nameof(SettingView));
-        var page = Part<SettingPage>(view, "Main/Content/SettingPage");
+        var page = Part<SettingPage>(view, SettingView.PagePath);
         var word = (LocalizationKey key) => LocalizationManager.Instance.GetLocalizationValue(key);
         Assert.Equal(word(LocalizationKey.Setting_QualityAuto), Part<Text>(page, SettingPage.QualityValuePath).text);
         var steps = new List<(int, string)>();
