@@ -332,6 +332,33 @@ public sealed class SettingsScreenTests : ScreenTest
         }
     }
 
+    [Theory]
+    [InlineData(480f)]
+    [InlineData(1849f)]
+    public void Every_row_of_the_settings_dialog_can_be_reached_and_is_scrolled_into_sight(float width)
+    {
+        Host.Runtime.Input.ScreenSize = new System.Numerics.Vector2(width, 1040f);
+        var view = Open(nameof(SettingView));
+        var page = Part<SettingPage>(view, SettingView.PagePath);
+        Host.RunFrames(30);
+        var window = Part<RectTransform>(view, SettingView.ListPath).DrawRect;
+        var rows = page.transform.GetChildren().Where(r => r.gameObject.activeSelf).Select(r => r.gameObject).ToHashSet();
+        var reached = new HashSet<GameObject>();
+        for (var i = 0; i < 30 && reached.Count < rows.Count; i++)
+        {
+            Tap(Key.Tab);
+            if (Host.Runtime.Ui.Selected is { } selected && rows.Contains(selected))
+            {
+                reached.Add(selected);
+                var row = selected.GetComponent<RectTransform>()!.DrawRect;
+                Assert.True(row.y >= window.y - 0.5f && row.yMax <= window.yMax + 0.5f, $"{selected.name} {row} outside the list's window {window}");
+            }
+        }
+
+        Assert.Equal(rows.Count, reached.Count);
+        Assert.True(window.yMax <= 1040f && window.y >= 0f);
+    }
+
     private void Tap(Key key)
     {
         Host.KeyDown(key);
