@@ -1,6 +1,10 @@
 using System.Numerics;
+using Tunedrift.Content.UI;
 using Tunedrift.Content.Views;
-using Tunedrift.Engine;
+using Tunedrift.Engine.Core;
+using Tunedrift.Engine.Inputs;
+using Tunedrift.Engine.UI;
+using Tunedrift.Framework.Views;
 using Tunedrift.Screens.Garage;
 using Tunedrift.Screens.Home;
 using Tunedrift.Screens.Music;
