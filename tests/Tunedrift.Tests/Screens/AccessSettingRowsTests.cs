@@ -7,7 +7,7 @@ namespace Tunedrift.Tests.Screens;
 
 public sealed class AccessSettingRowsTests : ScreenTest
 {
-    private const string Rows = "Main/Content/SettingPage/";
+    private const string Rows = SettingView.PagePath + "/";
 
     [Fact]
     public void The_rows_switch_the_settings_and_show_their_values_in_the_language()

@@ -150,7 +150,7 @@ public sealed class SettingsScreenTests : ScreenTest
     public void The_vibration_button_flips_the_stored_setting_and_the_switch()
     {
         var view = Open(nameof(SettingView));
-        var page = Part<SettingPage>(view, "Main/Content/SettingPage");
+        var page = Part<SettingPage>(view, SettingView.PagePath);
         Assert.True(DBManager.setting.vibrate.value);
 
         Press(page, SettingPage.VibratePath);
@@ -165,7 +165,7 @@ public sealed class SettingsScreenTests : ScreenTest
     public void The_window_mode_and_the_frame_cap_step_through_their_values_and_are_kept()
     {
         var view = Open(nameof(SettingView));
-        var page = Part<SettingPage>(view, "Main/Content/SettingPage");
+        var page = Part<SettingPage>(view, SettingView.PagePath);
         var caps = new List<int>();
         for (var i = 0; i < 4; i++)
         {
@@ -189,7 +189,7 @@ public sealed class SettingsScreenTests : ScreenTest
     public void The_graphics_quality_steps_through_auto_low_medium_high_shows_its_word_and_is_kept()
     {
         var view = Open(nameof(SettingView));
-        var page = Part<SettingPage>(view, "Main/Content/SettingPage");
+        var page = Part<SettingPage>(view, SettingView.PagePath);
         var word = (LocalizationKey key) => LocalizationManager.Instance.GetLocalizationValue(key);
         Assert.Equal(word(LocalizationKey.Setting_QualityAuto), Part<Text>(page, SettingPage.QualityValuePath).text);
         var steps = new List<(int, string)>();
@@ -336,6 +336,33 @@ public sealed class SettingsScreenTests : ScreenTest
             Tap(Key.Tab);
             Assert.True(Host.Runtime.Ui.Selected!.transform.IsChildOf(dialog.transform), "the selection left the dialog");
         }
+    }
+
+    [Theory]
+    [InlineData(480f)]
+    [InlineData(1849f)]
+    public void Every_row_of_the_settings_dialog_can_be_reached_and_is_scrolled_into_sight(float width)
+    {
+        Host.Runtime.Input.ScreenSize = new System.Numerics.Vector2(width, 1040f);
+        var view = Open(nameof(SettingView));
+        var page = Part<SettingPage>(view, SettingView.PagePath);
+        Host.RunFrames(30);
+        var window = Part<RectTransform>(view, SettingView.ListPath).DrawRect;
+        var rows = page.transform.GetChildren().Where(r => r.gameObject.activeSelf).Select(r => r.gameObject).ToHashSet();
+        var reached = new HashSet<GameObject>();
+        for (var i = 0; i < 30 && reached.Count < rows.Count; i++)
+        {
+            Tap(Key.Tab);
+            if (Host.Runtime.Ui.Selected is { } selected && rows.Contains(selected))
+            {
+                reached.Add(selected);
+                var row = selected.GetComponent<RectTransform>()!.DrawRect;
+                Assert.True(row.y >= window.y - 0.5f && row.yMax <= window.yMax + 0.5f, $"{selected.name} {row} outside the list's window {window}");
+            }
+        }
+
+        Assert.Equal(rows.Count, reached.Count);
+        Assert.True(window.yMax <= 1040f && window.y >= 0f);
     }
 
     private void Tap(Key key)

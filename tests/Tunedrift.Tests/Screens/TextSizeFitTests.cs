@@ -7,7 +7,7 @@ using Tunedrift.Engine.UI;
 using Tunedrift.Framework.Views;
 namespace Tunedrift.Tests.Screens;
 
-/// <summary>Every view in the three window shapes, the three languages and every text size: texts fit, widgets do not overlap.</summary>
+/// <summary>Every view in the three window shapes, the three languages and every text size: texts fit, widgets do not overlap, dialogs stay on the canvas.</summary>
 public sealed class TextSizeFitTests : ScreenTest
 {
     /// <summary>The canvases of a 9:19.5 phone, a 16:9 monitor and a 21:9 one, at the reference height.</summary>
@@ -51,6 +51,8 @@ public sealed class TextSizeFitTests : ScreenTest
             Assert.True(broken.Count == 0, $"{Shapes[shape]} {size}%: " + string.Join(", ", broken));
             var overlapping = WidgetOverlap.Find(view);
             Assert.True(overlapping.Count == 0, $"{Shapes[shape]} {size}%: " + string.Join("; ", overlapping));
+            var outside = CanvasBounds.Outside(view, Shapes[shape]);
+            Assert.True(outside.Count == 0, $"{Shapes[shape]} {size}%: past the canvas: " + string.Join("; ", outside));
         }
     }
 

@@ -1,9 +1,11 @@
 using System.Numerics;
 using Tunedrift.Content.UI;
+using Tunedrift.Content.Views;
 using Tunedrift.Engine.Core;
 using Tunedrift.Engine.Inputs;
 using Tunedrift.Engine.UI;
 using Tunedrift.Framework.Views;
+using Tunedrift.Screens.Garage;
 using Tunedrift.Screens.Home;
 using Tunedrift.Screens.Music;
 using Tunedrift.Tests.Views;
@@ -77,6 +79,73 @@ public sealed class WindowShapeTests : ScreenTest
             .Where(t => t.overflow != TextOverflow.Ellipsis && t.text.Length > 0 && t.overflows)
             .Select(t => WidgetOverlap.PathOf(t.transform, home.transform) + " '" + t.text + "'");
         Assert.Empty(overflowing);
+    }
+
+    [Theory]
+    [InlineData(nameof(MusicListView), MusicListView.ReturnPath)]
+    [InlineData(nameof(VehicleEditView), VehicleEditView.ClosePath)]
+    public void The_song_list_and_the_garage_sheet_stand_in_a_column_beside_the_scene_while_the_window_is_wider_than_tall(string name, string closePath)
+    {
+        var portrait = new Vector2(480f, 1040f);
+        Host.Runtime.Input.ScreenSize = portrait;
+        var sample = ViewSamples.Show(name);
+        Host.RunUntil(() => sample.View != null, 10);
+        Host.RunFrames(10);
+        var view = sample.View!;
+        var before = Drawn(view, UiKit.MainName);
+        Assert.InRange(before.width, portrait.X - 1f, portrait.X + 1f);
+
+        foreach (var shape in new[] { new Vector2(1849f, 1040f), new Vector2(2427f, 1040f) })
+        {
+            Host.Runtime.Input.ScreenSize = shape;
+            Host.RunFrames(10);
+            var main = Drawn(view, UiKit.MainName);
+            Assert.InRange(main.xMax, shape.X - 1f, shape.X + 1f);
+            Assert.InRange(main.width, HomeViewTemplate.ColumnWidth - 1f, HomeViewTemplate.ColumnWidth + 1f);
+            Assert.InRange(main.height, shape.Y - 1f, shape.Y + 1f);
+            var close = Drawn(view, closePath);
+            Assert.True(close.x >= main.x && close.yMax <= main.yMax + 1f, $"{shape}: the close button {close} is outside the column {main}");
+            var overlaps = WidgetOverlap.Find(view);
+            Assert.True(overlaps.Count == 0, $"{shape}: " + string.Join("; ", overlaps));
+        }
+
+        Host.Runtime.Input.ScreenSize = portrait;
+        Host.RunFrames(10);
+        Assert.Equal(before, Drawn(view, UiKit.MainName));
+    }
+
+    [Fact]
+    public void The_garage_sheet_s_cards_scroll_sideways_in_portrait_and_stand_in_a_grid_in_landscape()
+    {
+        Host.Runtime.Input.ScreenSize = new Vector2(480f, 1040f);
+        var sample = ViewSamples.Show(nameof(VehicleEditView));
+        Host.RunUntil(() => sample.View is VehicleEditView { IsBuilt: true }, 10);
+        Host.RunFrames(5);
+        var view = sample.View!;
+        var scroll = Part<ScrollRect>(view, VehicleEditView.VehiclePagePath + "/Scroll");
+        var content = scroll.content!;
+        Rect Card(int i) => content.transform.GetChild(i).gameObject.GetComponent<RectTransform>()!.DrawRect;
+
+        foreach (var landscape in new[] { false, true, false })
+        {
+            Host.Runtime.Input.ScreenSize = landscape ? new Vector2(1849f, 1040f) : new Vector2(480f, 1040f);
+            Host.RunFrames(10);
+            Assert.Equal(landscape, scroll.vertical);
+            Assert.Equal(!landscape, scroll.horizontal);
+            var window = scroll.GetComponent<RectTransform>()!.DrawRect;
+            Assert.True(Card(0).y >= window.y - 1f && Card(0).yMax <= window.yMax + 1f, $"landscape {landscape}: the first card {Card(0)} is outside {window}");
+            Assert.True(Card(1).x > Card(0).xMax, "the second card is not right of the first");
+            if (landscape)
+            {
+                // Two to a line: the third card starts the next line, under the first.
+                Assert.True(Card(2).yMax <= Card(0).y + 1f, $"the third card {Card(2)} is not under the first {Card(0)}");
+                Assert.True(Card(1).xMax <= window.xMax + 1f, "the second card leaves the column");
+            }
+            else
+            {
+                Assert.True(Card(2).x > Card(1).xMax, "the cards are not in one strip");
+            }
+        }
     }
 
     [Fact]

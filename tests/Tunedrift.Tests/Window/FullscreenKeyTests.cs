@@ -24,7 +24,6 @@ public sealed class FullscreenKeyTests : IDisposable
     [XdotoolFact]
     public void In_the_game_F11_is_kept_in_the_settings()
     {
-        // The game's settings load while its first frames run: the key comes once they are up.
         var shot = Shot("game", [], "F11");
 
         Assert.True(shot.Width > 800, $"{shot.Width}x{shot.Height}");
@@ -32,20 +31,41 @@ public sealed class FullscreenKeyTests : IDisposable
         Assert.Matches("\"Tunedrift_fullscreen\":\\s*\\{\\s*\"int\":\\s*1", prefs);
     }
 
-    /// <summary>The last frame of <paramref name="mode"/> (the game when empty) after <paramref name="keys"/> were typed into its window 30 ms apart (two frames at most).</summary>
+    /// <summary>
+    /// The last frame of <paramref name="mode"/> (the game when empty) after <paramref name="keys"/> were typed into its
+    /// window about 30 ms apart, once the window has kept its size for a while; the window is then closed, which
+    /// ends the run and writes that frame.
+    /// </summary>
     private PngPixels Shot(string name, string[] mode, params string[] keys)
     {
         var shot = Path.Combine(_program.Folder, name + ".png");
-        using var game = _program.Start(withDisplay: true, [.. mode, "--window", "800x450", "--frames", "400", "--screenshot", shot]);
+        using var game = _program.Start(withDisplay: true, [.. mode, "--window", "800x450", "--frames", "6000", "--screenshot", shot]);
         game.BeginOutputReadLine();
         game.BeginErrorReadLine();
         try
         {
             var window = Xdotool("search", "--sync", "--pid", game.Id.ToString(CultureInfo.InvariantCulture))
                 .Split('\n', StringSplitOptions.RemoveEmptyEntries).Last();
-            Thread.Sleep(3000);
-            Xdotool(["windowfocus", "--sync", window, "key", "--delay", "30", .. keys]);
-            Assert.True(game.WaitForExit(TimeSpan.FromSeconds(60)), "The window did not finish.");
+            // The game's first frames load its settings: the keys come once they are up.
+            Settled(window, Patience);
+            Thread.Sleep(2000);
+            for (var i = 0; i < keys.Length; i++)
+            {
+                // One xdotool run per key: it ends only once the display has taken its key, so the next one is
+                // stamped later. Keys sent back to back by one run can share a millisecond under load, and the
+                // window library then reports a single press.
+                if (i > 0)
+                {
+                    Thread.Sleep(30);
+                }
+
+                Xdotool(i == 0 ? ["windowfocus", "--sync", window, "key", keys[i]] : ["key", keys[i]]);
+            }
+
+            Thread.Sleep(500);
+            Settled(window, Patience);
+            WindowManagerClose.Send(long.Parse(window, CultureInfo.InvariantCulture));
+            Assert.True(game.WaitForExit(Patience), "The window did not finish.");
             game.WaitForExit();
             Assert.Equal(0, game.ExitCode);
             return PngPixels.Read(shot);
@@ -56,6 +76,32 @@ public sealed class FullscreenKeyTests : IDisposable
             {
                 game.Kill(entireProcessTree: true);
             }
+        }
+    }
+
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
+
+    /// <summary>Waits until the window has shown the same size for a second (the game has stopped switching).</summary>
+    private static void Settled(string window, TimeSpan timeout)
+    {
+        var clock = Stopwatch.StartNew();
+        var size = string.Empty;
+        var since = clock.Elapsed;
+        while (clock.Elapsed < timeout)
+        {
+            var now = Xdotool("getwindowgeometry", "--shell", window);
+            var shown = string.Join(' ', now.Split('\n').Where(l => l.StartsWith("WIDTH=", StringComparison.Ordinal) || l.StartsWith("HEIGHT=", StringComparison.Ordinal)));
+            if (shown != size)
+            {
+                size = shown;
+                since = clock.Elapsed;
+            }
+            else if (clock.Elapsed - since >= TimeSpan.FromSeconds(1))
+            {
+                return;
+            }
+
+            Thread.Sleep(100);
         }
     }
 

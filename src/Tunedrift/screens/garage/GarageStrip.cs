@@ -51,6 +51,11 @@ public static class GarageStrip
             rect.anchoredPosition = new Vector2(-lineWidth / 2f + cell.X / 2f + column * (cell.X + spacing), -spacing - cell.Y / 2f - line * (cell.Y + spacing));
         }
 
+        if (content.GetComponent<SidewaysWheel>() is { } wheel)
+        {
+            wheel.enabled = false;
+        }
+
         var lines = (rows.Count + columns - 1) / columns;
         content.anchorMin = new Vector2(0f, 1f);
         content.anchorMax = new Vector2(1f, 1f);
@@ -84,6 +89,6 @@ public static class GarageStrip
         content.anchorMax = new Vector2(0f, 1f);
         content.pivot = new Vector2(0f, 0.5f);
         content.sizeDelta = new Vector2(x, 0f);
-        content.gameObject.GetOrAddComponent<SidewaysWheel>();
+        content.gameObject.GetOrAddComponent<SidewaysWheel>().enabled = true;
     }
 }

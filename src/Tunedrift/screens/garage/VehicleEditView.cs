@@ -1,7 +1,10 @@
 using Tunedrift.Analytics;
+using Tunedrift.Content.UI;
 using Tunedrift.Data;
 using Tunedrift.Engine.Core;
 using Tunedrift.Engine.Logging;
+using Tunedrift.Engine.Inputs;
+using Tunedrift.Engine.Rendering;
 using Tunedrift.Engine.UI;
 using Tunedrift.Framework.Events;
 using Tunedrift.Framework.Services;
@@ -58,6 +61,12 @@ public sealed class VehicleEditView : BaseView
             _contents[i] = this.FindComponent<RectTransform>(pagePaths[i] + "/" + ContentName);
         }
 
+        if (GetComponent<Content.UI.ShapeArrangement>() is { } arrangement)
+        {
+            arrangement.changed = Orient;
+            Orient(arrangement.IsLandscape ?? CanvasShape.IsLandscape(Input.screenSize));
+        }
+
         viewCurrent = QE_UE.side_skin_car_view;
         Content.Views.Garage.ItemTemplates.Ensure();
         selectVehicle?.onValueChanged.Invoke(true);
@@ -89,6 +98,24 @@ public sealed class VehicleEditView : BaseView
             Log.Error("轮胎皮肤加载失败");
             PageDone();
         });
+    }
+
+    /// <summary>The pages scroll sideways under a bottom sheet and up and down in a landscape column, their cards laid out again to match.</summary>
+    private void Orient(bool landscape)
+    {
+        foreach (var content in _contents)
+        {
+            if (content?.GetComponentInParent<ScrollRect>(true) is not { } scroll)
+            {
+                continue;
+            }
+
+            scroll.StopMovement();
+            scroll.horizontal = !landscape;
+            scroll.vertical = landscape;
+            content.anchoredPosition = System.Numerics.Vector2.Zero;
+            GarageStrip.ArrangeFor(content, UiStyle.SpaceS);
+        }
     }
 
     public override void OnShow(object?[]? args) =>

@@ -1,3 +1,4 @@
+using Tunedrift.Content.Views.Settings;
 using Tunedrift.Data;
 using Tunedrift.Engine.Core;
 using Tunedrift.Engine.Scenes;
@@ -23,6 +24,8 @@ public sealed class SettingView : DialogView
     public const string DebugConfirmPath = "DebugPanel/Main/Buttons/BtnConfirm";
     public const string PassInputPath = "DebugPanel/Main/PassInput";
     public const string AnalysisPath = "DebugPanel/Main/Buttons/BtnAnalysis";
+    public const string ListPath = "Main/Content/SettingScroll";
+    public const string PagePath = ListPath + "/Content/SettingPage";
     public const int DebugPresses = 10;
 
     public Text? txtVersion;
@@ -43,14 +46,17 @@ public sealed class SettingView : DialogView
         passInput = Find<InputField>(PassInputPath);
         debugPanel?.SetActive(false);
         txtVersion?.SetText(GameConfig.Version + (GameApp.Instance.publishModel == PublishModel.debug ? "-Debug" : string.Empty));
-        if (Find<SettingPage>("Main/Content/SettingPage") is { } page)
+        if (Find<SettingPage>(PagePath) is { } page)
         {
             page.Wire();
             FitHiddenRows(page);
         }
     }
 
-    /// <summary>Rows the channel does not offer (more games) leave no gap: the dialog and the list shrink by them.</summary>
+    /// <summary>
+    /// Rows the channel does not offer (more games) leave no gap: the list shrinks by them, and the dialog with it
+    /// while the list needs less than the dialog's tallest.
+    /// </summary>
     private void FitHiddenRows(SettingPage page)
     {
         var spacing = page.GetComponent<VerticalLayoutGroup>()?.spacing ?? 0f;
@@ -62,12 +68,18 @@ public sealed class SettingView : DialogView
             return;
         }
 
-        foreach (var rect in new[] { page.GetComponent<RectTransform>(), Find<RectTransform>(MainPath) })
+        foreach (var rect in new[] { page.GetComponent<RectTransform>(), Find<RectTransform>(ListPath + "/Content") })
         {
             if (rect != null)
             {
                 rect.sizeDelta -= new System.Numerics.Vector2(0f, hidden);
             }
+        }
+
+        if (Find<RectTransform>(MainPath) is { } main && page.GetComponent<RectTransform>() is { } list)
+        {
+            var height = MathF.Min(list.sizeDelta.Y + SettingViewTemplate.Chrome, SettingViewTemplate.MaxHeight);
+            main.sizeDelta = new System.Numerics.Vector2(main.sizeDelta.X, height);
         }
     }
 

@@ -11,10 +11,14 @@ namespace Tunedrift.Content.Views.Garage;
 
 /// <summary>
 /// The side garage: a sheet along the bottom of the screen (the vehicle stays in view above it) with three tabs
-/// and, per tab, a strip of cards scrolled sideways.
+/// and, per tab, a strip of cards scrolled sideways. In a window wider than tall the sheet is a column down the
+/// right edge, the vehicle in view beside it, and each page a grid of cards scrolled up and down.
 /// </summary>
 public static class VehicleEditViewTemplate
 {
+    /// <summary>Width of the sheet's column in a landscape window: two cards side by side.</summary>
+    public const float ColumnWidth = HomeViewTemplate.ColumnWidth;
+
     private static float StripHeight => GarageItemTemplates.CardSize.Y * 0.8f + 2f * UiStyle.SpaceS;
 
     private static float SheetHeight => UiStyle.TitleHeight + ScreenKit.TabHeight + StripHeight + 3f * UiStyle.SpaceM;
@@ -23,6 +27,7 @@ public static class VehicleEditViewTemplate
     public static GameObject Build()
     {
         var view = UiKit.ViewRoot<VehicleEditView>(UISystem.Layer.Middle);
+        var arrangement = view.gameObject.AddComponent<ShapeArrangement>();
         var main = UiKit.Panel(view.transform, UiKit.MainName, UiStyle.Panel);
         var rect = main.rectTransform;
         rect.anchorMin = Vector2.Zero;
@@ -47,6 +52,8 @@ public static class VehicleEditViewTemplate
         pages.pivot = new Vector2(0.5f, 0f);
         pages.sizeDelta = new Vector2(0f, StripHeight);
         pages.anchoredPosition = new Vector2(0f, UiStyle.SpaceM);
+        arrangement.Landscape(main, RectPlacement.RightColumn(ColumnWidth));
+        arrangement.Landscape(pages, RectPlacement.Between(tabsTop + ScreenKit.TabHeight + UiStyle.SpaceM, UiStyle.SpaceM));
         foreach (var name in new[] { "VehiclePage", "SkinPage", "TyrePage" })
         {
             var page = UiKit.Element(pages.transform, name);

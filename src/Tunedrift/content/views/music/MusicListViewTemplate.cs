@@ -10,7 +10,11 @@ using Tunedrift.Screens.Music;
 
 namespace Tunedrift.Content.Views.Music;
 
-/// <summary>The song-list screen: title and return button, three page tabs and the recycling list (with a note when a page is empty).</summary>
+/// <summary>
+/// The song-list screen: title and return button, three page tabs and the recycling list (with a note when a page is
+/// empty). It covers the screen in a portrait window; in one wider than tall it is a column down the right edge,
+/// the waiting vehicle in view beside it.
+/// </summary>
 public static class MusicListViewTemplate
 {
     [ViewTemplate(nameof(MusicListView))]
@@ -18,6 +22,7 @@ public static class MusicListViewTemplate
     {
         var view = UiKit.ViewRoot<MusicListView>(UISystem.Layer.Middle);
         var main = UiKit.Panel(view.transform, UiKit.MainName, UiStyle.Panel);
+        view.gameObject.AddComponent<ShapeArrangement>().Landscape(main, RectPlacement.RightColumn(HomeViewTemplate.ColumnWidth));
         var title = UiKit.Title(main.transform, LocalizationKey.MusicList_Title);
         ScreenKit.Fit(title);
         UiKit.CloseButton(main.transform, "BtnReturn")
