@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Text.Json;
 using Tunedrift.Content;
 using Tunedrift.Data.Operating;
 using Tunedrift.Data;
@@ -130,20 +129,15 @@ public static class TrackBenchmark
     {
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllText(file));
-            var last = -1;
-            foreach (var entry in doc.RootElement.EnumerateArray())
+            if (!BeatMap.TryParse(File.ReadAllText(file), out var points, out var problem))
             {
-                if (entry.TryGetProperty("time", out var time) &&
-                    int.TryParse(time.ValueKind == JsonValueKind.String ? time.GetString() : time.GetRawText(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var ms))
-                {
-                    last = Math.Max(last, ms);
-                }
+                Log.Warning("Beat map skipped: " + file + ": " + problem);
+                return -1;
             }
 
-            return last;
+            return points.Length == 0 ? -1 : points.Max(p => p.Time);
         }
-        catch (Exception e) when (e is IOException or JsonException or InvalidOperationException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Warning("Beat map skipped: " + file + ": " + e.Message);
             return -1;
