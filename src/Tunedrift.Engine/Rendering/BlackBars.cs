@@ -1,8 +1,9 @@
 namespace Tunedrift.Engine.Rendering;
 
 /// <summary>
-/// Rows and columns of a picture that are black from edge to edge, as bars around a frame that does not fill
-/// its window leave them.
+/// Rows and columns of a picture that are black from edge to edge and reach the picture's border, as bars around a
+/// frame that does not fill its window leave them. Black rows inside the picture (a dark band of night between
+/// the hills and the ground) are scenery, not bars.
 /// </summary>
 public readonly record struct BlackBars(int Width, int Height, int Rows, int Columns)
 {
@@ -40,6 +41,18 @@ public readonly record struct BlackBars(int Width, int Height, int Rows, int Col
             }
         }
 
-        return new BlackBars(width, height, rowLit.Count(lit => !lit), columnLit.Count(lit => !lit));
+        return new BlackBars(width, height, FromEdges(rowLit), FromEdges(columnLit));
+    }
+
+    /// <summary>Unlit lines in the runs that start at either end; all of them when none is lit.</summary>
+    private static int FromEdges(bool[] lit)
+    {
+        var first = Array.IndexOf(lit, true);
+        if (first < 0)
+        {
+            return lit.Length;
+        }
+
+        return first + (lit.Length - 1 - Array.LastIndexOf(lit, true));
     }
 }

@@ -43,4 +43,14 @@ public class BlackBarsTests
         var bars = BlackBars.Count(pixels, 100, 50);
         Assert.Equal((49, 99), (bars.Rows, bars.Columns));
     }
+
+    [Fact]
+    public void A_black_band_inside_the_picture_is_scenery_not_a_bar()
+    {
+        // Night between the hills and the ground: rows 20 to 29 black across, lit above and below.
+        var pixels = Picture(Lit, 0, 0);
+        Array.Fill(pixels, Black, 20 * 100, 10 * 100);
+        var bars = BlackBars.Count(pixels, 100, 50);
+        Assert.Equal((0, 0, true), (bars.Rows, bars.Columns, bars.Filled));
+    }
 }
