@@ -65,4 +65,5 @@ public enum Key
     RightShift,
     LeftControl,
     RightControl,
+    Delete,
 }
