@@ -39,6 +39,8 @@ public sealed class DesktopOptions
           --bench-race        time a headless autoplayed race of the longest shipped song and print the figures
           --import FILE...    import audio files (MP3, OGG, WAV) as songs of the player's own music, into the
                               data folder, printing each one's tempo, beats, points and seconds taken
+          --edit ID           open the game with the beat-map editor on song ID (a shipped song is copied into
+                              the player's own music first)
           --analyse           analyse every shipped song from its audio alone, a click track and a
                               four-minute song, and print the figures beside their goals
           --bench-beats [DIR] put made songs with known beats and the real music in DIR (default
@@ -123,6 +125,8 @@ public sealed class DesktopOptions
         new("--import", o => o.ImportFiles.Count > 0, PlayerSave: true),
         new("--analyse", o => o.Analyse),
         new("--bench-beats", o => o.BenchBeats),
+        // The editor is the game with one screen open: saves go to the song's own folder.
+        new("--edit", o => o.EditId != null, Frames: true, Screenshot: true, PlayerSave: true, WritesSave: true, Window: true),
     ];
 
     public bool Autoplay { get; private set; }
@@ -141,6 +145,9 @@ public sealed class DesktopOptions
     public List<string> ImportFiles { get; } = [];
 
     public bool Analyse { get; private set; }
+
+    /// <summary>The song --edit opens the editor on.</summary>
+    public string? EditId { get; private set; }
 
     public bool BenchBeats { get; private set; }
 
@@ -315,6 +322,15 @@ public sealed class DesktopOptions
                     break;
                 case "--analyse":
                     options.Analyse = true;
+                    break;
+                case "--edit":
+                    if (!TryValue(args, ref i, out var editId))
+                    {
+                        error = "--edit needs a song id, such as HOT01 or one of the player's own songs.";
+                        return null;
+                    }
+
+                    options.EditId = editId;
                     break;
                 case "--bench-beats":
                     options.BenchBeats = true;

@@ -133,6 +133,12 @@ public static class Program
             return RaceCommand.Run(options);
         }
 
+        if (options.EditId != null && !EditableSong(options.EditId))
+        {
+            Console.Error.WriteLine($"--edit: there is no song '{options.EditId}' (neither shipped nor among the player's own music).");
+            return 2;
+        }
+
         if (options.PreviewTrackId != null)
         {
             return options.Headless ? TrackPreview.RunHeadless(options.PreviewTrackId, options.Seconds ?? double.MaxValue, Console.Out) : PreviewTrack(options);
@@ -224,6 +230,11 @@ public static class Program
         host.FilesDropped = files => Tunedrift.MyMusic.MyMusicInbox.Import(files);
         SongSeams.HeardPosition = source => host.TryGetHeardTime(source, out var heard) ? heard : null;
         Tunedrift.MyMusic.MyMusicInbox.ScanDropFolderWhenReady();
+        if (options.EditId != null)
+        {
+            Tunedrift.Screens.Editor.EditorLauncher.OpenWhenReady(options.EditId);
+        }
+
         try
         {
             var frames = host.Run(options.Frames, options.ScreenshotPath);
@@ -236,6 +247,11 @@ public static class Program
             return 1;
         }
     }
+
+    /// <summary>Whether the id names an imported song or a shipped one (by its beat map among the content).</summary>
+    private static bool EditableSong(string id) =>
+        (Tunedrift.MyMusic.MyMusicLibrary.IsSongId(id) && Tunedrift.MyMusic.MyMusicLibrary.Open().TryGet(id, out _)) ||
+        (id.Length is > 0 and <= 64 && id.All(char.IsAsciiLetterOrDigit) && File.Exists(Path.Combine(AssetRegistry.DefaultContentRoot(), BeatMap.PathOf(id))));
 
     private static int CheckImage(string path)
     {

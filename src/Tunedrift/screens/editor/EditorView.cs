@@ -173,6 +173,8 @@ public sealed class EditorView : BaseView
         RefreshLabels();
     }
 
+    public override void OnShow(object?[]? args) => SDKExtension.HideBanner();
+
     public override bool OnBack()
     {
         UiSounds.Play(UiSounds.Click);
