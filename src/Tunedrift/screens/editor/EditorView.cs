@@ -116,6 +116,9 @@ public sealed class EditorView : BaseView
 
     public bool Playing => _source is { isPlaying: true };
 
+    /// <summary>Whether the song's audio has arrived (or failed to).</summary>
+    public bool Ready => _clip != null;
+
     public string Message => _message;
 
     public override void OnInit(object?[]? args)
@@ -612,6 +615,13 @@ public sealed class EditorView : BaseView
 
         var area = _timeline.CanvasRect;
         return _startMs + (canvasX - area.x) / Math.Max(1f, area.width) * _spanMs;
+    }
+
+    /// <summary>Where a time lies on the canvas, and a height in the lane (for tests that point at the timeline).</summary>
+    internal Vector2 CanvasPointOf(double ms, float laneShare = 0.5f)
+    {
+        var area = _timeline?.CanvasRect ?? default;
+        return new Vector2(area.x + XOf(ms, area.width), area.y + area.height * (1f - StripShare) * laneShare);
     }
 
     private float XOf(double ms, float width) => (float)((ms - _startMs) / _spanMs * width);
