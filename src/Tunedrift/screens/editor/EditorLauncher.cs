@@ -2,6 +2,7 @@ using Tunedrift.Data;
 using Tunedrift.Editor;
 using Tunedrift.Engine;
 using Tunedrift.MyMusic;
+using Tunedrift.Race;
 
 namespace Tunedrift.Screens.Editor;
 
@@ -11,6 +12,17 @@ namespace Tunedrift.Screens.Editor;
 /// </summary>
 public static class EditorLauncher
 {
+    /// <summary>The seconds a test run starts before the playhead, to settle into the road.</summary>
+    public const int TrialLeadMs = 2000;
+
+    /// <summary>The session a test run left, taken up again when the editor opens on its song.</summary>
+    private static EditorSession? s_left;
+
+    static EditorLauncher()
+    {
+        StaticResets.Register(() => s_left = null);
+    }
+
     /// <summary>Whether the song can be edited in place (an imported one).</summary>
     public static bool IsOwnSong(string id) =>
         MusicManager.HasLiveInstance && MusicManager.Instance.MyMusicLibrary is { } library && library.TryGet(id, out _);
@@ -28,10 +40,12 @@ public static class EditorLauncher
         {
             // problem says why
         }
-        else if (EditorSession.TryOpen(song, out var session, out problem))
+        else if (TakeLeft(song.Music.id) is { } left || EditorSession.TryOpen(song, out left, out problem))
         {
+            var session = left;
             catalogue.AddMyMusic(song);
             catalogue.Stop();
+            EditorView.TrialRace = StartTrial;
             UISystem.Instance.Open(nameof(EditorView), null, session);
             return true;
         }
@@ -39,6 +53,77 @@ public static class EditorLauncher
         Log.Warning($"Editor: song {id} cannot be edited: {problem}.");
         UISystem.Instance.Get<TipsView>()?.ShowTips(LocalizationManager.Instance.GetLocalizationValue(LocalizationKey.Editor_Failed, problem));
         return false;
+    }
+
+    /// <summary>
+    /// Races the edited map from a little before <paramref name="fromMs"/>: the map's points from there and the
+    /// audio cut to match stand in for the stored ones for this one run. The session is kept for the editor's return.
+    /// </summary>
+    public static void StartTrial(EditorSession session, int fromMs)
+    {
+        ArgumentNullException.ThrowIfNull(session);
+        if (!MusicManager.Instance.TryGetKnownMusic(session.SongId, out var music) || music.id != session.SongId)
+        {
+            return;
+        }
+
+        if (!TryTrial(session, fromMs, out var trial, out var problem))
+        {
+            UISystem.Instance.Get<TipsView>()?.ShowTips(LocalizationManager.Instance.GetLocalizationValue(LocalizationKey.Editor_NotSaved, problem));
+            return;
+        }
+
+        TrialSong.Set(trial);
+        s_left = session;
+        Log.Info($"Editor: a test run of {session.SongId} from {fromMs} ms with {trial.Points.Length} points.");
+        if (UISystem.Instance.Contains<EditorView>())
+        {
+            UISystem.Instance.Close<EditorView>();
+        }
+
+        GameApp.Instance.gameMode = GameMode.default_song;
+        music.Play();
+    }
+
+    /// <summary>The edited map's points from <paramref name="fromMs"/> and the audio cut to match, or why they make no run.</summary>
+    public static bool TryTrial(EditorSession session, int fromMs, out TrialSong trial, out string problem)
+    {
+        ArgumentNullException.ThrowIfNull(session);
+        trial = null!;
+        if (!session.Audio.IsCompletedSuccessfully)
+        {
+            problem = "the song's audio is not loaded";
+            return false;
+        }
+
+        var (clip, _) = session.Audio.Result;
+        var start = Math.Max(0, fromMs - TrialLeadMs);
+        var points = session.Edit.ToRhythmPoints().Where(p => p.Time >= fromMs).Select(p => new RhythmPoint(p.Time - start, p.PressKeyType)).ToArray();
+        problem = BeatMap.FindProblem(points) ?? string.Empty;
+        if (problem.Length > 0)
+        {
+            return false;
+        }
+
+        trial = new TrialSong { SongId = session.SongId, Points = points, Clip = Cut(clip, start) };
+        return true;
+    }
+
+    /// <summary>The clip from <paramref name="startMs"/> on.</summary>
+    internal static AudioClip Cut(AudioClip clip, int startMs)
+    {
+        var first = (int)Math.Min(clip.samples, (long)startMs * clip.frequency / 1000);
+        var frames = Math.Max(1, clip.samples - first);
+        var data = new float[frames * clip.channels];
+        clip.GetData(data, first);
+        return AudioClip.Create(clip.name + " from " + startMs + " ms", frames, clip.channels, clip.frequency, data);
+    }
+
+    private static EditorSession? TakeLeft(string id)
+    {
+        var left = s_left;
+        s_left = null;
+        return left?.SongId == id ? left : null;
     }
 
     /// <summary>Opens the editor once the game's screens are up (for a start from the command line).</summary>

@@ -62,6 +62,15 @@ public sealed class EditorView : BaseView
     /// <summary>The session the view's sample opens on.</summary>
     public static Func<EditorSession>? Preview { get; set; }
 
+    static EditorView()
+    {
+        StaticResets.Register(() =>
+        {
+            Preview = null;
+            TrialRace = null;
+        });
+    }
+
     /// <summary>Starts a trial race of the edited map from a time (ms); set by the game's shell.</summary>
     public static Action<EditorSession, int>? TrialRace { get; set; }
 
