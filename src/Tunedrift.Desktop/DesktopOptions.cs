@@ -38,7 +38,10 @@ public sealed class DesktopOptions
           --seed S            the seed of the game's random source
           --bench-race        time a headless autoplayed race of the longest shipped song and print the figures
           --import FILE...    import audio files (MP3, OGG, WAV) as songs of the player's own music, into the
-                              data folder, printing each one's tempo, beats, points and seconds taken
+                              data folder, printing each one's tempo, beats, points and seconds taken; a shared
+                              .tdsong file comes in with its own map
+          --export ID FILE    write one of the player's own songs (audio, map, beat grid, facts, cover) as one
+                              .tdsong file to share
           --edit ID           open the game with the beat-map editor on song ID (a shipped song is copied into
                               the player's own music first)
           --analyse           analyse every shipped song from its audio alone, a click track and a
@@ -127,6 +130,8 @@ public sealed class DesktopOptions
         new("--bench-beats", o => o.BenchBeats),
         // The editor is the game with one screen open: saves go to the song's own folder.
         new("--edit", o => o.EditId != null, Frames: true, Screenshot: true, PlayerSave: true, WritesSave: true, Window: true),
+        // Reads a song folder of the data folder, never the preferences.
+        new("--export", o => o.ExportId != null, PlayerSave: true),
     ];
 
     public bool Autoplay { get; private set; }
@@ -145,6 +150,11 @@ public sealed class DesktopOptions
     public List<string> ImportFiles { get; } = [];
 
     public bool Analyse { get; private set; }
+
+    /// <summary>The song --export writes, and the file it goes to.</summary>
+    public string? ExportId { get; private set; }
+
+    public string? ExportFile { get; private set; }
 
     /// <summary>The song --edit opens the editor on.</summary>
     public string? EditId { get; private set; }
@@ -322,6 +332,16 @@ public sealed class DesktopOptions
                     break;
                 case "--analyse":
                     options.Analyse = true;
+                    break;
+                case "--export":
+                    if (!TryValue(args, ref i, out var exportId) || !TryValue(args, ref i, out var exportFile))
+                    {
+                        error = "--export needs a song id and a file name, such as --export MY0123456789ABCDEF song.tdsong.";
+                        return null;
+                    }
+
+                    options.ExportId = exportId;
+                    options.ExportFile = exportFile;
                     break;
                 case "--edit":
                     if (!TryValue(args, ref i, out var editId))

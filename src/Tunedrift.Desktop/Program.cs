@@ -128,6 +128,11 @@ public static class Program
             return ImportCommand.Run(options.ImportFiles, Console.Out);
         }
 
+        if (options.ExportId != null)
+        {
+            return ImportCommand.Export(options.ExportId, options.ExportFile!, Console.Out);
+        }
+
         if (options.Autoplay || options.SongId != null)
         {
             return RaceCommand.Run(options);
@@ -227,7 +232,15 @@ public static class Program
         // A window shaped on the command line keeps that shape for the run; later changes of the setting still apply.
         DisplayFollower.Attach(host, applyStoredAtStart: options.WindowSize == null && !options.Fullscreen);
         GameBoot.Start();
-        host.FilesDropped = files => Tunedrift.MyMusic.MyMusicInbox.Import(files);
+        host.FilesDropped = files =>
+        {
+            // Shared songs come in whole; audio files go through the analysis.
+            var audio = Tunedrift.Screens.Editor.EditorLauncher.TakePackages(files);
+            if (audio.Length > 0)
+            {
+                Tunedrift.MyMusic.MyMusicInbox.Import(audio);
+            }
+        };
         SongSeams.HeardPosition = source => host.TryGetHeardTime(source, out var heard) ? heard : null;
         Tunedrift.MyMusic.MyMusicInbox.ScanDropFolderWhenReady();
         if (options.EditId != null)

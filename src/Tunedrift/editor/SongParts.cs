@@ -3,7 +3,7 @@ using Tunedrift.MyMusic;
 namespace Tunedrift.Editor;
 
 /// <summary>What a song is made of, to be stored as a new "My music" song.</summary>
-public sealed class SongParts
+public sealed record SongParts
 {
     public required byte[] Audio { get; init; }
 

@@ -126,6 +126,74 @@ public static class EditorLauncher
         return left?.SongId == id ? left : null;
     }
 
+    /// <summary>
+    /// Brings the shared songs (".tdsong") among dropped files in on a worker, each added to the catalogue with a
+    /// toast; returns the other files.
+    /// </summary>
+    public static string[] TakePackages(string[] files)
+    {
+        ArgumentNullException.ThrowIfNull(files);
+        var packages = files.Where(SongPackage.IsPackage).ToArray();
+        if (packages.Length == 0)
+        {
+            return files;
+        }
+
+        var main = EngineRuntime.Require().MainThread;
+        var library = MusicManager.Instance.MyMusicLibrary ?? MyMusicLibrary.Open();
+        _ = Task.Run(() =>
+        {
+            foreach (var package in packages)
+            {
+                var outcome = SongPackage.Import(library, package);
+                main.Post(() => Announce(outcome));
+            }
+        });
+        return files.Where(f => !SongPackage.IsPackage(f)).ToArray();
+    }
+
+    /// <summary>Writes the song as a package in the data folder's "Exports" folder; the path, or null with the reason.</summary>
+    public static string? Export(StoredSong song, out string problem)
+    {
+        ArgumentNullException.ThrowIfNull(song);
+        var library = MusicManager.Instance.MyMusicLibrary;
+        var folder = Path.Combine(library?.Root ?? DataFolder.Resolve(), "Exports");
+        var path = Path.Combine(folder, song.Music.id + SongPackage.Extension);
+        try
+        {
+            Directory.CreateDirectory(folder);
+            SongPackage.Export(song, path);
+            problem = string.Empty;
+            Log.Info($"Editor: {song.Music.id} exported to {path}.");
+            return path;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = e.Message;
+            return null;
+        }
+    }
+
+    private static void Announce(ImportOutcome outcome)
+    {
+        string text;
+        if (outcome.Song != null)
+        {
+            if (MusicManager.HasLiveInstance)
+            {
+                MusicManager.Instance.AddMyMusic(outcome.Song);
+            }
+
+            text = LocalizationManager.Instance.GetLocalizationValue(LocalizationKey.MyMusic_Added, outcome.Song.Music.musicName);
+        }
+        else
+        {
+            text = LocalizationManager.Instance.GetLocalizationValue(LocalizationKey.MyMusic_Refused, Path.GetFileName(outcome.File), outcome.Reason);
+        }
+
+        UISystem.Instance.Get<TipsView>()?.ShowTips(text);
+    }
+
     /// <summary>Opens the editor once the game's screens are up (for a start from the command line).</summary>
     public static void OpenWhenReady(string id)
     {

@@ -39,6 +39,7 @@ public sealed class EditorView : BaseView
     public const string TestPath = "Main/Tools/BtnTest";
     public const string SavePath = "Main/Tools/BtnSave";
     public const string RevertPath = "Main/Tools/BtnRevert";
+    public const string ExportPath = "Main/Tools/BtnExport";
 
     /// <summary>The layout's measures, shared with the template.</summary>
     public const float HeaderHeight = 112f;
@@ -162,6 +163,7 @@ public sealed class EditorView : BaseView
         Wire(TestPath, Trial);
         Wire(SavePath, Save);
         Wire(RevertPath, Revert);
+        Wire(ExportPath, Export);
         _playLabel = Find<LocalizationText>(PlayPath + "/" + UiKit.LabelName);
         _snapLabel = Find<LocalizationText>(SnapPath + "/" + UiKit.LabelName);
         _kindLabel = Find<LocalizationText>(KindPath + "/" + UiKit.LabelName);
@@ -503,6 +505,20 @@ public sealed class EditorView : BaseView
         }
 
         _dirty = true;
+    }
+
+    /// <summary>Writes the song as it is saved (unsaved edits are not in the package) as one shared file.</summary>
+    private void Export()
+    {
+        if (_session?.Song == null)
+        {
+            return;
+        }
+
+        var path = EditorLauncher.Export(_session.Song, out var problem);
+        Say(path != null
+            ? LocalizationManager.Instance.GetLocalizationValue(LocalizationKey.Editor_Exported, path)
+            : LocalizationManager.Instance.GetLocalizationValue(LocalizationKey.Editor_NotSaved, problem));
     }
 
     private void Trial()

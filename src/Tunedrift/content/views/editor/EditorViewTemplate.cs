@@ -66,6 +66,7 @@ public static class EditorViewTemplate
             ("BtnDelete", LocalizationKey.Editor_Delete), ("BtnNudgeBack10", LocalizationKey.Editor_Nudge), ("BtnNudgeBack1", LocalizationKey.Editor_Nudge),
             ("BtnNudge1", LocalizationKey.Editor_Nudge), ("BtnNudge10", LocalizationKey.Editor_Nudge), ("BtnUndo", LocalizationKey.Editor_Undo),
             ("BtnRedo", LocalizationKey.Editor_Redo), ("BtnTest", LocalizationKey.Editor_Test), ("BtnRevert", LocalizationKey.Editor_Revert),
+            ("BtnExport", LocalizationKey.Editor_Export),
         })
         {
             Small(UiKit.SecondaryButton(tools.transform, name, key));
