@@ -3,7 +3,8 @@ using Tunedrift.Engine;
 namespace Tunedrift.Editor;
 
 /// <summary>
-/// What the editor draws of a song's audio: the loudest sample of every <see cref="PeakMs"/> and the loudness of
+/// What the editor draws of a song's audio: the loudest sample of every <see cref="PeakMs"/> (against the song's
+/// loudest) and the loudness of
 /// <see cref="Bands"/> frequency bands every <see cref="SpectrumMs"/>, both 0 to 1, worked out once per song.
 /// </summary>
 public sealed class SongOverview
@@ -59,6 +60,16 @@ public sealed class SongOverview
             }
 
             peaks[i] = MathF.Min(1f, loudest);
+        }
+
+        // A quiet song is drawn as large as a loud one.
+        var loudestPeak = peaks.Length > 0 ? peaks.Max() : 0f;
+        if (loudestPeak > 1e-4f)
+        {
+            for (var i = 0; i < peaks.Length; i++)
+            {
+                peaks[i] /= loudestPeak;
+            }
         }
 
         var hop = Math.Max(1, rate * SpectrumMs / 1000);

@@ -109,4 +109,16 @@ public sealed class EditorViewTests : ScreenTest
         Keys(Key.Space);
         Assert.False(_view.Playing);
     }
+
+    [Fact]
+    public void Closing_with_unsaved_changes_warns_first_and_closes_on_the_second_try()
+    {
+        Keys(Key.Enter);
+        Press(_view, EditorView.ClosePath);
+        Host.RunFrames(2);
+        Assert.True(IsOpen(nameof(EditorView)));
+        Press(_view, EditorView.ClosePath);
+        Host.RunFrames(2);
+        Assert.False(IsOpen(nameof(EditorView)));
+    }
 }

@@ -169,4 +169,5 @@ public enum LocalizationKey
     Editor_EditCopy = 12622,
     Editor_Export = 12623,
     Editor_Exported = 12624,
+    Editor_Unsaved = 12625,
 }

@@ -45,7 +45,7 @@ public sealed class EditorView : BaseView
     public const float HeaderHeight = 112f;
     public const float StatusHeight = 44f;
     public const float Margin = 24f;
-    public const float ToolWidth = 128f;
+    public const float ToolWidth = 120f;
     public const float ToolHeight = 48f;
     public const float ToolSpacing = 8f;
 
@@ -149,7 +149,7 @@ public sealed class EditorView : BaseView
         }
 
         Find<Text>(SongPath)?.SetText(_session?.Title ?? string.Empty);
-        Wire(ClosePath, () => { UiSounds.Play(UiSounds.Click); Close(); });
+        Wire(ClosePath, TryClose);
         Wire(PlayPath, TogglePlay);
         Wire(SnapPath, NextSnap);
         Wire(KindPath, NextKind);
@@ -191,9 +191,22 @@ public sealed class EditorView : BaseView
 
     public override bool OnBack()
     {
-        UiSounds.Play(UiSounds.Click);
-        Close();
+        TryClose();
         return true;
+    }
+
+    /// <summary>Closes, unless there are unsaved changes and this is the first try: that one only warns.</summary>
+    private void TryClose()
+    {
+        UiSounds.Play(UiSounds.Click);
+        var warning = LocalizationManager.Instance.GetLocalizationValue(LocalizationKey.Editor_Unsaved);
+        if (_session is { Edit.Changed: true } && _message != warning)
+        {
+            _message = warning;
+            return;
+        }
+
+        Close();
     }
 
     public override void OnDispose()
