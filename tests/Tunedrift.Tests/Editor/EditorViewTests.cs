@@ -121,4 +121,22 @@ public sealed class EditorViewTests : ScreenTest
         Host.RunFrames(2);
         Assert.False(IsOpen(nameof(EditorView)));
     }
+
+    [Fact]
+    public void The_wheel_zooms_round_the_pointer_and_with_shift_moves_along()
+    {
+        var (_, span) = _view.Window;
+        var at = _view.CanvasPointOf(4000);
+        Host.Runtime.Input.Enqueue(new InputEvent(InputEventKind.Scroll, Position: at, ScrollDelta: 2f));
+        Host.RunFrames(1);
+        var (start, zoomed) = _view.Window;
+        Assert.True(zoomed < span);
+        Assert.Equal(4000, start + (at.X - _view.CanvasPointOf(start).X) / (_view.CanvasPointOf(start + zoomed).X - _view.CanvasPointOf(start).X) * zoomed, 0);
+
+        Host.Runtime.Input.Enqueue(InputEvent.KeyDown(Key.LeftShift));
+        Host.Runtime.Input.Enqueue(new InputEvent(InputEventKind.Scroll, Position: at, ScrollDelta: -3f));
+        Host.RunFrames(1);
+        Assert.True(_view.Window.StartMs > start);
+        Assert.Equal(zoomed, _view.Window.SpanMs);
+    }
 }

@@ -124,6 +124,9 @@ public sealed class EditorView : BaseView
 
     public double PlayheadMs => _playheadMs;
 
+    /// <summary>The stretch of the song the timeline shows, in ms.</summary>
+    public (double StartMs, double SpanMs) Window => (_startMs, _spanMs);
+
     public bool Playing => _source is { isPlaying: true };
 
     /// <summary>Whether the song's audio has arrived (or failed to).</summary>
@@ -288,7 +291,15 @@ public sealed class EditorView : BaseView
         switch (_gesture)
         {
             case Gesture.Scrub:
-                Seek(ms);
+                // Dragged past an edge, the timeline follows.
+                if (ms > _startMs + _spanMs || ms < _startMs)
+                {
+                    _startMs += ms > _startMs ? ms - (_startMs + _spanMs) : ms - _startMs;
+                    ClampWindow();
+                    _dirty = true;
+                }
+
+                Seek(MsAt(at.X));
                 break;
             case Gesture.Add when Vector2.Distance(at, _pressAt) > GrabPixels / 2f:
                 _gesture = Gesture.Box;
@@ -332,11 +343,19 @@ public sealed class EditorView : BaseView
         _dirty = true;
     }
 
-    /// <summary>The wheel zooms round the time under the pointer.</summary>
+    /// <summary>The wheel zooms round the time under the pointer; with Shift it moves along the song.</summary>
     internal void Wheel(Vector2 at, float delta)
     {
         if (delta == 0f)
         {
+            return;
+        }
+
+        if (Input.GetKey(Key.LeftShift) || Input.GetKey(Key.RightShift))
+        {
+            _startMs -= delta * _spanMs * 0.1;
+            ClampWindow();
+            _dirty = true;
             return;
         }
 
