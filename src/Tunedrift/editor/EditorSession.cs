@@ -37,8 +37,14 @@ public sealed class EditorSession
             Edit = edit,
             Audio = Task.Run(() =>
             {
+                var watch = System.Diagnostics.Stopwatch.StartNew();
                 var clip = AudioClip.Decode(song.AudioPath, RegularFile.ReadAllBytes(song.AudioPath, MyMusicImporter.MaxFileBytes));
-                return (clip, SongOverview.Of(clip));
+                var decoded = watch.Elapsed.TotalMilliseconds;
+                var overview = SongOverview.Of(clip);
+                Log.Info(string.Create(
+                    System.Globalization.CultureInfo.InvariantCulture,
+                    $"Editor: {song.Music.id} ({clip.decodedLength:0.0} s) decoded in {decoded:0} ms, its waveform and spectrum worked out in {watch.Elapsed.TotalMilliseconds - decoded:0} ms."));
+                return (clip, overview);
             }),
         };
         return true;

@@ -28,6 +28,9 @@ public sealed class TrialSong
     /// <summary>Puts the trial in place for the song's next load.</summary>
     public static void Set(TrialSong trial) => s_current = trial ?? throw new ArgumentNullException(nameof(trial));
 
+    /// <summary>Drops a trial that was never raced.</summary>
+    public static void Clear() => s_current = null;
+
     /// <summary>The trial's map when one waits for <paramref name="songId"/>.</summary>
     public static RhythmPoint[]? TakeMap(string songId)
     {

@@ -31,6 +31,7 @@ public static class EditorLauncher
     public static bool Open(string id, out string problem)
     {
         problem = string.Empty;
+        TrialSong.Clear();
         var catalogue = MusicManager.Instance;
         if (catalogue.MyMusicLibrary is not { } library)
         {
