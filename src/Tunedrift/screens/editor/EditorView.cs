@@ -81,6 +81,7 @@ public sealed class EditorView : BaseView
     private readonly List<Image> _cells = [];
     private readonly List<Image> _lines = [];
     private readonly List<Image> _markers = [];
+    private Race.UIOperation[] _heldRaceInput = [];
     private EditorSession? _session;
     private AudioClip? _clip;
     private SongOverview _overview = SongOverview.Empty;
@@ -179,6 +180,13 @@ public sealed class EditorView : BaseView
             }
         }
 
+        // The race waiting under the editor would take Space, Enter and the arrows as its own.
+        _heldRaceInput = GameObject.FindObjectsOfType<Race.UIOperation>().Where(u => u.enabled).ToArray();
+        foreach (var touch in _heldRaceInput)
+        {
+            touch.enabled = false;
+        }
+
         _source = gameObject.AddComponent<AudioSource>();
         _source.playOnAwake = false;
         if (DBManager.IsReady)
@@ -214,6 +222,11 @@ public sealed class EditorView : BaseView
 
     public override void OnDispose()
     {
+        foreach (var touch in _heldRaceInput.Where(EngineObject.Exists))
+        {
+            touch.enabled = true;
+        }
+
         _source?.Stop();
         base.OnDispose();
     }
