@@ -26,6 +26,7 @@ public sealed class EditCommandTests : IDisposable
         Assert.True(BeatMapStore.TryLoad(copy, out var copied, out var problem), problem);
         Assert.Equal(shipped.Select(p => (p.Time, p.PressKeyType)), copied.Select(p => (p.Time, p.PressKeyType)));
         Assert.True(File.Exists(copy.BeatGridPath));
+        Assert.Equal(File.ReadAllBytes(Path.Combine(content, "MusicIcon", "HOT01.png")), File.ReadAllBytes(copy.CoverPath));
         Assert.True(File.Exists(shot));
     }
 

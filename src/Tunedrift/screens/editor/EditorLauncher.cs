@@ -120,6 +120,20 @@ public static class EditorLauncher
         return AudioClip.Create(clip.name + " from " + startMs + " ms", frames, clip.channels, clip.frequency, data);
     }
 
+    /// <summary>The shipped song's cover picture, or null (a cover is painted) when there is none to use.</summary>
+    private static byte[]? ShippedCover(string path)
+    {
+        try
+        {
+            var bytes = RegularFile.ReadAllBytes(path, MyMusicLibrary.MaxCoverBytes);
+            return ImageAsset.FromBytes("cover", bytes).format == ImageFormat.Png ? bytes : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            return null;
+        }
+    }
+
     private static EditorSession? TakeLeft(string id)
     {
         var left = s_left;
@@ -244,6 +258,7 @@ public static class EditorLauncher
                 Title = music.musicName,
                 Artist = music.singerName,
                 SourceName = music.id,
+                CoverPng = ShippedCover(Path.Combine(root, MusicManager.IconAtlasPath, music.id + ".png")),
             });
             Log.Info($"Editor: shipped song {id} copied as {song.Music.id} to edit.");
             return true;
