@@ -15,6 +15,8 @@ public sealed class DesktopOptions
           --bench-ui          time the interface's layout pass, hit test and glyph atlas and print the figures
           --bench-render      fly along the longest shipped song in a 480x1040 window without a frame cap
                               and print frame rates, draw calls, allocations and uploads (last line JSON)
+                              beside a bare raylib loop's; with --window WxH (its size in pixels) and
+                              --quality auto|low|medium|high (default auto)
           --seconds N         with --bench-render: measure N seconds of the song (default: all of it);
                               with --preview-track: stop (and take the screenshot) N seconds into the song
                               (with --headless: check the first N seconds)
@@ -83,6 +85,9 @@ public sealed class DesktopOptions
 
     public double? Seconds { get; private set; }
 
+    /// <summary>The window size and graphics quality of --bench-render.</summary>
+    public RenderBenchmarkOptions RenderBenchmark { get; } = new();
+
     public string? ViewName { get; private set; }
 
     public LanguageType? Language { get; private set; }
@@ -121,7 +126,7 @@ public sealed class DesktopOptions
         new("--check-image", o => o.CheckImagePath != null),
         new("--view", o => o.ViewName != null, Frames: true, Screenshot: true, Headless: true, Window: true),
         new("--bench-race", o => o.BenchRace),
-        new("--bench-render", o => o.BenchRender, Seconds: true),
+        new("--bench-render", o => o.BenchRender, Seconds: true, Window: true),
         // A watched or tested run is a real one: its coins and records stay in the player's save.
         new("--autoplay", o => o.Autoplay, Frames: true, Screenshot: true, Headless: true, PlayerSave: true, WritesSave: true, Window: true),
         // Imports write song folders of their own into the data folder, never the preferences.
@@ -382,6 +387,16 @@ public sealed class DesktopOptions
                     options.CheckImagePath = check;
                     break;
                 default:
+                    if (options.RenderBenchmark.TryParse(args, ref i, out error))
+                    {
+                        if (error != null)
+                        {
+                            return null;
+                        }
+
+                        break;
+                    }
+
                     error = $"Unknown option '{arg}'.";
                     return null;
             }
@@ -439,6 +454,16 @@ public sealed class DesktopOptions
         if (options.TextSize != null && options.ViewName == null)
         {
             return "--text-size goes with --view.";
+        }
+
+        if (options.RenderBenchmark.GivenFlag is { } benchFlag && !options.BenchRender)
+        {
+            return benchFlag + " goes with --bench-render.";
+        }
+
+        if (options.BenchRender && options.WindowSize is var (benchWidth, benchHeight))
+        {
+            options.RenderBenchmark.UseWindow(benchWidth, benchHeight);
         }
 
         if (options.ScreenshotPath == null)
@@ -506,7 +531,7 @@ public sealed class DesktopOptions
         FullscreenKey = window.FullscreenKey,
         RememberPlacement = window.RememberPlacement,
         RawReplaySeconds = window.RawReplaySeconds,
-        Multisamples = window.Multisamples,
+        Quality = window.Quality,
     };
 
     private static bool TryValue(IReadOnlyList<string> args, ref int i, out string value)

@@ -1,12 +1,14 @@
 using Tunedrift.Data;
+using Tunedrift.Engine;
 using Tunedrift.Engine.Raylib;
 using Tunedrift.Screens.Settings;
 
 namespace Tunedrift.Desktop;
 
 /// <summary>
-/// Keeps the window on the stored display settings: fullscreen or windowed (F11 toggles and stores it) and the
-/// frame-rate cap. It runs after each frame, once the player's settings are loaded.
+/// Keeps the window and the stored display settings together: fullscreen or windowed (F11 in the window is
+/// stored; the settings page's choice goes to the window), the frame-rate cap and the graphics quality. It runs
+/// after each frame, once the player's settings are loaded.
 /// </summary>
 public sealed class DisplayFollower
 {
@@ -14,6 +16,8 @@ public sealed class DisplayFollower
     private bool? _fullscreen;
     private int? _cap;
     private bool _applyStored = true;
+    private bool? _hostWish;
+    private GraphicsQuality? _quality;
 
     private DisplayFollower(WindowHost host)
     {
@@ -40,9 +44,15 @@ public sealed class DisplayFollower
             return;
         }
 
-        DisplaySettings.PollHotkey();
         var setting = DBManager.setting;
-        if (_fullscreen != setting.fullscreen.value)
+        var wish = _host.FullscreenWanted;
+        if (_hostWish is { } last && wish != last && _fullscreen != null)
+        {
+            // F11 in the window: the setting follows it.
+            _fullscreen = wish;
+            setting.fullscreen.value = wish;
+        }
+        else if (_fullscreen != setting.fullscreen.value)
         {
             var first = _fullscreen == null;
             _fullscreen = setting.fullscreen.value;
@@ -52,11 +62,19 @@ public sealed class DisplayFollower
             }
         }
 
+        _hostWish = _host.FullscreenWanted;
         var cap = DisplaySettings.EffectiveCap(setting.frameRateCap.value);
         if (_cap != cap)
         {
             _cap = cap;
             _host.SetFrameRateCap(cap);
+        }
+
+        var quality = DisplaySettings.EffectiveQuality(setting.graphicsQuality.value);
+        if (_quality != quality)
+        {
+            _quality = quality;
+            _host.SetQuality(quality);
         }
     }
 }

@@ -105,7 +105,7 @@ public static class Program
 
         if (options.BenchRender)
         {
-            return RenderBenchmark.Run(options.Seconds, Console.Out);
+            return RenderBenchmark.Run(options.Seconds, options.RenderBenchmark, Console.Out);
         }
 
         if (options.BenchRace)
@@ -228,7 +228,7 @@ public static class Program
         }
 
         // Escape is the game's back key: the screens take it first, and only what they leave quits.
-        using var host = new WindowHost(options.Shape(new WindowHostOptions { QuitOnEscape = false, FullscreenKey = false }), seed: options.Seed) { AfterFrame = CrashReportTestTrigger.AfterFrame };
+        using var host = new WindowHost(options.Shape(new WindowHostOptions { QuitOnEscape = false }), seed: options.Seed) { AfterFrame = CrashReportTestTrigger.AfterFrame };
         // A window shaped on the command line keeps that shape for the run; later changes of the setting still apply.
         DisplayFollower.Attach(host, applyStoredAtStart: options.WindowSize == null && !options.Fullscreen);
         GameBoot.Start();
@@ -242,6 +242,7 @@ public static class Program
             }
         };
         SongSeams.HeardPosition = source => host.TryGetHeardTime(source, out var heard) ? heard : null;
+        SongSeams.SoundDeviceReady = () => host.SoundDeviceReady;
         Tunedrift.MyMusic.MyMusicInbox.ScanDropFolderWhenReady();
         if (options.EditId != null)
         {

@@ -42,7 +42,9 @@ internal static class QuitSignals
         }
 
         context.Cancel = true;
-        Log.Info($"{context.Signal}: the game quits as from its Quit.");
-        runtime.MainThread.Post(Application.Quit);
+        var signal = context.Signal.ToString();
+        Log.Info($"{signal}: the game quits as from its Quit.");
+        // The same way out as the window's close button: the game's quit saves, then the loop ends.
+        runtime.MainThread.Post(() => runtime.Close(signal));
     }
 }

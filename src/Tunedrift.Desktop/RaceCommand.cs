@@ -29,6 +29,9 @@ public static class RaceCommand
         }
 
         using var host = new WindowHost(options.Shape(new WindowHostOptions { Title = "Tunedrift" }), seed: options.Seed);
+
+        // A watched race is a real one: the window keeps the player's display settings, quality included.
+        DisplayFollower.Attach(host, applyStoredAtStart: options.WindowSize == null && !options.Fullscreen);
         var run = new RaceAutoplayRun(options.SongId, mode, options.Songs);
         if (!run.Start(options.Autoplay, null, () => GameLoader.GameViewOpener?.Invoke()))
         {

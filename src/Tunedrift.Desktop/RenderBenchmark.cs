@@ -9,10 +9,12 @@ using Tunedrift.Track;
 namespace Tunedrift.Desktop;
 
 /// <summary>
-/// Races the longest shipped song with the autoplay at the wheel in a 480x1040 window with no frame cap, in a
-/// save of its own, and measures the frame rate,
-/// draw calls, managed allocations and GPU uploads after a warm-up; then draws frames recorded along the way
-/// again with bare raylib calls, for the rate the drawing alone allows. The last line printed is one JSON object.
+/// Races the longest shipped song with the autoplay at the wheel in a window of a given size (480x1040 unless
+/// told) with no frame cap, in a save of its own, and measures the frame rate, draw calls, managed allocations
+/// and GPU uploads after a warm-up. In the same window it then draws frames recorded along the way again with
+/// plain raylib calls (the same passes: what the engine itself adds), and runs a bare raylib loop of a road
+/// mesh, 200 models and a line of text (what the game's look and the engine cost together). The last line
+/// printed is one JSON object.
 /// </summary>
 internal static class RenderBenchmark
 {
@@ -20,7 +22,11 @@ internal static class RenderBenchmark
     private const double LoadTimeoutSeconds = 60.0;
     private const double RawSeconds = 5.0;
 
-    public static int Run(double? seconds, TextWriter output)
+    // The bare loop runs in slices between the race's frames, a fifth of the time, so both see the same load.
+    private const double BareSliceSeconds = 0.05;
+    private const double BareEverySeconds = 0.25;
+
+    public static int Run(double? seconds, RenderBenchmarkOptions bench, TextWriter output)
     {
         if (!DisplayCheck.HasDisplay())
         {
@@ -43,10 +49,11 @@ internal static class RenderBenchmark
         var options = new WindowHostOptions
         {
             Title = "Tunedrift — render benchmark",
-            WindowSize = new System.Numerics.Vector2(480, 1040),
+            WindowSize = new System.Numerics.Vector2(bench.Width, bench.Height),
             TargetFps = 0,
             RememberPlacement = false,
             RawReplaySeconds = RawSeconds,
+            Quality = bench.Quality,
         };
         try
         {
@@ -61,7 +68,7 @@ internal static class RenderBenchmark
 
             var m = new Measurement();
             var clock = Stopwatch.StartNew();
-            host.AfterFrame = _ => m.Frame(host, clock.Elapsed.TotalSeconds, seconds ?? double.MaxValue);
+            host.AfterFrame = _ => m.Frame(host, clock, seconds ?? double.MaxValue);
             host.Run();
             if (m.Frames == 0)
             {
@@ -71,11 +78,17 @@ internal static class RenderBenchmark
 
             var engineFps = m.Frames / m.Seconds;
             var ratio = host.RawFps > 0 ? engineFps / host.RawFps : 0.0;
+            var bareRatio = host.BareFps > 0 ? engineFps / host.BareFps : 0.0;
+            var quality = host.Quality.Quality;
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Window {bench.Width}x{bench.Height}, quality {bench.Quality} drawn at {quality}, renderer {host.RendererName ?? "unknown"}."));
             output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Per frame: {m.UpdateSeconds * 1000.0 / m.Frames:F2} ms in game and engine updates, {m.DrawSeconds * 1000.0 / m.Frames:F2} ms drawing and showing."));
-            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Measured {m.Frames} frames over {m.Seconds:F1} s of the race after {WarmupSeconds:F0} s of warm-up; bare replay for {RawSeconds:F0} s."));
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Measured {m.Frames} frames over {m.Seconds:F1} s of the race after {WarmupSeconds:F0} s of warm-up; bare loop in slices between them; replay for {RawSeconds:F0} s."));
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Race {engineFps:F1} fps; bare raylib loop {host.BareFps:F1} fps: {bareRatio:F2}x of it."));
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Replay of the race's own frames {host.RawFps:F1} fps: the engine keeps {ratio:F2}x of it."));
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"After warm-up: {m.Bytes / (double)m.Frames:F0} bytes allocated and {m.Uploads / (double)m.Frames:F2} uploads per frame ({m.Uploads} in all; the frames kept for the replay left out of the bytes)."));
             output.WriteLine(string.Create(
                 CultureInfo.InvariantCulture,
-                $"{{\"engineFps\": {engineFps:F1}, \"rawFps\": {host.RawFps:F1}, \"ratio\": {ratio:F3}, \"drawCalls\": {m.DrawCalls / (double)m.Frames:F1}, \"bytesPerFrame\": {m.Bytes / (double)m.Frames:F0}, \"uploadsAfterWarmup\": {m.Uploads}}}"));
+                $"{{\"window\": \"{bench.Width}x{bench.Height}\", \"quality\": \"{quality}\", \"engineFps\": {engineFps:F1}, \"bareFps\": {host.BareFps:F1}, \"bareRatio\": {bareRatio:F3}, \"rawFps\": {host.RawFps:F1}, \"ratio\": {ratio:F3}, \"drawCalls\": {m.DrawCalls / (double)m.Frames:F1}, \"bytesPerFrame\": {m.Bytes / (double)m.Frames:F0}, \"uploadsAfterWarmup\": {m.Uploads}}}"));
             return 0;
         }
         catch (WindowHostException e)
@@ -111,6 +124,12 @@ internal static class RenderBenchmark
         private int _uploadsStart;
         private bool _measuring;
         private bool _done;
+        private double _bareSeconds;
+        private long _bareBytes;
+        private double _lastSlice;
+        private long _frameBytes;
+        private long _recordingBytes;
+        private bool _recording;
 
         public int Frames { get; private set; }
 
@@ -126,12 +145,15 @@ internal static class RenderBenchmark
 
         private bool Running => _manager is { IsAlive: true } m && m.fsm?.currentState?.gameState == GameState.GameRunningState;
 
-        public void Frame(WindowHost host, double now, double seconds)
+        public void Frame(WindowHost host, Stopwatch clock, double seconds)
         {
             if (_done)
             {
                 return;
             }
+
+            // Race time leaves out the bare loop's slices.
+            var now = clock.Elapsed.TotalSeconds - _bareSeconds;
 
             if (_playStart == null)
             {
@@ -156,6 +178,8 @@ internal static class RenderBenchmark
                     _measuring = true;
                     _start = now;
                     _bytesStart = GC.GetTotalAllocatedBytes(precise: true);
+                    _frameBytes = _bytesStart;
+                   
                     _uploadsStart = host.Uploads;
                     _updateStart = host.UpdateSeconds;
                     _drawStart = host.DrawSeconds;
@@ -167,8 +191,16 @@ internal static class RenderBenchmark
             Frames++;
             DrawCalls += host.DrawCalls;
 
+            // What a frame kept for the replay allocates is the benchmark's, not the race's.
+            var allocated = GC.GetTotalAllocatedBytes(precise: true);
+            if (_recording)
+            {
+                _recordingBytes += allocated - _frameBytes;
+            }
+
             // Frames spread over the run make the bare replay's work the run's average work.
-            if (Frames % 30 == 0)
+            _recording = Frames % 30 == 0;
+            if (_recording)
             {
                 host.RecordNextFrame();
             }
@@ -176,12 +208,25 @@ internal static class RenderBenchmark
             if (now - _start >= seconds || !Running)
             {
                 Seconds = now - _start;
-                Bytes = GC.GetTotalAllocatedBytes(precise: true) - _bytesStart;
+                Bytes = GC.GetTotalAllocatedBytes(precise: true) - _bytesStart - _bareBytes - _recordingBytes;
                 Uploads = host.Uploads - _uploadsStart;
                 UpdateSeconds = host.UpdateSeconds - _updateStart;
                 DrawSeconds = host.DrawSeconds - _drawStart;
                 Stop(host);
+                return;
             }
+
+            if (now - _lastSlice >= BareEverySeconds)
+            {
+                _lastSlice = now;
+                var bytes = GC.GetTotalAllocatedBytes(precise: true);
+                var t0 = clock.Elapsed.TotalSeconds;
+                host.RunBareLoop(BareSliceSeconds);
+                _bareSeconds += clock.Elapsed.TotalSeconds - t0;
+                _bareBytes += GC.GetTotalAllocatedBytes(precise: true) - bytes;
+            }
+
+            _frameBytes = GC.GetTotalAllocatedBytes(precise: true);
         }
 
         private void Stop(WindowHost host)

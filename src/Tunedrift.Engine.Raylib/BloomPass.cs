@@ -5,13 +5,12 @@ using Rl = Raylib_cs.Raylib;
 namespace Tunedrift.Engine.Raylib;
 
 /// <summary>
-/// The glow of bright colours: the frame's bright parts, taken at a quarter of its size, blurred twice both
-/// ways and added back over it. Neon edges, rhythm points and sparks shine; dark surfaces stay as they are.
+/// The glow of bright colours: the frame's bright parts, taken at a share of its size (a quarter, or an eighth
+/// where the frame must be cheap), blurred and added back over it. Neon edges, rhythm points and sparks shine;
+/// dark surfaces stay as they are.
 /// </summary>
 internal sealed class BloomPass : IDisposable
 {
-    private const int Downscale = 4;
-
     private const string BrightSource = """
         #version 330
         in vec2 fragTexCoord;
@@ -46,8 +45,61 @@ internal sealed class BloomPass : IDisposable
         }
         """;
 
+    // An eighth-size texel covers 8x8 pixels: sixteen filtered taps read all of them, so a thin neon line
+    // never falls between taps and flickers as it moves.
+    private const string WideBrightSource = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        uniform vec2 texel;
+        uniform float threshold;
+        uniform float intensity;
+        out vec4 finalColor;
+        void main()
+        {
+            vec3 c = vec3(0.0);
+            for (int y = 0; y < 4; y++)
+            {
+                for (int x = 0; x < 4; x++)
+                {
+                    c += texture(texture0, fragTexCoord + vec2(float(x) * 2.0 - 3.0, float(y) * 2.0 - 3.0) * texel).rgb;
+                }
+            }
+
+            c *= 0.0625;
+            float bright = max(c.r, max(c.g, c.b));
+            float knee = clamp(bright - threshold + 0.15, 0.0, 0.3);
+            float k = max(knee * knee / 0.6, bright - threshold) / max(bright, 0.0001);
+            finalColor = vec4(c * k * intensity, 1.0);
+        }
+        """;
+
+    // One pass in both directions at once: a centre and eight filtered taps make a soft 5x5 kernel.
+    private const string SquareBlurSource = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        uniform vec2 step;
+        out vec4 finalColor;
+        void main()
+        {
+            vec3 c = texture(texture0, fragTexCoord).rgb * 0.2;
+            vec3 side = texture(texture0, fragTexCoord + vec2(step.x * 1.5, 0.0)).rgb + texture(texture0, fragTexCoord - vec2(step.x * 1.5, 0.0)).rgb
+                + texture(texture0, fragTexCoord + vec2(0.0, step.y * 1.5)).rgb + texture(texture0, fragTexCoord - vec2(0.0, step.y * 1.5)).rgb;
+            vec3 corner = texture(texture0, fragTexCoord + step * 1.5).rgb + texture(texture0, fragTexCoord - step * 1.5).rgb
+                + texture(texture0, fragTexCoord + vec2(step.x, -step.y) * 1.5).rgb + texture(texture0, fragTexCoord + vec2(-step.x, step.y) * 1.5).rgb;
+            finalColor = vec4(c + side * 0.12 + corner * 0.08, 1.0);
+        }
+        """;
+
     private readonly Shader _bright;
+    private readonly Shader _wideBright;
     private readonly Shader _blur;
+    private readonly Shader _squareBlur;
+    private readonly int _wideTexel;
+    private readonly int _wideThreshold;
+    private readonly int _wideIntensity;
+    private readonly int _squareStep;
     private readonly int _texel;
     private readonly int _threshold;
     private readonly int _intensity;
@@ -59,7 +111,9 @@ internal sealed class BloomPass : IDisposable
     {
         _bright = Rl.LoadShaderFromMemory(null, BrightSource);
         _blur = Rl.LoadShaderFromMemory(null, BlurSource);
-        if (!Rl.IsShaderValid(_bright) || !Rl.IsShaderValid(_blur))
+        _wideBright = Rl.LoadShaderFromMemory(null, WideBrightSource);
+        _squareBlur = Rl.LoadShaderFromMemory(null, SquareBlurSource);
+        if (!Rl.IsShaderValid(_bright) || !Rl.IsShaderValid(_blur) || !Rl.IsShaderValid(_wideBright) || !Rl.IsShaderValid(_squareBlur))
         {
             throw new WindowHostException("The glow shaders did not compile; see the raylib lines of the log.");
         }
@@ -68,27 +122,39 @@ internal sealed class BloomPass : IDisposable
         _threshold = Rl.GetShaderLocation(_bright, "threshold");
         _intensity = Rl.GetShaderLocation(_bright, "intensity");
         _step = Rl.GetShaderLocation(_blur, "step");
+        _wideTexel = Rl.GetShaderLocation(_wideBright, "texel");
+        _wideThreshold = Rl.GetShaderLocation(_wideBright, "threshold");
+        _wideIntensity = Rl.GetShaderLocation(_wideBright, "intensity");
+        _squareStep = Rl.GetShaderLocation(_squareBlur, "step");
     }
 
-    /// <summary>Full-screen passes of the last <see cref="Apply"/>.</summary>
-    public const int Passes = 6;
-
     /// <summary>
-    /// Builds the glow of <paramref name="source"/> (outside any texture mode) and leaves it ready for
-    /// <see cref="Composite"/>.
+    /// Builds the glow of <paramref name="source"/> (outside any texture mode) at 1/<paramref name="downscale"/>
+    /// of its size with <paramref name="rounds"/> blur rounds (0: one square pass), ready for <see cref="Composite"/>.
     /// </summary>
-    public void Apply(Texture2D source, float threshold, float intensity)
+    public void Apply(Texture2D source, float threshold, float intensity, int downscale, int rounds)
     {
-        var w = Math.Max(1, source.Width / Downscale);
-        var h = Math.Max(1, source.Height / Downscale);
+        downscale = Math.Max(1, downscale);
+        var w = Math.Max(1, source.Width / downscale);
+        var h = Math.Max(1, source.Height / downscale);
         Ensure(ref _a, w, h);
         Ensure(ref _b, w, h);
 
-        Rl.SetShaderValue(_bright, _texel, new Vector2(1f / source.Width, 1f / source.Height), ShaderUniformDataType.Vec2);
-        Rl.SetShaderValue(_bright, _threshold, threshold, ShaderUniformDataType.Float);
-        Rl.SetShaderValue(_bright, _intensity, intensity, ShaderUniformDataType.Float);
-        Pass(source, _a, _bright);
-        for (var i = 1; i <= 2; i++)
+        var wide = downscale >= 8;
+        var bright = wide ? _wideBright : _bright;
+        Rl.SetShaderValue(bright, wide ? _wideTexel : _texel, new Vector2(1f / source.Width, 1f / source.Height), ShaderUniformDataType.Vec2);
+        Rl.SetShaderValue(bright, wide ? _wideThreshold : _threshold, threshold, ShaderUniformDataType.Float);
+        Rl.SetShaderValue(bright, wide ? _wideIntensity : _intensity, intensity, ShaderUniformDataType.Float);
+        Pass(source, _a, bright);
+        if (rounds <= 0)
+        {
+            Rl.SetShaderValue(_squareBlur, _squareStep, new Vector2(1f / w, 1f / h), ShaderUniformDataType.Vec2);
+            Pass(_a.Texture, _b, _squareBlur);
+            (_a, _b) = (_b, _a);
+            return;
+        }
+
+        for (var i = 1; i <= rounds; i++)
         {
             Rl.SetShaderValue(_blur, _step, new Vector2(i / (float)w, 0f), ShaderUniformDataType.Vec2);
             Pass(_a.Texture, _b, _blur);
@@ -122,6 +188,8 @@ internal sealed class BloomPass : IDisposable
         Release(ref _b);
         Rl.UnloadShader(_bright);
         Rl.UnloadShader(_blur);
+        Rl.UnloadShader(_wideBright);
+        Rl.UnloadShader(_squareBlur);
     }
 
     private static void Pass(Texture2D from, RenderTexture2D to, Shader shader)
@@ -139,13 +207,17 @@ internal sealed class BloomPass : IDisposable
         Rl.EndTextureMode();
     }
 
-    private static void Ensure(ref RenderTexture2D target, int width, int height)
+    /// <summary>Glow targets made so far (a pair per frame size and glow size).</summary>
+    public int TargetsMade { get; private set; }
+
+    private void Ensure(ref RenderTexture2D target, int width, int height)
     {
         if (target.Id != 0 && target.Texture.Width == width && target.Texture.Height == height)
         {
             return;
         }
 
+        TargetsMade++;
         Release(ref target);
         target = Rl.LoadRenderTexture(width, height);
         Rl.SetTextureFilter(target.Texture, TextureFilter.Bilinear);

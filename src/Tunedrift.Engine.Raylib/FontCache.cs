@@ -75,28 +75,68 @@ internal sealed class FontCache : IDisposable
         return Math.Clamp(size, 6, 256);
     }
 
+    /// <summary>The few sizes a text that is being scaled (popping in, pressed) is rasterised at.</summary>
+    public static readonly int[] AnimatedSizes = [8, 12, 16, 20, 24, 28, 32, 40, 48, 56, 64, 80, 96, 128, 160, 192, 256];
+
+    /// <summary>
+    /// The raster size of a text drawn scaled: the next step up, so an animation passes through a few atlases
+    /// made once instead of one per frame's size; glyphs are drawn scaled down from it.
+    /// </summary>
+    public static int AnimatedRasterSize(float pixels)
+    {
+        foreach (var step in AnimatedSizes)
+        {
+            if (pixels <= step + 0.01f)
+            {
+                return step;
+            }
+        }
+
+        return AnimatedSizes[^1];
+    }
+
+    /// <summary>Glyph atlas textures made or refreshed so far (new glyphs, new sizes).</summary>
+    public int AtlasUploads
+    {
+        get
+        {
+            var total = _retiredUploads;
+            foreach (var atlas in _atlases.Values)
+            {
+                total += atlas.Uploads;
+            }
+
+            return total;
+        }
+    }
+
+    private int _retiredUploads;
+
     /// <summary>The atlas for a drawn size, holding at least the characters of <paramref name="texts"/> that the font has.</summary>
-    public GlyphAtlas? Atlas(float pixels, IReadOnlyList<string> texts)
+    public GlyphAtlas? Atlas(float pixels, IReadOnlyList<string> texts, bool animated = false)
     {
         if (!HasAtlases)
         {
             return null;
         }
 
-        var size = RasterSize(pixels);
+        var size = animated ? AnimatedRasterSize(pixels) : RasterSize(pixels);
         if (!_atlases.TryGetValue(size, out var atlas))
         {
             EvictIfFull();
-            atlas = new GlyphAtlas(_data!, size);
+            atlas = new GlyphAtlas(_data!, size, _buffers);
             _atlases[size] = atlas;
+
+            // Digits and Latin letters at once: a score or a word that changes later then finds its glyphs.
+            atlas.Add(s_printableAscii);
         }
 
         _lastUse[size] = ++_uses;
 
         _needed.Clear();
-        foreach (var text in texts)
+        for (var t = 0; t < texts.Count; t++)
         {
-            foreach (var rune in text.EnumerateRunes())
+            foreach (var rune in texts[t].EnumerateRunes())
             {
                 var c = rune.Value;
                 if (c < 0x20 || atlas.Contains(c))
@@ -115,9 +155,17 @@ internal sealed class FontCache : IDisposable
             }
         }
 
-        atlas.Add(_needed);
+        if (_needed.Count > 0)
+        {
+            atlas.Add(_needed);
+        }
+
         return atlas;
     }
+
+    private readonly PixelBufferPool _buffers = new();
+
+    private static readonly int[] s_printableAscii = Enumerable.Range(0x20, 0x7F - 0x20).ToArray();
 
     /// <summary>Drops the atlas used longest ago when the cache is full.</summary>
     private void EvictIfFull()
@@ -131,6 +179,7 @@ internal sealed class FontCache : IDisposable
 
         // Glyphs of it may wait in the batch: draw them before the texture goes.
         Rlgl.DrawRenderBatchActive();
+        _retiredUploads += _atlases[oldest].Uploads;
         _atlases[oldest].Dispose();
         _atlases.Remove(oldest);
         _lastUse.Remove(oldest);

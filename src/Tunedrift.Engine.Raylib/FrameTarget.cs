@@ -10,7 +10,8 @@ namespace Tunedrift.Engine.Raylib;
 /// </summary>
 internal sealed class FrameTarget : IDisposable
 {
-    private readonly int _samples;
+    private int _samples;
+    private int _builtSamples;
     private uint _msaaFbo;
     private uint _msaaColor;
     private uint _msaaDepth;
@@ -26,6 +27,13 @@ internal sealed class FrameTarget : IDisposable
 
     public bool Multisampled => _msaaFbo != 0;
 
+    /// <summary>Samples per pixel asked for; a change takes effect at the next <see cref="Ensure"/>.</summary>
+    public int Samples
+    {
+        get => _samples;
+        set => _samples = Math.Max(1, value);
+    }
+
     /// <summary>Textures and buffers made since the start (one set per size the window had).</summary>
     public int Allocations { get; private set; }
 
@@ -36,6 +44,13 @@ internal sealed class FrameTarget : IDisposable
         height = Math.Max(1, height);
         if (Texture.Id != 0 && Width == width && Height == height)
         {
+            if (_builtSamples != _samples)
+            {
+                // Only the multisampled buffer depends on the samples: the texture stays.
+                ReleaseMultisampled();
+                MakeMultisampled(width, height);
+            }
+
             return;
         }
 
@@ -43,12 +58,19 @@ internal sealed class FrameTarget : IDisposable
         Texture = Rl.LoadRenderTexture(width, height);
         Rl.SetTextureFilter(Texture.Texture, TextureFilter.Bilinear);
         Allocations++;
+        MakeMultisampled(width, height);
+    }
+
+    private void MakeMultisampled(int width, int height)
+    {
+        _builtSamples = _samples;
         if (_samples > 1)
         {
             CreateMultisampled(width, height);
+            Allocations++;
         }
 
-        Log.Info($"Frame target {width}x{height}" + (Multisampled ? $", {_samples}x multisampled" : string.Empty));
+        Log.Info($"Frame target {width}x{height}" + (Multisampled ? $", {_samples}x multisampled" : ", not multisampled"));
     }
 
     /// <summary>Starts drawing the scene: into the multisampled buffer when there is one.</summary>
@@ -75,6 +97,40 @@ internal sealed class FrameTarget : IDisposable
         GlFramebuffers.Blit(Width, Height);
         GlFramebuffers.BindFramebuffer(GlFramebuffers.Framebuffer, Texture.Id);
     }
+
+    /// <summary>
+    /// From here on drawing into the frame leaves its alpha as the clear made it (opaque), so the frame can be
+    /// copied into the window as it is. Translucent widgets would otherwise lower it where they blend in.
+    /// </summary>
+    public static void KeepAlpha()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.ColorMask(true, true, true, false);
+    }
+
+    /// <summary>Writes alpha again (glow passes need theirs); call before leaving the frame's drawing.</summary>
+    public static void WriteAlpha()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.ColorMask(true, true, true, true);
+    }
+
+    /// <summary>
+    /// Copies the frame into the window at (<paramref name="x"/>, <paramref name="y"/>) from its top left, one
+    /// pixel to one pixel, without a shader or blending; the frame must be opaque (see <see cref="KeepAlpha"/>).
+    /// </summary>
+    public void CopyToWindow(int x, int y, int windowHeight)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var bottom = windowHeight - y - Height;
+        GlFramebuffers.BindFramebuffer(GlFramebuffers.ReadFramebuffer, Texture.Id);
+        GlFramebuffers.BindFramebuffer(GlFramebuffers.DrawFramebuffer, 0);
+        GlFramebuffers.Blit(0, 0, Width, Height, x, bottom, x + Width, bottom + Height);
+        GlFramebuffers.BindFramebuffer(GlFramebuffers.Framebuffer, 0);
+    }
+
+    /// <summary>Whether <see cref="CopyToWindow"/> can be used here.</summary>
+    public static bool CanCopyToWindow => GlFramebuffers.Available;
 
     public void Dispose() => Release();
 

@@ -20,6 +20,7 @@ internal static unsafe class GlFramebuffers
     public const uint Nearest = 0x2600;
     public const uint FramebufferComplete = 0x8CD5;
     public const uint MaxSamples = 0x8D57;
+    public const uint Renderer = 0x1F01;
 
     private static readonly delegate* unmanaged<int, uint*, void> s_genFramebuffers;
     private static readonly delegate* unmanaged<int, uint*, void> s_deleteFramebuffers;
@@ -32,6 +33,7 @@ internal static unsafe class GlFramebuffers
     private static readonly delegate* unmanaged<uint, uint> s_checkFramebufferStatus;
     private static readonly delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void> s_blitFramebuffer;
     private static readonly delegate* unmanaged<uint, int*, void> s_getIntegerv;
+    private static readonly delegate* unmanaged<uint, byte*> s_getString;
 
     static GlFramebuffers()
     {
@@ -86,6 +88,7 @@ internal static unsafe class GlFramebuffers
         s_checkFramebufferStatus = (delegate* unmanaged<uint, uint>)Get("glCheckFramebufferStatus");
         s_blitFramebuffer = (delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void>)Get("glBlitFramebuffer");
         s_getIntegerv = (delegate* unmanaged<uint, int*, void>)Get("glGetIntegerv");
+        s_getString = (delegate* unmanaged<uint, byte*>)Get("glGetString");
         Available = s_genFramebuffers != null && s_deleteFramebuffers != null && s_bindFramebuffer != null &&
                     s_genRenderbuffers != null && s_deleteRenderbuffers != null && s_bindRenderbuffer != null &&
                     s_renderbufferStorageMultisample != null && s_framebufferRenderbuffer != null &&
@@ -127,10 +130,25 @@ internal static unsafe class GlFramebuffers
     public static void Blit(int width, int height) =>
         s_blitFramebuffer(0, 0, width, height, 0, 0, width, height, ColorBufferBit, Nearest);
 
+    public static void Blit(int srcX0, int srcY0, int srcX1, int srcY1, int dstX0, int dstY0, int dstX1, int dstY1) =>
+        s_blitFramebuffer(srcX0, srcY0, srcX1, srcY1, dstX0, dstY0, dstX1, dstY1, ColorBufferBit, Nearest);
+
     public static int GetInteger(uint name)
     {
         int value;
         s_getIntegerv(name, &value);
         return value;
+    }
+
+    /// <summary>The OpenGL renderer's name (such as "llvmpipe (LLVM 15.0.6, 256 bits)"), or null where it cannot be read.</summary>
+    public static string? RendererName()
+    {
+        if (s_getString == null)
+        {
+            return null;
+        }
+
+        var text = s_getString(Renderer);
+        return text == null ? null : Marshal.PtrToStringUTF8((nint)text);
     }
 }

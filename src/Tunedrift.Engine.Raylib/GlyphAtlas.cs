@@ -13,7 +13,11 @@ internal sealed unsafe class GlyphAtlas : IDisposable
     private const int MaxHeight = 8192;
 
     private readonly byte[] _font;
+    private readonly PixelBufferPool? _pool;
     private readonly Dictionary<int, AtlasGlyph> _glyphs = [];
+    private readonly List<int> _missing = [];
+    private readonly HashSet<int> _seen = [];
+    private int[] _points = new int[64];
     private byte[] _pixels;
     private int _height;
     private int _shelfX = Padding, _shelfY = Padding, _shelfHeight;
@@ -21,14 +25,19 @@ internal sealed unsafe class GlyphAtlas : IDisposable
     private bool _hasTexture;
     private bool _dirty;
 
-    public GlyphAtlas(byte[] font, int pixelSize)
+    /// <summary>An empty atlas; its pixels come from <paramref name="pool"/> (and go back to it) when one is given.</summary>
+    public GlyphAtlas(byte[] font, int pixelSize, PixelBufferPool? pool = null)
     {
         _font = font;
+        _pool = pool;
         PixelSize = pixelSize;
         Width = pixelSize > 48 ? 2048 : 1024;
         _height = pixelSize > 48 ? 512 : 256;
-        _pixels = new byte[Width * _height * 2];
+        _pixels = Rent(Width * _height * 2);
     }
+
+    /// <summary>Times the texture was made or refreshed.</summary>
+    public int Uploads { get; private set; }
 
     public int PixelSize { get; }
 
@@ -46,27 +55,44 @@ internal sealed unsafe class GlyphAtlas : IDisposable
     public bool Contains(int codepoint) => _glyphs.ContainsKey(codepoint);
 
     /// <summary>Rasterises the characters the atlas lacks.</summary>
-    public void Add(IReadOnlyCollection<int> codepoints)
+    public void Add(IReadOnlyList<int> codepoints)
     {
-        var missing = codepoints.Where(c => !_glyphs.ContainsKey(c)).Distinct().ToArray();
-        if (missing.Length == 0)
+        _missing.Clear();
+        _seen.Clear();
+        for (var i = 0; i < codepoints.Count; i++)
+        {
+            var c = codepoints[i];
+            if (!_glyphs.ContainsKey(c) && _seen.Add(c))
+            {
+                _missing.Add(c);
+            }
+        }
+
+        var count = _missing.Count;
+        if (count == 0)
         {
             return;
         }
 
+        if (_points.Length < count)
+        {
+            _points = new int[Math.Max(count, _points.Length * 2)];
+        }
+
+        _missing.CopyTo(_points);
         GlyphInfo* infos;
         fixed (byte* data = _font)
-        fixed (int* points = missing)
+        fixed (int* points = _points)
         {
-            infos = Rl.LoadFontData(data, _font.Length, PixelSize, points, missing.Length, FontType.Default);
+            infos = Rl.LoadFontData(data, _font.Length, PixelSize, points, count, FontType.Default);
         }
 
         if (infos == null)
         {
-            Log.Error($"Glyphs at {PixelSize} px could not be rasterised; {missing.Length} characters stay undrawn.");
-            foreach (var c in missing)
+            Log.Error($"Glyphs at {PixelSize} px could not be rasterised; {count} characters stay undrawn.");
+            for (var i = 0; i < count; i++)
             {
-                _glyphs[c] = default;
+                _glyphs[_points[i]] = default;
             }
 
             return;
@@ -74,14 +100,14 @@ internal sealed unsafe class GlyphAtlas : IDisposable
 
         try
         {
-            for (var i = 0; i < missing.Length; i++)
+            for (var i = 0; i < count; i++)
             {
-                Pack(missing[i], infos[i]);
+                Pack(_points[i], infos[i]);
             }
         }
         finally
         {
-            Rl.UnloadFontData(infos, missing.Length);
+            Rl.UnloadFontData(infos, count);
         }
 
         _dirty = true;
@@ -108,6 +134,21 @@ internal sealed unsafe class GlyphAtlas : IDisposable
             Rl.UnloadTexture(_texture);
             _hasTexture = false;
         }
+
+        _pool?.Return(_pixels);
+        _pixels = [];
+    }
+
+    private byte[] Rent(int length)
+    {
+        if (_pool == null)
+        {
+            return new byte[length];
+        }
+
+        var buffer = _pool.Rent(length);
+        Array.Clear(buffer, 0, length);
+        return buffer;
     }
 
     private void Pack(int codepoint, GlyphInfo info)
@@ -136,7 +177,10 @@ internal sealed unsafe class GlyphAtlas : IDisposable
                 return;
             }
 
-            Array.Resize(ref _pixels, _pixels.Length * 2);
+            var grown = Rent(Width * _height * 4);
+            Array.Copy(_pixels, grown, Width * _height * 2);
+            _pool?.Return(_pixels);
+            _pixels = grown;
             _height *= 2;
             Regrowths++;
         }
@@ -161,6 +205,7 @@ internal sealed unsafe class GlyphAtlas : IDisposable
     private void Upload()
     {
         _dirty = false;
+        Uploads++;
         if (_hasTexture && (_texture.Width != Width || _texture.Height != _height))
         {
             Rl.UnloadTexture(_texture);
@@ -184,6 +229,9 @@ internal sealed unsafe class GlyphAtlas : IDisposable
             return;
         }
 
-        Rl.UpdateTexture(_texture, _pixels);
+        fixed (byte* p = _pixels)
+        {
+            Rl.UpdateTexture(_texture, p);
+        }
     }
 }

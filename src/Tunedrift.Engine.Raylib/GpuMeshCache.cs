@@ -16,7 +16,7 @@ internal sealed class GpuMeshCache : IDisposable
 
     public int UploadCount { get; private set; }
 
-    public IReadOnlyList<(int SubMesh, RlMesh Mesh)> Get(Mesh mesh)
+    public IReadOnlyList<(int SubMesh, RlMesh Mesh, Vector4 Sphere)> Get(Mesh mesh)
     {
         if (!_entries.TryGetValue(mesh, out var entry))
         {
@@ -38,7 +38,7 @@ internal sealed class GpuMeshCache : IDisposable
             {
                 foreach (var chunk in MeshSplitter.Split(mesh))
                 {
-                    entry.Parts.Add((chunk.SubMesh, Upload(chunk)));
+                    entry.Parts.Add((chunk.SubMesh, Upload(chunk), Sphere(chunk.Vertices)));
                 }
 
                 UploadCount++;
@@ -71,6 +71,32 @@ internal sealed class GpuMeshCache : IDisposable
         _live.Clear();
     }
 
+    /// <summary>A sphere round the points (centre of their box, radius to the farthest), in the mesh's frame.</summary>
+    public static Vector4 Sphere(ReadOnlySpan<Vector3> points)
+    {
+        if (points.Length == 0)
+        {
+            return Vector4.Zero;
+        }
+
+        var min = points[0];
+        var max = points[0];
+        foreach (var p in points)
+        {
+            min = Vector3.Min(min, p);
+            max = Vector3.Max(max, p);
+        }
+
+        var centre = (min + max) * 0.5f;
+        var radius = 0f;
+        foreach (var p in points)
+        {
+            radius = MathF.Max(radius, Vector3.DistanceSquared(centre, p));
+        }
+
+        return new Vector4(centre, MathF.Sqrt(radius));
+    }
+
     private static RlMesh Upload(MeshChunk chunk)
     {
         var m = new RlMesh(chunk.Vertices.Length, chunk.TriangleCount);
@@ -100,11 +126,11 @@ internal sealed class GpuMeshCache : IDisposable
     private sealed class Entry
     {
         public int Version = -1;
-        public readonly List<(int SubMesh, RlMesh Mesh)> Parts = [];
+        public readonly List<(int SubMesh, RlMesh Mesh, Vector4 Sphere)> Parts = [];
 
         public void Release()
         {
-            foreach (var (_, m) in Parts)
+            foreach (var (_, m, _) in Parts)
             {
                 Rl.UnloadMesh(m);
             }

@@ -20,4 +20,19 @@ internal static class MouseBackButton
         input.Enqueue(InputEvent.KeyDown(Key.Escape));
         return true;
     }
+
+    /// <summary>The same from the window's queued button events, so a quick press is not missed either.</summary>
+    public static bool Read(InputState input, HashSet<Key> pressedThisFrame, List<RawPointerEvent> events)
+    {
+        foreach (var e in events)
+        {
+            if (e is { Button: (int)MouseButton.Side, Pressed: true } && pressedThisFrame.Add(Key.Escape))
+            {
+                input.Enqueue(InputEvent.KeyDown(Key.Escape));
+                return true;
+            }
+        }
+
+        return false;
+    }
 }

@@ -63,6 +63,9 @@ internal sealed class SceneRenderer : IDisposable
 
     public FontCache Fonts => _fonts;
 
+    /// <summary>Textures the scene and the interface sent to the GPU, and render targets made for glow and camera images.</summary>
+    public int TextureUploads => _textures.Loads + _bloom.TargetsMade + _imageTargets.Count + (_flareTexture.Id != 0 ? 1 : 0);
+
     /// <summary>Draw calls of the last frame: meshes, full-screen passes, particles and text lines.</summary>
     public int DrawCalls { get; private set; }
 
@@ -104,11 +107,13 @@ internal sealed class SceneRenderer : IDisposable
         if (camera == null)
         {
             Rl.ClearBackground(ToRl(Color.black));
+            FrameTarget.KeepAlpha();
         }
         else
         {
             Rl.ClearBackground(ToRl(Color.black));
-            DrawBackground(camera, lighting, (float)runtime.Clock.UnscaledTime, target);
+            PrepareBackground(camera, lighting, (float)runtime.Clock.UnscaledTime, target.Width, target.Height);
+            FrameTarget.KeepAlpha();
             DrawMeshes(camera, lighting);
             ParticleRenderer.Render(camera, canvas, scale, _particles);
             DrawCalls += _particles.Count;
@@ -142,6 +147,7 @@ internal sealed class SceneRenderer : IDisposable
 
         // The interface is laid out in canvas units and drawn at device pixels.
         _ui.Render(new Vector2(target.Width, target.Height), _canvases, scale);
+        FrameTarget.WriteAlpha();
         Rl.EndTextureMode();
         if (++_frames % 120 == 0 && !KeepMeshes)
         {
@@ -167,8 +173,7 @@ internal sealed class SceneRenderer : IDisposable
         Rl.ClearBackground(ToRl(camera.clearFlags == CameraClearFlags.SolidColor ? camera.backgroundColor : Color.black));
         if (camera.clearFlags != CameraClearFlags.SolidColor)
         {
-            _sky.Draw(camera, SkyLook.For(lighting), time, image.width, image.height);
-            DrawCalls++;
+            _sky.Prepare(camera, SkyLook.For(lighting), time, image.width, image.height);
         }
 
         DrawMeshes(camera, lighting);
@@ -193,7 +198,7 @@ internal sealed class SceneRenderer : IDisposable
         DrawCalls = 0;
         target.BeginScene();
         Rl.ClearBackground(ToRl(Color.black));
-        _sky.Draw(r.CameraRotation, r.FieldOfView, r.Aspect, r.Sky, time, target.Width, target.Height);
+        FrameTarget.KeepAlpha();
         Rl.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, r.FieldOfView, CameraProjection.Perspective));
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(r.Projection));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(r.View));
@@ -206,11 +211,18 @@ internal sealed class SceneRenderer : IDisposable
             if (c.Transparent && !transparent)
             {
                 Rlgl.DrawRenderBatchActive();
+                _sky.Draw(r.CameraRotation, r.FieldOfView, r.Aspect, r.Sky, time, target.Width, target.Height);
                 Rlgl.DisableDepthMask();
                 transparent = true;
             }
 
             Execute(c);
+        }
+
+        if (!transparent)
+        {
+            Rlgl.DrawRenderBatchActive();
+            _sky.Draw(r.CameraRotation, r.FieldOfView, r.Aspect, r.Sky, time, target.Width, target.Height);
         }
 
         Rlgl.DrawRenderBatchActive();
@@ -230,16 +242,32 @@ internal sealed class SceneRenderer : IDisposable
         }
 
         _ui.Render(new Vector2(target.Width, target.Height), r.Canvases, scale);
+        FrameTarget.WriteAlpha();
         Rl.EndTextureMode();
     }
 
     private void ApplyBloom(FrameTarget target, float threshold, float intensity)
     {
+        FrameTarget.WriteAlpha();
         Rl.EndTextureMode();
-        _bloom.Apply(target.Texture.Texture, threshold, intensity);
+        _bloom.Apply(target.Texture.Texture, threshold, intensity, _quality.GlowDownscale, _quality.GlowRounds);
         Rl.BeginTextureMode(target.Texture);
+        FrameTarget.KeepAlpha();
         _bloom.Composite(target.Width, target.Height);
-        DrawCalls += BloomPass.Passes;
+        DrawCalls += _quality.GlowPasses;
+    }
+
+    private QualityProfile _quality = QualityProfile.For(GraphicsQuality.High, softwareRenderer: false);
+
+    /// <summary>The glow's size and passes and the sky's form; the samples are the frame target's.</summary>
+    public QualityProfile Quality
+    {
+        get => _quality;
+        set
+        {
+            _quality = value;
+            _sky.Full = value.FullSky;
+        }
     }
 
     public void Dispose()
@@ -431,7 +459,8 @@ internal sealed class SceneRenderer : IDisposable
         }
     }
 
-    private void DrawBackground(Camera camera, SceneLighting lighting, float time, FrameTarget target)
+    /// <summary>A solid colour is cleared at once; a sky is drawn by <see cref="DrawMeshes"/> after the opaque surfaces.</summary>
+    private void PrepareBackground(Camera camera, SceneLighting lighting, float time, int width, int height)
     {
         if (camera.clearFlags == CameraClearFlags.SolidColor)
         {
@@ -440,8 +469,7 @@ internal sealed class SceneRenderer : IDisposable
         }
 
         var look = SkyLook.For(lighting);
-        _sky.Draw(camera, look, time, target.Width, target.Height);
-        DrawCalls++;
+        _sky.Prepare(camera, look, time, width, height);
         if (Recording != null)
         {
             Recording.Camera = camera;
@@ -454,6 +482,10 @@ internal sealed class SceneRenderer : IDisposable
         }
     }
 
+    /// <summary>
+    /// Opaque surfaces, then the prepared sky (at the far plane, so only the gaps are shaded), then transparent
+    /// surfaces far to near.
+    /// </summary>
     private void DrawMeshes(Camera camera, SceneLighting lighting)
     {
         _musicPulse = Math.Clamp(lighting.musicPulse, 0f, 1f);
@@ -470,6 +502,7 @@ internal sealed class SceneRenderer : IDisposable
 
         _transparent.Clear();
         Recording?.Draws.Clear();
+        _view = ViewVolume.Of(camera);
         var eye = camera.transform.position;
         foreach (var r in _renderers)
         {
@@ -477,6 +510,13 @@ internal sealed class SceneRenderer : IDisposable
             {
                 _transparent.Add((Vector3.Distance(eye, r.transform.position), r.sortingOrder, r));
             }
+        }
+
+        if (_sky.Pending)
+        {
+            Rlgl.DrawRenderBatchActive();
+            _sky.DrawPrepared();
+            DrawCalls++;
         }
 
         if (_transparent.Count > 0)
@@ -539,6 +579,7 @@ internal sealed class SceneRenderer : IDisposable
 
     private Vector3 _eye;
     private bool _inTransparentPass;
+    private ViewVolume _view;
 
     /// <summary>When set, the next frame's draws are written into it as well, so <see cref="Replay"/> can draw them again.</summary>
     public FrameRecording? Recording { get; set; }
@@ -564,11 +605,12 @@ internal sealed class SceneRenderer : IDisposable
             return false;
         }
 
-        var world = Matrix4x4.Transpose(r.transform.localToWorldMatrix);
+        var local = r.transform.localToWorldMatrix;
+        var world = Matrix4x4.Transpose(local);
         var hasTransparent = false;
         for (var p = 0; p < parts.Count; p++)
         {
-            var (subMesh, gpu) = parts[p];
+            var (subMesh, gpu, sphere) = parts[p];
             Material? material = null;
             if (r.MaterialCount > 0)
             {
@@ -582,7 +624,7 @@ internal sealed class SceneRenderer : IDisposable
 
             var transparent = material != null && material.renderQueue >= Material.TransparentQueue;
             hasTransparent |= transparent;
-            if (transparent != transparentPass)
+            if (transparent != transparentPass || _view.Outside(sphere, local))
             {
                 continue;
             }
@@ -645,20 +687,7 @@ internal sealed class SceneRenderer : IDisposable
         Recording?.Draws.Add(command);
     }
 
-    /// <summary>Content textures sent to the GPU so far (each path once).</summary>
-    public int TextureLoads { get; private set; }
-
-    private readonly HashSet<string> _texturePaths = new(StringComparer.Ordinal);
-
-    private Texture2D? Texture(Texture? texture)
-    {
-        if (texture != null && _texturePaths.Add(texture.path))
-        {
-            TextureLoads++;
-        }
-
-        return _textures.Get(texture);
-    }
+    private Texture2D? Texture(Texture? texture) => _textures.Get(texture);
 
     private void Execute(in DrawCommand c)
     {

@@ -7,14 +7,23 @@ namespace Tunedrift.Engine.Raylib;
 /// <summary>
 /// The sky behind the scene, worked out per pixel from the camera's view direction: a gradient from the
 /// zenith through the horizon to below it, with two layers of twinkling stars and a faint band that turn with
-/// the sky's rotation. Sharp at any resolution, and no texture to load.
+/// the sky's rotation, and hills on the horizon. Sharp at any resolution, and no texture to load. The cheap form
+/// keeps the gradient, the bright stars and the hills.
 /// </summary>
 internal sealed class SkyShader : IDisposable
 {
-    private const string FragmentSource = """
+    // Straight to clip space at the far plane: the same quad fills any target, and after the opaque scene the
+    // depth test leaves only the uncovered pixels to shade.
+    private const string VertexSource = """
         #version 330
-        in vec2 fragTexCoord;
-        in vec4 fragColor;
+        in vec3 vertexPosition;
+        void main()
+        {
+            gl_Position = vec4(vertexPosition.xy, 1.0, 1.0);
+        }
+        """;
+
+    private const string FragmentSource = """
         uniform vec2 resolution;
         uniform vec3 camRight;
         uniform vec3 camUp;
@@ -52,6 +61,15 @@ internal sealed class SkyShader : IDisposable
             vec2 ndc = gl_FragCoord.xy / resolution * 2.0 - 1.0;
             vec3 d = normalize(camForward + camRight * ndc.x * tanHalf.x + camUp * ndc.y * tanHalf.y);
             float y = d.y;
+            float pixelsPerRadian = resolution.y / (2.0 * tanHalf.y);
+            float px = 1.5 / pixelsPerRadian;
+            if (stars > 0.0 && y < -0.011 - px)
+            {
+                // Below the lowest the near hills reach, the sky is their dark foot alone.
+                finalColor = vec4(bottomColor * 0.6, 1.0);
+                return;
+            }
+
             vec3 col = y >= 0.0
                 ? mix(horizonColor, topColor, smoothstep(0.0, 0.75, y))
                 : mix(horizonColor, bottomColor, pow(clamp(-y * 5.0, 0.0, 1.0), 0.6));
@@ -60,19 +78,22 @@ internal sealed class SkyShader : IDisposable
                 float c = cos(rotation);
                 float s = sin(rotation);
                 vec3 r = vec3(d.x * c - d.z * s, d.y, d.x * s + d.z * c);
-                float pixelsPerRadian = resolution.y / (2.0 * tanHalf.y);
                 float above = smoothstep(-0.01, 0.15, y);
-                float small = starLayer(r, 160.0, 0.9, 1.3 * 160.0 / pixelsPerRadian + 0.05);
                 float big = starLayer(r, 55.0, 0.965, 2.2 * 55.0 / pixelsPerRadian + 0.03);
+        #if FULL_SKY
+                float small = starLayer(r, 160.0, 0.9, 1.3 * 160.0 / pixelsPerRadian + 0.05);
                 col += vec3(0.85, 0.82, 1.0) * (small * 0.7 + big * 1.4) * stars * above;
                 float band = exp(-pow(dot(r, normalize(vec3(0.35, 0.75, 0.55))) * 3.2, 2.0));
                 col += horizonColor * band * 0.35 * above;
+        #else
+                // The cheap sky keeps the bright stars, a little brighter, and leaves out the faint ones and the band.
+                col += vec3(0.85, 0.82, 1.0) * big * 1.7 * stars * above;
+        #endif
 
                 // Two ranges of far hills on the horizon, fixed in the world, with a faint rim of light.
                 float a = atan(d.z, d.x);
                 float far = 0.03 + 0.018 * sin(a * 3.0 + 1.0) + 0.011 * sin(a * 7.0 + 2.0) + 0.005 * sin(a * 19.0);
                 float near = 0.012 + 0.012 * sin(a * 5.0 + 4.0) + 0.007 * sin(a * 11.0 + 0.5) + 0.003 * sin(a * 29.0);
-                float px = 1.5 / pixelsPerRadian;
                 if (y < far)
                 {
                     col = mix(col, mix(bottomColor, horizonColor, 0.35), smoothstep(far, far - px, y));
@@ -88,65 +109,131 @@ internal sealed class SkyShader : IDisposable
         }
         """;
 
-    private readonly Shader _shader;
-    private readonly int _resolution;
-    private readonly int _right;
-    private readonly int _up;
-    private readonly int _forward;
-    private readonly int _tanHalf;
-    private readonly int _top;
-    private readonly int _horizon;
-    private readonly int _bottom;
-    private readonly int _stars;
-    private readonly int _rotation;
-    private readonly int _time;
+    private readonly Variant _full;
+    private readonly Variant _cheap;
 
     public SkyShader()
     {
-        _shader = Rl.LoadShaderFromMemory(null, FragmentSource);
-        if (!Rl.IsShaderValid(_shader))
-        {
-            throw new WindowHostException("The sky shader did not compile; see the raylib lines of the log.");
-        }
-
-        _resolution = Rl.GetShaderLocation(_shader, "resolution");
-        _right = Rl.GetShaderLocation(_shader, "camRight");
-        _up = Rl.GetShaderLocation(_shader, "camUp");
-        _forward = Rl.GetShaderLocation(_shader, "camForward");
-        _tanHalf = Rl.GetShaderLocation(_shader, "tanHalf");
-        _top = Rl.GetShaderLocation(_shader, "topColor");
-        _horizon = Rl.GetShaderLocation(_shader, "horizonColor");
-        _bottom = Rl.GetShaderLocation(_shader, "bottomColor");
-        _stars = Rl.GetShaderLocation(_shader, "stars");
-        _rotation = Rl.GetShaderLocation(_shader, "rotation");
-        _time = Rl.GetShaderLocation(_shader, "time");
+        _full = new Variant(true);
+        _cheap = new Variant(false);
     }
 
-    /// <summary>Fills the current target of <paramref name="width"/> by <paramref name="height"/> pixels with the sky.</summary>
+    /// <summary>The full sky; off, the cheap one with the bright stars and the hills only.</summary>
+    public bool Full { get; set; } = true;
+
+    /// <summary>
+    /// Fills the current target of <paramref name="width"/> by <paramref name="height"/> pixels with the sky, at
+    /// the far plane: drawn after opaque surfaces with the depth test on, it shades only where they left a gap.
+    /// </summary>
     public void Draw(Camera camera, SkyLook look, float time, int width, int height) =>
         Draw(camera.transform.rotation, camera.fieldOfView, camera.aspect, look, time, width, height);
 
-    public void Draw(Quaternion rotation, float fieldOfView, float aspect, SkyLook look, float time, int width, int height)
+    public void Draw(Quaternion rotation, float fieldOfView, float aspect, SkyLook look, float time, int width, int height) =>
+        (Full ? _full : _cheap).Draw(rotation, fieldOfView, aspect, look, time, width, height);
+
+    private Quaternion _rotation;
+    private float _fieldOfView;
+    private float _aspect;
+    private SkyLook _look;
+    private float _time;
+    private int _width;
+    private int _height;
+
+    /// <summary>Whether a sky was prepared and not drawn yet.</summary>
+    public bool Pending { get; private set; }
+
+    /// <summary>Keeps what the sky of this frame needs, for <see cref="DrawPrepared"/> once the opaque surfaces are in.</summary>
+    public void Prepare(Camera camera, SkyLook look, float time, int width, int height)
     {
-        var tan = MathF.Tan(fieldOfView * Mathf.Deg2Rad * 0.5f);
-        Rl.SetShaderValue(_shader, _resolution, new Vector2(width, height), ShaderUniformDataType.Vec2);
-        Rl.SetShaderValue(_shader, _right, Vector3.Transform(Vector3.UnitX, rotation), ShaderUniformDataType.Vec3);
-        Rl.SetShaderValue(_shader, _up, Vector3.Transform(Vector3.UnitY, rotation), ShaderUniformDataType.Vec3);
-        Rl.SetShaderValue(_shader, _forward, Vector3.Transform(Vector3.UnitZ, rotation), ShaderUniformDataType.Vec3);
-        Rl.SetShaderValue(_shader, _tanHalf, new Vector2(tan * aspect, tan), ShaderUniformDataType.Vec2);
-        SetColor(_top, look.Top);
-        SetColor(_horizon, look.Horizon);
-        SetColor(_bottom, look.Bottom);
-        Rl.SetShaderValue(_shader, _stars, look.Stars, ShaderUniformDataType.Float);
-        Rl.SetShaderValue(_shader, _rotation, look.RotationDegrees * Mathf.Deg2Rad, ShaderUniformDataType.Float);
-        Rl.SetShaderValue(_shader, _time, time % 3600f, ShaderUniformDataType.Float);
-        Rl.BeginShaderMode(_shader);
-        Rl.DrawRectangle(0, 0, width, height, new Raylib_cs.Color(255, 255, 255, 255));
-        Rl.EndShaderMode();
+        _rotation = camera.transform.rotation;
+        _fieldOfView = camera.fieldOfView;
+        _aspect = camera.aspect;
+        _look = look;
+        _time = time;
+        _width = width;
+        _height = height;
+        Pending = true;
     }
 
-    public void Dispose() => Rl.UnloadShader(_shader);
+    public void DrawPrepared()
+    {
+        Pending = false;
+        Draw(_rotation, _fieldOfView, _aspect, _look, _time, _width, _height);
+    }
 
-    private void SetColor(int location, Color c) =>
-        Rl.SetShaderValue(_shader, location, new Vector3(c.r, c.g, c.b), ShaderUniformDataType.Vec3);
+    public void Dispose()
+    {
+        _full.Dispose();
+        _cheap.Dispose();
+    }
+
+    /// <summary>One compiled form of the sky and its uniforms' places.</summary>
+    private sealed class Variant : IDisposable
+    {
+        private readonly Shader _shader;
+        private readonly int _resolution;
+        private readonly int _right;
+        private readonly int _up;
+        private readonly int _forward;
+        private readonly int _tanHalf;
+        private readonly int _top;
+        private readonly int _horizon;
+        private readonly int _bottom;
+        private readonly int _stars;
+        private readonly int _rotation;
+        private readonly int _time;
+
+        public Variant(bool full)
+        {
+            _shader = Rl.LoadShaderFromMemory(VertexSource, "#version 330\n#define FULL_SKY " + (full ? "1" : "0") + "\n" + FragmentSource);
+            if (!Rl.IsShaderValid(_shader))
+            {
+                throw new WindowHostException("The sky shader did not compile; see the raylib lines of the log.");
+            }
+
+            _resolution = Rl.GetShaderLocation(_shader, "resolution");
+            _right = Rl.GetShaderLocation(_shader, "camRight");
+            _up = Rl.GetShaderLocation(_shader, "camUp");
+            _forward = Rl.GetShaderLocation(_shader, "camForward");
+            _tanHalf = Rl.GetShaderLocation(_shader, "tanHalf");
+            _top = Rl.GetShaderLocation(_shader, "topColor");
+            _horizon = Rl.GetShaderLocation(_shader, "horizonColor");
+            _bottom = Rl.GetShaderLocation(_shader, "bottomColor");
+            _stars = Rl.GetShaderLocation(_shader, "stars");
+            _rotation = Rl.GetShaderLocation(_shader, "rotation");
+            _time = Rl.GetShaderLocation(_shader, "time");
+        }
+
+        public void Draw(Quaternion rotation, float fieldOfView, float aspect, SkyLook look, float time, int width, int height)
+        {
+            var tan = MathF.Tan(fieldOfView * Mathf.Deg2Rad * 0.5f);
+            Rl.SetShaderValue(_shader, _resolution, new Vector2(width, height), ShaderUniformDataType.Vec2);
+            Rl.SetShaderValue(_shader, _right, Vector3.Transform(Vector3.UnitX, rotation), ShaderUniformDataType.Vec3);
+            Rl.SetShaderValue(_shader, _up, Vector3.Transform(Vector3.UnitY, rotation), ShaderUniformDataType.Vec3);
+            Rl.SetShaderValue(_shader, _forward, Vector3.Transform(Vector3.UnitZ, rotation), ShaderUniformDataType.Vec3);
+            Rl.SetShaderValue(_shader, _tanHalf, new Vector2(tan * aspect, tan), ShaderUniformDataType.Vec2);
+            SetColor(_top, look.Top);
+            SetColor(_horizon, look.Horizon);
+            SetColor(_bottom, look.Bottom);
+            Rl.SetShaderValue(_shader, _stars, look.Stars, ShaderUniformDataType.Float);
+            Rl.SetShaderValue(_shader, _rotation, look.RotationDegrees * Mathf.Deg2Rad, ShaderUniformDataType.Float);
+            Rl.SetShaderValue(_shader, _time, time % 3600f, ShaderUniformDataType.Float);
+            Rl.BeginShaderMode(_shader);
+            Rlgl.DisableBackfaceCulling();
+            Rlgl.Begin((int)DrawMode.Quads);
+            Rlgl.Color4ub(255, 255, 255, 255);
+            Rlgl.Vertex3f(-1f, -1f, 0f);
+            Rlgl.Vertex3f(1f, -1f, 0f);
+            Rlgl.Vertex3f(1f, 1f, 0f);
+            Rlgl.Vertex3f(-1f, 1f, 0f);
+            Rlgl.End();
+            Rl.EndShaderMode();
+            Rlgl.EnableBackfaceCulling();
+        }
+
+        public void Dispose() => Rl.UnloadShader(_shader);
+
+        private void SetColor(int location, Color c) =>
+            Rl.SetShaderValue(_shader, location, new Vector3(c.r, c.g, c.b), ShaderUniformDataType.Vec3);
+    }
 }

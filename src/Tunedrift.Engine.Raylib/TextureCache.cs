@@ -10,6 +10,12 @@ internal sealed class TextureCache : IDisposable
     private readonly string _root;
     private readonly Dictionary<string, RlTexture?> _byPath = new(StringComparer.Ordinal);
 
+    // Images from bytes by their own key: a key made by joining strings would be garbage every frame.
+    private readonly Dictionary<string, RlTexture?> _byKey = new(StringComparer.Ordinal);
+
+    /// <summary>Textures sent to the GPU so far (each path or key once).</summary>
+    public int Loads { get; private set; }
+
     public TextureCache(string root)
     {
         _root = root;
@@ -39,6 +45,7 @@ internal sealed class TextureCache : IDisposable
         else
         {
             var t = Rl.LoadTexture(file);
+            Loads++;
             if (Rl.IsTextureValid(t))
             {
                 Rl.GenTextureMipmaps(ref t);
@@ -59,8 +66,7 @@ internal sealed class TextureCache : IDisposable
     /// <summary>An image that came as bytes (a download), loaded once per key; a broken one is reported once.</summary>
     public RlTexture? Get(string key, ImageAsset image)
     {
-        var cacheKey = "bytes:" + key;
-        if (_byPath.TryGetValue(cacheKey, out var cached))
+        if (_byKey.TryGetValue(key, out var cached))
         {
             return cached;
         }
@@ -70,6 +76,7 @@ internal sealed class TextureCache : IDisposable
         if (Rl.IsImageValid(decoded))
         {
             var t = Rl.LoadTextureFromImage(decoded);
+            Loads++;
             Rl.UnloadImage(decoded);
             if (Rl.IsTextureValid(t))
             {
@@ -84,13 +91,13 @@ internal sealed class TextureCache : IDisposable
             Log.Error($"Image '{key}' could not be decoded; drawn white.");
         }
 
-        _byPath[cacheKey] = loaded;
+        _byKey[key] = loaded;
         return loaded;
     }
 
     public void Dispose()
     {
-        foreach (var t in _byPath.Values)
+        foreach (var t in _byPath.Values.Concat(_byKey.Values))
         {
             if (t.HasValue)
             {
@@ -99,5 +106,6 @@ internal sealed class TextureCache : IDisposable
         }
 
         _byPath.Clear();
+        _byKey.Clear();
     }
 }

@@ -25,10 +25,14 @@ internal sealed class UiRenderer
     private Graphic? _pressedGraphic;
     private Text? _caretText;
     private bool _caretOn;
+    private bool _selectedAll;
     private float _scale = 1f;
 
     /// <summary>Text sizes (canvas units) whose atlases get the shipped texts' characters at the first frame.</summary>
     public static readonly float[] SeedSizes = [22f, 28f];
+
+    /// <summary>How far above its resting size an animated text's glyphs are rasterised (the overshoot of a pop).</summary>
+    public const float AnimatedHeadroom = 1.15f;
 
     public UiRenderer(FontCache fonts, TextureCache textures)
     {
@@ -72,7 +76,9 @@ internal sealed class UiRenderer
         _targetHeight = target.Y;
         _selected = EngineRuntime.Current?.Ui.Selected;
         _pressedGraphic = EngineRuntime.Current?.Ui.PressedGraphic;
-        _caretText = EngineRuntime.Current?.Ui.Focused?.GetComponent<InputField>() is { isFocused: true } field ? field.textComponent : null;
+        var focused = EngineRuntime.Current?.Ui.Focused?.GetComponent<InputField>() is { isFocused: true } field ? field : null;
+        _caretText = focused?.textComponent;
+        _selectedAll = focused is { allSelected: true };
         _caretOn = EngineRuntime.Current is { } rt && rt.Clock.UnscaledTime % 1.0 < 0.55;
         if (!_seeded)
         {
@@ -405,7 +411,11 @@ internal sealed class UiRenderer
     {
         var laidOut = rt.CanvasRect;
         var layout = text.LayoutFor(laidOut.width, laidOut.height);
-        if (ReferenceEquals(text, _caretText) && _caretOn)
+        if (ReferenceEquals(text, _caretText) && _selectedAll)
+        {
+            DrawSelection(layout, laidOut, drawn, text.alignment, color);
+        }
+        else if (ReferenceEquals(text, _caretText) && _caretOn)
         {
             DrawCaret(text, layout, laidOut, drawn, color);
         }
@@ -425,7 +435,10 @@ internal sealed class UiRenderer
 
         _lineBuffer.Clear();
         _lineBuffer.AddRange(layout.Lines);
-        var atlas = _fonts.Atlas(pixels, _lineBuffer);
+        // A scaled text is animating (popping in, pressed): its glyphs come from one atlas a step above its
+        // resting size, whatever size each frame of the animation draws them at.
+        var animated = MathF.Abs(k - 1f) > 1e-4f;
+        var atlas = _fonts.Atlas(animated ? layout.FontSize * _scale * AnimatedHeadroom : pixels, _lineBuffer, animated);
         var tint = SceneRenderer.ToRl(color);
         Raylib_cs.Color? outline = text.outline is { } o ? SceneRenderer.ToRl(o.WithAlpha(o.a * color.a)) : null;
         var measurer = _fonts.Measurer;
@@ -456,6 +469,18 @@ internal sealed class UiRenderer
             {
                 DrawLine(atlas, measurer, layout.Lines[i], layout.FontSize, pen + new Vector2(MathF.Max(1f, pixels / 28f), 0f), pixels, tint);
             }
+        }
+    }
+
+    /// <summary>A field's whole text selected: a faint band of the text's colour behind each line.</summary>
+    private void DrawSelection(TextLayout layout, Rect laidOut, Rect drawn, TextAnchor alignment, Color color)
+    {
+        var k = laidOut.height > 0f ? drawn.height / laidOut.height : 1f;
+        for (var i = 0; i < layout.Lines.Count; i++)
+        {
+            var start = layout.LineTopLeft(i, laidOut, alignment);
+            var band = new Rect(drawn.x + (start.X - laidOut.x) * k, drawn.y + (start.Y - layout.LineHeight - laidOut.y) * k, layout.Widths[i] * k, layout.LineHeight * k);
+            Rl.DrawRectangleRec(ToTarget(band), SceneRenderer.ToRl(color.WithAlpha(color.a * 0.35f)));
         }
     }
 

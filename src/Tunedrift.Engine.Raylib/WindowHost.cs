@@ -18,9 +18,9 @@ public sealed class WindowHost : IDisposable
     private readonly RaylibAudioDevice _audio = new();
     private readonly Stopwatch _clock = new();
     private long _frameStartTimestamp;
-    private Vector2 _lastPointer = new(float.NaN);
     private readonly HashSet<Key> _heldKeys = [];
-    private bool _pointerHeld;
+    private readonly PointerButtonFeed _button = new();
+    private readonly List<RawPointerEvent> _rawPointer = [];
     private bool _focused = true;
     private bool _minimised;
     private WindowPlacement? _windowed;
@@ -32,6 +32,7 @@ public sealed class WindowHost : IDisposable
     public WindowHost(WindowHostOptions? options = null, int? seed = null)
     {
         _options = options ?? new WindowHostOptions();
+        _quality = _options.Quality;
         Runtime = new EngineRuntime(seed);
         _canvas = _options.CanvasSize;
         Runtime.Input.ScreenSize = _canvas;
@@ -51,6 +52,9 @@ public sealed class WindowHost : IDisposable
     /// </summary>
     public bool TryGetHeardTime(AudioSource source, out double seconds) => _audio.TryGetHeardTime(source, _frameStartTimestamp, out seconds);
 
+    /// <summary>True once the sound device is open and playing the mix.</summary>
+    public bool SoundDeviceReady => _audio.IsReady;
+
     /// <summary>Called on the game's thread with the paths of files dropped onto the window.</summary>
     public Action<string[]>? FilesDropped { get; set; }
 
@@ -59,14 +63,78 @@ public sealed class WindowHost : IDisposable
 
     /// <summary>
     /// Everything sent to the GPU so far that a steady frame should not need again: mesh uploads, font
-    /// atlas rebuilds, new textures and frame targets.
+    /// rebuilds, glyph atlas textures made or refreshed, new textures and frame targets.
     /// </summary>
-    public int Uploads => _renderer == null ? 0 : _renderer.Meshes.UploadCount + _renderer.Fonts.ReloadCount + _renderer.TextureLoads + (_target?.Allocations ?? 0);
+    public int Uploads => _renderer == null ? 0 : _renderer.Meshes.UploadCount + _renderer.Fonts.ReloadCount + _renderer.Fonts.AtlasUploads + _renderer.TextureUploads + (_target?.Allocations ?? 0);
 
     /// <summary>Frames per second of the bare replay of the last frame (see <see cref="WindowHostOptions.RawReplaySeconds"/>); 0 without one.</summary>
     public double RawFps { get; private set; }
 
+    /// <summary>Frames per second of the plain raylib loop drawn by <see cref="RunBareLoop"/>; 0 without one.</summary>
+    public double BareFps => _bare?.FramesPerSecond ?? _bareFps;
+
+    private BareLoop? _bare;
+    private double _bareFps;
+
+    /// <summary>
+    /// Draws a plain raylib loop (a road mesh, 200 models, a line of text; nothing of the engine) in the window
+    /// for <paramref name="seconds"/>, between two frames of the run (from <see cref="AfterFrame"/>).
+    /// </summary>
+    public void RunBareLoop(double seconds)
+    {
+        if (_renderer == null)
+        {
+            return;
+        }
+
+        _bare ??= new BareLoop();
+        _bare.Run(seconds);
+    }
+
     private FrameTarget? _target;
+    private GraphicsQuality _quality;
+    private bool? _softwareRenderer;
+
+    /// <summary>What the frames are drawn at: the asked quality with Auto settled for this renderer.</summary>
+    public QualityProfile Quality { get; private set; }
+
+    /// <summary>The OpenGL renderer's name once the window is open; null before or where it cannot be read.</summary>
+    public string? RendererName { get; private set; }
+
+    /// <summary>Sets the graphics quality; an open window draws its next frame with it.</summary>
+    public void SetQuality(GraphicsQuality quality)
+    {
+        _quality = quality;
+        ApplyQuality();
+    }
+
+    private void ApplyQuality()
+    {
+        if (_softwareRenderer is not { } software)
+        {
+            return;
+        }
+
+        var profile = QualityProfile.For(_quality, software);
+        if (profile == Quality)
+        {
+            return;
+        }
+
+        Quality = profile;
+        if (_target != null)
+        {
+            _target.Samples = profile.Samples;
+        }
+
+        if (_renderer != null)
+        {
+            _renderer.Quality = profile;
+        }
+
+        Log.Info($"Graphics quality {_quality}: drawn at {profile.Quality} ({(software ? "software" : "graphics card")} renderer {RendererName ?? "unknown"}; " +
+                 $"{profile.Samples}x samples, glow at 1/{profile.GlowDownscale} in {profile.GlowPasses} passes, {(profile.FullSky ? "full" : "cheap")} sky)");
+    }
 
     /// <summary>Seconds spent in the runtime's frames (game and engine updates) so far.</summary>
     public double UpdateSeconds { get; private set; }
@@ -112,6 +180,11 @@ public sealed class WindowHost : IDisposable
             Rl.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
             Rl.EndDrawing();
             Rl.SetExitKey(KeyboardKey.Null);
+            if (!GlfwEvents.Install())
+            {
+                Log.Info("Mouse buttons are read once a frame, so a very quick click may be missed: " + GlfwEvents.Problem);
+            }
+
             Rl.SetTargetFPS(Math.Max(0, _options.TargetFps));
             if (_options.Audio)
             {
@@ -122,6 +195,7 @@ public sealed class WindowHost : IDisposable
         }
         finally
         {
+            GlfwEvents.Uninstall();
             SavePlacement();
             _audio.Shutdown();
             Rl.CloseWindow();
@@ -133,6 +207,9 @@ public sealed class WindowHost : IDisposable
     /// fullscreen would switch the monitor to the window's size and misplace pointer input.
     /// </summary>
     public void SetFullscreen(bool fullscreen) => _fullscreen.Request(fullscreen);
+
+    /// <summary>Full screen as last asked for, by F11 or <see cref="SetFullscreen"/>; the window follows at a frame's end.</summary>
+    public bool FullscreenWanted => _fullscreen.Wanted;
 
     /// <summary>Caps the frame rate; 0 runs uncapped with vertical sync.</summary>
     public void SetFrameRateCap(int framesPerSecond)
@@ -162,11 +239,15 @@ public sealed class WindowHost : IDisposable
 
     private int Loop(int? maxFrames, string? screenshotPath)
     {
-        using var target = new FrameTarget(_options.Multisamples);
+        using var target = new FrameTarget(1);
         using var renderer = new SceneRenderer(_options);
         using var present = new PresentShader();
         _renderer = renderer;
         _target = target;
+        RendererName = GlFramebuffers.RendererName();
+        _softwareRenderer = QualityProfile.IsSoftwareRenderer(RendererName);
+        Quality = default;
+        ApplyQuality();
         var frames = 0;
         var screenshotTaken = false;
         try
@@ -176,6 +257,11 @@ public sealed class WindowHost : IDisposable
             while (true)
             {
                 var closing = Rl.WindowShouldClose();
+                if (closing && !Runtime.QuitRequested)
+                {
+                    // The close button ends the game the way its Quit does, saving first.
+                    Runtime.Close("The window was closed");
+                }
                 _frameStartTimestamp = Stopwatch.GetTimestamp();
                 var now = _clock.Elapsed.TotalSeconds;
                 var window = new Vector2(Rl.GetScreenWidth(), Rl.GetScreenHeight());
@@ -240,6 +326,9 @@ public sealed class WindowHost : IDisposable
             _lastUploads = renderer.Meshes.UploadCount;
             _renderer = null;
             _target = null;
+            _bareFps = _bare?.FramesPerSecond ?? 0.0;
+            _bare?.Dispose();
+            _bare = null;
         }
 
         if (screenshotPath != null && !screenshotTaken)
@@ -264,7 +353,7 @@ public sealed class WindowHost : IDisposable
             renderer.Replay(canvas, target, (float)clock.Elapsed.TotalSeconds);
             Rl.BeginDrawing();
             Rl.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
-            present.Draw(target.Texture.Texture, x, y, renderer.ChromaticAberration);
+            Present(target, present, x, y, renderer.ChromaticAberration);
             Rl.EndDrawing();
             frames++;
         }
@@ -292,7 +381,7 @@ public sealed class WindowHost : IDisposable
         Rl.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
         if (shown)
         {
-            present.Draw(target.Texture.Texture, x, y, renderer.ChromaticAberration);
+            Present(target, present, x, y, renderer.ChromaticAberration);
         }
 
         if (screenshotPath != null)
@@ -301,6 +390,19 @@ public sealed class WindowHost : IDisposable
         }
 
         Rl.EndDrawing();
+    }
+
+    /// <summary>The frame into the window: copied as it is, or through the lens shader while it parts the colours.</summary>
+    private static void Present(FrameTarget target, PresentShader present, int x, int y, float aberration)
+    {
+        if (aberration <= 0f && FrameTarget.CanCopyToWindow)
+        {
+            target.CopyToWindow(x, y, Rl.GetRenderHeight());
+        }
+        else
+        {
+            present.Draw(target.Texture.Texture, x, y, aberration);
+        }
     }
 
     /// <summary>Writes the frame as the window shows it, at the window's pixel size.</summary>
@@ -365,13 +467,26 @@ public sealed class WindowHost : IDisposable
             }
         }
 
-        escape |= MouseBackButton.Read(input, pressed);
+        _rawPointer.Clear();
+        if (GlfwEvents.Active)
+        {
+            GlfwEvents.Drain(_rawPointer);
+            escape |= MouseBackButton.Read(input, pressed, _rawPointer);
+        }
+        else
+        {
+            escape |= MouseBackButton.Read(input, pressed);
+        }
+
         foreach (var (key, keyboard) in KeyMap.Pairs)
         {
             var down = Rl.IsKeyDown(keyboard);
             if (down)
             {
-                _heldKeys.Add(key);
+                if (!_heldKeys.Add(key) && !pressed.Contains(key) && Rl.IsKeyPressedRepeat(keyboard))
+                {
+                    input.Enqueue(InputEvent.KeyRepeat(key));
+                }
             }
             else if (_heldKeys.Remove(key) || pressed.Contains(key))
             {
@@ -390,27 +505,36 @@ public sealed class WindowHost : IDisposable
         _gamepads.Poll(Runtime.Gamepads);
 
         var pointer = box.WindowToCanvas(Rl.GetMousePosition());
-        if (Rl.IsMouseButtonPressed(MouseButton.Left))
+        if (GlfwEvents.Active)
         {
-            input.Enqueue(InputEvent.PointerDown(pointer));
-            _pointerHeld = true;
-        }
-        else if (pointer != _lastPointer)
-        {
-            input.Enqueue(InputEvent.PointerMove(pointer));
-        }
+            foreach (var raw in _rawPointer)
+            {
+                var at = box.WindowToCanvas(raw.Position);
+                switch (raw.Button)
+                {
+                    case -1:
+                        _button.MoveTo(input, at);
+                        input.Enqueue(new InputEvent(InputEventKind.Scroll, Position: at, ScrollDelta: raw.Wheel));
+                        break;
+                    case (int)MouseButton.Left when raw.Pressed:
+                        _button.Press(input, at);
+                        break;
+                    case (int)MouseButton.Left:
+                        _button.Release(input, at);
+                        break;
+                }
+            }
 
-        if (_pointerHeld && !Rl.IsMouseButtonDown(MouseButton.Left))
-        {
-            input.Enqueue(InputEvent.PointerUp(pointer));
-            _pointerHeld = false;
+            _button.MoveTo(input, pointer);
         }
-
-        _lastPointer = pointer;
-        var wheel = Rl.GetMouseWheelMove();
-        if (wheel != 0f)
+        else
         {
-            input.Enqueue(new InputEvent(InputEventKind.Scroll, Position: pointer, ScrollDelta: wheel));
+            _button.Sample(input, Rl.IsMouseButtonPressed(MouseButton.Left), Rl.IsMouseButtonDown(MouseButton.Left), pointer);
+            var wheel = Rl.GetMouseWheelMove();
+            if (wheel != 0f)
+            {
+                input.Enqueue(new InputEvent(InputEventKind.Scroll, Position: pointer, ScrollDelta: wheel));
+            }
         }
 
         var focused = Rl.IsWindowFocused();

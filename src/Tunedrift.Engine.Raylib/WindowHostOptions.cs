@@ -44,6 +44,6 @@ public sealed class WindowHostOptions
     /// </summary>
     public double RawReplaySeconds { get; init; }
 
-    /// <summary>Samples per pixel of the scene's edges; 1 turns multisampling off.</summary>
-    public int Multisamples { get; init; } = 4;
+    /// <summary>The graphics quality the window opens with (<see cref="WindowHost.SetQuality"/> changes it).</summary>
+    public GraphicsQuality Quality { get; init; } = GraphicsQuality.Auto;
 }

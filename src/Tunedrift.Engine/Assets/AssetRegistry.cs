@@ -10,6 +10,9 @@ namespace Tunedrift.Engine;
 /// </summary>
 public sealed class AssetRegistry
 {
+    // Tracked copies at which destroyed ones are first looked for.
+    private const int MinInstancesBeforePurge = 64;
+
     private static readonly JsonDocumentOptions s_documentOptions = new()
     {
         AllowTrailingCommas = true,
@@ -24,6 +27,7 @@ public sealed class AssetRegistry
     private readonly Dictionary<string, string> _aliases = new(StringComparer.Ordinal);
     private readonly Dictionary<object, AssetEntry> _byAsset = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<GameObject, string> _instances = new(ReferenceEqualityComparer.Instance);
+    private int _purgeInstancesAt = MinInstancesBeforePurge;
     private string _contentRoot;
 
     public AssetRegistry(EngineRuntime runtime, string? contentRoot = null)
@@ -639,9 +643,38 @@ public sealed class AssetRegistry
             return null;
         }
 
+        if (_instances.Count >= _purgeInstancesAt)
+        {
+            ForgetDestroyedInstances();
+        }
+
         var copy = EngineObject.Instantiate(template, parent);
         _instances[copy] = entry.Key;
         return copy;
+    }
+
+    /// <summary>
+    /// Copies destroyed without <see cref="ReleaseInstance"/> (with the object they were placed under, say) are
+    /// dropped with their template's reference: kept, they would hold every destroyed copy and what it built.
+    /// Done when the copies have doubled since the last time, so it costs nothing per copy on average.
+    /// </summary>
+    private void ForgetDestroyedInstances()
+    {
+        foreach (var (copy, key) in _instances.ToArray())
+        {
+            if (!copy.IsDestroyed)
+            {
+                continue;
+            }
+
+            _instances.Remove(copy);
+            if (_entries.TryGetValue(key, out var entry))
+            {
+                DropReference(entry);
+            }
+        }
+
+        _purgeInstancesAt = Math.Max(MinInstancesBeforePurge, _instances.Count * 2);
     }
 
     private static void Finish<T>(AssetLoadOperation<T> operation, T? asset, string? error, Action<T>? onSuccess, Action<string>? onFailure, bool log = true)

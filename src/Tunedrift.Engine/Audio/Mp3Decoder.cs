@@ -32,9 +32,15 @@ internal static class Mp3Decoder
     /// <summary>Shorter segments cost more in warm-up than they save.</summary>
     private const int MinSegmentFrames = 128;
 
+    /// <summary>About half a minute of audio: a long song is decoded in many segments, so the ones in flight stay small beside the clip.</summary>
+    private const int MaxSegmentFrames = 1152;
+
     public static AudioClip Decode(string name, byte[] data) => Decode(name, data, SegmentFramesFor, out _);
 
-    /// <summary>Seconds of audio the stream's frames hold, counted from their headers without decoding; 0 without frames.</summary>
+    /// <summary>
+    /// Seconds of audio a decode of the stream gives, from its frame headers and the encoder's information frame
+    /// without decoding (the recorded length wins, as in <see cref="Decode(string, byte[])"/>); 0 without frames.
+    /// </summary>
     public static double Seconds(byte[] data)
     {
         var frameStart = FindFirstFrame(data, SkipId3v2(data));
@@ -43,8 +49,15 @@ internal static class Mp3Decoder
             return 0;
         }
 
-        var frames = FindRuns(data, frameStart, data.Length).Sum(r => (long)r.Frames.Count);
-        return frames * (double)header.SamplesPerFrame / header.SampleRate;
+        var info = Mp3InfoFrame.Read(data, frameStart, header);
+        var rawFrames = FindRuns(data, frameStart + info.Length, data.Length).Sum(r => (long)r.Frames.Count) * header.SamplesPerFrame;
+        var recorded = (long)info.FrameCount * header.SamplesPerFrame;
+        if (recorded <= 0 || recorded > rawFrames * 4L + header.SampleRate * 10L)
+        {
+            recorded = rawFrames;
+        }
+
+        return recorded / (double)header.SampleRate;
     }
 
     /// <param name="segmentFrames">How many frames each parallel segment of an undamaged stream decodes, given the
@@ -69,14 +82,30 @@ internal static class Mp3Decoder
         }
 
         var runs = FindRuns(data, audioStart, audioEnd);
-        var segmented = DecodeInSegments(runs, data, header.SamplesPerFrame, segmentFrames);
-        var (list, channels, rate) = segmented == null ? DecodeRaw(name, runs, data, header.SamplesPerFrame) : (null, segmented.Value.Channels, segmented.Value.Rate);
-        inSegments = segmented != null;
-        var raw = segmented?.Samples ?? CollectionsMarshal.AsSpan(list).ToArray();
-        var rawFrames = raw.Length / channels;
         var skip = DecoderDelay + (info.HasGaplessInfo ? info.EncoderDelay : 0);
+        var segmented = DecodeInSegments(name, runs, data, header, info, skip, segmentFrames);
+        inSegments = segmented != null;
+        if (segmented != null)
+        {
+            return segmented;
+        }
+
+        var (list, channels, rate) = DecodeRaw(name, runs, data, header.SamplesPerFrame);
+        var (keep, available) = Layout(info, header.SamplesPerFrame, list.Count / channels, rate, skip);
+        var pcm = new float[keep * channels];
+        CollectionsMarshal.AsSpan(list).Slice(skip * channels, available * channels).CopyTo(pcm);
+        return AudioClip.Wrap(name, pcm, channels, rate, available);
+    }
+
+    /// <summary>
+    /// The clip's length in frames and how many of them the decoder's output fills, the encoder delay and the
+    /// decoder's own delay skipped. The signal ends DecoderDelay samples into the padding; what a cut-short
+    /// stream lacks is silence.
+    /// </summary>
+    private static (int Keep, int Available) Layout(Mp3InfoFrame info, int samplesPerFrame, long rawFrames, int rate, int skip)
+    {
         // The length the encoder recorded wins over what arrived, so a cut-short file keeps its timeline.
-        var recorded = (long)info.FrameCount * header.SamplesPerFrame;
+        var recorded = (long)info.FrameCount * samplesPerFrame;
         if (recorded <= 0 || recorded > rawFrames * 4L + rate * 10L)
         {
             // Not recorded, or a count no real stream of this size could have: trust what was decoded.
@@ -84,15 +113,10 @@ internal static class Mp3Decoder
         }
 
         var keep = info.HasGaplessInfo
-            ? (int)recorded - info.EncoderDelay - info.Padding
+            ? recorded - info.EncoderDelay - info.Padding
             : rawFrames - DecoderDelay;
         keep = Math.Max(0, keep);
-
-        // The signal ends DecoderDelay samples into the padding; what a cut-short stream lacks is silence.
-        var pcm = new float[keep * channels];
-        var available = Math.Clamp(rawFrames - skip, 0, keep);
-        Array.Copy(raw, skip * channels, pcm, 0, available * channels);
-        return AudioClip.Wrap(name, pcm, channels, rate, available);
+        return ((int)keep, (int)Math.Clamp(rawFrames - skip, 0, keep));
     }
 
     /// <summary>
@@ -188,17 +212,18 @@ internal static class Mp3Decoder
     }
 
     private static int SegmentFramesFor(int frames) =>
-        Math.Max(MinSegmentFrames, (frames + Environment.ProcessorCount - 1) / Environment.ProcessorCount);
+        Math.Clamp((frames + Environment.ProcessorCount - 1) / Environment.ProcessorCount, MinSegmentFrames, MaxSegmentFrames);
 
     /// <summary>
     /// An undamaged stream decoded in segments at once, the same samples as one pass gives. Each segment starts
     /// decoding a few frames early, so that the decoder's state at the segment's first frame is what it would
-    /// have been, and keeps only its own frames' output. Null where that does not apply (a damaged or short
-    /// stream, a segment that fails or changes format): the caller then decodes in one pass.
+    /// have been, and its own frames' output goes straight to its place in the clip: besides the clip, only the
+    /// segments being decoded take memory. Null where that does not apply (a damaged or short stream, a segment
+    /// that fails or whose format is not the first frame's): the caller then decodes in one pass.
     /// </summary>
-    private static (float[] Samples, int Channels, int Rate)? DecodeInSegments(List<Mp3FrameRun> runs, byte[] data, int samplesPerFrame, Func<int, int> segmentFramesFor)
+    private static AudioClip? DecodeInSegments(string name, List<Mp3FrameRun> runs, byte[] data, Mp3FrameHeader header, Mp3InfoFrame info, int skip, Func<int, int> segmentFramesFor)
     {
-        if (runs.Count != 1 || runs[0].FirstIndex != 0)
+        if (runs.Count != 1 || runs[0].FirstIndex != 0 || header.SampleRate <= 0)
         {
             return null;
         }
@@ -211,37 +236,39 @@ internal static class Mp3Decoder
             return null;
         }
 
+        var samplesPerFrame = header.SamplesPerFrame;
+        var channels = header.Mono ? 1 : 2;
+        var rate = header.SampleRate;
+        var (keep, available) = Layout(info, samplesPerFrame, (long)frames.Count * samplesPerFrame, rate, skip);
+        var pcm = new float[(long)keep * channels];
+        var filled = (long)available * channels;
         var segments = (frames.Count + length - 1) / length;
-        var parts = new ArraySegment<float>[segments];
-        var formats = new (int Channels, int Rate)[segments];
         var ok = true;
         Parallel.For(0, segments, (k, state) =>
         {
             var first = k * length;
             var count = Math.Min(length, frames.Count - first);
             var part = DecodeSegment(data, frames, run.End, first, count, samplesPerFrame);
-            if (part == null)
+            if (part == null || part.Value.Channels != channels || part.Value.Rate != rate)
             {
                 ok = false;
                 state.Stop();
                 return;
             }
 
-            (parts[k], formats[k]) = (part.Value.Samples, (part.Value.Channels, part.Value.Rate));
+            // Where the segment's first sample lands in the clip; what falls before its start or after the
+            // decoded part is not the clip's.
+            var at = ((long)first * samplesPerFrame - skip) * channels;
+            var samples = part.Value.Samples.AsSpan();
+            var from = Math.Max(0, at);
+            var to = Math.Min(filled, at + samples.Length);
+            if (to > from)
+            {
+                samples.Slice((int)(from - at), (int)(to - from)).CopyTo(pcm.AsSpan((int)from, (int)(to - from)));
+            }
         });
-        if (!ok || formats.Any(f => f != formats[0]))
-        {
-            return null;
-        }
 
-        var (channels, rate) = formats[0];
-        var samples = new float[(long)frames.Count * samplesPerFrame * channels];
-        for (var k = 0; k < segments; k++)
-        {
-            parts[k].AsSpan().CopyTo(samples.AsSpan(k * length * samplesPerFrame * channels));
-        }
-
-        return (samples, channels, rate);
+        return ok ? AudioClip.Wrap(name, pcm, channels, rate, available) : null;
     }
 
     /// <summary>The output of <paramref name="count"/> frames from <paramref name="first"/>, decoded from a few frames

@@ -199,6 +199,29 @@ public sealed class EngineRuntime : IDisposable
     /// <summary>Asks the host to stop after this frame.</summary>
     public void RequestQuit() => QuitRequested = true;
 
+    /// <summary>The game's own Quit (it saves, then asks the host to stop); <see cref="Close"/> calls it.</summary>
+    public Action<string>? QuitHandler { get; set; }
+
+    /// <summary>
+    /// The game is to end from outside (the window's close button, a signal): it goes the way of the game's
+    /// Quit, and the host stops after this frame in any case.
+    /// </summary>
+    public void Close(string reason)
+    {
+        try
+        {
+            QuitHandler?.Invoke(reason);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, "Quit failed");
+        }
+        finally
+        {
+            RequestQuit();
+        }
+    }
+
     /// <summary>Tells every component that the application quits; hosts call it once, before disposing.</summary>
     public void NotifyQuit() => Lifecycle.ApplicationQuit();
 

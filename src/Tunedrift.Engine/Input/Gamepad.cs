@@ -9,4 +9,7 @@ public static class Gamepad
     public static float steer => G.Steer;
 
     public static int connectedCount => G.Connected.Count;
+
+    /// <summary>Rises with each pad button pressed or stick pushed (see <see cref="GamepadInput.Activity"/>).</summary>
+    public static long activity => G.Activity;
 }

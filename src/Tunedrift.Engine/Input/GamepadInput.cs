@@ -22,6 +22,20 @@ public sealed class GamepadInput
 
     internal GamepadInput(EngineRuntime runtime) => _runtime = runtime;
 
+    /// <summary>Goes up with every button pressed and every push of a stick out of its dead zone, so a screen can tell a pad was used.</summary>
+    public long Activity
+    {
+        get
+        {
+            lock (_lock)
+            {
+                return _activity;
+            }
+        }
+    }
+
+    private long _activity;
+
     /// <summary>Pads connected now, by number.</summary>
     public IReadOnlyList<int> Connected
     {
@@ -106,6 +120,7 @@ public sealed class GamepadInput
                     break;
                 case GamepadEventKind.ButtonDown:
                 {
+                    _activity++;
                     var pad = Attach(e.Pad, null);
                     if (!pad.Keys.ContainsKey(e.Button))
                     {
@@ -137,8 +152,17 @@ public sealed class GamepadInput
 
                     break;
                 case GamepadEventKind.StickX:
-                    Attach(e.Pad, null).StickX = float.IsNaN(e.Value) ? 0f : Math.Clamp(e.Value, -1f, 1f);
+                {
+                    var stick = Attach(e.Pad, null);
+                    var x = float.IsNaN(e.Value) ? 0f : Math.Clamp(e.Value, -1f, 1f);
+                    if (ApplyDeadZone(x) != 0f && ApplyDeadZone(stick.StickX) == 0f)
+                    {
+                        _activity++;
+                    }
+
+                    stick.StickX = x;
                     break;
+                }
             }
         }
     }

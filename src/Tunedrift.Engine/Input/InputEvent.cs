@@ -3,11 +3,14 @@ using System.Numerics;
 namespace Tunedrift.Engine;
 
 /// <summary>
-/// One input event. Pointer positions are in screen pixels of the game's canvas, origin at the bottom left.
+/// One input event. A key down with <see cref="Repeat"/> is the system repeating a held key. Pointer positions are in screen pixels of the game's canvas, origin at the bottom left.
 /// </summary>
-public readonly record struct InputEvent(InputEventKind Kind, Key Key = Key.None, Vector2 Position = default, int PointerId = 0, string? Text = null, float ScrollDelta = 0f)
+public readonly record struct InputEvent(InputEventKind Kind, Key Key = Key.None, Vector2 Position = default, int PointerId = 0, string? Text = null, float ScrollDelta = 0f, bool Repeat = false)
 {
     public static InputEvent KeyDown(Key key) => new(InputEventKind.KeyDown, key);
+
+    /// <summary>A held key's repeat, as the system sends it while the key stays down; the key is not newly down.</summary>
+    public static InputEvent KeyRepeat(Key key) => new(InputEventKind.KeyDown, key, Repeat: true);
 
     public static InputEvent KeyUp(Key key) => new(InputEventKind.KeyUp, key);
 

@@ -124,6 +124,8 @@ public sealed class InputState
     {
         switch (e.Kind)
         {
+            case InputEventKind.KeyDown when e.Repeat:
+                break;
             case InputEventKind.KeyDown:
                 if (_held.Add(e.Key))
                 {

@@ -65,5 +65,9 @@ public enum Key
     RightShift,
     LeftControl,
     RightControl,
+    PageUp,
+    PageDown,
+    Home,
+    End,
     Delete,
 }

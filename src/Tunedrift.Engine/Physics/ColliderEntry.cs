@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Tunedrift.Engine;
 
 /// <summary>
@@ -26,4 +28,9 @@ internal sealed class ColliderEntry
     // Filled at the start of each pass.
     public ColliderShape Shape;
     public Rigidbody? Body;
+
+    // Where the volume's centre stood at the step before, for movers that were taking part then.
+    public Vector3 PreviousCenter;
+    public bool HasPrevious;
+    public long ShapeStep = -1;
 }

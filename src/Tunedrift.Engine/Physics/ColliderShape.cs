@@ -27,6 +27,18 @@ internal readonly struct ColliderShape
         }
     }
 
+    private ColliderShape(in ColliderShape shape, Vector3 center)
+    {
+        IsSphere = shape.IsSphere;
+        Center = center;
+        Half = shape.Half;
+        Radius = shape.Radius;
+        AxisX = shape.AxisX;
+        AxisY = shape.AxisY;
+        AxisZ = shape.AxisZ;
+        Extent = shape.Extent;
+    }
+
     public bool IsSphere { get; }
 
     public Vector3 Center { get; }
@@ -48,6 +60,22 @@ internal readonly struct ColliderShape
     public static ColliderShape Box(Vector3 center, Quaternion rotation, Vector3 half) => new(false, center, rotation, half, 0f);
 
     public static ColliderShape Sphere(Vector3 center, float radius) => new(true, center, Quaternion.Identity, Vector3.Zero, radius);
+
+    /// <summary>The smallest size of the volume across: a move shorter than this cannot jump over a point.</summary>
+    public float Thickness => IsSphere ? 2f * Radius : 2f * MathF.Min(Half.X, MathF.Min(Half.Y, Half.Z));
+
+    /// <summary>The same volume with its centre at <paramref name="center"/>.</summary>
+    public ColliderShape At(Vector3 center) => new(this, center);
+
+    /// <summary>Whether the bounds swept from <paramref name="from"/> to this shape's place meet <paramref name="other"/>'s.</summary>
+    public bool SweptBoundsOverlap(Vector3 from, in ColliderShape other)
+    {
+        var min = Vector3.Min(from, Center) - Extent;
+        var max = Vector3.Max(from, Center) + Extent;
+        var otherMin = other.Center - other.Extent;
+        var otherMax = other.Center + other.Extent;
+        return min.X <= otherMax.X && max.X >= otherMin.X && min.Y <= otherMax.Y && max.Y >= otherMin.Y && min.Z <= otherMax.Z && max.Z >= otherMin.Z;
+    }
 
     public bool BoundsOverlap(in ColliderShape other)
     {

@@ -5,8 +5,18 @@ namespace Tunedrift.Engine;
 /// Only pairs with a rigidbody on at least one side are tested (movers against everything), so the
 /// cost grows with movers × colliders, not with the square of the scenery.
 /// </summary>
+/// <remarks>
+/// A mover that travels further in one step than the two volumes are thick would pass through a thin
+/// collider between two tests. Its path since the step before is therefore sampled in between too, at
+/// spacings no longer than that thickness: a volume it passed through during the step is touched in that
+/// step (and left at the next). A move longer than <see cref="MaxSweepSpacings"/> spacings is a jump, not
+/// travel, and is not swept.
+/// </remarks>
 public sealed class TriggerWorld
 {
+    /// <summary>Moves longer than this many sample spacings in one step are taken as jumps.</summary>
+    public const int MaxSweepSpacings = 16;
+
     private readonly EngineRuntime _runtime;
     private readonly Dictionary<Collider, ColliderEntry> _byCollider = new(ReferenceEqualityComparer.Instance);
     private readonly List<ColliderEntry> _entries = [];
@@ -122,7 +132,11 @@ public sealed class TriggerWorld
             }
 
             entry.Body = c.attachedRigidbody;
+            var before = entry.Shape.Center;
+            entry.HasPrevious = entry.ShapeStep == step - 1;
             entry.Shape = c.ComputeShape();
+            entry.PreviousCenter = entry.HasPrevious ? before : entry.Shape.Center;
+            entry.ShapeStep = step;
             _live.Add(entry);
             if (entry.Body != null)
             {
@@ -153,7 +167,7 @@ public sealed class TriggerWorld
                     }
                 }
 
-                if (mover.Shape.BoundsOverlap(other.Shape) && ShapeIntersection.Overlap(mover.Shape, other.Shape))
+                if ((mover.Shape.BoundsOverlap(other.Shape) && ShapeIntersection.Overlap(mover.Shape, other.Shape)) || PassedThrough(mover, other))
                 {
                     found.Add(ContactPair.Of(mover, other));
                 }
@@ -182,6 +196,37 @@ public sealed class TriggerWorld
         _enters.Sort(ContactPair.Compare);
         _found = _contacts;
         _contacts = found;
+    }
+
+    /// <summary>Whether the mover's path since the last step, strictly between its two places, went through the other volume.</summary>
+    private static bool PassedThrough(ColliderEntry mover, ColliderEntry other)
+    {
+        if (!mover.HasPrevious)
+        {
+            return false;
+        }
+
+        var shape = mover.Shape;
+        var from = mover.PreviousCenter;
+        var move = shape.Center - from;
+        var length = move.Length();
+        var spacing = shape.Thickness + other.Shape.Thickness;
+        if (spacing <= 0f || length <= spacing || length > spacing * MaxSweepSpacings || !shape.SweptBoundsOverlap(from, other.Shape))
+        {
+            return false;
+        }
+
+        var samples = (int)MathF.Ceiling(length / spacing);
+        for (var i = 1; i < samples; i++)
+        {
+            var at = shape.At(from + move * (i / (float)samples));
+            if (at.BoundsOverlap(other.Shape) && ShapeIntersection.Overlap(at, other.Shape))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private void Deliver()

@@ -100,7 +100,53 @@ public sealed class Camera : Component
         GameObject.FindObjectsOfType<Camera>().Where(c => c.enabled).OrderBy(c => c.depth).ToArray();
 
     /// <summary>The first enabled camera tagged "MainCamera" (by depth); null when there is none.</summary>
-    public static Camera? main => allCameras.FirstOrDefault(c => c.CompareTag("MainCamera"));
+    /// <remarks>Found by a walk of the scenes that makes no garbage: game code asks for it during play.</remarks>
+    public static Camera? main
+    {
+        get
+        {
+            var scenes = EngineRuntime.Require().Scenes;
+            Camera? best = null;
+            MainIn(scenes.ActiveScene.Roots, ref best);
+            MainIn(scenes.Persistent.Roots, ref best);
+            return best;
+        }
+    }
+
+    private static void MainIn(IReadOnlyList<GameObject> objects, ref Camera? best)
+    {
+        for (var i = 0; i < objects.Count; i++)
+        {
+            MainIn(objects[i], ref best);
+        }
+    }
+
+    private static void MainIn(GameObject go, ref Camera? best)
+    {
+        if (!go.IsAlive)
+        {
+            return;
+        }
+
+        if (go.activeInHierarchy && go.CompareTag("MainCamera"))
+        {
+            var components = go.ComponentList;
+            for (var i = 0; i < components.Count; i++)
+            {
+                // Strictly lower depth only: among equals the first in scene order stays, as a stable sort keeps it.
+                if (components[i] is Camera { IsAlive: true, enabled: true } c && (best == null || c.depth < best.depth))
+                {
+                    best = c;
+                }
+            }
+        }
+
+        var children = go.transform.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            MainIn(children[i].gameObject, ref best);
+        }
+    }
 
     public Vector3 WorldToViewportPoint(Vector3 position)
     {

@@ -23,6 +23,12 @@ public sealed class SplinePath : Component
     private int _sampleCount;
     private bool _dirty = true;
 
+    // Length measured without building samples: segments whose four points are final (all but the last
+    // two) are summed once and kept, so a path that only grows at its end is measured in linear time.
+    private int _settledSegments;
+    private double _settledLength;
+    private Vector3 _settledEnd;
+
     /// <summary>Raised after every rebuild, for meshes and positioners that depend on the curve.</summary>
     public event Action? onRebuild;
 
@@ -37,15 +43,8 @@ public sealed class SplinePath : Component
         }
     }
 
-    /// <summary>Length in local units.</summary>
-    private double LocalLength
-    {
-        get
-        {
-            EnsureBuilt();
-            return _sampleCount == 0 ? 0 : _distances[_sampleCount - 1];
-        }
-    }
+    /// <summary>Length in local units; a path changed since its last rebuild is measured, not rebuilt.</summary>
+    private double LocalLength => _dirty ? MeasureLocalLength() : _sampleCount == 0 ? 0 : _distances[_sampleCount - 1];
 
     private float Scale => WorldScale();
 
@@ -63,6 +62,7 @@ public sealed class SplinePath : Component
             _points.Add(space == SplineSpace.Local ? p : ToLocal(p));
         }
 
+        ForgetMeasure();
         _dirty = true;
     }
 
@@ -83,6 +83,7 @@ public sealed class SplinePath : Component
         else
         {
             _points[index] = local;
+            ForgetMeasure();
         }
 
         _dirty = true;
@@ -91,12 +92,14 @@ public sealed class SplinePath : Component
     public void RemovePoint(int index)
     {
         _points.RemoveAt(index);
+        ForgetMeasure();
         _dirty = true;
     }
 
     public void ClearPoints()
     {
         _points.Clear();
+        ForgetMeasure();
         _dirty = true;
     }
 
@@ -108,7 +111,7 @@ public sealed class SplinePath : Component
         onRebuild?.Invoke();
     }
 
-    /// <summary>Length in world units between two percents.</summary>
+    /// <summary>Length in world units between two percents; exactly the length a rebuild would give.</summary>
     public float CalculateLength(double from = 0.0, double to = 1.0)
     {
         from = Math.Clamp(from, 0.0, 1.0);
@@ -288,6 +291,66 @@ public sealed class SplinePath : Component
         weight = span <= 0 ? 0f : (float)Math.Clamp((target - _distances[lo]) / span, 0.0, 1.0);
     }
 
+    private void ForgetMeasure()
+    {
+        _settledSegments = 0;
+        _settledLength = 0;
+    }
+
+    /// <summary>
+    /// The sum a rebuild makes of its running distances, in the same order and arithmetic, without keeping
+    /// the samples. Segment i depends on points i - 1 … i + 2, so only the last two are measured again
+    /// after an append.
+    /// </summary>
+    private double MeasureLocalLength()
+    {
+        var n = _points.Count;
+        if (n < 2)
+        {
+            return 0;
+        }
+
+        var total = _settledLength;
+        var last = _settledEnd;
+        for (var seg = _settledSegments; seg < n - 1; seg++)
+        {
+            total = MeasureSegment(seg, total, ref last);
+            if (seg + 2 < n && seg == _settledSegments)
+            {
+                _settledSegments = seg + 1;
+                _settledLength = total;
+                _settledEnd = last;
+            }
+        }
+
+        return total;
+    }
+
+    private double MeasureSegment(int seg, double total, ref Vector3 last)
+    {
+        var n = _points.Count;
+        var p1 = _points[seg].position;
+        var p2 = _points[seg + 1].position;
+        var p0 = seg > 0 ? _points[seg - 1].position : p1 + (p1 - p2);
+        var p3 = seg + 2 < n ? _points[seg + 2].position : p2 + (p2 - p1);
+        var steps = SegmentSteps(p1, p2);
+        for (var k = seg == 0 ? 0 : 1; k <= steps; k++)
+        {
+            var position = CentripetalCatmullRom(p0, p1, p2, p3, k / (float)steps);
+            if (seg > 0 || k > 0)
+            {
+                total += Vector3.Distance(last, position);
+            }
+
+            last = position;
+        }
+
+        return total;
+    }
+
+    private static int SegmentSteps(Vector3 p1, Vector3 p2) =>
+        Math.Clamp((int)MathF.Ceiling(Vector3.Distance(p1, p2) / SampleSpacing), 1, 1 << 16);
+
     private void BuildSamples()
     {
         var n = _points.Count;
@@ -297,63 +360,67 @@ public sealed class SplinePath : Component
             return;
         }
 
-        var positions = new List<Vector3>();
-        var normals = new List<Vector3>();
-        var sizes = new List<float>();
-        var colors = new List<Vector4>();
+        var count = 1;
+        for (var seg = 0; seg < n - 1; seg++)
+        {
+            count += SegmentSteps(_points[seg].position, _points[seg + 1].position);
+        }
+
+        // Sized once: a long road has tens of thousands of samples, and growing lists would copy them often.
+        _sampleCount = count;
+        _positions = new Vector3[count];
+        _normals = new Vector3[count];
+        _sizes = new float[count];
+        _colors = new Vector4[count];
+        _distances = new double[count];
+        _tangents = new Vector3[count];
         if (n == 1)
         {
-            Add(_points[0].position, _points[0], _points[0], 0f);
+            Put(0, _points[0].position, _points[0], _points[0], 0f);
         }
         else
         {
+            var i = 0;
             for (var seg = 0; seg < n - 1; seg++)
             {
                 var p1 = _points[seg].position;
                 var p2 = _points[seg + 1].position;
                 var p0 = seg > 0 ? _points[seg - 1].position : p1 + (p1 - p2);
                 var p3 = seg + 2 < n ? _points[seg + 2].position : p2 + (p2 - p1);
-                var steps = Math.Clamp((int)MathF.Ceiling(Vector3.Distance(p1, p2) / SampleSpacing), 1, 1 << 16);
+                var steps = SegmentSteps(p1, p2);
                 for (var k = seg == 0 ? 0 : 1; k <= steps; k++)
                 {
                     var u = k / (float)steps;
-                    Add(CentripetalCatmullRom(p0, p1, p2, p3, u), _points[seg], _points[seg + 1], u);
+                    Put(i++, CentripetalCatmullRom(p0, p1, p2, p3, u), _points[seg], _points[seg + 1], u);
                 }
             }
         }
 
-        _sampleCount = positions.Count;
-        _positions = positions.ToArray();
-        _normals = normals.ToArray();
-        _sizes = sizes.ToArray();
-        _colors = colors.ToArray();
-        _distances = new double[_sampleCount];
-        _tangents = new Vector3[_sampleCount];
-        for (var i = 1; i < _sampleCount; i++)
+        for (var i = 1; i < count; i++)
         {
             _distances[i] = _distances[i - 1] + Vector3.Distance(_positions[i - 1], _positions[i]);
         }
 
-        for (var i = 0; i < _sampleCount; i++)
+        for (var i = 0; i < count; i++)
         {
             var a = _positions[Math.Max(0, i - 1)];
-            var b = _positions[Math.Min(_sampleCount - 1, i + 1)];
+            var b = _positions[Math.Min(count - 1, i + 1)];
             _tangents[i] = Mathf.SafeNormalize(b - a);
         }
 
-        if (_sampleCount == 1)
+        if (count == 1)
         {
             _tangents[0] = Mathf.SafeNormalize(_points[0].tangent);
         }
+    }
 
-        void Add(Vector3 position, SplinePoint a, SplinePoint b, float u)
-        {
-            positions.Add(position);
-            var normal = Vector3.Lerp(a.normal, b.normal, u);
-            normals.Add(normal.LengthSquared() < 1e-10f ? Vector3.UnitY : Vector3.Normalize(normal));
-            sizes.Add(a.size + (b.size - a.size) * u);
-            colors.Add(Vector4.Lerp(a.color, b.color, u));
-        }
+    private void Put(int i, Vector3 position, in SplinePoint a, in SplinePoint b, float u)
+    {
+        _positions[i] = position;
+        var normal = Vector3.Lerp(a.normal, b.normal, u);
+        _normals[i] = normal.LengthSquared() < 1e-10f ? Vector3.UnitY : Vector3.Normalize(normal);
+        _sizes[i] = a.size + (b.size - a.size) * u;
+        _colors[i] = Vector4.Lerp(a.color, b.color, u);
     }
 
     private static Vector3 CentripetalCatmullRom(Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3, float u)

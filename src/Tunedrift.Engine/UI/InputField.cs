@@ -1,6 +1,10 @@
 namespace Tunedrift.Engine;
 
-/// <summary>A one-line text entry: press to focus, type, Enter or a press elsewhere ends the edit.</summary>
+/// <summary>
+/// A one-line text entry: press to focus, type, Enter or a press elsewhere ends the edit, Escape ends it and
+/// raises <see cref="onCancel"/>. Backspace takes a character, Ctrl+Backspace a word; Ctrl+A selects the whole
+/// text, which the next typed text or Backspace replaces. Held keys repeat.
+/// </summary>
 public sealed class InputField : Selectable, IPointerClickHandler
 {
     private string _text = string.Empty;
@@ -17,6 +21,12 @@ public sealed class InputField : Selectable, IPointerClickHandler
     public UiEvent<string> onValueChanged { get; private set; } = new();
 
     public UiEvent<string> onEndEdit { get; private set; } = new();
+
+    /// <summary>Escape ended the edit: the holder may close what the field belongs to.</summary>
+    public UiEvent onCancel { get; private set; } = new();
+
+    /// <summary>The whole text is selected (Ctrl+A): typing replaces it, Backspace removes it.</summary>
+    public bool allSelected { get; private set; }
 
     public bool isFocused { get; private set; }
 
@@ -44,6 +54,7 @@ public sealed class InputField : Selectable, IPointerClickHandler
         }
 
         isFocused = false;
+        allSelected = false;
         var ui = EngineRuntime.Require().Ui;
         if (ReferenceEquals(ui.Focused, gameObject))
         {
@@ -60,21 +71,75 @@ public sealed class InputField : Selectable, IPointerClickHandler
             return;
         }
 
+        var input = EngineRuntime.Require().Input;
+        var control = input.GetKey(Key.LeftControl) || input.GetKey(Key.RightControl);
         if (e.Kind == InputEventKind.Text && e.Text != null)
         {
             var filtered = new string(e.Text.Where(c => !char.IsControl(c)).ToArray());
-            text = _text + filtered;
+            if (filtered.Length > 0)
+            {
+                text = (allSelected ? string.Empty : _text) + filtered;
+                allSelected = false;
+            }
+
+            return;
         }
-        else if (e.Kind == InputEventKind.KeyDown && e.Key == Key.Backspace && _text.Length > 0)
+
+        if (e.Kind != InputEventKind.KeyDown)
         {
-            // Remove one whole character, not half of a surrogate pair.
-            var info = new System.Globalization.StringInfo(_text);
-            text = info.LengthInTextElements <= 1 ? string.Empty : info.SubstringByTextElements(0, info.LengthInTextElements - 1);
+            return;
         }
-        else if (e.Kind == InputEventKind.KeyDown && e.Key is Key.Enter or Key.Escape)
+
+        switch (e.Key)
         {
-            Blur();
+            case Key.A when control:
+                allSelected = _text.Length > 0;
+                return;
+            case Key.Backspace when allSelected:
+                text = string.Empty;
+                break;
+            case Key.Backspace when control:
+                text = WithoutLastWord(_text);
+                break;
+            case Key.Backspace when _text.Length > 0:
+                // Remove one whole character, not half of a surrogate pair.
+                var info = new System.Globalization.StringInfo(_text);
+                text = info.LengthInTextElements <= 1 ? string.Empty : info.SubstringByTextElements(0, info.LengthInTextElements - 1);
+                break;
+            case Key.Enter when !e.Repeat:
+                Blur();
+                break;
+            case Key.Escape when !e.Repeat:
+                Blur();
+                onCancel.Invoke();
+                break;
+            case Key.Left or Key.Right or Key.Up or Key.Down or Key.Home or Key.End or Key.Tab:
+                // Moving off the selection ends it.
+                break;
+            default:
+                // A character key's text follows as its own event and replaces the selection then.
+                return;
         }
+
+        allSelected = false;
+    }
+
+    /// <summary>The text without its last word and the spaces after it.</summary>
+    public static string WithoutLastWord(string value)
+    {
+        ArgumentNullException.ThrowIfNull(value);
+        var end = value.Length;
+        while (end > 0 && char.IsWhiteSpace(value[end - 1]))
+        {
+            end--;
+        }
+
+        while (end > 0 && !char.IsWhiteSpace(value[end - 1]))
+        {
+            end--;
+        }
+
+        return value[..end];
     }
 
     private void SetText(string value, bool notify)

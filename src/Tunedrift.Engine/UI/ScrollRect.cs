@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Tunedrift.Engine;
 
 /// <summary>
-/// Scrolls a content element inside a viewport by dragging or the wheel, with a little inertia.
+/// Scrolls a content element inside a viewport by dragging (gliding on after a fling), the wheel or the page keys.
 /// Normalized positions run 0 … 1: 0 is the bottom (or left) end, 1 the top (or right) end.
 /// </summary>
 public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler
@@ -54,6 +54,44 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
     }
 
     public void StopMovement() => _velocity = Vector2.Zero;
+
+    /// <summary>Moves the content by <paramref name="delta"/> canvas units, kept within its ends, and stops any glide.</summary>
+    public void ScrollBy(Vector2 delta)
+    {
+        MoveContent(Mask(delta));
+        _velocity = Vector2.Zero;
+    }
+
+    /// <summary>Page Up and Page Down move by most of a window, Home and End to the ends; false for other keys.</summary>
+    public bool ScrollByKey(Key key)
+    {
+        if (content == null || !vertical)
+        {
+            return false;
+        }
+
+        var page = View.rectSize.Y * 0.9f;
+        switch (key)
+        {
+            case Key.PageDown:
+                MoveContent(new Vector2(0f, page));
+                break;
+            case Key.PageUp:
+                MoveContent(new Vector2(0f, -page));
+                break;
+            case Key.Home:
+                verticalNormalizedPosition = 1f;
+                break;
+            case Key.End:
+                verticalNormalizedPosition = 0f;
+                break;
+            default:
+                return false;
+        }
+
+        _velocity = Vector2.Zero;
+        return true;
+    }
 
     public void OnBeginDrag(PointerEventData eventData)
     {

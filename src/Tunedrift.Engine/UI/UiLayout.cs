@@ -138,9 +138,11 @@ internal static class UiLayout
 
         rt.PassChildren.Clear();
         rt.PassLayoutChildren.Clear();
-        foreach (var child in rt.transform.Children)
+        // By index: an interface's enumerator would be boxed on every element of every pass.
+        var children = rt.transform.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            var go = child.gameObject;
+            var go = children[i].gameObject;
             if (go.IsDestroyed || go.GetComponent<RectTransform>() is not { } c)
             {
                 continue;

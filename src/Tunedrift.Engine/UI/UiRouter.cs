@@ -252,16 +252,47 @@ public sealed class UiRouter
             return;
         }
 
-        if (e.Key == Engine.Key.Escape && Back.HandleBack())
+        if (e.Key == Engine.Key.Escape && (e.Repeat || Back.HandleBack()))
         {
             _runtime.Input.ConsumeCurrent();
             return;
         }
 
-        if (Navigate(e.Key))
+        if (Navigate(e) || ScrollByKey(e.Key))
         {
             _runtime.Input.ConsumeCurrent();
         }
+    }
+
+    /// <summary>Page and Home/End keys scroll the list under the pointer, else the one holding the selection, else the topmost one shown.</summary>
+    private bool ScrollByKey(Key key)
+    {
+        if (key is not (Engine.Key.PageUp or Engine.Key.PageDown or Engine.Key.Home or Engine.Key.End))
+        {
+            return false;
+        }
+
+        var scroll = FindHandler<ScrollRect>(Raycast(_runtime.Input.PointerPosition)?.gameObject)
+                     ?? FindHandler<ScrollRect>(Selected)
+                     ?? TopScrollView();
+        return scroll != null && scroll.ScrollByKey(key);
+    }
+
+    private ScrollRect? TopScrollView()
+    {
+        ScrollRect? found = null;
+        foreach (var canvas in CanvasesInDrawOrder())
+        {
+            foreach (var scroll in canvas.GetComponentsInChildren<ScrollRect>())
+            {
+                if (scroll is { isActiveAndEnabled: true, vertical: true, content: not null })
+                {
+                    found = scroll;
+                }
+            }
+        }
+
+        return found;
     }
 
     /// <summary>
@@ -315,8 +346,9 @@ public sealed class UiRouter
         }
     }
 
-    private bool Navigate(Key key)
+    private bool Navigate(InputEvent e)
     {
+        var key = e.Key;
         var input = _runtime.Input;
         if (key == Engine.Key.Tab)
         {
@@ -341,7 +373,12 @@ public sealed class UiRouter
         switch (key)
         {
             case Engine.Key.Enter or Engine.Key.Space:
-                Press(selected);
+                // A held key presses once.
+                if (!e.Repeat)
+                {
+                    Press(selected);
+                }
+
                 return true;
             case Engine.Key.Left or Engine.Key.Right or Engine.Key.Up or Engine.Key.Down:
                 var direction = key switch
@@ -520,6 +557,8 @@ public sealed class UiRouter
 
     private void Scroll(Vector2 screen, float delta)
     {
+        // The wheel is the pointer's: keyboard navigation ends, as it does at a press.
+        _selected = null;
         var (graphic, canvas) = RaycastWithCanvas(screen);
         _data.position = ToCanvas(screen, canvas);
         _data.scrollDelta = delta;

@@ -52,6 +52,9 @@ internal static class RoadTemplates
         return material;
     }
 
+    /// <summary>Lane dashes on each side of the end piece's deck.</summary>
+    public const int EndLaneDashes = 8;
+
     public static GameObject RoadEndPiece()
     {
         var go = new GameObject("RoadEnd");
@@ -64,6 +67,18 @@ internal static class RoadTemplates
         Box(Child(go, "RailLeft"), new Vector3(0.3f, 0.5f, 30f), new Vector3(-5.2f, 0.25f, 15f), rail);
         Box(Child(go, "RailRight"), new Vector3(0.3f, 0.5f, 30f), new Vector3(5.2f, 0.25f, 15f), rail);
         Box(Child(go, "FinishLine"), new Vector3(10f, 0.05f, 1f), new Vector3(0f, 0.03f, 2f), Glowing("FinishLine", Color.white));
+
+        // The end scene's camera sees only the deck's middle: lane dashes and a stop bar keep it a lit road, not a bare slab.
+        var lane = Glowing("EndLane", new Color(0f, 0.94f, 1f));
+        var lanes = Child(go, "Lanes");
+        for (var i = 0; i < EndLaneDashes; i++)
+        {
+            var z = 5f + i * 3f;
+            Box(Child(lanes, "DashLeft" + i), new Vector3(0.15f, 0.05f, 1.5f), new Vector3(-1.75f, 0.03f, z), lane);
+            Box(Child(lanes, "DashRight" + i), new Vector3(0.15f, 0.05f, 1.5f), new Vector3(1.75f, 0.03f, z), lane);
+        }
+
+        Box(Child(go, "StopBar"), new Vector3(10f, 0.05f, 0.6f), new Vector3(0f, 0.03f, 29f), Glowing("StopBar", new Color(1f, 0.17f, 0.84f)));
         var post = Glowing("Post", new Color(0.9f, 0.9f, 1f));
         Box(Child(go, "PostLeft"), new Vector3(0.5f, 7f, 0.5f), new Vector3(-5.4f, 3.5f, 2f), post);
         Box(Child(go, "PostRight"), new Vector3(0.5f, 7f, 0.5f), new Vector3(5.4f, 3.5f, 2f), post);

@@ -194,8 +194,21 @@ public sealed class MyMusicLibrary
         foreach (var partial in partials)
         {
             var name = Path.GetFileName(partial);
-            if (!IsSongId(name[..^PartialSuffix.Length]) || DateTime.UtcNow - LastWrite(partial) < LeftoverAge)
+            if (!IsSongId(name[..^PartialSuffix.Length]))
             {
+                continue;
+            }
+
+            try
+            {
+                if (DateTime.UtcNow - LastWrite(partial) < LeftoverAge)
+                {
+                    continue;
+                }
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // Gone meanwhile, or unreadable: nothing to remove.
                 continue;
             }
 

@@ -299,6 +299,7 @@ public abstract class BaseVehicleController : Component, IAnimationEventReceiver
                     }
 
                     manager.gameView?.UpdateKeyNumber();
+                    FirstTips.Show(FirstTip.KeySquare);
                     AssetService.Instance.ReleaseInstance(other.gameObject);
                 }
 

@@ -17,8 +17,12 @@ public sealed class GameEndState(GameState gameState, GameFSM gameFsm) : BaseGam
 
     private PathFollower? _follower;
 
+    /// <summary>The tip "no tip": the end scene shows none of the race's last tip.</summary>
+    public const int NoTip = -1;
+
     public override void OnEnter()
     {
+        GameManager.Instance.gameView?.ShowTips(NoTip, 0);
         _follower = GameManager.Instance.follower;
         if (_follower == null)
         {

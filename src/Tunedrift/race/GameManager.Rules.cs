@@ -1,3 +1,4 @@
+using Tunedrift.Data;
 using System.Collections;
 using System.Numerics;
 using Tunedrift.Engine;
@@ -99,6 +100,7 @@ public sealed partial class GameManager
         var view = gameView;
         view?.ShowBoostGauge(true);
         view?.ShowChargeCompleted();
+        FirstTips.Show(FirstTip.NitroFull);
         if (camera != null)
         {
             camera.m_TargetFov = BoostFieldOfView;

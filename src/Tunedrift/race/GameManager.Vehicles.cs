@@ -163,6 +163,7 @@ public sealed partial class GameManager
         controller.SetSprintEffect(false);
         controller.SetShieldEffect(false);
         _mirrorVehicle = controller;
+        FirstTips.Show(FirstTip.MirrorVehicle);
     }
 
     public void DeletedMirror()

@@ -14,11 +14,12 @@ public sealed class RaceAutoplayRun
     /// <summary>Frame length of the headless run: one physics step per frame.</summary>
     public const double HeadlessFrameSeconds = 0.02;
 
-    /// <summary>Game time after which a headless run that has not reached its settlement gives up.</summary>
-    public const double MaxSimulatedSeconds = 3600.0;
+    /// <summary>Game time a run may take beyond its songs: loading, the revive offer, the settlement.</summary>
+    public const double SlackSecondsPerSong = 600.0;
 
     private RaceAutoplay? _autoplay;
     private int _coinsCredited;
+    private double _longestSongSeconds = MyMusic.MyMusicImporter.MaxSeconds;
 
     /// <summary>A run of <paramref name="songId"/>, or of the selected song when none is given.</summary>
     public RaceAutoplayRun(string? songId, GameMode mode, int endlessSongs = 3)
@@ -34,6 +35,12 @@ public sealed class RaceAutoplayRun
 
     public int EndlessSongs { get; }
 
+    /// <summary>
+    /// Game time after which a headless run that has not reached its settlement gives up: enough for every
+    /// song of the run to be as long as the longest the importer takes, or the longest imported before.
+    /// </summary>
+    public double MaxSimulatedSeconds => (Mode == GameMode.infinite ? EndlessSongs : 1) * (_longestSongSeconds + SlackSecondsPerSong);
+
     public RaceAutoplay? Autoplay => _autoplay;
 
     public string Error { get; private set; } = string.Empty;
@@ -48,6 +55,11 @@ public sealed class RaceAutoplayRun
         var app = GameApp.Instance;
         app.LoginSuccess();
         SongId ??= MusicManager.Instance.currentSelectMusicId;
+        foreach (var song in MusicManager.Instance.MyMusicLibrary?.Songs ?? [])
+        {
+            _longestSongSeconds = Math.Max(_longestSongSeconds, song.Facts.duration);
+        }
+
         if (!MusicManager.Instance.TryGetKnownMusic(SongId, out var music) || music.id != SongId)
         {
             Error = UnknownSong.Message(SongId ?? string.Empty);

@@ -69,7 +69,7 @@ public static class RaceBenchmark
         long bytes = 0;
         var allocatingFrames = 0;
         long largestFrame = 0;
-        while (!(run.Autoplay?.settled ?? false) && clock.UnscaledTime < RaceAutoplayRun.MaxSimulatedSeconds)
+        while (!(run.Autoplay?.settled ?? false) && clock.UnscaledTime < run.MaxSimulatedSeconds)
         {
             var inRun = run.Autoplay != null && GameManager.Instance.fsm?.currentState is GameRunningState;
             var count = inRun && running >= WarmUpFrames && counted < CountedFrames;

@@ -12,6 +12,7 @@ public sealed class MusicDB
     public readonly BindValue<string> currentSelectMusicID;
     public readonly BindValue<int> failTimes;
     public readonly BindValue<int> succTimes;
+    public readonly BindClass<List<RunRecord>> bestRuns;
 
     public MusicDB()
     {
@@ -21,11 +22,13 @@ public sealed class MusicDB
         currentSelectMusicID = new BindValue<string>(nameof(currentSelectMusicID), "HOT01");
         failTimes = new BindValue<int>(nameof(failTimes), 0);
         succTimes = new BindValue<int>(nameof(succTimes), 0);
+        bestRuns = new BindClass<List<RunRecord>>(nameof(bestRuns), []);
 
         // A hand-edited save may hold null entries; they stand for nothing.
         unlockMusicList.value.RemoveAll(id => id == null);
         collectMusicList.value.RemoveAll(id => id == null);
         allMusicPlayInfo.value.RemoveAll(info => info == null || string.IsNullOrEmpty(info.musicID));
+        bestRuns.value.RemoveAll(run => run == null || string.IsNullOrEmpty(run.musicID));
     }
 
     /// <summary>Distinct songs played at least once.</summary>
@@ -125,4 +128,33 @@ public sealed class MusicDB
     }
 
     public bool IsNewMusic(string musicID) => GetMusicPlayInfo(musicID).playCount == 0;
+
+    /// <summary>
+    /// Keeps a finished run for the leaderboard when it is among its song and mode's best, stamped with the
+    /// time and a new id; returns the stored run, or null when it did not make the board.
+    /// </summary>
+    public RunRecord? RecordRun(string musicID, Tunedrift.Race.GameMode mode, int score, int star, int vehicleID)
+    {
+        if (string.IsNullOrEmpty(musicID))
+        {
+            return null;
+        }
+
+        var now = DeviceClock.UtcNow;
+        var runs = bestRuns.value;
+        var id = runs.Count == 0 ? 1 : runs.Max(r => r.id) + 1;
+        var run = new RunRecord
+        {
+            id = id,
+            musicID = musicID,
+            mode = (int)mode,
+            score = Math.Max(0, score),
+            star = Math.Clamp(star, 0, 3),
+            time = new DateTimeOffset(now).ToUnixTimeSeconds(),
+            vehicleID = Math.Max(0, vehicleID),
+        };
+        var kept = RunBoard.Add(runs, run);
+        bestRuns.Save();
+        return kept ? run : null;
+    }
 }

@@ -18,10 +18,16 @@ public sealed class MusicManager : ComponentSingleton<MusicManager>
     public const string IconAtlasPath = "MusicIcon";
     public const string TagFileName = "/Tag.txt";
 
+    /// <summary>Decoded songs kept in memory: the one playing and the one loading after it. Older ones go.</summary>
+    public const int CachedSongs = 2;
+
     internal readonly List<Music> _allMusicList = [];
     internal readonly List<Music> _localMusicList = [];
     internal readonly List<Music> _globalMusicList = [];
     internal readonly Dictionary<string, AudioClip> _cacheMp3Dic = new(StringComparer.Ordinal);
+
+    // The cached songs' ids, the one used longest ago first.
+    private readonly List<string> _cacheOrder = [];
     internal AudioSource _audioSource = null!;
     internal readonly HashSet<MusicRegion> _containRegion = [];
     internal readonly List<Music> _localTopRegionSortMusicList = [];
@@ -354,10 +360,14 @@ public sealed class MusicManager : ComponentSingleton<MusicManager>
 
         if (_cacheMp3Dic.TryGetValue(id, out var memory))
         {
+            _cacheOrder.Remove(id);
+            _cacheOrder.Add(id);
             succ(memory);
             return;
         }
 
+        // Room for the song about to be decoded: the oldest kept one goes before its successor takes memory.
+        TrimCache(CachedSongs - 1);
         if (_myMusic != null && _myMusic.TryGet(id, out var own))
         {
             LoadOwnAudio(own, succ, fail);
@@ -455,13 +465,55 @@ public sealed class MusicManager : ComponentSingleton<MusicManager>
 
     public void CacheIcon(string key, Sprite sprite) => m_cacheIconDic.TryAdd(key, sprite);
 
-    public void CacheMusic(string key, AudioClip clip) => _cacheMp3Dic.TryAdd(key, clip);
+    /// <summary>
+    /// Keeps a decoded song for the next load of <paramref name="key"/>. Only <see cref="CachedSongs"/> stay: an
+    /// endless run or a browse through previews would otherwise hold every song it ever decoded.
+    /// </summary>
+    public void CacheMusic(string key, AudioClip clip)
+    {
+        _cacheOrder.Remove(key);
+        _cacheOrder.Add(key);
+        if (!_cacheMp3Dic.TryAdd(key, clip) && !ReferenceEquals(_cacheMp3Dic[key], clip))
+        {
+            // A second load of the same song: the clip already kept serves, this one goes back.
+            ReleaseAssetClip(clip);
+        }
+
+        TrimCache(CachedSongs);
+    }
+
+    private void TrimCache(int keep)
+    {
+        while (_cacheOrder.Count > keep)
+        {
+            var oldest = _cacheOrder[0];
+            _cacheOrder.RemoveAt(0);
+            if (_cacheMp3Dic.Remove(oldest, out var dropped))
+            {
+                ReleaseAssetClip(dropped);
+            }
+        }
+    }
+
+    /// <summary>Hands back every reference taken on a clip loaded from the game's assets, so the registry lets it go.</summary>
+    private void ReleaseAssetClip(AudioClip clip)
+    {
+        for (var i = _assetClips.Count - 1; i >= 0; i--)
+        {
+            if (ReferenceEquals(_assetClips[i], clip))
+            {
+                _assetClips.RemoveAt(i);
+                AssetService.Instance.Release(clip);
+            }
+        }
+    }
 
     /// <summary>Empties the icon and audio caches, drops the preview listeners and hands loaded clips back.</summary>
     public void Clear()
     {
         m_cacheIconDic.Clear();
         _cacheMp3Dic.Clear();
+        _cacheOrder.Clear();
         onChangeMusic.RemoveAllListeners();
         foreach (var clip in _assetClips)
         {

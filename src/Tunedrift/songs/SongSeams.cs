@@ -35,6 +35,9 @@ public static class SongSeams
     /// </summary>
     public static Func<AudioSource, double?> HeardPosition { get; set; } = DefaultHeardPosition;
 
+    /// <summary>Whether a sound device plays what the game sends; false on the headless host and in a silent window.</summary>
+    public static Func<bool> SoundDeviceReady { get; set; } = DefaultSoundDeviceReady;
+
     /// <summary>The last value given to the default ready flag, for runs without a race manager.</summary>
     public static bool LastRaceReady { get; private set; }
 
@@ -46,6 +49,7 @@ public static class SongSeams
         StartRaceFromSongList = DefaultStartRace;
         SetUserProperty = DefaultSetUserProperty;
         HeardPosition = DefaultHeardPosition;
+        SoundDeviceReady = DefaultSoundDeviceReady;
         LastRaceReady = false;
     }
 
@@ -54,6 +58,8 @@ public static class SongSeams
     private static float? DefaultRacePlaySpeed() => null;
 
     private static double? DefaultHeardPosition(AudioSource source) => null;
+
+    private static bool DefaultSoundDeviceReady() => false;
 
     private static void DefaultOpenNetErrorView(int tip) =>
         Log.Error($"The network error dialog ({tip}) cannot be opened: no dialog is wired.");

@@ -186,11 +186,11 @@ public sealed partial class MapManager
         for (var i = 0; i < 3; i++)
         {
             path.SetPoint(k, JointControlPoint(), SplineSpace.World);
-            path.Rebuild();
             m_jointPoint.Translate(m_jointPoint.forward * StartPointSpacing, Space.World);
             k++;
         }
 
+        // The length of a growing path is measured without rebuilding it; the curve is built once, whole.
         var target = clip * OperationManager.rc_vehicle_speed;
         while (path.CalculateLength() < target)
         {
@@ -198,7 +198,6 @@ public sealed partial class MapManager
             m_jointPoint.Rotate(m_jointPoint.up, yaw, Space.Self);
             m_jointPoint.Translate(m_jointPoint.forward * SegmentDistance, Space.World);
             path.SetPoint(k, JointControlPoint(), SplineSpace.World);
-            path.Rebuild();
             pitch = Randomness.Range(-20, 4);
             yaw = Randomness.Range(-35, 34);
             k++;
@@ -208,6 +207,7 @@ public sealed partial class MapManager
             watch.Restart();
         }
 
+        path.Rebuild();
         stats.BuildFrames = (int)(Time.frameCount - startFrame);
         stats.RoadTime += watch.Elapsed;
         watch.Restart();

@@ -101,6 +101,31 @@ public class TemplateAssetTests : AssetTest
         Assert.Equal(0, Registry.ReferenceCount("Map/Map1.prefab"));
     }
 
+    [Fact]
+    public void Copies_destroyed_with_their_parent_are_let_go_instead_of_held_for_ever()
+    {
+        // A road with a board on it, laid and dropped again and again, as a long run does.
+        for (var i = 0; i < 200; i++)
+        {
+            var road = new GameObject("Road " + i);
+            var board = Registry.Instantiate("Map/Map1.prefab", road.transform)!;
+            var kept = new WeakReference(board);
+            EngineObject.Destroy(road);
+            Host.Step();
+            if (i == 0)
+            {
+                _firstCopy = kept;
+            }
+        }
+
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        Assert.False(_firstCopy!.IsAlive, "a destroyed copy is still held");
+        Assert.InRange(Registry.ReferenceCount("Map/Map1.prefab"), 1, 128);
+    }
+
+    private WeakReference? _firstCopy;
+
     public static TheoryData<string, string> BrokenBuilders => new()
     {
         { "throws", "failed to build: no road today" },

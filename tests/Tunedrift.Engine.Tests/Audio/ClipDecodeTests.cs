@@ -18,6 +18,21 @@ public class ClipDecodeTests
         Assert.InRange(AudioFixtures.FirstLoud(clip, 0), AudioFixtures.ClickFrames[0] - 2, AudioFixtures.ClickFrames[0] + 2);
     }
 
+    [Theory]
+    [InlineData("clicks.ogg")]
+    [InlineData("clicks.mp3")]
+    [InlineData("clicks.wav")]
+    public void A_files_length_is_measured_from_its_headers_within_a_frame_of_what_it_decodes_to(string fixture)
+    {
+        var bytes = AudioFixtures.Read(fixture);
+
+        var measured = AudioClip.MeasureSeconds(fixture, bytes);
+        var clip = AudioClip.Decode(fixture, bytes);
+
+        // An MP3 frame is 1152 samples, with the encoder's delay and padding counted in.
+        Assert.InRange(measured, clip.lengthAsDouble - 0.01, clip.lengthAsDouble + 2304.0 / clip.frequency);
+    }
+
     [Fact]
     public void A_wrong_extension_is_reported_not_guessed()
     {

@@ -34,6 +34,32 @@ public class ContactTests : TriggerTest
         Assert.Empty(StepAndTake());
     }
 
+    public static TheoryData<string, Vector3, Vector3, bool> FastMoves => new()
+    {
+        // Unit boxes: two of them are 2 thick, so a step of 6 goes past the post between two tests.
+        { "through the post", new Vector3(-3f, 0f, 0f), new Vector3(3f, 0f, 0f), true },
+        { "through at a slant", new Vector3(-3f, -3f, 0f), new Vector3(3f, 3f, 0f), true },
+        { "beside the post", new Vector3(-3f, 2f, 0f), new Vector3(3f, 2f, 0f), false },
+        { "a jump across", new Vector3(-40f, 0f, 0f), new Vector3(40f, 0f, 0f), false },
+    };
+
+    [Theory]
+    [MemberData(nameof(FastMoves))]
+    public void A_mover_that_passes_through_within_one_step_touches_in_that_step_and_leaves_at_the_next(string what, Vector3 from, Vector3 to, bool touches)
+    {
+        var car = Mover("car", Shape.Box, from);
+        Static("post", Shape.Box, Vector3.Zero);
+        Assert.Empty(StepAndTake());
+
+        car.transform.position = to;
+        var passing = StepAndTake();
+        var after = StepAndTake();
+
+        Assert.True(touches == passing.SequenceEqual(["car+post", "post+car"]), what);
+        Assert.Equal(touches ? ["car-post", "post-car"] : [], after);
+        Assert.Empty(StepAndTake());
+    }
+
     [Fact]
     public void Each_side_receives_the_other_sides_collider_on_every_enabled_component()
     {

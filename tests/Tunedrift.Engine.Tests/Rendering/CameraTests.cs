@@ -123,4 +123,46 @@ public class CameraTests : RenderingTest
         back.tag = "MainCamera";
         Assert.Same(back, Camera.main);
     }
+
+    /// <summary>Tagged cameras as (depth, enabled, object active, under an inactive parent); the expected main by index or -1.</summary>
+    public static TheoryData<(float Depth, bool Enabled, bool Active, bool HiddenParent)[], int> TaggedCameras => new()
+    {
+        { [(0f, true, true, false)], 0 },
+        { [(3f, true, true, false), (1f, true, true, false)], 1 },
+        { [(1f, true, true, false), (1f, true, true, false)], 0 },
+        { [(-5f, false, true, false), (2f, true, true, false)], 1 },
+        { [(-5f, true, false, false), (2f, true, true, false)], 1 },
+        { [(-5f, true, true, true), (2f, true, true, false)], 1 },
+        { [(0f, false, true, false)], -1 },
+    };
+
+    [Theory]
+    [MemberData(nameof(TaggedCameras))]
+    public void Main_is_the_lowest_depth_enabled_tagged_camera_on_an_active_object(
+        (float Depth, bool Enabled, bool Active, bool HiddenParent)[] cameras, int expected)
+    {
+        var made = new List<Camera>();
+        foreach (var (depth, enabled, active, hiddenParent) in cameras)
+        {
+            var camera = MakeCamera(Vector3.Zero, Vector3.Zero, name: "tagged" + made.Count);
+            camera.tag = "MainCamera";
+            camera.depth = depth;
+            camera.enabled = enabled;
+            camera.gameObject.SetActive(active);
+            if (hiddenParent)
+            {
+                var parent = new GameObject("hidden");
+                camera.transform.SetParent(parent.transform, false);
+                parent.SetActive(false);
+            }
+
+            made.Add(camera);
+        }
+
+        var untagged = MakeCamera(Vector3.Zero, Vector3.Zero, name: "untagged");
+        untagged.depth = -100f;
+
+        Assert.Same(expected < 0 ? null : made[expected], Camera.main);
+        Assert.Same(Camera.allCameras.FirstOrDefault(c => c.CompareTag("MainCamera")), Camera.main);
+    }
 }

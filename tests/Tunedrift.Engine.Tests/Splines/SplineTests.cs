@@ -147,4 +147,62 @@ public class SplineTests : EngineTest
             previous.CopyFrom(sample);
         }
     }
+
+    /// <summary>Edits made to a growing road before its length is read without a rebuild.</summary>
+    public static TheoryData<string> LengthEdits => new() { "append", "move a middle point", "move the last point", "remove", "replace all", "clear and regrow" };
+
+    [Theory]
+    [MemberData(nameof(LengthEdits))]
+    public void A_changed_path_measures_exactly_what_a_rebuild_gives(string edit)
+    {
+        var road = LongRoad(12, 7).GetPoints(SplineSpace.Local);
+        var path = new GameObject("growing").AddComponent<SplinePath>();
+        path.transform.localScale = new Vector3(2f, 2f, 2f);
+        for (var k = 0; k < road.Length; k++)
+        {
+            path.SetPoint(k, road[k], SplineSpace.Local);
+            AssertSameAsRebuilt(path);
+        }
+
+        switch (edit)
+        {
+            case "append":
+                path.SetPoint(road.Length + 2, new SplinePoint(road[^1].position + new Vector3(40f, 0f, 200f)), SplineSpace.Local);
+                break;
+            case "move a middle point":
+                path.SetPoint(5, new SplinePoint(road[5].position + new Vector3(30f, 10f, 0f)), SplineSpace.Local);
+                break;
+            case "move the last point":
+                path.SetPoint(road.Length - 1, new SplinePoint(road[^1].position + new Vector3(0f, 0f, 90f)), SplineSpace.Local);
+                break;
+            case "remove":
+                path.RemovePoint(4);
+                break;
+            case "replace all":
+                path.SetPoints(road[..6], SplineSpace.Local);
+                break;
+            case "clear and regrow":
+                path.ClearPoints();
+                AssertSameAsRebuilt(path);
+                path.SetPoint(0, road[3], SplineSpace.Local);
+                path.SetPoint(1, road[8], SplineSpace.Local);
+                break;
+        }
+
+        AssertSameAsRebuilt(path);
+        path.Rebuild();
+        AssertSameAsRebuilt(path);
+    }
+
+    /// <summary>The length read from the path equals, to the bit, that of a fresh copy rebuilt from its points.</summary>
+    private static void AssertSameAsRebuilt(SplinePath path)
+    {
+        var copy = new GameObject("copy").AddComponent<SplinePath>();
+        copy.transform.localScale = path.transform.localScale;
+        copy.SetPoints(path.GetPoints(SplineSpace.Local), SplineSpace.Local);
+        copy.Rebuild();
+        Assert.Equal(copy.CalculateLength(), path.CalculateLength());
+        Assert.Equal(copy.CalculateLength(0.25, 0.75), path.CalculateLength(0.25, 0.75));
+        EngineObject.Destroy(copy.gameObject);
+    }
 }

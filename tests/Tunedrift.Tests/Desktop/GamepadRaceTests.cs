@@ -73,15 +73,13 @@ public sealed class GamepadRaceTests : GameTest
         Assert.NotNull(selected);
         Assert.Equal(GamePauseView.ContinuePath.Split('/')[^1], selected.name);
         Tap(GamepadButton.A);
-        Host.RunFrames(5);
-        Assert.False(Race.isGamePause);
+        Assert.True(Host.RunUntil(() => !Race.isGamePause, 300), "the run did not go on after the count-down");
         Assert.False(UISystem.Instance.openUIDic.ContainsKey(nameof(GamePauseView)));
 
         // Start again pauses, and B (back) resumes.
         Tap(GamepadButton.Start);
         Assert.True(Race.isGamePause);
         Tap(GamepadButton.B);
-        Host.RunFrames(5);
-        Assert.False(Race.isGamePause);
+        Assert.True(Host.RunUntil(() => !Race.isGamePause, 300), "the run did not go on after the count-down");
     }
 }

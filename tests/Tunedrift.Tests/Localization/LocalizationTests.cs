@@ -154,6 +154,10 @@ public sealed class LocalizationTests : GameTest
         var keys = table.list.Select(e => e.Key).ToArray();
         Assert.Equal(Enum.GetNames<LocalizationKey>().Order(), keys.Order());
         Assert.Equal(keys.Length, keys.Distinct().Count());
+        // Texts are looked up by the key's number: two names on one number would show one text for both.
+        var shared = Enum.GetNames<LocalizationKey>().GroupBy(n => (int)Enum.Parse<LocalizationKey>(n)).Where(g => g.Count() > 1).Select(g => string.Join(" = ", g));
+        Assert.Empty(shared);
+        Assert.Equal(table.list.Count, table.list.Select(e => e.ID).Distinct().Count());
         foreach (var entry in table.list)
         {
             string[] texts = [entry.ZH, entry.TC, entry.EN];

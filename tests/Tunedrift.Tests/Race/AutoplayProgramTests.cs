@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Tunedrift.Engine;
+using Tunedrift.Race;
 using Tunedrift.Tests.Window;
 
 namespace Tunedrift.Tests.Race;
@@ -64,6 +65,22 @@ public sealed class AutoplayProgramTests : IDisposable
 
         Assert.True(code == 0, $"exit {code}\n{stdout}\n{stderr}");
         Assert.Equal(int.MaxValue, new PreferenceStore(prefs).GetInt("Tunedrift_coin"));
+    }
+
+    [Fact]
+    public void A_long_endless_run_catches_every_point_within_a_physics_step_and_reaches_its_settlement()
+    {
+        // Past an hour of game time, the road tens of thousands of units from its start, the tempo at its top.
+        var (code, stdout, stderr) = _program.Run(withDisplay: false, "--headless", "--autoplay", "--mode", "infinite", "--song", "HOT01", "--songs", "45");
+
+        Assert.True(code == 0, $"exit {code}\n{stdout}\n{stderr}");
+        var last = stdout.TrimEnd().Split('\n')[^1];
+        using var json = JsonDocument.Parse(last);
+        var report = json.RootElement;
+        Assert.Equal(45, report.GetProperty("songs").GetArrayLength());
+        Assert.True(report.GetProperty("simulatedSeconds").GetDouble() > 3600, last);
+        Assert.True(report.GetProperty("picked").GetInt32() >= 0.97 * report.GetProperty("rhythmPoints").GetInt32(), last);
+        Assert.InRange(report.GetProperty("maxPickupOffsetMs").GetDouble(), 0, 1000 * RaceAutoplayRun.HeadlessFrameSeconds);
     }
 
     [Fact]

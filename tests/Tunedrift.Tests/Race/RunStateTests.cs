@@ -106,6 +106,22 @@ public sealed class RunStateTests : RaceTest
         Assert.Equal(next, fsm.currentState!.gameState);
     }
 
+    [Fact]
+    public void The_end_scene_clears_the_races_last_tip()
+    {
+        var view = new FakeGameView();
+        RaceViews.GameViewFinder = () => view;
+        Mode = GameMode.default_song;
+        OperationManager.rc_show_reward_state = 0;
+        GameData.Reset();
+        var fsm = new GameFSM();
+        Manager.fsm = fsm;
+        BuildRoadAndRun(fsm);
+
+        Assert.True(Host.RunUntil(() => fsm.currentState?.gameState == GameState.GameEndState, 1000));
+        Assert.Equal((GameEndState.NoTip, 0), view.Tips[^1]);
+    }
+
     private void BuildRoadAndRun(GameFSM fsm)
     {
         LoadSong(BeatMaps.Even(10, 300, 500), 4f);

@@ -49,6 +49,21 @@ public sealed class GarageScreenTests : ScreenTest
     }
 
     [Fact]
+    public void Every_vehicle_card_names_its_vehicle_in_the_players_language()
+    {
+        var view = OpenGarage();
+        Host.Step();
+        Assert.Equal("街头脉动", Row(view, 1).txtName!.text);
+        Assert.All(view.m_selectVehicleItems, r => Assert.False(string.IsNullOrWhiteSpace(r.txtName!.text), r.ItemId + " has no name"));
+
+        LocalizationManager.Instance.ChangeLanguage(LanguageType.TC);
+        Assert.Equal("街頭脈動", Row(view, 1).txtName!.text);
+        LocalizationManager.Instance.ChangeLanguage(LanguageType.EN);
+        Assert.Equal(Garage.GetVehicleTable(1).name, Row(view, 1).txtName!.text);
+        Assert.All(view.m_selectVehicleItems, r => Assert.Equal(Garage.GetVehicleTable(r.ItemId).name, r.txtName!.text));
+    }
+
+    [Fact]
     public void Too_few_coins_change_nothing_and_ask_for_the_coin_screen()
     {
         var view = OpenGarage();
@@ -215,14 +230,14 @@ public sealed class GarageScreenTests : ScreenTest
     }
 
     [Fact]
-    public void The_side_garage_keeps_its_buttons_above_the_banner_strip()
+    public void The_side_garage_keeps_its_buttons_on_the_screen()
     {
         var view = OpenGarage();
         Host.RunFrames(3);
 
         var covered = view.GetComponentsInChildren<Button>()
             .Select(b => (b.name, rect: b.gameObject.GetComponent<RectTransform>()!.DrawRect))
-            .Where(b => b.rect.y < Tunedrift.Sdk.Desktop.BannerStrip.Height)
+            .Where(b => b.rect.y < 0f)
             .Select(b => $"{b.name} {b.rect}")
             .ToList();
         Assert.Empty(covered);

@@ -76,6 +76,49 @@ public sealed class MusicScreenTests : ScreenTest
     }
 
     [Fact]
+    public void The_clear_button_inside_the_search_field_empties_it_and_shows_every_song()
+    {
+        ItemTemplates.Ensure();
+        var page = AssetService.Instance.Instantiate(SongPageTemplate.Path, UI.transform)!;
+        var search = page.GetComponent<SearchComponent>()!;
+        var searched = new List<string>();
+        search.onSearch.AddListener(searched.Add);
+        search.btnSearch!.onClick.Invoke();
+        search.searchInputField!.text = "neon";
+
+        var clear = Assert.Single(page.GetComponentsInChildren<Button>(true), b => b.gameObject.name == "BtnClearInput");
+        clear.onClick.Invoke();
+
+        Assert.Same(clear, search.btnClearInput);
+        Assert.Equal(string.Empty, search.searchInputField.text);
+        Assert.Equal(["neon", ""], searched);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Escape_closes_the_search_bar_whether_or_not_the_field_has_the_keys(bool typing)
+    {
+        ItemTemplates.Ensure();
+        var page = AssetService.Instance.Instantiate(SongPageTemplate.Path, UI.transform)!;
+        var search = page.GetComponent<SearchComponent>()!;
+        search.btnSearch!.onClick.Invoke();
+        search.searchInputField!.text = "neon";
+        if (!typing)
+        {
+            search.searchInputField.Blur();
+        }
+
+        Tap(Key.Escape);
+
+        Assert.False(search.objSearch!.activeSelf);
+        Assert.True(search.objSearchSelect!.activeSelf);
+        Assert.Equal(string.Empty, search.searchInputField.text);
+        Assert.False(search.searchInputField.isFocused);
+        Assert.False(Host.Runtime.Ui.Back.Contains(search));
+    }
+
+    [Fact]
     public void Switching_the_filter_to_crazy_ends_with_the_songs_of_level_two()
     {
         ItemTemplates.Ensure();
@@ -103,6 +146,30 @@ public sealed class MusicScreenTests : ScreenTest
         LocalizationManager.Instance.ChangeLanguage(LanguageType.EN);
 
         Assert.Equal(LocalizationManager.Instance.GetLocalizationValue(LocalizationKey.MusicList_Easy), row.txtLevel!.text);
+    }
+
+    [Fact]
+    public void Easy_normal_and_hard_each_have_their_own_colour_in_badge_and_text_whatever_the_theme()
+    {
+        var view = OpenList();
+        var paths = new[] { ObjMusicItem.EasyPath, ObjMusicItem.NormalPath, ObjMusicItem.HardPath };
+        var colours = new List<Color>();
+        for (var level = 0; level < 3; level++)
+        {
+            var row = view.virtualList!.Items.Cast<ObjMusicItem>().FirstOrDefault(r => r.m_music!.level == level);
+            if (row == null)
+            {
+                continue;
+            }
+
+            var badge = Part<Image>(row, paths[level]).color;
+            Assert.Equal(badge, row.txtLevel!.color);
+            colours.Add(badge);
+        }
+
+        Assert.True(colours.Count >= 2, "the shipped songs should have at least two difficulties");
+        Assert.Equal(colours.Count, colours.Distinct().Count());
+        Assert.DoesNotContain(UiStyle.Accent, colours);
     }
 
     [Fact]
@@ -211,11 +278,105 @@ public sealed class MusicScreenTests : ScreenTest
         {
             Tap(Key.Down);
             firstShown = Math.Max(firstShown, view.virtualList!.Items.First().sortIndex);
+            var row = ui.Selected!.GetComponentInParent<ObjMusicItem>()!.GetComponent<RectTransform>()!.DrawRect;
+            var window = view.virtualList.scrollRect!.GetComponent<RectTransform>()!.DrawRect;
+            Assert.True(row.y >= window.y - 0.5f && row.yMax <= window.yMax + 0.5f, $"the selected row left the window at step {i}");
             lastReached = ui.Selected?.GetComponentInParent<ObjMusicItem>()?.m_music?.id == last;
         }
 
         Assert.True(lastReached, "the last song never took the focus");
         Assert.True(firstShown > 0, "no row was recycled");
+    }
+
+    [Theory]
+    [InlineData("wheel")]
+    [InlineData("fling")]
+    [InlineData("End")]
+    [InlineData("PageDown")]
+    public void The_song_list_scrolls_to_its_last_row_and_shows_it_whole(string how)
+    {
+        var view = OpenList();
+        var list = view.virtualList!;
+        var scroll = list.scrollRect!;
+        var window = scroll.GetComponent<RectTransform>()!;
+        var middle = ScreenMiddle(window);
+        var last = Catalogue.GetAllMusic()[^1].id;
+        Assert.True(Catalogue.GetAllMusic().Count > list.maxShowCount, "the catalogue fits the window; nothing to scroll");
+        Host.PointerMove(middle);
+        Host.Step();
+
+        for (var i = 0; i < 60 && !LastRowShown(); i++)
+        {
+            switch (how)
+            {
+                case "wheel":
+                    Host.Runtime.Input.Enqueue(new InputEvent(InputEventKind.Scroll, Position: middle, ScrollDelta: -3f));
+                    Host.Step();
+                    break;
+                case "fling":
+                    // A short quick drag upwards, then the list glides on by itself.
+                    Host.PointerDown(middle);
+                    Host.Step();
+                    for (var k = 1; k <= 3; k++)
+                    {
+                        Host.PointerMove(middle + new System.Numerics.Vector2(0f, 40f * k));
+                        Host.Step();
+                    }
+
+                    Host.PointerUp(middle + new System.Numerics.Vector2(0f, 120f));
+                    Host.RunFrames(30);
+                    break;
+                default:
+                    Tap(Enum.Parse<Key>(how));
+                    break;
+            }
+        }
+
+        Assert.True(LastRowShown(), $"the last song is not shown whole after scrolling by {how}");
+        Assert.True(list.Items.Count <= list.maxShowCount);
+
+        bool LastRowShown()
+        {
+            Host.Step();
+            var row = list.Items.Cast<ObjMusicItem>().FirstOrDefault(r => r.m_music?.id == last);
+            var rect = row?.GetComponent<RectTransform>()!.DrawRect;
+            var shown = window.DrawRect;
+            return rect is { } r && r.y >= shown.y - 0.5f && r.yMax <= shown.yMax + 0.5f;
+        }
+    }
+
+    [Fact]
+    public void A_fling_keeps_the_list_moving_after_the_release()
+    {
+        var view = OpenList();
+        var window = view.virtualList!.scrollRect!.GetComponent<RectTransform>()!;
+        var middle = ScreenMiddle(window);
+        Host.PointerDown(middle);
+        Host.Step();
+        for (var k = 1; k <= 3; k++)
+        {
+            Host.PointerMove(middle + new System.Numerics.Vector2(0f, 30f * k));
+            Host.Step();
+        }
+
+        Host.PointerUp(middle + new System.Numerics.Vector2(0f, 90f));
+        Host.Step();
+        var released = view.virtualList.scrollRect.verticalNormalizedPosition;
+        Host.RunFrames(20);
+
+        Assert.True(view.virtualList.scrollRect.verticalNormalizedPosition < released - 0.01f, "the list stopped at the release");
+    }
+
+    /// <summary>The element's middle in screen pixels, through its top canvas.</summary>
+    private static System.Numerics.Vector2 ScreenMiddle(RectTransform rect)
+    {
+        Canvas? top = null;
+        for (var t = rect.transform; t != null; t = t.parent)
+        {
+            top = t.gameObject.GetComponent<Canvas>() ?? top;
+        }
+
+        return top!.CanvasToScreen(rect.DrawRect.center);
     }
 
     private void Tap(Key key)

@@ -1,3 +1,4 @@
+using Tunedrift.Content.Views.Settings;
 using Tunedrift.Data;
 using Tunedrift.Engine;
 using Tunedrift.Race;
@@ -8,15 +9,19 @@ namespace Tunedrift.Tests.Screens;
 public sealed class SettingsScreenTests : ScreenTest
 {
     [Fact]
-    public void A_language_chosen_and_closed_is_current_stored_and_kept_over_a_restart()
+    public void A_language_chosen_shows_at_once_in_the_dialog_itself_and_once_closed_is_stored_and_kept_over_a_restart()
     {
         var view = (LanguageSettingView)Open(nameof(LanguageSettingView));
         Assert.True(view.m_Toggles.Single(t => t.gameObject.name == "ZH").isOn);
+        var title = Part<Text>(view, "Main/" + UiKit.TitleName);
+        Host.Step();
+        Assert.Equal("选择语言", title.text);
         var refreshed = 0;
         LocalizationManager.Instance.onLanguageChange += () => refreshed++;
 
         view.m_Toggles.Single(t => t.gameObject.name == "EN").isOn = true;
-        Assert.Equal(LanguageType.ZH, LocalizationManager.Instance.CurrentLanguage);
+        Assert.Equal(LanguageType.EN, LocalizationManager.Instance.CurrentLanguage);
+        Assert.Equal("Choose a language", title.text);
         Press(view, DialogView.ClosePath);
 
         Assert.Equal(LanguageType.EN, LocalizationManager.Instance.CurrentLanguage);
@@ -28,6 +33,37 @@ public sealed class SettingsScreenTests : ScreenTest
         DBManager.Init();
         Assert.Equal("EN", DBManager.setting.language.value);
         Assert.Equal(LanguageType.EN, LocalizationManager.Instance.CurrentLanguage);
+    }
+
+    [Fact]
+    public void Settings_rows_show_their_current_value_left_of_an_arrow_and_follow_changes()
+    {
+        var view = Open(nameof(SettingView));
+        Host.RunFrames(2);
+        var page = view.GetComponentInChildren<SettingPage>()!;
+        string Value(string path) => Part<Text>(page, path).text;
+
+        Assert.Equal(("100 %", "简体中文", "0 ms"), (Value(SettingPage.MusicValuePath), Value(SettingPage.LanguageValuePath), Value(SettingPage.AudioOffsetValuePath)));
+        Assert.Equal(SensitivitySettingView.Format(DBManager.setting.sensitivity.value), Value(SettingPage.SensitivityValuePath));
+
+        DBManager.setting.musicVolume.value = 0.4f;
+        DBManager.setting.audioOffset.value = 35;
+        LocalizationManager.Instance.ChangeLanguage(LanguageType.EN);
+        Host.Step();
+        Assert.Equal(("40 %", "English", "+35 ms"), (Value(SettingPage.MusicValuePath), Value(SettingPage.LanguageValuePath), Value(SettingPage.AudioOffsetValuePath)));
+
+        // Every row but the switch's has an arrow at its right end, clear of its value.
+        foreach (var row in Enumerable.Range(0, page.transform.childCount).Select(page.transform.GetChild))
+        {
+            var arrow = row.Find(ScreenKit.RowArrowName);
+            Assert.Equal(row.name != SettingPage.VibratePath, arrow != null);
+            if (arrow != null && row.Find("TxtValue") is { } value)
+            {
+                var a = arrow.gameObject.GetComponent<RectTransform>()!.DrawRect;
+                var v = value.gameObject.GetComponent<RectTransform>()!.DrawRect;
+                Assert.True(v.xMax <= a.x, $"{row.name}: value {v} runs into the arrow {a}");
+            }
+        }
     }
 
     [Fact]
@@ -141,6 +177,35 @@ public sealed class SettingsScreenTests : ScreenTest
         SaveKit.prefix = "Tunedrift_";
         DBManager.Init();
         Assert.True(DBManager.setting.fullscreen.value);
+    }
+
+    [Fact]
+    public void The_graphics_quality_steps_through_auto_low_medium_high_shows_its_word_and_is_kept()
+    {
+        var view = Open(nameof(SettingView));
+        var page = Part<SettingPage>(view, "Main/Content/SettingPage");
+        var word = (LocalizationKey key) => LocalizationManager.Instance.GetLocalizationValue(key);
+        Assert.Equal(word(LocalizationKey.Setting_QualityAuto), Part<Text>(page, SettingPage.QualityValuePath).text);
+        var steps = new List<(int, string)>();
+        for (var i = 0; i < 4; i++)
+        {
+            Press(page, SettingPage.QualityPath);
+            steps.Add((DBManager.setting.graphicsQuality.value, Part<Text>(page, SettingPage.QualityValuePath).text));
+        }
+
+        Assert.Equal(
+            [(1, word(LocalizationKey.Setting_QualityLow)), (2, word(LocalizationKey.Setting_QualityMedium)), (3, word(LocalizationKey.Setting_QualityHigh)), (0, word(LocalizationKey.Setting_QualityAuto))],
+            steps);
+
+        // A number no version stored reads as Auto, and the next press goes on from there.
+        DBManager.setting.graphicsQuality.value = 7;
+        Assert.Equal(word(LocalizationKey.Setting_QualityAuto), Part<Text>(page, SettingPage.QualityValuePath).text);
+        Press(page, SettingPage.QualityPath);
+        Assert.Equal((int)GraphicsQuality.Low, DBManager.setting.graphicsQuality.value);
+        Relaunch(reopenFile: true);
+        SaveKit.prefix = "Tunedrift_";
+        DBManager.Init();
+        Assert.Equal((int)GraphicsQuality.Low, DBManager.setting.graphicsQuality.value);
     }
 
     [Fact]

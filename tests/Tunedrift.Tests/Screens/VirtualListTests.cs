@@ -92,7 +92,7 @@ public sealed class VirtualListTests : GameTest
         ScrollBy(20f, 30);
         Assert.True(Indexes[0] > 0, "no row was recycled downwards");
         Assert.Equal(Enumerable.Range(Indexes[0], 8), Indexes);
-        Assert.Equal(160f * (Indexes[^1] + 1) - 10f, Content.sizeDelta.Y);
+        Assert.Equal(160f * 100 - 10f, Content.sizeDelta.Y);
 
         ScrollBy(-20f, 40);
         Assert.Equal(Enumerable.Range(0, 8), Indexes);

@@ -80,7 +80,11 @@ internal static class WidgetOverlap
             bottom = MathF.Min(bottom, at.Y - layout.LineHeight);
         }
 
-        return new Rect(left, bottom, right - left, top - bottom);
+        // The lines are laid out in the unscaled box; a scaled row (a garage card in a list) draws them scaled about its pivot.
+        var drawn = text.rectTransform.DrawRect;
+        var sx = box.width > 0f ? drawn.width / box.width : 1f;
+        var sy = box.height > 0f ? drawn.height / box.height : 1f;
+        return new Rect(drawn.x + (left - box.x) * sx, drawn.y + (bottom - box.y) * sy, (right - left) * sx, (top - bottom) * sy);
     }
 
     public static string PathOf(Transform t, Transform root) =>

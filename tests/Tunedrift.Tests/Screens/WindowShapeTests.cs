@@ -67,7 +67,8 @@ public sealed class WindowShapeTests : ScreenTest
         Host.RunFrames(10);
         Assert.True(Shown(home, "Pages/" + tab["Tab".Length..]), tab + " did not open its page");
 
-        Assert.Empty(WidgetOverlap.Find(home));
+        var overlaps = WidgetOverlap.Find(home);
+        Assert.True(overlaps.Count == 0, string.Join("\n", overlaps));
         var overflowing = home.GetComponentsInChildren<Text>()
             .Where(t => t.overflow != TextOverflow.Ellipsis && t.text.Length > 0 && t.overflows)
             .Select(t => WidgetOverlap.PathOf(t.transform, home.transform) + " '" + t.text + "'");
@@ -86,7 +87,8 @@ public sealed class WindowShapeTests : ScreenTest
 
         Assert.Equal(["BtnA over BtnB"], WidgetOverlap.Find(view).Select(f => f.Replace(view.name + "/", string.Empty, StringComparison.Ordinal)));
         DesignedOverlap.On(b, "a test's badge");
-        Assert.Empty(WidgetOverlap.Find(view));
+        var overlapping = WidgetOverlap.Find(view);
+        Assert.True(overlapping.Count == 0, string.Join("\n", overlapping));
         Assert.NotNull(a);
     }
 }

@@ -117,7 +117,6 @@ public sealed class ChannelSelectionTests : SdkTest
         Assert.Equal(AppChannel.Pelorin, AppConfig.CHANNEL);
         Assert.IsType<PelorinSdk>(ZephylSdk.Instance.ChannelSdk);
         Assert.Equal("1.0.0.230830_a_release", ZephylSdk.Instance.GetVersionCode());
-        Assert.Equal(5f, AppConfig.SPONSORED_VIDEO_SECONDS);
         Assert.Empty(HttpApi.MINI_GAME_SERVER_TIME_URL);
     }
 

@@ -135,6 +135,24 @@ public sealed class H5AudioTests : SdkTest
         Assert.Equal(1.5f, ZephylH5Audio.Instance.GetClipLength(url), 3);
     }
 
+    [Fact]
+    public void A_cached_file_that_is_not_audio_is_dropped_and_the_next_play_downloads_the_sound()
+    {
+        var url = Url("/a.wav");
+        File.WriteAllBytes(ZephylH5AudioNative.GetCacheFilePath(url), []);
+        var service = ZephylH5Audio.Instance;
+
+        service.Play(url);
+        PumpUntil(() => !ZephylH5AudioNative.HasCacheFile(url), "the broken cache file stayed");
+        Assert.Empty(_server.Requests);
+
+        service.Destroy(url);
+        service.Play(url);
+        WaitReady(url);
+        Assert.Equal(1, Asked("/a.wav"));
+        Assert.Equal(2f, service.GetClipLength(url), 3);
+    }
+
     private static H5AudioInstance ReadySound(double seconds = 10)
     {
         var sound = H5AudioInstance.CreateInstance("https://x/s.wav", true, null);

@@ -1,4 +1,6 @@
 using Tunedrift.Data;
+using Tunedrift.Data.Localization;
+using Tunedrift.Engine;
 using Tunedrift.Race;
 using Tunedrift.Sdk.Desktop;
 using Tunedrift.Tests.Sdk.Fakes;
@@ -92,16 +94,31 @@ public sealed class SdkExtensionTests : SdkTest
     }
 
     [Fact]
-    public void A_ready_video_is_shown_and_rewards()
+    public void On_the_desktop_a_rewarded_offer_is_granted_at_once_and_still_reported()
     {
-        UseConfig(c => c.SPONSORED_VIDEO_SECONDS = 1f);
+        UseConfig();
+        var shown = 0;
+        ZephylADListener.VideoHandler.OnShowSuccess += () => shown++;
 
         SDKExtension.ShowVideo("coin_view", () => _calls.Add("reward"), () => _calls.Add("no reward"));
-        Assert.NotNull(SponsoredBreak.Current);
-        Host.RunSeconds(1.1);
 
         Assert.Equal(["reward"], _calls);
+        Assert.Equal(1, shown);
+        Assert.Equal(1, PelorinSDKManager.Instance.RewardsGranted);
         Assert.Equal(0, _links.NoAdTips);
+    }
+
+    [Fact]
+    public void On_the_desktop_an_interstitial_never_shows_and_the_game_goes_on()
+    {
+        UseConfig();
+        _links.rc_ad_newuser_intershow = 0;
+
+        Inters();
+        Host.Step();
+
+        Assert.Equal(["onClose"], _calls);
+        Assert.Empty(GameObject.FindObjectsOfType<Canvas>());
     }
 
     [Fact]
@@ -117,19 +134,35 @@ public sealed class SdkExtensionTests : SdkTest
     }
 
     [Theory]
-    [InlineData(1, true)]
-    [InlineData(0, false)]
-    public void Banners_follow_the_banner_switch(int banner, bool shown)
+    [InlineData(LanguageType.TC, "暫時沒有可播放的影片，請稍後再試")]
+    [InlineData(LanguageType.EN, "No video available right now. Please try again later.")]
+    public void Without_a_video_the_tip_is_in_the_players_language(LanguageType language, string expected)
+    {
+        UseRecordingChannel();
+        SDKExtension.Links = new DefaultSdkGameLinks();
+        LocalizationManager.Instance.ChangeLanguage(language);
+
+        SDKExtension.ShowVideo("coin_view", () => _calls.Add("reward"), null);
+
+        Assert.Empty(_calls);
+        Assert.Equal(expected, Assert.Single(GameObject.FindObjectsOfType<SdkToast>()).Message);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(0)]
+    public void On_the_desktop_no_banner_is_shown_whatever_the_switch(int banner)
     {
         UseConfig();
         _links.rc_show_banner = banner;
+        var failed = 0;
+        ZephylADListener.BannerHandler.OnShowFail += _ => failed++;
 
         SDKExtension.ShowBanner();
-        Assert.Equal(shown, BannerStrip.Current != null);
+        Host.Step();
 
-        BannerStrip.Show(BannerType.Bottom);
-        SDKExtension.HideBanner();
-        Assert.Equal(!shown, BannerStrip.Current != null);
+        Assert.Equal(banner, failed);
+        Assert.Empty(GameObject.FindObjectsOfType<Canvas>());
     }
 
     [Fact]
@@ -147,7 +180,6 @@ public sealed class SdkExtensionTests : SdkTest
         Assert.Equal(0, DBManager.userInfo.callInterTimes.value);
         Assert.DoesNotContain(channel.Calls, c => c.StartsWith("ShowInters", StringComparison.Ordinal));
         Assert.Empty(channel.Tracked);
-        Assert.Null(BannerStrip.Current);
     }
 
     [Fact]

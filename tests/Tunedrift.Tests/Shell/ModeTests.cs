@@ -25,6 +25,7 @@ public sealed class ModeTests : ShellFlowTest
         Assert.InRange(duel.competitorHeadId, 1, 4);
         Assert.StartsWith("player", duel.competitorName, StringComparison.Ordinal);
         Assert.Equal("00:00", Open<PVPMatchView>()!._txtMatchTime!.text);
+        Assert.Equal(LocalizationManager.Instance.GetLocalizationValue(LocalizationKey.Shell_Me), Open<PVPMatchView>()!._txtPlayer1Name!.text);
 
         Until(() => Open<LoadingView>() != null, "the duel's loading screen", frames: 60 * 6);
         Assert.Equal(GameMode.pvp, GameApp.Instance.gameMode);
@@ -39,14 +40,18 @@ public sealed class ModeTests : ShellFlowTest
         var playerWins = GameData.pvpData!.playerScore >= GameData.pvpData.competitorScore;
         Assert.Equal(playerWins, GameData.isWin);
         var winnerName = result.FindComponent<Text>(PVPSettlementView.WinnerPath + "/TxtName")!.text;
-        Assert.Equal(playerWins ? "Me" : GameData.pvpData.competitorName, winnerName);
+        Assert.Equal(playerWins ? LocalizationManager.Instance.GetLocalizationValue(LocalizationKey.Shell_Me) : GameData.pvpData.competitorName, winnerName);
     }
 
-    [Fact]
-    public void A_tied_duel_shows_the_player_as_the_winner()
+    [Theory]
+    [InlineData(LanguageType.ZH, "我")]
+    [InlineData(LanguageType.TC, "我")]
+    [InlineData(LanguageType.EN, "Me")]
+    public void A_tied_duel_shows_the_player_as_the_winner_named_in_the_players_language(LanguageType language, string me)
     {
         ReturningPlayer(plays: 3, wins: 3);
         Launch();
+        LocalizationManager.Instance.ChangeLanguage(language);
         GameData.pvpData = PVPMatchView.NewDuel();
         GameData.pvpData.playerScore = 500;
         GameData.pvpData.competitorScore = 500;
@@ -55,7 +60,7 @@ public sealed class ModeTests : ShellFlowTest
         Until(() => Open<PVPSettlementView>() != null, "the duel's result");
 
         var result = Open<PVPSettlementView>()!;
-        Assert.Equal("Me", result.FindComponent<Text>(PVPSettlementView.WinnerPath + "/TxtName")!.text);
+        Assert.Equal(me, result.FindComponent<Text>(PVPSettlementView.WinnerPath + "/TxtName")!.text);
         Assert.Equal(GameData.pvpData.competitorName, result.FindComponent<Text>(PVPSettlementView.LoserPath + "/TxtName")!.text);
     }
 
@@ -84,6 +89,27 @@ public sealed class ModeTests : ShellFlowTest
         Until(() => Open<GetInfiniteRewardView>() != null, "the endless rewards");
         Press<GetInfiniteRewardView>(GetInfiniteRewardView.GetAllPath);
         Assert.Null(Open<GetInfiniteRewardView>());
+    }
+
+    [Fact]
+    public void An_endless_run_starts_with_the_selected_song_and_its_pre_race_screen_names_the_mode()
+    {
+        ReturningPlayer(plays: 3, wins: 3);
+        Launch();
+        var chosen = MusicManager.Instance.GetMusicByOrder(4)!;
+        Tunedrift.Screens.Music.ObjMusicItem.StartRun(chosen);
+        Until(() => Open<LoadingView>() == null && Open<GameView>() != null && Race.gameState is GameReadyState && Race.music?.id == chosen.id, "the chosen song's race");
+
+        Press<GameView>(GameView.InfinitePath);
+        Until(() => Open<LoadingView>() == null && Open<GameView>() != null && Race.gameState is GameReadyState && GameApp.Instance.gameMode == GameMode.infinite, "the endless run");
+        Host.RunFrames(5);
+
+        Assert.Equal(chosen.id, Race.music?.id);
+        Assert.Equal(chosen.id, MusicManager.Instance.currentSelectMusicId);
+        var view = Open<GameView>()!;
+        var texts = view.GetComponentsInChildren<Text>().Where(t => t.gameObject.activeInHierarchy).Select(t => t.text).ToList();
+        Assert.Contains(LocalizationManager.Instance.GetLocalizationValue(LocalizationKey.Infinite_Title), texts);
+        Assert.Contains(texts, t => t.Contains(chosen.musicName, StringComparison.Ordinal));
     }
 
     [Theory]

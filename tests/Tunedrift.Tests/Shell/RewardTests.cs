@@ -87,7 +87,7 @@ public sealed class RewardTests : ShellFlowTest
     }
 
     [Fact]
-    public void Three_more_keys_for_a_video_after_the_sponsored_break()
+    public void Three_more_keys_offered_for_a_video_are_given_at_once_on_the_desktop()
     {
         ReturningPlayer(plays: 3, wins: 3);
         Launch();
@@ -95,7 +95,8 @@ public sealed class RewardTests : ShellFlowTest
         Until(() => Open<GetTreasureView>() != null, "the treasure chests");
 
         Press<GetTreasureView>(GetTreasureView.ThreeKeysPath);
-        Until(() => DBManager.userInfo.KeyCount == 6, "three more keys");
+        Host.Step();
+        Assert.Equal(6, DBManager.userInfo.KeyCount);
         Assert.False(Open<GetTreasureView>()!.btnThreeKeys!.gameObject.activeSelf);
     }
 
@@ -113,6 +114,9 @@ public sealed class RewardTests : ShellFlowTest
 
         Assert.Equal(coins + 200, DBManager.userInfo.coin.value);
         Assert.Equal(200, DBManager.userInfo.getCoinFromAd.value);
+
+        // Granted without a video, the offer is still recorded.
+        Assert.Contains(File.ReadAllLines(Tunedrift.Analytics.AnalyticsFile.FilePath), l => l.Contains(QE_UE.video_click, StringComparison.Ordinal));
     }
 
     [Theory]

@@ -72,7 +72,7 @@ public sealed class RunTests : ShellFlowTest
     }
 
     [Fact]
-    public void An_accepted_revive_gives_one_life_after_the_sponsored_break_and_play_resumes()
+    public void An_accepted_revive_gives_one_life_at_once_on_the_desktop_and_play_resumes()
     {
         ReturningPlayer(plays: 3, wins: 3);
         Launch();
@@ -124,7 +124,7 @@ public sealed class RunTests : ShellFlowTest
     }
 
     [Fact]
-    public void Return_from_the_pause_dialog_loads_home_with_the_vehicle_on_its_stand_and_escape_there_quits()
+    public void Return_from_the_pause_dialog_loads_home_with_the_vehicle_on_its_stand_and_escape_there_asks_before_quitting()
     {
         ReturningPlayer(plays: 3, wins: 3);
         Launch();
@@ -147,9 +147,40 @@ public sealed class RunTests : ShellFlowTest
         Assert.NotEqual(angle, stage._trsStage.localEulerAngles.Y);
         Assert.False(Open<HomeView>()!.FindComponent<RectTransform>(HomeView.LoadingRingPath)?.gameObject.activeSelf ?? false);
 
-        Host.KeyDown(Key.Escape);
-        Host.Step();
+        Hit(Key.Escape);
+        Until(() => Open<QuitConfirmView>() != null, "the quit confirmation");
+        Assert.False(Host.Runtime.QuitRequested);
+        Hit(Key.Escape);
+        Host.RunFrames(3);
+        Assert.Null(Open<QuitConfirmView>());
+        Assert.False(Host.Runtime.QuitRequested);
+
+        Hit(Key.Escape);
+        Until(() => Open<QuitConfirmView>() != null, "the quit confirmation again");
+        Hit(Key.Enter);
         Assert.True(Host.Runtime.QuitRequested);
+        Assert.True(Logs.Contains("Quit confirmed: the game saves and quits."));
+    }
+
+    [Fact]
+    public void Closing_the_window_goes_the_way_of_quit_and_asks_nothing()
+    {
+        ReturningPlayer(plays: 3, wins: 3);
+        Launch();
+
+        Host.Runtime.Close("The window was closed");
+
+        Assert.True(Host.Runtime.QuitRequested);
+        Assert.True(Logs.Contains("The window was closed: the game saves and quits."));
+        Assert.Null(Open<QuitConfirmView>());
+    }
+
+    private void Hit(Key key)
+    {
+        Host.KeyDown(key);
+        Host.Step();
+        Host.KeyUp(key);
+        Host.Step();
     }
 
     [Fact]

@@ -15,10 +15,25 @@ public sealed class ScreenTests : ShellFlowTest
         game.ShowTips(2, 0);
 
         Assert.Equal([false, false, true], game.objTips.Select(t => t.activeSelf).ToArray());
-        Assert.Equal("0", game.txtTips[0].text);
+        // A miss ends the streak: no "0" beside it.
+        Assert.Equal(string.Empty, game.txtTips[0].text);
         game.ShowTips(1, 17);
         Assert.Equal([false, true, false], game.objTips.Select(t => t.activeSelf).ToArray());
         Assert.Equal("17", game.txtTips[0].text);
+    }
+
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(1, false)]
+    [InlineData(2, true)]
+    public void The_award_strip_explains_itself_once_its_first_box_is_filled(int plays, bool told)
+    {
+        ReturningPlayer(plays: plays, wins: plays);
+        Launch();
+        Host.RunFrames(5);
+
+        // The shipped award table gives its first vehicle after one play: the next one's boxes start after that.
+        Assert.Equal(told, Tunedrift.Data.FirstTips.WasShown(Tunedrift.Data.FirstTip.AwardProgress));
     }
 
     [Fact]

@@ -336,6 +336,27 @@ public sealed class MusicManagerTests : SongTest
     }
 
     [Fact]
+    public void Only_the_songs_in_use_stay_decoded_and_older_ones_go_back_to_the_assets()
+    {
+        NotNewPlayer();
+        Content.Tag("US").SongTable(ContentFolder.Row("S1", 1), ContentFolder.Row("S2", 2), ContentFolder.Row("S3", 3))
+            .Wav("US/S1.mp3", 1).Wav("US/S2.mp3", 1).Wav("US/S3.mp3", 1);
+        var loaded = new List<AudioClip>();
+        foreach (var id in new[] { "S1", "S2", "S1", "S3" })
+        {
+            Catalogue.LoadMp3(id, loaded.Add, null, null, false);
+            RunUntil(() => loaded.Count > 0);
+            loaded.Clear();
+        }
+
+        // S1 was used again after S2, so S2 is the one that went.
+        Assert.Equal(["S1", "S3"], Catalogue._cacheMp3Dic.Keys.Order(StringComparer.Ordinal));
+        Assert.Equal(1, Host.Runtime.Assets.ReferenceCount("US/S1.mp3"));
+        Assert.Equal(0, Host.Runtime.Assets.ReferenceCount("US/S2.mp3"));
+        Assert.Equal(1, Host.Runtime.Assets.ReferenceCount("US/S3.mp3"));
+    }
+
+    [Fact]
     public void Preview_volume_follows_the_music_setting()
     {
         NotNewPlayer();

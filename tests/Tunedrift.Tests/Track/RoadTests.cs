@@ -41,6 +41,40 @@ public sealed class RoadTests : TrackTest
         Assert.Equal(points[^1], Map.JointPoint.position, new VectorComparer(1e-3f));
     }
 
+    [Theory]
+    [InlineData(60f, 75)]
+    [InlineData(133f, 75)]
+    public void The_main_road_is_the_curve_a_rebuild_after_every_point_gives(float clip, int speed)
+    {
+        OperationManager.rc_vehicle_speed = speed;
+        BuildSong(BeatMaps.Even(60, 500), clip);
+        var road = Map.mainPath!;
+        var points = road.GetPoints(SplineSpace.Local);
+        var target = clip * speed;
+
+        // Grown point by point and rebuilt each time, the way the length used to be read.
+        var reference = new GameObject("Reference").AddComponent<SplinePath>();
+        reference.transform.SetPositionAndRotation(road.transform.position, road.transform.rotation);
+        var reachedAt = -1;
+        for (var k = 0; k < points.Length; k++)
+        {
+            reference.SetPoint(k, points[k], SplineSpace.Local);
+            reference.Rebuild();
+            if (k >= 2 && reachedAt < 0 && reference.CalculateLength() >= target)
+            {
+                reachedAt = k;
+            }
+        }
+
+        Assert.Equal(points.Length - 1, reachedAt);
+        Assert.Equal(reference.CalculateLength(), road.CalculateLength());
+        Assert.Equal(reference.sampleCount, road.sampleCount);
+        for (var i = 0; i <= 200; i++)
+        {
+            Assert.Equal(reference.EvaluatePosition(i / 200.0), road.EvaluatePosition(i / 200.0));
+        }
+    }
+
     [Fact]
     public void The_main_road_grows_one_segment_per_frame()
     {

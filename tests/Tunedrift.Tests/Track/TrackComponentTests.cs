@@ -80,6 +80,19 @@ public sealed class TrackComponentTests : TrackTest
     }
 
     [Fact]
+    public void The_end_scene_deck_is_lit_where_its_camera_looks_not_a_bare_slab()
+    {
+        var end = Assets.Instantiate(MapManager.RoadEndPath)!;
+
+        // The end camera frames about three metres either side of the lane centre, past the finish gate.
+        var lit = end.GetComponentsInChildren<MeshRenderer>()
+            .Where(r => r.sharedMaterial?.shader == ShaderProperty.Unlit && r.Mesh != null)
+            .Select(r => r.Mesh!.GetBounds())
+            .Count(b => b.Min.X > -3f && b.Max.X < 3f && b.Min.Z > 10f || b.Min.X < -3f && b.Max.X > 3f && b.Min.Z > 20f);
+        Assert.True(lit >= 4, $"{lit} lit marks on the deck past the gate");
+    }
+
+    [Fact]
     public void The_finish_banner_alternates_its_textures_four_times_a_second()
     {
         var end = Assets.Instantiate(MapManager.RoadEndPath)!.GetComponent<RoadEnd>()!;

@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace Tunedrift.Tests.Window;
 
 public sealed class MouseBackButtonTests : IDisposable
@@ -7,77 +5,21 @@ public sealed class MouseBackButtonTests : IDisposable
     private readonly DesktopProgram _program = new();
 
     [XdotoolFact]
-    public void The_mouse_back_button_is_back_and_the_ready_race_takes_it_as_quit()
+    public void The_mouse_back_button_is_back_and_the_ready_race_asks_before_quitting()
     {
-        using var game = _program.Start(withDisplay: true, "--frames", "3000", "--verbose");
-        var output = new System.Text.StringBuilder();
-        var ready = new ManualResetEventSlim();
-        game.OutputDataReceived += (_, e) =>
-        {
-            lock (output)
-            {
-                output.AppendLine(e.Data);
-            }
+        using var game = new WatchedGame(_program, "--frames", "3000", "--verbose");
+        Assert.True(game.WaitFor("=> GameReadyState", TimeSpan.FromSeconds(60)), "The race never got ready.\n" + game.Output);
+        var window = game.Window();
 
-            if (e.Data?.Contains("=> GameReadyState", StringComparison.Ordinal) == true)
-            {
-                ready.Set();
-            }
-        };
-        game.ErrorDataReceived += (_, e) =>
-        {
-            lock (output)
-            {
-                output.AppendLine(e.Data);
-            }
-        };
-        game.BeginOutputReadLine();
-        game.BeginErrorReadLine();
-        try
-        {
-            Assert.True(ready.Wait(TimeSpan.FromSeconds(60)), "The race never got ready.\n" + Text(output));
-            var window = Xdotool("search", "--pid", game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture))
-                .Split('\n', StringSplitOptions.RemoveEmptyEntries).Last();
+        // A quick click: press and release reach the window together.
+        WatchedGame.Xdotool("mousemove", "--window", window, "200", "300", "click", "8");
 
-            // Held for a few frames, as a finger does: raylib sees buttons once a frame.
-            Xdotool("mousemove", "--window", window, "200", "300", "mousedown", "8", "sleep", "0.2", "mouseup", "8");
-
-            Assert.True(game.WaitForExit(TimeSpan.FromSeconds(20)), "The game did not quit.\n" + Text(output));
-            game.WaitForExit();
-            Assert.Contains("Back with no screen to take it: the game quits.", Text(output));
-            Assert.Equal(0, game.ExitCode);
-        }
-        finally
-        {
-            if (!game.HasExited)
-            {
-                game.Kill(entireProcessTree: true);
-            }
-        }
+        Assert.True(game.WaitFor("asking before quitting", TimeSpan.FromSeconds(20)), "The back button did not ask before quitting.\n" + game.Output);
+        WatchedGame.Xdotool("windowfocus", "--sync", window, "key", "Return");
+        Assert.True(game.WaitForExit(TimeSpan.FromSeconds(20)), "The game did not quit.\n" + game.Output);
+        Assert.Contains("Quit confirmed: the game saves and quits.", game.Output, StringComparison.Ordinal);
+        Assert.Equal(0, game.ExitCode);
     }
 
     public void Dispose() => _program.Dispose();
-
-    private static string Text(System.Text.StringBuilder output)
-    {
-        lock (output)
-        {
-            return output.ToString();
-        }
-    }
-
-    private static string Xdotool(params string[] args)
-    {
-        var start = new ProcessStartInfo(XdotoolFactAttribute.Path()!) { RedirectStandardOutput = true, UseShellExecute = false };
-        foreach (var arg in args)
-        {
-            start.ArgumentList.Add(arg);
-        }
-
-        using var process = Process.Start(start)!;
-        var text = process.StandardOutput.ReadToEnd();
-        process.WaitForExit();
-        Assert.True(process.ExitCode == 0, "xdotool " + string.Join(' ', args) + " failed");
-        return text;
-    }
 }

@@ -14,13 +14,15 @@ public sealed class RenderWindowTests : IDisposable
         var last = stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).Last(l => !l.Contains("raylib:", StringComparison.Ordinal) && !l.Contains("[INFO]", StringComparison.Ordinal) && !l.Contains("[WARN]", StringComparison.Ordinal));
         using var json = JsonDocument.Parse(last);
         var root = json.RootElement;
-        foreach (var name in new[] { "engineFps", "rawFps", "ratio", "drawCalls", "bytesPerFrame", "uploadsAfterWarmup" })
+        foreach (var name in new[] { "engineFps", "bareFps", "bareRatio", "rawFps", "ratio", "drawCalls", "bytesPerFrame", "uploadsAfterWarmup", "quality", "window" })
         {
             Assert.True(root.TryGetProperty(name, out _), $"{name} missing in {last}");
         }
 
         Assert.True(root.GetProperty("engineFps").GetDouble() > 0);
         Assert.True(root.GetProperty("rawFps").GetDouble() > 0);
+        Assert.True(root.GetProperty("bareFps").GetDouble() > 0);
+        Assert.Equal("480x1040", root.GetProperty("window").GetString());
         Assert.True(root.GetProperty("drawCalls").GetDouble() > 10, last);
 
         // Once warm, a frame sends nothing new to the GPU.
@@ -71,6 +73,24 @@ public sealed class RenderWindowTests : IDisposable
         var (code, _, stderr) = _program.Run(withDisplay: false, ["--bench-render", .. args]);
         Assert.Equal(2, code);
         Assert.Contains("--seconds", stderr);
+    }
+
+    [Theory]
+    [InlineData("--window", "--bench-render", "--window")]
+    [InlineData("--window", "--bench-render", "--window", "1080")]
+    [InlineData("--window", "--bench-render", "--window", "1080x")]
+    [InlineData("--window", "--bench-render", "--window", "-5x900")]
+    [InlineData("--window", "--bench-render", "--window", "100x100")]
+    [InlineData("--window", "--bench-render", "--window", "99999x1920")]
+    [InlineData("--quality", "--bench-render", "--quality")]
+    [InlineData("--quality", "--bench-render", "--quality", "ultra")]
+    [InlineData("--quality goes with --bench-render", "--quality", "low")]
+    [InlineData("--window does not apply to --bench-track", "--bench-track", "--window", "1080x1920")]
+    public void Window_size_and_quality_are_checked_before_any_window_opens(string said, params string[] args)
+    {
+        var (code, _, stderr) = _program.Run(withDisplay: false, args);
+        Assert.Equal(2, code);
+        Assert.Contains(said, stderr);
     }
 
     public void Dispose() => _program.Dispose();

@@ -37,6 +37,8 @@ internal static class ShellArtPainter
         yield return Square("Finger", (u, v) => Finger(u, v));
         yield return Square("NewRecord", (u, v) => Glow(Star(u, v, 0.9, 0.62, 12), Pink, Gold));
         yield return Square("Infinite", (u, v) => Glow(Infinity(u, v), Cyan, White));
+        yield return Square("Search", (u, v) => Glow(Magnifier(u, v), Cyan, White));
+        yield return Square("Arrow", (u, v) => Glow(Chevron(u, v), White, White));
         yield return Art("LoadingNormal", (u, v) => Road(u, v, endless: false));
         yield return Art("LoadingInfinite", (u, v) => Road(u, v, endless: true));
     }
@@ -185,6 +187,26 @@ internal static class ShellArtPainter
         var fill = Glow(dot, Cyan, White);
         var line = Glow(ring, Cyan, Cyan);
         return fill.A >= line.A ? fill : line.WithAlpha(line.A * 0.8);
+    }
+
+    /// <summary>A magnifying glass: a ring up and to the left with its handle running down to the right.</summary>
+    private static double Magnifier(double u, double v)
+    {
+        var ring = Math.Abs(Circle(u + 0.14, v - 0.14, 0.4)) - 0.09;
+        var handle = Segment(u, v, 0.16, -0.16, 0.62, -0.62) - 0.11;
+        return Math.Min(ring, handle);
+    }
+
+    /// <summary>A chevron pointing right: "this row opens or changes something".</summary>
+    private static double Chevron(double u, double v) =>
+        Math.Min(Segment(u, v, -0.22, 0.5, 0.28, 0), Segment(u, v, 0.28, 0, -0.22, -0.5)) - 0.1;
+
+    /// <summary>Distance to the segment from (ax, ay) to (bx, by).</summary>
+    private static double Segment(double u, double v, double ax, double ay, double bx, double by)
+    {
+        var (px, py, dx, dy) = (u - ax, v - ay, bx - ax, by - ay);
+        var t = Math.Clamp((px * dx + py * dy) / (dx * dx + dy * dy), 0, 1);
+        return Math.Sqrt(Math.Pow(px - dx * t, 2) + Math.Pow(py - dy * t, 2));
     }
 
     private static double Infinity(double u, double v)

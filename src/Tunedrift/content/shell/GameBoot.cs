@@ -22,6 +22,7 @@ public static class GameBoot
         var notice = new GameObject(nameof(SaveProblemNotice));
         notice.AddComponent<SaveProblemNotice>();
         EngineObject.DontDestroyOnLoad(notice);
+        GameQuit.Install(EngineRuntime.Require());
         EngineRuntime.Require().Scenes.Load(StartupSceneBuilder.SceneName);
     }
 

@@ -1,12 +1,13 @@
 using Tunedrift.Engine;
 using Tunedrift.Race;
 using Tunedrift.Screens;
+using Tunedrift.Screens.Home;
 
 namespace Tunedrift.Content.Shell;
 
 /// <summary>
-/// An Escape that no screen took (the interface's back stack hears it first) quits the game, except during a
-/// song, where the in-race screen turns it into the pause dialog.
+/// An Escape that no screen took (the interface's back stack hears it first) asks whether to quit the game,
+/// except during a song, where the in-race screen turns it into the pause dialog.
 /// </summary>
 public sealed class QuitOnBack : Component
 {
@@ -23,7 +24,13 @@ public sealed class QuitOnBack : Component
             return;
         }
 
-        Log.Info("Back with no screen to take it: the game quits.");
-        Application.Quit();
+        if (UISystem.HasLiveInstance)
+        {
+            Log.Info("Back with no screen to take it: asking before quitting.");
+            UISystem.Instance.Open<QuitConfirmView>();
+            return;
+        }
+
+        GameQuit.Quit("Back with no screen to take it");
     }
 }

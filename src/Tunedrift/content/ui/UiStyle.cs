@@ -71,6 +71,22 @@ public static class UiStyle
     /// <summary>Thin lines between rows.</summary>
     public static Color Divider => Color.FromBytes(255, 255, 255, 26);
 
+    /// <summary>A song's difficulty, the same whatever the theme: easy green, normal amber, hard red.</summary>
+    public static Color DifficultyEasy => Color.FromBytes(61, 255, 138);
+
+    public static Color DifficultyNormal => Color.FromBytes(255, 176, 32);
+
+    public static Color DifficultyHard => Color.FromBytes(255, 45, 85);
+
+    /// <summary>The colour of difficulty <paramref name="level"/> (0 easy, 1 normal, 2 hard); secondary text for others.</summary>
+    public static Color Difficulty(int level) => level switch
+    {
+        0 => DifficultyEasy,
+        1 => DifficultyNormal,
+        2 => DifficultyHard,
+        _ => TextSecondary,
+    };
+
     // Font sizes, in canvas pixels.
 
     public static float FontTitle => 34f;

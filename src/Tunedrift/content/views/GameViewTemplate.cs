@@ -80,6 +80,12 @@ public static class GameViewTemplate
         award.Place(UiKit.BottomCentre, new Vector2(UiStyle.DialogWidth, UiStyle.RowHeight), new Vector2(0f, UiStyle.RowHeight * 3.2f));
         var title = LoadingViewTemplate.RollingTitle(menu.transform, "PlayMusic", UiStyle.DialogWidth);
         title.Place(UiKit.BottomCentre, new Vector2(UiStyle.DialogWidth, UiStyle.TitleHeight), new Vector2(0f, UiStyle.RowHeight * 2.2f));
+        // The mode of an endless run or a duel, over the song's title; a normal run shows none.
+        var mode = UiKit.Label(menu.transform, "TxtMode", LocalizationKey.Infinite_Title, UiStyle.FontHeading, UiStyle.Accent)
+            .Place(UiKit.BottomCentre, new Vector2(UiStyle.DialogWidth, UiStyle.TitleHeight), new Vector2(0f, UiStyle.RowHeight * 2.2f + UiStyle.TitleHeight)).Fit();
+        mode.gameObject.AddComponent<AccentTint>();
+        mode.raycastTarget = false;
+        mode.gameObject.SetActive(false);
         var start = UiKit.Label(menu.transform, "TxtStart", LocalizationKey.ClickStartGame, UiStyle.FontTitle, UiStyle.TextPrimary)
             .Place(UiKit.BottomCentre, new Vector2(UiStyle.DialogWidth, UiStyle.TitleHeight), new Vector2(0f, UiStyle.RowHeight * 1.4f)).Fit();
         start.bold = true;

@@ -48,6 +48,7 @@ public static class ResultTemplates
                 .Place(UiKit.BottomCentre, new Vector2(SlotSize, UiStyle.SpaceL), new Vector2(0f, UiStyle.SpaceS)).Fit();
         }
 
+        UiKit.SecondaryButton(main.transform, "BtnLeaderboard", LocalizationKey.LeaderBoard_Title).Half().Below(ref y, UiStyle.ButtonWidth * 0.75f, UiStyle.ButtonHeight);
         var buttons = ShellKit.Buttons(main.transform, UiStyle.DialogWidth);
         UiKit.SecondaryButton(buttons.transform, "BtnReturn", LocalizationKey.Shell_Home).Half();
         UiKit.PrimaryButton(buttons.transform, "BtnNext", LocalizationKey.NextMusic).Half();

@@ -25,8 +25,9 @@ public static class SettlementViewTemplate
         var y = UiStyle.TitleHeight + UiStyle.SpaceL;
         UiKit.Value(main.transform, "TxtSong", string.Empty, UiStyle.FontBody, UiStyle.TextSecondary).Fit().Below(ref y, width, UiStyle.SpaceXL);
 
+        // The new-best badge sits in the corner across from the close button, so the stars' row holds only the stars.
         ShellKit.Picture(main.transform, "ImgNewRecord", ShellArt.NewRecord, StarSize)
-            .Place(UiKit.TopRight, new Vector2(StarSize, StarSize), new Vector2(-UiStyle.SpaceXL, -y));
+            .Place(UiKit.TopLeft, new Vector2(StarSize, StarSize), new Vector2(UiStyle.SpaceS, -UiStyle.SpaceS));
         ShellKit.SlotRow(main.transform, "Stars", "Star", 3, ShellArt.StarEmpty, ShellArt.Star, StarSize).Below(ref y, width, StarSize);
 
         ShellKit.Stats(main.transform, width, ("Score", LocalizationKey.Score), ("Best", LocalizationKey.Shell_Best), ("Rhythm", LocalizationKey.Shell_Beats), ("Coin", LocalizationKey.Shell_Coins))
@@ -35,7 +36,8 @@ public static class SettlementViewTemplate
         NextSong(main.transform, width).Below(ref y, width, NextSongHeight);
 
         var buttons = ShellKit.Buttons(main.transform, UiStyle.DialogWidth);
-        UiKit.PrimaryButton(buttons.transform, "BtnNext", LocalizationKey.NextMusic).Size(UiStyle.ButtonWidth, UiStyle.ButtonHeight);
+        UiKit.SecondaryButton(buttons.transform, "BtnLeaderboard", LocalizationKey.LeaderBoard_Title).Half();
+        UiKit.PrimaryButton(buttons.transform, "BtnNext", LocalizationKey.NextMusic).Half();
         UiKit.Arrange(view);
         return view.gameObject;
     }
@@ -78,7 +80,7 @@ public static class SettlementViewTemplate
     /// <summary>Run data as a finished run leaves it, for the result screens' samples.</summary>
     public static void SampleRun(bool win)
     {
-        // Samples show the screen itself: no sponsored break over it, and videos succeed at once.
+        // Samples show the screen itself: no advert over it, and videos succeed at once.
         GameApp.Instance.publishModel = PublishModel.debug;
         AssetService.Instance.Init();
         MusicManager.Instance.Init();

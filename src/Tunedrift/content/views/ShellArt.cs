@@ -28,6 +28,8 @@ public static class ShellArt
     public static Sprite Finger => Icon("Finger");
     public static Sprite NewRecord => Icon("NewRecord");
     public static Sprite Infinite => Icon("Infinite");
+    public static Sprite Search => Icon("Search");
+    public static Sprite Arrow => Icon("Arrow");
     public static Sprite LoadingNormal => Art("LoadingNormal");
     public static Sprite LoadingInfinite => Art("LoadingInfinite");
 }

@@ -6,7 +6,7 @@ using Tunedrift.Screens.Loading;
 
 namespace Tunedrift.Screens.Game;
 
-/// <summary>The pause dialog of a run: continue, restart the song, or return to the home scene.</summary>
+/// <summary>The pause dialog of a run: continue (after a count-down on the beat), restart the song, or return to the home scene.</summary>
 public sealed class GamePauseView : BaseView
 {
     public const string ContinuePath = "Main/Buttons/BtnContinue";
@@ -37,7 +37,8 @@ public sealed class GamePauseView : BaseView
     {
         AudioSystem.Instance.PlayAudio(ScreenSounds.Click);
         Close();
-        GameManager.Instance.Play();
+        // The race stays stopped while a count on the song's beat leads back in.
+        RaceViews.Open(nameof(ResumeCountdownView));
         SDKExtension.ReportUe(QE_UE.gamepause_view, QE_UE.continue_click);
     }
 

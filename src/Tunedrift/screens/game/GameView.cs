@@ -31,8 +31,10 @@ public sealed class GameView : BaseView, IGameView
     public const string BoxPanelPath = "Menu/Box/Panel";
     public const string AwardPath = "Menu/Award";
     public const string PlayMusicPath = "Menu/PlayMusic";
+    public const string ModePath = "Menu/TxtMode";
     public const string FingerMovePath = "Menu/FingerMove";
     public const string NoviceTipPath = "NoviceTip";
+    public const string StartTextPath = "Menu/TxtStart";
     public const string ScorePath = "Game/Top/TxtScore";
     public const string ProgressRootPath = "Game/Top/Progress";
     public const string ProgressPath = "Game/Top/Progress/ImgFill";
@@ -121,6 +123,7 @@ public sealed class GameView : BaseView, IGameView
         base.OnInit(args);
         FindParts();
         WireButtons();
+        gameObject.GetOrAddComponent<PromptWording>();
         playMusic?.SetContent(MusicManager.Instance.currentSelectMusic.musicName);
         MusicManager.Instance.Stop();
 
@@ -267,6 +270,8 @@ public sealed class GameView : BaseView, IGameView
 
         if (type < 0 || type >= objTips.Length)
         {
+            // No tip: nothing of the last one stays, its count included.
+            txtTips.FirstOrDefault()?.SetText(string.Empty);
             return;
         }
 
@@ -274,7 +279,8 @@ public sealed class GameView : BaseView, IGameView
         shown.SetActive(true);
         if (txtTips.Length > 0)
         {
-            txtTips[0].SetText(value);
+            // A streak's length; a miss ends the streak and shows no count.
+            txtTips[0].SetText(value > 0 ? value.ToString(System.Globalization.CultureInfo.InvariantCulture) : string.Empty);
         }
 
         _tip?.Kill();
@@ -574,6 +580,7 @@ public sealed class GameView : BaseView, IGameView
             objLifes[i].SetActive(i < GameData.life);
         }
 
+        ShowMode(GameApp.Instance.gameMode);
         switch (GameApp.Instance.gameMode)
         {
             case GameMode.default_song:
@@ -582,6 +589,9 @@ public sealed class GameView : BaseView, IGameView
             case GameMode.infinite:
                 objPvp?.SetActive(false);
                 HideForDuelOrEndless();
+
+                // An endless run begins with the selected song: the title says which.
+                playMusic?.gameObject.SetActive(true);
                 break;
             case GameMode.pvp:
                 objPvp?.SetActive(true);
@@ -601,6 +611,22 @@ public sealed class GameView : BaseView, IGameView
                 }
 
                 break;
+        }
+    }
+
+    /// <summary>Names an endless run or a duel on the pre-race menu; a normal run shows no mode.</summary>
+    private void ShowMode(GameMode mode)
+    {
+        var text = this.FindComponent<Text>(ModePath);
+        if (text == null)
+        {
+            return;
+        }
+
+        text.gameObject.SetActive(mode != GameMode.default_song);
+        if (mode != GameMode.default_song)
+        {
+            text.SetKey(mode == GameMode.pvp ? LocalizationKey.Pvp_Title : LocalizationKey.Infinite_Title);
         }
     }
 

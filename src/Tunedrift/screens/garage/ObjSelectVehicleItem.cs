@@ -5,14 +5,16 @@ using Tunedrift.Engine;
 
 namespace Tunedrift.Screens.Garage;
 
-/// <summary>A vehicle of the garage: preview, equip, buy by coin or by video, with its speed bonus.</summary>
+/// <summary>A vehicle of the garage: its name, preview, equip, buy by coin or by video, with its speed bonus.</summary>
 public sealed class ObjSelectVehicleItem : ObjSelectItem
 {
     public const string BtnUnlockByADPath = "BtnUnlockByAD";
     public const string BuffPath = "TxtBuff";
+    public const string NamePath = "TxtName";
 
     public Button? btnUnlockByAD;
     public Text? txtBuffValue;
+    public Text? txtName;
 
     public VehicleTable VehicleTable { get; private set; } = new();
 
@@ -28,6 +30,7 @@ public sealed class ObjSelectVehicleItem : ObjSelectItem
         this.isMainShop = isMainShop;
         ShowSprite(sprite, null);
         txtBuffValue?.SetText(string.Format(CultureInfo.InvariantCulture, "+{0}%", MathF.Round(record.buff * 100f, 2)));
+        ShowName(record);
         Draw(Garage.equipedVehicleID.value);
     }
 
@@ -58,11 +61,31 @@ public sealed class ObjSelectVehicleItem : ObjSelectItem
         }
     }
 
+    /// <summary>The vehicle's name in the player's language, following later changes of it.</summary>
+    private void ShowName(VehicleTable record)
+    {
+        if (txtName == null)
+        {
+            return;
+        }
+
+        if (VehicleNames.KeyOf(record) is { } key)
+        {
+            var localized = txtName.gameObject.GetOrAddComponent<LocalizationText>();
+            localized.key = key;
+            localized.Refresh();
+            return;
+        }
+
+        txtName.SetText(record.name);
+    }
+
     protected override void FindParts()
     {
         base.FindParts();
         btnUnlockByAD = this.FindComponent<Button>(BtnUnlockByADPath);
         txtBuffValue = this.FindComponent<Text>(BuffPath);
+        txtName = this.FindComponent<Text>(NamePath);
         btnUnlockByAD?.onClick.AddListener(OnBuyByVideo);
     }
 

@@ -148,11 +148,11 @@ public sealed class HomeView : BaseView
         }
     }
 
-    /// <summary>Back on the home screen leaves the game.</summary>
+    /// <summary>Back on the home screen asks whether to leave the game.</summary>
     public override bool OnBack()
     {
-        Log.Info("Back on the home screen: the game quits.");
-        Application.Quit();
+        Log.Info("Back on the home screen: asking before quitting.");
+        UISystem.Instance.Open<QuitConfirmView>();
         return true;
     }
 

@@ -111,6 +111,7 @@ public sealed class ObjMusicItem : IVirtualListItem
             _ => null,
         };
         txtLevel?.gameObject.SetActive(levelKey != null);
+        txtLevel?.color = UiStyle.Difficulty(m_music.level);
         if (levelKey is { } key && txtLevel != null)
         {
             // The text follows later language changes too.

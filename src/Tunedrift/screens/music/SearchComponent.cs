@@ -7,9 +7,10 @@ namespace Tunedrift.Screens.Music;
 /// <summary>
 /// The song page's search box and difficulty filter. Every change of the typed text raises <see cref="onSearch"/>;
 /// a blocked word in it is masked with asterisks. The filter toggles raise <see cref="onFilter"/> with the songs
-/// of every level, of level 1 or of level 2.
+/// of every level, of level 1 or of level 2. Escape, in the field or while the search bar is open, closes the
+/// search as its cancel button does.
 /// </summary>
-public sealed class SearchComponent : Component
+public sealed class SearchComponent : Component, IBackHandler
 {
     public const string FilterBarPath = "ObjSearchSelect";
     public const string SearchBarPath = "ObjSearch";
@@ -85,6 +86,7 @@ public sealed class SearchComponent : Component
         btnCancelSearch?.onClick.AddListener(OnBtnCancel);
         searchInputField?.onValueChanged.AddListener(text => onSearch.Invoke(text));
         searchInputField?.onValueChanged.AddListener(CheckBlockedWords);
+        searchInputField?.onCancel.AddListener(OnBtnCancel);
         currentToggle = allToggle?.gameObject.name ?? string.Empty;
     }
 
@@ -111,7 +113,28 @@ public sealed class SearchComponent : Component
         objSearchSelect?.SetActive(false);
         objSearch?.SetActive(true);
         searchInputField?.Focus();
+        EngineRuntime.Require().Ui.Back.Push(this);
         SDKExtension.ReportUe("home_view", "onbtnsearch_click");
+    }
+
+    /// <summary>Back while the search bar is open closes it; otherwise it goes on to the screen below.</summary>
+    public bool OnBack()
+    {
+        if (objSearch is not { activeSelf: true })
+        {
+            return false;
+        }
+
+        OnBtnCancel();
+        return true;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (EngineRuntime.Current is { } runtime)
+        {
+            runtime.Ui.Back.Remove(this);
+        }
     }
 
     private void OnBtnClear()
@@ -134,6 +157,7 @@ public sealed class SearchComponent : Component
 
         objSearch?.SetActive(false);
         objSearchSelect?.SetActive(true);
+        EngineRuntime.Current?.Ui.Back.Remove(this);
     }
 
     private void OnToggle(Toggle? toggle, bool on, int? level)

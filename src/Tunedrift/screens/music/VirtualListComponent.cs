@@ -5,8 +5,9 @@ namespace Tunedrift.Screens.Music;
 
 /// <summary>
 /// A recycling list on a scroll view: it keeps only as many row objects as fit in the window plus one, from an
-/// object pool, and moves a row from one end of the list to the other as the player scrolls. Vertical lists
-/// hang their rows from the top centre of the content; row i sits at (0, −(itemSize.y + itemSpace.y) × i).
+/// object pool, and moves rows from one end of the list to the other as the player scrolls. The content is as
+/// tall as all rows, so wheel, drag and keys reach the last one. Vertical lists hang their rows from the top
+/// centre of the content; row i sits at (0, −(itemSize.y + itemSpace.y) × i).
 /// </summary>
 public sealed class VirtualListComponent : Component
 {
@@ -14,7 +15,7 @@ public sealed class VirtualListComponent : Component
     public RectTransform? content;
     public GameObject? itemPrefab;
 
-    /// <summary>Markers above and below the window: a first row above <see cref="top"/> leaves for the end, a last row below <see cref="bottom"/> for the front.</summary>
+    /// <summary>Markers one list of rows apart, where a row that left the window is out of sight above and below it.</summary>
     public RectTransform? top;
     public RectTransform? bottom;
 
@@ -52,6 +53,12 @@ public sealed class VirtualListComponent : Component
         var viewHeight = ViewHeight;
         maxShowCount = RowsFor(viewHeight);
         PlaceMarkers(viewHeight);
+        if (scrollRect != null && Pitch > 0f)
+        {
+            // One wheel step moves one row.
+            scrollRect.scrollSensitivity = Pitch;
+        }
+
         m_currentSortIndex = 0;
         ReleaseRows();
         m_pool?.Dispose();
@@ -109,8 +116,8 @@ public sealed class VirtualListComponent : Component
         m_startSync = true;
         m_currentSortIndex = 0;
         ReleaseRows();
-        content.sizeDelta = new Vector2(itemSize.X, 0f);
         content.anchoredPosition = Vector2.Zero;
+        Resize();
         scrollRect?.StopMovement();
         for (var i = 0; i < maxShowCount; i++)
         {
@@ -123,32 +130,61 @@ public sealed class VirtualListComponent : Component
 
     protected override void LateUpdate()
     {
-        // Lists with no rows (an empty page, a search without a match) have no first or last row to check.
-        if (!m_startSync || m_virtualListItems.Count == 0 || top == null || bottom == null || virtualListOrientation != VirtualListOrientation.Vertical)
+        // Lists with no rows (an empty page, a search without a match) have nothing to move.
+        if (!m_startSync || m_virtualListItems.Count == 0 || virtualListOrientation != VirtualListOrientation.Vertical)
         {
             return;
         }
 
-        var first = m_virtualListItems.First!.Value;
-        var last = m_virtualListItems.Last!.Value;
-        if (WorldY(first) > WorldY(top) && last.sortIndex < m_dataSources.Length - 1)
+        var wanted = FirstInWindow();
+        var first = m_virtualListItems.First!.Value.sortIndex;
+        if (wanted == first)
+        {
+            return;
+        }
+
+        if (Math.Abs(wanted - first) >= m_virtualListItems.Count)
+        {
+            // A jump (End, a fling, a scroll bar) past every present row: fill the window afresh.
+            var count = m_virtualListItems.Count;
+            ReleaseRows();
+            m_currentSortIndex = wanted;
+            for (var i = 0; i < count; i++)
+            {
+                AddToEnd();
+            }
+
+            return;
+        }
+
+        while (m_virtualListItems.First!.Value.sortIndex < wanted)
         {
             Remove(m_virtualListItems.First);
             AddToEnd();
         }
 
-        if (m_virtualListItems.Count == 0)
-        {
-            return;
-        }
-
-        first = m_virtualListItems.First!.Value;
-        last = m_virtualListItems.Last!.Value;
-        if (WorldY(last) < WorldY(bottom) && first.sortIndex > 0)
+        while (m_virtualListItems.First!.Value.sortIndex > wanted)
         {
             Remove(m_virtualListItems.Last);
             AddToFront();
         }
+    }
+
+    /// <summary>
+    /// The index the present rows should begin at: the row at the window's top edge, kept so that the rows
+    /// present reach the last one.
+    /// </summary>
+    private int FirstInWindow()
+    {
+        if (content == null || Pitch <= 0f)
+        {
+            return 0;
+        }
+
+        var window = (scrollRect?.viewport ?? scrollRect?.GetComponent<RectTransform>() ?? GetComponent<RectTransform>())!.CanvasRect;
+        var scrolled = content.CanvasRect.yMax - window.yMax;
+        var top = (int)MathF.Floor(scrolled / Pitch);
+        return Math.Clamp(top, 0, Math.Max(0, m_dataSources.Length - m_virtualListItems.Count));
     }
 
     protected override void OnDestroy()
@@ -178,9 +214,8 @@ public sealed class VirtualListComponent : Component
     }
 
     /// <summary>
-    /// Puts the markers where each check leaves a row only once it is out of sight and the two checks cannot hand
-    /// a row back and forth: the first row leaves when its bottom has passed the window's top, and the markers lie
-    /// one list of rows apart.
+    /// Puts the markers where a row that left the window is out of sight: above it by the rows that do not fit, and
+    /// one list of rows below that.
     /// </summary>
     private void PlaceMarkers(float viewHeight)
     {
@@ -286,11 +321,12 @@ public sealed class VirtualListComponent : Component
         return item;
     }
 
+    /// <summary>The content is as tall as every row together, so the scroll view can reach the last one.</summary>
     private void Resize()
     {
         if (content != null && virtualListOrientation == VirtualListOrientation.Vertical)
         {
-            content.sizeDelta = new Vector2(itemSize.X, Pitch * m_currentSortIndex - itemSpace.Y);
+            content.sizeDelta = new Vector2(itemSize.X, m_dataSources.Length == 0 ? 0f : Pitch * m_dataSources.Length - itemSpace.Y);
         }
     }
 

@@ -38,12 +38,19 @@ public sealed class PVPMatchView : BaseView
 
     private Routine? _start;
 
+    /// <summary>The name a new duel gives the player.</summary>
+    public const string PlayerName = "Me";
+
+    /// <summary>The player's name as the screens show it: the duel's "Me" in the player's language.</summary>
+    public static string ShownName(string? name) =>
+        string.IsNullOrEmpty(name) || name == PlayerName ? LocalizationManager.Instance.GetLocalizationValue(LocalizationKey.Shell_Me) : name;
+
     /// <summary>A new duel: the player "Me" with head 0, a competitor "player" + 0…9999 with head 1…4, no scores.</summary>
     public static PVPData NewDuel() => new()
     {
         playerHeadId = 0,
         competitorHeadId = Randomness.Range(1, GameConfig.pvp_head_amount),
-        playerName = "Me",
+        playerName = PlayerName,
         competitorName = "player" + Randomness.Range(0, 10000),
         playerScore = 0,
         competitorScore = 0,
@@ -68,7 +75,7 @@ public sealed class PVPMatchView : BaseView
     public override void OnShow(object?[]? args)
     {
         var duel = GameData.pvpData!;
-        _txtPlayer1Name?.SetText(duel.playerName);
+        _txtPlayer1Name?.SetText(ShownName(duel.playerName));
         _txtPlayer2Name?.SetText(duel.competitorName);
         if (_imgPlayer1Head != null)
         {

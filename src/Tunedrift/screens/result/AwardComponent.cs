@@ -49,6 +49,11 @@ public sealed class AwardComponent : Component
             });
         }
 
+        if (award.Filled > 0)
+        {
+            FirstTips.Show(FirstTip.AwardProgress);
+        }
+
         for (var k = 0; trsAwardsRoot != null && k < trsAwardsRoot.childCount; k++)
         {
             var pip = trsAwardsRoot.GetChild(k);

@@ -16,6 +16,7 @@ public sealed class InfiniteSettlementView : BaseView
     public const string SceneName = "InfiniteSettlementView";
     public const string ReturnPath = "Main/Buttons/BtnReturn";
     public const string NextPath = "Main/Buttons/BtnNext";
+    public const string LeaderboardPath = "Main/BtnLeaderboard";
     public const string TitleScorePath = "Main/TxtTitleScore";
     public const string NamePath = "Main/TxtName";
     public const string ScorePath = "Main/Stats/Score/TxtValue";
@@ -46,12 +47,20 @@ public sealed class InfiniteSettlementView : BaseView
 
     private int _distance;
 
+    /// <summary>The run this screen shows as the leaderboard keeps it; null when it did not make the board.</summary>
+    public RunRecord? Run { get; private set; }
+
     public override void OnInit(object?[]? args)
     {
         base.OnInit(args);
         AudioSystem.Instance.PlayAudio(ScreenSounds.GetNewCar);
         this.FindComponent<Button>(ReturnPath)?.onClick.AddListener(OnReturn);
         this.FindComponent<Button>(NextPath)?.onClick.AddListener(OnNextSong);
+        this.FindComponent<Button>(LeaderboardPath)?.onClick.AddListener(() =>
+        {
+            AudioSystem.Instance.PlayAudio(ScreenSounds.Click);
+            UISystem.Instance.Open(ScreenNames.LeaderBoardView, null, Run);
+        });
         txtTitleScore = this.FindComponent<Text>(TitleScorePath);
         txtName = this.FindComponent<Text>(NamePath);
         txtScore = this.FindComponent<Text>(ScorePath);
@@ -62,6 +71,7 @@ public sealed class InfiniteSettlementView : BaseView
         progressBar = this.FindComponent<RectTransform>(BarPath);
         trsSlots = transform.Find(SlotsPath);
 
+        Run = FinishedRun.Record(GameMode.infinite);
         _distance = ScreenWidgets.Race()?.effectDistance ?? 0;
         DBManager.userInfo.totalInfiniteScore.value += _distance;
         var songs = MusicManager.Instance;

@@ -27,6 +27,7 @@ public sealed class PVPSettlementView : BaseView
 
     private int _score;
     private int _best;
+    private RunRecord? _run;
 
     public override void OnInit(object?[]? args)
     {
@@ -35,6 +36,7 @@ public sealed class PVPSettlementView : BaseView
         this.FindComponent<Button>(ContinuePath)?.onClick.AddListener(OnContinue);
         this.FindComponent<Button>(LeaderboardPath)?.onClick.AddListener(OnLeaderboard);
         m_currentMusic = MusicManager.Instance.currentSelectMusic;
+        _run = FinishedRun.Record(GameMode.pvp);
         AudioSystem.Instance.PlayAudio(GameData.isWin ? ScreenSounds.Win : ScreenSounds.Fail);
     }
 
@@ -45,7 +47,7 @@ public sealed class PVPSettlementView : BaseView
         var playerWins = PvpRules.PlayerWins(duel.playerScore, duel.competitorScore);
         var player = playerWins ? WinnerPath : LoserPath;
         var competitor = playerWins ? LoserPath : WinnerPath;
-        SetSide(player, duel.playerName, duel.playerScore, PvpHeads.PlayerHead);
+        SetSide(player, PVPMatchView.ShownName(duel.playerName), duel.playerScore, PvpHeads.PlayerHead);
         SetSide(competitor, duel.competitorName, duel.competitorScore, PvpHeads.Head(duel.competitorHeadId));
         PlayOpenAnim(UiStyle.PopupSeconds, UiKit.BackdropName, UiKit.MainName, UiStyle.PopupEase);
         OpeningTimeline.Run(this, CountUpNumbers, () => SDKExtension.ShowInters(SceneName, null));
@@ -58,6 +60,9 @@ public sealed class PVPSettlementView : BaseView
         OnReturn();
         return true;
     }
+
+    /// <summary>The run this screen shows as the leaderboard keeps it; null when it did not make the board.</summary>
+    public RunRecord? Run => _run;
 
     private void SetSide(string path, string name, int score, string head)
     {
@@ -103,6 +108,6 @@ public sealed class PVPSettlementView : BaseView
     private void OnLeaderboard()
     {
         AudioSystem.Instance.PlayAudio(ScreenSounds.Click);
-        UISystem.Instance.Open(ScreenNames.LeaderBoardView);
+        UISystem.Instance.Open(ScreenNames.LeaderBoardView, null, _run);
     }
 }

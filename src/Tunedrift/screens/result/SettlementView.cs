@@ -32,6 +32,7 @@ public sealed class SettlementView : BaseView
     public const string PauseMarkPath = "Main/NextSong/BtnPlay/ImgPause";
     public const string PlayingMarkPath = "Main/NextSong/BtnPlay/ImgPlay";
     public const string AwardPath = "Main/Award";
+    public const string LeaderboardPath = "Main/Buttons/BtnLeaderboard";
 
     /// <summary>Height the next song's cover is scaled to, in the original screen's units, as a share of the record.</summary>
     public const float NextIconHeight = 400f;
@@ -68,6 +69,7 @@ public sealed class SettlementView : BaseView
     private readonly List<Tween> _counts = [];
     private int _score;
     private int _best;
+    private RunRecord? _run;
 
     public override void OnInit(object?[]? args)
     {
@@ -75,6 +77,7 @@ public sealed class SettlementView : BaseView
         this.FindComponent<Button>(ClosePath)?.onClick.AddListener(OnBtnClose);
         this.FindComponent<Button>(NextPath)?.onClick.AddListener(OnNext);
         this.FindComponent<Button>(PlayNextSongPath)?.onClick.AddListener(OnPlayNextSong);
+        this.FindComponent<Button>(LeaderboardPath)?.onClick.AddListener(OnLeaderboard);
         txtNextTitle = this.FindComponent<Text>(NextTitlePath);
         txtCurrentSong = this.FindComponent<Text>(CurrentSongPath);
         txtScore = this.FindComponent<Text>(ScorePath);
@@ -105,6 +108,16 @@ public sealed class SettlementView : BaseView
         _score = GameData.score;
         DBManager.music.SetMusicRecord(m_currentMusic.id, _score);
         _best = DBManager.music.GetMusicRecord(m_currentMusic.id);
+        _run = FinishedRun.Record(GameMode.default_song);
+    }
+
+    /// <summary>The run this screen shows as the leaderboard keeps it; null when it did not make the board.</summary>
+    public RunRecord? Run => _run;
+
+    private void OnLeaderboard()
+    {
+        AudioSystem.Instance.PlayAudio(ScreenSounds.Click);
+        UISystem.Instance.Open(ScreenNames.LeaderBoardView, null, _run);
     }
 
     public override void OnShow(object?[]? args)

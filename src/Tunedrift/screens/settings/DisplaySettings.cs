@@ -4,8 +4,8 @@ using Tunedrift.Engine;
 namespace Tunedrift.Screens.Settings;
 
 /// <summary>
-/// The desktop window's settings, kept in the save: fullscreen or windowed (F11 toggles) and the frame-rate cap.
-/// The window follows the stored values' change events.
+/// The desktop window's settings, kept in the save: fullscreen or windowed (F11 in the window toggles it and is
+/// stored), the frame-rate cap and the graphics quality. The window follows the stored values' change events.
 /// </summary>
 public static class DisplaySettings
 {
@@ -44,12 +44,34 @@ public static class DisplaySettings
     /// <summary>The cap to run at: an offered cap as stored, anything else 60.</summary>
     public static int EffectiveCap(int stored) => Array.IndexOf(FrameRateCaps, stored) >= 0 ? stored : FrameRateCaps[0];
 
-    /// <summary>F11 toggles fullscreen; call once per frame from the window's loop.</summary>
-    public static void PollHotkey()
+    /// <summary>The qualities offered, in the order a press steps through them.</summary>
+    public static readonly GraphicsQuality[] Qualities = [GraphicsQuality.Auto, GraphicsQuality.Low, GraphicsQuality.Medium, GraphicsQuality.High];
+
+    /// <summary>Steps to the next quality; a stored value that is not offered steps to the first.</summary>
+    public static void NextQuality()
     {
-        if (EngineRuntime.Current?.Input is { } input && input.GetKeyDown(Key.F11))
+        if (!DBManager.IsReady)
         {
-            ToggleFullscreen();
+            return;
         }
+
+        var quality = DBManager.setting.graphicsQuality;
+        quality.value = (int)NextQuality(EffectiveQuality(quality.value));
     }
+
+    public static GraphicsQuality NextQuality(GraphicsQuality current) =>
+        Qualities[(Array.IndexOf(Qualities, current) + 1) % Qualities.Length];
+
+    /// <summary>The quality to draw at: an offered one as stored, anything else Auto.</summary>
+    public static GraphicsQuality EffectiveQuality(int stored) =>
+        Array.IndexOf(Qualities, (GraphicsQuality)stored) >= 0 ? (GraphicsQuality)stored : GraphicsQuality.Auto;
+
+    /// <summary>The settings list's word for a quality.</summary>
+    public static LocalizationKey QualityKey(GraphicsQuality quality) => quality switch
+    {
+        GraphicsQuality.Low => LocalizationKey.Setting_QualityLow,
+        GraphicsQuality.Medium => LocalizationKey.Setting_QualityMedium,
+        GraphicsQuality.High => LocalizationKey.Setting_QualityHigh,
+        _ => LocalizationKey.Setting_QualityAuto,
+    };
 }

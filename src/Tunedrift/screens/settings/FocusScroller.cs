@@ -109,20 +109,10 @@ public sealed class FocusScroller : Component
 
     private static void Shift(ScrollRect scroll, Vector2 shift)
     {
-        if (shift == Vector2.Zero)
+        if (shift != Vector2.Zero)
         {
-            return;
+            // Within the content's ends: the first rows stay where they begin, the last ones where they end.
+            scroll.ScrollBy(shift);
         }
-
-        var content = scroll.content!;
-        content.anchoredPosition += shift;
-
-        // Never below the top of the content: the first rows stay where they begin.
-        if (scroll.vertical && content.anchoredPosition.Y < 0f)
-        {
-            content.anchoredPosition = content.anchoredPosition with { Y = 0f };
-        }
-
-        scroll.StopMovement();
     }
 }

@@ -3,7 +3,10 @@ using Tunedrift.Engine;
 
 namespace Tunedrift.Screens.Settings;
 
-/// <summary>Language choice: a toggle per language (named after it); closing makes the choice current and stores it.</summary>
+/// <summary>
+/// Language choice: a toggle per language (named after it). A choice shows at once, this dialog's own texts
+/// included; closing stores it.
+/// </summary>
 public sealed class LanguageSettingView : DialogView
 {
     public const string Scene = "languagesetting_view";
@@ -57,6 +60,7 @@ public sealed class LanguageSettingView : DialogView
         if (Enum.TryParse<LanguageType>(name, false, out var language) && Enum.IsDefined(language))
         {
             m_LanguageType = language;
+            LocalizationManager.Instance.ChangeLanguage(language);
         }
     }
 }

@@ -4,7 +4,7 @@ using Tunedrift.Engine;
 
 namespace Tunedrift.Screens.Settings;
 
-/// <summary>The settings list of the home screen and of the settings dialog: volumes, steering, vibration, language and the desktop display.</summary>
+/// <summary>The settings list of the home screen and of the settings dialog: volumes, steering, vibration, language and the desktop display (window, frame rate, graphics quality).</summary>
 public sealed class SettingPage : Component
 {
     public const string MusicPath = "BtnMusic";
@@ -22,6 +22,12 @@ public sealed class SettingPage : Component
     public const string VibrateHandlerPath = "BtnVibrate/Switch/Handler";
     public const string WindowModeValuePath = "BtnWindowMode/TxtValue";
     public const string FrameRateValuePath = "BtnFrameRate/TxtValue";
+    public const string MusicValuePath = "BtnMusic/TxtValue";
+    public const string SensitivityValuePath = "BtnSensitivity/TxtValue";
+    public const string LanguageValuePath = "BtnLanguage/TxtValue";
+    public const string AudioOffsetValuePath = "BtnAudioOffset/TxtValue";
+    public const string QualityPath = "BtnQuality";
+    public const string QualityValuePath = "BtnQuality/TxtValue";
 
     /// <summary>The analytics scene, set on the object.</summary>
     public string sceneView = "setting_page";
@@ -32,7 +38,9 @@ public sealed class SettingPage : Component
 
     private Text? _windowModeValue;
     private Text? _frameRateValue;
+    private Text? _qualityValue;
     private bool _wired;
+    private (float Music, float Sensitivity, LanguageType Language, int Offset)? _shownValues;
     private LocalizationManager? _language;
 
     protected override void Awake() => Wire();
@@ -43,6 +51,7 @@ public sealed class SettingPage : Component
         {
             DBManager.setting.fullscreen.onValueChange?.RemoveListener(OnFullscreenChanged);
             DBManager.setting.frameRateCap.onValueChange?.RemoveListener(OnFrameRateChanged);
+            DBManager.setting.graphicsQuality.onValueChange?.RemoveListener(OnQualityChanged);
         }
 
         if (_language != null)
@@ -68,6 +77,7 @@ public sealed class SettingPage : Component
         Button(AboutUsPath)?.onClick.AddListener(() => UiSounds.Play(UiSounds.Click));
         Button(WindowModePath)?.onClick.AddListener(() => Click(DisplaySettings.ToggleFullscreen));
         Button(FrameRatePath)?.onClick.AddListener(() => Click(DisplaySettings.NextFrameRateCap));
+        Button(QualityPath)?.onClick.AddListener(() => Click(DisplaySettings.NextQuality));
         var more = Button(MoreGamesPath);
         more?.onClick.AddListener(OnMoreGames);
         more?.gameObject.SetActive(ZephylSdk.Instance.HasMoreGame());
@@ -76,11 +86,13 @@ public sealed class SettingPage : Component
         vibrateHandler = this.FindComponent<RectTransform>(VibrateHandlerPath);
         _windowModeValue = this.FindComponent<Text>(WindowModeValuePath);
         _frameRateValue = this.FindComponent<Text>(FrameRateValuePath);
+        _qualityValue = this.FindComponent<Text>(QualityValuePath);
         if (DBManager.IsReady)
         {
             DrawVibrate(DBManager.setting.vibrate.value);
             DBManager.setting.fullscreen.onValueChange?.AddListener(OnFullscreenChanged);
             DBManager.setting.frameRateCap.onValueChange?.AddListener(OnFrameRateChanged);
+            DBManager.setting.graphicsQuality.onValueChange?.AddListener(OnQualityChanged);
             _language = LocalizationManager.Instance;
             _language.onLanguageChange += DrawDisplay;
             DrawDisplay();
@@ -137,12 +149,39 @@ public sealed class SettingPage : Component
 
     private void OnFrameRateChanged(int cap) => DrawDisplay();
 
+    private void OnQualityChanged(int quality) => DrawDisplay();
+
     private void DrawDisplay()
     {
         _windowModeValue?.SetText(LocalizationManager.Instance.GetLocalizationValue(
             DBManager.setting.fullscreen.value ? LocalizationKey.Setting_Fullscreen : LocalizationKey.Setting_Windowed));
         var cap = DBManager.setting.frameRateCap.value;
         _frameRateValue?.SetText(cap > 0 ? cap.ToString(System.Globalization.CultureInfo.InvariantCulture) : LocalizationManager.Instance.GetLocalizationValue(LocalizationKey.Setting_Uncapped));
+        _qualityValue?.SetText(LocalizationManager.Instance.GetLocalizationValue(
+            DisplaySettings.QualityKey(DisplaySettings.EffectiveQuality(DBManager.setting.graphicsQuality.value))));
+    }
+
+    /// <summary>The rows that open a dialog show what it holds now; drawn again only when something changed.</summary>
+    protected override void Update()
+    {
+        if (!DBManager.IsReady)
+        {
+            return;
+        }
+
+        var setting = DBManager.setting;
+        var now = (setting.musicVolume.value, setting.sensitivity.value, LocalizationManager.Instance.CurrentLanguage, setting.audioOffset.value);
+        if (_shownValues == now)
+        {
+            return;
+        }
+
+        _shownValues = now;
+        var culture = System.Globalization.CultureInfo.InvariantCulture;
+        this.FindComponent<Text>(MusicValuePath)?.SetText(((int)MathF.Round(now.Item1 * 100f)).ToString(culture) + " %");
+        this.FindComponent<Text>(SensitivityValuePath)?.SetText(SensitivitySettingView.Format(now.Item2));
+        this.FindComponent<Text>(LanguageValuePath)?.SetText(LocalizationManager.Instance.GetLocalizationValue(LocalizationKey.CurrentLanguage));
+        this.FindComponent<Text>(AudioOffsetValuePath)?.SetText(now.Item4.ToString("+0;-0;0", culture) + " ms");
     }
 
     private Button? Button(string path) => this.FindComponent<Button>(path);

@@ -72,10 +72,6 @@ public static class AppConfig
 
     public static IReadOnlyList<string> SEA_TIME_SITES => A.SEA_TIME_SITES ?? [];
 
-    public static float SPONSORED_VIDEO_SECONDS => A.SPONSORED_VIDEO_SECONDS;
-
-    public static float SPONSORED_INTERSTITIAL_SECONDS => A.SPONSORED_INTERSTITIAL_SECONDS;
-
     public static int PELORIN_CHANNEL_VALUE => A.PELORIN_CHANNEL_VALUE;
 
     public static bool PELORIN_CUSTOM_SWITCH => A.PELORIN_CUSTOM_SWITCH;

@@ -68,12 +68,6 @@ public sealed class AppConfigAsset
     /// <summary>Root pages of public web sites whose "Date" header gives the time on overseas builds.</summary>
     public string[] SEA_TIME_SITES = [];
 
-    /// <summary>Length in seconds of the desktop's sponsored break that stands in for a rewarded video.</summary>
-    public float SPONSORED_VIDEO_SECONDS = 5f;
-
-    /// <summary>Length in seconds of the shorter break that stands in for an interstitial.</summary>
-    public float SPONSORED_INTERSTITIAL_SECONDS = 3f;
-
     /// <summary>The sub-channel value the desktop publisher stand-in reports (see <see cref="ChannelName"/>).</summary>
     public int PELORIN_CHANNEL_VALUE = (int)ChannelName.Pelorin;
 

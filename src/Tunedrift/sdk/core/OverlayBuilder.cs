@@ -3,7 +3,7 @@ using Tunedrift.Engine;
 
 namespace Tunedrift.Sdk.Core;
 
-/// <summary>Small pieces of interface for the SDK's own overlays (toasts, sponsored breaks, the banner).</summary>
+/// <summary>Small pieces of interface for the SDK's own overlays (toasts).</summary>
 internal static class OverlayBuilder
 {
     /// <summary>Above every game screen.</summary>

@@ -4,8 +4,8 @@ namespace Tunedrift.Sdk.Desktop;
 
 /// <summary>
 /// The desktop's stand-in for the publisher's native SDK, serving exactly what the publisher channel calls:
-/// login succeeds at once, video adverts are sponsored breaks, the banner is a strip, and the channel value and
-/// switches come from the configuration asset. Account events after the login are raised by
+/// login succeeds at once, and the channel value and switches come from the configuration asset. A desktop game
+/// shows no adverts: a rewarded offer is granted at once, an interstitial closes at once and there is no banner. Account events after the login are raised by
 /// <see cref="SimulateLoginSuccess"/>, <see cref="SimulateLoginFail"/>, <see cref="SimulateSwitchAccount"/>
 /// and <see cref="SimulateLogout"/>.
 /// </summary>
@@ -13,7 +13,8 @@ public sealed class PelorinSDKManager
 {
     public const string NoBigNative = "no big native advert on this platform";
     public const string NoFloatIcon = "no float icon advert on this platform";
-    public const string AlreadyShowing = "another advert is on screen";
+    public const string NoBanner = "no banner on this platform";
+    public const string NoInterstitial = "no interstitial on this platform";
 
     private static PelorinSDKManager? s_instance;
 
@@ -52,56 +53,34 @@ public sealed class PelorinSDKManager
         _submitted.Add(data);
     }
 
-    public void ShowBanner(string type, Action? onShow, Action<string>? onShowFail, Action? onClick, Action? onClose)
+    public void ShowBanner(string type, Action? onShow, Action<string>? onShowFail, Action? onClick, Action? onClose) => onShowFail?.Invoke(NoBanner);
+
+    public void HidenBanner()
     {
-        var position = type == ((int)BannerType.Top).ToString(System.Globalization.CultureInfo.InvariantCulture) ? BannerType.Top : BannerType.Bottom;
-        BannerStrip.Show(position);
-        onShow?.Invoke();
     }
 
-    public void HidenBanner() => BannerStrip.Hide();
+    /// <summary>No interstitial is ever ready, so the game goes on without one.</summary>
+    public bool IsInterFlag() => false;
 
-    public bool IsInterFlag() => SponsoredBreak.Current == null;
+    /// <summary>A reward is always ready: it is granted without a video.</summary>
+    public bool IsVideoFlag() => true;
 
-    public bool IsVideoFlag() => SponsoredBreak.Current == null;
+    public int RewardsGranted { get; private set; }
 
-    /// <summary>An interstitial: a short break; its end, however it came, is its close.</summary>
+    /// <summary>Called anyway, an interstitial ends at once: its close is all the caller hears.</summary>
     public void ShowInters(Action? onShow, Action<string>? onShowFail, Action? onClick, Action? onClose)
     {
-        var shown = SponsoredBreak.Show(SponsoredBreakKind.Interstitial, AppConfig.SPONSORED_INTERSTITIAL_SECONDS, _ => onClose?.Invoke());
-        if (shown == null)
-        {
-            onShowFail?.Invoke(AlreadyShowing);
-            return;
-        }
-
-        onShow?.Invoke();
+        onShowFail?.Invoke(NoInterstitial);
+        onClose?.Invoke();
     }
 
-    /// <summary>A rewarded video: a break that rewards when watched to the end; closed early it fails. Its close is reported last.</summary>
+    /// <summary>A rewarded offer: shown, rewarded and closed in that order, within the call.</summary>
     public void ShowReward(Action? onReward, Action? onRewardFail, Action? onShow, Action<string>? onShowFail, Action? onClick, Action? onClose)
     {
-        var shown = SponsoredBreak.Show(SponsoredBreakKind.Reward, AppConfig.SPONSORED_VIDEO_SECONDS, watched =>
-        {
-            if (watched)
-            {
-                onReward?.Invoke();
-            }
-            else
-            {
-                onRewardFail?.Invoke();
-            }
-
-            onClose?.Invoke();
-        });
-        if (shown == null)
-        {
-            onShowFail?.Invoke(AlreadyShowing);
-            onRewardFail?.Invoke();
-            return;
-        }
-
+        RewardsGranted++;
         onShow?.Invoke();
+        onReward?.Invoke();
+        onClose?.Invoke();
     }
 
     public bool IsBigNativeFlag() => false;
@@ -135,8 +114,9 @@ public sealed class PelorinSDKManager
             return;
         }
 
+        // The publisher's page opens in its own app; a desktop build only records the request.
         MoreGamesOpened++;
-        SdkToast.Show("More games are coming soon.", false, 2f);
+        Log.Info("[PelorinSDKManager] OpenMoreGame: the more-games page was asked for.");
     }
 
     public void SimulateInitSuccess() => Callbacks.OnInitSDKSuccessful?.Invoke();

@@ -396,6 +396,9 @@ public sealed class ZephylH5AudioNative : Component, IZephylH5Audio
         }
         catch (InvalidDataException e)
         {
+            // A cached file that is not audio (left by an older version from a failed answer) would fail every
+            // play: it goes, so the next play downloads the sound again.
+            TryDelete(GetCacheFilePath(url));
             OnAudioClipLoadComplete(url, false, null, e.Message, requester);
             yield break;
         }

@@ -21,10 +21,28 @@ public static class GarageItemTemplates
         var buff = ScreenKit.Value(card.transform, ObjSelectVehicleItem.BuffPath, string.Empty, UiStyle.FontSmall, UiStyle.Gold);
         buff.alignment = TextAnchor.MiddleRight;
         buff.raycastTarget = false;
-        buff.Place(UiKit.TopRight, new Vector2(CardSize.X * 0.5f, UiStyle.SpaceL), new Vector2(-UiStyle.SpaceS, -UiStyle.SpaceS));
+        // Name and buff share the card's top by fractions of its width, so they never meet however wide a list draws it.
+        Band(buff, 0.7f, 1f, new Vector2(1f, 1f));
+        var name = ScreenKit.Value(card.transform, ObjSelectVehicleItem.NamePath, string.Empty, UiStyle.FontSmall, UiStyle.TextPrimary);
+        name.alignment = TextAnchor.MiddleLeft;
+        name.raycastTarget = false;
+        // A long name ends in an ellipsis rather than run under the buff beside it.
+        name.overflow = TextOverflow.Ellipsis;
+        Band(name, 0f, 0.7f, new Vector2(0f, 1f));
         var video = UiKit.SecondaryButton(card.transform, ObjSelectVehicleItem.BtnUnlockByADPath, LocalizationKey.Free);
         BottomButton(video);
         return card;
+    }
+
+    /// <summary>Stretches the text across <paramref name="from"/> … <paramref name="to"/> of the card's width at its top, inset by a small space.</summary>
+    private static void Band(Text text, float from, float to, Vector2 pivot)
+    {
+        var rect = text.rectTransform;
+        rect.anchorMin = new Vector2(from, 1f);
+        rect.anchorMax = new Vector2(to, 1f);
+        rect.pivot = pivot;
+        rect.sizeDelta = new Vector2(-2f * UiStyle.SpaceS, UiStyle.SpaceL);
+        rect.anchoredPosition = new Vector2(pivot.X == 0f ? UiStyle.SpaceS : -UiStyle.SpaceS, -UiStyle.SpaceS);
     }
 
     public static GameObject VehicleSkinItem() => Card<ObjSelectVehicleSkinItem>("ObjSelectVehicleSkinItem");

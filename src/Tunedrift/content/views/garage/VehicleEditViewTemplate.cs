@@ -27,8 +27,6 @@ public static class VehicleEditViewTemplate
         rect.pivot = new Vector2(0.5f, 0f);
         rect.sizeDelta = new Vector2(0f, SheetHeight);
 
-        // Stands on the banner strip the pre-race menu shows, so the cards' buttons stay uncovered.
-        rect.anchoredPosition = new Vector2(0f, Tunedrift.Sdk.Desktop.BannerStrip.Height);
         var title = UiKit.Title(main.transform, LocalizationKey.Garage_Title);
         ScreenKit.Fit(title);
         UiKit.CloseButton(main.transform).Place(UiKit.TopRight, new Vector2(UiStyle.CloseButtonSize, UiStyle.CloseButtonSize), new Vector2(-UiStyle.SpaceS, -UiStyle.SpaceS));

@@ -81,7 +81,7 @@ public static class MusicItemTemplate
         singer.Place(UiKit.TopLeft, new Vector2(width, lineHeight), new Vector2(0f, -lineHeight * 1.2f));
         var level = UiKit.Element(info.transform, "Level").Place(UiKit.TopLeft, new Vector2(width, lineHeight), new Vector2(0f, -lineHeight * 2.2f));
         var badge = lineHeight * 0.6f;
-        foreach (var (badgeName, colour) in new[] { ("ObjEasy", UiStyle.Accent), ("ObjNormal", UiStyle.Gold), ("ObjHard", UiStyle.Danger) })
+        foreach (var (badgeName, colour) in new[] { ("ObjEasy", UiStyle.DifficultyEasy), ("ObjNormal", UiStyle.DifficultyNormal), ("ObjHard", UiStyle.DifficultyHard) })
         {
             ScreenKit.Dot(level.transform, badgeName, colour, badge).Place(UiKit.MiddleLeft, new Vector2(badge, badge));
         }

@@ -30,7 +30,8 @@ public static class SongPageTemplate
         ScreenKit.Tab(toggles.transform, "TogHard", LocalizationKey.MusicList_Normal, group, tabWidth);
         ScreenKit.Tab(toggles.transform, "TogCrazy", LocalizationKey.MusicList_Hard, group, tabWidth);
         var search = UiKit.IconButton(filter.transform, "BtnSearch", null).Place(UiKit.MiddleRight, new Vector2(searchWidth, BarHeight));
-        ScreenKit.Value(search.transform, "Text", "○", UiStyle.FontHeading, UiStyle.TextPrimary).raycastTarget = false;
+        var glass = BarHeight * 0.8f;
+        ShellKit.Picture(search.transform, "ImgIcon", ShellArt.Search, glass).Place(UiKit.Centre, new Vector2(glass, glass)).raycastTarget = false;
 
         var bar = UiKit.Element(root.transform, SearchComponent.SearchBarPath).Place(UiKit.TopCentre, new Vector2(UiStyle.DialogWidth, BarHeight));
         var cancelWidth = UiStyle.DialogButtonWidth * 0.7f;

@@ -125,8 +125,16 @@ public static class ScreenKit
         return toggle;
     }
 
-    /// <summary>A row of the settings list: a button over the whole row with its label on the left.</summary>
-    public static Button SettingRow(Transform parent, string name, LocalizationKey key)
+    /// <summary>The arrow at the right end of a settings row.</summary>
+    public const string RowArrowName = "ImgArrow";
+
+    public static float RowArrowSize => UiStyle.RowIconSize * 0.7f;
+
+    /// <summary>
+    /// A row of the settings list: a button over the whole row with its label on the left and, unless it shows a
+    /// switch instead, an arrow at the right; its value (<see cref="RowValue"/>) goes left of the arrow.
+    /// </summary>
+    public static Button SettingRow(Transform parent, string name, LocalizationKey key, bool arrow = true)
     {
         var row = UiKit.Panel(parent, name, UiStyle.PanelRaised).Size(0f, UiStyle.RowHeight * 0.75f);
         var button = row.gameObject.AddComponent<Button>();
@@ -135,6 +143,14 @@ public static class ScreenKit
         var label = Message(row.transform, "TxtName", key, UiStyle.FontBody, UiStyle.TextPrimary);
         label.alignment = TextAnchor.MiddleLeft;
         label.Place(UiKit.MiddleLeft, new Vector2(UiStyle.RowLabelWidth, UiStyle.RowHeight * 0.6f), new Vector2(UiStyle.SpaceM, 0f));
+        if (arrow)
+        {
+            var mark = ShellKit.Picture(row.transform, RowArrowName, ShellArt.Arrow, RowArrowSize)
+                .Place(UiKit.MiddleRight, new Vector2(RowArrowSize, RowArrowSize), new Vector2(-UiStyle.SpaceM, 0f));
+            mark.color = UiStyle.TextSecondary;
+            mark.raycastTarget = false;
+        }
+
         return button;
     }
 
@@ -144,7 +160,8 @@ public static class ScreenKit
         var value = Value(row.transform, name, string.Empty, UiStyle.FontBody, UiStyle.Accent);
         value.gameObject.AddComponent<AccentTint>();
         value.alignment = TextAnchor.MiddleRight;
-        value.Place(UiKit.MiddleRight, new Vector2(UiStyle.RowLabelWidth - UiStyle.SpaceM, UiStyle.RowHeight * 0.6f), new Vector2(-UiStyle.SpaceM, 0f));
+        var right = row.transform.Find(RowArrowName) != null ? UiStyle.SpaceM + RowArrowSize + UiStyle.SpaceS : UiStyle.SpaceM;
+        value.Place(UiKit.MiddleRight, new Vector2(UiStyle.RowLabelWidth - right, UiStyle.RowHeight * 0.6f), new Vector2(-right, 0f));
         return value;
     }
 

@@ -8,7 +8,7 @@ namespace Tunedrift.Content.Views.Settings;
 public static class SettingPageTemplate
 {
     /// <summary>Rows of the list, top to bottom.</summary>
-    public static int RowCount => 13;
+    public static int RowCount => 14;
 
     public static float Height => RowCount * UiStyle.RowHeight * 0.75f + (RowCount - 1) * UiStyle.SpaceS;
 
@@ -22,14 +22,15 @@ public static class SettingPageTemplate
         strip.pivot = new Vector2(0.5f, 1f);
         strip.sizeDelta = new Vector2(0f, Height);
         strip.anchoredPosition = Vector2.Zero;
-        ScreenKit.SettingRow(list.transform, SettingPage.MusicPath, LocalizationKey.Setting_Music);
-        ScreenKit.SettingRow(list.transform, SettingPage.SensitivityPath, LocalizationKey.Setting_Sensitivity);
-        var vibrate = ScreenKit.SettingRow(list.transform, SettingPage.VibratePath, LocalizationKey.Setting_Vibrate);
+        ScreenKit.RowValue(ScreenKit.SettingRow(list.transform, SettingPage.MusicPath, LocalizationKey.Setting_Music));
+        ScreenKit.RowValue(ScreenKit.SettingRow(list.transform, SettingPage.SensitivityPath, LocalizationKey.Setting_Sensitivity));
+        var vibrate = ScreenKit.SettingRow(list.transform, SettingPage.VibratePath, LocalizationKey.Setting_Vibrate, arrow: false);
         Switch(vibrate.transform);
-        ScreenKit.SettingRow(list.transform, SettingPage.LanguagePath, LocalizationKey.Setting_Language);
+        ScreenKit.RowValue(ScreenKit.SettingRow(list.transform, SettingPage.LanguagePath, LocalizationKey.Setting_Language));
         ScreenKit.RowValue(ScreenKit.SettingRow(list.transform, SettingPage.WindowModePath, LocalizationKey.Setting_WindowMode));
         ScreenKit.RowValue(ScreenKit.SettingRow(list.transform, SettingPage.FrameRatePath, LocalizationKey.Setting_FrameRate));
-        ScreenKit.SettingRow(list.transform, SettingPage.AudioOffsetPath, LocalizationKey.Setting_AudioOffset);
+        ScreenKit.RowValue(ScreenKit.SettingRow(list.transform, SettingPage.QualityPath, LocalizationKey.Setting_Quality));
+        ScreenKit.RowValue(ScreenKit.SettingRow(list.transform, SettingPage.AudioOffsetPath, LocalizationKey.Setting_AudioOffset));
         AccessRows(list.transform);
         ScreenKit.SettingRow(list.transform, SettingPage.RatePath, LocalizationKey.Setting_Rate);
         ScreenKit.SettingRow(list.transform, SettingPage.AboutUsPath, LocalizationKey.Setting_AboutUs);

@@ -3,7 +3,7 @@ using Tunedrift.Screens.Settings;
 
 namespace Tunedrift.Content.Views.Settings;
 
-/// <summary>The message dialogs: endless and PVP invitations, the network error and the leaderboard.</summary>
+/// <summary>The message dialogs: endless and PVP invitations, and the network error.</summary>
 public static class SmallDialogTemplates
 {
     [ViewTemplate(nameof(TryInfiniteView))]
@@ -22,10 +22,6 @@ public static class SmallDialogTemplates
         view.transform.Find("Main/TxtMessage")!.gameObject.name = "ObjTip";
         return view.gameObject;
     }
-
-    [ViewTemplate(nameof(LeaderBoardView))]
-    public static GameObject LeaderBoard() =>
-        MessageDialogs.Build<LeaderBoardView>(LocalizationKey.LeaderBoard_Title, LocalizationKey.LeaderBoard_Msg, true).gameObject;
 
     [ViewSample(nameof(NetErrorView))]
     public static void NetErrorSample(ViewSample sample) => sample.Open(null, 0);

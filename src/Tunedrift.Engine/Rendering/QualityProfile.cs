@@ -1,0 +1,52 @@
+namespace Tunedrift.Engine;
+
+/// <summary>
+/// What a graphics quality costs the window: samples per pixel at the scene's edges, the glow's size as a
+/// share of the frame and its blur rounds, and whether the sky is the full one. A round is a horizontal and a
+/// vertical pass; no round blurs in one small square pass instead, so the cheapest glow takes two passes
+/// (bright parts, blur) before it is added back.
+/// </summary>
+public readonly record struct QualityProfile(GraphicsQuality Quality, int Samples, int GlowDownscale, int GlowRounds, bool FullSky)
+{
+    /// <summary>The profile of <paramref name="quality"/>; Auto is settled by <paramref name="softwareRenderer"/>.</summary>
+    public static QualityProfile For(GraphicsQuality quality, bool softwareRenderer) =>
+        Resolve(quality, softwareRenderer) switch
+        {
+            GraphicsQuality.Low => new QualityProfile(GraphicsQuality.Low, 1, 8, 0, false),
+            GraphicsQuality.Medium => new QualityProfile(GraphicsQuality.Medium, 2, 4, 1, true),
+            _ => new QualityProfile(GraphicsQuality.High, 4, 4, 2, true),
+        };
+
+    /// <summary>The quality Auto stands for; any other value stands for itself (an unknown stored number for Auto).</summary>
+    public static GraphicsQuality Resolve(GraphicsQuality quality, bool softwareRenderer) =>
+        quality is GraphicsQuality.Low or GraphicsQuality.Medium or GraphicsQuality.High
+            ? quality
+            : softwareRenderer ? GraphicsQuality.Low : GraphicsQuality.High;
+
+    /// <summary>Full-screen and glow passes of one frame's glow, the blend over the frame included.</summary>
+    public int GlowPasses => 1 + (GlowRounds == 0 ? 1 : GlowRounds * 2) + 1;
+
+    /// <summary>
+    /// Whether an OpenGL renderer name is a software rasteriser (Mesa's llvmpipe, softpipe and swrast,
+    /// SwiftShader, Windows' own GDI and basic drivers), which draws with the processor.
+    /// </summary>
+    public static bool IsSoftwareRenderer(string? rendererName)
+    {
+        if (string.IsNullOrWhiteSpace(rendererName))
+        {
+            return false;
+        }
+
+        foreach (var mark in SoftwareMarks)
+        {
+            if (rendererName.Contains(mark, StringComparison.OrdinalIgnoreCase))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static readonly string[] SoftwareMarks = ["llvmpipe", "softpipe", "swrast", "software", "swiftshader", "gdi generic", "basic render"];
+}

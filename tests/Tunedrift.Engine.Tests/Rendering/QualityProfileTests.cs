@@ -1,0 +1,42 @@
+namespace Tunedrift.Engine.Tests.Rendering;
+
+public class QualityProfileTests
+{
+    [Theory]
+    [InlineData("llvmpipe (LLVM 15.0.6, 256 bits)", true)]
+    [InlineData("softpipe", true)]
+    [InlineData("Mesa X11 swrast", true)]
+    [InlineData("Google SwiftShader", true)]
+    [InlineData("GDI Generic", true)]
+    [InlineData("Microsoft Basic Render Driver", true)]
+    [InlineData("Mesa Intel(R) UHD Graphics 620 (KBL GT2)", false)]
+    [InlineData("NVIDIA GeForce RTX 3060/PCIe/SSE2", false)]
+    [InlineData("AMD Radeon RX 6600 (radeonsi, navi23, LLVM 15.0.6, DRM 3.49)", false)]
+    [InlineData("", false)]
+    [InlineData(null, false)]
+    public void Software_renderers_are_told_by_their_name(string? name, bool software) =>
+        Assert.Equal(software, QualityProfile.IsSoftwareRenderer(name));
+
+    [Theory]
+    [InlineData(GraphicsQuality.Auto, true, GraphicsQuality.Low)]
+    [InlineData(GraphicsQuality.Auto, false, GraphicsQuality.High)]
+    [InlineData(GraphicsQuality.Low, false, GraphicsQuality.Low)]
+    [InlineData(GraphicsQuality.Medium, true, GraphicsQuality.Medium)]
+    [InlineData(GraphicsQuality.High, true, GraphicsQuality.High)]
+    [InlineData((GraphicsQuality)9, true, GraphicsQuality.Low)]
+    [InlineData((GraphicsQuality)(-1), false, GraphicsQuality.High)]
+    public void Auto_and_unknown_stored_values_settle_by_the_renderer(GraphicsQuality asked, bool software, GraphicsQuality drawn) =>
+        Assert.Equal(drawn, QualityProfile.For(asked, software).Quality);
+
+    [Fact]
+    public void Low_draws_without_multisampling_an_eighth_size_glow_in_two_passes_and_the_cheap_sky()
+    {
+        var low = QualityProfile.For(GraphicsQuality.Low, softwareRenderer: true);
+        Assert.Equal((1, 8, false), (low.Samples, low.GlowDownscale, low.FullSky));
+
+        // Bright parts and one blur build the glow; the blend over the frame is the third.
+        Assert.Equal(3, low.GlowPasses);
+        var high = QualityProfile.For(GraphicsQuality.High, softwareRenderer: true);
+        Assert.Equal((4, 4, true, 6), (high.Samples, high.GlowDownscale, high.FullSky, high.GlowPasses));
+    }
+}
