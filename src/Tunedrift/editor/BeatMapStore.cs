@@ -1,4 +1,6 @@
-using Tunedrift.Engine;
+using Tunedrift.Engine.Logging;
+using Tunedrift.Engine.Storage;
+using Tunedrift.Engine.UI;
 using Tunedrift.MyMusic;
 
 namespace Tunedrift.Editor;

@@ -1,4 +1,6 @@
-using Tunedrift.Engine;
+using Tunedrift.Engine.Audio;
+using Tunedrift.Engine.Logging;
+using Tunedrift.Engine.Storage;
 using Tunedrift.MyMusic;
 
 namespace Tunedrift.Editor;

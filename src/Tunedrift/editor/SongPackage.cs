@@ -1,9 +1,14 @@
 using System.Globalization;
 using System.IO.Compression;
 using System.Security.Cryptography;
-using System.Text;
 using System.Text.Json;
-using Tunedrift.Engine;
+using System.Text;
+using Tunedrift.Engine.AssetLoading;
+using Tunedrift.Engine.Audio;
+using Tunedrift.Engine.Logging;
+using Tunedrift.Engine.Storage;
+using Tunedrift.Engine.Timing;
+using Tunedrift.Engine.UI;
 using Tunedrift.MyMusic;
 
 namespace Tunedrift.Editor;

@@ -1,5 +1,6 @@
 using Tunedrift.Content.Views.Editor;
-using Tunedrift.Engine;
+using Tunedrift.Engine.Core;
+using Tunedrift.Race.Vehicles;
 using Tunedrift.Race;
 using Tunedrift.Screens.Editor;
 using Tunedrift.Tests.Screens;

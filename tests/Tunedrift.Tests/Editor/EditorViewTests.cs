@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tunedrift.Content.Views.Editor;
-using Tunedrift.Engine;
+using Tunedrift.Engine.Core;
+using Tunedrift.Engine.Inputs;
 using Tunedrift.Screens.Editor;
 using Tunedrift.Tests.Screens;
 

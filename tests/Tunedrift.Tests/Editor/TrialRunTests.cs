@@ -1,7 +1,10 @@
 using System.Text.Json;
 using Tunedrift.Editor;
-using Tunedrift.Engine;
+using Tunedrift.Engine.Audio;
+using Tunedrift.Engine.Timing;
+using Tunedrift.Engine.UI;
 using Tunedrift.MyMusic;
+using Tunedrift.Race.Tools;
 using Tunedrift.Race;
 using Tunedrift.Screens.Editor;
 using Tunedrift.Tests.Track;

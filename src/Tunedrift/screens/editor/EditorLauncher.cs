@@ -1,7 +1,15 @@
 using Tunedrift.Data;
 using Tunedrift.Editor;
-using Tunedrift.Engine;
+using Tunedrift.Engine.AssetLoading;
+using Tunedrift.Engine.Audio;
+using Tunedrift.Engine.Core;
+using Tunedrift.Engine.Logging;
+using Tunedrift.Engine.Storage;
+using Tunedrift.Engine.Timing;
+using Tunedrift.Framework.Singletons;
+using Tunedrift.Framework.Views;
 using Tunedrift.MyMusic;
+using Tunedrift.Race.App;
 using Tunedrift.Race;
 
 namespace Tunedrift.Screens.Editor;

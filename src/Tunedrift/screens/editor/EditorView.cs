@@ -1,11 +1,20 @@
 using System.Globalization;
 using System.Numerics;
+using Tunedrift.Content.UI;
 using Tunedrift.Data;
 using Tunedrift.Editor;
-using Tunedrift.Engine;
+using Tunedrift.Engine.Audio;
+using Tunedrift.Engine.Core;
+using Tunedrift.Engine.Inputs;
+using Tunedrift.Engine.Logging;
+using Tunedrift.Engine.Rendering;
+using Tunedrift.Engine.UI;
+using Tunedrift.Framework.Singletons;
+using Tunedrift.Framework.Views;
 using Tunedrift.MyMusic;
 using Tunedrift.Screens.Settings;
 
+using Tunedrift.Sdk.Game;
 namespace Tunedrift.Screens.Editor;
 
 /// <summary>
@@ -81,7 +90,7 @@ public sealed class EditorView : BaseView
     private readonly List<Image> _cells = [];
     private readonly List<Image> _lines = [];
     private readonly List<Image> _markers = [];
-    private Race.UIOperation[] _heldRaceInput = [];
+    private Race.Vehicles.UIOperation[] _heldRaceInput = [];
     private EditorSession? _session;
     private AudioClip? _clip;
     private SongOverview _overview = SongOverview.Empty;
@@ -181,7 +190,7 @@ public sealed class EditorView : BaseView
         }
 
         // The race waiting under the editor would take Space, Enter and the arrows as its own.
-        _heldRaceInput = GameObject.FindObjectsOfType<Race.UIOperation>().Where(u => u.enabled).ToArray();
+        _heldRaceInput = GameObject.FindObjectsOfType<Race.Vehicles.UIOperation>().Where(u => u.enabled).ToArray();
         foreach (var touch in _heldRaceInput)
         {
             touch.enabled = false;

@@ -1,7 +1,12 @@
 using System.Numerics;
+using Tunedrift.Content.UI;
 using Tunedrift.Data;
 using Tunedrift.Editor;
-using Tunedrift.Engine;
+using Tunedrift.Engine.Audio;
+using Tunedrift.Engine.Core;
+using Tunedrift.Engine.Rendering;
+using Tunedrift.Engine.UI;
+using Tunedrift.Framework.Views;
 using Tunedrift.MyMusic;
 using Tunedrift.Screens.Editor;
 
