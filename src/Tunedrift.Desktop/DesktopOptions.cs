@@ -48,7 +48,12 @@ public sealed class DesktopOptions
                               3 when the replay is refused)
           --bench-race        time a headless autoplayed race of the longest shipped song and print the figures
           --import FILE...    import audio files (MP3, OGG, WAV) as songs of the player's own music, into the
-                              data folder, printing each one's tempo, beats, points and seconds taken
+                              data folder, printing each one's tempo, beats, points and seconds taken; a shared
+                              .tdsong file comes in with its own map
+          --export ID FILE    write one of the player's own songs (audio, map, beat grid, facts, cover) as one
+                              .tdsong file to share
+          --edit ID           open the game with the beat-map editor on song ID (a shipped song is copied into
+                              the player's own music first)
           --analyse           analyse every shipped song from its audio alone, a click track and a
                               four-minute song, and print the figures beside their goals
           --bench-beats [DIR] put made songs with known beats and the real music in DIR (default
@@ -141,6 +146,10 @@ public sealed class DesktopOptions
         // A replay runs on a save of its own, holding the facts the run read; the player's save stays as it is.
         new("--replay", o => o.ReplayPath != null, Frames: true, Screenshot: true, Headless: true, Window: true),
         new("--bench-beats", o => o.BenchBeats),
+        // The editor is the game with one screen open: saves go to the song's own folder.
+        new("--edit", o => o.EditId != null, Frames: true, Screenshot: true, PlayerSave: true, WritesSave: true, Window: true),
+        // Reads a song folder of the data folder, never the preferences.
+        new("--export", o => o.ExportId != null, PlayerSave: true),
     ];
 
     public bool Autoplay { get; private set; }
@@ -173,6 +182,14 @@ public sealed class DesktopOptions
     public List<string> ImportFiles { get; } = [];
 
     public bool Analyse { get; private set; }
+
+    /// <summary>The song --export writes, and the file it goes to.</summary>
+    public string? ExportId { get; private set; }
+
+    public string? ExportFile { get; private set; }
+
+    /// <summary>The song --edit opens the editor on.</summary>
+    public string? EditId { get; private set; }
 
     public bool BenchBeats { get; private set; }
 
@@ -381,6 +398,25 @@ public sealed class DesktopOptions
                     break;
                 case "--analyse":
                     options.Analyse = true;
+                    break;
+                case "--export":
+                    if (!TryValue(args, ref i, out var exportId) || !TryValue(args, ref i, out var exportFile))
+                    {
+                        error = "--export needs a song id and a file name, such as --export MY0123456789ABCDEF song.tdsong.";
+                        return null;
+                    }
+
+                    options.ExportId = exportId;
+                    options.ExportFile = exportFile;
+                    break;
+                case "--edit":
+                    if (!TryValue(args, ref i, out var editId))
+                    {
+                        error = "--edit needs a song id, such as HOT01 or one of the player's own songs.";
+                        return null;
+                    }
+
+                    options.EditId = editId;
                     break;
                 case "--bench-beats":
                     options.BenchBeats = true;

@@ -1,5 +1,6 @@
 using Tunedrift.Content.Shell;
 using Tunedrift.Content;
+using Tunedrift.Engine.AssetLoading;
 using Tunedrift.Engine.Core;
 using Tunedrift.Engine.Logging;
 using Tunedrift.Engine.Raylib;
@@ -133,9 +134,20 @@ public static class Program
             return ImportCommand.Run(options.ImportFiles, Console.Out);
         }
 
+        if (options.ExportId != null)
+        {
+            return ImportCommand.Export(options.ExportId, options.ExportFile!, Console.Out);
+        }
+
         if (options.Autoplay || options.SongId != null || options.ReplayPath != null)
         {
             return RaceCommand.Run(options);
+        }
+
+        if (options.EditId != null && !EditableSong(options.EditId))
+        {
+            Console.Error.WriteLine($"--edit: there is no song '{options.EditId}' (neither shipped nor among the player's own music).");
+            return 2;
         }
 
         if (options.PreviewTrackId != null)
@@ -226,10 +238,23 @@ public static class Program
         // A window shaped on the command line keeps that shape for the run; later changes of the setting still apply.
         DisplayFollower.Attach(host, applyStoredAtStart: options.WindowSize == null && !options.Fullscreen);
         GameBoot.Start();
-        host.FilesDropped = files => Tunedrift.MyMusic.MyMusicInbox.Import(files);
+        host.FilesDropped = files =>
+        {
+            // Shared songs come in whole; audio files go through the analysis.
+            var audio = Tunedrift.Screens.Editor.EditorLauncher.TakePackages(files);
+            if (audio.Length > 0)
+            {
+                Tunedrift.MyMusic.MyMusicInbox.Import(audio);
+            }
+        };
         SongSeams.HeardPosition = source => host.TryGetHeardTime(source, out var heard) ? heard : null;
         SongSeams.SoundDeviceReady = () => host.SoundDeviceReady;
         Tunedrift.MyMusic.MyMusicInbox.ScanDropFolderWhenReady();
+        if (options.EditId != null)
+        {
+            Tunedrift.Screens.Editor.EditorLauncher.OpenWhenReady(options.EditId);
+        }
+
         try
         {
             var frames = host.Run(options.Frames, options.ScreenshotPath);
@@ -242,6 +267,11 @@ public static class Program
             return 1;
         }
     }
+
+    /// <summary>Whether the id names an imported song or a shipped one (by its beat map among the content).</summary>
+    private static bool EditableSong(string id) =>
+        (Tunedrift.MyMusic.MyMusicLibrary.IsSongId(id) && Tunedrift.MyMusic.MyMusicLibrary.Open().TryGet(id, out _)) ||
+        (id.Length is > 0 and <= 64 && id.All(char.IsAsciiLetterOrDigit) && File.Exists(Path.Combine(AssetRegistry.DefaultContentRoot(), BeatMap.PathOf(id))));
 
     private static int CheckImage(string path)
     {

@@ -71,4 +71,5 @@ public enum Key
     PageDown,
     Home,
     End,
+    Delete,
 }

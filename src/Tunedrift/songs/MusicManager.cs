@@ -361,6 +361,12 @@ public sealed class MusicManager : ComponentSingleton<MusicManager>
     /// </summary>
     public void LoadMp3(string id, Action<AudioClip> succ, Action? fail, Action<float>? loadAction, bool isCache)
     {
+        if (TrialSong.TakeAudio(id) is { } trial)
+        {
+            succ(trial);
+            return;
+        }
+
         if (_cacheMp3Dic.TryGetValue(id, out var memory))
         {
             _cacheOrder.Remove(id);
@@ -413,6 +419,12 @@ public sealed class MusicManager : ComponentSingleton<MusicManager>
     /// </summary>
     public void LoadRhythmJson(string id, Action<RhythmPoint[]> succ, Action? fail = null)
     {
+        if (TrialSong.TakeMap(id) is { } trial)
+        {
+            EngineRuntime.Require().MainThread.Post(() => succ(trial));
+            return;
+        }
+
         if (_myMusic != null && _myMusic.TryGet(id, out var own))
         {
             LoadOwnBeatMap(own, succ, fail);

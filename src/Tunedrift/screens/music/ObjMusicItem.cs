@@ -39,6 +39,7 @@ public sealed class ObjMusicItem : IVirtualListItem
     public const string VideoPath = "Actions/BtnUnlockByAD";
     public const string LockPath = "ImgCover/ObjLock";
     public const string OwnedPath = "Info/ObjOwned";
+    public const string EditPath = "Actions/BtnEdit";
 
     public Tunedrift.Songs.Music? m_music;
     public Sprite? defaultSprite;
@@ -78,6 +79,7 @@ public sealed class ObjMusicItem : IVirtualListItem
         btnStart?.onClick.AddListener(OnBtnStart);
         btnUnlockByCoin?.onClick.AddListener(OnBuyByCoin);
         btnUnlockByAD?.onClick.AddListener(OnBuyByVideo);
+        this.FindComponent<Button>(EditPath)?.onClick.AddListener(OnEdit);
         Catalogue.onChangeMusic.AddListener(OnChangeMusic);
         _listening = true;
     }
@@ -163,6 +165,7 @@ public sealed class ObjMusicItem : IVirtualListItem
         var collected = DBManager.music.HasCollectMusic(m_music.id);
         btnCancelCollect?.gameObject.SetActive(collected);
         btnCollect?.gameObject.SetActive(!collected);
+        ShowEdit(DBManager.music.HasMusic(m_music.id));
         if (DBManager.music.HasMusic(m_music.id))
         {
             objOwned?.SetActive(true);
@@ -211,6 +214,28 @@ public sealed class ObjMusicItem : IVirtualListItem
         objEasy = transform.Find(EasyPath)?.gameObject;
         objNormal = transform.Find(NormalPath)?.gameObject;
         objHard = transform.Find(HardPath)?.gameObject;
+    }
+
+    /// <summary>An owned song's row offers the editor: "Edit" for the player's own song, "Edit a copy" for a shipped one.</summary>
+    private void ShowEdit(bool owned)
+    {
+        if (transform.Find(EditPath)?.gameObject is not { } edit || m_music == null)
+        {
+            return;
+        }
+
+        edit.SetActive(owned);
+        edit.GetComponentInChildren<LocalizationText>()?.SetKey(
+            Editor.EditorLauncher.IsOwnSong(m_music.id) ? LocalizationKey.Editor_Edit : LocalizationKey.Editor_EditCopy);
+    }
+
+    private void OnEdit()
+    {
+        UiSounds.Play(UiSounds.Click);
+        if (m_music != null)
+        {
+            Editor.EditorLauncher.Open(m_music.id, out _);
+        }
     }
 
     private void OnPlay()

@@ -115,6 +115,13 @@ public static class MusicItemTemplate
             ScreenKit.Value(button.transform, "Text", glyph, UiStyle.FontHeading, colour).raycastTarget = false;
         }
 
+        var edit = UiKit.SecondaryButton(actions.transform, "BtnEdit", LocalizationKey.Editor_Edit)
+            .Place(UiKit.TopLeft, new Vector2(ActionWidth - star - UiStyle.SpaceXS, star * 0.8f));
+        // "Edit a copy" takes two short lines.
+        var editLabel = edit.transform.Find(UiKit.LabelName)!.gameObject.GetComponent<Text>()!;
+        editLabel.fontSize = UiStyle.FontSmall;
+        editLabel.wrap = true;
+        editLabel.rectTransform.sizeDelta = new Vector2(-UiStyle.SpaceXS, 0f);
         var buttonSize = new Vector2(ActionWidth, UiStyle.SmallButtonHeight);
         var start = UiKit.PrimaryButton(actions.transform, "BtnStart", LocalizationKey.Start).Place(UiKit.BottomCentre, buttonSize);
         ScreenKit.Fit(start.transform.Find(UiKit.LabelName)!.gameObject.GetComponent<Text>()!);
