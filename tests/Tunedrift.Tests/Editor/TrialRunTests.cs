@@ -43,7 +43,13 @@ public sealed class TrialRunTests : GameTest
         var run = Race();
         Assert.Equal("GameSettlementState", run.GetProperty("finalState").GetString());
         Assert.Equal(trial.Points.Length, run.GetProperty("rhythmPoints").GetInt32());
-        Assert.Equal(60, Race().GetProperty("rhythmPoints").GetInt32());
+        // The trial is used up by that one run: the next load of the song gets the stored map and audio.
+        Assert.Null(TrialSong.TakeMap(GeneratedSong.Id));
+        Assert.Null(TrialSong.TakeAudio(GeneratedSong.Id));
+        RhythmPoint[]? next = null;
+        MusicManager.Instance.LoadRhythmJson(GeneratedSong.Id, points => next = points);
+        Host.RunUntil(() => next != null, 10);
+        Assert.Equal(60, next!.Length);
     }
 
     [Fact]
