@@ -144,6 +144,10 @@ internal sealed class SceneRenderer : IDisposable
         }
 
         DrawTexts(camera, canvas, scale);
+        if (_frames % PrewarmInterval == 0)
+        {
+            _ui.Prepare(_canvases, scale);
+        }
 
         // The interface is laid out in canvas units and drawn at device pixels.
         _ui.Render(new Vector2(target.Width, target.Height), _canvases, scale);
