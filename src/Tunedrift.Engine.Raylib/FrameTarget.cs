@@ -39,12 +39,21 @@ internal sealed class FrameTarget : IDisposable
         set => _samples = Math.Max(1, value);
     }
 
-    /// <summary>The scene buffer's size as a share of the frame's sides (1 full); taken at the next <see cref="Ensure"/>.</summary>
+    /// <summary>
+    /// The scene buffer's size as a share of a large frame's sides (1 full; see
+    /// <see cref="QualityProfile.ScaledAbovePixels"/>); taken at the next <see cref="Ensure"/>.
+    /// </summary>
     public float SceneScale
     {
         get => _sceneScale;
         set => _sceneScale = Math.Clamp(value, 0.25f, 1f);
     }
+
+    /// <summary>Pixels across of the buffer the scene is drawn into (what a shader reading gl_FragCoord sees).</summary>
+    public int SceneWidth => _sceneWidth > 0 ? _sceneWidth : Width;
+
+    /// <summary>Pixels down of the buffer the scene is drawn into.</summary>
+    public int SceneHeight => _sceneHeight > 0 ? _sceneHeight : Height;
 
     /// <summary>Whether the scene is drawn smaller than the frame.</summary>
     public bool Scaled => _msaaFbo != 0 && (_sceneWidth != Width || _sceneHeight != Height);
@@ -83,7 +92,7 @@ internal sealed class FrameTarget : IDisposable
 
         // Multisampled buffers resolve only at their own size, so a smaller scene is drawn with one sample
         // (a storage of 0 samples: a plain buffer).
-        var scaled = _samples <= 1 && _sceneScale < 1f;
+        var scaled = _samples <= 1 && _sceneScale < 1f && (long)width * height > QualityProfile.ScaledAbovePixels;
         _sceneWidth = scaled ? Math.Max(1, (int)MathF.Round(width * _sceneScale)) : width;
         _sceneHeight = scaled ? Math.Max(1, (int)MathF.Round(height * _sceneScale)) : height;
         if (_samples > 1 || scaled)

@@ -112,7 +112,7 @@ internal sealed class SceneRenderer : IDisposable
         else
         {
             Rl.ClearBackground(ToRl(Color.black));
-            PrepareBackground(camera, lighting, (float)runtime.Clock.UnscaledTime, target.Width, target.Height);
+            PrepareBackground(camera, lighting, (float)runtime.Clock.UnscaledTime, target.SceneWidth, target.SceneHeight);
             FrameTarget.KeepAlpha();
             DrawMeshes(camera, lighting);
             ParticleRenderer.Render(camera, canvas, scale, _particles);
@@ -215,7 +215,7 @@ internal sealed class SceneRenderer : IDisposable
             if (c.Transparent && !transparent)
             {
                 Rlgl.DrawRenderBatchActive();
-                _sky.Draw(r.CameraRotation, r.FieldOfView, r.Aspect, r.Sky, time, target.Width, target.Height);
+                _sky.Draw(r.CameraRotation, r.FieldOfView, r.Aspect, r.Sky, time, target.SceneWidth, target.SceneHeight);
                 Rlgl.DisableDepthMask();
                 transparent = true;
             }
@@ -226,7 +226,7 @@ internal sealed class SceneRenderer : IDisposable
         if (!transparent)
         {
             Rlgl.DrawRenderBatchActive();
-            _sky.Draw(r.CameraRotation, r.FieldOfView, r.Aspect, r.Sky, time, target.Width, target.Height);
+            _sky.Draw(r.CameraRotation, r.FieldOfView, r.Aspect, r.Sky, time, target.SceneWidth, target.SceneHeight);
         }
 
         Rlgl.DrawRenderBatchActive();
