@@ -1,6 +1,5 @@
 using System.Globalization;
-using Tunedrift.Engine;
-
+using Tunedrift.Engine.Logging;
 namespace Tunedrift.Desktop;
 
 /// <summary>The last log lines of the session, kept for a crash report.</summary>

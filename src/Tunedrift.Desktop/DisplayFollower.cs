@@ -1,6 +1,6 @@
 using Tunedrift.Data;
-using Tunedrift.Engine;
 using Tunedrift.Engine.Raylib;
+using Tunedrift.Engine.Rendering;
 using Tunedrift.Screens.Settings;
 
 namespace Tunedrift.Desktop;

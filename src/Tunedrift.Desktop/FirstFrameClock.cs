@@ -1,6 +1,5 @@
 using System.Diagnostics;
-using Tunedrift.Engine;
-
+using Tunedrift.Engine.Core;
 namespace Tunedrift.Desktop;
 
 /// <summary>Wall time from its first update to its second: one whole frame, drawing included.</summary>

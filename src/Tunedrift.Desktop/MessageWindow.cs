@@ -1,6 +1,7 @@
 using Raylib_cs;
-using Tunedrift.Engine;
+using Tunedrift.Engine.Logging;
 using Tunedrift.Engine.Raylib;
+using Tunedrift.Engine.Rendering;
 using Color = Raylib_cs.Color;
 using Rl = Raylib_cs.Raylib;
 

@@ -1,6 +1,11 @@
+using Tunedrift.Content.Shell;
 using Tunedrift.Content;
-using Tunedrift.Engine;
+using Tunedrift.Engine.Core;
+using Tunedrift.Engine.Logging;
 using Tunedrift.Engine.Raylib;
+using Tunedrift.Engine.Storage;
+using Tunedrift.Engine.UI;
+using Tunedrift.Race.Tools;
 using Tunedrift.Race;
 using Tunedrift.Track;
 

@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
-using Tunedrift.Engine;
-
+using Tunedrift.Engine.Core;
+using Tunedrift.Engine.Logging;
 namespace Tunedrift.Desktop;
 
 /// <summary>

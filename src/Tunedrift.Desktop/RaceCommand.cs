@@ -1,8 +1,10 @@
-using Tunedrift.Engine;
+using Tunedrift.Engine.Logging;
 using Tunedrift.Engine.Raylib;
-using Tunedrift.Race;
+using Tunedrift.Engine.Storage;
 using Tunedrift.Race.Stage;
 
+using Tunedrift.Race.Tools;
+using Tunedrift.Race;
 namespace Tunedrift.Desktop;
 
 /// <summary>The race for one song: `--autoplay` drives it, `--headless` runs it in game time to the settlement.</summary>

@@ -1,4 +1,6 @@
-using Tunedrift.Engine;
+using Tunedrift.Engine.Audio;
+using Tunedrift.Engine.Core;
+using Tunedrift.Engine.Raylib.Audio;
 using Tunedrift.Engine.Raylib;
 
 namespace Tunedrift.Desktop;

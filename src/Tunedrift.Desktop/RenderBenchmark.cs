@@ -1,9 +1,14 @@
 using System.Diagnostics;
 using System.Globalization;
-using Tunedrift.Engine;
+using Tunedrift.Engine.AssetLoading;
+using Tunedrift.Engine.Core;
+using Tunedrift.Engine.Logging;
 using Tunedrift.Engine.Raylib;
-using Tunedrift.Race;
+using Tunedrift.Engine.Storage;
 using Tunedrift.Race.Stage;
+using Tunedrift.Race.States;
+using Tunedrift.Race.Tools;
+using Tunedrift.Race;
 using Tunedrift.Track;
 
 namespace Tunedrift.Desktop;

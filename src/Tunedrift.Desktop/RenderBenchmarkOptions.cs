@@ -1,6 +1,5 @@
 using System.Globalization;
-using Tunedrift.Engine;
-
+using Tunedrift.Engine.Rendering;
 namespace Tunedrift.Desktop;
 
 /// <summary>The render benchmark's own options: the window's size in pixels (from --window) and the graphics quality.</summary>

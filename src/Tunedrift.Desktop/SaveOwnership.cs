@@ -1,6 +1,6 @@
 using System.Globalization;
-using Tunedrift.Engine;
-
+using Tunedrift.Engine.Logging;
+using Tunedrift.Engine.Storage;
 namespace Tunedrift.Desktop;
 
 /// <summary>

@@ -1,6 +1,5 @@
 using System.Runtime.InteropServices;
-using Tunedrift.Engine;
-
+using Tunedrift.Engine.Logging;
 namespace Tunedrift.Desktop;
 
 /// <summary>

@@ -1,8 +1,13 @@
 using System.Diagnostics;
 using System.Numerics;
-using Tunedrift.Engine;
+using Tunedrift.Engine.Core;
+using Tunedrift.Engine.Inputs;
+using Tunedrift.Engine.Logging;
 using Tunedrift.Engine.Raylib;
 
+using Tunedrift.Engine.Rendering;
+using Tunedrift.Engine.Storage;
+using Tunedrift.Engine.UI;
 namespace Tunedrift.Desktop;
 
 /// <summary>

@@ -1,6 +1,9 @@
 using System.Numerics;
-using Tunedrift.Engine;
-
+using Tunedrift.Engine.AssetLoading;
+using Tunedrift.Engine.Core;
+using Tunedrift.Engine.Rendering;
+using Tunedrift.Engine.Tweening;
+using Tunedrift.Engine.UI;
 namespace Tunedrift.Desktop;
 
 /// <summary>

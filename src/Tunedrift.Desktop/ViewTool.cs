@@ -1,8 +1,14 @@
 using System.Numerics;
+using Tunedrift.Content.UI;
 using Tunedrift.Data;
-using Tunedrift.Engine;
+using Tunedrift.Engine.Core;
+using Tunedrift.Engine.Logging;
 using Tunedrift.Engine.Raylib;
 
+using Tunedrift.Engine.Rendering;
+using Tunedrift.Engine.Storage;
+using Tunedrift.Engine.UI;
+using Tunedrift.Framework.Views;
 namespace Tunedrift.Desktop;
 
 /// <summary>

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
+using Tunedrift.Engine.Rendering;
 using Rl = Raylib_cs.Raylib;
 using RlColor = Raylib_cs.Color;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Tunedrift.Engine.Rendering;
 using Rl = Raylib_cs.Raylib;
 
 namespace Tunedrift.Engine.Raylib;

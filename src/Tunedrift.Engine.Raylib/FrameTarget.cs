@@ -1,4 +1,6 @@
 using Raylib_cs;
+using Tunedrift.Engine.Logging;
+using Tunedrift.Engine.Rendering;
 using Rl = Raylib_cs.Raylib;
 
 namespace Tunedrift.Engine.Raylib;

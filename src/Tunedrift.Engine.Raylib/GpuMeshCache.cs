@@ -1,5 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using Tunedrift.Engine.Logging;
+using Tunedrift.Engine.Rendering;
 using RlMesh = Raylib_cs.Mesh;
 using Rl = Raylib_cs.Raylib;
 

@@ -1,3 +1,5 @@
+using Tunedrift.Engine.Rendering;
+
 using Rl = Raylib_cs.Raylib;
 
 namespace Tunedrift.Engine.Raylib;

@@ -1,4 +1,6 @@
 using Raylib_cs;
+using Tunedrift.Engine.Inputs;
+using Tunedrift.Engine.UI;
 using Rl = Raylib_cs.Raylib;
 
 namespace Tunedrift.Engine.Raylib;

@@ -1,5 +1,8 @@
 using System.Numerics;
 using Raylib_cs;
+using Tunedrift.Engine.Mathematics;
+using Tunedrift.Engine.Particles;
+using Tunedrift.Engine.Rendering;
 using Rl = Raylib_cs.Raylib;
 
 namespace Tunedrift.Engine.Raylib;

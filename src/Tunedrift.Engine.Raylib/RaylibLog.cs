@@ -1,6 +1,7 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Raylib_cs;
+using Tunedrift.Engine.Logging;
 using Rl = Raylib_cs.Raylib;
 
 namespace Tunedrift.Engine.Raylib;
@@ -31,7 +32,7 @@ public static unsafe class RaylibLog
     {
         try
         {
-            var message = "raylib: " + Logging.GetLogMessage((IntPtr)text, (IntPtr)args);
+            var message = "raylib: " + Raylib_cs.Logging.GetLogMessage((IntPtr)text, (IntPtr)args);
             switch ((TraceLogLevel)level)
             {
                 case TraceLogLevel.Error:

@@ -1,9 +1,17 @@
 using System.Numerics;
 using Raylib_cs;
+using Tunedrift.Engine.Core;
+using Tunedrift.Engine.Particles;
+using Tunedrift.Engine.Rendering;
+using Tunedrift.Engine.Scenes;
+using Tunedrift.Engine.Timing;
+using Tunedrift.Engine.UI;
 using Rl = Raylib_cs.Raylib;
 using RlColor = Raylib_cs.Color;
 using RlMesh = Raylib_cs.Mesh;
 
+using Color = Tunedrift.Engine.Rendering.Color;
+using Material = Tunedrift.Engine.Rendering.Material;
 namespace Tunedrift.Engine.Raylib;
 
 /// <summary>

@@ -1,7 +1,11 @@
 using System.Numerics;
 using Raylib_cs;
+using Tunedrift.Engine.Core;
+using Tunedrift.Engine.Mathematics;
+using Tunedrift.Engine.Rendering;
 using Rl = Raylib_cs.Raylib;
 
+using Color = Tunedrift.Engine.Rendering.Color;
 namespace Tunedrift.Engine.Raylib;
 
 /// <summary>

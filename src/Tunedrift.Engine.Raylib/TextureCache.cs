@@ -1,4 +1,7 @@
 using Raylib_cs;
+using Tunedrift.Engine.AssetLoading;
+using Tunedrift.Engine.Logging;
+using Tunedrift.Engine.Rendering;
 using Rl = Raylib_cs.Raylib;
 using RlTexture = Raylib_cs.Texture2D;
 

@@ -1,8 +1,15 @@
 using System.Numerics;
 using Raylib_cs;
+using Tunedrift.Engine.Core;
+using Tunedrift.Engine.Mathematics;
+using Tunedrift.Engine.Rendering;
+using Tunedrift.Engine.Timing;
+using Tunedrift.Engine.UI;
 using Rl = Raylib_cs.Raylib;
 using RlRect = Raylib_cs.Rectangle;
 
+using Color = Tunedrift.Engine.Rendering.Color;
+using Image = Tunedrift.Engine.UI.Image;
 namespace Tunedrift.Engine.Raylib;
 
 /// <summary>

@@ -1,6 +1,14 @@
 using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
+using Tunedrift.Engine.Audio;
+using Tunedrift.Engine.Core;
+using Tunedrift.Engine.Inputs;
+using Tunedrift.Engine.Logging;
+using Tunedrift.Engine.Raylib.Audio;
+using Tunedrift.Engine.Rendering;
+using Tunedrift.Engine.Tweening;
+using Tunedrift.Engine.UI;
 using Rl = Raylib_cs.Raylib;
 
 namespace Tunedrift.Engine.Raylib;

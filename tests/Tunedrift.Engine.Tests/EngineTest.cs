@@ -1,3 +1,6 @@
+using Tunedrift.Engine.Core;
+using Tunedrift.Engine.Logging;
+
 namespace Tunedrift.Engine.Tests;
 
 /// <summary>Each test gets a fresh runtime at 50 frames per second and a capture of the log.</summary>

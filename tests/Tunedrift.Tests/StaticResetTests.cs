@@ -1,4 +1,7 @@
 using Tunedrift.Data;
+using Tunedrift.Framework.Events;
+using Tunedrift.Framework.Singletons;
+using Tunedrift.Race.App;
 using Tunedrift.Race;
 
 namespace Tunedrift.Tests;

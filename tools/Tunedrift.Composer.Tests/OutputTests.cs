@@ -1,6 +1,6 @@
 using System.Text.Json;
-using Tunedrift.Engine;
-
+using Tunedrift.Engine.Audio;
+using Tunedrift.Engine.UI;
 namespace Tunedrift.Composer.Tests;
 
 public class OutputTests

@@ -1,6 +1,5 @@
 using System.Security.Cryptography;
-using Tunedrift.Engine;
-
+using Tunedrift.Engine.Audio;
 namespace Tunedrift.Composer.Tests;
 
 public class RenderTests

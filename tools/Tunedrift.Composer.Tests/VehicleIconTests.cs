@@ -1,6 +1,5 @@
 using Tunedrift.Content.Vehicles.Shapes;
-using Tunedrift.Engine;
-
+using Tunedrift.Engine.AssetLoading;
 namespace Tunedrift.Composer.Tests;
 
 public class VehicleIconTests

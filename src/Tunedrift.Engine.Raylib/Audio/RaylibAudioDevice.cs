@@ -2,9 +2,12 @@ using System.Diagnostics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Raylib_cs;
+using Tunedrift.Engine.Audio;
+using Tunedrift.Engine.Core;
+using Tunedrift.Engine.Logging;
 using RL = Raylib_cs.Raylib;
 
-namespace Tunedrift.Engine.Raylib;
+namespace Tunedrift.Engine.Raylib.Audio;
 
 /// <summary>
 /// Plays the current runtime's audio sources on the sound device: one float stereo stream whose frames the

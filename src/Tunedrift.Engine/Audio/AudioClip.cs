@@ -1,4 +1,4 @@
-namespace Tunedrift.Engine;
+namespace Tunedrift.Engine.Audio;
 
 /// <summary>
 /// Decoded sound: interleaved 32-bit float PCM with its rate and channel count. Clips never change after

@@ -1,6 +1,8 @@
 using System.Diagnostics;
 
-namespace Tunedrift.Engine;
+using Tunedrift.Engine.Core;
+using Tunedrift.Engine.Timing;
+namespace Tunedrift.Engine.Audio;
 
 /// <summary>
 /// Software mixer behind a sound device that pulls frames. On the game's thread <see cref="Sync(EngineRuntime, long)"/>

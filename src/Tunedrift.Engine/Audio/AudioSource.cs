@@ -1,4 +1,8 @@
-namespace Tunedrift.Engine;
+using Tunedrift.Engine.Core;
+using Tunedrift.Engine.Logging;
+using Tunedrift.Engine.Timing;
+
+namespace Tunedrift.Engine.Audio;
 
 /// <summary>
 /// Plays a clip. The playing position is a model of game time: it advances by the game's scaled frame time

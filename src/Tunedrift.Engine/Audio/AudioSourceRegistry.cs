@@ -1,6 +1,7 @@
 using System.Runtime.CompilerServices;
 
-namespace Tunedrift.Engine;
+using Tunedrift.Engine.Core;
+namespace Tunedrift.Engine.Audio;
 
 /// <summary>The enabled audio sources of one runtime, for the device backend to play.</summary>
 internal sealed class AudioSourceRegistry

@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using System.Numerics;
 
-namespace Tunedrift.Engine;
+namespace Tunedrift.Engine.Audio;
 
 /// <summary>Magnitude spectrum of a stretch of samples, through FftSharp.</summary>
 internal static class AudioSpectrum

@@ -1,4 +1,4 @@
-namespace Tunedrift.Engine;
+namespace Tunedrift.Engine.Audio;
 
 /// <summary>Window applied to the samples before a spectrum is taken.</summary>
 public enum FftWindow

@@ -1,4 +1,4 @@
-namespace Tunedrift.Engine;
+namespace Tunedrift.Engine.Audio;
 
 /// <summary>
 /// One source as the mixer plays it. The game's thread sets what to play; the audio thread owns the cursor.

@@ -1,7 +1,8 @@
 using System.Runtime.InteropServices;
 using NLayer;
 
-namespace Tunedrift.Engine;
+using Tunedrift.Engine.Logging;
+namespace Tunedrift.Engine.Audio;
 
 /// <summary>
 /// Gapless MP3 decoding over NLayer. The encoder's information frame is cut off before NLayer sees the

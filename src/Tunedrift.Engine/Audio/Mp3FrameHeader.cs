@@ -1,4 +1,4 @@
-namespace Tunedrift.Engine;
+namespace Tunedrift.Engine.Audio;
 
 /// <summary>The four-byte header in front of every MPEG audio frame. Version is the MPEG version times ten (10, 20, 25).</summary>
 internal readonly record struct Mp3FrameHeader(

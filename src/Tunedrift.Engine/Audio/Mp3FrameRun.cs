@@ -1,4 +1,4 @@
-namespace Tunedrift.Engine;
+namespace Tunedrift.Engine.Audio;
 
 /// <summary>Frames of an MPEG stream whose headers chain without a break, and where they sit on the timeline.</summary>
 internal sealed class Mp3FrameRun(int firstIndex, int lostBefore)

@@ -1,4 +1,4 @@
-namespace Tunedrift.Engine;
+namespace Tunedrift.Engine.Audio;
 
 /// <summary>
 /// What the first frame of an MP3 says about the stream when it is an encoder's information frame

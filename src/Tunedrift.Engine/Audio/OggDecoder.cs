@@ -1,6 +1,6 @@
 using NVorbis;
 
-namespace Tunedrift.Engine;
+namespace Tunedrift.Engine.Audio;
 
 /// <summary>OGG Vorbis through NVorbis, which already gives the stream's exact sample timeline.</summary>
 internal static class OggDecoder

@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 
-namespace Tunedrift.Engine;
+namespace Tunedrift.Engine.Audio;
 
 /// <summary>
 /// RIFF WAVE: integer PCM of 8, 16, 24 or 32 bits and 32- or 64-bit float, plain or extensible. The header's

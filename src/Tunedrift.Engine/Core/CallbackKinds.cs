@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using System.Reflection;
 
-namespace Tunedrift.Engine;
+namespace Tunedrift.Engine.Core;
 
 /// <summary>Which lifecycle callbacks a component type overrides, so the loop only calls those that do work.</summary>
 [Flags]

@@ -1,6 +1,9 @@
 using System.Collections;
 
-namespace Tunedrift.Engine;
+using Tunedrift.Engine.Logging;
+using Tunedrift.Engine.Physics;
+using Tunedrift.Engine.Routines;
+namespace Tunedrift.Engine.Core;
 
 /// <summary>
 /// Behaviour attached to a <see cref="GameObject"/>. Lifecycle: Awake (on first activation) → OnEnable →

@@ -1,4 +1,4 @@
-namespace Tunedrift.Engine;
+namespace Tunedrift.Engine.Core;
 
 /// <summary>Base of everything that lives in a scene: objects and their components.</summary>
 public abstract class EngineObject

@@ -1,4 +1,16 @@
-namespace Tunedrift.Engine;
+using Tunedrift.Engine.AssetLoading;
+using Tunedrift.Engine.Inputs;
+using Tunedrift.Engine.Logging;
+using Tunedrift.Engine.Physics;
+using Tunedrift.Engine.Random;
+using Tunedrift.Engine.Routines;
+using Tunedrift.Engine.Scenes;
+using Tunedrift.Engine.Storage;
+using Tunedrift.Engine.Timing;
+using Tunedrift.Engine.Tweening;
+using Tunedrift.Engine.UI;
+
+namespace Tunedrift.Engine.Core;
 
 /// <summary>
 /// One running world: its scenes, clocks, routines, input and services, and the frame loop that drives them.

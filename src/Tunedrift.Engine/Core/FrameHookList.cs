@@ -1,4 +1,4 @@
-namespace Tunedrift.Engine;
+namespace Tunedrift.Engine.Core;
 
 /// <summary>Hooks in order; a pass runs over a copy that is kept until the hooks change.</summary>
 internal sealed class FrameHookList

@@ -1,4 +1,7 @@
-namespace Tunedrift.Engine;
+using Tunedrift.Engine.Scenes;
+using Tunedrift.Engine.UI;
+
+namespace Tunedrift.Engine.Core;
 
 /// <summary>A named node of a scene. It always has a <see cref="Transform"/> and may carry more components.</summary>
 public sealed class GameObject : EngineObject

@@ -1,6 +1,8 @@
 using System.Numerics;
 
-namespace Tunedrift.Engine;
+using Tunedrift.Engine.Inputs;
+using Tunedrift.Engine.Timing;
+namespace Tunedrift.Engine.Core;
 
 /// <summary>
 /// Runs the frame loop with no window: a chosen frame length, for a chosen number of frames or seconds.

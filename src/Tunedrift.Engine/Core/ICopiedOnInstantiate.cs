@@ -1,4 +1,4 @@
-namespace Tunedrift.Engine;
+namespace Tunedrift.Engine.Core;
 
 /// <summary>
 /// A field value that an object copy must not share with its original (an event's listener list, say).

@@ -1,4 +1,6 @@
-namespace Tunedrift.Engine;
+using Tunedrift.Engine.Logging;
+
+namespace Tunedrift.Engine.Core;
 
 /// <summary>Calls components' lifecycle methods in the engine's order and keeps the per-frame call lists.</summary>
 internal sealed class Lifecycle

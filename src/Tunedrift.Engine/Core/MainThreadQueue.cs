@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 
-namespace Tunedrift.Engine;
+using Tunedrift.Engine.Logging;
+namespace Tunedrift.Engine.Core;
 
 /// <summary>
 /// Work handed to the main loop. Anything posted runs at the start of a later frame, never inside the

@@ -1,8 +1,9 @@
-using System.Collections;
 using System.Collections.Concurrent;
+using System.Collections;
 using System.Reflection;
 
-namespace Tunedrift.Engine;
+using Tunedrift.Engine.Scenes;
+namespace Tunedrift.Engine.Core;
 
 /// <summary>
 /// Copies an object tree with its components. Component fields are copied; references to objects and

@@ -1,6 +1,6 @@
 using System.Buffers;
 
-namespace Tunedrift.Engine;
+namespace Tunedrift.Engine.Core;
 
 /// <summary>
 /// A copy of a list in a rented array, for passes whose callbacks change the list: showing and hiding objects

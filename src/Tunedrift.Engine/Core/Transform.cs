@@ -1,6 +1,8 @@
 using System.Numerics;
 
-namespace Tunedrift.Engine;
+using Tunedrift.Engine.Mathematics;
+using Tunedrift.Engine.Scenes;
+namespace Tunedrift.Engine.Core;
 
 /// <summary>Placement of an object and its place in the hierarchy. Children keep their sibling order.</summary>
 public sealed class Transform : Component

@@ -1,4 +1,4 @@
-namespace Tunedrift.Engine;
+namespace Tunedrift.Engine.Logging;
 
 /// <summary>
 /// The player's console (each message escaped into one line, see <see cref="LogText"/>): lines at <see cref="MinimumLevel"/> and above, warnings and errors on standard error

@@ -1,7 +1,9 @@
 using System.Globalization;
 using System.Text;
 
-namespace Tunedrift.Engine;
+using Tunedrift.Engine.Storage;
+using Tunedrift.Engine.UI;
+namespace Tunedrift.Engine.Logging;
 
 /// <summary>
 /// Writes every log line as "time [LEVEL] message" to a file (the message escaped into one line, see <see cref="LogText"/>), flushed line by line so that a crash keeps what

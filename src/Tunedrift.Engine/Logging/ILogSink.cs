@@ -1,4 +1,4 @@
-namespace Tunedrift.Engine;
+namespace Tunedrift.Engine.Logging;
 
 /// <summary>Receives every log line; sinks must not throw.</summary>
 public interface ILogSink

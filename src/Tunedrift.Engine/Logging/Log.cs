@@ -1,4 +1,4 @@
-namespace Tunedrift.Engine;
+namespace Tunedrift.Engine.Logging;
 
 /// <summary>The one logger of the process. Sinks are added by the host (console, file, test capture).</summary>
 public static class Log

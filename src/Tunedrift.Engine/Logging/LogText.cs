@@ -1,7 +1,8 @@
 using System.Globalization;
 using System.Text;
 
-namespace Tunedrift.Engine;
+using Tunedrift.Engine.UI;
+namespace Tunedrift.Engine.Logging;
 
 /// <summary>
 /// Keeps one logged message on one line where sinks write lines (file, console, crash report): control characters and line separators in a message (a file name

@@ -1,4 +1,4 @@
-namespace Tunedrift.Engine;
+namespace Tunedrift.Engine.Logging;
 
 /// <summary>Keeps lines in memory; tests read what the game logged.</summary>
 public sealed class MemoryLogSink : ILogSink

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tunedrift.Engine;
+namespace Tunedrift.Engine.Mathematics;
 
 /// <summary>Float helpers that game code reaches for every frame.</summary>
 public static class Mathf

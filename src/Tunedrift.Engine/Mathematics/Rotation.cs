@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tunedrift.Engine;
+namespace Tunedrift.Engine.Mathematics;
 
 /// <summary>
 /// Rotations in the engine's frame (+X right, +Y up, +Z forward). Euler angles are degrees,

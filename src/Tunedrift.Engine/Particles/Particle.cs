@@ -1,6 +1,7 @@
 using System.Numerics;
 
-namespace Tunedrift.Engine;
+using Tunedrift.Engine.Rendering;
+namespace Tunedrift.Engine.Particles;
 
 /// <summary>One live particle, in world space.</summary>
 public struct Particle

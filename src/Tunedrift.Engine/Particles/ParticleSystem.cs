@@ -1,6 +1,10 @@
 using System.Numerics;
 
-namespace Tunedrift.Engine;
+using Tunedrift.Engine.Core;
+using Tunedrift.Engine.Mathematics;
+using Tunedrift.Engine.Rendering;
+using Tunedrift.Engine.Timing;
+namespace Tunedrift.Engine.Particles;
 
 /// <summary>
 /// Emits and moves simple particles (billboards) in world space; the renderer draws them. Emission is a

@@ -1,6 +1,7 @@
 using System.Numerics;
 
-namespace Tunedrift.Engine;
+using Tunedrift.Engine.Core;
+namespace Tunedrift.Engine.Physics;
 
 /// <summary>
 /// A trigger volume in its object's frame. While enabled on an active object it takes part in the contacts

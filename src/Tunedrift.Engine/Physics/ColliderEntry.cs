@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tunedrift.Engine;
+namespace Tunedrift.Engine.Physics;
 
 /// <summary>
 /// One registration of a collider with the world. A collider that leaves and comes back gets a new entry,

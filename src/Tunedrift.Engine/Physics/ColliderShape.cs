@@ -1,6 +1,7 @@
 using System.Numerics;
 
-namespace Tunedrift.Engine;
+using Tunedrift.Engine.Core;
+namespace Tunedrift.Engine.Physics;
 
 /// <summary>A collider's volume in world space with its axis-aligned bounds, for one pass of the contact search.</summary>
 internal readonly struct ColliderShape

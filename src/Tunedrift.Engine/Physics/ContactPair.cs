@@ -1,4 +1,4 @@
-namespace Tunedrift.Engine;
+namespace Tunedrift.Engine.Physics;
 
 /// <summary>Two touching entries, the one registered first as <see cref="A"/>.</summary>
 internal readonly struct ContactPair : IEquatable<ContactPair>

@@ -1,4 +1,6 @@
-namespace Tunedrift.Engine;
+using Tunedrift.Engine.Core;
+
+namespace Tunedrift.Engine.Physics;
 
 /// <summary>
 /// Marks its object and the colliders below it as moving. There are no dynamics: movers are placed by game

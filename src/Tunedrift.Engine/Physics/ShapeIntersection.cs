@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tunedrift.Engine;
+namespace Tunedrift.Engine.Physics;
 
 /// <summary>Overlap tests between world shapes. Touching surfaces count as overlapping.</summary>
 internal static class ShapeIntersection

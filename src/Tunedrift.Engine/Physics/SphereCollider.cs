@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tunedrift.Engine;
+namespace Tunedrift.Engine.Physics;
 
 /// <summary>A ball around <see cref="Collider.center"/>; its radius grows with the largest axis of the object's scale.</summary>
 public sealed class SphereCollider : Collider

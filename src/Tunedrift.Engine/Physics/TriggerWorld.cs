@@ -1,4 +1,8 @@
-namespace Tunedrift.Engine;
+using Tunedrift.Engine.Core;
+using Tunedrift.Engine.Logging;
+using Tunedrift.Engine.Timing;
+
+namespace Tunedrift.Engine.Physics;
 
 /// <summary>
 /// Finds trigger contacts after each fixed step and tells both objects when they begin and end.

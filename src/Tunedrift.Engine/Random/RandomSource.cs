@@ -1,4 +1,4 @@
-namespace Tunedrift.Engine;
+namespace Tunedrift.Engine.Random;
 
 /// <summary>The one source of randomness of a runtime; seed it and every draw repeats.</summary>
 public sealed class RandomSource

@@ -1,4 +1,6 @@
-namespace Tunedrift.Engine;
+using Tunedrift.Engine.Core;
+
+namespace Tunedrift.Engine.Random;
 
 /// <summary>Draws from the current runtime's random source.</summary>
 public static class Randomness

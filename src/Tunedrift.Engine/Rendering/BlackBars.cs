@@ -1,4 +1,4 @@
-namespace Tunedrift.Engine;
+namespace Tunedrift.Engine.Rendering;
 
 /// <summary>
 /// Rows and columns of a picture that are black from edge to edge, as bars around a frame that does not fill

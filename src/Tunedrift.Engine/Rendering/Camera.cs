@@ -1,6 +1,10 @@
 using System.Numerics;
 
-namespace Tunedrift.Engine;
+using Tunedrift.Engine.Core;
+using Tunedrift.Engine.Inputs;
+using Tunedrift.Engine.Mathematics;
+using Tunedrift.Engine.UI;
+namespace Tunedrift.Engine.Rendering;
 
 /// <summary>
 /// A perspective view of the scene from this object, looking along its forward (+Z) with its up (+Y).

@@ -1,4 +1,4 @@
-namespace Tunedrift.Engine;
+namespace Tunedrift.Engine.Rendering;
 
 /// <summary>What a camera draws behind the scene.</summary>
 public enum CameraClearFlags

@@ -1,4 +1,6 @@
-namespace Tunedrift.Engine;
+using Tunedrift.Engine.AssetLoading;
+
+namespace Tunedrift.Engine.Rendering;
 
 /// <summary>
 /// Turns a content path such as "Textures/road.png" into a file under the content folder. Paths that are

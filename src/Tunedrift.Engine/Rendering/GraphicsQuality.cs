@@ -1,4 +1,4 @@
-namespace Tunedrift.Engine;
+namespace Tunedrift.Engine.Rendering;
 
 /// <summary>How much the window spends on the look of a frame; stored by number, so the order is fixed.</summary>
 public enum GraphicsQuality

@@ -1,4 +1,6 @@
-namespace Tunedrift.Engine;
+using Tunedrift.Engine.Core;
+
+namespace Tunedrift.Engine.Rendering;
 
 /// <summary>A lens flare at this object's position: a glow and a few ghosts drawn over the scene when the camera sees it.</summary>
 public class LensFlare : Component

@@ -1,6 +1,7 @@
 using System.Numerics;
 
-namespace Tunedrift.Engine;
+using Tunedrift.Engine.UI;
+namespace Tunedrift.Engine.Rendering;
 
 /// <summary>
 /// The canvas scaled as large as fits into the window, keeping its aspect ratio and centred, with bars on the

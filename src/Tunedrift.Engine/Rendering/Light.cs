@@ -1,4 +1,6 @@
-namespace Tunedrift.Engine;
+using Tunedrift.Engine.Core;
+
+namespace Tunedrift.Engine.Rendering;
 
 /// <summary>
 /// A light in the scene. The drawing code uses the brightest directional light and the point lights

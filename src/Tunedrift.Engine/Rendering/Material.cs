@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tunedrift.Engine;
+namespace Tunedrift.Engine.Rendering;
 
 /// <summary>
 /// How a surface is drawn: a shader by name and the values it reads. Renderers share materials; a renderer's

@@ -1,4 +1,4 @@
-namespace Tunedrift.Engine;
+namespace Tunedrift.Engine.Rendering;
 
 /// <summary>
 /// Values that override a material's for one renderer without copying the material. A renderer keeps a

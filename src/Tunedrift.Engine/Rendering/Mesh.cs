@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tunedrift.Engine;
+namespace Tunedrift.Engine.Rendering;
 
 /// <summary>
 /// Triangle geometry as data: positions, optional normals, UVs and colours per vertex, and one or more

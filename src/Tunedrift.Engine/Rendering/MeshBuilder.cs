@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tunedrift.Engine;
+namespace Tunedrift.Engine.Rendering;
 
 /// <summary>Ready-made shapes, centred on the origin, with normals and UVs; fronts face outwards (or up).</summary>
 public static class MeshBuilder

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tunedrift.Engine;
+namespace Tunedrift.Engine.Rendering;
 
 /// <summary>
 /// A piece of a mesh small enough for 16-bit indices, with every attribute filled in (normals up, UVs

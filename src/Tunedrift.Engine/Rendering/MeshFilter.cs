@@ -1,4 +1,6 @@
-namespace Tunedrift.Engine;
+using Tunedrift.Engine.Core;
+
+namespace Tunedrift.Engine.Rendering;
 
 /// <summary>Holds the mesh that the object's <see cref="MeshRenderer"/> draws.</summary>
 public sealed class MeshFilter : Component

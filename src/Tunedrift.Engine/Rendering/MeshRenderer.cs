@@ -1,4 +1,4 @@
-namespace Tunedrift.Engine;
+namespace Tunedrift.Engine.Rendering;
 
 /// <summary>Draws the mesh of the object's <see cref="MeshFilter"/>; material i draws sub-mesh i.</summary>
 public sealed class MeshRenderer : Renderer

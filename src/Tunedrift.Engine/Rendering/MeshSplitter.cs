@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tunedrift.Engine;
+namespace Tunedrift.Engine.Rendering;
 
 /// <summary>
 /// Cuts a mesh into chunks of at most <see cref="MaxVertices"/> vertices each, keeping its triangles whole

@@ -1,4 +1,6 @@
-namespace Tunedrift.Engine;
+using Tunedrift.Engine.Core;
+
+namespace Tunedrift.Engine.Rendering;
 
 /// <summary>
 /// Screen effects of the scene while this is enabled on an active object: bloom (a glow around colours

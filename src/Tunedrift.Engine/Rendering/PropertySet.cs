@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tunedrift.Engine;
+namespace Tunedrift.Engine.Rendering;
 
 /// <summary>Shader values by property name; shared by materials and property blocks.</summary>
 internal sealed class PropertySet

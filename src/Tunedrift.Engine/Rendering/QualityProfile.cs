@@ -1,4 +1,4 @@
-namespace Tunedrift.Engine;
+namespace Tunedrift.Engine.Rendering;
 
 /// <summary>
 /// What a graphics quality costs the window: samples per pixel at the scene's edges, the glow's size as a

@@ -1,6 +1,7 @@
 using System.Numerics;
 
-namespace Tunedrift.Engine;
+using Tunedrift.Engine.Mathematics;
+namespace Tunedrift.Engine.Rendering;
 
 /// <summary>A half-line from <see cref="origin"/> along the unit vector <see cref="direction"/>.</summary>
 public readonly struct Ray

@@ -1,6 +1,7 @@
 using System.Runtime.CompilerServices;
 
-namespace Tunedrift.Engine;
+using Tunedrift.Engine.Core;
+namespace Tunedrift.Engine.Rendering;
 
 /// <summary>Fog, ambient light and sky of the current runtime; every runtime starts with the defaults.</summary>
 public static class RenderSettings

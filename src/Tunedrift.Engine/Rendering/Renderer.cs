@@ -1,4 +1,6 @@
-namespace Tunedrift.Engine;
+using Tunedrift.Engine.Core;
+
+namespace Tunedrift.Engine.Rendering;
 
 /// <summary>
 /// Something drawn in the scene, with its materials (one per sub-mesh) and per-renderer value overrides.

@@ -1,4 +1,6 @@
-namespace Tunedrift.Engine;
+using Tunedrift.Engine.Core;
+
+namespace Tunedrift.Engine.Rendering;
 
 /// <summary>
 /// A renderer's own copies of the blocks given to it. They are refilled in place, because blocks are set every

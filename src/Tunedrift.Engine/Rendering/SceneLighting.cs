@@ -1,4 +1,6 @@
-namespace Tunedrift.Engine;
+using Tunedrift.Engine.Mathematics;
+
+namespace Tunedrift.Engine.Rendering;
 
 /// <summary>The fog, ambient light and sky of one runtime; read it through <see cref="RenderSettings"/>.</summary>
 public sealed class SceneLighting

@@ -1,6 +1,7 @@
 using System.Numerics;
 
-namespace Tunedrift.Engine;
+using Tunedrift.Engine.Inputs;
+namespace Tunedrift.Engine.Rendering;
 
 /// <summary>Values set by shader property name; what materials and property blocks have in common.</summary>
 public abstract class ShaderValues

@@ -1,4 +1,6 @@
-namespace Tunedrift.Engine;
+using Tunedrift.Engine.Mathematics;
+
+namespace Tunedrift.Engine.Rendering;
 
 /// <summary>
 /// The colours the sky is drawn in. Without a sky material, the scene's three sky colours as they are. With

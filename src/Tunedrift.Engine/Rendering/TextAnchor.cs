@@ -1,4 +1,4 @@
-namespace Tunedrift.Engine;
+namespace Tunedrift.Engine.Rendering;
 
 /// <summary>Which point of a text's box sits on the label's position.</summary>
 public enum TextAnchor

@@ -1,4 +1,4 @@
-namespace Tunedrift.Engine;
+namespace Tunedrift.Engine.Rendering;
 
 /// <summary>An image file of the game's content, named by its path under the content folder.</summary>
 public sealed class Texture

@@ -1,6 +1,8 @@
 using System.Numerics;
 
-namespace Tunedrift.Engine;
+using Tunedrift.Engine.Core;
+using Tunedrift.Engine.Mathematics;
+namespace Tunedrift.Engine.Rendering;
 
 /// <summary>
 /// What a camera sees, as planes in its own frame (+Z forward, +X right, +Y up): a mesh part whose bounding

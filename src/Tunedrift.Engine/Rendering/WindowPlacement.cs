@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 
-namespace Tunedrift.Engine;
+namespace Tunedrift.Engine.Rendering;
 
 /// <summary>
 /// Where the desktop window sits on its monitor and how large it is, in monitor pixels; stored in the save

@@ -1,6 +1,10 @@
 using System.Collections;
 
-namespace Tunedrift.Engine;
+using Tunedrift.Engine.Core;
+using Tunedrift.Engine.Logging;
+using Tunedrift.Engine.Scenes;
+using Tunedrift.Engine.Timing;
+namespace Tunedrift.Engine.Routines;
 
 /// <summary>
 /// A timed routine on a component. It yields null (next frame), <see cref="WaitForSeconds"/>,

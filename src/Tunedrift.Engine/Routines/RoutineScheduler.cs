@@ -1,4 +1,6 @@
-namespace Tunedrift.Engine;
+using Tunedrift.Engine.Core;
+
+namespace Tunedrift.Engine.Routines;
 
 /// <summary>Resumes routines once a frame, after the per-frame updates, in the order they were started.</summary>
 internal sealed class RoutineScheduler(EngineRuntime runtime)

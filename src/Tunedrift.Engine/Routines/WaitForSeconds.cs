@@ -1,4 +1,4 @@
-namespace Tunedrift.Engine;
+namespace Tunedrift.Engine.Routines;
 
 /// <summary>Waits seconds of game time: it stops while the time scale is 0.</summary>
 public sealed class WaitForSeconds(float seconds)

@@ -1,4 +1,7 @@
-namespace Tunedrift.Engine;
+using Tunedrift.Engine.Core;
+using Tunedrift.Engine.Logging;
+
+namespace Tunedrift.Engine.Scenes;
 
 /// <summary>Progress of work that finishes on a later frame. <see cref="completed"/> runs once, on the main loop.</summary>
 public class AsyncOperation

@@ -1,4 +1,6 @@
-namespace Tunedrift.Engine;
+using Tunedrift.Engine.Core;
+
+namespace Tunedrift.Engine.Scenes;
 
 /// <summary>A loaded scene: the root objects that came with it or were created while it was active.</summary>
 public sealed class Scene

@@ -1,4 +1,6 @@
-namespace Tunedrift.Engine;
+using Tunedrift.Engine.Core;
+
+namespace Tunedrift.Engine.Scenes;
 
 /// <summary>Scene loading for game code; the scenes of the current runtime.</summary>
 public static class SceneManager

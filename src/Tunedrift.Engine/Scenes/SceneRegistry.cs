@@ -1,4 +1,8 @@
-namespace Tunedrift.Engine;
+using Tunedrift.Engine.Core;
+using Tunedrift.Engine.Logging;
+using Tunedrift.Engine.Timing;
+
+namespace Tunedrift.Engine.Scenes;
 
 /// <summary>
 /// Scenes of one runtime. Loads are single mode: every object of the loaded scenes is destroyed,

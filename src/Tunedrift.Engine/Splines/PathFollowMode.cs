@@ -1,4 +1,6 @@
-namespace Tunedrift.Engine;
+using Tunedrift.Engine.Timing;
+
+namespace Tunedrift.Engine.Splines;
 
 public enum PathFollowMode
 {

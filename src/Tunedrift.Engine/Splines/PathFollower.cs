@@ -1,4 +1,7 @@
-namespace Tunedrift.Engine;
+using Tunedrift.Engine.Core;
+using Tunedrift.Engine.Timing;
+
+namespace Tunedrift.Engine.Splines;
 
 /// <summary>
 /// Moves its object along a path after every fixed step, at a uniform speed or over a fixed duration,

@@ -1,6 +1,9 @@
 using System.Numerics;
 
-namespace Tunedrift.Engine;
+using Tunedrift.Engine.Core;
+using Tunedrift.Engine.Mathematics;
+using Tunedrift.Engine.Rendering;
+namespace Tunedrift.Engine.Splines;
 
 /// <summary>
 /// A mesh extruded along a path: each channel sweeps its cross-section over its clip range. Rebuild gives

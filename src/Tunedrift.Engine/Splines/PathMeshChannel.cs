@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tunedrift.Engine;
+namespace Tunedrift.Engine.Splines;
 
 /// <summary>One strip of a path mesh: a cross-section swept along a clipped stretch of the path.</summary>
 public sealed class PathMeshChannel

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tunedrift.Engine;
+namespace Tunedrift.Engine.Splines;
 
 /// <summary>Geometry of one channel or part of it, in the path mesh object's frame; at most 65 535 vertices.</summary>
 public sealed class PathMeshPiece(int channel, int materialIndex, Vector3[] vertices, Vector3[] normals, Vector2[] uvs, int[] triangles)

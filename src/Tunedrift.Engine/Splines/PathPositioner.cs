@@ -1,4 +1,6 @@
-namespace Tunedrift.Engine;
+using Tunedrift.Engine.Core;
+
+namespace Tunedrift.Engine.Splines;
 
 /// <summary>Places its object (or a chosen target) at a percent of a path, again whenever the path is rebuilt.</summary>
 public sealed class PathPositioner : Component

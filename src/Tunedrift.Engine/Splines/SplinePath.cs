@@ -1,6 +1,8 @@
 using System.Numerics;
 
-namespace Tunedrift.Engine;
+using Tunedrift.Engine.Core;
+using Tunedrift.Engine.Mathematics;
+namespace Tunedrift.Engine.Splines;
 
 /// <summary>
 /// A smooth curve through its control points (centripetal Catmull-Rom, so uneven spacing makes no loops).

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tunedrift.Engine;
+namespace Tunedrift.Engine.Splines;
 
 /// <summary>A control point. The curve passes through <see cref="position"/>; tangents are kept as given.</summary>
 public struct SplinePoint

@@ -1,6 +1,7 @@
 using System.Numerics;
 
-namespace Tunedrift.Engine;
+using Tunedrift.Engine.Mathematics;
+namespace Tunedrift.Engine.Splines;
 
 /// <summary>The path evaluated at one percent of its length, in world space.</summary>
 public sealed class SplineSample

@@ -1,4 +1,4 @@
-namespace Tunedrift.Engine;
+namespace Tunedrift.Engine.Storage;
 
 /// <summary>
 /// Walks and checks a cache folder without ever following a symbolic link out of it: a link is an entry of

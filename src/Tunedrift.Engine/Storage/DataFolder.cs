@@ -1,4 +1,4 @@
-namespace Tunedrift.Engine;
+namespace Tunedrift.Engine.Storage;
 
 /// <summary>
 /// The player's data folder: TUNEDRIFT_DATA_DIR, else on Windows %APPDATA%\Tunedrift, elsewhere

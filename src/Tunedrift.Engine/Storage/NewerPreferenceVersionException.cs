@@ -1,4 +1,4 @@
-namespace Tunedrift.Engine;
+namespace Tunedrift.Engine.Storage;
 
 /// <summary>The preference file was written by a later version of the game, in a form this one cannot read.</summary>
 public sealed class NewerPreferenceVersionException : FormatException

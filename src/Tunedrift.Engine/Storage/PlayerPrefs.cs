@@ -1,4 +1,6 @@
-namespace Tunedrift.Engine;
+using Tunedrift.Engine.Core;
+
+namespace Tunedrift.Engine.Storage;
 
 /// <summary>Game code's door to the current runtime's preference store.</summary>
 public static class PlayerPrefs

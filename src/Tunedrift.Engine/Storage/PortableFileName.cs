@@ -2,7 +2,8 @@ using System.Runtime.InteropServices;
 using System.Security.Cryptography;
 using System.Text;
 
-namespace Tunedrift.Engine;
+using Tunedrift.Engine.UI;
+namespace Tunedrift.Engine.Storage;
 
 /// <summary>
 /// The rule for a file or folder name the game makes from outside input (a song's id or title, an imported

@@ -1,9 +1,11 @@
 using System.Buffers;
 using System.Globalization;
-using System.Text;
 using System.Text.Json;
 
-namespace Tunedrift.Engine;
+using System.Text;
+using Tunedrift.Engine.Inputs;
+using Tunedrift.Engine.UI;
+namespace Tunedrift.Engine.Storage;
 
 /// <summary>
 /// The text form of the preferences: a readable JSON document that tags each value with its type.

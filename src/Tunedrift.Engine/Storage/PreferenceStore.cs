@@ -1,6 +1,7 @@
 using System.Globalization;
 
-namespace Tunedrift.Engine;
+using Tunedrift.Engine.Logging;
+namespace Tunedrift.Engine.Storage;
 
 /// <summary>
 /// Key-value preferences of the player (int, float and string values), kept in one file of the data folder.

@@ -1,7 +1,8 @@
 using System.Runtime.InteropServices;
 using Microsoft.Win32.SafeHandles;
 
-namespace Tunedrift.Engine;
+using Tunedrift.Engine.UI;
+namespace Tunedrift.Engine.Storage;
 
 /// <summary>
 /// Reads files that come from outside the game (a player's music, an imported song's folder) only when they

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Tunedrift.Engine;
+namespace Tunedrift.Engine.Storage;
 
 /// <summary>
 /// Ownership of the player's save: one process at a time holds an exclusive operating-system lock on

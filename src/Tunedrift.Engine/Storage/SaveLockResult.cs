@@ -1,4 +1,4 @@
-namespace Tunedrift.Engine;
+namespace Tunedrift.Engine.Storage;
 
 /// <summary>
 /// What <see cref="SaveLock.TryAcquire"/> found: the lock (the caller owns and disposes it), or that another

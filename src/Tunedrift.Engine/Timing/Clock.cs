@@ -1,4 +1,4 @@
-namespace Tunedrift.Engine;
+namespace Tunedrift.Engine.Timing;
 
 /// <summary>Time of one runtime. Kept in doubles so that long runs do not drift.</summary>
 public sealed class Clock

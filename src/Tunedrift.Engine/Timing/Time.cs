@@ -1,4 +1,6 @@
-namespace Tunedrift.Engine;
+using Tunedrift.Engine.Core;
+
+namespace Tunedrift.Engine.Timing;
 
 /// <summary>Game code's view of the clock. Inside a fixed step, time and delta are those of the step.</summary>
 public static class Time

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tunedrift.Engine;
+namespace Tunedrift.Engine.UI;
 
 /// <summary>Raises <see cref="onClick"/> when pressed and released over it.</summary>
 public sealed class Button : Selectable, IPointerClickHandler, IPointerDownHandler, IPointerUpHandler

@@ -1,6 +1,8 @@
 using System.Numerics;
 
-namespace Tunedrift.Engine;
+using Tunedrift.Engine.Core;
+using Tunedrift.Engine.Inputs;
+namespace Tunedrift.Engine.UI;
 
 /// <summary>
 /// Root of an interface tree, drawn over the scene; higher sorting orders draw later. Its children are

@@ -1,4 +1,7 @@
-namespace Tunedrift.Engine;
+using Tunedrift.Engine.Core;
+using Tunedrift.Engine.Mathematics;
+
+namespace Tunedrift.Engine.UI;
 
 /// <summary>Fades and locks a whole interface subtree.</summary>
 public sealed class CanvasGroup : Component

@@ -1,6 +1,8 @@
 using System.Numerics;
 
-namespace Tunedrift.Engine;
+using Tunedrift.Engine.Core;
+using Tunedrift.Engine.Mathematics;
+namespace Tunedrift.Engine.UI;
 
 /// <summary>
 /// How many screen pixels one canvas unit covers. The interface is laid out in canvas units, so the

@@ -1,4 +1,6 @@
-namespace Tunedrift.Engine;
+using Tunedrift.Engine.Core;
+
+namespace Tunedrift.Engine.UI;
 
 /// <summary>Sizes its element to what the element's content asks for (its text, or its layout group's children).</summary>
 public sealed class ContentSizeFitter : Component

@@ -1,4 +1,4 @@
-namespace Tunedrift.Engine;
+namespace Tunedrift.Engine.UI;
 
 /// <summary>Half the font size per character, the full size for wide (Chinese, Japanese, Korean) ones.</summary>
 public sealed class FixedAdvanceTextMeasurer : ITextMeasurer

@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 
-namespace Tunedrift.Engine;
+namespace Tunedrift.Engine.UI;
 
 /// <summary>
 /// The character map and advance widths of an OpenType or TrueType font (one face), read from its bytes.

@@ -1,4 +1,4 @@
-namespace Tunedrift.Engine;
+namespace Tunedrift.Engine.UI;
 
 /// <summary>Measures with a font's own advance widths, as the window draws it.</summary>
 public sealed class FontTextMeasurer : ITextMeasurer

@@ -1,4 +1,8 @@
-namespace Tunedrift.Engine;
+using Tunedrift.Engine.Core;
+using Tunedrift.Engine.Rendering;
+using Tunedrift.Engine.Tweening;
+
+namespace Tunedrift.Engine.UI;
 
 /// <summary>Something the interface draws in its element's rectangle; it may catch the pointer.</summary>
 public abstract class Graphic : Component

@@ -1,4 +1,4 @@
-namespace Tunedrift.Engine;
+namespace Tunedrift.Engine.UI;
 
 /// <summary>The direction a grid fills first.</summary>
 public enum GridAxis

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tunedrift.Engine;
+namespace Tunedrift.Engine.UI;
 
 /// <summary>Children in cells of one size, filling rows (or columns) from a start corner.</summary>
 public sealed class GridLayoutGroup : LayoutGroup

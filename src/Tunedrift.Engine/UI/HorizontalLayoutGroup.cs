@@ -1,4 +1,4 @@
-namespace Tunedrift.Engine;
+namespace Tunedrift.Engine.UI;
 
 /// <summary>Children in a row from the left.</summary>
 public sealed class HorizontalLayoutGroup : HorizontalOrVerticalLayoutGroup

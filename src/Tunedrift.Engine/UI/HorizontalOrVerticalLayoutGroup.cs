@@ -1,4 +1,6 @@
-namespace Tunedrift.Engine;
+using Tunedrift.Engine.Mathematics;
+
+namespace Tunedrift.Engine.UI;
 
 /// <summary>A row or a column: children one after another with <see cref="spacing"/> between them.</summary>
 public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup

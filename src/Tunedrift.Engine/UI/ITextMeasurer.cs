@@ -1,4 +1,4 @@
-namespace Tunedrift.Engine;
+namespace Tunedrift.Engine.UI;
 
 /// <summary>
 /// Widths of characters in the font the interface is drawn with. The window's backend measures the real

@@ -1,6 +1,7 @@
 using System.Numerics;
 
-namespace Tunedrift.Engine;
+using Tunedrift.Engine.Mathematics;
+namespace Tunedrift.Engine.UI;
 
 /// <summary>A sprite (or a plain colour when it has none) stretched over the element.</summary>
 public sealed class Image : Graphic

@@ -1,4 +1,7 @@
-namespace Tunedrift.Engine;
+using Tunedrift.Engine.Core;
+using Tunedrift.Engine.Inputs;
+
+namespace Tunedrift.Engine.UI;
 
 /// <summary>
 /// A one-line text entry: press to focus, type, Enter or a press elsewhere ends the edit, Escape ends it and

@@ -1,4 +1,6 @@
-namespace Tunedrift.Engine;
+using Tunedrift.Engine.Core;
+
+namespace Tunedrift.Engine.UI;
 
 /// <summary>Overrides what an element asks of its layout group; a negative value keeps the computed one.</summary>
 public sealed class LayoutElement : Component

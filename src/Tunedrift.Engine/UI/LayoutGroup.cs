@@ -1,4 +1,7 @@
-namespace Tunedrift.Engine;
+using Tunedrift.Engine.Core;
+using Tunedrift.Engine.Rendering;
+
+namespace Tunedrift.Engine.UI;
 
 /// <summary>
 /// Places the active children of its element (those not marked <see cref="LayoutElement.ignoreLayout"/>),

@@ -1,4 +1,4 @@
-namespace Tunedrift.Engine;
+namespace Tunedrift.Engine.UI;
 
 /// <summary>Layouts rebuild themselves on the next read after a change; these force it for code that wants it now.</summary>
 public static class LayoutRebuilder

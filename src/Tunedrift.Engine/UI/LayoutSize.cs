@@ -1,4 +1,4 @@
-namespace Tunedrift.Engine;
+namespace Tunedrift.Engine.UI;
 
 /// <summary>What an element asks of a layout along one axis: at least, ideally, and its share of spare room.</summary>
 public readonly record struct LayoutSize(float Min, float Preferred, float Flexible)

@@ -1,4 +1,4 @@
-namespace Tunedrift.Engine;
+namespace Tunedrift.Engine.UI;
 
 /// <summary>What an element asks of a layout (axis 0 across, 1 up), as its layout group would see it.</summary>
 public static class LayoutUtility

@@ -1,6 +1,7 @@
 using System.Numerics;
 
-namespace Tunedrift.Engine;
+using Tunedrift.Engine.Core;
+namespace Tunedrift.Engine.UI;
 
 /// <summary>
 /// What the interface knows about the pointer when it calls a handler. Positions are screen pixels (origin

@@ -1,4 +1,6 @@
-namespace Tunedrift.Engine;
+using Tunedrift.Engine.Rendering;
+
+namespace Tunedrift.Engine.UI;
 
 /// <summary>A texture (a content image or a camera's render texture) stretched over the element.</summary>
 public sealed class RawImage : Graphic

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tunedrift.Engine;
+namespace Tunedrift.Engine.UI;
 
 /// <summary>An axis-aligned rectangle; in canvas space the origin is the bottom left.</summary>
 public readonly record struct Rect(float x, float y, float width, float height)

@@ -1,4 +1,6 @@
-namespace Tunedrift.Engine;
+using Tunedrift.Engine.Core;
+
+namespace Tunedrift.Engine.UI;
 
 /// <summary>Clips its descendants to its rectangle, both when drawn and when the pointer looks for a target.</summary>
 public sealed class RectMask : Component

@@ -1,4 +1,4 @@
-namespace Tunedrift.Engine;
+namespace Tunedrift.Engine.UI;
 
 /// <summary>Padding inside a layout group's rectangle, in canvas units.</summary>
 public readonly record struct RectOffset(float left, float right, float top, float bottom)

@@ -1,6 +1,9 @@
 using System.Numerics;
 
-namespace Tunedrift.Engine;
+using Tunedrift.Engine.Core;
+using Tunedrift.Engine.Inputs;
+using Tunedrift.Engine.Mathematics;
+namespace Tunedrift.Engine.UI;
 
 /// <summary>
 /// Layout of an interface element inside its parent's rectangle: anchors (shares of the parent), a pivot

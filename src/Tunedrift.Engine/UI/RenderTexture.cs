@@ -1,4 +1,4 @@
-namespace Tunedrift.Engine;
+namespace Tunedrift.Engine.UI;
 
 /// <summary>
 /// An image a camera draws into, shown by a <see cref="RawImage"/>. The engine holds only its size; the

@@ -1,6 +1,10 @@
 using System.Numerics;
 
-namespace Tunedrift.Engine;
+using Tunedrift.Engine.Core;
+using Tunedrift.Engine.Inputs;
+using Tunedrift.Engine.Mathematics;
+using Tunedrift.Engine.Timing;
+namespace Tunedrift.Engine.UI;
 
 /// <summary>
 /// Scrolls a content element inside a viewport by dragging (gliding on after a fling), the wheel or the page keys.

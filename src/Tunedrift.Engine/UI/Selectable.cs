@@ -1,4 +1,6 @@
-namespace Tunedrift.Engine;
+using Tunedrift.Engine.Core;
+
+namespace Tunedrift.Engine.UI;
 
 /// <summary>Base of the widgets a player presses; a held widget's graphic is drawn darker.</summary>
 public abstract class Selectable : Component

@@ -1,6 +1,8 @@
 using System.Text.Json;
 
-namespace Tunedrift.Engine;
+using Tunedrift.Engine.Logging;
+using Tunedrift.Engine.Rendering;
+namespace Tunedrift.Engine.UI;
 
 /// <summary>
 /// The texts the game ships, read from its content folder: the localization table in every language, the

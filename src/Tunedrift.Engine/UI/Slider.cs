@@ -1,6 +1,7 @@
 using System.Numerics;
 
-namespace Tunedrift.Engine;
+using Tunedrift.Engine.Mathematics;
+namespace Tunedrift.Engine.UI;
 
 /// <summary>A value between a minimum and a maximum, set by pressing or dragging along the element.</summary>
 public sealed class Slider : Selectable, IPointerDownHandler, IDragHandler

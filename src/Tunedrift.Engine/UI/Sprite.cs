@@ -1,4 +1,6 @@
-namespace Tunedrift.Engine;
+using Tunedrift.Engine.AssetLoading;
+
+namespace Tunedrift.Engine.UI;
 
 /// <summary>
 /// An image, or part of an atlas image, by content path; sizes in pixels. A downloaded image carries its

@@ -1,4 +1,7 @@
-namespace Tunedrift.Engine;
+using Tunedrift.Engine.Core;
+using Tunedrift.Engine.Rendering;
+
+namespace Tunedrift.Engine.UI;
 
 /// <summary>
 /// Text drawn in the element's rectangle with the game's font. Lines are broken when the text, its size

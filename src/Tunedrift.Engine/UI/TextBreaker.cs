@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Tunedrift.Engine;
+namespace Tunedrift.Engine.UI;
 
 /// <summary>
 /// Line breaking and fitting. Latin text breaks at spaces (a word longer than the line breaks where it

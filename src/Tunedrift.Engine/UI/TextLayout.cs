@@ -1,4 +1,6 @@
-namespace Tunedrift.Engine;
+using Tunedrift.Engine.Rendering;
+
+namespace Tunedrift.Engine.UI;
 
 /// <summary>A text broken into lines for a rectangle: the lines, their widths and the font size they use.</summary>
 public sealed class TextLayout

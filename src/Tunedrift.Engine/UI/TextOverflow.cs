@@ -1,4 +1,4 @@
-namespace Tunedrift.Engine;
+namespace Tunedrift.Engine.UI;
 
 /// <summary>What a text does when it does not fit its rectangle.</summary>
 public enum TextOverflow

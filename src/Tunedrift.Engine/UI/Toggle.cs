@@ -1,4 +1,6 @@
-namespace Tunedrift.Engine;
+using Tunedrift.Engine.Core;
+
+namespace Tunedrift.Engine.UI;
 
 /// <summary>An on/off switch; its check mark graphic shows while on.</summary>
 public sealed class Toggle : Selectable, IPointerClickHandler

@@ -1,4 +1,6 @@
-namespace Tunedrift.Engine;
+using Tunedrift.Engine.Core;
+
+namespace Tunedrift.Engine.UI;
 
 /// <summary>At most one of its toggles is on; with <see cref="allowSwitchOff"/> false, exactly one.</summary>
 public sealed class ToggleGroup : Component

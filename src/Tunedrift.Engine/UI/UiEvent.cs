@@ -1,4 +1,7 @@
-namespace Tunedrift.Engine;
+using Tunedrift.Engine.Core;
+using Tunedrift.Engine.Logging;
+
+namespace Tunedrift.Engine.UI;
 
 /// <summary>Listeners of an interface event. Copies of an object start with no listeners of their own.</summary>
 public sealed class UiEvent : ICopiedOnInstantiate

@@ -1,4 +1,7 @@
-namespace Tunedrift.Engine;
+using Tunedrift.Engine.Core;
+using Tunedrift.Engine.Logging;
+
+namespace Tunedrift.Engine.UI;
 
 /// <summary>Listeners of an interface event with a value (a toggle's state, a slider's value, a text).</summary>
 public sealed class UiEvent<T> : ICopiedOnInstantiate

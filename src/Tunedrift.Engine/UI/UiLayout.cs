@@ -1,4 +1,7 @@
-namespace Tunedrift.Engine;
+using Tunedrift.Engine.Core;
+using Tunedrift.Engine.Inputs;
+
+namespace Tunedrift.Engine.UI;
 
 /// <summary>
 /// The layout pass. Any change that can move a rectangle bumps the runtime's layout version; the first

@@ -1,4 +1,6 @@
-namespace Tunedrift.Engine;
+using Tunedrift.Engine.Core;
+
+namespace Tunedrift.Engine.UI;
 
 /// <summary>Interface components live on elements: adding one gives its object a rectangle if it has none.</summary>
 internal static class UiRequire

@@ -1,6 +1,9 @@
 using System.Numerics;
 
-namespace Tunedrift.Engine;
+using Tunedrift.Engine.Core;
+using Tunedrift.Engine.Inputs;
+using Tunedrift.Engine.Logging;
+namespace Tunedrift.Engine.UI;
 
 /// <summary>
 /// Hands pointer events to the interface: the topmost graphic under the pointer that catches rays decides
@@ -252,7 +255,7 @@ public sealed class UiRouter
             return;
         }
 
-        if (e.Key == Engine.Key.Escape && (e.Repeat || Back.HandleBack()))
+        if (e.Key == Engine.Inputs.Key.Escape && (e.Repeat || Back.HandleBack()))
         {
             _runtime.Input.ConsumeCurrent();
             return;
@@ -267,7 +270,7 @@ public sealed class UiRouter
     /// <summary>Page and Home/End keys scroll the list under the pointer, else the one holding the selection, else the topmost one shown.</summary>
     private bool ScrollByKey(Key key)
     {
-        if (key is not (Engine.Key.PageUp or Engine.Key.PageDown or Engine.Key.Home or Engine.Key.End))
+        if (key is not (Engine.Inputs.Key.PageUp or Engine.Inputs.Key.PageDown or Engine.Inputs.Key.Home or Engine.Inputs.Key.End))
         {
             return false;
         }
@@ -350,7 +353,7 @@ public sealed class UiRouter
     {
         var key = e.Key;
         var input = _runtime.Input;
-        if (key == Engine.Key.Tab)
+        if (key == Engine.Inputs.Key.Tab)
         {
             var all = Selectables();
             if (all.Count == 0)
@@ -358,7 +361,7 @@ public sealed class UiRouter
                 return false;
             }
 
-            var back = input.GetKey(Engine.Key.LeftShift) || input.GetKey(Engine.Key.RightShift);
+            var back = input.GetKey(Engine.Inputs.Key.LeftShift) || input.GetKey(Engine.Inputs.Key.RightShift);
             var index = Selected is { } current ? all.FindIndex(x => ReferenceEquals(x.gameObject, current)) : -1;
             index = index < 0 ? (back ? all.Count - 1 : 0) : (index + (back ? all.Count - 1 : 1)) % all.Count;
             Selected = all[index].gameObject;
@@ -372,7 +375,7 @@ public sealed class UiRouter
 
         switch (key)
         {
-            case Engine.Key.Enter or Engine.Key.Space:
+            case Engine.Inputs.Key.Enter or Engine.Inputs.Key.Space:
                 // A held key presses once.
                 if (!e.Repeat)
                 {
@@ -380,12 +383,12 @@ public sealed class UiRouter
                 }
 
                 return true;
-            case Engine.Key.Left or Engine.Key.Right or Engine.Key.Up or Engine.Key.Down:
+            case Engine.Inputs.Key.Left or Engine.Inputs.Key.Right or Engine.Inputs.Key.Up or Engine.Inputs.Key.Down:
                 var direction = key switch
                 {
-                    Engine.Key.Left => -Vector2.UnitX,
-                    Engine.Key.Right => Vector2.UnitX,
-                    Engine.Key.Up => Vector2.UnitY,
+                    Engine.Inputs.Key.Left => -Vector2.UnitX,
+                    Engine.Inputs.Key.Right => Vector2.UnitX,
+                    Engine.Inputs.Key.Up => Vector2.UnitY,
                     _ => -Vector2.UnitY,
                 };
                 if (Nearest(selected, direction) is { } next)

@@ -1,4 +1,4 @@
-namespace Tunedrift.Engine;
+namespace Tunedrift.Engine.UI;
 
 /// <summary>Children in a column from the top.</summary>
 public sealed class VerticalLayoutGroup : HorizontalOrVerticalLayoutGroup

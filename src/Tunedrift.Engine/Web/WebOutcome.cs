@@ -1,4 +1,4 @@
-namespace Tunedrift.Engine;
+namespace Tunedrift.Engine.Web;
 
 /// <summary>What a transfer produced, handed from the worker to the main loop in one piece.</summary>
 internal sealed record WebOutcome(

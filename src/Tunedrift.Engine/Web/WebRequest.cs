@@ -1,7 +1,10 @@
 using System.Net.Http.Headers;
 using System.Text;
 
-namespace Tunedrift.Engine;
+using Tunedrift.Engine.Core;
+using Tunedrift.Engine.Logging;
+using Tunedrift.Engine.UI;
+namespace Tunedrift.Engine.Web;
 
 /// <summary>
 /// One HTTP(S) GET or POST, or one read of a "file://" address, run off the main thread and finished on the

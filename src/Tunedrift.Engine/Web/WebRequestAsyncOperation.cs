@@ -1,4 +1,6 @@
-namespace Tunedrift.Engine;
+using Tunedrift.Engine.Scenes;
+
+namespace Tunedrift.Engine.Web;
 
 /// <summary>What <see cref="WebRequest.SendWebRequest"/> gives back: a routine can yield on it.</summary>
 public sealed class WebRequestAsyncOperation : AsyncOperation

@@ -1,4 +1,4 @@
-namespace Tunedrift.Engine;
+namespace Tunedrift.Engine.Web;
 
 /// <summary>How a web request ended.</summary>
 public enum WebRequestResult

@@ -1,6 +1,6 @@
 using System.Net;
 
-namespace Tunedrift.Engine;
+namespace Tunedrift.Engine.Web;
 
 /// <summary>The one HTTP client of the process; sharing it reuses connections and sockets.</summary>
 internal static class WebTransport

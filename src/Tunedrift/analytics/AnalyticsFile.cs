@@ -1,8 +1,11 @@
 using System.Globalization;
-using System.Text;
 using System.Text.Json;
-using Tunedrift.Engine;
-
+using System.Text;
+using Tunedrift.Engine.Logging;
+using Tunedrift.Engine.Storage;
+using Tunedrift.Engine.UI;
+using Tunedrift.Framework.Singletons;
+using Tunedrift.Sdk.Http;
 namespace Tunedrift.Analytics;
 
 /// <summary>

@@ -1,3 +1,6 @@
+using Tunedrift.Framework.Events;
+using Tunedrift.Sdk.Core;
+
 namespace Tunedrift.Analytics;
 
 /// <summary>Base of event objects: a name and the properties it reports.</summary>

@@ -1,3 +1,5 @@
+using Tunedrift.Framework.Singletons;
+
 namespace Tunedrift.Analytics;
 
 /// <summary>Keys and values of the <c>ue</c> screen-interaction event, and the start-up scene of the next run.</summary>

@@ -1,3 +1,6 @@
+using Tunedrift.Framework.Events;
+using Tunedrift.Sdk.Core;
+
 namespace Tunedrift.Analytics;
 
 /// <summary>The facts of one run that the level report sends; the run data keep one and replace it on each reset.</summary>

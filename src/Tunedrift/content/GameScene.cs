@@ -1,4 +1,6 @@
-using Tunedrift.Engine;
+using Tunedrift.Engine.Rendering;
+using Tunedrift.Race.Cameras;
+using Tunedrift.Race.Vehicles;
 using Tunedrift.Race;
 using Tunedrift.Track;
 

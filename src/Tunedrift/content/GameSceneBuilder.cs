@@ -1,10 +1,18 @@
 using System.Numerics;
 using Tunedrift.Content.UI;
 using Tunedrift.Content.Vehicles;
-using Tunedrift.Engine;
-using Tunedrift.Race;
+using Tunedrift.Engine.Animations;
+using Tunedrift.Engine.AssetLoading;
+using Tunedrift.Engine.Core;
+using Tunedrift.Engine.Particles;
+using Tunedrift.Engine.Physics;
+using Tunedrift.Engine.Rendering;
+using Tunedrift.Engine.Splines;
+using Tunedrift.Race.Cameras;
 using Tunedrift.Race.Effects;
 using Tunedrift.Race.Stage;
+using Tunedrift.Race.Vehicles;
+using Tunedrift.Race;
 using Tunedrift.Track;
 using static Tunedrift.Content.TemplateParts;
 
@@ -227,7 +235,7 @@ public static class GameSceneBuilder
         }
 
         var material = Material("Hologram", new Color(0.3f, 0.9f, 1f, 0.45f));
-        material.renderQueue = Engine.Material.TransparentQueue;
+        material.renderQueue = Engine.Rendering.Material.TransparentQueue;
         return material;
     }
 

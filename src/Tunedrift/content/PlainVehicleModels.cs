@@ -1,6 +1,10 @@
 using System.Globalization;
 using System.Numerics;
-using Tunedrift.Engine;
+using Tunedrift.Engine.Animations;
+using Tunedrift.Engine.Core;
+using Tunedrift.Engine.Particles;
+using Tunedrift.Engine.Rendering;
+using Tunedrift.Race.Vehicles;
 using Tunedrift.Race;
 using static Tunedrift.Content.TemplateParts;
 

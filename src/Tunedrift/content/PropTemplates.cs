@@ -1,6 +1,9 @@
 using System.Globalization;
 using System.Numerics;
-using Tunedrift.Engine;
+using Tunedrift.Engine.Animations;
+using Tunedrift.Engine.Core;
+using Tunedrift.Engine.Inputs;
+using Tunedrift.Engine.Rendering;
 using Tunedrift.Race;
 using Tunedrift.Track;
 using static Tunedrift.Content.TemplateParts;
@@ -41,7 +44,7 @@ internal static class PropTemplates
             // A white-hot core inside a ring facing the oncoming vehicle, in the theme's colour: light to catch.
             var material = Glowing("RhythmPoint", Color.white);
             material.SetTexture("_MainTex", new Texture(RhythmTexture(0)));
-            material.renderQueue = Engine.Material.TransparentQueue;
+            material.renderQueue = Engine.Rendering.Material.TransparentQueue;
             // Leaning back, the ring faces a camera behind and above the vehicle, not only one level with it;
             // only the picture leans, so the catch volume stays square to the road.
             var ring = Child(part, "Ring");

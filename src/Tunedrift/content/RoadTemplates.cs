@@ -1,5 +1,8 @@
 using System.Numerics;
-using Tunedrift.Engine;
+using Tunedrift.Engine.Core;
+using Tunedrift.Engine.Particles;
+using Tunedrift.Engine.Rendering;
+using Tunedrift.Engine.Splines;
 using Tunedrift.Track;
 using static Tunedrift.Content.TemplateParts;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
-using Tunedrift.Engine;
-
+using Tunedrift.Engine.Rendering;
 namespace Tunedrift.Content;
 
 /// <summary>

@@ -1,6 +1,8 @@
 using System.Numerics;
-using Tunedrift.Engine;
-
+using Tunedrift.Engine.Core;
+using Tunedrift.Engine.Physics;
+using Tunedrift.Engine.Rendering;
+using Tunedrift.Engine.Splines;
 namespace Tunedrift.Content;
 
 /// <summary>Small building blocks of the track's templates: children, drawn shapes, materials, trigger boxes.</summary>

@@ -1,6 +1,9 @@
 using System.Globalization;
 using System.Numerics;
-using Tunedrift.Engine;
+using Tunedrift.Engine.AssetLoading;
+using Tunedrift.Engine.Core;
+using Tunedrift.Engine.Rendering;
+using Tunedrift.Engine.Splines;
 using Tunedrift.Track;
 using static Tunedrift.Content.TemplateParts;
 
@@ -63,7 +66,7 @@ internal static class ThemeAssets
         var go = new GameObject("Element");
         var quad = Child(go, "Quad");
         var material = Glowing("SceneryElement", new Color(0f, 0.94f, 1f));
-        material.renderQueue = Engine.Material.TransparentQueue + 500;
+        material.renderQueue = Engine.Rendering.Material.TransparentQueue + 500;
         material.SetFloat(ShaderProperty.Pulse, 0.9f);
         material.SetFloat(ShaderProperty.NearFade, 22f);
         Quad(quad, new Vector2(1f, 1f), new Vector3(0f, 0.12f, 0f), material);
@@ -78,7 +81,7 @@ internal static class ThemeAssets
         var grid = Glowing("NightGround", new Color(0f, 0.5f, 0.55f));
         grid.SetTexture(ShaderProperty.MainTex, new Texture(TubeGridTexture));
         grid.SetVector(ShaderProperty.MainTex + "_ST", new Vector4(size / NightGround.Tile, size / NightGround.Tile, 0f, 0f));
-        grid.renderQueue = Engine.Material.TransparentQueue - 200;
+        grid.renderQueue = Engine.Rendering.Material.TransparentQueue - 200;
         grid.SetFloat(ShaderProperty.Cull, 0f);
         grid.SetFloat(ShaderProperty.Pulse, 0.7f);
         Box(go, new Vector3(size, 0.01f, size), Vector3.Zero, grid);
@@ -114,7 +117,7 @@ internal static class ThemeAssets
         // Bright at the top and fading to nothing at the road, so a tall bar near the camera does not wall it off.
         var bar = Glowing("SpectrumBar", new Color(0f, 0.94f, 1f));
         bar.SetTexture(ShaderProperty.MainTex, new Texture("Map/SpectrumBar.png"));
-        bar.renderQueue = Engine.Material.TransparentQueue;
+        bar.renderQueue = Engine.Rendering.Material.TransparentQueue;
         bar.SetFloat(ShaderProperty.Pulse, 0.6f);
         Box(go, new Vector3(0.6f, 1f, 0.6f), new Vector3(-6.5f, 0.5f, 0f), bar);
         return go;
@@ -139,7 +142,7 @@ internal static class ThemeAssets
         mesh.channels = [channel];
         var lattice = Glowing(name, new Color(0f, 0.94f, 1f));
         lattice.SetTexture(ShaderProperty.MainTex, new Texture(TubeGridTexture));
-        lattice.renderQueue = Engine.Material.TransparentQueue + 100;
+        lattice.renderQueue = Engine.Rendering.Material.TransparentQueue + 100;
         lattice.SetFloat(ShaderProperty.Cull, 0f);
         lattice.SetFloat(ShaderProperty.NearFade, 16f);
         lattice.SetFloat(ShaderProperty.Pulse, 0.5f);

@@ -1,4 +1,5 @@
-using Tunedrift.Engine;
+using Tunedrift.Engine.AssetLoading;
+using Tunedrift.Engine.Inputs;
 using Tunedrift.Track;
 
 namespace Tunedrift.Content;

@@ -1,3 +1,4 @@
+using Tunedrift.Race.Cameras;
 using Tunedrift.Race;
 using Tunedrift.Track;
 

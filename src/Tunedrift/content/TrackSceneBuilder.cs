@@ -1,5 +1,10 @@
 using System.Numerics;
-using Tunedrift.Engine;
+using Tunedrift.Engine.AssetLoading;
+using Tunedrift.Engine.Audio;
+using Tunedrift.Engine.Core;
+using Tunedrift.Engine.Rendering;
+using Tunedrift.Engine.Splines;
+using Tunedrift.Race.Cameras;
 using Tunedrift.Race;
 using Tunedrift.Track;
 using static Tunedrift.Content.TemplateParts;
@@ -66,7 +71,7 @@ public static class TrackSceneBuilder
         mesh.channels = [Channel("Band", 0, 0.0, 0.1, new Vector2(-5.4f, 0.08f), new Vector2(5.4f, 0.08f))];
         var band = Glowing(name, color);
         band.SetTexture(ShaderProperty.MainTex, new Texture(ThemeAssets.WaveBandTexture));
-        band.renderQueue = Engine.Material.TransparentQueue;
+        band.renderQueue = Engine.Rendering.Material.TransparentQueue;
         PathDrawn(go, band);
         return go.AddComponent<FollowPath>();
     }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
-using Tunedrift.Engine;
+using Tunedrift.Engine.Core;
+using Tunedrift.Engine.Rendering;
 using Tunedrift.Race;
 using static Tunedrift.Content.TemplateParts;
 

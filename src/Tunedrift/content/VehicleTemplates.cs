@@ -1,6 +1,10 @@
 using System.Numerics;
 using Tunedrift.Data;
-using Tunedrift.Engine;
+using Tunedrift.Engine.Animations;
+using Tunedrift.Engine.AssetLoading;
+using Tunedrift.Engine.Core;
+using Tunedrift.Engine.Physics;
+using Tunedrift.Race.Vehicles;
 using Tunedrift.Race;
 
 namespace Tunedrift.Content;

@@ -1,3 +1,5 @@
+using Tunedrift.Framework.Singletons;
+
 namespace Tunedrift.Data;
 
 /// <summary>Class-level access to the player databases, created once at start-up.</summary>

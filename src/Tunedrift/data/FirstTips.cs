@@ -1,4 +1,5 @@
 using Tunedrift.Data.Localization;
+using Tunedrift.Framework.Singletons;
 using Tunedrift.Framework.Views;
 
 namespace Tunedrift.Data;

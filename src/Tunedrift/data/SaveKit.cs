@@ -1,3 +1,5 @@
+using Tunedrift.Framework.Singletons;
+
 namespace Tunedrift.Data;
 
 /// <summary>The class-level save facade over a replaceable storage kit. Keys are passed through unchanged.</summary>

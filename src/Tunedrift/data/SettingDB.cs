@@ -1,3 +1,4 @@
+using Tunedrift.Race.App;
 using Tunedrift.Race;
 
 namespace Tunedrift.Data;
@@ -18,7 +19,7 @@ public sealed class SettingDB
     /// <summary>Desktop frame-rate cap in frames per second; 0 is uncapped with vertical sync.</summary>
     public readonly BindValue<int> frameRateCap;
 
-    /// <summary>Desktop graphics quality, a <see cref="Engine.GraphicsQuality"/> by number: 0 Auto, 1 Low, 2 Medium, 3 High.</summary>
+    /// <summary>Desktop graphics quality, a <see cref="Engine.Rendering.GraphicsQuality"/> by number: 0 Auto, 1 Low, 2 Medium, 3 High.</summary>
     public readonly BindValue<int> graphicsQuality;
 
     /// <summary>Milliseconds the player hears the music late (−300 … +300), from the calibration.</summary>
@@ -35,7 +36,7 @@ public sealed class SettingDB
         fullscreen = new BindValue<bool>(nameof(fullscreen), false);
         frameRateCap = new BindValue<int>(nameof(frameRateCap), 60);
         audioOffset = new BindValue<int>(nameof(audioOffset), 0);
-        graphicsQuality = new BindValue<int>(nameof(graphicsQuality), (int)Engine.GraphicsQuality.Auto);
+        graphicsQuality = new BindValue<int>(nameof(graphicsQuality), (int)Engine.Rendering.GraphicsQuality.Auto);
 
         GameConfig.sensitivity = SteeringGain(sensitivity.value);
         GameApp.Instance.publishModel = isDebug.value ? PublishModel.debug : PublishModel.release;

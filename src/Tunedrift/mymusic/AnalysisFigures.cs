@@ -1,7 +1,8 @@
 using System.Diagnostics;
 using System.Globalization;
-using Tunedrift.Engine;
-
+using Tunedrift.Engine.AssetLoading;
+using Tunedrift.Engine.Audio;
+using Tunedrift.Engine.Timing;
 namespace Tunedrift.MyMusic;
 
 /// <summary>

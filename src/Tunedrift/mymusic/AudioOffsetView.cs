@@ -1,7 +1,11 @@
 using System.Globalization;
 using System.Numerics;
 using Tunedrift.Data;
-using Tunedrift.Engine;
+using Tunedrift.Engine.Audio;
+using Tunedrift.Engine.Core;
+using Tunedrift.Engine.Inputs;
+using Tunedrift.Engine.Timing;
+using Tunedrift.Engine.UI;
 using Tunedrift.Screens.Settings;
 
 namespace Tunedrift.MyMusic;

@@ -1,8 +1,11 @@
-using Tunedrift.Content;
 using Tunedrift.Content.UI;
 using Tunedrift.Content.Views.Settings;
+using Tunedrift.Content;
 using Tunedrift.Data;
-using Tunedrift.Engine;
+using Tunedrift.Engine.Core;
+using Tunedrift.Engine.Rendering;
+using Tunedrift.Engine.UI;
+using Tunedrift.Framework.Views;
 using Tunedrift.Framework;
 
 namespace Tunedrift.MyMusic;

@@ -1,6 +1,6 @@
 using System.Text;
-using Tunedrift.Engine;
-
+using Tunedrift.Engine.Logging;
+using Tunedrift.Engine.UI;
 namespace Tunedrift.MyMusic;
 
 /// <summary>

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
-using Tunedrift.Engine;
-
+using Tunedrift.Engine.Audio;
+using Tunedrift.Engine.Timing;
 namespace Tunedrift.MyMusic;
 
 /// <summary>

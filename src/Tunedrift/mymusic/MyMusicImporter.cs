@@ -1,7 +1,8 @@
 using System.Globalization;
 using System.Security.Cryptography;
-using Tunedrift.Engine;
-
+using Tunedrift.Engine.Audio;
+using Tunedrift.Engine.Logging;
+using Tunedrift.Engine.Storage;
 namespace Tunedrift.MyMusic;
 
 /// <summary>

@@ -1,5 +1,8 @@
 using Tunedrift.Data;
-using Tunedrift.Engine;
+using Tunedrift.Engine.Core;
+using Tunedrift.Engine.Logging;
+using Tunedrift.Engine.UI;
+using Tunedrift.Framework.Views;
 using Tunedrift.Framework;
 
 namespace Tunedrift.MyMusic;

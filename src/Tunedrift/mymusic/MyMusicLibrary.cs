@@ -1,6 +1,8 @@
 using System.Text.Json;
-using Tunedrift.Engine;
-
+using Tunedrift.Engine.Logging;
+using Tunedrift.Engine.Storage;
+using Tunedrift.Engine.Timing;
+using Tunedrift.Engine.UI;
 namespace Tunedrift.MyMusic;
 
 /// <summary>

@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
-using Tunedrift.Engine;
-
+using Tunedrift.Engine.AssetLoading;
+using Tunedrift.Engine.Logging;
 namespace Tunedrift.MyMusic;
 
 /// <summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tunedrift.Data;
-using Tunedrift.Engine;
+using Tunedrift.Engine.UI;
+using Tunedrift.Framework.Views;
 using Tunedrift.Framework;
 
 namespace Tunedrift.MyMusic;

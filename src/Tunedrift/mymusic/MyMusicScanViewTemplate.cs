@@ -1,8 +1,9 @@
 using System.Numerics;
-using Tunedrift.Content;
 using Tunedrift.Content.UI;
+using Tunedrift.Content;
 using Tunedrift.Data;
-using Tunedrift.Engine;
+using Tunedrift.Engine.Core;
+using Tunedrift.Framework.Views;
 using Tunedrift.Framework;
 
 namespace Tunedrift.MyMusic;

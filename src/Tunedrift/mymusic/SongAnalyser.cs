@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
-using Tunedrift.Engine;
-
+using Tunedrift.Engine.Audio;
 namespace Tunedrift.MyMusic;
 
 /// <summary>

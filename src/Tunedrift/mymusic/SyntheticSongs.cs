@@ -1,4 +1,3 @@
-using Tunedrift.Engine;
 
 namespace Tunedrift.MyMusic;
 

@@ -1,5 +1,7 @@
 using Tunedrift.Analytics;
+using Tunedrift.Data.Operating;
 using Tunedrift.Data;
+using Tunedrift.Framework.Singletons;
 using Tunedrift.Race.Rules;
 
 namespace Tunedrift.Race;

@@ -1,7 +1,11 @@
-using Tunedrift.Data;
 using System.Collections;
 using System.Numerics;
-using Tunedrift.Engine;
+using Tunedrift.Data;
+using Tunedrift.Engine.Core;
+using Tunedrift.Engine.Routines;
+using Tunedrift.Engine.Timing;
+using Tunedrift.Framework.Services;
+using Tunedrift.Race.App;
 using Tunedrift.Race.Rules;
 using Tunedrift.Track;
 

@@ -1,7 +1,17 @@
 using System.Globalization;
 using System.Numerics;
 using Tunedrift.Data;
-using Tunedrift.Engine;
+using Tunedrift.Engine.AssetLoading;
+using Tunedrift.Engine.Core;
+using Tunedrift.Engine.Logging;
+using Tunedrift.Engine.Physics;
+using Tunedrift.Engine.Random;
+using Tunedrift.Engine.Rendering;
+using Tunedrift.Engine.Splines;
+using Tunedrift.Engine.Tweening;
+using Tunedrift.Framework.Services;
+using Tunedrift.Race.App;
+using Tunedrift.Race.Vehicles;
 using Tunedrift.Track;
 
 namespace Tunedrift.Race;

@@ -1,5 +1,17 @@
-using Tunedrift.Engine;
+using Tunedrift.Data.Operating;
+using Tunedrift.Engine.Core;
+using Tunedrift.Engine.Particles;
+using Tunedrift.Engine.Rendering;
+using Tunedrift.Engine.Splines;
+using Tunedrift.Engine.Timing;
+using Tunedrift.Engine.Tweening;
 
+using Tunedrift.Framework.Events;
+using Tunedrift.Framework.Singletons;
+using Tunedrift.Race.App;
+using Tunedrift.Race.Cameras;
+using Tunedrift.Race.States;
+using Tunedrift.Race.Vehicles;
 namespace Tunedrift.Race;
 
 /// <summary>

@@ -1,6 +1,6 @@
 using Tunedrift.Analytics;
 using Tunedrift.Data;
-using Tunedrift.Engine;
+using Tunedrift.Engine.Core;
 using Tunedrift.Track;
 
 namespace Tunedrift.Race;

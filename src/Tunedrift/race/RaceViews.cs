@@ -1,5 +1,7 @@
-using Tunedrift.Engine;
+using Tunedrift.Engine.Logging;
 
+using Tunedrift.Framework.Singletons;
+using Tunedrift.Framework.Views;
 namespace Tunedrift.Race;
 
 /// <summary>

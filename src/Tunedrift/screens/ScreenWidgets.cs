@@ -1,7 +1,8 @@
 using System.Numerics;
 using Tunedrift.Data;
-using Tunedrift.Engine;
-
+using Tunedrift.Engine.Core;
+using Tunedrift.Engine.Tweening;
+using Tunedrift.Engine.UI;
 namespace Tunedrift.Screens;
 
 /// <summary>Small helpers the screens share.</summary>

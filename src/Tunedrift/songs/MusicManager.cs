@@ -1,8 +1,17 @@
 using System.Text;
 using Tunedrift.Data;
-using Tunedrift.Engine;
+using Tunedrift.Engine.AssetLoading;
+using Tunedrift.Engine.Audio;
+using Tunedrift.Engine.Core;
+using Tunedrift.Engine.Logging;
+using Tunedrift.Engine.Random;
+using Tunedrift.Engine.Storage;
+using Tunedrift.Engine.UI;
+using Tunedrift.Framework.Services;
+using Tunedrift.Framework.Singletons;
 using Tunedrift.Framework;
 using Tunedrift.MyMusic;
+using Tunedrift.Race.App;
 using Tunedrift.Race;
 
 namespace Tunedrift.Songs;

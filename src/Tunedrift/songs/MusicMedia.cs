@@ -1,6 +1,9 @@
 using System.Globalization;
 using Tunedrift.Data;
-using Tunedrift.Engine;
+using Tunedrift.Engine.Audio;
+using Tunedrift.Engine.Core;
+using Tunedrift.Engine.Logging;
+using Tunedrift.Engine.Timing;
 using Tunedrift.MyMusic;
 
 namespace Tunedrift.Songs;

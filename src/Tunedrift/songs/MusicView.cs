@@ -1,7 +1,10 @@
 using System.Numerics;
 using Tunedrift.Data;
-using Tunedrift.Engine;
-
+using Tunedrift.Engine.Audio;
+using Tunedrift.Engine.Core;
+using Tunedrift.Engine.Logging;
+using Tunedrift.Engine.Mathematics;
+using Tunedrift.Engine.Timing;
 namespace Tunedrift.Songs;
 
 /// <summary>

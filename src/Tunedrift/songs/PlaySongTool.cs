@@ -1,8 +1,13 @@
 using System.Diagnostics;
 using System.Globalization;
 using Tunedrift.Data;
-using Tunedrift.Engine;
-
+using Tunedrift.Engine.Audio;
+using Tunedrift.Engine.Core;
+using Tunedrift.Engine.Logging;
+using Tunedrift.Engine.Storage;
+using Tunedrift.Engine.Timing;
+using Tunedrift.Framework.Services;
+using Tunedrift.Framework.Singletons;
 namespace Tunedrift.Songs;
 
 /// <summary>

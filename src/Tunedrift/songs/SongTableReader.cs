@@ -1,6 +1,6 @@
 using System.Text.Json;
-using Tunedrift.Engine;
-
+using Tunedrift.Engine.Logging;
+using Tunedrift.Engine.UI;
 namespace Tunedrift.Songs;
 
 /// <summary>

@@ -1,6 +1,6 @@
 using Tunedrift.Data;
-using Tunedrift.Engine;
-
+using Tunedrift.Engine.Core;
+using Tunedrift.Engine.Rendering;
 namespace Tunedrift.Track;
 
 /// <summary>

@@ -1,7 +1,11 @@
 using System.Collections;
 using System.Numerics;
-using Tunedrift.Engine;
-
+using Tunedrift.Engine.Core;
+using Tunedrift.Engine.Mathematics;
+using Tunedrift.Engine.Rendering;
+using Tunedrift.Engine.Routines;
+using Tunedrift.Engine.Splines;
+using Tunedrift.Engine.Timing;
 namespace Tunedrift.Track;
 
 /// <summary>

@@ -1,6 +1,9 @@
 using System.Text;
-using Tunedrift.Engine;
-
+using Tunedrift.Engine.AssetLoading;
+using Tunedrift.Engine.Audio;
+using Tunedrift.Engine.Rendering;
+using Tunedrift.Engine.Timing;
+using Tunedrift.Engine.UI;
 namespace Tunedrift.Track;
 
 /// <summary>

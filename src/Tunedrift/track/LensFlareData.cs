@@ -1,4 +1,4 @@
-using Tunedrift.Engine;
+using Tunedrift.Engine.Rendering;
 
 namespace Tunedrift.Track;
 

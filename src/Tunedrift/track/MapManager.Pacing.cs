@@ -1,7 +1,9 @@
 using System.Globalization;
+using Tunedrift.Data.Operating;
 using Tunedrift.Data;
-using Tunedrift.Engine;
-
+using Tunedrift.Engine.Logging;
+using Tunedrift.Engine.Random;
+using Tunedrift.Engine.Timing;
 namespace Tunedrift.Track;
 
 public sealed partial class MapManager

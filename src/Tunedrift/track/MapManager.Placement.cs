@@ -1,6 +1,12 @@
 using System.Collections;
 using System.Globalization;
-using Tunedrift.Engine;
+using Tunedrift.Data.Operating;
+using Tunedrift.Engine.Core;
+using Tunedrift.Engine.Logging;
+using Tunedrift.Engine.Random;
+using Tunedrift.Engine.Timing;
+using Tunedrift.Framework.Services;
+using Tunedrift.Race.App;
 using Tunedrift.Race;
 
 namespace Tunedrift.Track;

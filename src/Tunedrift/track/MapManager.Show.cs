@@ -1,5 +1,10 @@
 using Tunedrift.Data;
-using Tunedrift.Engine;
+using Tunedrift.Engine.Logging;
+using Tunedrift.Engine.Random;
+using Tunedrift.Engine.Rendering;
+using Tunedrift.Engine.Timing;
+using Tunedrift.Framework.Services;
+using Tunedrift.Race.App;
 using Tunedrift.Race;
 
 namespace Tunedrift.Track;

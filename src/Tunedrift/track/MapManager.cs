@@ -1,7 +1,17 @@
 using System.Collections;
 using Tunedrift.Content;
 using Tunedrift.Data;
-using Tunedrift.Engine;
+using Tunedrift.Engine.Core;
+using Tunedrift.Engine.Logging;
+using Tunedrift.Engine.Rendering;
+using Tunedrift.Engine.Routines;
+using Tunedrift.Engine.Splines;
+using Tunedrift.Engine.Timing;
+using Tunedrift.Framework.Pools;
+using Tunedrift.Framework.Services;
+using Tunedrift.Framework.Singletons;
+using Tunedrift.Race.App;
+using Tunedrift.Race.Cameras;
 using Tunedrift.Race;
 
 namespace Tunedrift.Track;

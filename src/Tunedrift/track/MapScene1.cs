@@ -1,6 +1,11 @@
 using System.Collections;
 using System.Numerics;
-using Tunedrift.Engine;
+using Tunedrift.Data.Operating;
+using Tunedrift.Engine.Core;
+using Tunedrift.Engine.Random;
+using Tunedrift.Engine.Rendering;
+using Tunedrift.Engine.Routines;
+using Tunedrift.Engine.Splines;
 using Tunedrift.Race;
 
 namespace Tunedrift.Track;

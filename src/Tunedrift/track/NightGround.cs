@@ -1,6 +1,6 @@
 using System.Numerics;
-using Tunedrift.Engine;
-
+using Tunedrift.Engine.Core;
+using Tunedrift.Engine.Rendering;
 namespace Tunedrift.Track;
 
 /// <summary>

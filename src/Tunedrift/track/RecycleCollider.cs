@@ -1,4 +1,6 @@
-using Tunedrift.Engine;
+using Tunedrift.Engine.Core;
+using Tunedrift.Engine.Physics;
+using Tunedrift.Race.App;
 using Tunedrift.Race;
 
 namespace Tunedrift.Track;

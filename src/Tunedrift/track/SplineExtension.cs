@@ -1,6 +1,6 @@
 using System.Numerics;
-using Tunedrift.Engine;
-
+using Tunedrift.Engine.Splines;
+using Tunedrift.Framework.Singletons;
 namespace Tunedrift.Track;
 
 /// <summary>

@@ -2,8 +2,14 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
 using Tunedrift.Content;
+using Tunedrift.Data.Operating;
 using Tunedrift.Data;
-using Tunedrift.Engine;
+using Tunedrift.Engine.AssetLoading;
+using Tunedrift.Engine.Core;
+using Tunedrift.Engine.Logging;
+using Tunedrift.Engine.Storage;
+using Tunedrift.Engine.UI;
+using Tunedrift.Race.App;
 using Tunedrift.Race;
 
 namespace Tunedrift.Track;

@@ -1,8 +1,18 @@
 using System.Globalization;
 using System.Numerics;
 using Tunedrift.Content;
+using Tunedrift.Data.Operating;
 using Tunedrift.Data;
-using Tunedrift.Engine;
+using Tunedrift.Engine.Core;
+using Tunedrift.Engine.Logging;
+using Tunedrift.Engine.Physics;
+using Tunedrift.Engine.Rendering;
+using Tunedrift.Engine.Scenes;
+using Tunedrift.Engine.Splines;
+using Tunedrift.Engine.Storage;
+using Tunedrift.Engine.Timing;
+using Tunedrift.Engine.UI;
+using Tunedrift.Race.App;
 using Tunedrift.Race;
 
 namespace Tunedrift.Track;

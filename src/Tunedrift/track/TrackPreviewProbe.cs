@@ -1,4 +1,5 @@
-using Tunedrift.Engine;
+using Tunedrift.Engine.Core;
+using Tunedrift.Engine.Physics;
 using Tunedrift.Race;
 
 namespace Tunedrift.Track;

@@ -1,3 +1,5 @@
+using Tunedrift.Engine.Audio;
+
 namespace Tunedrift.Engine.Tests.Audio;
 
 /// <summary>

@@ -1,3 +1,8 @@
+using Tunedrift.Engine.Audio;
+using Tunedrift.Engine.Core;
+using Tunedrift.Engine.Logging;
+using Tunedrift.Engine.Timing;
+
 namespace Tunedrift.Engine.Tests.Audio;
 
 /// <summary>Frames of 0.02 s over clips at 1000 Hz: one frame of the host moves a source by 20 samples at pitch 1.</summary>

@@ -1,3 +1,5 @@
+using Tunedrift.Engine.Audio;
+using Tunedrift.Engine.Logging;
 using Tunedrift.Engine.Tests.Content;
 
 namespace Tunedrift.Engine.Tests.Audio;
@@ -143,7 +145,7 @@ public class Mp3DecoderTests
         var start = bytes.Length * 17 / 40;
         if (filler < 0)
         {
-            new Random(7).NextBytes(bytes.AsSpan(start, 1200));
+            new System.Random(7).NextBytes(bytes.AsSpan(start, 1200));
         }
         else
         {

@@ -1,3 +1,7 @@
+using Tunedrift.Engine.Audio;
+using Tunedrift.Engine.Core;
+using Tunedrift.Engine.Logging;
+
 namespace Tunedrift.Engine.Tests.Audio;
 
 /// <summary>

@@ -1,3 +1,6 @@
+using Tunedrift.Engine.Audio;
+using Tunedrift.Engine.Timing;
+
 namespace Tunedrift.Engine.Tests.Content;
 
 public class ShippedSongTests

@@ -1,3 +1,5 @@
+using Tunedrift.Engine.Audio;
+
 namespace Tunedrift.Engine.Tests.Content;
 
 public class SoundEffectContentTests

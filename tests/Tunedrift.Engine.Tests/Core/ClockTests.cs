@@ -1,3 +1,6 @@
+using Tunedrift.Engine.Core;
+using Tunedrift.Engine.Timing;
+
 namespace Tunedrift.Engine.Tests.Core;
 
 public class ClockTests : EngineTest

@@ -1,3 +1,8 @@
+using Tunedrift.Engine.Core;
+using Tunedrift.Engine.Logging;
+using Tunedrift.Engine.Scenes;
+using Tunedrift.Engine.Timing;
+
 namespace Tunedrift.Engine.Tests.Core;
 
 public class LifecycleTests : EngineTest

@@ -1,3 +1,5 @@
+using Tunedrift.Engine.Core;
+
 namespace Tunedrift.Engine.Tests.Core;
 
 /// <summary>Writes each lifecycle call into a shared journal as "name:Call".</summary>

@@ -1,5 +1,8 @@
 using System.Diagnostics;
 using System.Numerics;
+using Tunedrift.Engine.Core;
+using Tunedrift.Engine.Physics;
+using Tunedrift.Engine.Random;
 using Xunit.Abstractions;
 
 namespace Tunedrift.Engine.Tests.Physics;

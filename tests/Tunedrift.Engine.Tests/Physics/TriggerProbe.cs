@@ -1,3 +1,6 @@
+using Tunedrift.Engine.Core;
+using Tunedrift.Engine.Physics;
+
 namespace Tunedrift.Engine.Tests.Physics;
 
 /// <summary>Writes "self+other" on enter and "self-other" on exit into a journal, and can act on a contact.</summary>

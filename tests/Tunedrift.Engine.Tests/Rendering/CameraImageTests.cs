@@ -1,3 +1,7 @@
+using Tunedrift.Engine.Core;
+using Tunedrift.Engine.Rendering;
+using Tunedrift.Engine.UI;
+
 namespace Tunedrift.Engine.Tests.Rendering;
 
 public class CameraImageTests : RenderingTest

@@ -1,3 +1,5 @@
+using Tunedrift.Engine.Rendering;
+
 namespace Tunedrift.Engine.Tests.Rendering;
 
 public class ContentPathTests

@@ -1,3 +1,6 @@
+using Tunedrift.Engine.Core;
+using Tunedrift.Engine.Rendering;
+
 namespace Tunedrift.Engine.Tests.Rendering;
 
 public class RenderSettingsTests : RenderingTest

@@ -1,3 +1,5 @@
+using Tunedrift.Engine.Storage;
+
 namespace Tunedrift.Engine.Tests.Storage;
 
 public class DataFolderTests

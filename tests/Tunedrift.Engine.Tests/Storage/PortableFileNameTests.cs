@@ -1,3 +1,6 @@
+using Tunedrift.Engine.Storage;
+using Tunedrift.Engine.UI;
+
 namespace Tunedrift.Engine.Tests.Storage;
 
 public class PortableFileNameTests

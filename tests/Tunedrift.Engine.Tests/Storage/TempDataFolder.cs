@@ -1,3 +1,5 @@
+using Tunedrift.Engine.Storage;
+
 namespace Tunedrift.Engine.Tests.Storage;
 
 /// <summary>A fresh folder that stands in for the player's data folder; the previous setting comes back on dispose.</summary>

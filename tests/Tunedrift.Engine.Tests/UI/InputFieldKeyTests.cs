@@ -1,3 +1,7 @@
+using Tunedrift.Engine.Core;
+using Tunedrift.Engine.Inputs;
+using Tunedrift.Engine.UI;
+
 namespace Tunedrift.Engine.Tests.UI;
 
 /// <summary>The keys a desktop player edits a one-line field with.</summary>

@@ -1,5 +1,8 @@
 using System.Numerics;
 
+using Tunedrift.Engine.Core;
+using Tunedrift.Engine.Inputs;
+using Tunedrift.Engine.UI;
 namespace Tunedrift.Engine.Tests.UI;
 
 /// <summary>Presses and releases that the window reports together, within one frame.</summary>
@@ -65,11 +68,11 @@ public class QuickClickTests : EngineTest
         _feed.Release(Input, new Vector2(30, 40));
         Host.Step();
 
-        Assert.True(Engine.Input.GetGamePointerDown());
-        Assert.True(Engine.Input.GetGamePointerUp());
+        Assert.True(Engine.Inputs.Input.GetGamePointerDown());
+        Assert.True(Engine.Inputs.Input.GetGamePointerUp());
         Assert.Equal(
             [InputEventKind.PointerMove, InputEventKind.PointerDown, InputEventKind.PointerUp],
-            Engine.Input.gameEvents.Select(e => e.Kind));
+            Engine.Inputs.Input.gameEvents.Select(e => e.Kind));
         Assert.Equal(0, Clicks);
     }
 
@@ -78,12 +81,12 @@ public class QuickClickTests : EngineTest
     {
         Input.Enqueue(InputEvent.KeyDown(Key.Backspace));
         Host.Step();
-        Assert.True(Engine.Input.GetKeyDown(Key.Backspace));
+        Assert.True(Engine.Inputs.Input.GetKeyDown(Key.Backspace));
         Input.Enqueue(InputEvent.KeyRepeat(Key.Backspace));
         Host.Step();
 
-        Assert.False(Engine.Input.GetKeyDown(Key.Backspace));
-        Assert.True(Engine.Input.GetKey(Key.Backspace));
-        Assert.Contains(Engine.Input.gameEvents, e => e is { Kind: InputEventKind.KeyDown, Repeat: true });
+        Assert.False(Engine.Inputs.Input.GetKeyDown(Key.Backspace));
+        Assert.True(Engine.Inputs.Input.GetKey(Key.Backspace));
+        Assert.Contains(Engine.Inputs.Input.gameEvents, e => e is { Kind: InputEventKind.KeyDown, Repeat: true });
     }
 }

@@ -1,3 +1,5 @@
+using Tunedrift.Engine.Web;
+
 namespace Tunedrift.Engine.Tests.Web;
 
 /// <summary>How often, and on which frame, a request's callbacks ran.</summary>

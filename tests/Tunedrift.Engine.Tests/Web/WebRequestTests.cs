@@ -2,10 +2,17 @@ using System.Collections;
 using System.Diagnostics;
 using System.Net;
 using System.Text;
+using Tunedrift.Engine.Core;
+using Tunedrift.Engine.Logging;
+using Tunedrift.Engine.Routines;
 using Tunedrift.Engine.Tests.Core;
 using Tunedrift.Engine.Tests.Storage;
+using Tunedrift.Engine.Timing;
+using Tunedrift.Engine.UI;
+using Tunedrift.Engine.Web;
 using Tunedrift.Testing;
 
+using WebRequest = Tunedrift.Engine.Web.WebRequest;
 namespace Tunedrift.Engine.Tests.Web;
 
 public class WebRequestTests : EngineTest
@@ -275,7 +282,7 @@ public class WebRequestTests : EngineTest
     public void A_download_streams_into_its_file_and_only_a_whole_success_replaces_it(string path, bool replaces)
     {
         var body = new byte[300_000];
-        new Random(3).NextBytes(body);
+        new System.Random(3).NextBytes(body);
         var server = Serve(c => c.Request.Url!.AbsolutePath switch
         {
             "/missing" => Answer(c, 404, Encoding.UTF8.GetBytes("gone")),
@@ -307,7 +314,7 @@ public class WebRequestTests : EngineTest
     public void Progress_moves_while_the_body_arrives()
     {
         var body = new byte[400_000];
-        new Random(7).NextBytes(body);
+        new System.Random(7).NextBytes(body);
         var gate = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
         LocalServer? server = null;
         server = Serve(async c =>

@@ -1,6 +1,5 @@
 using Tunedrift.Data;
-using Tunedrift.Engine;
-
+using Tunedrift.Engine.Logging;
 namespace Tunedrift.Tests.Data;
 
 public sealed class GarageTests : GameTest

@@ -1,5 +1,6 @@
 using Tunedrift.Data;
-using Tunedrift.Engine;
+using Tunedrift.Engine.Logging;
+using Tunedrift.Race.App;
 using Tunedrift.Race;
 
 namespace Tunedrift.Tests.Data;

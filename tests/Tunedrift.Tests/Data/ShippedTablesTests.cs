@@ -17,7 +17,7 @@ public sealed class ShippedTablesTests : GameTest
     [Fact]
     public void The_tables_load_without_errors()
     {
-        Assert.DoesNotContain(Logs.Lines, l => l.Level == Tunedrift.Engine.LogLevel.Error);
+        Assert.DoesNotContain(Logs.Lines, l => l.Level == Tunedrift.Engine.Logging.LogLevel.Error);
     }
 
     [Fact]

@@ -1,4 +1,8 @@
-using Tunedrift.Engine;
+using Tunedrift.Content.Shell;
+using Tunedrift.Engine.Core;
+using Tunedrift.Engine.Inputs;
+using Tunedrift.Framework.Views;
+using Tunedrift.Race.States;
 using Tunedrift.Race;
 using Tunedrift.Screens.Game;
 

@@ -1,4 +1,6 @@
-using Tunedrift.Engine;
+using Tunedrift.Engine.Core;
+using Tunedrift.Race.States;
+using Tunedrift.Race.Tools;
 using Tunedrift.Race;
 using Tunedrift.Tests.Track;
 using Tunedrift.Track;

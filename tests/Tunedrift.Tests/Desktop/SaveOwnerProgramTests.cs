@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Text.Json;
-using Tunedrift.Engine;
+using Tunedrift.Engine.Storage;
+using Tunedrift.Engine.UI;
 using Tunedrift.Tests.Window;
 
 namespace Tunedrift.Tests.Desktop;

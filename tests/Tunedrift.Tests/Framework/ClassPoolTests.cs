@@ -1,3 +1,5 @@
+using Tunedrift.Framework.Pools;
+
 namespace Tunedrift.Tests.Framework;
 
 public sealed class ClassPoolTests

@@ -1,4 +1,4 @@
-using Tunedrift.Engine;
+using Tunedrift.Engine.Core;
 
 namespace Tunedrift.Tests.Framework;
 

@@ -1,5 +1,10 @@
-using Tunedrift.Engine;
+using Tunedrift.Engine.AssetLoading;
+using Tunedrift.Engine.Core;
+using Tunedrift.Engine.Logging;
+using Tunedrift.Engine.Scenes;
+using Tunedrift.Engine.Timing;
 
+using Tunedrift.Framework.Pools;
 namespace Tunedrift.Tests.Framework;
 
 public sealed class ObjectPoolTests : GameTest

@@ -1,3 +1,5 @@
+using Tunedrift.Framework.Timers;
+
 namespace Tunedrift.Tests.Framework;
 
 public sealed class TimerSystemTests : GameTest

@@ -1,3 +1,5 @@
+using Tunedrift.Framework.Timers;
+
 namespace Tunedrift.Tests.Framework;
 
 /// <summary>Runs on the real clock: the background timer must tick on its own thread.</summary>
@@ -123,7 +125,7 @@ public sealed class TimerThreadTests : GameTest
         timers.Init(5);
         Assert.True(timers.HasBackgroundTimer);
 
-        Tunedrift.Engine.EngineObject.Destroy(timers.gameObject);
+        Tunedrift.Engine.Core.EngineObject.Destroy(timers.gameObject);
         Host.Step();
 
         Assert.False(timers.HasBackgroundTimer);

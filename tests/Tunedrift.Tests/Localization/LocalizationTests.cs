@@ -1,6 +1,11 @@
+using Tunedrift.Content.UI;
 using Tunedrift.Data;
-using Tunedrift.Engine;
-
+using Tunedrift.Engine.AssetLoading;
+using Tunedrift.Engine.Core;
+using Tunedrift.Engine.Inputs;
+using Tunedrift.Engine.Logging;
+using Tunedrift.Engine.UI;
+using Tunedrift.Framework.Views;
 namespace Tunedrift.Tests.Localization;
 
 public sealed class LocalizationTests : GameTest

@@ -1,4 +1,4 @@
-using Tunedrift.Engine;
+using Tunedrift.Engine.AssetLoading;
 
 namespace Tunedrift.Tests.Localization;
 

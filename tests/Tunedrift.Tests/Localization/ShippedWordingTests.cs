@@ -1,8 +1,7 @@
-using System.Reflection.Metadata;
 using System.Reflection.Metadata.Ecma335;
+using System.Reflection.Metadata;
 using System.Reflection.PortableExecutable;
-using Tunedrift.Engine;
-
+using Tunedrift.Engine.UI;
 namespace Tunedrift.Tests.Localization;
 
 /// <summary>

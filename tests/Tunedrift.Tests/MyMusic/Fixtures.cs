@@ -50,7 +50,7 @@ internal static class Fixtures
         return pcm;
     }
 
-    public static Tunedrift.Engine.AudioClip Clip(float[] pcm) => Tunedrift.Engine.AudioClip.Create("fixture", pcm.Length, 1, Rate, pcm);
+    public static Tunedrift.Engine.Audio.AudioClip Clip(float[] pcm) => Tunedrift.Engine.Audio.AudioClip.Create("fixture", pcm.Length, 1, Rate, pcm);
 
     /// <summary>Mono 16-bit WAV, with an INFO list naming title and artist when given.</summary>
     public static byte[] Wav(float[] pcm, string? title = null, string? artist = null)

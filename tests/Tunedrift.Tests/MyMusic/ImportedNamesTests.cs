@@ -1,4 +1,4 @@
-using Tunedrift.Engine;
+using Tunedrift.Engine.Storage;
 using Tunedrift.MyMusic;
 using Tunedrift.Tests.Songs;
 

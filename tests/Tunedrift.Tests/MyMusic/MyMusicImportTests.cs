@@ -1,5 +1,7 @@
 using System.Runtime.InteropServices;
-using Tunedrift.Engine;
+using Tunedrift.Engine.AssetLoading;
+using Tunedrift.Engine.Timing;
+using Tunedrift.Engine.UI;
 using Tunedrift.MyMusic;
 using Tunedrift.Tests.Songs;
 

@@ -1,3 +1,5 @@
+using Tunedrift.Data.Operating;
+
 namespace Tunedrift.Tests.Operating;
 
 /// <summary>A remote configuration that answers "" at once, so every parameter keeps its default.</summary>

@@ -1,3 +1,5 @@
+using Tunedrift.Data.Operating;
+
 namespace Tunedrift.Tests.Operating;
 
 public sealed class FakeOperationReport : IOperationReport

@@ -1,3 +1,5 @@
+using Tunedrift.Data.Operating;
+
 namespace Tunedrift.Tests.Operating;
 
 /// <summary>A remote configuration that answers when the test says so (or at once with <see cref="Answer"/>).</summary>

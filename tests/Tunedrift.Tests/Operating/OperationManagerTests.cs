@@ -1,5 +1,8 @@
+using Tunedrift.Data.Operating;
 using Tunedrift.Data;
-using Tunedrift.Engine;
+using Tunedrift.Engine.AssetLoading;
+using Tunedrift.Engine.Logging;
+using Tunedrift.Engine.UI;
 using Tunedrift.Tests.Songs;
 
 namespace Tunedrift.Tests.Operating;

@@ -1,5 +1,7 @@
 using System.Text.Json;
-using Tunedrift.Engine;
+using Tunedrift.Engine.Storage;
+using Tunedrift.Engine.UI;
+using Tunedrift.Race.Tools;
 using Tunedrift.Race;
 using Tunedrift.Tests.Window;
 

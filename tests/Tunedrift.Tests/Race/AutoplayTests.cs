@@ -1,5 +1,8 @@
 using System.Text.Json;
 using Tunedrift.Data;
+using Tunedrift.Race.App;
+using Tunedrift.Race.Tools;
+using Tunedrift.Race.Vehicles;
 using Tunedrift.Race;
 using Tunedrift.Tests.Track;
 using Tunedrift.Track;
@@ -83,6 +86,6 @@ public sealed class AutoplayTests : GameTest
 
         Assert.IsType<MotoController>(GameManager.Instance.vehicle);
         Assert.True(GameData.pickUpRhythmCount >= 57);
-        Assert.DoesNotContain(Logs.Lines, l => l.Level == Tunedrift.Engine.LogLevel.Error);
+        Assert.DoesNotContain(Logs.Lines, l => l.Level == Tunedrift.Engine.Logging.LogLevel.Error);
     }
 }

@@ -1,5 +1,7 @@
 using System.Numerics;
-using Tunedrift.Engine;
+using Tunedrift.Engine.Core;
+using Tunedrift.Engine.Splines;
+using Tunedrift.Race.Vehicles;
 using Tunedrift.Race;
 using Tunedrift.Tests.Track;
 

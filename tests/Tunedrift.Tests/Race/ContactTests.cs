@@ -1,6 +1,11 @@
 using System.Numerics;
 using Tunedrift.Data;
-using Tunedrift.Engine;
+using Tunedrift.Engine.AssetLoading;
+using Tunedrift.Engine.Core;
+using Tunedrift.Engine.Inputs;
+using Tunedrift.Engine.Physics;
+using Tunedrift.Engine.Timing;
+using Tunedrift.Race.Vehicles;
 using Tunedrift.Race;
 using Tunedrift.Tests.Track;
 using Tunedrift.Track;

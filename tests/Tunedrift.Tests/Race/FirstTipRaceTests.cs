@@ -1,7 +1,12 @@
 using System.Numerics;
+using Tunedrift.Content.UI;
 using Tunedrift.Content;
 using Tunedrift.Data;
-using Tunedrift.Engine;
+using Tunedrift.Engine.Core;
+using Tunedrift.Engine.Inputs;
+using Tunedrift.Engine.Physics;
+using Tunedrift.Framework.Views;
+using Tunedrift.Race.Vehicles;
 using Tunedrift.Race;
 using Tunedrift.Tests.Track;
 

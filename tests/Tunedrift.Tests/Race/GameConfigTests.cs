@@ -1,3 +1,4 @@
+using Tunedrift.Race.App;
 using Tunedrift.Race;
 
 namespace Tunedrift.Tests.Race;

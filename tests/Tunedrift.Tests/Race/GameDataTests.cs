@@ -1,3 +1,4 @@
+using Tunedrift.Data.Operating;
 using Tunedrift.Data;
 using Tunedrift.Race;
 

@@ -1,4 +1,6 @@
-using Tunedrift.Engine;
+using Tunedrift.Engine.Logging;
+using Tunedrift.Engine.Tweening;
+using Tunedrift.Race.States;
 using Tunedrift.Race;
 
 namespace Tunedrift.Tests.Race;

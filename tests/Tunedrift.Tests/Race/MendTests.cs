@@ -1,6 +1,10 @@
 using System.Numerics;
 using Tunedrift.Data;
-using Tunedrift.Engine;
+using Tunedrift.Engine.Core;
+using Tunedrift.Engine.Splines;
+using Tunedrift.Engine.Timing;
+using Tunedrift.Race.States;
+using Tunedrift.Race.Vehicles;
 using Tunedrift.Race;
 using Tunedrift.Tests.Track;
 

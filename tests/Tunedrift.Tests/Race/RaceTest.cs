@@ -1,6 +1,10 @@
 using Tunedrift.Content;
 using Tunedrift.Data;
-using Tunedrift.Engine;
+using Tunedrift.Engine.Core;
+using Tunedrift.Engine.Physics;
+using Tunedrift.Engine.Scenes;
+using Tunedrift.Race.App;
+using Tunedrift.Race.Vehicles;
 using Tunedrift.Race;
 using Tunedrift.Track;
 

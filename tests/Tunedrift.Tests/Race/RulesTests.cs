@@ -1,5 +1,8 @@
 using System.Numerics;
-using Tunedrift.Engine;
+using Tunedrift.Data.Operating;
+using Tunedrift.Engine.Timing;
+using Tunedrift.Framework.Events;
+using Tunedrift.Race.States;
 using Tunedrift.Race;
 using Tunedrift.Tests.Track;
 

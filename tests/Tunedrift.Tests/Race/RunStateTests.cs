@@ -1,4 +1,6 @@
 using Tunedrift.Analytics;
+using Tunedrift.Data.Operating;
+using Tunedrift.Race.States;
 using Tunedrift.Race;
 using Tunedrift.Tests.Track;
 

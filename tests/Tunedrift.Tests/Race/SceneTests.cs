@@ -1,5 +1,7 @@
 using Tunedrift.Content.UI;
-using Tunedrift.Engine;
+using Tunedrift.Engine.Rendering;
+using Tunedrift.Engine.Scenes;
+using Tunedrift.Race.Cameras;
 using Tunedrift.Race;
 using Tunedrift.Track;
 

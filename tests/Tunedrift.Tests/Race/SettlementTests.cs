@@ -1,4 +1,7 @@
 using Tunedrift.Data;
+using Tunedrift.Race.App;
+using Tunedrift.Race.Rules;
+using Tunedrift.Race.States;
 using Tunedrift.Race;
 using Tunedrift.Track;
 

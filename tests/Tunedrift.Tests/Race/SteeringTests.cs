@@ -1,5 +1,12 @@
 using System.Numerics;
-using Tunedrift.Engine;
+using Tunedrift.Engine.Core;
+using Tunedrift.Engine.Inputs;
+using Tunedrift.Engine.Mathematics;
+using Tunedrift.Engine.Scenes;
+using Tunedrift.Engine.UI;
+using Tunedrift.Race.App;
+using Tunedrift.Race.States;
+using Tunedrift.Race.Vehicles;
 using Tunedrift.Race;
 
 namespace Tunedrift.Tests.Race;

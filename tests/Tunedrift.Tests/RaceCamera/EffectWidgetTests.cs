@@ -1,7 +1,13 @@
 using System.Numerics;
 using Tunedrift.Content.Vehicles;
 using Tunedrift.Data;
-using Tunedrift.Engine;
+using Tunedrift.Engine.Core;
+using Tunedrift.Engine.Logging;
+using Tunedrift.Engine.Physics;
+using Tunedrift.Engine.Rendering;
+using Tunedrift.Engine.Splines;
+using Tunedrift.Engine.UI;
+using Tunedrift.Framework.Views;
 using Tunedrift.Race.Effects;
 
 namespace Tunedrift.Tests.RaceCamera;

@@ -1,5 +1,6 @@
 using Tunedrift.Data;
-using Tunedrift.Engine;
+using Tunedrift.Engine.Core;
+using Tunedrift.Engine.UI;
 using Tunedrift.Screens.Settings;
 
 namespace Tunedrift.Tests.Screens;

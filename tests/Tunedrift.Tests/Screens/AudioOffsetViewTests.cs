@@ -1,6 +1,8 @@
 using System.Numerics;
 using Tunedrift.Data;
-using Tunedrift.Engine;
+using Tunedrift.Engine.Core;
+using Tunedrift.Engine.Inputs;
+using Tunedrift.Engine.UI;
 using Tunedrift.MyMusic;
 
 namespace Tunedrift.Tests.Screens;

@@ -1,6 +1,4 @@
 using Tunedrift.Data;
-using Tunedrift.Engine;
-
 namespace Tunedrift.Tests.Screens;
 
 public sealed class FirstTipsTests : ScreenTest

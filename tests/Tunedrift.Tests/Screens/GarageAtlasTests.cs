@@ -1,4 +1,5 @@
 using Tunedrift.Data;
+using Tunedrift.Framework.Services;
 using Tunedrift.Screens.Garage;
 
 namespace Tunedrift.Tests.Screens;

@@ -1,5 +1,9 @@
 using Tunedrift.Data;
-using Tunedrift.Engine;
+using Tunedrift.Engine.Core;
+using Tunedrift.Engine.Inputs;
+using Tunedrift.Engine.Timing;
+using Tunedrift.Engine.UI;
+using Tunedrift.Framework.Events;
 using Tunedrift.Screens.Garage;
 
 namespace Tunedrift.Tests.Screens;

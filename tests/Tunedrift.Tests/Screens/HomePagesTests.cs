@@ -1,6 +1,7 @@
 using Tunedrift.Content.Views.Garage;
-using Tunedrift.Engine;
 using Tunedrift.Data;
+using Tunedrift.Engine.Scenes;
+using Tunedrift.Engine.UI;
 using Tunedrift.Framework.Events;
 using Tunedrift.Screens.Garage;
 using Tunedrift.Screens.Home;

@@ -1,5 +1,7 @@
+using Tunedrift.Content.UI;
 using Tunedrift.Data;
-using Tunedrift.Engine;
+using Tunedrift.Engine.Core;
+using Tunedrift.Engine.UI;
 using Tunedrift.Race;
 using Tunedrift.Screens.Settings;
 

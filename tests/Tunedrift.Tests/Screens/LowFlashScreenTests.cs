@@ -1,5 +1,7 @@
+using Tunedrift.Content.UI;
 using Tunedrift.Data;
-using Tunedrift.Engine;
+using Tunedrift.Engine.Core;
+using Tunedrift.Race.Cameras;
 using Tunedrift.Screens.Game;
 
 namespace Tunedrift.Tests.Screens;

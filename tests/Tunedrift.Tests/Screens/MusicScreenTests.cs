@@ -1,8 +1,14 @@
 using Tunedrift.Analytics;
+using Tunedrift.Content.UI;
 using Tunedrift.Content.Views.Garage;
 using Tunedrift.Content.Views.Music;
 using Tunedrift.Data;
-using Tunedrift.Engine;
+using Tunedrift.Engine.AssetLoading;
+using Tunedrift.Engine.Inputs;
+using Tunedrift.Engine.Rendering;
+using Tunedrift.Engine.UI;
+using Tunedrift.Framework.Services;
+using Tunedrift.Race.App;
 using Tunedrift.Race;
 using Tunedrift.Screens.Music;
 

@@ -1,5 +1,8 @@
+using Tunedrift.Content.UI;
 using Tunedrift.Data;
-using Tunedrift.Engine;
+using Tunedrift.Engine.Inputs;
+using Tunedrift.Engine.UI;
+using Tunedrift.Race.States;
 using Tunedrift.Race;
 using Tunedrift.Screens.Game;
 

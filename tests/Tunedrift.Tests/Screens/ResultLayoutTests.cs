@@ -1,4 +1,5 @@
-using Tunedrift.Engine;
+using Tunedrift.Content.UI;
+using Tunedrift.Engine.UI;
 using Tunedrift.Screens.Result;
 
 namespace Tunedrift.Tests.Screens;

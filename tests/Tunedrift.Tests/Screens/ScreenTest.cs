@@ -1,4 +1,7 @@
-using Tunedrift.Engine;
+using Tunedrift.Engine.Core;
+using Tunedrift.Engine.UI;
+using Tunedrift.Framework.Views;
+using Tunedrift.Race.App;
 using Tunedrift.Race;
 using Tunedrift.Tests.Views;
 

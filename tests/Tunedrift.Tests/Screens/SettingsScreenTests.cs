@@ -1,6 +1,12 @@
+using Tunedrift.Content.UI;
 using Tunedrift.Content.Views.Settings;
+using Tunedrift.Data.Operating;
 using Tunedrift.Data;
-using Tunedrift.Engine;
+using Tunedrift.Engine.Core;
+using Tunedrift.Engine.Inputs;
+using Tunedrift.Engine.Rendering;
+using Tunedrift.Engine.UI;
+using Tunedrift.Race.App;
 using Tunedrift.Race;
 using Tunedrift.Screens.Settings;
 

@@ -1,5 +1,6 @@
-using Tunedrift.Engine;
 using Tunedrift.Data;
+using Tunedrift.Engine.UI;
+using Tunedrift.Framework.Views;
 using Tunedrift.Screens.Settings;
 
 namespace Tunedrift.Tests.Screens;
@@ -80,8 +81,8 @@ public sealed class SignInTests : ScreenTest
 
         Assert.False(Shown(view, SignView.DoubleClaimPath));
         Assert.True(Shown(view, SignView.ClaimPath));
-        var claim = Part<Engine.RectTransform>(view, SignView.ClaimPath).DrawRect;
-        var main = Part<Engine.RectTransform>(view, "Main").DrawRect;
+        var claim = Part<Engine.UI.RectTransform>(view, SignView.ClaimPath).DrawRect;
+        var main = Part<Engine.UI.RectTransform>(view, "Main").DrawRect;
         Assert.Equal(main.x + main.width / 2f, claim.x + claim.width / 2f, 1);
         Assert.True(Shown(view, "Main/Rewards/Reward1/" + SignView.MaskName));
         Assert.True(Shown(view, "Main/Rewards/Reward2/" + SignView.SelectName));

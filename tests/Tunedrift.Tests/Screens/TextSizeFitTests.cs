@@ -1,7 +1,10 @@
 using System.Numerics;
+using Tunedrift.Content.UI;
 using Tunedrift.Data;
-using Tunedrift.Engine;
-
+using Tunedrift.Engine.Core;
+using Tunedrift.Engine.Inputs;
+using Tunedrift.Engine.UI;
+using Tunedrift.Framework.Views;
 namespace Tunedrift.Tests.Screens;
 
 /// <summary>Every view in the three window shapes, the three languages and every text size: texts fit, widgets do not overlap.</summary>

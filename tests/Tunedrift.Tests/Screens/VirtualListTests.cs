@@ -1,5 +1,7 @@
 using System.Numerics;
-using Tunedrift.Engine;
+using Tunedrift.Engine.Core;
+using Tunedrift.Engine.Logging;
+using Tunedrift.Engine.UI;
 using Tunedrift.Screens.Music;
 
 namespace Tunedrift.Tests.Screens;

@@ -1,4 +1,6 @@
-using Tunedrift.Engine;
+using Tunedrift.Content.UI;
+using Tunedrift.Engine.Core;
+using Tunedrift.Engine.UI;
 
 namespace Tunedrift.Tests.Screens;
 

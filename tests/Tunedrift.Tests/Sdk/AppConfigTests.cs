@@ -1,7 +1,10 @@
 using System.Security.Cryptography;
 using System.Text;
-using Tunedrift.Engine;
-
+using Tunedrift.Engine.AssetLoading;
+using Tunedrift.Engine.Logging;
+using Tunedrift.Engine.UI;
+using Tunedrift.Sdk.Core;
+using Zephyl;
 namespace Tunedrift.Tests.Sdk;
 
 public sealed class AppConfigTests : SdkTest

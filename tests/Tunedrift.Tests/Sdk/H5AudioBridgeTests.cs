@@ -1,3 +1,5 @@
+using Tunedrift.Sdk.Core;
+using Tunedrift.Sdk.H5Audio;
 using Tunedrift.Tests.Sdk.Fakes;
 
 namespace Tunedrift.Tests.Sdk;

@@ -1,7 +1,13 @@
 using System.Collections.Concurrent;
 using System.Security.Cryptography;
 using System.Text;
-using Tunedrift.Engine;
+using Tunedrift.Engine.Audio;
+using Tunedrift.Engine.Core;
+using Tunedrift.Engine.Logging;
+using Tunedrift.Engine.Scenes;
+using Tunedrift.Engine.UI;
+using Tunedrift.Sdk.Core;
+using Tunedrift.Sdk.H5Audio;
 using Tunedrift.Testing;
 using Tunedrift.Tests.Sdk.Fakes;
 

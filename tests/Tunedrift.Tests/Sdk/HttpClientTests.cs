@@ -1,4 +1,6 @@
 using System.Text;
+using Tunedrift.Sdk.Core;
+using Tunedrift.Sdk.Http;
 using Tunedrift.Testing;
 
 namespace Tunedrift.Tests.Sdk;

@@ -1,9 +1,12 @@
 using System.Text.Json;
 using Tunedrift.Analytics;
-using Tunedrift.Engine;
+using Tunedrift.Engine.Logging;
+using Tunedrift.Engine.UI;
 using Tunedrift.Race;
+using Tunedrift.Sdk.Core;
 using Tunedrift.Sdk.Desktop;
 
+using Tunedrift.Sdk.Http;
 namespace Tunedrift.Tests.Sdk;
 
 public sealed class PelorinSdkTests : SdkTest

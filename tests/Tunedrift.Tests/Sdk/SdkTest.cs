@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Net;
-using Tunedrift.Engine;
+using Tunedrift.Engine.AssetLoading;
+using Tunedrift.Sdk.Core;
 using Tunedrift.Testing;
 
 namespace Tunedrift.Tests.Sdk;

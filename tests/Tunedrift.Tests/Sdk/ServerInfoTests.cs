@@ -1,3 +1,5 @@
+using Tunedrift.Sdk.Core;
+using Tunedrift.Sdk.Http;
 using Tunedrift.Testing;
 
 namespace Tunedrift.Tests.Sdk;

@@ -1,4 +1,9 @@
-using Tunedrift.Engine;
+using Tunedrift.Engine.AssetLoading;
+using Tunedrift.Engine.Audio;
+using Tunedrift.Engine.Core;
+using Tunedrift.Engine.Logging;
+using Tunedrift.Engine.UI;
+using Tunedrift.Framework.Services;
 using Tunedrift.Tests.Songs;
 
 namespace Tunedrift.Tests.Services;

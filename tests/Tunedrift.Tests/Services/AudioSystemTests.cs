@@ -1,5 +1,7 @@
 using Tunedrift.Data;
-using Tunedrift.Engine;
+using Tunedrift.Engine.AssetLoading;
+using Tunedrift.Engine.Audio;
+using Tunedrift.Framework.Services;
 using Tunedrift.Tests.Songs;
 
 namespace Tunedrift.Tests.Services;

@@ -1,4 +1,5 @@
-using Tunedrift.Engine;
+using Tunedrift.Engine.Logging;
+using Tunedrift.Framework.Services;
 using Tunedrift.Tests.Songs;
 
 namespace Tunedrift.Tests.Services;

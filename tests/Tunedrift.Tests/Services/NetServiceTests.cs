@@ -1,5 +1,9 @@
 using System.Text;
-using Tunedrift.Engine;
+using Tunedrift.Engine.Audio;
+using Tunedrift.Engine.Logging;
+using Tunedrift.Engine.UI;
+using Tunedrift.Framework.Services;
+using Tunedrift.Sdk.Core;
 using Tunedrift.Tests.Songs;
 
 namespace Tunedrift.Tests.Services;

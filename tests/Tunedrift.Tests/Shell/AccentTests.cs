@@ -16,6 +16,6 @@ public sealed class AccentTests : ShellFlowTest
         Assert.Equal(side, UiStyle.Accent);
         var tinted = view.GetComponentsInChildren<AccentTint>(false);
         Assert.NotEmpty(tinted);
-        Assert.All(tinted, t => Assert.Equal(side.WithAlpha(side.a * t.alpha), t.GetComponent<Tunedrift.Engine.Graphic>()!.color));
+        Assert.All(tinted, t => Assert.Equal(side.WithAlpha(side.a * t.alpha), t.GetComponent<Tunedrift.Engine.UI.Graphic>()!.color));
     }
 }

@@ -1,6 +1,10 @@
 using Tunedrift.Analytics;
+using Tunedrift.Content.Shell;
 using Tunedrift.Data;
-using Tunedrift.Engine;
+using Tunedrift.Engine.Core;
+using Tunedrift.Engine.UI;
+using Tunedrift.Framework.Views;
+using Tunedrift.Race.Rules;
 using Tunedrift.Race;
 using Tunedrift.Screens.Game;
 using Tunedrift.Screens.Result;

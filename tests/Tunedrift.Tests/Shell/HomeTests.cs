@@ -1,5 +1,6 @@
 using Tunedrift.Data;
-using Tunedrift.Engine;
+using Tunedrift.Engine.UI;
+using Tunedrift.Framework.Events;
 using Tunedrift.Framework;
 using Tunedrift.Race.Stage;
 using Tunedrift.Screens.Game;

@@ -1,5 +1,6 @@
 using System.Numerics;
-using Tunedrift.Engine;
+using Tunedrift.Engine.Core;
+using Tunedrift.Engine.UI;
 using Tunedrift.Screens.Game;
 
 namespace Tunedrift.Tests.Shell;

@@ -1,6 +1,9 @@
-using Tunedrift.Engine;
-using Tunedrift.Screens.Game;
+using Tunedrift.Engine.Core;
+using Tunedrift.Engine.Inputs;
+using Tunedrift.Engine.UI;
+using Tunedrift.Race.States;
 using Tunedrift.Race;
+using Tunedrift.Screens.Game;
 using Tunedrift.Screens.Home;
 using Tunedrift.Screens.Splash;
 namespace Tunedrift.Tests.Shell;

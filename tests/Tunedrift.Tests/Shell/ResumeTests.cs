@@ -1,4 +1,6 @@
-using Tunedrift.Engine;
+using Tunedrift.Engine.Inputs;
+using Tunedrift.Engine.Rendering;
+using Tunedrift.Engine.Timing;
 using Tunedrift.Race;
 using Tunedrift.Screens.Game;
 using Tunedrift.Songs;

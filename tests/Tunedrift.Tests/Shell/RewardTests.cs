@@ -1,6 +1,10 @@
 using Tunedrift.Analytics;
+using Tunedrift.Data.Operating;
 using Tunedrift.Data;
-using Tunedrift.Engine;
+using Tunedrift.Engine.AssetLoading;
+using Tunedrift.Engine.Logging;
+using Tunedrift.Engine.UI;
+using Tunedrift.Race.App;
 using Tunedrift.Race;
 using Tunedrift.Screens.Loading;
 using Tunedrift.Screens.Result;

@@ -1,8 +1,12 @@
 using Tunedrift.Analytics;
 using Tunedrift.Data;
-using Tunedrift.Engine;
-using Tunedrift.Race;
+using Tunedrift.Engine.Inputs;
+using Tunedrift.Engine.Timing;
+using Tunedrift.Engine.UI;
+using Tunedrift.Race.Rules;
 using Tunedrift.Race.Stage;
+using Tunedrift.Race.States;
+using Tunedrift.Race;
 using Tunedrift.Screens.Game;
 using Tunedrift.Screens.Home;
 using Tunedrift.Screens.Loading;

@@ -1,4 +1,6 @@
-using Tunedrift.Engine;
+using Tunedrift.Engine.Rendering;
+using Tunedrift.Engine.UI;
+using Tunedrift.Race.App;
 using Tunedrift.Race;
 using Tunedrift.Screens.Game;
 

@@ -1,4 +1,11 @@
-using Tunedrift.Engine;
+using Tunedrift.Content.Shell;
+using Tunedrift.Engine.Core;
+using Tunedrift.Engine.Inputs;
+using Tunedrift.Engine.UI;
+using Tunedrift.Framework.Views;
+using Tunedrift.Race.App;
+using Tunedrift.Race.States;
+using Tunedrift.Race.Tools;
 using Tunedrift.Race;
 using Tunedrift.Screens.Game;
 using Tunedrift.Tests.Track;

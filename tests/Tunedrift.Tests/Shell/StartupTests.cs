@@ -1,5 +1,8 @@
+using Tunedrift.Data.Operating;
 using Tunedrift.Data;
-using Tunedrift.Engine;
+using Tunedrift.Engine.Logging;
+using Tunedrift.Framework.Events;
+using Tunedrift.Race.App;
 using Tunedrift.Race;
 
 namespace Tunedrift.Tests.Shell;

@@ -1,7 +1,7 @@
 using System.Text.Json;
 using Tunedrift.Data;
-using Tunedrift.Engine;
-
+using Tunedrift.Engine.Storage;
+using Tunedrift.Engine.UI;
 namespace Tunedrift.Tests.Songs;
 
 public sealed class MusicDBTests : SongTest

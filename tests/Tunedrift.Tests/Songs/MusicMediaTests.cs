@@ -1,4 +1,7 @@
-using Tunedrift.Engine;
+using Tunedrift.Engine.Logging;
+using Tunedrift.Engine.Rendering;
+using Tunedrift.Engine.Timing;
+using Tunedrift.Engine.UI;
 
 namespace Tunedrift.Tests.Songs;
 

@@ -1,4 +1,6 @@
-using Tunedrift.Engine;
+using Tunedrift.Engine.Logging;
+using Tunedrift.Engine.Rendering;
+using Tunedrift.Engine.Timing;
 
 namespace Tunedrift.Tests.Songs;
 

@@ -1,5 +1,6 @@
 using Tunedrift.Data;
-using Tunedrift.Engine;
+using Tunedrift.Engine.Rendering;
+using Tunedrift.Engine.Scenes;
 using Tunedrift.Track;
 using static Tunedrift.Tests.Track.RendererReads;
 

@@ -1,5 +1,7 @@
 using System.Numerics;
-using Tunedrift.Engine;
+using Tunedrift.Content.UI;
+using Tunedrift.Engine.Core;
+using Tunedrift.Engine.Rendering;
 using Tunedrift.Track;
 using static Tunedrift.Tests.Track.RendererReads;
 

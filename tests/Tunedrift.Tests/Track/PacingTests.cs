@@ -1,4 +1,5 @@
-using Tunedrift.Engine;
+using Tunedrift.Data.Operating;
+using Tunedrift.Engine.Timing;
 using Tunedrift.Track;
 
 namespace Tunedrift.Tests.Track;

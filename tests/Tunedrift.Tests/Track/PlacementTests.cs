@@ -1,5 +1,9 @@
 using System.Numerics;
-using Tunedrift.Engine;
+using Tunedrift.Data.Operating;
+using Tunedrift.Engine.Core;
+using Tunedrift.Engine.Logging;
+using Tunedrift.Engine.Mathematics;
+using Tunedrift.Engine.Timing;
 using Tunedrift.Race;
 
 namespace Tunedrift.Tests.Track;

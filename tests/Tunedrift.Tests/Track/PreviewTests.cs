@@ -1,5 +1,11 @@
 using Tunedrift.Data;
-using Tunedrift.Engine;
+using Tunedrift.Engine.Core;
+using Tunedrift.Engine.Logging;
+using Tunedrift.Engine.Rendering;
+using Tunedrift.Engine.Scenes;
+using Tunedrift.Engine.Splines;
+using Tunedrift.Engine.Timing;
+using Tunedrift.Engine.UI;
 using Tunedrift.Track;
 using static Tunedrift.Tests.Track.RendererReads;
 

@@ -1,6 +1,8 @@
 using Tunedrift.Content;
 using Tunedrift.Data;
-using Tunedrift.Engine;
+using Tunedrift.Engine.AssetLoading;
+using Tunedrift.Engine.Core;
+using Tunedrift.Engine.Rendering;
 using Tunedrift.Track;
 
 namespace Tunedrift.Tests.Track;

@@ -1,6 +1,15 @@
 using System.Numerics;
+using Tunedrift.Data.Operating;
 using Tunedrift.Data;
-using Tunedrift.Engine;
+using Tunedrift.Engine.AssetLoading;
+using Tunedrift.Engine.Core;
+using Tunedrift.Engine.Inputs;
+using Tunedrift.Engine.Logging;
+using Tunedrift.Engine.Physics;
+using Tunedrift.Engine.Rendering;
+using Tunedrift.Engine.Splines;
+using Tunedrift.Engine.Timing;
+using Tunedrift.Race.Vehicles;
 using Tunedrift.Race;
 using Tunedrift.Track;
 using static Tunedrift.Tests.Track.RendererReads;

@@ -1,4 +1,7 @@
-using Tunedrift.Engine;
+using Tunedrift.Engine.Core;
+using Tunedrift.Engine.Inputs;
+using Tunedrift.Engine.Rendering;
+using Tunedrift.Engine.Splines;
 using Tunedrift.Track;
 
 namespace Tunedrift.Tests.Track;

@@ -1,5 +1,11 @@
 using System.Numerics;
-using Tunedrift.Engine;
+using Tunedrift.Data.Operating;
+using Tunedrift.Engine.AssetLoading;
+using Tunedrift.Engine.Logging;
+using Tunedrift.Engine.Mathematics;
+using Tunedrift.Engine.Rendering;
+using Tunedrift.Engine.Scenes;
+using Tunedrift.Engine.Splines;
 using Tunedrift.Race;
 using Tunedrift.Track;
 using static Tunedrift.Tests.Track.RendererReads;

@@ -1,6 +1,15 @@
 using System.Numerics;
 using Tunedrift.Data;
-using Tunedrift.Engine;
+using Tunedrift.Engine.AssetLoading;
+using Tunedrift.Engine.Core;
+using Tunedrift.Engine.Mathematics;
+using Tunedrift.Engine.Particles;
+using Tunedrift.Engine.Rendering;
+using Tunedrift.Engine.Scenes;
+using Tunedrift.Engine.Splines;
+using Tunedrift.Engine.Timing;
+using Tunedrift.Framework.Events;
+using Tunedrift.Race.Cameras;
 using Tunedrift.Race;
 using Tunedrift.Track;
 using static Tunedrift.Tests.Track.RendererReads;

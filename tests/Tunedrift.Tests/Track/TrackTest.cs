@@ -1,7 +1,13 @@
 using System.Numerics;
 using Tunedrift.Content;
+using Tunedrift.Data.Operating;
 using Tunedrift.Data;
-using Tunedrift.Engine;
+using Tunedrift.Engine.Core;
+using Tunedrift.Engine.Mathematics;
+using Tunedrift.Engine.Scenes;
+using Tunedrift.Engine.Splines;
+using Tunedrift.Engine.Timing;
+using Tunedrift.Race.App;
 using Tunedrift.Race;
 using Tunedrift.Track;
 

@@ -1,6 +1,8 @@
+using Tunedrift.Content.Vehicles.Shapes;
 using Tunedrift.Content.Vehicles;
 using Tunedrift.Data;
-using Tunedrift.Engine;
+using Tunedrift.Engine.AssetLoading;
+using Tunedrift.Race.Vehicles;
 using Tunedrift.Race;
 
 namespace Tunedrift.Tests.Vehicles;

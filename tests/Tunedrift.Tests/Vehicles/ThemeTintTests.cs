@@ -1,5 +1,8 @@
 using Tunedrift.Content.Vehicles;
-using Tunedrift.Engine;
+using Tunedrift.Engine.AssetLoading;
+using Tunedrift.Engine.Core;
+using Tunedrift.Engine.Logging;
+using Tunedrift.Engine.Particles;
 using Tunedrift.Tests.Track;
 
 namespace Tunedrift.Tests.Vehicles;

@@ -1,6 +1,10 @@
 using System.Numerics;
-using Tunedrift.Engine;
-
+using Tunedrift.Content.UI;
+using Tunedrift.Engine.AssetLoading;
+using Tunedrift.Engine.Core;
+using Tunedrift.Engine.Timing;
+using Tunedrift.Engine.UI;
+using Tunedrift.Framework.Views;
 namespace Tunedrift.Tests.Views;
 
 public sealed class FlyItemTests : ViewTest

@@ -1,3 +1,5 @@
+using Tunedrift.Framework.Views;
+
 namespace Tunedrift.Tests.Views;
 
 /// <summary>A second view for the same layer.</summary>

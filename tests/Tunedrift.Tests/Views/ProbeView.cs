@@ -1,3 +1,5 @@
+using Tunedrift.Framework.Views;
+
 namespace Tunedrift.Tests.Views;
 
 /// <summary>A view that counts its calls.</summary>

@@ -1,6 +1,11 @@
 using System.Numerics;
-using Tunedrift.Engine;
-
+using Tunedrift.Content.UI;
+using Tunedrift.Engine.Core;
+using Tunedrift.Engine.Inputs;
+using Tunedrift.Engine.Logging;
+using Tunedrift.Engine.Timing;
+using Tunedrift.Engine.UI;
+using Tunedrift.Framework.Views;
 namespace Tunedrift.Tests.Views;
 
 public sealed class UISystemTests : ViewTest

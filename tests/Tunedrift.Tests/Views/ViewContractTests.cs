@@ -1,7 +1,10 @@
 using System.Reflection;
+using Tunedrift.Content.UI;
 using Tunedrift.Content.Views.Garage;
 using Tunedrift.Content.Views.Music;
-using Tunedrift.Engine;
+using Tunedrift.Engine.AssetLoading;
+using Tunedrift.Engine.Core;
+using Tunedrift.Framework.Views;
 using Tunedrift.Screens.Garage;
 using Tunedrift.Tests.Screens;
 

@@ -1,3 +1,6 @@
+using Tunedrift.Content.UI;
+using Tunedrift.Framework.Views;
+
 namespace Tunedrift.Tests.Views;
 
 public sealed class ViewSampleTests : ViewTest

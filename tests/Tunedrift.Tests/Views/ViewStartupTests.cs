@@ -1,4 +1,7 @@
+using Tunedrift.Content.UI;
 using Tunedrift.Data;
+using Tunedrift.Framework.Views;
+using Tunedrift.Race.App;
 using Tunedrift.Race;
 
 namespace Tunedrift.Tests.Views;

@@ -18,7 +18,7 @@ public sealed class FullscreenKeyTests : IDisposable
         // Once: full screen, larger than the window asked for; twice: back in that window.
         Assert.True(single.Width > 800 && single.Height > 450, $"{single.Width}x{single.Height}");
         Assert.Equal((800, 450), (twice.Width, twice.Height));
-        Assert.True(Tunedrift.Engine.BlackBars.Count(single.Pixels, single.Width, single.Height).Filled);
+        Assert.True(Tunedrift.Engine.Rendering.BlackBars.Count(single.Pixels, single.Width, single.Height).Filled);
     }
 
     [XdotoolFact]

@@ -47,8 +47,8 @@ public sealed class QuitSignalTests : IDisposable
         var output = await stdout + await stderr;
         Assert.True(game.ExitCode == 0, $"exit {game.ExitCode}\n{output}");
         Assert.Contains("SIG" + signal + ": the game quits as from its Quit.", ReadShared(log));
-        var save = new Tunedrift.Engine.PreferenceStore(Path.Combine(_program.DataFolder, "prefs.json"));
-        Assert.NotEqual(string.Empty, save.GetString(Tunedrift.Engine.WindowPlacement.PreferenceKey));
+        var save = new Tunedrift.Engine.Storage.PreferenceStore(Path.Combine(_program.DataFolder, "prefs.json"));
+        Assert.NotEqual(string.Empty, save.GetString(Tunedrift.Engine.Rendering.WindowPlacement.PreferenceKey));
         Assert.Equal(1, save.GetInt("Tunedrift_loginTimes"));
     }
 

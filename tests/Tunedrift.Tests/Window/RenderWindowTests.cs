@@ -61,7 +61,7 @@ public sealed class RenderWindowTests : IDisposable
         Assert.False(File.Exists(prefs) && File.ReadAllText(prefs).Contains("Tunedrift_WindowPlacement", StringComparison.Ordinal));
     }
 
-    private static Tunedrift.Engine.BlackBars Bars(PngPixels png) => Tunedrift.Engine.BlackBars.Count(png.Pixels, png.Width, png.Height);
+    private static Tunedrift.Engine.Rendering.BlackBars Bars(PngPixels png) => Tunedrift.Engine.Rendering.BlackBars.Count(png.Pixels, png.Width, png.Height);
 
     [Theory]
     [InlineData("--seconds")]

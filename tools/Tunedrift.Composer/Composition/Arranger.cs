@@ -1,4 +1,6 @@
-using Tunedrift.Engine;
+using Tunedrift.Engine.Inputs;
+using Tunedrift.Engine.Random;
+using Tunedrift.Engine.Rendering;
 
 namespace Tunedrift.Composer;
 

@@ -1,9 +1,13 @@
+using Tunedrift.Content.UI;
 using Tunedrift.Data;
-using Tunedrift.Engine;
+using Tunedrift.Engine.AssetLoading;
+using Tunedrift.Engine.Core;
+using Tunedrift.Framework.Views;
+using Tunedrift.Race.App;
 using Tunedrift.Race;
-using Tunedrift.Screens;
 using Tunedrift.Screens.Game;
 
+using Tunedrift.Screens;
 namespace Tunedrift.Content.Shell;
 
 /// <summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
-using Tunedrift.Engine;
+using Tunedrift.Engine.Core;
+using Tunedrift.Engine.Rendering;
 using Tunedrift.Race.Stage;
 using static Tunedrift.Content.TemplateParts;
 

@@ -1,8 +1,12 @@
-using Tunedrift.Engine;
+using Tunedrift.Engine.Core;
+using Tunedrift.Engine.Inputs;
+using Tunedrift.Engine.Logging;
+using Tunedrift.Framework.Views;
+using Tunedrift.Race.States;
 using Tunedrift.Race;
-using Tunedrift.Screens;
 using Tunedrift.Screens.Home;
 
+using Tunedrift.Screens;
 namespace Tunedrift.Content.Shell;
 
 /// <summary>

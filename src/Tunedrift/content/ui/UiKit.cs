@@ -1,6 +1,8 @@
 using System.Numerics;
-using Tunedrift.Engine;
-
+using Tunedrift.Engine.Core;
+using Tunedrift.Engine.Rendering;
+using Tunedrift.Engine.UI;
+using Tunedrift.Framework.Views;
 namespace Tunedrift.Content.UI;
 
 /// <summary>

@@ -1,4 +1,6 @@
-using Tunedrift.Engine;
+using Tunedrift.Engine.Rendering;
+using Tunedrift.Engine.Tweening;
+using Tunedrift.Framework.Singletons;
 using Tunedrift.Track;
 
 namespace Tunedrift.Content.UI;

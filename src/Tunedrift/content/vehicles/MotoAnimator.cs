@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
-using Tunedrift.Engine;
-
+using Tunedrift.Engine.Animations;
+using Tunedrift.Engine.Timing;
 namespace Tunedrift.Content.Vehicles;
 
 /// <summary>

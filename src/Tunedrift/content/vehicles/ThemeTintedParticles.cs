@@ -1,4 +1,5 @@
-using Tunedrift.Engine;
+using Tunedrift.Engine.Core;
+using Tunedrift.Engine.Particles;
 using Tunedrift.Track;
 
 namespace Tunedrift.Content.Vehicles;

@@ -1,7 +1,8 @@
 using System.Globalization;
 using System.Numerics;
-using Tunedrift.Engine;
-
+using Tunedrift.Content.Vehicles.Shapes;
+using Tunedrift.Engine.Core;
+using Tunedrift.Engine.Rendering;
 namespace Tunedrift.Content.Vehicles;
 
 /// <summary>

@@ -1,6 +1,5 @@
 using System.Numerics;
-using Tunedrift.Engine;
-
+using Tunedrift.Engine.Animations;
 namespace Tunedrift.Content.Vehicles;
 
 /// <summary>

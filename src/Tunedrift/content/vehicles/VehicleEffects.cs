@@ -1,5 +1,8 @@
 using System.Numerics;
-using Tunedrift.Engine;
+using Tunedrift.Content.Vehicles.Shapes;
+using Tunedrift.Engine.Core;
+using Tunedrift.Engine.Particles;
+using Tunedrift.Engine.Rendering;
 using Tunedrift.Race.Effects;
 
 namespace Tunedrift.Content.Vehicles;

@@ -1,7 +1,10 @@
 using System.Globalization;
 using System.Numerics;
-using Tunedrift.Engine;
-
+using Tunedrift.Content.Vehicles.Shapes;
+using Tunedrift.Engine.Animations;
+using Tunedrift.Engine.Core;
+using Tunedrift.Engine.Physics;
+using Tunedrift.Engine.Rendering;
 namespace Tunedrift.Content.Vehicles;
 
 /// <summary>

@@ -1,8 +1,13 @@
 using System.Numerics;
+using Tunedrift.Content.UI;
 using Tunedrift.Data;
-using Tunedrift.Engine;
-using Tunedrift.Race;
+using Tunedrift.Engine.Core;
+using Tunedrift.Engine.Inputs;
+using Tunedrift.Engine.Rendering;
+using Tunedrift.Engine.UI;
+using Tunedrift.Framework.Views;
 using Tunedrift.Race.Effects;
+using Tunedrift.Race;
 using Tunedrift.Screens.Game;
 
 namespace Tunedrift.Content.Views;

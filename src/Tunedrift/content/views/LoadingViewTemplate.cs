@@ -1,5 +1,8 @@
 using System.Numerics;
-using Tunedrift.Engine;
+using Tunedrift.Content.UI;
+using Tunedrift.Engine.Core;
+using Tunedrift.Engine.UI;
+using Tunedrift.Framework.Views;
 using Tunedrift.Race.Stage;
 using Tunedrift.Screens.Game;
 using Tunedrift.Screens.Loading;

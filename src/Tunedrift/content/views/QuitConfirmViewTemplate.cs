@@ -1,5 +1,6 @@
+using Tunedrift.Content.UI;
 using Tunedrift.Content.Views.Settings;
-using Tunedrift.Engine;
+using Tunedrift.Engine.Core;
 using Tunedrift.Screens.Home;
 
 namespace Tunedrift.Content.Views;

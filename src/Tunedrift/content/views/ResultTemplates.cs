@@ -1,6 +1,9 @@
 using System.Numerics;
+using Tunedrift.Content.UI;
 using Tunedrift.Data;
-using Tunedrift.Engine;
+using Tunedrift.Engine.Core;
+using Tunedrift.Engine.Rendering;
+using Tunedrift.Framework.Views;
 using Tunedrift.Race;
 using Tunedrift.Screens.Pvp;
 using Tunedrift.Screens.Result;

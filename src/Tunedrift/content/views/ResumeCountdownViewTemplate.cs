@@ -1,5 +1,9 @@
 using System.Numerics;
-using Tunedrift.Engine;
+using Tunedrift.Content.UI;
+using Tunedrift.Engine.Core;
+using Tunedrift.Engine.Rendering;
+using Tunedrift.Engine.UI;
+using Tunedrift.Framework.Views;
 using Tunedrift.Screens.Game;
 
 namespace Tunedrift.Content.Views;

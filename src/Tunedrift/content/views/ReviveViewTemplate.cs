@@ -1,5 +1,7 @@
 using System.Numerics;
-using Tunedrift.Engine;
+using Tunedrift.Content.UI;
+using Tunedrift.Engine.Core;
+using Tunedrift.Framework.Views;
 using Tunedrift.Screens.Result;
 
 namespace Tunedrift.Content.Views;

@@ -1,5 +1,11 @@
 using System.Numerics;
-using Tunedrift.Engine;
+using Tunedrift.Content.UI;
+using Tunedrift.Engine.AssetLoading;
+using Tunedrift.Engine.Core;
+using Tunedrift.Engine.Inputs;
+using Tunedrift.Engine.Rendering;
+using Tunedrift.Engine.UI;
+using Tunedrift.Framework.Views;
 using Tunedrift.Screens.Result;
 
 namespace Tunedrift.Content.Views;

@@ -1,9 +1,16 @@
 using System.Numerics;
-using Tunedrift.Engine;
+using Tunedrift.Content.UI;
+using Tunedrift.Data.Operating;
+using Tunedrift.Engine.Core;
+using Tunedrift.Engine.Rendering;
+using Tunedrift.Engine.UI;
+using Tunedrift.Framework.Services;
+using Tunedrift.Framework.Views;
+using Tunedrift.Race.App;
 using Tunedrift.Race;
-using Tunedrift.Screens;
 using Tunedrift.Screens.Result;
 
+using Tunedrift.Screens;
 namespace Tunedrift.Content.Views;
 
 /// <summary>The normal result: title, song, stars, the four numbers, the award strip, the next song and its button.</summary>

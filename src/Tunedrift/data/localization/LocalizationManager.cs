@@ -1,6 +1,9 @@
 using System.Globalization;
-using Tunedrift.Engine;
-
+using Tunedrift.Engine.Inputs;
+using Tunedrift.Engine.Logging;
+using Tunedrift.Framework.Services;
+using Tunedrift.Framework.Singletons;
+using Tunedrift.Framework.Views;
 namespace Tunedrift.Data.Localization;
 
 /// <summary>

@@ -1,3 +1,6 @@
+using Tunedrift.Framework.Services;
+using Tunedrift.Framework.Singletons;
+
 namespace Tunedrift.Data.Localization;
 
 /// <summary>Finds and masks blocked words in text the player typed (the song search).</summary>

@@ -1,3 +1,5 @@
+using Tunedrift.Sdk.Core;
+
 namespace Tunedrift.Data.Operating;
 
 /// <summary>The remote configuration as the channel's SDK serves it, with the SDK facade's own deadline.</summary>

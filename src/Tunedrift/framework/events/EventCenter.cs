@@ -1,6 +1,7 @@
 using System.Text;
-using Tunedrift.Engine;
-
+using Tunedrift.Engine.Logging;
+using Tunedrift.Engine.UI;
+using Tunedrift.Framework.Singletons;
 namespace Tunedrift.Framework.Events;
 
 /// <summary>

@@ -1,3 +1,5 @@
+using Tunedrift.Framework.Singletons;
+
 namespace Tunedrift.Framework.Helpers;
 
 /// <summary>The asset service in force for framework parts that load by path (object pools).</summary>

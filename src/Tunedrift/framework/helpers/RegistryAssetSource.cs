@@ -1,4 +1,5 @@
-using Tunedrift.Engine;
+using Tunedrift.Engine.AssetLoading;
+using Tunedrift.Engine.Core;
 
 namespace Tunedrift.Framework.Helpers;
 

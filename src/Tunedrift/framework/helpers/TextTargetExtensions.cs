@@ -1,6 +1,5 @@
 using System.Globalization;
-using Tunedrift.Engine;
-
+using Tunedrift.Engine.UI;
 namespace Tunedrift.Framework.Helpers;
 
 /// <summary>Sets a shown text from a string, a number or an enumeration member's name.</summary>

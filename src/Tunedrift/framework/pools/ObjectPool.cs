@@ -1,5 +1,8 @@
 using System.Collections;
-using Tunedrift.Engine;
+using Tunedrift.Engine.AssetLoading;
+using Tunedrift.Engine.Core;
+using Tunedrift.Engine.Logging;
+using Tunedrift.Race.App;
 using Tunedrift.Race;
 
 namespace Tunedrift.Framework.Pools;

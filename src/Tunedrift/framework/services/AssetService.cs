@@ -1,5 +1,12 @@
-using Tunedrift.Engine;
+using Tunedrift.Engine.AssetLoading;
+using Tunedrift.Engine.Audio;
+using Tunedrift.Engine.Core;
+using Tunedrift.Engine.Logging;
+using Tunedrift.Engine.Scenes;
+using Tunedrift.Engine.UI;
 
+using Tunedrift.Framework.Singletons;
+using Tunedrift.Framework.Timers;
 namespace Tunedrift.Framework.Services;
 
 /// <summary>

@@ -1,7 +1,10 @@
 using System.Collections;
 using Tunedrift.Data;
-using Tunedrift.Engine;
-
+using Tunedrift.Engine.Audio;
+using Tunedrift.Engine.Core;
+using Tunedrift.Engine.Routines;
+using Tunedrift.Framework.Singletons;
+using Tunedrift.Framework.Timers;
 namespace Tunedrift.Framework.Services;
 
 /// <summary>

@@ -1,4 +1,5 @@
-using Tunedrift.Engine;
+using Tunedrift.Engine.Logging;
+using Tunedrift.Engine.Storage;
 
 namespace Tunedrift.Framework.Services;
 

@@ -1,8 +1,15 @@
 using System.Collections;
 using System.Text.Json;
 using Tunedrift.Data;
-using Tunedrift.Engine;
-
+using Tunedrift.Engine.AssetLoading;
+using Tunedrift.Engine.Audio;
+using Tunedrift.Engine.Core;
+using Tunedrift.Engine.Logging;
+using Tunedrift.Engine.Timing;
+using Tunedrift.Engine.UI;
+using Tunedrift.Engine.Web;
+using Tunedrift.Framework.Singletons;
+using Tunedrift.Sdk.Core;
 namespace Tunedrift.Framework.Services;
 
 /// <summary>

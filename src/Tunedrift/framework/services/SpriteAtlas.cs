@@ -1,4 +1,6 @@
-using Tunedrift.Engine;
+using Tunedrift.Engine.AssetLoading;
+using Tunedrift.Engine.Logging;
+using Tunedrift.Engine.UI;
 
 namespace Tunedrift.Framework.Services;
 

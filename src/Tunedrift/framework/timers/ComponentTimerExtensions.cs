@@ -1,6 +1,6 @@
 using System.Collections;
-using Tunedrift.Engine;
-
+using Tunedrift.Engine.Core;
+using Tunedrift.Engine.Routines;
 namespace Tunedrift.Framework.Timers;
 
 /// <summary>

@@ -1,4 +1,6 @@
-using Tunedrift.Engine;
+using Tunedrift.Engine.Core;
+using Tunedrift.Engine.Tweening;
+using Tunedrift.Engine.UI;
 
 namespace Tunedrift.Framework.Views;
 

@@ -1,6 +1,9 @@
 using System.Numerics;
-using Tunedrift.Engine;
-
+using Tunedrift.Engine.Core;
+using Tunedrift.Engine.Random;
+using Tunedrift.Engine.Tweening;
+using Tunedrift.Engine.UI;
+using Tunedrift.Framework.Services;
 namespace Tunedrift.Framework.Views;
 
 /// <summary>

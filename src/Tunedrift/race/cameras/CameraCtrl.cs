@@ -1,6 +1,13 @@
 using System.Numerics;
 using Tunedrift.Data;
-using Tunedrift.Engine;
+using Tunedrift.Engine.Animations;
+using Tunedrift.Engine.Core;
+using Tunedrift.Engine.Logging;
+using Tunedrift.Engine.Random;
+using Tunedrift.Engine.Rendering;
+using Tunedrift.Engine.Timing;
+using Tunedrift.Engine.Tweening;
+using Tunedrift.Framework.Views;
 using Tunedrift.Race.Effects;
 
 namespace Tunedrift.Race.Cameras;

@@ -1,5 +1,7 @@
 using System.Numerics;
-using Tunedrift.Engine;
+using Tunedrift.Engine.Animations;
+using Tunedrift.Engine.Core;
+using Tunedrift.Engine.Rendering;
 using Tunedrift.Race.Effects;
 
 namespace Tunedrift.Race.Cameras;

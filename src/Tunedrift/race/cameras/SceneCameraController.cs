@@ -1,5 +1,10 @@
 using Tunedrift.Data;
-using Tunedrift.Engine;
+using Tunedrift.Engine.Core;
+using Tunedrift.Engine.Logging;
+using Tunedrift.Engine.Rendering;
+using Tunedrift.Engine.Timing;
+using Tunedrift.Framework.Services;
+using Tunedrift.Framework.Singletons;
 using Tunedrift.Track;
 
 namespace Tunedrift.Race.Cameras;

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Tunedrift.Engine;
-
+using Tunedrift.Engine.Mathematics;
+using Tunedrift.Engine.Random;
 namespace Tunedrift.Race.Cameras;
 
 /// <summary>The offsets of one camera shake, one per step, drawn from the engine's random source.</summary>

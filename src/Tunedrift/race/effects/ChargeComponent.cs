@@ -1,4 +1,7 @@
-using Tunedrift.Engine;
+using Tunedrift.Engine.Animations;
+using Tunedrift.Engine.Core;
+using Tunedrift.Engine.Splines;
+using Tunedrift.Engine.UI;
 
 namespace Tunedrift.Race.Effects;
 

@@ -1,4 +1,5 @@
-using Tunedrift.Engine;
+using Tunedrift.Engine.Animations;
+using Tunedrift.Engine.Core;
 
 namespace Tunedrift.Race.Effects;
 

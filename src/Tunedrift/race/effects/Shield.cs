@@ -1,4 +1,7 @@
-using Tunedrift.Engine;
+using Tunedrift.Engine.Core;
+using Tunedrift.Engine.Mathematics;
+using Tunedrift.Engine.Rendering;
+using Tunedrift.Engine.Timing;
 
 namespace Tunedrift.Race.Effects;
 

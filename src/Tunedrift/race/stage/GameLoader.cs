@@ -1,7 +1,11 @@
 using System.Collections;
 using Tunedrift.Analytics;
 using Tunedrift.Data;
-using Tunedrift.Engine;
+using Tunedrift.Engine.Core;
+using Tunedrift.Engine.Logging;
+using Tunedrift.Engine.Timing;
+using Tunedrift.Framework.Services;
+using Tunedrift.Framework.Views;
 using Tunedrift.Screens.Game;
 
 namespace Tunedrift.Race.Stage;

@@ -1,3 +1,5 @@
+using Tunedrift.Framework.Services;
+using Tunedrift.Framework.Views;
 using Tunedrift.Screens.Home;
 
 namespace Tunedrift.Race.Stage;

@@ -1,7 +1,12 @@
 using System.Numerics;
 using Tunedrift.Data;
-using Tunedrift.Engine;
-
+using Tunedrift.Engine.Core;
+using Tunedrift.Engine.Rendering;
+using Tunedrift.Engine.Timing;
+using Tunedrift.Engine.UI;
+using Tunedrift.Framework.Events;
+using Tunedrift.Framework.Services;
+using Tunedrift.Race.Vehicles;
 namespace Tunedrift.Race.Stage;
 
 /// <summary>

@@ -1,12 +1,25 @@
 using System.Numerics;
 using Tunedrift.Analytics;
+using Tunedrift.Content.UI;
+using Tunedrift.Data.Operating;
 using Tunedrift.Data;
-using Tunedrift.Engine;
-using Tunedrift.Race;
+using Tunedrift.Engine.Core;
+using Tunedrift.Engine.Inputs;
+using Tunedrift.Engine.Logging;
+using Tunedrift.Engine.Random;
+using Tunedrift.Engine.Rendering;
+using Tunedrift.Engine.Tweening;
+using Tunedrift.Engine.UI;
+using Tunedrift.Framework.Services;
+using Tunedrift.Framework.Views;
+using Tunedrift.Race.App;
 using Tunedrift.Race.Effects;
+using Tunedrift.Race.States;
+using Tunedrift.Race;
 using Tunedrift.Screens.Loading;
 using Tunedrift.Screens.Pvp;
 
+using Tunedrift.Sdk.Game;
 namespace Tunedrift.Screens.Game;
 
 /// <summary>

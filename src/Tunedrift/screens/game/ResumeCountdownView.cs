@@ -1,6 +1,9 @@
 using System.Globalization;
 using System.Numerics;
-using Tunedrift.Engine;
+using Tunedrift.Engine.Logging;
+using Tunedrift.Engine.Timing;
+using Tunedrift.Engine.UI;
+using Tunedrift.Framework.Views;
 using Tunedrift.Race;
 
 namespace Tunedrift.Screens.Game;

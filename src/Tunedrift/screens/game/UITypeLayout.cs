@@ -1,6 +1,5 @@
 using System.Numerics;
-using Tunedrift.Engine;
-
+using Tunedrift.Engine.UI;
 namespace Tunedrift.Screens.Game;
 
 /// <summary>Where one button sits in one of the in-race screen's layouts, and the pictures it wears there.</summary>

@@ -1,5 +1,7 @@
-using Tunedrift.Engine;
+using Tunedrift.Engine.Core;
+using Tunedrift.Engine.Logging;
 
+using Tunedrift.Framework.Singletons;
 namespace Tunedrift.Screens.Garage;
 
 /// <summary>

@@ -1,7 +1,10 @@
 using System.Numerics;
+using Tunedrift.Content.UI;
 using Tunedrift.Data;
-using Tunedrift.Engine;
-
+using Tunedrift.Engine.Core;
+using Tunedrift.Engine.Logging;
+using Tunedrift.Engine.UI;
+using Tunedrift.Framework.Services;
 namespace Tunedrift.Screens.Garage;
 
 /// <summary>

@@ -1,6 +1,5 @@
 using System.Numerics;
-using Tunedrift.Engine;
-
+using Tunedrift.Engine.UI;
 namespace Tunedrift.Screens.Garage;
 
 /// <summary>

@@ -1,4 +1,7 @@
-using Tunedrift.Engine;
+using Tunedrift.Content.UI;
+using Tunedrift.Engine.Logging;
+using Tunedrift.Engine.Scenes;
+using Tunedrift.Engine.UI;
 
 namespace Tunedrift.Screens.Garage;
 

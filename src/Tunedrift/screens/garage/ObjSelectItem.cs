@@ -1,7 +1,12 @@
 using Tunedrift.Analytics;
 using Tunedrift.Data;
-using Tunedrift.Engine;
-
+using Tunedrift.Engine.Core;
+using Tunedrift.Engine.UI;
+using Tunedrift.Framework.Events;
+using Tunedrift.Framework.Services;
+using Tunedrift.Framework.Views;
+using Tunedrift.Sdk.Core;
+using Tunedrift.Sdk.Game;
 namespace Tunedrift.Screens.Garage;
 
 /// <summary>

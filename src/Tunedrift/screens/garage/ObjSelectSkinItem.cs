@@ -1,6 +1,8 @@
 using Tunedrift.Analytics;
-using Tunedrift.Engine;
-
+using Tunedrift.Engine.UI;
+using Tunedrift.Framework.Events;
+using Tunedrift.Sdk.Core;
+using Tunedrift.Sdk.Game;
 namespace Tunedrift.Screens.Garage;
 
 /// <summary>

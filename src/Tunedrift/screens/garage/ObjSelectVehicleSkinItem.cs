@@ -1,6 +1,5 @@
 using Tunedrift.Data;
-using Tunedrift.Engine;
-
+using Tunedrift.Engine.UI;
 namespace Tunedrift.Screens.Garage;
 
 /// <summary>A paint of the equipped vehicle.</summary>

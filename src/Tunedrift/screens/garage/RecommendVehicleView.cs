@@ -1,5 +1,8 @@
 using System.Numerics;
-using Tunedrift.Engine;
+using Tunedrift.Engine.Tweening;
+using Tunedrift.Engine.UI;
+using Tunedrift.Framework.Timers;
+using Tunedrift.Framework.Views;
 using Tunedrift.Screens.Settings;
 
 namespace Tunedrift.Screens.Garage;

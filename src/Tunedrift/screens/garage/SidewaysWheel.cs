@@ -1,6 +1,6 @@
 using System.Numerics;
-using Tunedrift.Engine;
-
+using Tunedrift.Engine.Core;
+using Tunedrift.Engine.UI;
 namespace Tunedrift.Screens.Garage;
 
 /// <summary>

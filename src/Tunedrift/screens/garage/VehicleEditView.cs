@@ -1,8 +1,14 @@
 using Tunedrift.Analytics;
 using Tunedrift.Data;
-using Tunedrift.Engine;
+using Tunedrift.Engine.Core;
+using Tunedrift.Engine.Logging;
+using Tunedrift.Engine.UI;
+using Tunedrift.Framework.Events;
+using Tunedrift.Framework.Services;
+using Tunedrift.Framework.Views;
 using Tunedrift.Screens.Settings;
 
+using Tunedrift.Sdk.Game;
 namespace Tunedrift.Screens.Garage;
 
 /// <summary>

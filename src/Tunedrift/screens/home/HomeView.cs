@@ -1,8 +1,14 @@
 using Tunedrift.Content;
 using Tunedrift.Data;
-using Tunedrift.Engine;
+using Tunedrift.Engine.Core;
+using Tunedrift.Engine.Logging;
+using Tunedrift.Engine.UI;
+using Tunedrift.Framework.Events;
+using Tunedrift.Framework.Services;
+using Tunedrift.Framework.Views;
 using Tunedrift.Framework;
 using Tunedrift.Race.Stage;
+using Tunedrift.Sdk.Game;
 using Tunedrift.Sdk;
 
 namespace Tunedrift.Screens.Home;

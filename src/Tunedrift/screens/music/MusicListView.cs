@@ -1,7 +1,10 @@
-using Tunedrift.Engine;
+using Tunedrift.Engine.Core;
+using Tunedrift.Engine.UI;
+using Tunedrift.Framework.Views;
 using Tunedrift.Screens.Garage;
 using Tunedrift.Screens.Settings;
 
+using Tunedrift.Sdk.Game;
 namespace Tunedrift.Screens.Music;
 
 /// <summary>The race scene's song list: all songs, new songs (an empty page) and favourites, in a recycling list.</summary>

@@ -1,10 +1,15 @@
 using Tunedrift.Analytics;
+using Tunedrift.Content.UI;
 using Tunedrift.Data;
-using Tunedrift.Engine;
+using Tunedrift.Engine.Core;
+using Tunedrift.Engine.UI;
+using Tunedrift.Framework.Views;
+using Tunedrift.Race.App;
 using Tunedrift.Race;
 using Tunedrift.Screens.Garage;
 using Tunedrift.Screens.Settings;
 
+using Tunedrift.Sdk.Game;
 namespace Tunedrift.Screens.Music;
 
 /// <summary>

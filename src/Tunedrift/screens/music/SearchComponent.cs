@@ -1,7 +1,11 @@
+using Tunedrift.Content.UI;
 using Tunedrift.Data;
-using Tunedrift.Engine;
+using Tunedrift.Engine.Core;
+using Tunedrift.Engine.Inputs;
+using Tunedrift.Engine.UI;
 using Tunedrift.Screens.Settings;
 
+using Tunedrift.Sdk.Game;
 namespace Tunedrift.Screens.Music;
 
 /// <summary>

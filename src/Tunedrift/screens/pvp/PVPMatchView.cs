@@ -1,6 +1,14 @@
 using System.Numerics;
 using Tunedrift.Analytics;
-using Tunedrift.Engine;
+using Tunedrift.Engine.Core;
+using Tunedrift.Engine.Random;
+using Tunedrift.Engine.Routines;
+using Tunedrift.Engine.Timing;
+using Tunedrift.Engine.UI;
+using Tunedrift.Framework.Services;
+using Tunedrift.Framework.Timers;
+using Tunedrift.Framework.Views;
+using Tunedrift.Race.App;
 using Tunedrift.Race;
 using Tunedrift.Screens.Loading;
 

@@ -1,6 +1,10 @@
 using System.Numerics;
+using Tunedrift.Data.Operating;
 using Tunedrift.Data;
-using Tunedrift.Engine;
+using Tunedrift.Engine.Core;
+using Tunedrift.Engine.Logging;
+using Tunedrift.Engine.UI;
+using Tunedrift.Framework.Services;
 using Tunedrift.Race;
 
 namespace Tunedrift.Screens.Result;

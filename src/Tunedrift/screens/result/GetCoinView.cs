@@ -1,8 +1,14 @@
 using Tunedrift.Analytics;
+using Tunedrift.Content.UI;
 using Tunedrift.Data;
-using Tunedrift.Engine;
+using Tunedrift.Engine.UI;
+using Tunedrift.Framework.Services;
+using Tunedrift.Framework.Views;
+using Tunedrift.Race.App;
 using Tunedrift.Race;
 
+using Tunedrift.Sdk.Core;
+using Tunedrift.Sdk.Game;
 namespace Tunedrift.Screens.Result;
 
 /// <summary>200 coins for a rewarded video; opened with the text naming why it opened.</summary>

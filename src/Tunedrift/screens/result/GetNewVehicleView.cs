@@ -1,7 +1,10 @@
 using Tunedrift.Analytics;
 using Tunedrift.Data;
-using Tunedrift.Engine;
-
+using Tunedrift.Engine.Logging;
+using Tunedrift.Engine.UI;
+using Tunedrift.Framework.Services;
+using Tunedrift.Framework.Views;
+using Tunedrift.Sdk.Game;
 namespace Tunedrift.Screens.Result;
 
 /// <summary>A vehicle earned by playing: unlocked and equipped on opening, shown until confirmed.</summary>

@@ -1,9 +1,19 @@
 using System.Numerics;
 using Tunedrift.Analytics;
+using Tunedrift.Content.UI;
 using Tunedrift.Data;
-using Tunedrift.Engine;
+using Tunedrift.Engine.Core;
+using Tunedrift.Engine.Logging;
+using Tunedrift.Engine.Random;
+using Tunedrift.Engine.Tweening;
+using Tunedrift.Engine.UI;
+using Tunedrift.Framework.Services;
+using Tunedrift.Framework.Views;
+using Tunedrift.Race.App;
 using Tunedrift.Race;
 
+using Tunedrift.Sdk.Core;
+using Tunedrift.Sdk.Game;
 namespace Tunedrift.Screens.Result;
 
 /// <summary>

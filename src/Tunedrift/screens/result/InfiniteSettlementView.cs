@@ -1,10 +1,18 @@
 using System.Numerics;
+using Tunedrift.Content.UI;
 using Tunedrift.Data;
-using Tunedrift.Engine;
-using Tunedrift.Race;
+using Tunedrift.Engine.Core;
+using Tunedrift.Engine.Logging;
+using Tunedrift.Engine.Tweening;
+using Tunedrift.Engine.UI;
+using Tunedrift.Framework.Services;
+using Tunedrift.Framework.Views;
+using Tunedrift.Race.App;
 using Tunedrift.Race.Stage;
+using Tunedrift.Race;
 using Tunedrift.Screens.Loading;
 
+using Tunedrift.Sdk.Game;
 namespace Tunedrift.Screens.Result;
 
 /// <summary>

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Tunedrift.Data;
-using Tunedrift.Engine;
+using Tunedrift.Engine.Core;
+using Tunedrift.Engine.UI;
 using Tunedrift.Track;
 
 namespace Tunedrift.Screens.Settings;

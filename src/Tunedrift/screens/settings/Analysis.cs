@@ -1,7 +1,9 @@
 using System.Globalization;
 using System.Numerics;
-using Tunedrift.Engine;
-
+using Tunedrift.Engine.Core;
+using Tunedrift.Engine.Rendering;
+using Tunedrift.Engine.Timing;
+using Tunedrift.Engine.UI;
 namespace Tunedrift.Screens.Settings;
 
 /// <summary>

@@ -1,5 +1,9 @@
-using Tunedrift.Engine;
+using Tunedrift.Content.UI;
+using Tunedrift.Engine.Core;
+using Tunedrift.Engine.Logging;
+using Tunedrift.Engine.UI;
 
+using Tunedrift.Framework.Views;
 namespace Tunedrift.Screens.Settings;
 
 /// <summary>

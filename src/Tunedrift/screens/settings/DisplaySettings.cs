@@ -1,6 +1,5 @@
 using Tunedrift.Data;
-using Tunedrift.Engine;
-
+using Tunedrift.Engine.Rendering;
 namespace Tunedrift.Screens.Settings;
 
 /// <summary>

@@ -1,6 +1,7 @@
 using Tunedrift.Data;
-using Tunedrift.Engine;
-
+using Tunedrift.Engine.Scenes;
+using Tunedrift.Engine.UI;
+using Tunedrift.Sdk.Game;
 namespace Tunedrift.Screens.Settings;
 
 /// <summary>

@@ -1,7 +1,10 @@
 using System.Globalization;
 using System.Numerics;
+using Tunedrift.Content.UI;
 using Tunedrift.Data;
-using Tunedrift.Engine;
+using Tunedrift.Engine.Core;
+using Tunedrift.Engine.Rendering;
+using Tunedrift.Engine.UI;
 using Tunedrift.Race;
 
 namespace Tunedrift.Screens.Settings;

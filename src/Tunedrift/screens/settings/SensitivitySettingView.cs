@@ -1,6 +1,7 @@
 using System.Globalization;
 using Tunedrift.Data;
-using Tunedrift.Engine;
+using Tunedrift.Engine.UI;
+using Tunedrift.Race.App;
 using Tunedrift.Race;
 
 namespace Tunedrift.Screens.Settings;

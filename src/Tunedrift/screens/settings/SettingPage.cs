@@ -1,7 +1,11 @@
 using System.Numerics;
 using Tunedrift.Data;
-using Tunedrift.Engine;
-
+using Tunedrift.Engine.Core;
+using Tunedrift.Engine.Logging;
+using Tunedrift.Engine.UI;
+using Tunedrift.Framework.Views;
+using Tunedrift.Sdk.Core;
+using Tunedrift.Sdk.Game;
 namespace Tunedrift.Screens.Settings;
 
 /// <summary>The settings list of the home screen and of the settings dialog: volumes, steering, vibration, language and the desktop display (window, frame rate, graphics quality).</summary>

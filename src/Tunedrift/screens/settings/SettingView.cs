@@ -1,6 +1,12 @@
 using Tunedrift.Data;
-using Tunedrift.Engine;
+using Tunedrift.Engine.Core;
+using Tunedrift.Engine.Scenes;
+using Tunedrift.Engine.UI;
+using Tunedrift.Framework.Views;
+using Tunedrift.Race.App;
 using Tunedrift.Race;
+using Tunedrift.Sdk.Core;
+using Tunedrift.Sdk.Game;
 using Zephyl;
 
 namespace Tunedrift.Screens.Settings;

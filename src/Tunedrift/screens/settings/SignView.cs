@@ -1,8 +1,13 @@
 using System.Numerics;
 using Tunedrift.Data;
-using Tunedrift.Engine;
+using Tunedrift.Engine.Core;
+using Tunedrift.Engine.Scenes;
+using Tunedrift.Engine.UI;
+using Tunedrift.Framework.Views;
+using Tunedrift.Race.App;
 using Tunedrift.Race;
 
+using Tunedrift.Sdk.Game;
 namespace Tunedrift.Screens.Settings;
 
 /// <summary>The five-day sign-in: today's reward, doubled for a video on the coin days; one claim a day.</summary>

@@ -1,3 +1,5 @@
+using Tunedrift.Framework.Services;
+
 namespace Tunedrift.Screens.Settings;
 
 /// <summary>The interface's sound effects.</summary>

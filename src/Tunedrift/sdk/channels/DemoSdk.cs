@@ -1,3 +1,5 @@
+using Tunedrift.Sdk.Core;
+
 namespace Zephyl;
 
 /// <summary>The channel implementation for channels without a binding: start-up succeeds, everything else keeps its default.</summary>

@@ -1,7 +1,10 @@
 using System.Globalization;
-using Tunedrift.Engine;
+using Tunedrift.Engine.Core;
+using Tunedrift.Engine.Logging;
+using Tunedrift.Sdk.Core;
 using Tunedrift.Sdk.Desktop;
 
+using Tunedrift.Sdk.Http;
 namespace Zephyl;
 
 /// <summary>The publisher channel: wraps the publisher's SDK (on a desktop, its stand-in).</summary>
@@ -17,44 +20,44 @@ public sealed class PelorinSdk : BaseSdk
 
     public override void OnCreate()
     {
-        Tunedrift.Engine.Log.Info(P + "OnCreate...");
+        Tunedrift.Engine.Logging.Log.Info(P + "OnCreate...");
         _activity = new AndroidActivityBridge();
         var callbacks = PelorinSDKManager.pelorinSDKInterface;
         callbacks.OnLoginSuccess = () =>
         {
-            Tunedrift.Engine.Log.Info("登录成功,进入游戏...");
-            Tunedrift.Engine.Log.Info("Login successful, enter the game...");
+            Tunedrift.Engine.Logging.Log.Info("登录成功,进入游戏...");
+            Tunedrift.Engine.Logging.Log.Info("Login successful, enter the game...");
             OnLoginResult(true);
         };
         callbacks.OnLoginFail = () =>
         {
-            Tunedrift.Engine.Log.Error("登录失败！");
-            Tunedrift.Engine.Log.Error("Login failed!");
+            Tunedrift.Engine.Logging.Log.Error("登录失败！");
+            Tunedrift.Engine.Logging.Log.Error("Login failed!");
             OnLoginResult(false);
         };
         callbacks.OnInitSDKSuccessful = () =>
         {
-            Tunedrift.Engine.Log.Info("初始化成功，登录游戏");
-            Tunedrift.Engine.Log.Info("SDK Initialization succeeded. Login to the game");
+            Tunedrift.Engine.Logging.Log.Info("初始化成功，登录游戏");
+            Tunedrift.Engine.Logging.Log.Info("SDK Initialization succeeded. Login to the game");
         };
         callbacks.OnInitSDKFail = () =>
         {
-            Tunedrift.Engine.Log.Error("SDK初始化失败！");
-            Tunedrift.Engine.Log.Error("SDK initialization failed!");
+            Tunedrift.Engine.Logging.Log.Error("SDK初始化失败！");
+            Tunedrift.Engine.Logging.Log.Error("SDK initialization failed!");
         };
         callbacks.OnSwitchAccount = () =>
         {
-            Tunedrift.Engine.Log.Error("切换账号成功！");
-            Tunedrift.Engine.Log.Error("Account switching succeeded");
+            Tunedrift.Engine.Logging.Log.Error("切换账号成功！");
+            Tunedrift.Engine.Logging.Log.Error("Account switching succeeded");
             OnLoginResult(true);
         };
         callbacks.OnLoginOut = () =>
         {
-            Tunedrift.Engine.Log.Error("登出账号成功！");
-            Tunedrift.Engine.Log.Error("Account logout succeeded");
+            Tunedrift.Engine.Logging.Log.Error("登出账号成功！");
+            Tunedrift.Engine.Logging.Log.Error("Account logout succeeded");
             OnLoginOut();
         };
-        Tunedrift.Engine.Log.Info(P + "OnCreate Done!");
+        Tunedrift.Engine.Logging.Log.Info(P + "OnCreate Done!");
     }
 
     public override void InitSdk(Action? success, Action? fail)

@@ -1,3 +1,5 @@
+using Tunedrift.Framework.Singletons;
+
 namespace Zephyl;
 
 /// <summary>The five advert result handlers whose operations the publisher channel hands to its SDK.</summary>

@@ -1,3 +1,5 @@
+using Tunedrift.Sdk.Core;
+
 namespace Zephyl;
 
 /// <summary>A test double that simulates successes; not bound to any channel. Its lines go straight to the log.</summary>
@@ -53,5 +55,5 @@ public sealed class ZephylTestSdk : BaseSdk
         onResult?.Invoke(true);
     }
 
-    private static void Info(string line) => Tunedrift.Engine.Log.Info(line);
+    private static void Info(string line) => Tunedrift.Engine.Logging.Log.Info(line);
 }

@@ -1,7 +1,10 @@
 using System.Net.NetworkInformation;
 using System.Numerics;
-using Tunedrift.Engine;
-
+using Tunedrift.Engine.Core;
+using Tunedrift.Engine.Inputs;
+using Tunedrift.Engine.Logging;
+using Tunedrift.Engine.UI;
+using Tunedrift.Sdk.Http;
 namespace Tunedrift.Sdk.Core;
 
 /// <summary>

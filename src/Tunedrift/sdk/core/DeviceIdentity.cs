@@ -1,5 +1,7 @@
-using Tunedrift.Engine;
+using Tunedrift.Engine.Logging;
+using Tunedrift.Engine.Storage;
 
+using Tunedrift.Framework.Singletons;
 namespace Tunedrift.Sdk.Core;
 
 /// <summary>

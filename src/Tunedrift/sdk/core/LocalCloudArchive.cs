@@ -1,3 +1,5 @@
+using Tunedrift.Framework.Singletons;
+
 namespace Tunedrift.Sdk.Core;
 
 /// <summary>

@@ -1,6 +1,9 @@
 using System.Numerics;
-using Tunedrift.Engine;
-
+using Tunedrift.Engine.Core;
+using Tunedrift.Engine.Rendering;
+using Tunedrift.Engine.Timing;
+using Tunedrift.Engine.UI;
+using Tunedrift.Framework.Singletons;
 namespace Tunedrift.Sdk.Core;
 
 /// <summary>The SDK's own toast: a line of text near the bottom of the screen for a while, in unscaled time.</summary>

@@ -1,7 +1,13 @@
 using System.Collections;
 using System.Numerics;
-using Tunedrift.Engine;
-
+using Tunedrift.Engine.Core;
+using Tunedrift.Engine.Logging;
+using Tunedrift.Engine.Routines;
+using Tunedrift.Engine.Storage;
+using Tunedrift.Engine.UI;
+using Tunedrift.Framework.Singletons;
+using Tunedrift.Sdk.Http;
+using Zephyl;
 namespace Tunedrift.Sdk.Core;
 
 /// <summary>
@@ -103,7 +109,7 @@ public sealed class ZephylSdk : Component
     {
         if (LOG_MODE)
         {
-            Tunedrift.Engine.Log.Info("[ZEPHYL_ENGINE] " + content);
+            Tunedrift.Engine.Logging.Log.Info("[ZEPHYL_ENGINE] " + content);
         }
     }
 
@@ -119,11 +125,11 @@ public sealed class ZephylSdk : Component
         var channel = Channel;
         if (!s_bindings.TryGetValue(channel, out var binding) || !binding.IsSupportCloudArchive)
         {
-            Tunedrift.Engine.Log.Info($"[ZephylSdk] 渠道：{channel} 不支持云存档功能改用本地云存档服务器");
+            Tunedrift.Engine.Logging.Log.Info($"[ZephylSdk] 渠道：{channel} 不支持云存档功能改用本地云存档服务器");
             LocalCloudArchive.Start(LocalCloudArchiveValue);
         }
 
-        Tunedrift.Engine.Log.Info($"[ZephylSdk] Channel:{channel}");
+        Tunedrift.Engine.Logging.Log.Info($"[ZephylSdk] Channel:{channel}");
         TryDebugMode();
         BuildSdkInstance();
     }
@@ -145,7 +151,7 @@ public sealed class ZephylSdk : Component
 
         if (File.Exists(Path.Combine(data, DebugMarkerFile)) || (above != null && File.Exists(Path.Combine(above, DebugMarkerFile))))
         {
-            Tunedrift.Engine.Log.Info("发现zephylsdk_debug.bin or zephylsdk_debug.txt 开启动态调试模式");
+            Tunedrift.Engine.Logging.Log.Info("发现zephylsdk_debug.bin or zephylsdk_debug.txt 开启动态调试模式");
             LOG_MODE = true;
         }
     }
@@ -155,7 +161,7 @@ public sealed class ZephylSdk : Component
         var channel = AppConfig.CHANNEL;
         if (!s_bindings.TryGetValue(channel, out var binding))
         {
-            Tunedrift.Engine.Log.Error($"未绑定SDK Class Channel:{channel} 采用默认实现：DemoSdk");
+            Tunedrift.Engine.Logging.Log.Error($"未绑定SDK Class Channel:{channel} 采用默认实现：DemoSdk");
             _sdk = new DemoSdk();
             _sdk.OnCreate();
             return;
@@ -177,14 +183,14 @@ public sealed class ZephylSdk : Component
             throw BindingFailure($"The SDK class \"{binding.ClassFullName}\" bound to the channel {channel} has no parameterless constructor.");
         }
 
-        Tunedrift.Engine.Log.Info($"[ZEPHYL_ENGINE_TOOL] 构建sdk实例 {type}");
+        Tunedrift.Engine.Logging.Log.Info($"[ZEPHYL_ENGINE_TOOL] 构建sdk实例 {type}");
         _sdk = (BaseSdk)Activator.CreateInstance(type)!;
         _sdk.OnCreate();
     }
 
     private static SdkBindingException BindingFailure(string message)
     {
-        Tunedrift.Engine.Log.Error("[ZephylSdk] " + message);
+        Tunedrift.Engine.Logging.Log.Error("[ZephylSdk] " + message);
         return new SdkBindingException(message);
     }
 
@@ -318,7 +324,7 @@ public sealed class ZephylSdk : Component
 
             if (!items.TryAdd(key, keyValues[i + 1]))
             {
-                Tunedrift.Engine.Log.Warning($"[ZephylSdk] ObjectsToKvItems: the key \"{key}\" is given twice; the first value is kept.");
+                Tunedrift.Engine.Logging.Log.Warning($"[ZephylSdk] ObjectsToKvItems: the key \"{key}\" is given twice; the first value is kept.");
             }
         }
 
@@ -377,7 +383,7 @@ public sealed class ZephylSdk : Component
     {
         if (callback == null)
         {
-            Tunedrift.Engine.Log.Warning("Callback is null. No action will be executed.");
+            Tunedrift.Engine.Logging.Log.Warning("Callback is null. No action will be executed.");
             return;
         }
 
@@ -443,7 +449,7 @@ public sealed class ZephylSdk : Component
 
     public bool HasVideo()
     {
-        Tunedrift.Engine.Log.Warning("[SDK调用成功] HasVideo 已过时 请改用 GetVideoFlag");
+        Tunedrift.Engine.Logging.Log.Warning("[SDK调用成功] HasVideo 已过时 请改用 GetVideoFlag");
         return _sdk?.HasVideo() ?? false;
     }
 
@@ -453,7 +459,7 @@ public sealed class ZephylSdk : Component
 
     public bool HasInters()
     {
-        Tunedrift.Engine.Log.Warning("[SDK调用成功] HasInters 已过时 请改用 GetIntersFlag");
+        Tunedrift.Engine.Logging.Log.Warning("[SDK调用成功] HasInters 已过时 请改用 GetIntersFlag");
         return _sdk?.HasInters() ?? false;
     }
 
@@ -465,7 +471,7 @@ public sealed class ZephylSdk : Component
 
     public bool HasBigNative()
     {
-        Tunedrift.Engine.Log.Warning("[SDK调用成功] HasBigNative 已过时,请改用GetBigNativeFlag");
+        Tunedrift.Engine.Logging.Log.Warning("[SDK调用成功] HasBigNative 已过时,请改用GetBigNativeFlag");
         return _sdk?.HasBigNative() ?? false;
     }
 

@@ -1,7 +1,10 @@
 using Tunedrift.Data;
-using Tunedrift.Engine;
+using Tunedrift.Engine.Logging;
+using Tunedrift.Framework.Singletons;
+using Tunedrift.Race.App;
 using Tunedrift.Race;
 
+using Tunedrift.Sdk.Core;
 namespace Tunedrift.Sdk.Game;
 
 /// <summary>

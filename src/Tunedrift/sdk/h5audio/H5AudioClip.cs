@@ -1,4 +1,4 @@
-using Tunedrift.Engine;
+using Tunedrift.Engine.Audio;
 
 namespace Tunedrift.Sdk.H5Audio;
 

@@ -1,4 +1,5 @@
-using Tunedrift.Engine;
+using Tunedrift.Engine.Audio;
+using Tunedrift.Engine.Core;
 
 namespace Tunedrift.Sdk.H5Audio;
 

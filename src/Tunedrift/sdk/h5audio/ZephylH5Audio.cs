@@ -1,5 +1,8 @@
-using Tunedrift.Engine;
+using Tunedrift.Engine.Core;
+using Tunedrift.Engine.Logging;
 
+using Tunedrift.Framework.Singletons;
+using Tunedrift.Sdk.Core;
 namespace Tunedrift.Sdk.H5Audio;
 
 /// <summary>
@@ -56,7 +59,7 @@ public sealed class ZephylH5Audio : Component, IZephylH5Audio, IH5AudioNativeToH
     {
         if (LOG_MODE)
         {
-            Tunedrift.Engine.Log.Info("##ZephylH5Audio:" + content);
+            Tunedrift.Engine.Logging.Log.Info("##ZephylH5Audio:" + content);
         }
     }
 

@@ -1,8 +1,14 @@
 using System.Collections;
 using System.Security.Cryptography;
 using System.Text;
-using Tunedrift.Engine;
-
+using Tunedrift.Engine.Core;
+using Tunedrift.Engine.Logging;
+using Tunedrift.Engine.Routines;
+using Tunedrift.Engine.Storage;
+using Tunedrift.Engine.UI;
+using Tunedrift.Engine.Web;
+using Tunedrift.Framework.Singletons;
+using Tunedrift.Sdk.Core;
 namespace Tunedrift.Sdk.H5Audio;
 
 /// <summary>

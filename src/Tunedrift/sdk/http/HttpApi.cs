@@ -1,6 +1,9 @@
 using System.Globalization;
-using Tunedrift.Engine;
-
+using Tunedrift.Engine.Core;
+using Tunedrift.Engine.Logging;
+using Tunedrift.Engine.UI;
+using Tunedrift.Framework.Singletons;
+using Tunedrift.Sdk.Core;
 namespace Tunedrift.Sdk.Http;
 
 /// <summary>

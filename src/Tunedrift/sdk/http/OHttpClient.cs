@@ -1,6 +1,8 @@
 using System.Collections;
-using Tunedrift.Engine;
-
+using Tunedrift.Engine.Core;
+using Tunedrift.Engine.Logging;
+using Tunedrift.Engine.Web;
+using Tunedrift.Sdk.Core;
 namespace Tunedrift.Sdk.Http;
 
 /// <summary>

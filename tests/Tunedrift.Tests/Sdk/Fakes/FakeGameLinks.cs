@@ -1,3 +1,5 @@
+using Tunedrift.Sdk.Game;
+
 namespace Tunedrift.Tests.Sdk.Fakes;
 
 /// <summary>Operating parameters of the test's choosing; counts the "no advert" tips.</summary>

@@ -1,3 +1,5 @@
+using Tunedrift.Sdk.Core;
+
 namespace Zephyl;
 
 /// <summary>

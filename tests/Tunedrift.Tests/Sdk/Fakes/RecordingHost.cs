@@ -1,3 +1,5 @@
+using Tunedrift.Sdk.H5Audio;
+
 namespace Tunedrift.Tests.Sdk.Fakes;
 
 /// <summary>A host page that records the bridge's calls and answers the getters with fixed values.</summary>

@@ -1,3 +1,5 @@
+using Tunedrift.Sdk.Core;
+
 namespace Zephyl;
 
 /// <summary>A channel whose initialisation and login fail as often as the test says, then succeed.</summary>

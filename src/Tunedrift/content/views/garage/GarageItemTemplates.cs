@@ -1,6 +1,9 @@
 using System.Numerics;
+using Tunedrift.Content.UI;
 using Tunedrift.Content.Views.Settings;
-using Tunedrift.Engine;
+using Tunedrift.Engine.Core;
+using Tunedrift.Engine.Rendering;
+using Tunedrift.Engine.UI;
 using Tunedrift.Screens.Garage;
 
 namespace Tunedrift.Content.Views.Garage;

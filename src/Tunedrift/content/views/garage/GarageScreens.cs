@@ -1,7 +1,9 @@
 using Tunedrift.Analytics;
 using Tunedrift.Content.Views.Music;
 using Tunedrift.Content.Views.Settings;
-using Tunedrift.Engine;
+using Tunedrift.Engine.Core;
+using Tunedrift.Engine.Logging;
+using Tunedrift.Framework.Views;
 using Tunedrift.Race;
 using Tunedrift.Screens.Game;
 using Tunedrift.Screens.Garage;

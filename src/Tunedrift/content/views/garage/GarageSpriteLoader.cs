@@ -1,4 +1,8 @@
-using Tunedrift.Engine;
+using Tunedrift.Content.UI;
+using Tunedrift.Engine.Core;
+using Tunedrift.Engine.Rendering;
+using Tunedrift.Engine.UI;
+using Tunedrift.Framework.Services;
 using Tunedrift.Screens.Garage;
 
 namespace Tunedrift.Content.Views.Garage;

@@ -1,5 +1,6 @@
 using Tunedrift.Content.Views.Music;
-using Tunedrift.Engine;
+using Tunedrift.Engine.AssetLoading;
+using Tunedrift.Engine.Core;
 using Tunedrift.Screens.Garage;
 
 namespace Tunedrift.Content.Views.Garage;

@@ -1,6 +1,9 @@
 using System.Numerics;
-using Tunedrift.Engine;
+using Tunedrift.Content.UI;
 using Tunedrift.Content.Views.Settings;
+using Tunedrift.Engine.Core;
+using Tunedrift.Engine.Rendering;
+using Tunedrift.Framework.Views;
 using Tunedrift.Screens.Garage;
 
 namespace Tunedrift.Content.Views.Garage;

@@ -1,7 +1,10 @@
 using System.Numerics;
+using Tunedrift.Content.UI;
 using Tunedrift.Content.Views.Settings;
 using Tunedrift.Data;
-using Tunedrift.Engine;
+using Tunedrift.Engine.Core;
+using Tunedrift.Engine.UI;
+using Tunedrift.Framework.Views;
 using Tunedrift.Screens.Garage;
 
 namespace Tunedrift.Content.Views.Garage;

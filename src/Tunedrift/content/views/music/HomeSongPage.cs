@@ -1,5 +1,8 @@
+using Tunedrift.Content.UI;
 using Tunedrift.Content.Views.Garage;
-using Tunedrift.Engine;
+using Tunedrift.Engine.Core;
+using Tunedrift.Engine.UI;
+using Tunedrift.Framework.Services;
 using Tunedrift.Screens.Music;
 
 namespace Tunedrift.Content.Views.Music;

@@ -1,7 +1,11 @@
 using System.Numerics;
+using Tunedrift.Content.UI;
 using Tunedrift.Content.Views.Settings;
 using Tunedrift.Data;
-using Tunedrift.Engine;
+using Tunedrift.Engine.Core;
+using Tunedrift.Engine.Tweening;
+using Tunedrift.Engine.UI;
+using Tunedrift.Framework.Views;
 using Tunedrift.Screens.Music;
 
 namespace Tunedrift.Content.Views.Music;

@@ -1,6 +1,10 @@
 using System.Numerics;
+using Tunedrift.Content.UI;
 using Tunedrift.Content.Views.Settings;
-using Tunedrift.Engine;
+using Tunedrift.Engine.Core;
+using Tunedrift.Engine.Rendering;
+using Tunedrift.Engine.UI;
+using Tunedrift.Framework.Views;
 using Tunedrift.Screens.Music;
 
 namespace Tunedrift.Content.Views.Music;

@@ -1,5 +1,7 @@
 using System.Numerics;
-using Tunedrift.Engine;
+using Tunedrift.Content.UI;
+using Tunedrift.Engine.Core;
+using Tunedrift.Framework.Services;
 using Tunedrift.Screens.Music;
 
 namespace Tunedrift.Content.Views.Music;

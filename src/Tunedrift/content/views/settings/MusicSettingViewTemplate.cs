@@ -1,5 +1,9 @@
+using Tunedrift.Content.UI;
 using Tunedrift.Data;
-using Tunedrift.Engine;
+using Tunedrift.Engine.Core;
+using Tunedrift.Engine.Rendering;
+using Tunedrift.Engine.UI;
+using Tunedrift.Framework.Views;
 using Tunedrift.Screens.Settings;
 
 namespace Tunedrift.Content.Views.Settings;

@@ -1,6 +1,9 @@
 using System.Numerics;
-using Tunedrift.Engine;
-
+using Tunedrift.Content.UI;
+using Tunedrift.Engine.Core;
+using Tunedrift.Engine.Rendering;
+using Tunedrift.Engine.UI;
+using Tunedrift.Framework.Views;
 namespace Tunedrift.Content.Views.Settings;
 
 /// <summary>

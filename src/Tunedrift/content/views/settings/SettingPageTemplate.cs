@@ -1,5 +1,7 @@
 using System.Numerics;
-using Tunedrift.Engine;
+using Tunedrift.Content.UI;
+using Tunedrift.Engine.Core;
+using Tunedrift.Engine.UI;
 using Tunedrift.Screens.Settings;
 
 namespace Tunedrift.Content.Views.Settings;

@@ -1,8 +1,11 @@
 using System.Numerics;
-using Tunedrift.Data;
-using Tunedrift.Engine;
-using Tunedrift.Screens.Garage;
+using Tunedrift.Content.UI;
 using Tunedrift.Content.Views.Garage;
+using Tunedrift.Data;
+using Tunedrift.Engine.Core;
+using Tunedrift.Engine.UI;
+using Tunedrift.Framework.Views;
+using Tunedrift.Screens.Garage;
 using Tunedrift.Screens.Settings;
 
 namespace Tunedrift.Content.Views.Settings;

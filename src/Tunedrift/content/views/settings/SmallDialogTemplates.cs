@@ -1,4 +1,5 @@
-using Tunedrift.Engine;
+using Tunedrift.Content.UI;
+using Tunedrift.Engine.Core;
 using Tunedrift.Screens.Settings;
 
 namespace Tunedrift.Content.Views.Settings;

@@ -1,8 +1,0 @@
-namespace Tunedrift.Engine;
-
-public enum AnimatedProperty
-{
-    LocalPosition,
-    LocalEulerAngles,
-    LocalScale,
-}

@@ -1,9 +1,0 @@
-namespace Tunedrift.Engine;
-
-public enum AnimationWrap
-{
-    Once,
-    Loop,
-    PingPong,
-    ClampForever,
-}

@@ -1,3 +1,0 @@
-namespace Tunedrift.Engine;
-
-public sealed record AnimatorCondition(string Parameter, AnimatorConditionMode Mode, float Threshold = 0f);

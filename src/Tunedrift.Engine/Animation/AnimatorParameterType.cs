@@ -1,9 +1,0 @@
-namespace Tunedrift.Engine;
-
-public enum AnimatorParameterType
-{
-    Float,
-    Int,
-    Bool,
-    Trigger,
-}

@@ -1,3 +1,0 @@
-namespace Tunedrift.Engine;
-
-public sealed record AnimatorStateDefinition(string Name, AnimationClip? Clip, float Speed = 1f, bool Loop = true);

@@ -1,7 +1,0 @@
-namespace Tunedrift.Engine;
-
-/// <summary>Implemented by components that want the named events of clips played on their object.</summary>
-public interface IAnimationEventReceiver
-{
-    void OnAnimationEvent(string name);
-}

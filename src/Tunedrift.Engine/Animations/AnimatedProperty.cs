@@ -1,0 +1,8 @@
+namespace Tunedrift.Engine.Animations;
+
+public enum AnimatedProperty
+{
+    LocalPosition,
+    LocalEulerAngles,
+    LocalScale,
+}

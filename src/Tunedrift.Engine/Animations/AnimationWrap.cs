@@ -1,0 +1,9 @@
+namespace Tunedrift.Engine.Animations;
+
+public enum AnimationWrap
+{
+    Once,
+    Loop,
+    PingPong,
+    ClampForever,
+}

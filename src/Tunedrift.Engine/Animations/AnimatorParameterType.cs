@@ -1,0 +1,9 @@
+namespace Tunedrift.Engine.Animations;
+
+public enum AnimatorParameterType
+{
+    Float,
+    Int,
+    Bool,
+    Trigger,
+}

@@ -1,0 +1,8 @@
+namespace Tunedrift.Engine.AssetLoading;
+
+internal enum AssetSourceKind
+{
+    Template,
+    Data,
+    File,
+}

@@ -1,0 +1,7 @@
+namespace Tunedrift.Engine.AssetLoading;
+
+public enum ImageFormat
+{
+    Png,
+    Jpeg,
+}

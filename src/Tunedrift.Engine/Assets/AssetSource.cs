@@ -1,4 +1,0 @@
-namespace Tunedrift.Engine;
-
-/// <summary>Where a requested path leads: a registered builder or a file, under the key its cache entry uses.</summary>
-internal sealed record AssetSource(AssetSourceKind Kind, string Key, string? FullPath);

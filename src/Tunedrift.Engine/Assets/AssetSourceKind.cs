@@ -1,8 +1,0 @@
-namespace Tunedrift.Engine;
-
-internal enum AssetSourceKind
-{
-    Template,
-    Data,
-    File,
-}

@@ -1,7 +1,0 @@
-namespace Tunedrift.Engine;
-
-public enum ImageFormat
-{
-    Png,
-    Jpeg,
-}
