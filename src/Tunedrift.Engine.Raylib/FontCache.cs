@@ -189,6 +189,18 @@ internal sealed class FontCache : IDisposable
         _lastUse.Remove(oldest);
     }
 
+    /// <summary>
+    /// Makes the atlas a text would be drawn from (at rest, or scaled when <paramref name="animated"/>) hold the
+    /// text's characters and sends it to the GPU, so that showing the text later uploads nothing.
+    /// </summary>
+    public void Prepare(float pixels, IReadOnlyList<string> texts, bool animated)
+    {
+        if (Atlas(pixels, texts, animated) is { } atlas)
+        {
+            _ = atlas.Texture;
+        }
+    }
+
     /// <summary>Rasterises characters ahead of their first use at a drawn size; returns how many the atlas holds.</summary>
     public int Seed(IEnumerable<int> codepoints, float pixels)
     {

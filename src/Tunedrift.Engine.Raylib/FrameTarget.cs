@@ -8,7 +8,8 @@ namespace Tunedrift.Engine.Raylib;
 /// <summary>
 /// The frame at device pixels: a render texture the size of the letterboxed canvas in the window, and in front
 /// of it a multisampled buffer of the same size that the scene is drawn into and then resolved. Where
-/// multisampling is not to be had, the scene is drawn into the texture directly.
+/// multisampling is not to be had, the scene is drawn into the texture directly. With a scene scale below 1
+/// the scene goes into a smaller buffer instead and is scaled up into the texture.
 /// </summary>
 internal sealed class FrameTarget : IDisposable
 {
@@ -18,6 +19,10 @@ internal sealed class FrameTarget : IDisposable
     private uint _msaaColor;
     private uint _msaaDepth;
     private bool _warned;
+    private float _sceneScale = 1f;
+    private float _builtScale = 1f;
+    private int _sceneWidth;
+    private int _sceneHeight;
 
     public FrameTarget(int samples) => _samples = samples;
 
@@ -36,6 +41,25 @@ internal sealed class FrameTarget : IDisposable
         set => _samples = Math.Max(1, value);
     }
 
+    /// <summary>
+    /// The scene buffer's size as a share of a large frame's sides (1 full; see
+    /// <see cref="QualityProfile.ScaledAbovePixels"/>); taken at the next <see cref="Ensure"/>.
+    /// </summary>
+    public float SceneScale
+    {
+        get => _sceneScale;
+        set => _sceneScale = Math.Clamp(value, 0.25f, 1f);
+    }
+
+    /// <summary>Pixels across of the buffer the scene is drawn into (what a shader reading gl_FragCoord sees).</summary>
+    public int SceneWidth => _sceneWidth > 0 ? _sceneWidth : Width;
+
+    /// <summary>Pixels down of the buffer the scene is drawn into.</summary>
+    public int SceneHeight => _sceneHeight > 0 ? _sceneHeight : Height;
+
+    /// <summary>Whether the scene is drawn smaller than the frame.</summary>
+    public bool Scaled => _msaaFbo != 0 && (_sceneWidth != Width || _sceneHeight != Height);
+
     /// <summary>Textures and buffers made since the start (one set per size the window had).</summary>
     public int Allocations { get; private set; }
 
@@ -46,9 +70,9 @@ internal sealed class FrameTarget : IDisposable
         height = Math.Max(1, height);
         if (Texture.Id != 0 && Width == width && Height == height)
         {
-            if (_builtSamples != _samples)
+            if (_builtSamples != _samples || _builtScale != _sceneScale)
             {
-                // Only the multisampled buffer depends on the samples: the texture stays.
+                // Only the scene buffer depends on the samples and the scale: the texture stays.
                 ReleaseMultisampled();
                 MakeMultisampled(width, height);
             }
@@ -66,13 +90,25 @@ internal sealed class FrameTarget : IDisposable
     private void MakeMultisampled(int width, int height)
     {
         _builtSamples = _samples;
-        if (_samples > 1)
+        _builtScale = _sceneScale;
+
+        // Multisampled buffers resolve only at their own size, so a smaller scene is drawn with one sample
+        // (a storage of 0 samples: a plain buffer).
+        var scaled = _samples <= 1 && _sceneScale < 1f && (long)width * height > QualityProfile.ScaledAbovePixels;
+        _sceneWidth = scaled ? Math.Max(1, (int)MathF.Round(width * _sceneScale)) : width;
+        _sceneHeight = scaled ? Math.Max(1, (int)MathF.Round(height * _sceneScale)) : height;
+        if (_samples > 1 || scaled)
         {
-            CreateMultisampled(width, height);
+            CreateMultisampled(_sceneWidth, _sceneHeight, scaled ? 0 : _samples);
             Allocations++;
         }
 
-        Log.Info($"Frame target {width}x{height}" + (Multisampled ? $", {_samples}x multisampled" : ", not multisampled"));
+        if (_msaaFbo == 0)
+        {
+            (_sceneWidth, _sceneHeight) = (width, height);
+        }
+
+        Log.Info($"Frame target {width}x{height}" + (Scaled ? $", scene at {_sceneWidth}x{_sceneHeight}" : Multisampled ? $", {_samples}x multisampled" : ", not multisampled"));
     }
 
     /// <summary>Starts drawing the scene: into the multisampled buffer when there is one.</summary>
@@ -82,6 +118,9 @@ internal sealed class FrameTarget : IDisposable
         if (_msaaFbo != 0)
         {
             GlFramebuffers.BindFramebuffer(GlFramebuffers.Framebuffer, _msaaFbo);
+
+            // Drawing keeps the frame's pixel units; the viewport maps them onto the smaller buffer.
+            Rlgl.Viewport(0, 0, _sceneWidth, _sceneHeight);
         }
     }
 
@@ -96,8 +135,17 @@ internal sealed class FrameTarget : IDisposable
         Rlgl.DrawRenderBatchActive();
         GlFramebuffers.BindFramebuffer(GlFramebuffers.ReadFramebuffer, _msaaFbo);
         GlFramebuffers.BindFramebuffer(GlFramebuffers.DrawFramebuffer, Texture.Id);
-        GlFramebuffers.Blit(Width, Height);
+        if (Scaled)
+        {
+            GlFramebuffers.BlitScaled(_sceneWidth, _sceneHeight, Width, Height);
+        }
+        else
+        {
+            GlFramebuffers.Blit(Width, Height);
+        }
+
         GlFramebuffers.BindFramebuffer(GlFramebuffers.Framebuffer, Texture.Id);
+        Rlgl.Viewport(0, 0, Width, Height);
     }
 
     /// <summary>
@@ -136,7 +184,7 @@ internal sealed class FrameTarget : IDisposable
 
     public void Dispose() => Release();
 
-    private void CreateMultisampled(int width, int height)
+    private void CreateMultisampled(int width, int height, int wanted)
     {
         if (!GlFramebuffers.Available)
         {
@@ -144,7 +192,7 @@ internal sealed class FrameTarget : IDisposable
             return;
         }
 
-        var samples = Math.Min(_samples, Math.Max(1, GlFramebuffers.GetInteger(GlFramebuffers.MaxSamples)));
+        var samples = Math.Min(wanted, Math.Max(1, GlFramebuffers.GetInteger(GlFramebuffers.MaxSamples)));
         _msaaFbo = GlFramebuffers.GenFramebuffer();
         GlFramebuffers.BindFramebuffer(GlFramebuffers.Framebuffer, _msaaFbo);
         _msaaColor = GlFramebuffers.GenRenderbuffer();

@@ -20,6 +20,7 @@ internal static unsafe class GlFramebuffers
     public const uint DepthComponent24 = 0x81A6;
     public const uint ColorBufferBit = 0x4000;
     public const uint Nearest = 0x2600;
+    public const uint Linear = 0x2601;
     public const uint FramebufferComplete = 0x8CD5;
     public const uint MaxSamples = 0x8D57;
     public const uint Renderer = 0x1F01;
@@ -134,6 +135,10 @@ internal static unsafe class GlFramebuffers
 
     public static void Blit(int srcX0, int srcY0, int srcX1, int srcY1, int dstX0, int dstY0, int dstX1, int dstY1) =>
         s_blitFramebuffer(srcX0, srcY0, srcX1, srcY1, dstX0, dstY0, dstX1, dstY1, ColorBufferBit, Nearest);
+
+    /// <summary>Copies a rectangle into one of another size, filtered.</summary>
+    public static void BlitScaled(int srcWidth, int srcHeight, int dstWidth, int dstHeight) =>
+        s_blitFramebuffer(0, 0, srcWidth, srcHeight, 0, 0, dstWidth, dstHeight, ColorBufferBit, Linear);
 
     public static int GetInteger(uint name)
     {

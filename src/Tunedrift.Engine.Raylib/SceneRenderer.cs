@@ -120,7 +120,7 @@ internal sealed class SceneRenderer : IDisposable
         else
         {
             Rl.ClearBackground(ToRl(Color.black));
-            PrepareBackground(camera, lighting, (float)runtime.Clock.UnscaledTime, target.Width, target.Height);
+            PrepareBackground(camera, lighting, (float)runtime.Clock.UnscaledTime, target.SceneWidth, target.SceneHeight);
             FrameTarget.KeepAlpha();
             DrawMeshes(camera, lighting);
             ParticleRenderer.Render(camera, canvas, scale, _particles);
@@ -152,6 +152,10 @@ internal sealed class SceneRenderer : IDisposable
         }
 
         DrawTexts(camera, canvas, scale);
+        if (_frames % PrewarmInterval == 0)
+        {
+            _ui.Prepare(_canvases, scale);
+        }
 
         // The interface is laid out in canvas units and drawn at device pixels.
         _ui.Render(new Vector2(target.Width, target.Height), _canvases, scale);
@@ -219,7 +223,7 @@ internal sealed class SceneRenderer : IDisposable
             if (c.Transparent && !transparent)
             {
                 Rlgl.DrawRenderBatchActive();
-                _sky.Draw(r.CameraRotation, r.FieldOfView, r.Aspect, r.Sky, time, target.Width, target.Height);
+                _sky.Draw(r.CameraRotation, r.FieldOfView, r.Aspect, r.Sky, time, target.SceneWidth, target.SceneHeight);
                 Rlgl.DisableDepthMask();
                 transparent = true;
             }
@@ -230,7 +234,7 @@ internal sealed class SceneRenderer : IDisposable
         if (!transparent)
         {
             Rlgl.DrawRenderBatchActive();
-            _sky.Draw(r.CameraRotation, r.FieldOfView, r.Aspect, r.Sky, time, target.Width, target.Height);
+            _sky.Draw(r.CameraRotation, r.FieldOfView, r.Aspect, r.Sky, time, target.SceneWidth, target.SceneHeight);
         }
 
         Rlgl.DrawRenderBatchActive();

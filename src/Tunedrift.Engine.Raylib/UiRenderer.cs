@@ -106,6 +106,68 @@ internal sealed class UiRenderer
         Rl.EndScissorMode();
     }
 
+    /// <summary>
+    /// Readies the pictures and glyph atlases of every image and text under <paramref name="topCanvases"/>, hidden ones included (a
+    /// judgement word waiting for its first hit), at the size it rests at and the size it animates from.
+    /// </summary>
+    public void Prepare(IReadOnlyList<Canvas> topCanvases, float pixelScale)
+    {
+        if (!_fonts.HasAtlases)
+        {
+            return;
+        }
+
+        var measurer = EngineRuntime.Current?.Ui.TextMeasurer;
+        if (measurer != null && !ReferenceEquals(measurer, _fonts.Measurer))
+        {
+            // Layouts measured with another measurer would give other sizes than the drawn ones.
+            return;
+        }
+
+        for (var i = 0; i < topCanvases.Count; i++)
+        {
+            var c = topCanvases[i];
+            PrepareTexts(c.gameObject, c.scaleFactor * (pixelScale > 0f ? pixelScale : 1f));
+        }
+    }
+
+    private void PrepareTexts(GameObject go, float scale)
+    {
+        if (go.IsDestroyed)
+        {
+            return;
+        }
+
+        var components = go.ComponentList;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Image { IsDestroyed: false, sprite: { } sprite })
+            {
+                _ = sprite.Image is { } bytes ? _textures.Get(sprite.TexturePath, bytes) : _textures.Get(TextureFor(sprite));
+            }
+            else if (components[i] is Text { IsDestroyed: false } text && !string.IsNullOrEmpty(text.text))
+            {
+                var r = text.rectTransform.CanvasRect;
+                var layout = text.LayoutFor(r.width, r.height);
+                if (layout.Lines.Count == 0 || layout.FontSize * scale < 1f)
+                {
+                    continue;
+                }
+
+                _lineBuffer.Clear();
+                _lineBuffer.AddRange(layout.Lines);
+                _fonts.Prepare(layout.FontSize * scale, _lineBuffer, animated: false);
+                _fonts.Prepare(layout.FontSize * scale * AnimatedHeadroom, _lineBuffer, animated: true);
+            }
+        }
+
+        var children = go.transform.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            PrepareTexts(children[i].gameObject, scale);
+        }
+    }
+
     private void Draw(GameObject go, Rect? clip, float alpha)
     {
         if (!go.activeSelf || go.IsDestroyed)

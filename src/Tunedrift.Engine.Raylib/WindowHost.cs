@@ -133,6 +133,7 @@ public sealed class WindowHost : IDisposable
         if (_target != null)
         {
             _target.Samples = profile.Samples;
+            _target.SceneScale = profile.SceneScale;
         }
 
         if (_renderer != null)
@@ -141,7 +142,7 @@ public sealed class WindowHost : IDisposable
         }
 
         Log.Info($"Graphics quality {_quality}: drawn at {profile.Quality} ({(software ? "software" : "graphics card")} renderer {RendererName ?? "unknown"}; " +
-                 $"{profile.Samples}x samples, glow at 1/{profile.GlowDownscale} in {profile.GlowPasses} passes, {(profile.FullSky ? "full" : "cheap")} sky)");
+                 $"{profile.Samples}x samples, glow at 1/{profile.GlowDownscale} in {profile.GlowPasses} passes, {(profile.FullSky ? "full" : "cheap")} sky, scene at {profile.SceneScale:0.##} scale)");
     }
 
     /// <summary>Seconds spent in the runtime's frames (game and engine updates) so far.</summary>

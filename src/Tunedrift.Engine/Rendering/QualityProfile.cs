@@ -23,6 +23,19 @@ public readonly record struct QualityProfile(GraphicsQuality Quality, int Sample
             ? quality
             : softwareRenderer ? GraphicsQuality.Low : GraphicsQuality.High;
 
+    /// <summary>
+    /// The 3D scene's pixels per frame pixel along each side in a large frame (see
+    /// <see cref="ScaledAbovePixels"/>): Low draws it at half and scales it up before the glow, labels and
+    /// interface go on top at full size.
+    /// </summary>
+    public float SceneScale => Quality == GraphicsQuality.Low ? 0.5f : 1f;
+
+    /// <summary>
+    /// Frames of more pixels than this have their scene scaled. Smaller ones keep every pixel: there the passes,
+    /// not the pixels, set the cost, and faint far lines of the ground would be lost.
+    /// </summary>
+    public const int ScaledAbovePixels = 1_500_000;
+
     /// <summary>Full-screen and glow passes of one frame's glow, the blend over the frame included.</summary>
     public int GlowPasses => 1 + (GlowRounds == 0 ? 1 : GlowRounds * 2) + 1;
 

@@ -31,14 +31,15 @@ public class QualityProfileTests
         Assert.Equal(drawn, QualityProfile.For(asked, software).Quality);
 
     [Fact]
-    public void Low_draws_without_multisampling_an_eighth_size_glow_in_two_passes_and_the_cheap_sky()
+    public void Low_draws_without_multisampling_an_eighth_size_glow_in_two_passes_the_cheap_sky_and_a_half_size_scene()
     {
         var low = QualityProfile.For(GraphicsQuality.Low, softwareRenderer: true);
-        Assert.Equal((1, 8, false), (low.Samples, low.GlowDownscale, low.FullSky));
+        Assert.Equal((1, 8, false, 0.5f), (low.Samples, low.GlowDownscale, low.FullSky, low.SceneScale));
 
         // Bright parts and one blur build the glow; the blend over the frame is the third.
         Assert.Equal(3, low.GlowPasses);
         var high = QualityProfile.For(GraphicsQuality.High, softwareRenderer: true);
-        Assert.Equal((4, 4, true, 6), (high.Samples, high.GlowDownscale, high.FullSky, high.GlowPasses));
+        Assert.Equal((4, 4, true, 6, 1f), (high.Samples, high.GlowDownscale, high.FullSky, high.GlowPasses, high.SceneScale));
+        Assert.Equal(1f, QualityProfile.For(GraphicsQuality.Medium, softwareRenderer: true).SceneScale);
     }
 }
