@@ -148,6 +148,13 @@ public sealed class EditorView : BaseView
     {
         base.OnInit(args);
         _session = args is [EditorSession given, ..] ? given : Preview?.Invoke();
+        // A song's opening often has no beats: the timeline opens a second before its first point.
+        if (_session?.Edit.Points is { Count: > 0 } points)
+        {
+            _playheadMs = Math.Max(0, points[0].TimeMs - 1000);
+            _startMs = Math.Max(0, _playheadMs - _spanMs * 0.1);
+        }
+
         _timeline = transform.Find(TimelinePath)?.GetComponent<RectTransform>();
         _spectrum = transform.Find(SpectrumPath)?.GetComponent<RectTransform>();
         _lane = transform.Find(LanePath)?.GetComponent<RectTransform>();
