@@ -172,7 +172,7 @@ public sealed partial class GameManager : SceneSingleton<GameManager>
     /// <summary>The run's inputs: recorded as it is played, or played back from a replay.</summary>
     public Replay.RunTape? tape;
 
-    /// <summary>Physics steps the run has run unpaused: the clock of its tape.</summary>
+    /// <summary>Physics steps the run has run unpaused since its scene was loaded: the clock of its tape.</summary>
     public int raceStep;
 
     /// <summary>
@@ -276,6 +276,12 @@ public sealed partial class GameManager : SceneSingleton<GameManager>
         {
             SongSeams.SetRaceReady = static _ => { };
             SongSeams.RacePlaySpeed = static () => null;
+            // A watch left before its end gives the player's records back.
+            if (tape != null && ReferenceEquals(tape, Replay.ReplayWatch.Tape))
+            {
+                Replay.ReplayWatch.End();
+            }
+
             // A race left while running gives the window its own title back.
             if (EngineRuntime.Current is { } runtime)
             {
@@ -291,8 +297,12 @@ public sealed partial class GameManager : SceneSingleton<GameManager>
         if (!isGamePause)
         {
             fsm?.OnUpdate();
-            raceStep++;
-            tape?.Score(raceStep, GameData.score);
+            // The tape's clock starts once the scene is loaded: loading takes as long as the assets do, not the run.
+            if (fsm?.currentState is not GameLoadState)
+            {
+                raceStep++;
+                tape?.Score(raceStep, GameData.score);
+            }
         }
     }
 

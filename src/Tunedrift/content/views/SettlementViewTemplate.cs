@@ -43,10 +43,19 @@ public static class SettlementViewTemplate
         NextSong(main.transform, width).Below(ref y, width, NextSongHeight);
 
         var buttons = ShellKit.Buttons(main.transform, UiStyle.DialogWidth);
-        UiKit.SecondaryButton(buttons.transform, "BtnLeaderboard", LocalizationKey.LeaderBoard_Title).Half();
-        UiKit.PrimaryButton(buttons.transform, "BtnNext", LocalizationKey.NextMusic).Half();
+        UiKit.SecondaryButton(buttons.transform, "BtnLeaderboard", LocalizationKey.LeaderBoard_Title).Third();
+        UiKit.SecondaryButton(buttons.transform, "BtnWatch", LocalizationKey.WatchReplay).Third();
+        UiKit.PrimaryButton(buttons.transform, "BtnNext", LocalizationKey.NextMusic).Third();
         UiKit.Arrange(view);
         return view.gameObject;
+    }
+
+    /// <summary>A button for a row of three across the dialog.</summary>
+    private static Button Third(this Button button)
+    {
+        button.Size((UiStyle.DialogWidth - 2f * UiStyle.SpaceL - 2f * UiStyle.SpaceM) / 3f, UiStyle.ButtonHeight);
+        button.GetComponentInChildren<Text>(true)?.Fit();
+        return button;
     }
 
     /// <summary>The next song: a spinning record with its cover, its name and singer, and a play button.</summary>

@@ -232,4 +232,10 @@ public enum LocalizationKey
     Editor_Export = 12623,
     Editor_Exported = 12624,
     Editor_Unsaved = 12625,
+    WatchReplay = 12700,
+    Replay_Pause = 12701,
+    Replay_Resume = 12702,
+    Replay_Half = 12703,
+    Replay_Normal = 12704,
+    Replay_Double = 12705,
 }

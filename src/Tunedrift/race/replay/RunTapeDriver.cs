@@ -13,6 +13,7 @@ namespace Tunedrift.Race.Replay;
 public sealed class RunTapeDriver : Component
 {
     private BaseGameState? _lastState;
+    private bool _barShown;
 
     /// <summary>Ids of the songs started, in order.</summary>
     public List<string> songs { get; } = [];
@@ -33,6 +34,12 @@ public sealed class RunTapeDriver : Component
         if (!ReferenceEquals(state, _lastState))
         {
             _lastState = state;
+            if (!_barShown && state is GameReadyState or GameRunningState && ReferenceEquals(tape, ReplayWatch.Tape))
+            {
+                _barShown = true;
+                RaceViews.Open(ReplayWatch.ViewName);
+            }
+
             if (state is GameRunningState && manager.music != null && manager.musicMedia?.RhythmPoints is { } points)
             {
                 songs.Add(manager.music.id);

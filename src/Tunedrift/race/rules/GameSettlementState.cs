@@ -37,10 +37,14 @@ public sealed class GameSettlementState(GameState gameState, GameFSM gameFsm) : 
     /// <summary>Raised once the settlement is done, with the coins credited.</summary>
     public static event Action<int>? Settled;
 
+    /// <summary>The run settling is a recorded one played back: it credits nothing and leaves the records alone.</summary>
+    public static bool PlayedBack => GameObject.FindObjectOfType<GameManager>(includeInactive: true)?.tape?.IsPlayback == true;
+
     public override void OnEnter()
     {
         GameApp.Instance.isPlayed = true;
-        var records = DBManager.IsReady;
+        var playedBack = PlayedBack;
+        var records = DBManager.IsReady && !playedBack;
         if (records)
         {
             DBManager.userInfo.mapSkinSwitchCounter.value += 1;
@@ -59,7 +63,20 @@ public sealed class GameSettlementState(GameState gameState, GameFSM gameFsm) : 
             GameData.isWin = GameData.pvpData.playerScore >= GameData.pvpData.competitorScore;
         }
 
-        CalcCoin();
+        CalcCoin(credit: !playedBack);
+        // The tape holds the run's figures before its result screen opens, which offers to watch it.
+        if (GameObject.FindObjectOfType<GameManager>(includeInactive: true)?.tape is { } tape && GameData.result is { } result)
+        {
+            Replay.RunTapes.Settled(tape, new Replay.ReplayOutcome(result.Score, result.Stars, result.Picked, tape.Crashes, result.LivesLeft, result.Coins,
+                result.CompetitorScore));
+        }
+
+        if (playedBack)
+        {
+            RaceViews.Close(Replay.ReplayWatch.ViewName);
+            Replay.ReplayWatch.End();
+        }
+
         switch (GameApp.Instance.gameMode)
         {
             case GameMode.infinite:
@@ -73,16 +90,10 @@ public sealed class GameSettlementState(GameState gameState, GameFSM gameFsm) : 
                 break;
         }
 
-        if (GameObject.FindObjectOfType<GameManager>(includeInactive: true)?.tape is { } tape && GameData.result is { } result)
-        {
-            Replay.RunTapes.Settled(tape, new Replay.ReplayOutcome(result.Score, result.Stars, result.Picked, tape.Crashes, result.LivesLeft, result.Coins,
-                result.CompetitorScore));
-        }
-
         Settled?.Invoke(m_CoinCount);
     }
 
-    public void CalcCoin()
+    public void CalcCoin(bool credit = true)
     {
         var buff = 0f;
         if (DBManager.IsReady)
@@ -102,9 +113,14 @@ public sealed class GameSettlementState(GameState gameState, GameFSM gameFsm) : 
             GameData.pvpData.competitorScore);
         GameData.result = result;
         m_CoinCount = result.Coins;
-        if (DBManager.IsReady)
+        if (DBManager.IsReady && credit)
         {
             DBManager.userInfo.GetCoin(m_CoinCount, E_GetMethod.Game);
+        }
+
+        if (!credit)
+        {
+            return;
         }
 
         SDKExtension.Report(QE_Event.obtain, new KVItems
@@ -117,7 +133,7 @@ public sealed class GameSettlementState(GameState gameState, GameFSM gameFsm) : 
 
     public void NormalModeSettlement()
     {
-        if (DBManager.IsReady)
+        if (DBManager.IsReady && !PlayedBack)
         {
             var music = DBManager.music;
             var id = MusicManager.Instance.currentSelectMusicId;

@@ -8,6 +8,8 @@ using Tunedrift.Engine.UI;
 using Tunedrift.Framework.Services;
 using Tunedrift.Framework.Views;
 using Tunedrift.Race.App;
+using Tunedrift.Race.Replay;
+using Tunedrift.Race.Rules;
 using Tunedrift.Race.Stage;
 using Tunedrift.Race;
 using Tunedrift.Screens.Loading;
@@ -42,6 +44,7 @@ public sealed class SettlementView : BaseView
     public const string PlayingMarkPath = "Main/NextSong/BtnPlay/ImgPlay";
     public const string AwardPath = "Main/Award";
     public const string LeaderboardPath = "Main/Buttons/BtnLeaderboard";
+    public const string WatchPath = "Main/Buttons/BtnWatch";
 
     /// <summary>Height the next song's cover is scaled to, in the original screen's units, as a share of the record.</summary>
     public const float NextIconHeight = 400f;
@@ -87,6 +90,7 @@ public sealed class SettlementView : BaseView
         this.FindComponent<Button>(NextPath)?.onClick.AddListener(OnNext);
         this.FindComponent<Button>(PlayNextSongPath)?.onClick.AddListener(OnPlayNextSong);
         this.FindComponent<Button>(LeaderboardPath)?.onClick.AddListener(OnLeaderboard);
+        this.FindComponent<Button>(WatchPath)?.onClick.AddListener(OnWatch);
         txtNextTitle = this.FindComponent<Text>(NextTitlePath);
         txtCurrentSong = this.FindComponent<Text>(CurrentSongPath);
         txtScore = this.FindComponent<Text>(ScorePath);
@@ -115,13 +119,20 @@ public sealed class SettlementView : BaseView
         }
 
         _score = GameData.score;
-        DBManager.music.SetMusicRecord(m_currentMusic.id, _score);
+        _watched = GameSettlementState.PlayedBack;
+        if (!_watched)
+        {
+            DBManager.music.SetMusicRecord(m_currentMusic.id, _score);
+        }
+
         _best = DBManager.music.GetMusicRecord(m_currentMusic.id);
-        _run = FinishedRun.Record(GameMode.default_song);
+        _run = _watched ? null : FinishedRun.Record(GameMode.default_song);
     }
 
     /// <summary>The run this screen shows as the leaderboard keeps it; null when it did not make the board.</summary>
     public RunRecord? Run => _run;
+
+    private bool _watched;
 
     private void OnLeaderboard()
     {
@@ -154,6 +165,8 @@ public sealed class SettlementView : BaseView
         AudioSystem.Instance.PlayAudio(m_isWin ? ScreenSounds.Win : ScreenSounds.Fail);
         txtNextTitle.SetKey(m_isWin ? LocalizationKey.NextMusic : LocalizationKey.Retry);
         objAward?.SetActive(false);
+        // The run's figures are on its tape once the settlement is done, before the screen shows.
+        this.FindComponent<Button>(WatchPath)?.gameObject.SetActive(ReplayWatch.Watchable() != null);
         PlayOpenAnim(UiStyle.PopupSeconds, UiKit.BackdropName, UiKit.MainName, UiStyle.PopupEase);
         OpeningTimeline.Run(this, CountUpNumbers, OnOpenAnimEnd);
     }
@@ -187,7 +200,7 @@ public sealed class SettlementView : BaseView
 
     private void OnOpenAnimEnd()
     {
-        if (!IsAlive)
+        if (!IsAlive || _watched)
         {
             return;
         }
@@ -232,6 +245,19 @@ public sealed class SettlementView : BaseView
         }
 
         SDKExtension.ShowInters(SceneName, null);
+    }
+
+    /// <summary>The run just finished plays again in the race scene, for watching.</summary>
+    public void OnWatch()
+    {
+        AudioSystem.Instance.PlayAudio(ScreenSounds.Click);
+        if (!ReplayWatch.Begin())
+        {
+            return;
+        }
+
+        MusicManager.Instance.Stop();
+        UISystem.Instance.Open<LoadingView>(null, InitScene.again);
     }
 
     private void OnNext()

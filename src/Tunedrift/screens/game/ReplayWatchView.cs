@@ -1,0 +1,60 @@
+using Tunedrift.Content.UI;
+using Tunedrift.Engine.UI;
+using Tunedrift.Framework.Services;
+using Tunedrift.Framework.Views;
+using Tunedrift.Race.Replay;
+
+namespace Tunedrift.Screens.Game;
+
+/// <summary>The bar over a watched run: pause or resume it, and watch at half, normal or double speed.</summary>
+public sealed class ReplayWatchView : BaseView
+{
+    public const string PausePath = "Bar/BtnPause";
+    public const string PauseTextPath = "Bar/BtnPause/Text";
+    public const string HalfPath = "Bar/BtnHalf";
+    public const string NormalPath = "Bar/BtnNormal";
+    public const string DoublePath = "Bar/BtnDouble";
+
+    private Text? _pauseText;
+
+    public override void OnInit(object?[]? args)
+    {
+        base.OnInit(args);
+        this.FindComponent<Button>(PausePath)?.onClick.AddListener(OnPause);
+        this.FindComponent<Button>(HalfPath)?.onClick.AddListener(() => OnSpeed(0.5f));
+        this.FindComponent<Button>(NormalPath)?.onClick.AddListener(() => OnSpeed(1f));
+        this.FindComponent<Button>(DoublePath)?.onClick.AddListener(() => OnSpeed(2f));
+        _pauseText = this.FindComponent<Text>(PauseTextPath);
+    }
+
+    public override void OnShow(object?[]? args) => ShowState();
+
+    /// <summary>The race sets the time scale back on its own (after a revive); the watch's speed holds through it.</summary>
+    protected override void Update() => ReplayWatch.Apply();
+
+    private void OnPause()
+    {
+        AudioSystem.Instance.PlayAudio(ScreenSounds.Click);
+        ReplayWatch.TogglePause();
+        ShowState();
+    }
+
+    private void OnSpeed(float speed)
+    {
+        AudioSystem.Instance.PlayAudio(ScreenSounds.Click);
+        ReplayWatch.SetSpeed(speed);
+        ShowState();
+    }
+
+    private void ShowState()
+    {
+        _pauseText?.SetKey(ReplayWatch.Paused ? LocalizationKey.Replay_Resume : LocalizationKey.Replay_Pause);
+        foreach (var (path, speed) in new[] { (HalfPath, 0.5f), (NormalPath, 1f), (DoublePath, 2f) })
+        {
+            if (this.FindComponent<Button>(path) is { } button)
+            {
+                button.interactable = ReplayWatch.Speed != speed;
+            }
+        }
+    }
+}
