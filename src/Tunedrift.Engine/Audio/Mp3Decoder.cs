@@ -48,23 +48,7 @@ internal static class Mp3Decoder
     /// </summary>
     public static float[] DecodeMono(string name, byte[] data, int maxParallel, out int rate, out int decoded)
     {
-        var start = SkipId3v2(data);
-        var frameStart = FindFirstFrame(data, start);
-        if (frameStart < 0)
-        {
-            throw new InvalidDataException("no MPEG audio frame found");
-        }
-
-        Mp3FrameHeader.TryParse(data.AsSpan(frameStart), out var header);
-        var info = Mp3InfoFrame.Read(data, frameStart, header);
-        var audioStart = frameStart + info.Length;
-        var audioEnd = data.Length;
-        if (audioEnd - 128 >= audioStart && data.AsSpan(audioEnd - 128, 3).SequenceEqual("TAG"u8))
-        {
-            audioEnd -= 128;
-        }
-
-        var runs = FindRuns(data, audioStart, audioEnd);
+        var (header, info, runs) = Locate(data) ?? throw new InvalidDataException("no MPEG audio frame found");
         var spf = header.SamplesPerFrame;
         if (runs.Count == 1 && runs[0].FirstIndex == 0 && runs[0].Frames.Count >= 2 * MonoSegmentFrames &&
             DecodeMonoSegments(data, runs[0], spf, info, maxParallel) is { } mono)
@@ -93,14 +77,7 @@ internal static class Mp3Decoder
         var (channels, rate) = (first.Value.Channels, first.Value.Rate);
         var rawFrames = frames.Count * spf;
         var skip = DecoderDelay + (info.HasGaplessInfo ? info.EncoderDelay : 0);
-        var recorded = (long)info.FrameCount * spf;
-        if (recorded <= 0 || recorded > rawFrames * 4L + rate * 10L)
-        {
-            recorded = rawFrames;
-        }
-
-        var keep = Math.Max(0, info.HasGaplessInfo ? (int)recorded - info.EncoderDelay - info.Padding : rawFrames - DecoderDelay);
-        var available = Math.Clamp(rawFrames - skip, 0, keep);
+        var (keep, available) = Layout(info, spf, rawFrames, rate, skip);
         var mono = new float[keep];
         var ok = true;
         void Put(int k, ArraySegment<float> part)
@@ -153,33 +130,25 @@ internal static class Mp3Decoder
     /// </summary>
     public static double Seconds(byte[] data)
     {
-        var frameStart = FindFirstFrame(data, SkipId3v2(data));
-        if (frameStart < 0 || !Mp3FrameHeader.TryParse(data.AsSpan(frameStart), out var header) || header.SampleRate <= 0)
+        if (Locate(data) is not var (header, info, runs) || header.SampleRate <= 0)
         {
             return 0;
         }
 
-        var info = Mp3InfoFrame.Read(data, frameStart, header);
-        var rawFrames = FindRuns(data, frameStart + info.Length, data.Length).Sum(r => (long)r.Frames.Count) * header.SamplesPerFrame;
-        var recorded = (long)info.FrameCount * header.SamplesPerFrame;
-        if (recorded <= 0 || recorded > rawFrames * 4L + header.SampleRate * 10L)
-        {
-            recorded = rawFrames;
-        }
-
-        return recorded / (double)header.SampleRate;
+        var rawFrames = runs.Sum(r => (long)r.Frames.Count) * header.SamplesPerFrame;
+        return RecordedFrames(info, header.SamplesPerFrame, rawFrames, header.SampleRate) / (double)header.SampleRate;
     }
 
-    /// <param name="segmentFrames">How many frames each parallel segment of an undamaged stream decodes, given the
-    /// stream's frame count; 0 decodes it in one pass.</param>
-    /// <param name="inSegments">Whether the stream was decoded in segments.</param>
-    internal static AudioClip Decode(string name, byte[] data, Func<int, int> segmentFrames, out bool inSegments)
+    /// <summary>
+    /// The stream's first frame header, its information frame and the runs of audio frames after it (an ID3v1 tag
+    /// at the end left out); null when there is no MPEG audio frame.
+    /// </summary>
+    private static (Mp3FrameHeader Header, Mp3InfoFrame Info, List<Mp3FrameRun> Runs)? Locate(byte[] data)
     {
-        var start = SkipId3v2(data);
-        var frameStart = FindFirstFrame(data, start);
+        var frameStart = FindFirstFrame(data, SkipId3v2(data));
         if (frameStart < 0)
         {
-            throw new InvalidDataException("no MPEG audio frame found");
+            return null;
         }
 
         Mp3FrameHeader.TryParse(data.AsSpan(frameStart), out var header);
@@ -191,7 +160,25 @@ internal static class Mp3Decoder
             audioEnd -= 128;
         }
 
-        var runs = FindRuns(data, audioStart, audioEnd);
+        return (header, info, FindRuns(data, audioStart, audioEnd));
+    }
+
+    /// <summary>
+    /// The length the encoder recorded, which wins over what arrived so a cut-short file keeps its timeline; what
+    /// arrived when nothing was recorded or the count is one no real stream of this size could have.
+    /// </summary>
+    private static long RecordedFrames(Mp3InfoFrame info, int samplesPerFrame, long rawFrames, int rate)
+    {
+        var recorded = (long)info.FrameCount * samplesPerFrame;
+        return recorded <= 0 || recorded > rawFrames * 4L + rate * 10L ? rawFrames : recorded;
+    }
+
+    /// <param name="segmentFrames">How many frames each parallel segment of an undamaged stream decodes, given the
+    /// stream's frame count; 0 decodes it in one pass.</param>
+    /// <param name="inSegments">Whether the stream was decoded in segments.</param>
+    internal static AudioClip Decode(string name, byte[] data, Func<int, int> segmentFrames, out bool inSegments)
+    {
+        var (header, info, runs) = Locate(data) ?? throw new InvalidDataException("no MPEG audio frame found");
         var skip = DecoderDelay + (info.HasGaplessInfo ? info.EncoderDelay : 0);
         var segmented = DecodeInSegments(name, runs, data, header, info, skip, segmentFrames);
         inSegments = segmented != null;
@@ -214,14 +201,7 @@ internal static class Mp3Decoder
     /// </summary>
     private static (int Keep, int Available) Layout(Mp3InfoFrame info, int samplesPerFrame, long rawFrames, int rate, int skip)
     {
-        // The length the encoder recorded wins over what arrived, so a cut-short file keeps its timeline.
-        var recorded = (long)info.FrameCount * samplesPerFrame;
-        if (recorded <= 0 || recorded > rawFrames * 4L + rate * 10L)
-        {
-            // Not recorded, or a count no real stream of this size could have: trust what was decoded.
-            recorded = rawFrames;
-        }
-
+        var recorded = RecordedFrames(info, samplesPerFrame, rawFrames, rate);
         var keep = info.HasGaplessInfo
             ? recorded - info.EncoderDelay - info.Padding
             : rawFrames - DecoderDelay;
