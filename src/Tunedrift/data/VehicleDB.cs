@@ -106,6 +106,9 @@ public sealed class VehicleDB
 
     public VehicleTable GetCurrentVehicleTable() => GetVehicleTable(equipedVehicleID.value);
 
+    /// <summary>The equipped vehicle's coin buff; 0 when the catalogue has no row for it.</summary>
+    public float EquippedBuff() => TryGetVehicleTable(equipedVehicleID.value, out var row) ? row.buff : 0f;
+
     /// <summary>Owned vehicles first, then the others, each group in catalogue order.</summary>
     public List<VehicleTable> GetAllVehicleTable(bool isSortByUnlock) => OwnedFirst(_vehicleTableDic.Values, r => HasVehicle(r.id));
 

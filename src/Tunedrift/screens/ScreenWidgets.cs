@@ -52,10 +52,6 @@ public static class ScreenWidgets
         }
     }
 
-    /// <summary>The equipped vehicle's coin bonus; 0 when the records are not up or the vehicle is unknown.</summary>
-    public static float EquippedBuff() =>
-        DBManager.IsReady && DBManager.vehicle.TryGetVehicleTable(DBManager.vehicle.equipedVehicleID.value, out var row) ? row.buff : 0f;
-
     /// <summary>Scales the image to <paramref name="height"/> keeping its picture's native aspect ratio.</summary>
     public static void ScaleToHeight(this Image image, float height)
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tunedrift.Content.UI;
+using Tunedrift.Data;
 using Tunedrift.Data.Operating;
 using Tunedrift.Engine.Core;
 using Tunedrift.Engine.Rendering;
@@ -9,8 +10,6 @@ using Tunedrift.Framework.Views;
 using Tunedrift.Race.App;
 using Tunedrift.Race;
 using Tunedrift.Screens.Result;
-
-using Tunedrift.Screens;
 namespace Tunedrift.Content.Views;
 
 /// <summary>The normal result: title, song, stars, the four numbers, the award strip, the next song and its button.</summary>
@@ -116,7 +115,7 @@ public static class SettlementViewTemplate
         GameData.score = 12860;
         GameData.star = win ? 2 : 1;
         GameData.pickUpRhythmCount = 342;
-        GameData.result = GameData.run.Settle(GameApp.Instance.gameMode, songs.currentSelectMusicId, 400, ScreenWidgets.EquippedBuff(),
+        GameData.result = GameData.run.Settle(GameApp.Instance.gameMode, songs.currentSelectMusicId, 400, DBManager.vehicle.EquippedBuff(),
             OperationManager.rc_score_to_coin_ratio, win, competitorScore: 0);
     }
 }

@@ -52,18 +52,7 @@ public static class RunTapes
         }
 
         var vehicle = DBManager.IsReady ? DBManager.vehicle.equipedVehicleID.value : 0;
-        var buff = 0f;
-        if (DBManager.IsReady)
-        {
-            try
-            {
-                buff = DBManager.vehicle.GetCurrentVehicleTable().buff;
-            }
-            catch (Exception e) when (e is KeyNotFoundException or InvalidOperationException)
-            {
-                buff = 0f;
-            }
-        }
+        var buff = DBManager.IsReady ? DBManager.vehicle.EquippedBuff() : 0f;
 
         var won = DBManager.IsReady ? DBManager.music.succTimes.value : 0;
         var owned = DBManager.IsReady ? DBManager.vehicle.allHasVehicle.value.Select(v => v.vehicleID).ToArray() : [];

@@ -98,14 +98,13 @@ public sealed class GameSettlementState(GameState gameState, GameFSM gameFsm) : 
         var buff = 0f;
         if (DBManager.IsReady)
         {
-            try
+            var garage = DBManager.vehicle;
+            if (!garage.TryGetVehicleTable(garage.equipedVehicleID.value, out _))
             {
-                buff = DBManager.vehicle.GetCurrentVehicleTable().buff;
+                Log.Warning($"The equipped vehicle {garage.equipedVehicleID.value} has no catalogue row; no buff.");
             }
-            catch (Exception e) when (e is KeyNotFoundException or InvalidOperationException)
-            {
-                Log.Warning("The equipped vehicle has no catalogue row; no buff: " + e.Message);
-            }
+
+            buff = garage.EquippedBuff();
         }
 
         var result = GameData.run.Settle(GameApp.Instance.gameMode, DBManager.IsReady ? MusicManager.Instance.currentSelectMusicId : string.Empty,
