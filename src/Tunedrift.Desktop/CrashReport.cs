@@ -6,6 +6,7 @@ using Tunedrift.Engine.Core;
 using Tunedrift.Engine.Logging;
 using Tunedrift.Engine.Storage;
 using Tunedrift.Engine.UI;
+
 namespace Tunedrift.Desktop;
 
 /// <summary>

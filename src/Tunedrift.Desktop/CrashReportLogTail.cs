@@ -1,5 +1,6 @@
 using System.Globalization;
 using Tunedrift.Engine.Logging;
+
 namespace Tunedrift.Desktop;
 
 /// <summary>The last log lines of the session, kept for a crash report.</summary>

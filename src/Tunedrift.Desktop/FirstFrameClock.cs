@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Tunedrift.Engine.Core;
+
 namespace Tunedrift.Desktop;
 
 /// <summary>Wall time from its first update to its second: one whole frame, drawing included.</summary>

@@ -1,13 +1,13 @@
-using Tunedrift.Content.Shell;
 using Tunedrift.Content;
+using Tunedrift.Content.Shell;
 using Tunedrift.Engine.AssetLoading;
 using Tunedrift.Engine.Core;
 using Tunedrift.Engine.Logging;
 using Tunedrift.Engine.Raylib;
 using Tunedrift.Engine.Storage;
 using Tunedrift.Engine.UI;
-using Tunedrift.Race.Tools;
 using Tunedrift.Race;
+using Tunedrift.Race.Tools;
 using Tunedrift.Track;
 
 namespace Tunedrift.Desktop;

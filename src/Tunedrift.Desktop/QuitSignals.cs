@@ -1,6 +1,7 @@
 using System.Runtime.InteropServices;
 using Tunedrift.Engine.Core;
 using Tunedrift.Engine.Logging;
+
 namespace Tunedrift.Desktop;
 
 /// <summary>

@@ -1,11 +1,11 @@
 using Tunedrift.Engine.Logging;
 using Tunedrift.Engine.Raylib;
 using Tunedrift.Engine.Storage;
+using Tunedrift.Race;
 using Tunedrift.Race.Replay;
 using Tunedrift.Race.Stage;
-
 using Tunedrift.Race.Tools;
-using Tunedrift.Race;
+
 namespace Tunedrift.Desktop;
 
 /// <summary>The race for one song: `--autoplay` drives it, `--headless` runs it in game time to the settlement.</summary>

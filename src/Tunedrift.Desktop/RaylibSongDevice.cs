@@ -1,7 +1,7 @@
 using Tunedrift.Engine.Audio;
 using Tunedrift.Engine.Core;
-using Tunedrift.Engine.Raylib.Audio;
 using Tunedrift.Engine.Raylib;
+using Tunedrift.Engine.Raylib.Audio;
 
 namespace Tunedrift.Desktop;
 

@@ -5,10 +5,10 @@ using Tunedrift.Engine.Core;
 using Tunedrift.Engine.Logging;
 using Tunedrift.Engine.Raylib;
 using Tunedrift.Engine.Storage;
+using Tunedrift.Race;
 using Tunedrift.Race.Stage;
 using Tunedrift.Race.States;
 using Tunedrift.Race.Tools;
-using Tunedrift.Race;
 using Tunedrift.Track;
 
 namespace Tunedrift.Desktop;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Tunedrift.Engine.Rendering;
+
 namespace Tunedrift.Desktop;
 
 /// <summary>The render benchmark's own options: the window's size in pixels (from --window) and the graphics quality.</summary>

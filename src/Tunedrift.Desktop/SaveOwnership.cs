@@ -1,6 +1,7 @@
 using System.Globalization;
 using Tunedrift.Engine.Logging;
 using Tunedrift.Engine.Storage;
+
 namespace Tunedrift.Desktop;
 
 /// <summary>

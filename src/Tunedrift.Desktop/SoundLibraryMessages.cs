@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using Tunedrift.Engine.Logging;
+
 namespace Tunedrift.Desktop;
 
 /// <summary>

@@ -4,10 +4,10 @@ using Tunedrift.Engine.Core;
 using Tunedrift.Engine.Inputs;
 using Tunedrift.Engine.Logging;
 using Tunedrift.Engine.Raylib;
-
 using Tunedrift.Engine.Rendering;
 using Tunedrift.Engine.Storage;
 using Tunedrift.Engine.UI;
+
 namespace Tunedrift.Desktop;
 
 /// <summary>

@@ -4,6 +4,7 @@ using Tunedrift.Engine.Core;
 using Tunedrift.Engine.Rendering;
 using Tunedrift.Engine.Tweening;
 using Tunedrift.Engine.UI;
+
 namespace Tunedrift.Desktop;
 
 /// <summary>

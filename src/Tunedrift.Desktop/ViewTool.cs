@@ -4,11 +4,11 @@ using Tunedrift.Data;
 using Tunedrift.Engine.Core;
 using Tunedrift.Engine.Logging;
 using Tunedrift.Engine.Raylib;
-
 using Tunedrift.Engine.Rendering;
 using Tunedrift.Engine.Storage;
 using Tunedrift.Engine.UI;
 using Tunedrift.Framework.Views;
+
 namespace Tunedrift.Desktop;
 
 /// <summary>

@@ -1,9 +1,9 @@
 using System.Numerics;
 using Raylib_cs;
 using Tunedrift.Engine.Rendering;
+using Color = Tunedrift.Engine.Rendering.Color;
 using RlMesh = Raylib_cs.Mesh;
 
-using Color = Tunedrift.Engine.Rendering.Color;
 namespace Tunedrift.Engine.Raylib;
 
 /// <summary>One mesh draw with every value the scene shader gets for it.</summary>

@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using System.Text;
-
 using Tunedrift.Engine.UI;
+
 namespace Tunedrift.Engine.Raylib;
 
 /// <summary>

@@ -1,7 +1,7 @@
 using System.Numerics;
-
 using Tunedrift.Engine.Rendering;
 using Tunedrift.Engine.UI;
+
 namespace Tunedrift.Engine.Raylib;
 
 /// <summary>What one frame drew, kept so that the same GPU work can be drawn again without the engine.</summary>

@@ -1,9 +1,9 @@
 using Raylib_cs;
 using Tunedrift.Engine.Inputs;
 using Tunedrift.Engine.UI;
+using GamepadButton = Tunedrift.Engine.Inputs.GamepadButton;
 using Rl = Raylib_cs.Raylib;
 
-using GamepadButton = Tunedrift.Engine.Inputs.GamepadButton;
 namespace Tunedrift.Engine.Raylib;
 
 /// <summary>

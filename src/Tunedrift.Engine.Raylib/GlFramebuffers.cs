@@ -1,7 +1,7 @@
 using System.Runtime.InteropServices;
-
 using Tunedrift.Engine.Rendering;
 using Tunedrift.Engine.UI;
+
 namespace Tunedrift.Engine.Raylib;
 
 /// <summary>

@@ -1,7 +1,7 @@
 using System.Diagnostics;
-
 using Tunedrift.Engine.Rendering;
 using Tunedrift.Engine.UI;
+
 namespace Tunedrift.Engine.Raylib;
 
 /// <summary>Times how long rasterising the shipped texts' characters into a glyph atlas takes (no window needed).</summary>

@@ -2,8 +2,8 @@ using System.Numerics;
 using System.Runtime.CompilerServices;
 using Tunedrift.Engine.Logging;
 using Tunedrift.Engine.Rendering;
-using RlMesh = Raylib_cs.Mesh;
 using Rl = Raylib_cs.Raylib;
+using RlMesh = Raylib_cs.Mesh;
 
 namespace Tunedrift.Engine.Raylib;
 

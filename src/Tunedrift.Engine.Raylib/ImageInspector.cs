@@ -1,5 +1,4 @@
 using Tunedrift.Engine.Rendering;
-
 using Rl = Raylib_cs.Raylib;
 
 namespace Tunedrift.Engine.Raylib;

@@ -1,7 +1,7 @@
 using Raylib_cs;
-
 using Tunedrift.Engine.Inputs;
 using Tunedrift.Engine.Logging;
+
 namespace Tunedrift.Engine.Raylib;
 
 /// <summary>The engine's keys and the keyboard keys they come from.</summary>

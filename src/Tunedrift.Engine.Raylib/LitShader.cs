@@ -2,10 +2,10 @@ using System.Numerics;
 using Raylib_cs;
 using Tunedrift.Engine.Mathematics;
 using Tunedrift.Engine.Rendering;
+using Color = Tunedrift.Engine.Rendering.Color;
 using Rl = Raylib_cs.Raylib;
 using RlMaterial = Raylib_cs.Material;
 
-using Color = Tunedrift.Engine.Rendering.Color;
 namespace Tunedrift.Engine.Raylib;
 
 /// <summary>

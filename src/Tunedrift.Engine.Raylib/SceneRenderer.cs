@@ -6,12 +6,12 @@ using Tunedrift.Engine.Rendering;
 using Tunedrift.Engine.Scenes;
 using Tunedrift.Engine.Timing;
 using Tunedrift.Engine.UI;
+using Color = Tunedrift.Engine.Rendering.Color;
+using Material = Tunedrift.Engine.Rendering.Material;
 using Rl = Raylib_cs.Raylib;
 using RlColor = Raylib_cs.Color;
 using RlMesh = Raylib_cs.Mesh;
 
-using Color = Tunedrift.Engine.Rendering.Color;
-using Material = Tunedrift.Engine.Rendering.Material;
 namespace Tunedrift.Engine.Raylib;
 
 /// <summary>

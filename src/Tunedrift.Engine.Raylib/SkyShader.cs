@@ -3,9 +3,9 @@ using Raylib_cs;
 using Tunedrift.Engine.Core;
 using Tunedrift.Engine.Mathematics;
 using Tunedrift.Engine.Rendering;
+using Color = Tunedrift.Engine.Rendering.Color;
 using Rl = Raylib_cs.Raylib;
 
-using Color = Tunedrift.Engine.Rendering.Color;
 namespace Tunedrift.Engine.Raylib;
 
 /// <summary>

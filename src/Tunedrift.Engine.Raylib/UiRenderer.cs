@@ -5,11 +5,11 @@ using Tunedrift.Engine.Mathematics;
 using Tunedrift.Engine.Rendering;
 using Tunedrift.Engine.Timing;
 using Tunedrift.Engine.UI;
+using Color = Tunedrift.Engine.Rendering.Color;
+using Image = Tunedrift.Engine.UI.Image;
 using Rl = Raylib_cs.Raylib;
 using RlRect = Raylib_cs.Rectangle;
 
-using Color = Tunedrift.Engine.Rendering.Color;
-using Image = Tunedrift.Engine.UI.Image;
 namespace Tunedrift.Engine.Raylib;
 
 /// <summary>

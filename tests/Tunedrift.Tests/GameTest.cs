@@ -1,8 +1,8 @@
 using Tunedrift.Engine.Core;
 using Tunedrift.Engine.Logging;
 using Tunedrift.Engine.Storage;
-
 using Tunedrift.Framework.Singletons;
+
 namespace Tunedrift.Tests;
 
 /// <summary>

@@ -1,8 +1,8 @@
 using Tunedrift.Data;
 using Tunedrift.Framework.Events;
 using Tunedrift.Framework.Singletons;
-using Tunedrift.Race.App;
 using Tunedrift.Race;
+using Tunedrift.Race.App;
 
 namespace Tunedrift.Tests;
 

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Tunedrift.Engine.Audio;
 using Tunedrift.Engine.UI;
+
 namespace Tunedrift.Composer.Tests;
 
 public class OutputTests

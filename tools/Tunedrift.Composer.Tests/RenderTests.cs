@@ -1,5 +1,6 @@
 using System.Security.Cryptography;
 using Tunedrift.Engine.Audio;
+
 namespace Tunedrift.Composer.Tests;
 
 public class RenderTests

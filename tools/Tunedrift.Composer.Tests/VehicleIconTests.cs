@@ -1,5 +1,6 @@
 using Tunedrift.Content.Vehicles.Shapes;
 using Tunedrift.Engine.AssetLoading;
+
 namespace Tunedrift.Composer.Tests;
 
 public class VehicleIconTests

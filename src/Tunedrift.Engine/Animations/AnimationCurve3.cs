@@ -1,6 +1,6 @@
 using System.Numerics;
-
 using Tunedrift.Engine.Timing;
+
 namespace Tunedrift.Engine.Animations;
 
 /// <summary>Keyframes of one vector property of one object under the animated root, linearly interpolated.</summary>

@@ -1,10 +1,10 @@
 using System.Text.Json;
-
 using Tunedrift.Engine.Core;
 using Tunedrift.Engine.Inputs;
 using Tunedrift.Engine.Logging;
 using Tunedrift.Engine.Scenes;
 using Tunedrift.Engine.UI;
+
 namespace Tunedrift.Engine.AssetLoading;
 
 /// <summary>

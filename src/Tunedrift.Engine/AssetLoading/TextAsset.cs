@@ -1,6 +1,6 @@
 using System.Text;
-
 using Tunedrift.Engine.UI;
+
 namespace Tunedrift.Engine.AssetLoading;
 
 /// <summary>A text file from the content folder: its bytes and their UTF-8 text (without a byte-order mark).</summary>

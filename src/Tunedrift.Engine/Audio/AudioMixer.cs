@@ -1,7 +1,7 @@
 using System.Diagnostics;
-
 using Tunedrift.Engine.Core;
 using Tunedrift.Engine.Timing;
+
 namespace Tunedrift.Engine.Audio;
 
 /// <summary>

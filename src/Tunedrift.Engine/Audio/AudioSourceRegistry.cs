@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
-
 using Tunedrift.Engine.Core;
+
 namespace Tunedrift.Engine.Audio;
 
 /// <summary>The enabled audio sources of one runtime, for the device backend to play.</summary>

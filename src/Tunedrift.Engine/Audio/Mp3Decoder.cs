@@ -1,7 +1,7 @@
 using System.Runtime.InteropServices;
 using NLayer;
-
 using Tunedrift.Engine.Logging;
+
 namespace Tunedrift.Engine.Audio;
 
 /// <summary>

@@ -1,8 +1,8 @@
 using System.Collections;
-
 using Tunedrift.Engine.Logging;
 using Tunedrift.Engine.Physics;
 using Tunedrift.Engine.Routines;
+
 namespace Tunedrift.Engine.Core;
 
 /// <summary>

@@ -1,7 +1,7 @@
 using System.Numerics;
-
 using Tunedrift.Engine.Inputs;
 using Tunedrift.Engine.Timing;
+
 namespace Tunedrift.Engine.Core;
 
 /// <summary>

@@ -1,6 +1,6 @@
 using System.Collections.Concurrent;
-
 using Tunedrift.Engine.Logging;
+
 namespace Tunedrift.Engine.Core;
 
 /// <summary>

@@ -1,8 +1,8 @@
-using System.Collections.Concurrent;
 using System.Collections;
+using System.Collections.Concurrent;
 using System.Reflection;
-
 using Tunedrift.Engine.Scenes;
+
 namespace Tunedrift.Engine.Core;
 
 /// <summary>

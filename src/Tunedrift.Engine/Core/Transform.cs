@@ -1,7 +1,7 @@
 using System.Numerics;
-
 using Tunedrift.Engine.Mathematics;
 using Tunedrift.Engine.Scenes;
+
 namespace Tunedrift.Engine.Core;
 
 /// <summary>Placement of an object and its place in the hierarchy. Children keep their sibling order.</summary>

@@ -1,6 +1,6 @@
 using System.Numerics;
-
 using Tunedrift.Engine.Core;
+
 namespace Tunedrift.Engine.Inputs;
 
 /// <summary>Game code's view of the current frame's input.</summary>

@@ -1,6 +1,6 @@
 using System.Numerics;
-
 using Tunedrift.Engine.UI;
+
 namespace Tunedrift.Engine.Inputs;
 
 /// <summary>

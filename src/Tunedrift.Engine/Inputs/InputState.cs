@@ -1,8 +1,8 @@
 using System.Collections.Concurrent;
 using System.Numerics;
-
 using Tunedrift.Engine.Logging;
 using Tunedrift.Engine.UI;
+
 namespace Tunedrift.Engine.Inputs;
 
 /// <summary>

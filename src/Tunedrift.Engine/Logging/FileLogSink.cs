@@ -1,8 +1,8 @@
 using System.Globalization;
 using System.Text;
-
 using Tunedrift.Engine.Storage;
 using Tunedrift.Engine.UI;
+
 namespace Tunedrift.Engine.Logging;
 
 /// <summary>

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
-
 using Tunedrift.Engine.UI;
+
 namespace Tunedrift.Engine.Logging;
 
 /// <summary>

@@ -1,6 +1,6 @@
 using System.Numerics;
-
 using Tunedrift.Engine.Rendering;
+
 namespace Tunedrift.Engine.Particles;
 
 /// <summary>One live particle, in world space.</summary>

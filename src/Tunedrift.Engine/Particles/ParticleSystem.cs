@@ -1,9 +1,9 @@
 using System.Numerics;
-
 using Tunedrift.Engine.Core;
 using Tunedrift.Engine.Mathematics;
 using Tunedrift.Engine.Rendering;
 using Tunedrift.Engine.Timing;
+
 namespace Tunedrift.Engine.Particles;
 
 /// <summary>

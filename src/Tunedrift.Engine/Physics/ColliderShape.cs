@@ -1,6 +1,6 @@
 using System.Numerics;
-
 using Tunedrift.Engine.Core;
+
 namespace Tunedrift.Engine.Physics;
 
 /// <summary>A collider's volume in world space with its axis-aligned bounds, for one pass of the contact search.</summary>

@@ -1,9 +1,9 @@
 using System.Numerics;
-
 using Tunedrift.Engine.Core;
 using Tunedrift.Engine.Inputs;
 using Tunedrift.Engine.Mathematics;
 using Tunedrift.Engine.UI;
+
 namespace Tunedrift.Engine.Rendering;
 
 /// <summary>

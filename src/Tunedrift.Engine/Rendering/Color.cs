@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
-
 using Tunedrift.Engine.Mathematics;
+
 namespace Tunedrift.Engine.Rendering;
 
 /// <summary>A colour as four floats, nominally 0 … 1 (values above 1 are kept: shaders may brighten).</summary>

@@ -1,6 +1,6 @@
 using System.Numerics;
-
 using Tunedrift.Engine.Mathematics;
+
 namespace Tunedrift.Engine.Rendering;
 
 /// <summary>A half-line from <see cref="origin"/> along the unit vector <see cref="direction"/>.</summary>

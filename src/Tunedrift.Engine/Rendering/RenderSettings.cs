@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
-
 using Tunedrift.Engine.Core;
+
 namespace Tunedrift.Engine.Rendering;
 
 /// <summary>Fog, ambient light and sky of the current runtime; every runtime starts with the defaults.</summary>

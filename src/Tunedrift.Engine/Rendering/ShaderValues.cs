@@ -1,6 +1,6 @@
 using System.Numerics;
-
 using Tunedrift.Engine.Inputs;
+
 namespace Tunedrift.Engine.Rendering;
 
 /// <summary>Values set by shader property name; what materials and property blocks have in common.</summary>

@@ -1,9 +1,9 @@
 using System.Collections;
-
 using Tunedrift.Engine.Core;
 using Tunedrift.Engine.Logging;
 using Tunedrift.Engine.Scenes;
 using Tunedrift.Engine.Timing;
+
 namespace Tunedrift.Engine.Routines;
 
 /// <summary>

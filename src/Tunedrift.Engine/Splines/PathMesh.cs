@@ -1,8 +1,8 @@
 using System.Numerics;
-
 using Tunedrift.Engine.Core;
 using Tunedrift.Engine.Mathematics;
 using Tunedrift.Engine.Rendering;
+
 namespace Tunedrift.Engine.Splines;
 
 /// <summary>

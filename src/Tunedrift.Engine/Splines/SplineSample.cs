@@ -1,6 +1,6 @@
 using System.Numerics;
-
 using Tunedrift.Engine.Mathematics;
+
 namespace Tunedrift.Engine.Splines;
 
 /// <summary>The path evaluated at one percent of its length, in world space.</summary>

@@ -1,8 +1,8 @@
 using System.Runtime.InteropServices;
 using System.Security.Cryptography;
 using System.Text;
-
 using Tunedrift.Engine.UI;
+
 namespace Tunedrift.Engine.Storage;
 
 /// <summary>

@@ -1,10 +1,10 @@
 using System.Buffers;
 using System.Globalization;
-using System.Text.Json;
-
 using System.Text;
+using System.Text.Json;
 using Tunedrift.Engine.Inputs;
 using Tunedrift.Engine.UI;
+
 namespace Tunedrift.Engine.Storage;
 
 /// <summary>

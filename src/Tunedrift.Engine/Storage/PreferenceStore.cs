@@ -1,6 +1,6 @@
 using System.Globalization;
-
 using Tunedrift.Engine.Logging;
+
 namespace Tunedrift.Engine.Storage;
 
 /// <summary>

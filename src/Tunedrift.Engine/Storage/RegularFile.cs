@@ -1,7 +1,7 @@
 using System.Runtime.InteropServices;
 using Microsoft.Win32.SafeHandles;
-
 using Tunedrift.Engine.UI;
+
 namespace Tunedrift.Engine.Storage;
 
 /// <summary>

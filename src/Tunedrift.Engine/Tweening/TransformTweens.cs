@@ -1,8 +1,8 @@
 using System.Numerics;
-
 using Tunedrift.Engine.Core;
 using Tunedrift.Engine.Mathematics;
 using Tunedrift.Engine.Random;
+
 namespace Tunedrift.Engine.Tweening;
 
 /// <summary>Tweens of a transform; the transform is their target, so they die with it.</summary>

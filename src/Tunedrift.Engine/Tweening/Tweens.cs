@@ -1,6 +1,6 @@
 using System.Numerics;
-
 using Tunedrift.Engine.Core;
+
 namespace Tunedrift.Engine.Tweening;
 
 /// <summary>Creates tweens on the current runtime; each starts playing at once.</summary>

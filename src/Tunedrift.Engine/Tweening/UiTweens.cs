@@ -1,8 +1,8 @@
 using System.Globalization;
 using System.Numerics;
-
 using Tunedrift.Engine.Rendering;
 using Tunedrift.Engine.UI;
+
 namespace Tunedrift.Engine.Tweening;
 
 /// <summary>Tweens of interface elements; each element is its tween's target, so its tweens die with it.</summary>

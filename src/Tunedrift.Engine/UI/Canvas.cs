@@ -1,7 +1,7 @@
 using System.Numerics;
-
 using Tunedrift.Engine.Core;
 using Tunedrift.Engine.Inputs;
+
 namespace Tunedrift.Engine.UI;
 
 /// <summary>

@@ -1,6 +1,6 @@
 using System.Numerics;
-
 using Tunedrift.Engine.Mathematics;
+
 namespace Tunedrift.Engine.UI;
 
 /// <summary>A sprite (or a plain colour when it has none) stretched over the element.</summary>

@@ -1,6 +1,6 @@
 using System.Numerics;
-
 using Tunedrift.Engine.Core;
+
 namespace Tunedrift.Engine.UI;
 
 /// <summary>

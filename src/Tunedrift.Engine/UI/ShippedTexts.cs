@@ -1,7 +1,7 @@
 using System.Text.Json;
-
 using Tunedrift.Engine.Logging;
 using Tunedrift.Engine.Rendering;
+
 namespace Tunedrift.Engine.UI;
 
 /// <summary>

@@ -1,6 +1,6 @@
 using System.Numerics;
-
 using Tunedrift.Engine.Mathematics;
+
 namespace Tunedrift.Engine.UI;
 
 /// <summary>A value between a minimum and a maximum, set by pressing or dragging along the element.</summary>

@@ -1,8 +1,8 @@
 using System.Numerics;
-
 using Tunedrift.Engine.Core;
 using Tunedrift.Engine.Inputs;
 using Tunedrift.Engine.Logging;
+
 namespace Tunedrift.Engine.UI;
 
 /// <summary>

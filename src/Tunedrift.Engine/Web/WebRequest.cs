@@ -1,9 +1,9 @@
 using System.Net.Http.Headers;
 using System.Text;
-
 using Tunedrift.Engine.Core;
 using Tunedrift.Engine.Logging;
 using Tunedrift.Engine.UI;
+
 namespace Tunedrift.Engine.Web;
 
 /// <summary>

@@ -1,11 +1,12 @@
 using System.Globalization;
-using System.Text.Json;
 using System.Text;
+using System.Text.Json;
 using Tunedrift.Engine.Logging;
 using Tunedrift.Engine.Storage;
 using Tunedrift.Engine.UI;
 using Tunedrift.Framework.Singletons;
 using Tunedrift.Sdk.Http;
+
 namespace Tunedrift.Analytics;
 
 /// <summary>

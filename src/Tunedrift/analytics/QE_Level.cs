@@ -1,9 +1,9 @@
 using Tunedrift.Framework.Singletons;
-using Tunedrift.Race.App;
 using Tunedrift.Race;
-
+using Tunedrift.Race.App;
 using Tunedrift.Sdk.Core;
 using Tunedrift.Sdk.Game;
+
 namespace Tunedrift.Analytics;
 
 /// <summary>The level report: one <c>level</c> event per run milestone, built from the run data and the level facts.</summary>

@@ -1,7 +1,7 @@
 using Tunedrift.Engine.Rendering;
+using Tunedrift.Race;
 using Tunedrift.Race.Cameras;
 using Tunedrift.Race.Vehicles;
-using Tunedrift.Race;
 using Tunedrift.Track;
 
 namespace Tunedrift.Content;

@@ -8,11 +8,11 @@ using Tunedrift.Engine.Particles;
 using Tunedrift.Engine.Physics;
 using Tunedrift.Engine.Rendering;
 using Tunedrift.Engine.Splines;
+using Tunedrift.Race;
 using Tunedrift.Race.Cameras;
 using Tunedrift.Race.Effects;
 using Tunedrift.Race.Stage;
 using Tunedrift.Race.Vehicles;
-using Tunedrift.Race;
 using Tunedrift.Track;
 using static Tunedrift.Content.TemplateParts;
 

@@ -4,8 +4,8 @@ using Tunedrift.Engine.Animations;
 using Tunedrift.Engine.Core;
 using Tunedrift.Engine.Particles;
 using Tunedrift.Engine.Rendering;
-using Tunedrift.Race.Vehicles;
 using Tunedrift.Race;
+using Tunedrift.Race.Vehicles;
 using static Tunedrift.Content.TemplateParts;
 
 namespace Tunedrift.Content;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tunedrift.Engine.Rendering;
+
 namespace Tunedrift.Content;
 
 /// <summary>

@@ -3,6 +3,7 @@ using Tunedrift.Engine.Core;
 using Tunedrift.Engine.Physics;
 using Tunedrift.Engine.Rendering;
 using Tunedrift.Engine.Splines;
+
 namespace Tunedrift.Content;
 
 /// <summary>Small building blocks of the track's templates: children, drawn shapes, materials, trigger boxes.</summary>

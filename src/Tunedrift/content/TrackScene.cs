@@ -1,5 +1,5 @@
-using Tunedrift.Race.Cameras;
 using Tunedrift.Race;
+using Tunedrift.Race.Cameras;
 using Tunedrift.Track;
 
 namespace Tunedrift.Content;

@@ -4,8 +4,8 @@ using Tunedrift.Engine.Audio;
 using Tunedrift.Engine.Core;
 using Tunedrift.Engine.Rendering;
 using Tunedrift.Engine.Splines;
-using Tunedrift.Race.Cameras;
 using Tunedrift.Race;
+using Tunedrift.Race.Cameras;
 using Tunedrift.Track;
 using static Tunedrift.Content.TemplateParts;
 

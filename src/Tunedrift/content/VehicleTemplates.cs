@@ -4,8 +4,8 @@ using Tunedrift.Engine.Animations;
 using Tunedrift.Engine.AssetLoading;
 using Tunedrift.Engine.Core;
 using Tunedrift.Engine.Physics;
-using Tunedrift.Race.Vehicles;
 using Tunedrift.Race;
+using Tunedrift.Race.Vehicles;
 
 namespace Tunedrift.Content;
 

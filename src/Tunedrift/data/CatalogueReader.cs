@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Tunedrift.Engine.Logging;
 using Tunedrift.Engine.UI;
+
 namespace Tunedrift.Data;
 
 /// <summary>Reads a shipped table (a JSON array of rows, fields by name); a broken table is an error, not a crash.</summary>

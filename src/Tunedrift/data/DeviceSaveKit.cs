@@ -2,6 +2,7 @@ using System.Text.Json;
 using Tunedrift.Engine.Logging;
 using Tunedrift.Engine.Storage;
 using Tunedrift.Engine.UI;
+
 namespace Tunedrift.Data;
 
 /// <summary>

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Tunedrift.Engine.Logging;
 using Tunedrift.Framework.Singletons;
+
 namespace Tunedrift.Data;
 
 /// <summary>Works out, once per launch, how many days the player has been around and on how many days they played.</summary>

@@ -1,8 +1,8 @@
 using System.Globalization;
 using System.IO.Compression;
 using System.Security.Cryptography;
-using System.Text.Json;
 using System.Text;
+using System.Text.Json;
 using Tunedrift.Engine.AssetLoading;
 using Tunedrift.Engine.Audio;
 using Tunedrift.Engine.Logging;

@@ -3,6 +3,7 @@ using System.Globalization;
 using Tunedrift.Engine.AssetLoading;
 using Tunedrift.Engine.Audio;
 using Tunedrift.Engine.Timing;
+
 namespace Tunedrift.MyMusic;
 
 /// <summary>

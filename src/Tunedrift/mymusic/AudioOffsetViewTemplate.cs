@@ -1,12 +1,12 @@
+using Tunedrift.Content;
 using Tunedrift.Content.UI;
 using Tunedrift.Content.Views.Settings;
-using Tunedrift.Content;
 using Tunedrift.Data;
 using Tunedrift.Engine.Core;
 using Tunedrift.Engine.Rendering;
 using Tunedrift.Engine.UI;
-using Tunedrift.Framework.Views;
 using Tunedrift.Framework;
+using Tunedrift.Framework.Views;
 
 namespace Tunedrift.MyMusic;
 

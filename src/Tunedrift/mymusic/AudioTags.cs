@@ -1,6 +1,7 @@
 using System.Text;
 using Tunedrift.Engine.Logging;
 using Tunedrift.Engine.UI;
+
 namespace Tunedrift.MyMusic;
 
 /// <summary>

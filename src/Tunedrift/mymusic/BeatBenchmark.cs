@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Tunedrift.Engine.Audio;
 using Tunedrift.Engine.Timing;
+
 namespace Tunedrift.MyMusic;
 
 /// <summary>

@@ -3,6 +3,7 @@ using System.Security.Cryptography;
 using Tunedrift.Engine.Audio;
 using Tunedrift.Engine.Logging;
 using Tunedrift.Engine.Storage;
+
 namespace Tunedrift.MyMusic;
 
 /// <summary>

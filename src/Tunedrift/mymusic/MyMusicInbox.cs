@@ -2,9 +2,9 @@ using Tunedrift.Data;
 using Tunedrift.Engine.Core;
 using Tunedrift.Engine.Logging;
 using Tunedrift.Engine.UI;
+using Tunedrift.Framework;
 using Tunedrift.Framework.Singletons;
 using Tunedrift.Framework.Views;
-using Tunedrift.Framework;
 
 namespace Tunedrift.MyMusic;
 

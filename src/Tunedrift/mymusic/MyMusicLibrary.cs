@@ -3,6 +3,7 @@ using Tunedrift.Engine.Logging;
 using Tunedrift.Engine.Storage;
 using Tunedrift.Engine.Timing;
 using Tunedrift.Engine.UI;
+
 namespace Tunedrift.MyMusic;
 
 /// <summary>

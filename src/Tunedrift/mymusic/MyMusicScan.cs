@@ -2,6 +2,7 @@ using System.Collections.Concurrent;
 using System.Diagnostics;
 using Tunedrift.Engine.AssetLoading;
 using Tunedrift.Engine.Logging;
+
 namespace Tunedrift.MyMusic;
 
 /// <summary>

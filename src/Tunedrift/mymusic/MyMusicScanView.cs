@@ -1,8 +1,8 @@
 using System.Numerics;
 using Tunedrift.Data;
 using Tunedrift.Engine.UI;
-using Tunedrift.Framework.Views;
 using Tunedrift.Framework;
+using Tunedrift.Framework.Views;
 
 namespace Tunedrift.MyMusic;
 

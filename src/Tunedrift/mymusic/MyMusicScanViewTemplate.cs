@@ -1,10 +1,10 @@
 using System.Numerics;
-using Tunedrift.Content.UI;
 using Tunedrift.Content;
+using Tunedrift.Content.UI;
 using Tunedrift.Data;
 using Tunedrift.Engine.Core;
-using Tunedrift.Framework.Views;
 using Tunedrift.Framework;
+using Tunedrift.Framework.Views;
 
 namespace Tunedrift.MyMusic;
 

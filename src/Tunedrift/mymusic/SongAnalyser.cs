@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Tunedrift.Engine.Audio;
+
 namespace Tunedrift.MyMusic;
 
 /// <summary>

@@ -1,6 +1,6 @@
 using Tunedrift.Analytics;
-using Tunedrift.Data.Operating;
 using Tunedrift.Data;
+using Tunedrift.Data.Operating;
 using Tunedrift.Framework.Singletons;
 using Tunedrift.Race.Rules;
 

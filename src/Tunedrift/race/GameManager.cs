@@ -6,13 +6,13 @@ using Tunedrift.Engine.Rendering;
 using Tunedrift.Engine.Splines;
 using Tunedrift.Engine.Timing;
 using Tunedrift.Engine.Tweening;
-
 using Tunedrift.Framework.Events;
 using Tunedrift.Framework.Singletons;
 using Tunedrift.Race.App;
 using Tunedrift.Race.Cameras;
 using Tunedrift.Race.States;
 using Tunedrift.Race.Vehicles;
+
 namespace Tunedrift.Race;
 
 /// <summary>

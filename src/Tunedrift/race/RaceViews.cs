@@ -1,7 +1,7 @@
 using Tunedrift.Engine.Logging;
-
 using Tunedrift.Framework.Singletons;
 using Tunedrift.Framework.Views;
+
 namespace Tunedrift.Race;
 
 /// <summary>

@@ -3,6 +3,7 @@ using Tunedrift.Data;
 using Tunedrift.Engine.Core;
 using Tunedrift.Engine.Tweening;
 using Tunedrift.Engine.UI;
+
 namespace Tunedrift.Screens;
 
 /// <summary>Small helpers the screens share.</summary>

@@ -1,5 +1,6 @@
 using Tunedrift.Data;
 using Tunedrift.Engine.Logging;
+
 namespace Tunedrift.Songs;
 
 /// <summary>The player's song records: unlocked and favourite songs, per-song records, the selection, win and loss totals.</summary>

@@ -7,12 +7,12 @@ using Tunedrift.Engine.Logging;
 using Tunedrift.Engine.Random;
 using Tunedrift.Engine.Storage;
 using Tunedrift.Engine.UI;
+using Tunedrift.Framework;
 using Tunedrift.Framework.Services;
 using Tunedrift.Framework.Singletons;
-using Tunedrift.Framework;
 using Tunedrift.MyMusic;
-using Tunedrift.Race.App;
 using Tunedrift.Race;
+using Tunedrift.Race.App;
 
 namespace Tunedrift.Songs;
 

@@ -5,6 +5,7 @@ using Tunedrift.Engine.Core;
 using Tunedrift.Engine.Logging;
 using Tunedrift.Engine.Mathematics;
 using Tunedrift.Engine.Timing;
+
 namespace Tunedrift.Songs;
 
 /// <summary>

@@ -8,6 +8,7 @@ using Tunedrift.Engine.Storage;
 using Tunedrift.Engine.Timing;
 using Tunedrift.Framework.Services;
 using Tunedrift.Framework.Singletons;
+
 namespace Tunedrift.Songs;
 
 /// <summary>

@@ -1,8 +1,8 @@
 using Tunedrift.Engine.Audio;
 using Tunedrift.Engine.Logging;
-
 using Tunedrift.Framework.Singletons;
 using Tunedrift.Sdk.Game;
+
 namespace Tunedrift.Songs;
 
 /// <summary>

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Tunedrift.Engine.Logging;
 using Tunedrift.Engine.UI;
+
 namespace Tunedrift.Songs;
 
 /// <summary>

@@ -1,6 +1,6 @@
 using Tunedrift.Engine.Audio;
-
 using Tunedrift.Framework.Singletons;
+
 namespace Tunedrift.Songs;
 
 /// <summary>

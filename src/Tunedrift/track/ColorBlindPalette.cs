@@ -1,6 +1,7 @@
 using Tunedrift.Data;
 using Tunedrift.Engine.Core;
 using Tunedrift.Engine.Rendering;
+
 namespace Tunedrift.Track;
 
 /// <summary>

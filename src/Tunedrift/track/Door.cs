@@ -2,6 +2,7 @@ using System.Globalization;
 using Tunedrift.Data;
 using Tunedrift.Engine.Core;
 using Tunedrift.Engine.Rendering;
+
 namespace Tunedrift.Track;
 
 /// <summary>A door that lets the player try a vehicle not yet unlocked.</summary>

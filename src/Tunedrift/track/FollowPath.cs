@@ -6,6 +6,7 @@ using Tunedrift.Engine.Rendering;
 using Tunedrift.Engine.Routines;
 using Tunedrift.Engine.Splines;
 using Tunedrift.Engine.Timing;
+
 namespace Tunedrift.Track;
 
 /// <summary>

@@ -4,6 +4,7 @@ using Tunedrift.Engine.Audio;
 using Tunedrift.Engine.Rendering;
 using Tunedrift.Engine.Timing;
 using Tunedrift.Engine.UI;
+
 namespace Tunedrift.Track;
 
 /// <summary>

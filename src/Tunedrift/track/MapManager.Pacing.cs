@@ -1,9 +1,10 @@
 using System.Globalization;
-using Tunedrift.Data.Operating;
 using Tunedrift.Data;
+using Tunedrift.Data.Operating;
 using Tunedrift.Engine.Logging;
 using Tunedrift.Engine.Random;
 using Tunedrift.Engine.Timing;
+
 namespace Tunedrift.Track;
 
 public sealed partial class MapManager

@@ -6,8 +6,8 @@ using Tunedrift.Engine.Logging;
 using Tunedrift.Engine.Random;
 using Tunedrift.Engine.Timing;
 using Tunedrift.Framework.Services;
-using Tunedrift.Race.App;
 using Tunedrift.Race;
+using Tunedrift.Race.App;
 
 namespace Tunedrift.Track;
 

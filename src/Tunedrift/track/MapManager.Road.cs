@@ -10,8 +10,8 @@ using Tunedrift.Engine.Splines;
 using Tunedrift.Engine.Timing;
 using Tunedrift.Framework.Pools;
 using Tunedrift.Framework.Services;
-using Tunedrift.Race.App;
 using Tunedrift.Race;
+using Tunedrift.Race.App;
 
 namespace Tunedrift.Track;
 

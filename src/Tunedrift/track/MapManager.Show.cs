@@ -4,8 +4,8 @@ using Tunedrift.Engine.Random;
 using Tunedrift.Engine.Rendering;
 using Tunedrift.Engine.Timing;
 using Tunedrift.Framework.Services;
-using Tunedrift.Race.App;
 using Tunedrift.Race;
+using Tunedrift.Race.App;
 
 namespace Tunedrift.Track;
 

@@ -1,15 +1,15 @@
 using System.Collections;
 using System.Numerics;
-using Tunedrift.Data.Operating;
 using Tunedrift.Data;
+using Tunedrift.Data.Operating;
 using Tunedrift.Engine.Core;
 using Tunedrift.Engine.Logging;
 using Tunedrift.Engine.Random;
 using Tunedrift.Engine.Rendering;
 using Tunedrift.Engine.Routines;
 using Tunedrift.Framework.Services;
-using Tunedrift.Race.Cameras;
 using Tunedrift.Race;
+using Tunedrift.Race.Cameras;
 
 namespace Tunedrift.Track;
 

@@ -10,9 +10,9 @@ using Tunedrift.Engine.Timing;
 using Tunedrift.Framework.Pools;
 using Tunedrift.Framework.Services;
 using Tunedrift.Framework.Singletons;
+using Tunedrift.Race;
 using Tunedrift.Race.App;
 using Tunedrift.Race.Cameras;
-using Tunedrift.Race;
 
 namespace Tunedrift.Track;
 

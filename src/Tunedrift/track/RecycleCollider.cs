@@ -1,7 +1,7 @@
 using Tunedrift.Engine.Core;
 using Tunedrift.Engine.Physics;
-using Tunedrift.Race.App;
 using Tunedrift.Race;
+using Tunedrift.Race.App;
 
 namespace Tunedrift.Track;
 

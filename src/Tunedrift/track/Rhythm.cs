@@ -3,6 +3,7 @@ using Tunedrift.Engine.Animations;
 using Tunedrift.Engine.Core;
 using Tunedrift.Engine.Logging;
 using Tunedrift.Engine.Rendering;
+
 namespace Tunedrift.Track;
 
 /// <summary>A rhythm point: two parts under an animated root, dressed per form and theme when shown.</summary>

@@ -2,9 +2,9 @@ using Tunedrift.Engine.Core;
 using Tunedrift.Engine.Particles;
 using Tunedrift.Engine.Rendering;
 using Tunedrift.Engine.Timing;
-
 using Tunedrift.Framework.Events;
 using Tunedrift.Framework.Services;
+
 namespace Tunedrift.Track;
 
 /// <summary>The finish line: a banner that alternates two textures and fireworks at the end of the run.</summary>

@@ -2,6 +2,7 @@ using System.Numerics;
 using Tunedrift.Engine.Mathematics;
 using Tunedrift.Engine.Splines;
 using Tunedrift.Engine.Timing;
+
 namespace Tunedrift.Track;
 
 /// <summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tunedrift.Engine.Splines;
 using Tunedrift.Framework.Singletons;
+
 namespace Tunedrift.Track;
 
 /// <summary>

@@ -1,15 +1,15 @@
 using System.Diagnostics;
 using System.Globalization;
 using Tunedrift.Content;
-using Tunedrift.Data.Operating;
 using Tunedrift.Data;
+using Tunedrift.Data.Operating;
 using Tunedrift.Engine.AssetLoading;
 using Tunedrift.Engine.Core;
 using Tunedrift.Engine.Logging;
 using Tunedrift.Engine.Storage;
 using Tunedrift.Engine.UI;
-using Tunedrift.Race.App;
 using Tunedrift.Race;
+using Tunedrift.Race.App;
 
 namespace Tunedrift.Track;
 

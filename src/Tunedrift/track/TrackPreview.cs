@@ -1,8 +1,8 @@
 using System.Globalization;
 using System.Numerics;
 using Tunedrift.Content;
-using Tunedrift.Data.Operating;
 using Tunedrift.Data;
+using Tunedrift.Data.Operating;
 using Tunedrift.Engine.Core;
 using Tunedrift.Engine.Logging;
 using Tunedrift.Engine.Physics;
@@ -12,8 +12,8 @@ using Tunedrift.Engine.Splines;
 using Tunedrift.Engine.Storage;
 using Tunedrift.Engine.Timing;
 using Tunedrift.Engine.UI;
-using Tunedrift.Race.App;
 using Tunedrift.Race;
+using Tunedrift.Race.App;
 
 namespace Tunedrift.Track;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Tunedrift.Engine.Core;
 using Tunedrift.Engine.Rendering;
 using Tunedrift.Engine.Timing;
+
 namespace Tunedrift.Track;
 
 /// <summary>Scrolls the main texture of one material of its renderer with time.</summary>

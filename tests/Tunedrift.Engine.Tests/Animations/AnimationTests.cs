@@ -1,8 +1,8 @@
 using System.Numerics;
-
 using Tunedrift.Engine.Animations;
 using Tunedrift.Engine.Core;
 using Tunedrift.Engine.Logging;
+
 namespace Tunedrift.Engine.Tests.Animations;
 
 public class AnimationTests : EngineTest

@@ -1,8 +1,8 @@
 using System.Text;
-
 using Tunedrift.Engine.AssetLoading;
 using Tunedrift.Engine.Logging;
 using Tunedrift.Engine.UI;
+
 namespace Tunedrift.Engine.Tests.AssetLoading;
 
 /// <summary>A fresh content folder in a temporary directory for each test, and no real save in reach.</summary>

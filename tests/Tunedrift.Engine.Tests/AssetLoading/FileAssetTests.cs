@@ -1,8 +1,8 @@
 using System.Text.Json;
-
 using Tunedrift.Engine.AssetLoading;
 using Tunedrift.Engine.Logging;
 using Tunedrift.Engine.UI;
+
 namespace Tunedrift.Engine.Tests.AssetLoading;
 
 public class FileAssetTests : AssetTest

@@ -1,9 +1,9 @@
 using System.Numerics;
-
 using Tunedrift.Engine.AssetLoading;
 using Tunedrift.Engine.Core;
 using Tunedrift.Engine.Physics;
 using Tunedrift.Engine.Scenes;
+
 namespace Tunedrift.Engine.Tests.AssetLoading;
 
 public class TemplateAssetTests : AssetTest

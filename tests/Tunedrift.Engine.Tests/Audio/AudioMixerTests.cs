@@ -1,8 +1,8 @@
 using System.Diagnostics;
-
 using Tunedrift.Engine.Audio;
 using Tunedrift.Engine.Core;
 using Tunedrift.Engine.Timing;
+
 namespace Tunedrift.Engine.Tests.Audio;
 
 /// <summary>

@@ -1,8 +1,8 @@
 using System.Buffers.Binary;
 using System.Text.Json;
-
 using Tunedrift.Engine.Timing;
 using Tunedrift.Engine.UI;
+
 namespace Tunedrift.Engine.Tests.Content;
 
 public class CatalogueContentTests

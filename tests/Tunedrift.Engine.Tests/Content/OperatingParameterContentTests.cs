@@ -1,6 +1,6 @@
 using System.Text.Json;
-
 using Tunedrift.Engine.UI;
+
 namespace Tunedrift.Engine.Tests.Content;
 
 public class OperatingParameterContentTests

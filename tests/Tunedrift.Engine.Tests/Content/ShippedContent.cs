@@ -1,7 +1,7 @@
 using System.Text.Json;
-
 using Tunedrift.Engine.Timing;
 using Tunedrift.Engine.UI;
+
 namespace Tunedrift.Engine.Tests.Content;
 
 /// <summary>The content folder as the build ships it (copied next to the tests), and readers for its data files.</summary>

@@ -1,7 +1,7 @@
 using System.Numerics;
-
 using Tunedrift.Engine.Core;
 using Tunedrift.Engine.Scenes;
+
 namespace Tunedrift.Engine.Tests.Core;
 
 public class CloneTests : EngineTest

@@ -1,9 +1,9 @@
 using System.Collections;
-
 using Tunedrift.Engine.Core;
 using Tunedrift.Engine.Logging;
 using Tunedrift.Engine.Routines;
 using Tunedrift.Engine.Timing;
+
 namespace Tunedrift.Engine.Tests.Core;
 
 public class RoutineTests : EngineTest

@@ -2,6 +2,7 @@ using System.Numerics;
 using Tunedrift.Engine.Core;
 using Tunedrift.Engine.Mathematics;
 using Tunedrift.Engine.UI;
+
 namespace Tunedrift.Engine.Tests.Core;
 
 public class TransformTests : EngineTest

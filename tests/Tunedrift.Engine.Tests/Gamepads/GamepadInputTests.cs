@@ -1,8 +1,8 @@
 using System.Numerics;
-
 using Tunedrift.Engine.Core;
 using Tunedrift.Engine.Inputs;
 using Tunedrift.Engine.UI;
+
 namespace Tunedrift.Engine.Tests.Gamepads;
 
 public class GamepadInputTests : EngineTest

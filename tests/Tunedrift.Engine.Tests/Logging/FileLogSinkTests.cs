@@ -1,8 +1,8 @@
 using System.Text;
 using Tunedrift.Engine.Logging;
 using Tunedrift.Engine.Tests.Storage;
-
 using Tunedrift.Engine.UI;
+
 namespace Tunedrift.Engine.Tests.Logging;
 
 public sealed class FileLogSinkTests : IDisposable

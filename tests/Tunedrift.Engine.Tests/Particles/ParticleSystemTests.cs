@@ -1,8 +1,8 @@
 using System.Numerics;
-
 using Tunedrift.Engine.Core;
 using Tunedrift.Engine.Particles;
 using Tunedrift.Engine.Timing;
+
 namespace Tunedrift.Engine.Tests.Particles;
 
 public class ParticleSystemTests : EngineTest

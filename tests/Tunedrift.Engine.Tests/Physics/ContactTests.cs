@@ -1,9 +1,9 @@
 using System.Numerics;
-
 using Tunedrift.Engine.Core;
 using Tunedrift.Engine.Logging;
 using Tunedrift.Engine.Physics;
 using Tunedrift.Engine.Timing;
+
 namespace Tunedrift.Engine.Tests.Physics;
 
 public class ContactTests : TriggerTest

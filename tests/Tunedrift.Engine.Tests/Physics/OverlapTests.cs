@@ -1,8 +1,8 @@
 using System.Numerics;
-
 using Tunedrift.Engine.Core;
 using Tunedrift.Engine.Mathematics;
 using Tunedrift.Engine.Physics;
+
 namespace Tunedrift.Engine.Tests.Physics;
 
 /// <summary>One collider for a geometry case: its shape in its own frame and the pose of its object (and parent).</summary>

@@ -1,7 +1,7 @@
 using System.Numerics;
-
 using Tunedrift.Engine.Core;
 using Tunedrift.Engine.Physics;
+
 namespace Tunedrift.Engine.Tests.Physics;
 
 public enum Shape

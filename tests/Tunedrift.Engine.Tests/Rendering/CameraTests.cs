@@ -1,8 +1,8 @@
 using System.Numerics;
-
 using Tunedrift.Engine.Core;
 using Tunedrift.Engine.Inputs;
 using Tunedrift.Engine.Rendering;
+
 namespace Tunedrift.Engine.Tests.Rendering;
 
 public class CameraTests : RenderingTest

@@ -1,6 +1,6 @@
 using System.Numerics;
-
 using Tunedrift.Engine.Rendering;
+
 namespace Tunedrift.Engine.Tests.Rendering;
 
 public class MeshBuilderTests

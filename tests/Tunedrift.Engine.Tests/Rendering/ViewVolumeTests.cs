@@ -1,7 +1,7 @@
 using System.Numerics;
-
 using Tunedrift.Engine.Core;
 using Tunedrift.Engine.Rendering;
+
 namespace Tunedrift.Engine.Tests.Rendering;
 
 public class ViewVolumeTests : RenderingTest

@@ -1,7 +1,7 @@
 using System.Numerics;
-
 using Tunedrift.Engine.Rendering;
 using Tunedrift.Engine.UI;
+
 namespace Tunedrift.Engine.Tests.Rendering;
 
 public class WindowPlacementTests

@@ -1,8 +1,8 @@
 using System.Numerics;
-
 using Tunedrift.Engine.Core;
 using Tunedrift.Engine.Splines;
 using Tunedrift.Engine.Timing;
+
 namespace Tunedrift.Engine.Tests.Splines;
 
 public class PathFollowerTests : EngineTest

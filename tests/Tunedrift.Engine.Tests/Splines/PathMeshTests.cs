@@ -1,8 +1,8 @@
 using System.Numerics;
-
 using Tunedrift.Engine.Core;
 using Tunedrift.Engine.Rendering;
 using Tunedrift.Engine.Splines;
+
 namespace Tunedrift.Engine.Tests.Splines;
 
 public class PathMeshTests : EngineTest

@@ -1,9 +1,9 @@
 using System.Numerics;
-
 using Tunedrift.Engine.Core;
 using Tunedrift.Engine.Mathematics;
 using Tunedrift.Engine.Random;
 using Tunedrift.Engine.Splines;
+
 namespace Tunedrift.Engine.Tests.Splines;
 
 public class SplineTests : EngineTest

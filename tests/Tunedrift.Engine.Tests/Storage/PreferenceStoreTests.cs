@@ -1,10 +1,10 @@
+using System.Text;
 using System.Text.Json;
 using System.Text.RegularExpressions;
-
-using System.Text;
 using Tunedrift.Engine.Logging;
 using Tunedrift.Engine.Storage;
 using Tunedrift.Engine.UI;
+
 namespace Tunedrift.Engine.Tests.Storage;
 
 public class PreferenceStoreTests : EngineTest

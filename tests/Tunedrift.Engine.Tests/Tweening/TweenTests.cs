@@ -1,8 +1,8 @@
 using System.Numerics;
-
 using Tunedrift.Engine.Core;
 using Tunedrift.Engine.Timing;
 using Tunedrift.Engine.Tweening;
+
 namespace Tunedrift.Engine.Tests.Tweening;
 
 public class TweenTests : EngineTest

@@ -1,10 +1,10 @@
 using System.Numerics;
-
 using Tunedrift.Engine.Core;
 using Tunedrift.Engine.Inputs;
 using Tunedrift.Engine.Mathematics;
 using Tunedrift.Engine.Tweening;
 using Tunedrift.Engine.UI;
+
 namespace Tunedrift.Engine.Tests.Tweening;
 
 public class TweenToolkitTests : EngineTest

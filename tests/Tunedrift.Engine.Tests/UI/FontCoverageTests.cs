@@ -1,6 +1,6 @@
 using Tunedrift.Engine.Tests.Content;
-
 using Tunedrift.Engine.UI;
+
 namespace Tunedrift.Engine.Tests.UI;
 
 public class FontCoverageTests

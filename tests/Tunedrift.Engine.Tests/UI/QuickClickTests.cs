@@ -1,8 +1,8 @@
 using System.Numerics;
-
 using Tunedrift.Engine.Core;
 using Tunedrift.Engine.Inputs;
 using Tunedrift.Engine.UI;
+
 namespace Tunedrift.Engine.Tests.UI;
 
 /// <summary>Presses and releases that the window reports together, within one frame.</summary>

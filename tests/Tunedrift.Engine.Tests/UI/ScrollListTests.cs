@@ -1,8 +1,8 @@
 using System.Numerics;
-
 using Tunedrift.Engine.Core;
 using Tunedrift.Engine.Inputs;
 using Tunedrift.Engine.UI;
+
 namespace Tunedrift.Engine.Tests.UI;
 
 /// <summary>A list as screens build it: a scroll view whose content is a column grown to its rows.</summary>

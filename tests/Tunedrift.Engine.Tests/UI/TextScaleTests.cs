@@ -1,7 +1,7 @@
 using System.Numerics;
-
 using Tunedrift.Engine.Core;
 using Tunedrift.Engine.UI;
+
 namespace Tunedrift.Engine.Tests.UI;
 
 /// <summary>Headless texts measure 10 units a Latin letter at size 20.</summary>

@@ -1,8 +1,8 @@
 using System.Numerics;
-
 using Tunedrift.Engine.Core;
 using Tunedrift.Engine.Rendering;
 using Tunedrift.Engine.UI;
+
 namespace Tunedrift.Engine.Tests.UI;
 
 /// <summary>Headless texts measure 10 units a Latin letter and 20 a Chinese one at size 20.</summary>

@@ -11,8 +11,8 @@ using Tunedrift.Engine.Timing;
 using Tunedrift.Engine.UI;
 using Tunedrift.Engine.Web;
 using Tunedrift.Testing;
-
 using WebRequest = Tunedrift.Engine.Web.WebRequest;
+
 namespace Tunedrift.Engine.Tests.Web;
 
 public class WebRequestTests : EngineTest

@@ -1,13 +1,13 @@
 using System.Text.Json;
 using Tunedrift.Analytics;
 using Tunedrift.Data;
-using Tunedrift.Race.App;
 using Tunedrift.Race;
+using Tunedrift.Race.App;
 using Tunedrift.Sdk.Core;
 using Tunedrift.Sdk.Game;
 using Tunedrift.Tests.Sdk;
-
 using Zephyl;
+
 namespace Tunedrift.Tests.Analytics;
 
 public sealed class ReportTests : SdkTest

@@ -1,5 +1,6 @@
 using Tunedrift.Data;
 using Tunedrift.Engine.Logging;
+
 namespace Tunedrift.Tests.Data;
 
 public sealed class GarageTests : GameTest

@@ -1,7 +1,7 @@
 using Tunedrift.Data;
 using Tunedrift.Engine.Logging;
-using Tunedrift.Race.App;
 using Tunedrift.Race;
+using Tunedrift.Race.App;
 
 namespace Tunedrift.Tests.Data;
 

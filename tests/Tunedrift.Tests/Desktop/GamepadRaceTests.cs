@@ -2,8 +2,8 @@ using Tunedrift.Content.Shell;
 using Tunedrift.Engine.Core;
 using Tunedrift.Engine.Inputs;
 using Tunedrift.Framework.Views;
-using Tunedrift.Race.States;
 using Tunedrift.Race;
+using Tunedrift.Race.States;
 using Tunedrift.Screens.Game;
 
 namespace Tunedrift.Tests.Desktop;

@@ -1,7 +1,7 @@
 using Tunedrift.Engine.Core;
+using Tunedrift.Race;
 using Tunedrift.Race.States;
 using Tunedrift.Race.Tools;
-using Tunedrift.Race;
 using Tunedrift.Tests.Track;
 using Tunedrift.Track;
 

@@ -1,7 +1,7 @@
 using Tunedrift.Content.Views.Editor;
 using Tunedrift.Engine.Core;
-using Tunedrift.Race.Vehicles;
 using Tunedrift.Race;
+using Tunedrift.Race.Vehicles;
 using Tunedrift.Screens.Editor;
 using Tunedrift.Tests.Screens;
 

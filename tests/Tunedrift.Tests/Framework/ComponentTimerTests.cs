@@ -1,7 +1,7 @@
 using Tunedrift.Engine.Core;
 using Tunedrift.Engine.Timing;
-
 using Tunedrift.Framework.Timers;
+
 namespace Tunedrift.Tests.Framework;
 
 public sealed class ComponentTimerTests : GameTest

@@ -1,6 +1,6 @@
 using Tunedrift.Engine.Logging;
-
 using Tunedrift.Framework.Events;
+
 namespace Tunedrift.Tests.Framework;
 
 public sealed class EventCenterTests : GameTest

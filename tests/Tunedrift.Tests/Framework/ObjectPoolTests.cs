@@ -3,8 +3,8 @@ using Tunedrift.Engine.Core;
 using Tunedrift.Engine.Logging;
 using Tunedrift.Engine.Scenes;
 using Tunedrift.Engine.Timing;
-
 using Tunedrift.Framework.Pools;
+
 namespace Tunedrift.Tests.Framework;
 
 public sealed class ObjectPoolTests : GameTest

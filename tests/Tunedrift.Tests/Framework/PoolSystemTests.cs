@@ -1,7 +1,7 @@
 using Tunedrift.Engine.AssetLoading;
 using Tunedrift.Engine.Core;
-
 using Tunedrift.Framework.Pools;
+
 namespace Tunedrift.Tests.Framework;
 
 public sealed class PoolSystemTests : GameTest

@@ -1,7 +1,7 @@
 using Tunedrift.Engine.Core;
 using Tunedrift.Engine.Scenes;
-
 using Tunedrift.Framework.Singletons;
+
 namespace Tunedrift.Tests.Framework;
 
 public sealed class SingletonTests : GameTest

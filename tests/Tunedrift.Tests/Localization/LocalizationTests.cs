@@ -6,6 +6,7 @@ using Tunedrift.Engine.Inputs;
 using Tunedrift.Engine.Logging;
 using Tunedrift.Engine.UI;
 using Tunedrift.Framework.Views;
+
 namespace Tunedrift.Tests.Localization;
 
 public sealed class LocalizationTests : GameTest

@@ -1,7 +1,8 @@
-using System.Reflection.Metadata.Ecma335;
 using System.Reflection.Metadata;
+using System.Reflection.Metadata.Ecma335;
 using System.Reflection.PortableExecutable;
 using Tunedrift.Engine.UI;
+
 namespace Tunedrift.Tests.Localization;
 
 /// <summary>

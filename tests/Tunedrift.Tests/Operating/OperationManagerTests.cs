@@ -1,5 +1,5 @@
-using Tunedrift.Data.Operating;
 using Tunedrift.Data;
+using Tunedrift.Data.Operating;
 using Tunedrift.Engine.AssetLoading;
 using Tunedrift.Engine.Logging;
 using Tunedrift.Engine.UI;

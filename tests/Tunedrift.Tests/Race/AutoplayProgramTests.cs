@@ -1,8 +1,8 @@
 using System.Text.Json;
 using Tunedrift.Engine.Storage;
 using Tunedrift.Engine.UI;
-using Tunedrift.Race.Tools;
 using Tunedrift.Race;
+using Tunedrift.Race.Tools;
 using Tunedrift.Tests.Window;
 
 namespace Tunedrift.Tests.Race;

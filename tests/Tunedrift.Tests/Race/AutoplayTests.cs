@@ -1,9 +1,9 @@
 using System.Text.Json;
 using Tunedrift.Data;
+using Tunedrift.Race;
 using Tunedrift.Race.App;
 using Tunedrift.Race.Tools;
 using Tunedrift.Race.Vehicles;
-using Tunedrift.Race;
 using Tunedrift.Tests.Track;
 using Tunedrift.Track;
 

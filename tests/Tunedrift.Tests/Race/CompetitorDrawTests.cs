@@ -2,9 +2,9 @@ using Tunedrift.Content;
 using Tunedrift.Data;
 using Tunedrift.Engine.AssetLoading;
 using Tunedrift.Engine.Logging;
+using Tunedrift.Race;
 using Tunedrift.Race.App;
 using Tunedrift.Race.Vehicles;
-using Tunedrift.Race;
 
 namespace Tunedrift.Tests.Race;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Tunedrift.Engine.Core;
 using Tunedrift.Engine.Splines;
-using Tunedrift.Race.Vehicles;
 using Tunedrift.Race;
+using Tunedrift.Race.Vehicles;
 using Tunedrift.Tests.Track;
 
 namespace Tunedrift.Tests.Race;

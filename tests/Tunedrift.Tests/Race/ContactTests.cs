@@ -5,8 +5,8 @@ using Tunedrift.Engine.Core;
 using Tunedrift.Engine.Inputs;
 using Tunedrift.Engine.Physics;
 using Tunedrift.Engine.Timing;
-using Tunedrift.Race.Vehicles;
 using Tunedrift.Race;
+using Tunedrift.Race.Vehicles;
 using Tunedrift.Tests.Track;
 using Tunedrift.Track;
 

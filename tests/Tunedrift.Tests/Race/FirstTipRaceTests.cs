@@ -1,13 +1,13 @@
 using System.Numerics;
-using Tunedrift.Content.UI;
 using Tunedrift.Content;
+using Tunedrift.Content.UI;
 using Tunedrift.Data;
 using Tunedrift.Engine.Core;
 using Tunedrift.Engine.Inputs;
 using Tunedrift.Engine.Physics;
 using Tunedrift.Framework.Views;
-using Tunedrift.Race.Vehicles;
 using Tunedrift.Race;
+using Tunedrift.Race.Vehicles;
 using Tunedrift.Tests.Track;
 
 namespace Tunedrift.Tests.Race;

@@ -1,5 +1,5 @@
-using Tunedrift.Race.App;
 using Tunedrift.Race;
+using Tunedrift.Race.App;
 
 namespace Tunedrift.Tests.Race;
 

@@ -1,5 +1,5 @@
-using Tunedrift.Data.Operating;
 using Tunedrift.Data;
+using Tunedrift.Data.Operating;
 using Tunedrift.Race;
 
 namespace Tunedrift.Tests.Race;

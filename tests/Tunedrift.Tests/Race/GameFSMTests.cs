@@ -1,7 +1,7 @@
 using Tunedrift.Engine.Logging;
 using Tunedrift.Engine.Tweening;
-using Tunedrift.Race.States;
 using Tunedrift.Race;
+using Tunedrift.Race.States;
 
 namespace Tunedrift.Tests.Race;
 

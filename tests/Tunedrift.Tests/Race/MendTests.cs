@@ -3,9 +3,9 @@ using Tunedrift.Data;
 using Tunedrift.Engine.Core;
 using Tunedrift.Engine.Splines;
 using Tunedrift.Engine.Timing;
+using Tunedrift.Race;
 using Tunedrift.Race.States;
 using Tunedrift.Race.Vehicles;
-using Tunedrift.Race;
 using Tunedrift.Tests.Track;
 
 namespace Tunedrift.Tests.Race;

@@ -3,9 +3,9 @@ using Tunedrift.Data;
 using Tunedrift.Engine.Core;
 using Tunedrift.Engine.Physics;
 using Tunedrift.Engine.Scenes;
+using Tunedrift.Race;
 using Tunedrift.Race.App;
 using Tunedrift.Race.Vehicles;
-using Tunedrift.Race;
 using Tunedrift.Track;
 
 namespace Tunedrift.Tests.Race;

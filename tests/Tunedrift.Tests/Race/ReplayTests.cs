@@ -3,9 +3,9 @@ using Tunedrift.Data;
 using Tunedrift.Engine.Core;
 using Tunedrift.Engine.Storage;
 using Tunedrift.Engine.UI;
+using Tunedrift.Race;
 using Tunedrift.Race.Replay;
 using Tunedrift.Race.Tools;
-using Tunedrift.Race;
 using Tunedrift.Tests.Track;
 using Tunedrift.Track;
 

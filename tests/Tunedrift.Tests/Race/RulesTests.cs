@@ -2,8 +2,8 @@ using System.Numerics;
 using Tunedrift.Data.Operating;
 using Tunedrift.Engine.Timing;
 using Tunedrift.Framework.Events;
-using Tunedrift.Race.States;
 using Tunedrift.Race;
+using Tunedrift.Race.States;
 using Tunedrift.Tests.Track;
 
 namespace Tunedrift.Tests.Race;

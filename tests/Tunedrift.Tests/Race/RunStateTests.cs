@@ -1,7 +1,7 @@
 using Tunedrift.Analytics;
 using Tunedrift.Data.Operating;
-using Tunedrift.Race.States;
 using Tunedrift.Race;
+using Tunedrift.Race.States;
 using Tunedrift.Tests.Track;
 
 namespace Tunedrift.Tests.Race;

@@ -1,8 +1,8 @@
 using Tunedrift.Content.UI;
 using Tunedrift.Engine.Rendering;
 using Tunedrift.Engine.Scenes;
-using Tunedrift.Race.Cameras;
 using Tunedrift.Race;
+using Tunedrift.Race.Cameras;
 using Tunedrift.Track;
 
 namespace Tunedrift.Tests.Race;

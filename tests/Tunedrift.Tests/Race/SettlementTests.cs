@@ -1,8 +1,8 @@
 using Tunedrift.Data;
+using Tunedrift.Race;
 using Tunedrift.Race.App;
 using Tunedrift.Race.Rules;
 using Tunedrift.Race.States;
-using Tunedrift.Race;
 using Tunedrift.Track;
 
 namespace Tunedrift.Tests.Race;

@@ -4,10 +4,10 @@ using Tunedrift.Engine.Inputs;
 using Tunedrift.Engine.Mathematics;
 using Tunedrift.Engine.Scenes;
 using Tunedrift.Engine.UI;
+using Tunedrift.Race;
 using Tunedrift.Race.App;
 using Tunedrift.Race.States;
 using Tunedrift.Race.Vehicles;
-using Tunedrift.Race;
 
 namespace Tunedrift.Tests.Race;
 

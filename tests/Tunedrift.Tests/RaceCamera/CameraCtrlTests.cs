@@ -2,6 +2,7 @@ using System.Numerics;
 using Tunedrift.Engine.Core;
 using Tunedrift.Engine.Rendering;
 using Tunedrift.Race.Cameras;
+
 namespace Tunedrift.Tests.RaceCamera;
 
 public class CameraCtrlTests : GameTest

@@ -2,6 +2,7 @@ using System.Numerics;
 using Tunedrift.Content.UI;
 using Tunedrift.Engine.Core;
 using Tunedrift.Engine.UI;
+
 namespace Tunedrift.Tests.Screens;
 
 /// <summary>Shown dialog panels ("Main" under a view, or under one of its inner dialogs) that reach past the canvas's edges.</summary>

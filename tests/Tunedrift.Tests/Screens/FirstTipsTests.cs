@@ -1,4 +1,5 @@
 using Tunedrift.Data;
+
 namespace Tunedrift.Tests.Screens;
 
 public sealed class FirstTipsTests : ScreenTest

@@ -8,8 +8,8 @@ using Tunedrift.Engine.Inputs;
 using Tunedrift.Engine.Rendering;
 using Tunedrift.Engine.UI;
 using Tunedrift.Framework.Services;
-using Tunedrift.Race.App;
 using Tunedrift.Race;
+using Tunedrift.Race.App;
 using Tunedrift.Screens.Music;
 
 namespace Tunedrift.Tests.Screens;

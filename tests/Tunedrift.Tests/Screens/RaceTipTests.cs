@@ -2,8 +2,8 @@ using Tunedrift.Content.UI;
 using Tunedrift.Data;
 using Tunedrift.Engine.Inputs;
 using Tunedrift.Engine.UI;
-using Tunedrift.Race.States;
 using Tunedrift.Race;
+using Tunedrift.Race.States;
 using Tunedrift.Screens.Game;
 
 namespace Tunedrift.Tests.Screens;

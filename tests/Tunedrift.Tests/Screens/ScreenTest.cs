@@ -1,8 +1,8 @@
 using Tunedrift.Engine.Core;
 using Tunedrift.Engine.UI;
 using Tunedrift.Framework.Views;
-using Tunedrift.Race.App;
 using Tunedrift.Race;
+using Tunedrift.Race.App;
 using Tunedrift.Tests.Views;
 
 namespace Tunedrift.Tests.Screens;

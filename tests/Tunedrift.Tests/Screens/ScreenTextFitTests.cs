@@ -1,6 +1,7 @@
 using Tunedrift.Content.UI;
 using Tunedrift.Data;
 using Tunedrift.Engine.UI;
+
 namespace Tunedrift.Tests.Screens;
 
 public sealed class ScreenTextFitTests : ScreenTest

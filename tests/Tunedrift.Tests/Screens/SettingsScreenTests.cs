@@ -1,13 +1,13 @@
 using Tunedrift.Content.UI;
 using Tunedrift.Content.Views.Settings;
-using Tunedrift.Data.Operating;
 using Tunedrift.Data;
+using Tunedrift.Data.Operating;
 using Tunedrift.Engine.Core;
 using Tunedrift.Engine.Inputs;
 using Tunedrift.Engine.Rendering;
 using Tunedrift.Engine.UI;
-using Tunedrift.Race.App;
 using Tunedrift.Race;
+using Tunedrift.Race.App;
 using Tunedrift.Screens.Settings;
 
 namespace Tunedrift.Tests.Screens;

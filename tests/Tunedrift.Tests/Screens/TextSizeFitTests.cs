@@ -5,6 +5,7 @@ using Tunedrift.Engine.Core;
 using Tunedrift.Engine.Inputs;
 using Tunedrift.Engine.UI;
 using Tunedrift.Framework.Views;
+
 namespace Tunedrift.Tests.Screens;
 
 /// <summary>Every view in the three window shapes, the three languages and every text size: texts fit, widgets do not overlap, dialogs stay on the canvas.</summary>

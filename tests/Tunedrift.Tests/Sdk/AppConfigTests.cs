@@ -5,6 +5,7 @@ using Tunedrift.Engine.Logging;
 using Tunedrift.Engine.UI;
 using Tunedrift.Sdk.Core;
 using Zephyl;
+
 namespace Tunedrift.Tests.Sdk;
 
 public sealed class AppConfigTests : SdkTest

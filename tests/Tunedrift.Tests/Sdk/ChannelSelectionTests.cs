@@ -1,10 +1,10 @@
 using Tunedrift.Engine.Core;
 using Tunedrift.Engine.Logging;
 using Tunedrift.Engine.Scenes;
-
 using Tunedrift.Sdk.Core;
 using Tunedrift.Sdk.Http;
 using Zephyl;
+
 namespace Tunedrift.Tests.Sdk;
 
 public sealed class ChannelSelectionTests : SdkTest

@@ -4,6 +4,7 @@ using Tunedrift.Engine.Inputs;
 using Tunedrift.Engine.Timing;
 using Tunedrift.Engine.UI;
 using Tunedrift.Sdk.Core;
+
 namespace Tunedrift.Tests.Sdk;
 
 /// <summary>Every operation a channel does not offer answers with its default, through the facade, with one line each.</summary>

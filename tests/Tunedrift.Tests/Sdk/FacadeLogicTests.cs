@@ -1,8 +1,8 @@
 using Tunedrift.Engine.Inputs;
 using Tunedrift.Engine.Timing;
-
 using Tunedrift.Sdk.Core;
 using Zephyl;
+
 namespace Tunedrift.Tests.Sdk;
 
 /// <summary>The facade's own logic: the remote-configuration deadline, event forms, user properties, advert callbacks and waits.</summary>

@@ -1,7 +1,7 @@
 using System.Text.Json;
-
 using Tunedrift.Sdk.Core;
 using Tunedrift.Sdk.Http;
+
 namespace Tunedrift.Tests.Sdk;
 
 public sealed class JsonHelperTests : SdkTest

@@ -5,8 +5,8 @@ using Tunedrift.Engine.UI;
 using Tunedrift.Race;
 using Tunedrift.Sdk.Core;
 using Tunedrift.Sdk.Desktop;
-
 using Tunedrift.Sdk.Http;
+
 namespace Tunedrift.Tests.Sdk;
 
 public sealed class PelorinSdkTests : SdkTest

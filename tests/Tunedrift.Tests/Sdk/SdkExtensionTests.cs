@@ -1,15 +1,15 @@
-using Tunedrift.Data.Localization;
 using Tunedrift.Data;
+using Tunedrift.Data.Localization;
 using Tunedrift.Engine.Core;
 using Tunedrift.Engine.UI;
-using Tunedrift.Race.App;
 using Tunedrift.Race;
+using Tunedrift.Race.App;
 using Tunedrift.Sdk.Core;
 using Tunedrift.Sdk.Desktop;
 using Tunedrift.Sdk.Game;
 using Tunedrift.Tests.Sdk.Fakes;
-
 using Zephyl;
+
 namespace Tunedrift.Tests.Sdk;
 
 public sealed class SdkExtensionTests : SdkTest

@@ -1,7 +1,7 @@
 using Tunedrift.Data;
 using Tunedrift.Engine.UI;
-using Tunedrift.Framework.Events;
 using Tunedrift.Framework;
+using Tunedrift.Framework.Events;
 using Tunedrift.Race.Stage;
 using Tunedrift.Screens.Game;
 using Tunedrift.Screens.Home;

@@ -4,17 +4,17 @@ using Tunedrift.Engine.AssetLoading;
 using Tunedrift.Engine.Core;
 using Tunedrift.Engine.Logging;
 using Tunedrift.Engine.UI;
+using Tunedrift.Race;
 using Tunedrift.Race.App;
 using Tunedrift.Race.States;
-using Tunedrift.Race;
 using Tunedrift.Screens.Game;
 using Tunedrift.Screens.Loading;
 using Tunedrift.Screens.Pvp;
 using Tunedrift.Screens.Result;
 using Tunedrift.Screens.Splash;
-
 using Tunedrift.Sdk.Core;
 using Zephyl;
+
 namespace Tunedrift.Tests.Shell;
 
 public sealed class ModeTests : ShellFlowTest

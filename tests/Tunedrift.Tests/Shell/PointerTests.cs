@@ -1,11 +1,12 @@
 using Tunedrift.Engine.Core;
 using Tunedrift.Engine.Inputs;
 using Tunedrift.Engine.UI;
-using Tunedrift.Race.States;
 using Tunedrift.Race;
+using Tunedrift.Race.States;
 using Tunedrift.Screens.Game;
 using Tunedrift.Screens.Home;
 using Tunedrift.Screens.Splash;
+
 namespace Tunedrift.Tests.Shell;
 /// <summary>The pause dialog answers a real press of the pointer while the game stands at time scale 0.</summary>
 public sealed class PointerTests : ShellFlowTest

@@ -1,11 +1,11 @@
 using Tunedrift.Analytics;
-using Tunedrift.Data.Operating;
 using Tunedrift.Data;
+using Tunedrift.Data.Operating;
 using Tunedrift.Engine.AssetLoading;
 using Tunedrift.Engine.Logging;
 using Tunedrift.Engine.UI;
-using Tunedrift.Race.App;
 using Tunedrift.Race;
+using Tunedrift.Race.App;
 using Tunedrift.Screens.Loading;
 using Tunedrift.Screens.Result;
 

@@ -2,6 +2,7 @@ using Tunedrift.Content.Shell;
 using Tunedrift.Data;
 using Tunedrift.Engine.Core;
 using Tunedrift.Framework.Views;
+
 namespace Tunedrift.Tests.Shell;
 
 /// <summary>The game on a disk that takes no save: the player hears of it once, and the game goes on.</summary>

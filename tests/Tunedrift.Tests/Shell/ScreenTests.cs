@@ -1,7 +1,7 @@
 using Tunedrift.Engine.Rendering;
 using Tunedrift.Engine.UI;
-using Tunedrift.Race.App;
 using Tunedrift.Race;
+using Tunedrift.Race.App;
 using Tunedrift.Race.Rules;
 using Tunedrift.Screens.Game;
 

@@ -2,6 +2,7 @@ using System.Text.Json;
 using Tunedrift.Data;
 using Tunedrift.Engine.Storage;
 using Tunedrift.Engine.UI;
+
 namespace Tunedrift.Tests.Songs;
 
 public sealed class MusicDBTests : SongTest

@@ -6,8 +6,8 @@ using Tunedrift.Engine.Logging;
 using Tunedrift.Engine.Storage;
 using Tunedrift.Engine.UI;
 using Tunedrift.Framework.Services;
-using Tunedrift.Race.App;
 using Tunedrift.Race;
+using Tunedrift.Race.App;
 using Tunedrift.Tests.Services;
 
 namespace Tunedrift.Tests.Songs;

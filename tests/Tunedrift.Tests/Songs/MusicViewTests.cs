@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tunedrift.Engine.Audio;
 using Tunedrift.Engine.Core;
+
 namespace Tunedrift.Tests.Songs;
 
 public sealed class MusicViewTests : SongTest

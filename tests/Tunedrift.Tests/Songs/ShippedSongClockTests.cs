@@ -3,6 +3,7 @@ using Tunedrift.Engine.AssetLoading;
 using Tunedrift.Engine.Core;
 using Tunedrift.Engine.Logging;
 using Tunedrift.Engine.Timing;
+
 namespace Tunedrift.Tests.Songs;
 
 /// <summary>The shipped catalogue and songs under the real music clock.</summary>

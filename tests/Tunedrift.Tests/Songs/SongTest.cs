@@ -1,6 +1,7 @@
 using Tunedrift.Data;
 using Tunedrift.Engine.AssetLoading;
 using Tunedrift.Engine.Logging;
+
 namespace Tunedrift.Tests.Songs;
 
 /// <summary>A game test with its own content folder (under the test's data folder) and the player databases made.</summary>

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Tunedrift.Data.Operating;
 using Tunedrift.Data;
+using Tunedrift.Data.Operating;
 using Tunedrift.Engine.AssetLoading;
 using Tunedrift.Engine.Core;
 using Tunedrift.Engine.Inputs;
@@ -9,8 +9,8 @@ using Tunedrift.Engine.Physics;
 using Tunedrift.Engine.Rendering;
 using Tunedrift.Engine.Splines;
 using Tunedrift.Engine.Timing;
-using Tunedrift.Race.Vehicles;
 using Tunedrift.Race;
+using Tunedrift.Race.Vehicles;
 using Tunedrift.Track;
 using static Tunedrift.Tests.Track.RendererReads;
 

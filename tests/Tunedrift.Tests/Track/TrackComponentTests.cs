@@ -9,8 +9,8 @@ using Tunedrift.Engine.Scenes;
 using Tunedrift.Engine.Splines;
 using Tunedrift.Engine.Timing;
 using Tunedrift.Framework.Events;
-using Tunedrift.Race.Cameras;
 using Tunedrift.Race;
+using Tunedrift.Race.Cameras;
 using Tunedrift.Track;
 using static Tunedrift.Tests.Track.RendererReads;
 

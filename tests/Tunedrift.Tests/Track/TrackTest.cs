@@ -1,14 +1,14 @@
 using System.Numerics;
 using Tunedrift.Content;
-using Tunedrift.Data.Operating;
 using Tunedrift.Data;
+using Tunedrift.Data.Operating;
 using Tunedrift.Engine.Core;
 using Tunedrift.Engine.Mathematics;
 using Tunedrift.Engine.Scenes;
 using Tunedrift.Engine.Splines;
 using Tunedrift.Engine.Timing;
-using Tunedrift.Race.App;
 using Tunedrift.Race;
+using Tunedrift.Race.App;
 using Tunedrift.Track;
 
 namespace Tunedrift.Tests.Track;

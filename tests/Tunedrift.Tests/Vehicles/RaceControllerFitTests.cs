@@ -1,9 +1,9 @@
-using Tunedrift.Content.Vehicles.Shapes;
 using Tunedrift.Content.Vehicles;
+using Tunedrift.Content.Vehicles.Shapes;
 using Tunedrift.Data;
 using Tunedrift.Engine.AssetLoading;
-using Tunedrift.Race.Vehicles;
 using Tunedrift.Race;
+using Tunedrift.Race.Vehicles;
 
 namespace Tunedrift.Tests.Vehicles;
 

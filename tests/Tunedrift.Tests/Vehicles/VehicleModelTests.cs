@@ -1,12 +1,13 @@
 using System.Numerics;
-using Tunedrift.Content.Vehicles.Shapes;
 using Tunedrift.Content.Vehicles;
+using Tunedrift.Content.Vehicles.Shapes;
 using Tunedrift.Engine.Animations;
 using Tunedrift.Engine.AssetLoading;
 using Tunedrift.Engine.Core;
 using Tunedrift.Engine.Particles;
 using Tunedrift.Engine.Physics;
 using Tunedrift.Engine.Rendering;
+
 namespace Tunedrift.Tests.Vehicles;
 
 public class VehicleModelTests : GameTest

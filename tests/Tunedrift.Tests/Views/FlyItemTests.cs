@@ -5,6 +5,7 @@ using Tunedrift.Engine.Core;
 using Tunedrift.Engine.Timing;
 using Tunedrift.Engine.UI;
 using Tunedrift.Framework.Views;
+
 namespace Tunedrift.Tests.Views;
 
 public sealed class FlyItemTests : ViewTest

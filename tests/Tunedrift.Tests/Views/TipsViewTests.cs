@@ -1,7 +1,7 @@
 using Tunedrift.Engine.Timing;
 using Tunedrift.Engine.UI;
-
 using Tunedrift.Framework.Views;
+
 namespace Tunedrift.Tests.Views;
 
 public sealed class TipsViewTests : ViewTest

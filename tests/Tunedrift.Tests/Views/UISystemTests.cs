@@ -6,6 +6,7 @@ using Tunedrift.Engine.Logging;
 using Tunedrift.Engine.Timing;
 using Tunedrift.Engine.UI;
 using Tunedrift.Framework.Views;
+
 namespace Tunedrift.Tests.Views;
 
 public sealed class UISystemTests : ViewTest

@@ -1,8 +1,8 @@
 using Tunedrift.Content.UI;
 using Tunedrift.Data;
 using Tunedrift.Framework.Views;
-using Tunedrift.Race.App;
 using Tunedrift.Race;
+using Tunedrift.Race.App;
 
 namespace Tunedrift.Tests.Views;
 

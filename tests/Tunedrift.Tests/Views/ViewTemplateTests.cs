@@ -4,6 +4,7 @@ using Tunedrift.Engine.AssetLoading;
 using Tunedrift.Engine.Core;
 using Tunedrift.Engine.UI;
 using Tunedrift.Framework.Views;
+
 namespace Tunedrift.Tests.Views;
 
 public sealed class ViewTemplateTests : ViewTest

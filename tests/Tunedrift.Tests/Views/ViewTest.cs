@@ -2,6 +2,7 @@ using Tunedrift.Content.UI;
 using Tunedrift.Data;
 using Tunedrift.Engine.AssetLoading;
 using Tunedrift.Framework.Views;
+
 namespace Tunedrift.Tests.Views;
 
 /// <summary>A runtime with the player databases, every shipped view template and two probe views.</summary>

@@ -3,11 +3,11 @@ using Tunedrift.Data;
 using Tunedrift.Engine.AssetLoading;
 using Tunedrift.Engine.Core;
 using Tunedrift.Framework.Views;
-using Tunedrift.Race.App;
 using Tunedrift.Race;
+using Tunedrift.Race.App;
+using Tunedrift.Screens;
 using Tunedrift.Screens.Game;
 
-using Tunedrift.Screens;
 namespace Tunedrift.Content.Shell;
 
 /// <summary>

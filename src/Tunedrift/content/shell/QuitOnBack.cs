@@ -2,11 +2,11 @@ using Tunedrift.Engine.Core;
 using Tunedrift.Engine.Inputs;
 using Tunedrift.Engine.Logging;
 using Tunedrift.Framework.Views;
-using Tunedrift.Race.States;
 using Tunedrift.Race;
+using Tunedrift.Race.States;
+using Tunedrift.Screens;
 using Tunedrift.Screens.Home;
 
-using Tunedrift.Screens;
 namespace Tunedrift.Content.Shell;
 
 /// <summary>

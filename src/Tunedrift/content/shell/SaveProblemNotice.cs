@@ -1,7 +1,7 @@
 using Tunedrift.Engine.Core;
 using Tunedrift.Engine.Storage;
-
 using Tunedrift.Framework.Views;
+
 namespace Tunedrift.Content.Shell;
 
 /// <summary>

@@ -3,9 +3,9 @@ using Tunedrift.Content.UI;
 using Tunedrift.Content.Views;
 using Tunedrift.Engine.Core;
 using Tunedrift.Engine.UI;
+using Tunedrift.Race;
 using Tunedrift.Race.App;
 using Tunedrift.Race.Stage;
-using Tunedrift.Race;
 using Tunedrift.Screens.Splash;
 
 namespace Tunedrift.Content.Shell;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tunedrift.Engine.Core;
 using Tunedrift.Engine.UI;
+
 namespace Tunedrift.Content.UI;
 
 /// <summary>Sizes a centred picture of a fixed shape to cover its parent, cropped by the parent's mask, whatever the parent's shape.</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tunedrift.Engine.UI;
+
 namespace Tunedrift.Content.UI;
 
 /// <summary>Where an element sits in its parent: its anchors, pivot, size and position, as a value to keep and put back.</summary>

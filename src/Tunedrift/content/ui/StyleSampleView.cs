@@ -1,6 +1,6 @@
 using Tunedrift.Engine.UI;
-
 using Tunedrift.Framework.Views;
+
 namespace Tunedrift.Content.UI;
 
 /// <summary>A dialog made of every piece of the kit, for checking the style in each language.</summary>

@@ -3,6 +3,7 @@ using Tunedrift.Engine.Core;
 using Tunedrift.Engine.Rendering;
 using Tunedrift.Engine.UI;
 using Tunedrift.Framework.Views;
+
 namespace Tunedrift.Content.UI;
 
 /// <summary>The kit's sample dialog: a title, rows of labels and values, coins, and the two button kinds.</summary>

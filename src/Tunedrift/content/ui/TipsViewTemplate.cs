@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tunedrift.Engine.Core;
 using Tunedrift.Framework.Views;
+
 namespace Tunedrift.Content.UI;
 
 /// <summary>The toast view: a dark pill near the top of the screen holding one message; it never takes a press.</summary>

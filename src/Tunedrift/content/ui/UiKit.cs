@@ -3,6 +3,7 @@ using Tunedrift.Engine.Core;
 using Tunedrift.Engine.Rendering;
 using Tunedrift.Engine.UI;
 using Tunedrift.Framework.Views;
+
 namespace Tunedrift.Content.UI;
 
 /// <summary>

@@ -4,6 +4,7 @@ using Tunedrift.Engine.AssetLoading;
 using Tunedrift.Engine.Core;
 using Tunedrift.Engine.UI;
 using Tunedrift.Framework.Views;
+
 namespace Tunedrift.Content.UI;
 
 /// <summary>Registers every view template (methods marked <see cref="ViewTemplateAttribute"/>) and the interface's shared entities.</summary>

@@ -1,6 +1,6 @@
 using Tunedrift.Engine.Timing;
-
 using Tunedrift.Framework.Views;
+
 namespace Tunedrift.Content.UI;
 
 /// <summary>

@@ -1,6 +1,6 @@
 using System.Reflection;
-
 using Tunedrift.Framework.Singletons;
+
 namespace Tunedrift.Content.UI;
 
 /// <summary>

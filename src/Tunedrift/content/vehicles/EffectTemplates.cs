@@ -2,6 +2,7 @@ using System.Numerics;
 using Tunedrift.Engine.Core;
 using Tunedrift.Engine.Particles;
 using Tunedrift.Engine.Rendering;
+
 namespace Tunedrift.Content.Vehicles;
 
 /// <summary>

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Tunedrift.Engine.Animations;
 using Tunedrift.Engine.Timing;
+
 namespace Tunedrift.Content.Vehicles;
 
 /// <summary>

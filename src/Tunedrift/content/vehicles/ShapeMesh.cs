@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tunedrift.Content.Vehicles.Shapes;
 using Tunedrift.Engine.Rendering;
+
 namespace Tunedrift.Content.Vehicles;
 
 /// <summary>Turns shape blocks into one flat-shaded low-poly mesh.</summary>

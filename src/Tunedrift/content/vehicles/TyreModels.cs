@@ -3,6 +3,7 @@ using System.Numerics;
 using Tunedrift.Content.Vehicles.Shapes;
 using Tunedrift.Engine.Core;
 using Tunedrift.Engine.Rendering;
+
 namespace Tunedrift.Content.Vehicles;
 
 /// <summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tunedrift.Engine.Animations;
+
 namespace Tunedrift.Content.Vehicles;
 
 /// <summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tunedrift.Engine.Rendering;
+
 namespace Tunedrift.Content.Vehicles;
 
 /// <summary>The vehicles' materials: painted parts, glowing lamps, the see-through hologram and the shields.</summary>

@@ -5,6 +5,7 @@ using Tunedrift.Engine.Animations;
 using Tunedrift.Engine.Core;
 using Tunedrift.Engine.Physics;
 using Tunedrift.Engine.Rendering;
+
 namespace Tunedrift.Content.Vehicles;
 
 /// <summary>

@@ -6,8 +6,8 @@ using Tunedrift.Engine.Inputs;
 using Tunedrift.Engine.Rendering;
 using Tunedrift.Engine.UI;
 using Tunedrift.Framework.Views;
-using Tunedrift.Race.Effects;
 using Tunedrift.Race;
+using Tunedrift.Race.Effects;
 using Tunedrift.Screens.Game;
 
 namespace Tunedrift.Content.Views;

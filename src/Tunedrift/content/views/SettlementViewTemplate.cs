@@ -7,9 +7,10 @@ using Tunedrift.Engine.Rendering;
 using Tunedrift.Engine.UI;
 using Tunedrift.Framework.Services;
 using Tunedrift.Framework.Views;
-using Tunedrift.Race.App;
 using Tunedrift.Race;
+using Tunedrift.Race.App;
 using Tunedrift.Screens.Result;
+
 namespace Tunedrift.Content.Views;
 
 /// <summary>The normal result: title, song, stars, the four numbers, the award strip, the next song and its button.</summary>

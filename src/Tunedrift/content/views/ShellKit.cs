@@ -4,6 +4,7 @@ using Tunedrift.Engine.Core;
 using Tunedrift.Engine.Inputs;
 using Tunedrift.Engine.Rendering;
 using Tunedrift.Engine.UI;
+
 namespace Tunedrift.Content.Views;
 
 /// <summary>Pieces the shell's screens share, built from the kit: pictures, stat rows, icon rows, title bars.</summary>

@@ -4,6 +4,7 @@ using Tunedrift.Engine.Logging;
 using Tunedrift.Framework.Services;
 using Tunedrift.Framework.Singletons;
 using Tunedrift.Framework.Views;
+
 namespace Tunedrift.Data.Localization;
 
 /// <summary>

@@ -1,7 +1,7 @@
 using Tunedrift.Analytics;
-
 using Tunedrift.Sdk.Core;
 using Tunedrift.Sdk.Game;
+
 namespace Tunedrift.Data.Operating;
 
 /// <summary>The operating parameters' analytics, sent through the game's report helpers.</summary>

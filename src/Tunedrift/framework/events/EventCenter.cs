@@ -2,6 +2,7 @@ using System.Text;
 using Tunedrift.Engine.Logging;
 using Tunedrift.Engine.UI;
 using Tunedrift.Framework.Singletons;
+
 namespace Tunedrift.Framework.Events;
 
 /// <summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tunedrift.Engine.Core;
 using Tunedrift.Engine.Logging;
+
 namespace Tunedrift.Framework.Helpers;
 
 /// <summary>Conveniences on objects and transforms that screens and race code use everywhere.</summary>

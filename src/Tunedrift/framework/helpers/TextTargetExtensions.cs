@@ -1,5 +1,6 @@
 using System.Globalization;
 using Tunedrift.Engine.UI;
+
 namespace Tunedrift.Framework.Helpers;
 
 /// <summary>Sets a shown text from a string, a number or an enumeration member's name.</summary>

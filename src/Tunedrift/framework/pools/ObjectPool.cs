@@ -2,8 +2,8 @@ using System.Collections;
 using Tunedrift.Engine.AssetLoading;
 using Tunedrift.Engine.Core;
 using Tunedrift.Engine.Logging;
-using Tunedrift.Race.App;
 using Tunedrift.Race;
+using Tunedrift.Race.App;
 
 namespace Tunedrift.Framework.Pools;
 

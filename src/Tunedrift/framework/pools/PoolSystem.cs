@@ -1,6 +1,6 @@
 using Tunedrift.Engine.Core;
-
 using Tunedrift.Framework.Singletons;
+
 namespace Tunedrift.Framework.Pools;
 
 /// <summary>The global registry of object pools, keyed by an enumeration member's name.</summary>

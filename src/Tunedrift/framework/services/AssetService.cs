@@ -4,9 +4,9 @@ using Tunedrift.Engine.Core;
 using Tunedrift.Engine.Logging;
 using Tunedrift.Engine.Scenes;
 using Tunedrift.Engine.UI;
-
 using Tunedrift.Framework.Singletons;
 using Tunedrift.Framework.Timers;
+
 namespace Tunedrift.Framework.Services;
 
 /// <summary>

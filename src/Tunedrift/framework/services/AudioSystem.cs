@@ -5,6 +5,7 @@ using Tunedrift.Engine.Core;
 using Tunedrift.Engine.Routines;
 using Tunedrift.Framework.Singletons;
 using Tunedrift.Framework.Timers;
+
 namespace Tunedrift.Framework.Services;
 
 /// <summary>

@@ -10,6 +10,7 @@ using Tunedrift.Engine.UI;
 using Tunedrift.Engine.Web;
 using Tunedrift.Framework.Singletons;
 using Tunedrift.Sdk.Core;
+
 namespace Tunedrift.Framework.Services;
 
 /// <summary>

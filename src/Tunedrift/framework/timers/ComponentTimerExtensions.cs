@@ -1,6 +1,7 @@
 using System.Collections;
 using Tunedrift.Engine.Core;
 using Tunedrift.Engine.Routines;
+
 namespace Tunedrift.Framework.Timers;
 
 /// <summary>

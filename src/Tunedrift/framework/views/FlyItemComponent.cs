@@ -4,6 +4,7 @@ using Tunedrift.Engine.Random;
 using Tunedrift.Engine.Tweening;
 using Tunedrift.Engine.UI;
 using Tunedrift.Framework.Services;
+
 namespace Tunedrift.Framework.Views;
 
 /// <summary>

@@ -2,6 +2,7 @@ using System.Numerics;
 using Tunedrift.Engine.Core;
 using Tunedrift.Engine.Tweening;
 using Tunedrift.Engine.UI;
+
 namespace Tunedrift.Framework.Views;
 
 /// <summary>

@@ -6,6 +6,7 @@ using Tunedrift.Engine.Rendering;
 using Tunedrift.Engine.UI;
 using Tunedrift.Framework.Services;
 using Tunedrift.Framework.Singletons;
+
 namespace Tunedrift.Framework.Views;
 
 /// <summary>

@@ -1,7 +1,7 @@
 using Tunedrift.Analytics;
 using Tunedrift.Content.UI;
-using Tunedrift.Data.Operating;
 using Tunedrift.Data;
+using Tunedrift.Data.Operating;
 using Tunedrift.Engine.Logging;
 using Tunedrift.Framework.Events;
 using Tunedrift.Framework.Services;
@@ -9,6 +9,7 @@ using Tunedrift.Framework.Singletons;
 using Tunedrift.Framework.Timers;
 using Tunedrift.Sdk.Core;
 using Tunedrift.Sdk.Game;
+
 namespace Tunedrift.Race.App;
 
 /// <summary>Start-up (SDK, login, records, services), the rate reward on return from the store, vibration.</summary>

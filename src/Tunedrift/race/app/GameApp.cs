@@ -1,6 +1,6 @@
 using Tunedrift.Engine.Logging;
-
 using Tunedrift.Framework.Singletons;
+
 namespace Tunedrift.Race.App;
 
 /// <summary>The application's main component: lives for the whole process and holds the publish and game modes.</summary>

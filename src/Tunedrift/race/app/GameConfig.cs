@@ -1,6 +1,6 @@
 using System.Numerics;
-
 using Tunedrift.Framework.Singletons;
+
 namespace Tunedrift.Race.App;
 
 /// <summary>Gameplay constants, and the two settings that the player's options change.</summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tunedrift.Engine.Mathematics;
 using Tunedrift.Engine.Random;
+
 namespace Tunedrift.Race.Cameras;
 
 /// <summary>The offsets of one camera shake, one per step, drawn from the engine's random source.</summary>

@@ -5,6 +5,7 @@ using Tunedrift.Engine.Tweening;
 using Tunedrift.Engine.UI;
 using Tunedrift.Framework.Services;
 using Tunedrift.Framework.Views;
+
 namespace Tunedrift.Race.Effects;
 
 /// <summary>The coin counter: shows the stored coins, counts to each new amount in a second, and its button opens the coin dialog.</summary>

@@ -5,6 +5,7 @@ using Tunedrift.Engine.Mathematics;
 using Tunedrift.Engine.Physics;
 using Tunedrift.Engine.Rendering;
 using Tunedrift.Engine.Timing;
+
 namespace Tunedrift.Race.Effects;
 
 /// <summary>

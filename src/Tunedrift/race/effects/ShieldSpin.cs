@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tunedrift.Engine.Core;
 using Tunedrift.Engine.Mathematics;
+
 namespace Tunedrift.Race.Effects;
 
 /// <summary>The shields' turn: about their own up axis, then set upright again whatever the vehicle does.</summary>

@@ -1,8 +1,8 @@
 using Tunedrift.Engine.Core;
 using Tunedrift.Engine.Logging;
 using Tunedrift.Engine.Splines;
-
 using Tunedrift.Race.States;
+
 namespace Tunedrift.Race.Replay;
 
 /// <summary>

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using Tunedrift.Engine.Logging;
 using Tunedrift.Engine.UI;
+
 namespace Tunedrift.Race.Replay;
 
 /// <summary>

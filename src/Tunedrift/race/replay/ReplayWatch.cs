@@ -3,6 +3,7 @@ using Tunedrift.Engine.Core;
 using Tunedrift.Engine.Timing;
 using Tunedrift.Framework.Singletons;
 using Tunedrift.Race.States;
+
 namespace Tunedrift.Race.Replay;
 
 /// <summary>

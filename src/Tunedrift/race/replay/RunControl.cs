@@ -1,7 +1,7 @@
 using Tunedrift.Engine.Timing;
-
 using Tunedrift.Race.Rules;
 using Tunedrift.Race.States;
+
 namespace Tunedrift.Race.Replay;
 
 /// <summary>The answers to the revive offer, the same for the player's dialog, the autoplay and a replay; each is noted on the run's tape.</summary>

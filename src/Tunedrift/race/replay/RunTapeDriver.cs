@@ -1,8 +1,8 @@
 using Tunedrift.Engine.Core;
 using Tunedrift.Engine.Logging;
-
 using Tunedrift.Race.States;
 using Tunedrift.Race.Vehicles;
+
 namespace Tunedrift.Race.Replay;
 
 /// <summary>

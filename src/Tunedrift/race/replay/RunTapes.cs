@@ -4,6 +4,7 @@ using Tunedrift.Engine.Logging;
 using Tunedrift.Engine.Storage;
 using Tunedrift.Framework.Singletons;
 using Tunedrift.Race.App;
+
 namespace Tunedrift.Race.Replay;
 
 /// <summary>

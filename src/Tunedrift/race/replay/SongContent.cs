@@ -1,6 +1,7 @@
 using System.Security.Cryptography;
 using Tunedrift.Engine.Audio;
 using Tunedrift.Engine.Timing;
+
 namespace Tunedrift.Race.Replay;
 
 /// <summary>The hash of what a race is built from: every beat's time and kind, and the clip's length in samples.</summary>

@@ -1,16 +1,16 @@
 using Tunedrift.Analytics;
-using Tunedrift.Data.Operating;
 using Tunedrift.Data;
+using Tunedrift.Data.Operating;
 using Tunedrift.Engine.Core;
 using Tunedrift.Engine.Logging;
 using Tunedrift.Engine.Timing;
 using Tunedrift.Framework.Singletons;
 using Tunedrift.Race.App;
 using Tunedrift.Race.Rules;
-
 using Tunedrift.Race.States;
 using Tunedrift.Sdk.Core;
 using Tunedrift.Sdk.Game;
+
 namespace Tunedrift.Race.Rules;
 
 /// <summary>

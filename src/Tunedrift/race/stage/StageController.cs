@@ -7,6 +7,7 @@ using Tunedrift.Engine.UI;
 using Tunedrift.Framework.Events;
 using Tunedrift.Framework.Services;
 using Tunedrift.Race.Vehicles;
+
 namespace Tunedrift.Race.Stage;
 
 /// <summary>

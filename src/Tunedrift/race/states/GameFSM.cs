@@ -1,7 +1,7 @@
 using Tunedrift.Engine.Logging;
 using Tunedrift.Engine.Tweening;
-
 using Tunedrift.Race.Rules;
+
 namespace Tunedrift.Race.States;
 
 /// <summary>The run's state machine: one object per state key, changed by state class.</summary>

@@ -1,6 +1,6 @@
 using Tunedrift.Analytics;
-using Tunedrift.Data.Operating;
 using Tunedrift.Data;
+using Tunedrift.Data.Operating;
 using Tunedrift.Engine.Logging;
 using Tunedrift.Engine.Splines;
 using Tunedrift.Engine.Timing;

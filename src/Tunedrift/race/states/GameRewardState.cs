@@ -2,6 +2,7 @@ using System.Numerics;
 using Tunedrift.Engine.Core;
 using Tunedrift.Engine.Random;
 using Tunedrift.Race.App;
+
 namespace Tunedrift.Race.States;
 
 /// <summary>A silent replay of the road just finished, before the end piece; only when the operators switch it on.</summary>

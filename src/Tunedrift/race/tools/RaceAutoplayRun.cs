@@ -11,6 +11,7 @@ using Tunedrift.Engine.UI;
 using Tunedrift.Race.App;
 using Tunedrift.Race.Rules;
 using Tunedrift.Race.States;
+
 namespace Tunedrift.Race.Tools;
 
 /// <summary>

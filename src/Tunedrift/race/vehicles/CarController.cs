@@ -8,6 +8,7 @@ using Tunedrift.Engine.Physics;
 using Tunedrift.Engine.Rendering;
 using Tunedrift.Framework.Events;
 using Tunedrift.Framework.Services;
+
 namespace Tunedrift.Race.Vehicles;
 
 /// <summary>A car: spinning wheels, body and tyre skins, and the jump clips.</summary>

@@ -3,6 +3,7 @@ using Tunedrift.Engine.Animations;
 using Tunedrift.Engine.Mathematics;
 using Tunedrift.Engine.Random;
 using Tunedrift.Engine.Timing;
+
 namespace Tunedrift.Race.Vehicles;
 
 /// <summary>A motorbike: its animator leans, jumps, falls, sprints and, while driving, plays tricks.</summary>

@@ -5,6 +5,7 @@ using Tunedrift.Engine.Splines;
 using Tunedrift.Engine.Timing;
 using Tunedrift.Engine.Tweening;
 using Tunedrift.Race.App;
+
 namespace Tunedrift.Race.Vehicles;
 
 /// <summary>

@@ -2,8 +2,8 @@ using Tunedrift.Engine.Core;
 using Tunedrift.Engine.Inputs;
 using Tunedrift.Engine.Timing;
 using Tunedrift.Engine.UI;
-
 using Tunedrift.Race.States;
+
 namespace Tunedrift.Race.Vehicles;
 
 /// <summary>

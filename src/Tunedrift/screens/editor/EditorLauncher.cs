@@ -9,8 +9,8 @@ using Tunedrift.Engine.Timing;
 using Tunedrift.Framework.Singletons;
 using Tunedrift.Framework.Views;
 using Tunedrift.MyMusic;
-using Tunedrift.Race.App;
 using Tunedrift.Race;
+using Tunedrift.Race.App;
 
 namespace Tunedrift.Screens.Editor;
 

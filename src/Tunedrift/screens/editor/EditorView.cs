@@ -13,8 +13,8 @@ using Tunedrift.Framework.Singletons;
 using Tunedrift.Framework.Views;
 using Tunedrift.MyMusic;
 using Tunedrift.Screens.Settings;
-
 using Tunedrift.Sdk.Game;
+
 namespace Tunedrift.Screens.Editor;
 
 /// <summary>

@@ -4,11 +4,11 @@ using Tunedrift.Engine.Timing;
 using Tunedrift.Engine.UI;
 using Tunedrift.Framework.Services;
 using Tunedrift.Framework.Views;
-using Tunedrift.Race.Stage;
 using Tunedrift.Race;
+using Tunedrift.Race.Stage;
 using Tunedrift.Screens.Loading;
-
 using Tunedrift.Sdk.Game;
+
 namespace Tunedrift.Screens.Game;
 
 /// <summary>The pause dialog of a run: continue (after a count-down on the beat), restart the song, or return to the home scene.</summary>

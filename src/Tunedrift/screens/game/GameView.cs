@@ -1,8 +1,8 @@
 using System.Numerics;
 using Tunedrift.Analytics;
 using Tunedrift.Content.UI;
-using Tunedrift.Data.Operating;
 using Tunedrift.Data;
+using Tunedrift.Data.Operating;
 using Tunedrift.Engine.Core;
 using Tunedrift.Engine.Inputs;
 using Tunedrift.Engine.Logging;
@@ -12,15 +12,15 @@ using Tunedrift.Engine.Tweening;
 using Tunedrift.Engine.UI;
 using Tunedrift.Framework.Services;
 using Tunedrift.Framework.Views;
+using Tunedrift.Race;
 using Tunedrift.Race.App;
 using Tunedrift.Race.Effects;
-using Tunedrift.Race.States;
 using Tunedrift.Race.Rules;
-using Tunedrift.Race;
+using Tunedrift.Race.States;
 using Tunedrift.Screens.Loading;
 using Tunedrift.Screens.Pvp;
-
 using Tunedrift.Sdk.Game;
+
 namespace Tunedrift.Screens.Game;
 
 /// <summary>

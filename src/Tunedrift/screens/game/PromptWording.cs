@@ -2,6 +2,7 @@ using System.Numerics;
 using Tunedrift.Engine.Core;
 using Tunedrift.Engine.Inputs;
 using Tunedrift.Engine.UI;
+
 namespace Tunedrift.Screens.Game;
 
 /// <summary>

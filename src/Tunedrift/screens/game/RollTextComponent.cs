@@ -2,6 +2,7 @@ using System.Numerics;
 using Tunedrift.Engine.Core;
 using Tunedrift.Engine.Timing;
 using Tunedrift.Engine.UI;
+
 namespace Tunedrift.Screens.Game;
 
 /// <summary>A title that scrolls left through its frame when it is too wide to show whole.</summary>

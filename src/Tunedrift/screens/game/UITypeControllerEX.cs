@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tunedrift.Engine.Core;
 using Tunedrift.Engine.UI;
+
 namespace Tunedrift.Screens.Game;
 
 /// <summary>

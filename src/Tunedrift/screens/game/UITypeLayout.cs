@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tunedrift.Engine.UI;
+
 namespace Tunedrift.Screens.Game;
 
 /// <summary>Where one button sits in one of the in-race screen's layouts, and the pictures it wears there.</summary>

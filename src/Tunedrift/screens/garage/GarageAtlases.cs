@@ -1,8 +1,8 @@
 using Tunedrift.Engine.AssetLoading;
 using Tunedrift.Engine.Core;
 using Tunedrift.Engine.UI;
-
 using Tunedrift.Framework.Services;
+
 namespace Tunedrift.Screens.Garage;
 
 /// <summary>

@@ -1,7 +1,7 @@
 using Tunedrift.Engine.Core;
 using Tunedrift.Engine.Logging;
-
 using Tunedrift.Framework.Singletons;
+
 namespace Tunedrift.Screens.Garage;
 
 /// <summary>

@@ -5,6 +5,7 @@ using Tunedrift.Engine.Core;
 using Tunedrift.Engine.Logging;
 using Tunedrift.Engine.UI;
 using Tunedrift.Framework.Services;
+
 namespace Tunedrift.Screens.Garage;
 
 /// <summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tunedrift.Engine.UI;
+
 namespace Tunedrift.Screens.Garage;
 
 /// <summary>

@@ -1,6 +1,6 @@
 using Tunedrift.Engine.Core;
-
 using Tunedrift.Framework.Services;
+
 namespace Tunedrift.Screens.Garage;
 
 /// <summary>Asset paths of the garage row templates, shared by the side garage and the home screen's garage page.</summary>

@@ -7,6 +7,7 @@ using Tunedrift.Framework.Services;
 using Tunedrift.Framework.Views;
 using Tunedrift.Sdk.Core;
 using Tunedrift.Sdk.Game;
+
 namespace Tunedrift.Screens.Garage;
 
 /// <summary>

@@ -3,6 +3,7 @@ using Tunedrift.Engine.UI;
 using Tunedrift.Framework.Events;
 using Tunedrift.Sdk.Core;
 using Tunedrift.Sdk.Game;
+
 namespace Tunedrift.Screens.Garage;
 
 /// <summary>

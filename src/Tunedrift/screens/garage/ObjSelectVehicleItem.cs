@@ -4,6 +4,7 @@ using Tunedrift.Data;
 using Tunedrift.Engine.UI;
 using Tunedrift.Framework.Events;
 using Tunedrift.Sdk.Game;
+
 namespace Tunedrift.Screens.Garage;
 
 /// <summary>A vehicle of the garage: its name, preview, equip, buy by coin or by video, with its speed bonus.</summary>

@@ -1,5 +1,6 @@
 using Tunedrift.Data;
 using Tunedrift.Engine.UI;
+
 namespace Tunedrift.Screens.Garage;
 
 /// <summary>A paint of the equipped vehicle.</summary>

@@ -1,7 +1,7 @@
 using Tunedrift.Analytics;
 using Tunedrift.Data;
-
 using Tunedrift.Framework.Events;
+
 namespace Tunedrift.Screens.Garage;
 
 /// <summary>

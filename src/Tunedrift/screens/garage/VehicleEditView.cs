@@ -2,16 +2,16 @@ using Tunedrift.Analytics;
 using Tunedrift.Content.UI;
 using Tunedrift.Data;
 using Tunedrift.Engine.Core;
-using Tunedrift.Engine.Logging;
 using Tunedrift.Engine.Inputs;
+using Tunedrift.Engine.Logging;
 using Tunedrift.Engine.Rendering;
 using Tunedrift.Engine.UI;
 using Tunedrift.Framework.Events;
 using Tunedrift.Framework.Services;
 using Tunedrift.Framework.Views;
 using Tunedrift.Screens.Settings;
-
 using Tunedrift.Sdk.Game;
+
 namespace Tunedrift.Screens.Garage;
 
 /// <summary>

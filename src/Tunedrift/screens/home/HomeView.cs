@@ -3,13 +3,13 @@ using Tunedrift.Data;
 using Tunedrift.Engine.Core;
 using Tunedrift.Engine.Logging;
 using Tunedrift.Engine.UI;
+using Tunedrift.Framework;
 using Tunedrift.Framework.Events;
 using Tunedrift.Framework.Services;
 using Tunedrift.Framework.Views;
-using Tunedrift.Framework;
 using Tunedrift.Race.Stage;
-using Tunedrift.Sdk.Game;
 using Tunedrift.Sdk;
+using Tunedrift.Sdk.Game;
 
 namespace Tunedrift.Screens.Home;
 

@@ -2,9 +2,9 @@ using Tunedrift.Analytics;
 using Tunedrift.Engine.Core;
 using Tunedrift.Engine.UI;
 using Tunedrift.Framework.Views;
+using Tunedrift.Race;
 using Tunedrift.Race.App;
 using Tunedrift.Race.Stage;
-using Tunedrift.Race;
 using Tunedrift.Screens.Game;
 
 namespace Tunedrift.Screens.Loading;

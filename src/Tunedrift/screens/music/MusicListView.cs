@@ -3,8 +3,8 @@ using Tunedrift.Engine.UI;
 using Tunedrift.Framework.Views;
 using Tunedrift.Screens.Garage;
 using Tunedrift.Screens.Settings;
-
 using Tunedrift.Sdk.Game;
+
 namespace Tunedrift.Screens.Music;
 
 /// <summary>The race scene's song list: all songs, new songs (an empty page) and favourites, in a recycling list.</summary>

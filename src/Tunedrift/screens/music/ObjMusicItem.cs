@@ -4,12 +4,12 @@ using Tunedrift.Data;
 using Tunedrift.Engine.Core;
 using Tunedrift.Engine.UI;
 using Tunedrift.Framework.Views;
-using Tunedrift.Race.App;
 using Tunedrift.Race;
+using Tunedrift.Race.App;
 using Tunedrift.Screens.Garage;
 using Tunedrift.Screens.Settings;
-
 using Tunedrift.Sdk.Game;
+
 namespace Tunedrift.Screens.Music;
 
 /// <summary>

@@ -3,9 +3,9 @@ using Tunedrift.Data;
 using Tunedrift.Engine.UI;
 using Tunedrift.Screens.Garage;
 using Tunedrift.Screens.Settings;
-
 using Tunedrift.Sdk.Core;
 using Tunedrift.Sdk.Game;
+
 namespace Tunedrift.Screens.Music;
 
 /// <summary>The song-package offer: vehicle 12 (or another locked one), 2000 coins and a song, one part each or all for a video.</summary>

@@ -4,8 +4,8 @@ using Tunedrift.Engine.Core;
 using Tunedrift.Engine.Inputs;
 using Tunedrift.Engine.UI;
 using Tunedrift.Screens.Settings;
-
 using Tunedrift.Sdk.Game;
+
 namespace Tunedrift.Screens.Music;
 
 /// <summary>

@@ -4,6 +4,7 @@ using Tunedrift.Engine.Inputs;
 using Tunedrift.Engine.Logging;
 using Tunedrift.Engine.UI;
 using Tunedrift.Framework.Pools;
+
 namespace Tunedrift.Screens.Music;
 
 /// <summary>

@@ -8,8 +8,8 @@ using Tunedrift.Engine.UI;
 using Tunedrift.Framework.Services;
 using Tunedrift.Framework.Timers;
 using Tunedrift.Framework.Views;
-using Tunedrift.Race.App;
 using Tunedrift.Race;
+using Tunedrift.Race.App;
 using Tunedrift.Screens.Loading;
 
 namespace Tunedrift.Screens.Pvp;

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Tunedrift.Engine.Tweening;
 using Tunedrift.Engine.UI;
+
 namespace Tunedrift.Screens.Result;
 
 /// <summary>Numbers on the result screens that count up from 0, with thousands separators, on unscaled time.</summary>

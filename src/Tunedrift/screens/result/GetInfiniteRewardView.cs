@@ -4,6 +4,7 @@ using Tunedrift.Engine.Logging;
 using Tunedrift.Engine.UI;
 using Tunedrift.Framework.Services;
 using Tunedrift.Framework.Views;
+
 namespace Tunedrift.Screens.Result;
 
 /// <summary>The vehicles an endless distance has earned, one card each, taken with one button.</summary>

@@ -5,6 +5,7 @@ using Tunedrift.Engine.UI;
 using Tunedrift.Framework.Services;
 using Tunedrift.Framework.Views;
 using Tunedrift.Sdk.Game;
+
 namespace Tunedrift.Screens.Result;
 
 /// <summary>A vehicle earned by playing: unlocked and equipped on opening, shown until confirmed.</summary>

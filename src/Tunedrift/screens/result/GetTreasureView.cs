@@ -9,11 +9,11 @@ using Tunedrift.Engine.Tweening;
 using Tunedrift.Engine.UI;
 using Tunedrift.Framework.Services;
 using Tunedrift.Framework.Views;
-using Tunedrift.Race.App;
 using Tunedrift.Race;
-
+using Tunedrift.Race.App;
 using Tunedrift.Sdk.Core;
 using Tunedrift.Sdk.Game;
+
 namespace Tunedrift.Screens.Result;
 
 /// <summary>

@@ -7,12 +7,12 @@ using Tunedrift.Engine.Tweening;
 using Tunedrift.Engine.UI;
 using Tunedrift.Framework.Services;
 using Tunedrift.Framework.Views;
+using Tunedrift.Race;
 using Tunedrift.Race.App;
 using Tunedrift.Race.Stage;
-using Tunedrift.Race;
 using Tunedrift.Screens.Loading;
-
 using Tunedrift.Sdk.Game;
+
 namespace Tunedrift.Screens.Result;
 
 /// <summary>

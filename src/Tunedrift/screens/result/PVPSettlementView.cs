@@ -5,13 +5,13 @@ using Tunedrift.Engine.Tweening;
 using Tunedrift.Engine.UI;
 using Tunedrift.Framework.Services;
 using Tunedrift.Framework.Views;
+using Tunedrift.Race;
 using Tunedrift.Race.App;
 using Tunedrift.Race.Stage;
-using Tunedrift.Race;
 using Tunedrift.Screens.Loading;
 using Tunedrift.Screens.Pvp;
-
 using Tunedrift.Sdk.Game;
+
 namespace Tunedrift.Screens.Result;
 
 /// <summary>The duel's result: winner and loser with their heads and scores, and the run's own numbers.</summary>

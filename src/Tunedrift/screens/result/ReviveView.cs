@@ -5,12 +5,12 @@ using Tunedrift.Engine.Tweening;
 using Tunedrift.Engine.UI;
 using Tunedrift.Framework.Services;
 using Tunedrift.Framework.Views;
+using Tunedrift.Race;
 using Tunedrift.Race.Rules;
 using Tunedrift.Race.States;
-using Tunedrift.Race;
 using Tunedrift.Screens.Game;
-
 using Tunedrift.Sdk.Game;
+
 namespace Tunedrift.Screens.Result;
 
 /// <summary>

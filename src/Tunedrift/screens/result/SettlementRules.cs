@@ -1,5 +1,6 @@
 using Tunedrift.Data;
 using Tunedrift.Engine.Logging;
+
 namespace Tunedrift.Screens.Result;
 
 /// <summary>The normal result screen's rules that need no screen: the play count the award uses and the award found.</summary>

@@ -1,21 +1,21 @@
 using Tunedrift.Analytics;
 using Tunedrift.Content.UI;
-using Tunedrift.Data.Operating;
 using Tunedrift.Data;
+using Tunedrift.Data.Operating;
 using Tunedrift.Engine.Core;
 using Tunedrift.Engine.Tweening;
 using Tunedrift.Engine.UI;
 using Tunedrift.Framework.Services;
 using Tunedrift.Framework.Views;
+using Tunedrift.Race;
 using Tunedrift.Race.App;
 using Tunedrift.Race.Replay;
 using Tunedrift.Race.Rules;
 using Tunedrift.Race.Stage;
-using Tunedrift.Race;
 using Tunedrift.Screens.Loading;
-
 using Tunedrift.Sdk.Core;
 using Tunedrift.Sdk.Game;
+
 namespace Tunedrift.Screens.Result;
 
 /// <summary>

@@ -4,6 +4,7 @@ using Tunedrift.Engine.Core;
 using Tunedrift.Engine.Rendering;
 using Tunedrift.Engine.Timing;
 using Tunedrift.Engine.UI;
+
 namespace Tunedrift.Screens.Settings;
 
 /// <summary>

@@ -2,8 +2,8 @@ using Tunedrift.Content.UI;
 using Tunedrift.Engine.Core;
 using Tunedrift.Engine.Logging;
 using Tunedrift.Engine.UI;
-
 using Tunedrift.Framework.Views;
+
 namespace Tunedrift.Screens.Settings;
 
 /// <summary>

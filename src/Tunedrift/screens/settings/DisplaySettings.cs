@@ -1,5 +1,6 @@
 using Tunedrift.Data;
 using Tunedrift.Engine.Rendering;
+
 namespace Tunedrift.Screens.Settings;
 
 /// <summary>

@@ -2,6 +2,7 @@ using Tunedrift.Data;
 using Tunedrift.Engine.Scenes;
 using Tunedrift.Engine.UI;
 using Tunedrift.Sdk.Game;
+
 namespace Tunedrift.Screens.Settings;
 
 /// <summary>

@@ -1,5 +1,6 @@
 using Tunedrift.Data;
 using Tunedrift.Engine.UI;
+
 namespace Tunedrift.Screens.Settings;
 
 /// <summary>Music and sound volumes; each slider change is stored at once.</summary>

@@ -1,6 +1,7 @@
 using Tunedrift.Analytics;
 using Tunedrift.Engine.Core;
 using Tunedrift.Framework.Views;
+
 namespace Tunedrift.Screens.Settings;
 
 /// <summary>A song's audio could not be loaded: retrying picks a shipped song and loads the run again.</summary>

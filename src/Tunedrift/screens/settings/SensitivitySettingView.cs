@@ -1,8 +1,8 @@
 using System.Globalization;
 using Tunedrift.Data;
 using Tunedrift.Engine.UI;
-using Tunedrift.Race.App;
 using Tunedrift.Race;
+using Tunedrift.Race.App;
 
 namespace Tunedrift.Screens.Settings;
 

@@ -6,6 +6,7 @@ using Tunedrift.Engine.UI;
 using Tunedrift.Framework.Views;
 using Tunedrift.Sdk.Core;
 using Tunedrift.Sdk.Game;
+
 namespace Tunedrift.Screens.Settings;
 
 /// <summary>The settings list of the home screen and of the settings dialog: volumes, steering, vibration, language and the desktop display (window, frame rate, graphics quality).</summary>

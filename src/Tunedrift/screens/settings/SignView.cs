@@ -4,10 +4,10 @@ using Tunedrift.Engine.Core;
 using Tunedrift.Engine.Scenes;
 using Tunedrift.Engine.UI;
 using Tunedrift.Framework.Views;
-using Tunedrift.Race.App;
 using Tunedrift.Race;
-
+using Tunedrift.Race.App;
 using Tunedrift.Sdk.Game;
+
 namespace Tunedrift.Screens.Settings;
 
 /// <summary>The five-day sign-in: today's reward, doubled for a video on the coin days; one claim a day.</summary>

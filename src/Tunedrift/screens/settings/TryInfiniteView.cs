@@ -1,9 +1,9 @@
 using Tunedrift.Analytics;
 using Tunedrift.Framework.Views;
-using Tunedrift.Race.App;
 using Tunedrift.Race;
-
+using Tunedrift.Race.App;
 using Tunedrift.Sdk.Game;
+
 namespace Tunedrift.Screens.Settings;
 
 /// <summary>The invitation to the endless mode, shown once after a song.</summary>

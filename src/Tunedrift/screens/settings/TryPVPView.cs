@@ -1,6 +1,6 @@
 using Tunedrift.Data;
-
 using Tunedrift.Framework.Views;
+
 namespace Tunedrift.Screens.Settings;
 
 /// <summary>The one-time introduction to the PVP mode; trying opens the match screen.</summary>

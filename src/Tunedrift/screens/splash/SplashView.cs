@@ -5,12 +5,12 @@ using Tunedrift.Engine.Logging;
 using Tunedrift.Engine.Storage;
 using Tunedrift.Engine.UI;
 using Tunedrift.Framework.Events;
+using Tunedrift.Race;
 using Tunedrift.Race.App;
 using Tunedrift.Race.Stage;
-
-using Tunedrift.Race;
 using Tunedrift.Sdk.Core;
 using Tunedrift.Sdk.Game;
+
 namespace Tunedrift.Screens.Splash;
 
 /// <summary>

@@ -3,8 +3,8 @@ using Tunedrift.Engine.Core;
 using Tunedrift.Engine.Logging;
 using Tunedrift.Sdk.Core;
 using Tunedrift.Sdk.Desktop;
-
 using Tunedrift.Sdk.Http;
+
 namespace Zephyl;
 
 /// <summary>The publisher channel: wraps the publisher's SDK (on a desktop, its stand-in).</summary>

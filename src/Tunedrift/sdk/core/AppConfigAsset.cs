@@ -1,8 +1,8 @@
 using Tunedrift.Engine.AssetLoading;
 using Tunedrift.Engine.Core;
 using Tunedrift.Engine.Logging;
-
 using Tunedrift.Framework.Singletons;
+
 namespace Tunedrift.Sdk.Core;
 
 /// <summary>

@@ -5,6 +5,7 @@ using Tunedrift.Engine.Inputs;
 using Tunedrift.Engine.Logging;
 using Tunedrift.Engine.UI;
 using Tunedrift.Sdk.Http;
+
 namespace Tunedrift.Sdk.Core;
 
 /// <summary>

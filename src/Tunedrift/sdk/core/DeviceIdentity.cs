@@ -1,7 +1,7 @@
 using Tunedrift.Engine.Logging;
 using Tunedrift.Engine.Storage;
-
 using Tunedrift.Framework.Singletons;
+
 namespace Tunedrift.Sdk.Core;
 
 /// <summary>

@@ -2,6 +2,7 @@ using System.Numerics;
 using Tunedrift.Engine.Core;
 using Tunedrift.Engine.Rendering;
 using Tunedrift.Engine.UI;
+
 namespace Tunedrift.Sdk.Core;
 
 /// <summary>Small pieces of interface for the SDK's own overlays (toasts).</summary>

@@ -4,6 +4,7 @@ using Tunedrift.Engine.Rendering;
 using Tunedrift.Engine.Timing;
 using Tunedrift.Engine.UI;
 using Tunedrift.Framework.Singletons;
+
 namespace Tunedrift.Sdk.Core;
 
 /// <summary>The SDK's own toast: a line of text near the bottom of the screen for a while, in unscaled time.</summary>

@@ -8,6 +8,7 @@ using Tunedrift.Engine.UI;
 using Tunedrift.Framework.Singletons;
 using Tunedrift.Sdk.Http;
 using Zephyl;
+
 namespace Tunedrift.Sdk.Core;
 
 /// <summary>

@@ -1,8 +1,8 @@
 using Tunedrift.Engine.Core;
 using Tunedrift.Engine.Logging;
-
 using Tunedrift.Framework.Singletons;
 using Tunedrift.Sdk.Core;
+
 namespace Tunedrift.Sdk.Desktop;
 
 /// <summary>

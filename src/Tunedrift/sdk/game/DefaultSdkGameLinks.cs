@@ -1,8 +1,8 @@
 using Tunedrift.Data.Localization;
 using Tunedrift.Data.Operating;
 using Tunedrift.Framework.Views;
-
 using Tunedrift.Sdk.Core;
+
 namespace Tunedrift.Sdk.Game;
 
 /// <summary>The advert switches from the operating parameters, and the "no advert" tip in the player's language.</summary>

@@ -1,8 +1,8 @@
 using Tunedrift.Analytics;
 using Tunedrift.Data;
-
 using Tunedrift.Framework.Events;
 using Tunedrift.Sdk.Core;
+
 namespace Tunedrift.Sdk.Game;
 
 public static partial class SDKExtension

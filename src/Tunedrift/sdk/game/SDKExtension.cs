@@ -1,10 +1,10 @@
 using Tunedrift.Data;
 using Tunedrift.Engine.Logging;
 using Tunedrift.Framework.Singletons;
-using Tunedrift.Race.App;
 using Tunedrift.Race;
-
+using Tunedrift.Race.App;
 using Tunedrift.Sdk.Core;
+
 namespace Tunedrift.Sdk.Game;
 
 /// <summary>

@@ -1,8 +1,8 @@
 using Tunedrift.Engine.Core;
 using Tunedrift.Engine.Logging;
 using Tunedrift.Engine.UI;
-
 using Tunedrift.Sdk.Http;
+
 namespace Tunedrift.Sdk.H5Audio;
 
 /// <summary>

@@ -1,7 +1,7 @@
 using Tunedrift.Engine.Logging;
 using Tunedrift.Engine.UI;
-
 using Tunedrift.Sdk.Http;
+
 namespace Tunedrift.Sdk.H5Audio;
 
 /// <summary>The Vivo host bridge: its cache size comes back later, through <see cref="OnGetCacheSizeCallBack"/>.</summary>

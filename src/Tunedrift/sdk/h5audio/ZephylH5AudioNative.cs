@@ -9,6 +9,7 @@ using Tunedrift.Engine.UI;
 using Tunedrift.Engine.Web;
 using Tunedrift.Framework.Singletons;
 using Tunedrift.Sdk.Core;
+
 namespace Tunedrift.Sdk.H5Audio;
 
 /// <summary>

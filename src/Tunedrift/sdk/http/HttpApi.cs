@@ -4,6 +4,7 @@ using Tunedrift.Engine.Logging;
 using Tunedrift.Engine.UI;
 using Tunedrift.Framework.Singletons;
 using Tunedrift.Sdk.Core;
+
 namespace Tunedrift.Sdk.Http;
 
 /// <summary>

@@ -3,6 +3,7 @@ using Tunedrift.Engine.Core;
 using Tunedrift.Engine.Logging;
 using Tunedrift.Engine.Web;
 using Tunedrift.Sdk.Core;
+
 namespace Tunedrift.Sdk.Http;
 
 /// <summary>

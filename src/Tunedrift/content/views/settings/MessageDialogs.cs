@@ -2,6 +2,7 @@ using System.Numerics;
 using Tunedrift.Content.UI;
 using Tunedrift.Engine.Inputs;
 using Tunedrift.Framework.Views;
+
 namespace Tunedrift.Content.Views.Settings;
 
 /// <summary>Dialogs made of a title, a message "Main/TxtMessage" and a row of buttons.</summary>
