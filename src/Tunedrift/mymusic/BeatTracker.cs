@@ -10,8 +10,13 @@ namespace Tunedrift.MyMusic;
 /// </summary>
 public static class BeatTracker
 {
-    /// <summary>How much more the low band counts than the whole spectrum.</summary>
-    private const double LowWeight = 1.5;
+    /// <summary>How much the low band (kick and bass) and the whole spectrum's flux count.</summary>
+    private const double LowWeight = 0.5;
+
+    private const double WholeWeight = 0.5;
+
+    /// <summary>How much the rise of plain magnitudes counts: it follows the loud sound, where the beat is heard.</summary>
+    private const double EnergyWeight = 1.0;
 
     private const double SwingWeight = 1.0;
 
@@ -38,6 +43,8 @@ public static class BeatTracker
         foreach (var (from, to) in Parts(silent, localPeriod))
         {
             var part = TrackPart(salience, localPeriod, from, to);
+            part = SlowerLevel(envelope, part);
+            part = OnTheKick(envelope, part, from, to);
             if (part.Length == 0)
             {
                 continue;
@@ -74,11 +81,12 @@ public static class BeatTracker
     {
         var whole = Standardised(envelope.Strength, silent);
         var low = Standardised(envelope.Low, silent);
+        var energy = Standardised(envelope.Energy, silent);
         var n = whole.Length;
         var plain = new double[n];
         for (var t = 0; t < n; t++)
         {
-            plain[t] = silent[t] ? 0 : whole[t] + LowWeight * low[t];
+            plain[t] = silent[t] ? 0 : WholeWeight * whole[t] + LowWeight * low[t] + EnergyWeight * energy[t];
         }
 
         return plain;
@@ -235,6 +243,85 @@ public static class BeatTracker
 
         runs.Add(beats[start..]);
         return runs;
+    }
+
+    /// <summary>Every second beat weaker than this share of the others is an off-beat: the tracked level is the eighths.</summary>
+    private const double OffBeatShare = 0.45;
+
+    /// <summary>
+    /// The beats at half the tracked tempo when every second beat carries plainly less of the loud sound
+    /// (kick, bass, chords) than the others: those are the off-beats of a slower beat, and points at the
+    /// slower beat still fall on beats where points at the faster would not. A beat slower than the
+    /// slowest tempo is never made.
+    /// </summary>
+    private static int[] SlowerLevel(OnsetEnvelope envelope, int[] beats)
+    {
+        if (beats.Length < 8)
+        {
+            return beats;
+        }
+
+        double even = 0, odd = 0;
+        for (var i = 0; i < beats.Length; i++)
+        {
+            var v = PeakOf(envelope.Energy, beats[i]);
+            if (i % 2 == 0)
+            {
+                even += v;
+            }
+            else
+            {
+                odd += v;
+            }
+        }
+
+        var period = (beats[^1] - beats[0]) / (double)(beats.Length - 1);
+        var slowest = TempoEstimator.MaxPeriod / envelope.HopSeconds * 1.05;
+        if (2 * period > slowest || Math.Min(even, odd) >= OffBeatShare * Math.Max(even, odd))
+        {
+            return beats;
+        }
+
+        var keep = even >= odd ? 0 : 1;
+        return beats.Where((_, i) => i % 2 == keep).ToArray();
+    }
+
+    /// <summary>The low band must be this many times stronger half a beat later to move the beat there.</summary>
+    private const double KickShare = 2.0;
+
+    /// <summary>
+    /// The beats moved half a beat on when the kick and bass plainly sit between them: a loud off-beat (a
+    /// snare, a chord stab) may carry more sound, but the low pulse is the beat a listener taps.
+    /// </summary>
+    private static int[] OnTheKick(OnsetEnvelope envelope, int[] beats, int from, int to)
+    {
+        if (beats.Length < 8)
+        {
+            return beats;
+        }
+
+        double on = 0, between = 0;
+        var mids = new int[beats.Length];
+        for (var i = 0; i < beats.Length; i++)
+        {
+            var gap = i + 1 < beats.Length ? beats[i + 1] - beats[i] : beats[i] - beats[i - 1];
+            mids[i] = beats[i] + gap / 2;
+            on += PeakOf(envelope.Low, beats[i]);
+            between += PeakOf(envelope.Low, mids[i]);
+        }
+
+        return between > KickShare * on ? mids.Where(m => m < to).ToArray() : beats;
+    }
+
+    private static double PeakOf(float[] values, int at)
+    {
+        var best = 0f;
+        for (var i = Math.Max(0, at - 2); i <= Math.Min(values.Length - 1, at + 2); i++)
+        {
+            best = Math.Max(best, values[i]);
+        }
+
+        return best;
     }
 
     /// <summary>(v − mean) / sd over the sounding hops; silent hops count as 0.</summary>

@@ -29,6 +29,7 @@ public static class OnsetDetector
         var count = mono.Length < FrameSize ? 0 : (mono.Length - FrameSize) / hop + 1;
         var strength = new float[count];
         var low = new float[count];
+        var energy = new float[count];
         var loudness = new float[count];
         var lowBins = Math.Clamp((int)(LowBandTopHz * FrameSize / rate), 1, FrameSize / 2 - 1);
         var bandSums = new float[count, OnsetEnvelope.SpectrumBands];
@@ -42,18 +43,21 @@ public static class OnsetDetector
             var buffer = new Complex[FrameSize];
             var previous = new float[bins];
             var current = new float[bins];
+            var previousLinear = new float[bins];
+            var currentLinear = new float[bins];
             var first = chunk * ChunkFrames;
             var last = Math.Min(count, first + ChunkFrames);
             if (first > 0)
             {
-                LogMagnitudes(mono, (first - 1) * hop, window, buffer, previous);
+                LogMagnitudes(mono, (first - 1) * hop, window, buffer, previous, previousLinear);
             }
 
             for (var f = first; f < last; f++)
             {
-                LogMagnitudes(mono, f * hop, window, buffer, current);
+                LogMagnitudes(mono, f * hop, window, buffer, current, currentLinear);
                 var flux = 0f;
                 var lowFlux = 0f;
+                var linearFlux = 0f;
                 for (var k = 1; k < bins; k++)
                 {
                     var rise = current[k] - (f == 0 ? current[k] : previous[k]);
@@ -66,13 +70,16 @@ public static class OnsetDetector
                         }
                     }
 
+                    linearFlux += f == 0 ? 0 : Math.Max(0, currentLinear[k] - previousLinear[k]);
                     bandSums[f, bandOf[k]] += current[k];
                 }
 
                 strength[f] = flux;
                 low[f] = lowFlux;
+                energy[f] = linearFlux;
                 loudness[f] = Rms(mono, f * hop + (FrameSize - hop) / 2, hop);
                 (previous, current) = (current, previous);
+                (previousLinear, currentLinear) = (currentLinear, previousLinear);
             }
         });
 
@@ -82,6 +89,7 @@ public static class OnsetDetector
         {
             Strength = strength,
             Low = low,
+            Energy = energy,
             Loudness = loudness,
             HopSeconds = hop / (double)rate,
             FirstFrameSeconds = first,
@@ -104,7 +112,7 @@ public static class OnsetDetector
         return (float)Math.Sqrt(sum / Math.Max(1, length));
     }
 
-    private static void LogMagnitudes(float[] mono, int start, double[] window, Complex[] buffer, float[] into)
+    private static void LogMagnitudes(float[] mono, int start, double[] window, Complex[] buffer, float[] into, float[] linear)
     {
         for (var i = 0; i < FrameSize; i++)
         {
@@ -114,7 +122,8 @@ public static class OnsetDetector
         FftSharp.FFT.Forward(buffer);
         for (var k = 0; k < into.Length; k++)
         {
-            into[k] = MathF.Log(1f + 100f * (float)buffer[k].Magnitude);
+            linear[k] = (float)buffer[k].Magnitude;
+            into[k] = MathF.Log(1f + 100f * linear[k]);
         }
     }
 

@@ -11,6 +11,9 @@ public sealed class OnsetEnvelope
     /// <summary>The same flux over the low bins alone: the kick and the bass.</summary>
     public required float[] Low { get; init; }
 
+    /// <summary>The rise of plain (not logarithmic) magnitudes: led by the loud parts of the sound, the kick, bass and chords, as a listener's ear is.</summary>
+    public required float[] Energy { get; init; }
+
     /// <summary>The root-mean-square level of the hop around each frame's centre.</summary>
     public required float[] Loudness { get; init; }
 

@@ -49,6 +49,7 @@ public static class SongAnalyser
         {
             var local = TempoEstimator.Local(salience, envelope.HopSeconds, period);
             grid = BeatTracker.Track(envelope, local);
+            tempo = grid.Times.Length > 16 ? 60.0 / MedianPeriod(grid.Times) : tempo;
             points = PointChooser.Choose(grid, envelope, mono, rate);
         }
 
@@ -75,6 +76,20 @@ public static class SongAnalyser
             Spectrogram = envelope.Spectrogram,
             SecondsTaken = watch.Elapsed.TotalSeconds,
         };
+    }
+
+    /// <summary>The beat period the tracked beats keep most: the median over spans of eight beats, finer than one gap's hop.</summary>
+    private static double MedianPeriod(double[] times)
+    {
+        const int span = 8;
+        var periods = new double[times.Length - span];
+        for (var i = span; i < times.Length; i++)
+        {
+            periods[i - span] = (times[i] - times[i - span]) / span;
+        }
+
+        Array.Sort(periods);
+        return periods[periods.Length / 2];
     }
 
     /// <summary>The channels averaged, read in blocks so no second full copy of the clip is made.</summary>

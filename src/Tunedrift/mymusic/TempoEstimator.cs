@@ -1,9 +1,11 @@
 namespace Tunedrift.MyMusic;
 
 /// <summary>
-/// Tempo from the onset strength: the autocorrelation of the (mean-removed) strength over beat periods of
-/// 0.3 to 1.0 s, weighted towards 120 BPM on a log scale so that the half and double tempo lose to the
-/// one a listener taps. <see cref="Local"/> gives the period around each part of the song.
+/// Tempo from the onset strength: the autocorrelation of the strength (less its local mean) summed over
+/// one to four times each beat period of 0.3 to 1.0 s, so that a figure repeating every three quarters or
+/// one and a half beats loses to the beat under it, weighted towards 120 BPM on a log scale so that the
+/// half and double tempo lose to the one a listener taps. <see cref="Local"/> gives the period around each
+/// part of the song.
 /// </summary>
 public static class TempoEstimator
 {
@@ -12,6 +14,11 @@ public static class TempoEstimator
 
     /// <summary>The period in hops (fractional) and how clearly it stands out (0 none … 1 perfect).</summary>
     public static (double Period, double Confidence) Estimate(float[] strength, double hopSeconds, int from = 0, int count = -1, double? near = null)
+    {
+        return Estimate(strength, hopSeconds, from, count, near, near == null ? Harmonics : LocalHarmonics);
+    }
+
+    private static (double Period, double Confidence) Estimate(float[] strength, double hopSeconds, int from, int count, double? near, int harmonics)
     {
         if (count < 0)
         {
@@ -25,18 +32,10 @@ public static class TempoEstimator
             return (0, 0);
         }
 
-        var x = new double[count];
-        var mean = 0.0;
-        for (var i = 0; i < count; i++)
-        {
-            mean += strength[from + i];
-        }
-
-        mean /= count;
+        var x = Detrended(strength, hopSeconds, from, count);
         var energy = 0.0;
         for (var i = 0; i < count; i++)
         {
-            x[i] = strength[from + i] - mean;
             energy += x[i] * x[i];
         }
 
@@ -45,8 +44,11 @@ public static class TempoEstimator
             return (0, 0);
         }
 
-        var ac = new double[maxLag + 2];
-        for (var lag = minLag - 1; lag <= maxLag + 1; lag++)
+        // The autocorrelation out to the fourth multiple of the longest period: a beat repeats at two, three
+        // and four beats as well, a figure a third or a quarter off the beat does not.
+        var top = Math.Min(count - 1, harmonics * maxLag + harmonics);
+        var ac = new double[top + 1];
+        for (var lag = 1; lag <= top; lag++)
         {
             var sum = 0.0;
             for (var i = lag; i < count; i++)
@@ -57,11 +59,17 @@ public static class TempoEstimator
             ac[lag] = sum / energy * count / (count - lag);
         }
 
+        var comb = new double[maxLag + 2];
+        for (var lag = minLag - 1; lag <= maxLag + 1; lag++)
+        {
+            comb[lag] = Comb(ac, lag, harmonics);
+        }
+
         var bestLag = 0;
         var bestScore = double.MinValue;
         for (var lag = minLag; lag <= maxLag; lag++)
         {
-            if (ac[lag] < ac[lag - 1] || ac[lag] < ac[lag + 1])
+            if (comb[lag] < comb[lag - 1] || comb[lag] < comb[lag + 1])
             {
                 continue;
             }
@@ -69,7 +77,7 @@ public static class TempoEstimator
             var centre = near ?? 0.5 / hopSeconds;
             var octaves = Math.Log2(lag / centre);
             var spread = near == null ? 0.7 : 0.25;
-            var score = ac[lag] * Math.Exp(-0.5 * octaves * octaves / (spread * spread));
+            var score = comb[lag] * Math.Exp(-0.5 * octaves * octaves / (spread * spread));
             if (score > bestScore)
             {
                 bestScore = score;
@@ -82,13 +90,88 @@ public static class TempoEstimator
             return (0, 0);
         }
 
-        // The peak between the lags either side of it.
-        var a = ac[bestLag - 1];
-        var b = ac[bestLag];
-        var c = ac[bestLag + 1];
-        var denominator = a - 2 * b + c;
-        var shift = denominator < 0 ? Math.Clamp(0.5 * (a - c) / denominator, -0.5, 0.5) : 0;
-        return (bestLag + shift, Math.Clamp(b, 0, 1));
+        return (Refined(ac, bestLag, harmonics), Math.Clamp(comb[bestLag], 0, 1));
+    }
+
+    /// <summary>Multiples of the period the whole song's comb sums; a window of a few seconds holds too few bars for more than two.</summary>
+    private const int Harmonics = 4;
+
+    private const int LocalHarmonics = 2;
+
+    /// <summary>Seconds either side of the local mean taken off the strength: louder sections are no periodicity.</summary>
+    private const double TrendReach = 0.75;
+
+    /// <summary>The strength less its mean over ±<see cref="TrendReach"/>.</summary>
+    internal static double[] Detrended(float[] strength, double hopSeconds, int from, int count)
+    {
+        var prefix = new double[count + 1];
+        for (var i = 0; i < count; i++)
+        {
+            prefix[i + 1] = prefix[i] + strength[from + i];
+        }
+
+        var reach = Math.Max(1, (int)Math.Round(TrendReach / hopSeconds));
+        var x = new double[count];
+        for (var i = 0; i < count; i++)
+        {
+            var lo = Math.Max(0, i - reach);
+            var hi = Math.Min(count, i + reach + 1);
+            x[i] = strength[from + i] - (prefix[hi] - prefix[lo]) / (hi - lo);
+        }
+
+        return x;
+    }
+
+    /// <summary>The mean autocorrelation at one to four times <paramref name="lag"/>, each multiple free to stray by half a hop a beat.</summary>
+    private static double Comb(double[] ac, int lag, int harmonics)
+    {
+        var sum = 0.0;
+        for (var k = 1; k <= harmonics; k++)
+        {
+            var centre = k * lag;
+            var reach = k / 2;
+            var best = double.MinValue;
+            for (var i = Math.Max(1, centre - reach); i <= Math.Min(ac.Length - 1, centre + reach); i++)
+            {
+                best = Math.Max(best, ac[i]);
+            }
+
+            sum += best == double.MinValue ? 0 : best;
+        }
+
+        return sum / harmonics;
+    }
+
+    /// <summary>The period to a fraction of a hop: the peak near the furthest multiple that is in reach, between its neighbours, divided back.</summary>
+    private static double Refined(double[] ac, int lag, int harmonics)
+    {
+        for (var k = harmonics; k >= 1; k--)
+        {
+            var reach = k / 2;
+            var centre = k * lag;
+            if (centre + reach + 1 >= ac.Length)
+            {
+                continue;
+            }
+
+            var peak = centre;
+            for (var i = centre - reach; i <= centre + reach; i++)
+            {
+                if (ac[i] > ac[peak])
+                {
+                    peak = i;
+                }
+            }
+
+            var a = ac[peak - 1];
+            var b = ac[peak];
+            var c = ac[peak + 1];
+            var denominator = a - 2 * b + c;
+            var shift = denominator < 0 ? Math.Clamp(0.5 * (a - c) / denominator, -0.5, 0.5) : 0;
+            return (peak + shift) / k;
+        }
+
+        return lag;
     }
 
     /// <summary>The period (in hops) around every hop: windows of about 12 s, each near the song's own tempo.</summary>
