@@ -90,7 +90,73 @@ public static class TempoEstimator
             return (0, 0);
         }
 
+        if (near == null)
+        {
+            bestLag = Metrical(ac, bestLag, minLag, maxLag);
+        }
+
         return (Refined(ac, bestLag, harmonics), Math.Clamp(comb[bestLag], 0, 1));
+    }
+
+    /// <summary>How much more (in correlation) the beat, two beats and a bar must repeat to take a period three or four quarters off.</summary>
+    private const double MetricalMargin = 0.05;
+
+    /// <summary>
+    /// The period, or one 4:3, 3:2, 3:4 or 2:3 of it, whichever repeats most at one, two and four times
+    /// itself (beat, half bar, bar) by a clear margin: a dotted figure (three plus three plus two) repeats
+    /// at three quarters of a beat or one and a half, but the bar it fills repeats at four beats.
+    /// </summary>
+    private static int Metrical(double[] ac, int lag, int minLag, int maxLag)
+    {
+        var best = lag;
+        var bestScore = Hierarchy(ac, lag);
+        var own = bestScore;
+        foreach (var ratio in new[] { 4.0 / 3, 1.5, 0.75, 2.0 / 3 })
+        {
+            var other = (int)Math.Round(lag * ratio);
+            if (other < minLag || other > maxLag)
+            {
+                continue;
+            }
+
+            // The peak near the related period, not the lag the ratio lands on.
+            var peak = other;
+            for (var i = Math.Max(1, other - 1); i <= Math.Min(ac.Length - 1, other + 1); i++)
+            {
+                if (ac[i] > ac[peak])
+                {
+                    peak = i;
+                }
+            }
+
+            var score = Hierarchy(ac, peak);
+            if (score > own + MetricalMargin && score > bestScore)
+            {
+                best = peak;
+                bestScore = score;
+            }
+        }
+
+        return best;
+    }
+
+    private static double Hierarchy(double[] ac, int lag)
+    {
+        var sum = 0.0;
+        foreach (var k in new[] { 1, 2, 4 })
+        {
+            var centre = k * lag;
+            var reach = k / 2;
+            var top = double.MinValue;
+            for (var i = Math.Max(1, centre - reach); i <= Math.Min(ac.Length - 1, centre + reach); i++)
+            {
+                top = Math.Max(top, ac[i]);
+            }
+
+            sum += top == double.MinValue ? 0 : top;
+        }
+
+        return sum / 3;
     }
 
     /// <summary>Multiples of the period the whole song's comb sums; a window of a few seconds holds too few bars for more than two.</summary>
