@@ -17,6 +17,8 @@ public static class SyntheticSongs
         Waltz(seed),
         Slow(seed),
         Fast(seed),
+        Dotted(seed),
+        OffBeats(seed),
     ];
 
     /// <summary>120 BPM swing: ride on the beat and louder on the swung off-beat two thirds on, walking bass on the beats.</summary>
@@ -137,6 +139,60 @@ public static class SyntheticSongs
         var (beats, downbeats) = kit.Beats(174, 1.0, 68, 4);
         Rock(kit, beats, 60.0 / 174);
         return kit.Done("fast-174", beats, downbeats, [], 174);
+    }
+
+    /// <summary>
+    /// 96 BPM under a loud three-three-two figure of sixteenths (bass and chord stabs every three quarters of a
+    /// beat, twice, then half a beat): the figure repeats at 3/4 and 3/2 of a beat, the kick, snare and hats
+    /// keep the beat.
+    /// </summary>
+    public static SyntheticSong Dotted(int seed)
+    {
+        var kit = new SynthKit(70, seed);
+        var (beats, downbeats) = kit.Beats(96, 1.0, 68, 4);
+        var p = 60.0 / 96;
+        var roots = new[] { 73.4, 87.3, 65.4, 98.0 };
+        for (var i = 0; i < beats.Length; i++)
+        {
+            var b = beats[i];
+            var root = roots[i / 4 % 4];
+            kit.Hat(b, 0.12f, 0.04);
+            kit.Hat(b + p / 2, 0.08f, 0.04);
+            kit.Kick(b, i % 2 == 0 ? 0.45f : 0.35f);
+            if (i % 2 == 1)
+            {
+                kit.Snare(b, 0.3f);
+                continue;
+            }
+
+            // Sixteenths 0, 3 and 6 of each pair of beats.
+            foreach (var sixteenth in new[] { 0, 3, 6 })
+            {
+                var at = b + sixteenth * p / 4;
+                kit.Bass(at, root, 0.6 * p, 0.4f);
+                kit.Chord(at, root * 4, 0.3 * p, 0.12f);
+            }
+        }
+
+        return kit.Done("dotted-3+3+2", beats, downbeats, [], 96);
+    }
+
+    /// <summary>124 BPM with the off-beats loudest: an open hat and a chord stab between the beats, the kick alone on them.</summary>
+    public static SyntheticSong OffBeats(int seed)
+    {
+        var kit = new SynthKit(70, seed);
+        var (beats, downbeats) = kit.Beats(124, 1.0, 68, 4);
+        var p = 60.0 / 124;
+        var roots = new[] { 110.0, 98.0, 87.3, 98.0 };
+        for (var i = 0; i < beats.Length; i++)
+        {
+            var b = beats[i];
+            kit.Kick(b, 0.4f);
+            kit.Hat(b + p / 2, 0.7f, 0.12);
+            kit.Chord(b + p / 2, roots[i / 4 % 4] * 2, 0.25 * p, 0.5f);
+        }
+
+        return kit.Done("off-beat-stabs", beats, downbeats, [], 124);
     }
 
     private static void Rock(SynthKit kit, double[] beats, double p)
