@@ -11,9 +11,9 @@ namespace Tunedrift.MyMusic;
 public static class BeatTracker
 {
     /// <summary>How much the low band (kick and bass) and the whole spectrum's flux count.</summary>
-    private const double LowWeight = 0.5;
+    private const double LowWeight = 0.25;
 
-    private const double WholeWeight = 0.5;
+    private const double WholeWeight = 0.25;
 
     /// <summary>How much the rise of plain magnitudes counts: it follows the loud sound, where the beat is heard.</summary>
     private const double EnergyWeight = 1.0;
