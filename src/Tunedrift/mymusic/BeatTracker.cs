@@ -4,9 +4,11 @@ namespace Tunedrift.MyMusic;
 /// Beat tracking over the whole song at once, by dynamic programming: each hop's best score is its beat
 /// salience plus the best earlier beat's score, less a penalty for a gap that differs from the local beat
 /// period, and the beats are read back from the best end, so one chain decides every section's phase.
-/// The salience weighs the low band (kick and bass) above the rest, and favours the start of a long–short
-/// pair, so a swung off-beat never takes the beat. Silences cut the song into parts tracked on their own
-/// and hold no beat. Downbeats come from the accents of the bar (3 or 4 beats).
+/// The salience is led by the rise of plain magnitudes (the loud sound: kick, bass, chords) with the log
+/// flux and the low band beside it, and favours the start of a long–short pair, so a swung off-beat never
+/// takes the beat. A chain whose every second beat is plainly weaker is halved (it tracked the eighths),
+/// and one with the kick plainly between its beats moves onto the kick. Silences cut the song into parts
+/// tracked on their own and hold no beat. Downbeats come from the accents of the bar (3 or 4 beats).
 /// </summary>
 public static class BeatTracker
 {

@@ -25,6 +25,20 @@ public class BeatTrackerTests
         Assert.True(offBar.Length <= Math.Max(0, accents.Length / 4), $"not on the first beat of a bar: {string.Join(", ", offBar)}");
     }
 
+    [Theory]
+    [InlineData("slow-70", 70)]
+    [InlineData("dotted-3+3+2", 96)]
+    [InlineData("waltz-3/4", 144)]
+    [InlineData("off-beat-stabs", 124)]
+    public void The_tempo_is_the_tracked_beat_not_its_eighths_or_a_figure_over_it(string name, double bpm)
+    {
+        var song = SyntheticSongs.All().Single(c => c.Name == name);
+
+        var analysis = SongAnalyser.Analyse(song.Clip());
+
+        Assert.InRange(analysis.Tempo, bpm * 0.98, bpm * 1.02);
+    }
+
     [Fact]
     public void A_waltz_has_three_beats_a_bar()
     {
