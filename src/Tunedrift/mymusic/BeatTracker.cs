@@ -42,11 +42,19 @@ public static class BeatTracker
         var beats = new List<int>();
         var downbeats = new List<bool>();
         var meters = new List<int>();
-        foreach (var (from, to) in Parts(silent, localPeriod))
+        var parts = Parts(silent, localPeriod);
+        var tracked = new int[parts.Count][];
+        for (var k = 0; k < parts.Count; k++)
         {
+            var (from, to) = parts[k];
             var part = TrackPart(salience, localPeriod, from, to);
             part = SlowerLevel(envelope, part);
-            part = OnTheKick(envelope, part, from, to);
+            tracked[k] = OnTheKick(envelope, part, from, to);
+        }
+
+        CarryPhase(envelope, tracked, parts);
+        foreach (var part in tracked)
+        {
             if (part.Length == 0)
             {
                 continue;
@@ -313,6 +321,106 @@ public static class BeatTracker
         }
 
         return between > KickShare * on ? mids.Where(m => m < to).ToArray() : beats;
+    }
+
+    /// <summary>A silence shorter than this (seconds) keeps the beat going through it.</summary>
+    private const double CarrySeconds = 4.0;
+
+    /// <summary>How much more loud sound the beats after a short silence need than their off-beats to start on a phase of their own.</summary>
+    private const double CarryMargin = 1.15;
+
+    /// <summary>
+    /// Across a short silence at one tempo the beat goes on: a part whose beats land half a beat off the beat
+    /// carried through the silences from the part whose beat is clearest (most loud sound on its beats
+    /// against its off-beats) is moved onto it, unless its own beats plainly carry more of the loud sound
+    /// than its off-beats. A long silence lets the music start anew.
+    /// </summary>
+    private static void CarryPhase(OnsetEnvelope envelope, int[][] tracked, List<(int From, int To)> parts)
+    {
+        if (tracked.Length < 2)
+        {
+            return;
+        }
+
+        var anchor = 0;
+        var clearest = double.MinValue;
+        for (var k = 0; k < tracked.Length; k++)
+        {
+            var (on, between) = OnAndBetween(envelope, tracked[k], parts[k].To, out _);
+            var clarity = tracked[k].Length >= 8 && between > 0 ? on / between : double.MinValue;
+            if (clarity > clearest)
+            {
+                clearest = clarity;
+                anchor = k;
+            }
+        }
+
+        for (var k = anchor + 1; k < tracked.Length; k++)
+        {
+            tracked[k] = Carried(envelope, tracked[k - 1], tracked[k], parts[k].To, forward: true);
+        }
+
+        for (var k = anchor - 1; k >= 0; k--)
+        {
+            tracked[k] = Carried(envelope, tracked[k + 1], tracked[k], parts[k].To, forward: false);
+        }
+    }
+
+    private static int[] Carried(OnsetEnvelope envelope, int[] known, int[] beats, int to, bool forward)
+    {
+        const int Side = 8;
+        if (known.Length < Side + 1 || beats.Length < Side + 1)
+        {
+            return beats;
+        }
+
+        var edge = forward ? known[^1] : known[0];
+        var next = forward ? beats[0] : beats[^1];
+        var period = forward ? (known[^1] - known[^(Side + 1)]) / (double)Side : (known[Side] - known[0]) / (double)Side;
+        var own = (beats[^1] - beats[0]) / (double)(beats.Length - 1);
+        if (Math.Abs(next - edge) * envelope.HopSeconds > CarrySeconds || Math.Abs(own / period - 1) > 0.03)
+        {
+            return beats;
+        }
+
+        // Where the first beats sit on the carried beat, as a share of a beat about the nearest one.
+        var offset = 0.0;
+        for (var i = 0; i < Side; i++)
+        {
+            var b = forward ? beats[i] : beats[^(i + 1)];
+            var phase = (b - edge) / period;
+            offset += Math.Abs(phase - Math.Round(phase));
+        }
+
+        offset /= Side;
+        if (offset < 0.35)
+        {
+            return beats;
+        }
+
+        var (on, between) = OnAndBetween(envelope, beats, to, out var mids);
+        return on >= CarryMargin * between ? beats : mids;
+    }
+
+    /// <summary>The loud sound's rise summed on the beats and half a beat after each, and those half-way hops (before <paramref name="to"/>).</summary>
+    private static (double On, double Between) OnAndBetween(OnsetEnvelope envelope, int[] beats, int to, out int[] mids)
+    {
+        double on = 0, between = 0;
+        var halves = new List<int>(beats.Length);
+        for (var i = 0; i < beats.Length; i++)
+        {
+            var gap = i + 1 < beats.Length ? beats[i + 1] - beats[i] : i > 0 ? beats[i] - beats[i - 1] : 0;
+            var mid = beats[i] + gap / 2;
+            on += PeakOf(envelope.Energy, beats[i]);
+            if (mid < to)
+            {
+                between += PeakOf(envelope.Energy, mid);
+                halves.Add(mid);
+            }
+        }
+
+        mids = halves.ToArray();
+        return (on, between);
     }
 
     private static double PeakOf(float[] values, int at)

@@ -19,6 +19,7 @@ public static class SyntheticSongs
         Fast(seed),
         Dotted(seed),
         OffBeats(seed),
+        ShortBreak(seed),
     ];
 
     /// <summary>120 BPM swing: ride on the beat and louder on the swung off-beat two thirds on, walking bass on the beats.</summary>
@@ -193,6 +194,35 @@ public static class SyntheticSongs
         }
 
         return kit.Done("off-beat-stabs", beats, downbeats, [], 124);
+    }
+
+    /// <summary>
+    /// 120 BPM: a rock beat, two seconds of silence, then even eighths of chords and hats with nothing to
+    /// tell the beat from the off-beat but the beat that went before, which goes on through the break.
+    /// </summary>
+    public static SyntheticSong ShortBreak(int seed)
+    {
+        var kit = new SynthKit(70, seed);
+        var (all, bars) = kit.Beats(120, 1.0, 68, 4);
+        const double breakFrom = 31.0;
+        const double breakTo = 33.0;
+        var before = all.Where(b => b < breakFrom - 0.4).ToArray();
+        var after = all.Where(b => b >= breakTo).ToArray();
+        Rock(kit, before, 0.5);
+        var roots = new[] { 196.0, 220.0, 174.6, 196.0 };
+        for (var i = 0; i < after.Length; i++)
+        {
+            foreach (var half in new[] { 0, 1 })
+            {
+                var at = after[i] + half * 0.25;
+                // The off-beats a shade louder: only the carried beat says where the beat is.
+                kit.Chord(at, roots[i / 4 % 4], 0.2, half == 0 ? 0.2f : 0.205f);
+                kit.Hat(at, half == 0 ? 0.12f : 0.125f, 0.04);
+            }
+        }
+
+        var beats = before.Concat(after).ToArray();
+        return kit.Done("short-break", beats, bars.Where(d => beats.Contains(d)).ToArray(), [(breakFrom - 0.1, breakTo - 0.05)], 120);
     }
 
     private static void Rock(SynthKit kit, double[] beats, double p)
