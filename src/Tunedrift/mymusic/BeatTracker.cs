@@ -8,7 +8,8 @@ namespace Tunedrift.MyMusic;
 /// flux and the low band beside it, and favours the start of a long–short pair, so a swung off-beat never
 /// takes the beat. A chain whose every second beat is plainly weaker is halved (it tracked the eighths),
 /// and one with the kick plainly between its beats moves onto the kick. Silences cut the song into parts
-/// tracked on their own and hold no beat. Downbeats come from the accents of the bar (3 or 4 beats).
+/// tracked on their own and hold no beat; across a short one the beat keeps its phase unless the part after
+/// it plainly has its own. Downbeats come from the accents of the bar (3 or 4 beats).
 /// </summary>
 public static class BeatTracker
 {
@@ -49,7 +50,7 @@ public static class BeatTracker
             var (from, to) = parts[k];
             var part = TrackPart(salience, localPeriod, from, to);
             part = SlowerLevel(envelope, part);
-            tracked[k] = OnTheKick(envelope, part, from, to);
+            tracked[k] = OnTheKick(envelope, part, to);
         }
 
         CarryPhase(envelope, tracked, parts);
@@ -303,7 +304,7 @@ public static class BeatTracker
     /// The beats moved half a beat on when the kick and bass plainly sit between them: a loud off-beat (a
     /// snare, a chord stab) may carry more sound, but the low pulse is the beat a listener taps.
     /// </summary>
-    private static int[] OnTheKick(OnsetEnvelope envelope, int[] beats, int from, int to)
+    private static int[] OnTheKick(OnsetEnvelope envelope, int[] beats, int to)
     {
         if (beats.Length < 8)
         {
