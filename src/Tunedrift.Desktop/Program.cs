@@ -129,6 +129,11 @@ public static class Program
             return Tunedrift.MyMusic.BeatBenchmark.Run(Console.Out, options.BenchBeatsFolder);
         }
 
+        if (options.BenchScan)
+        {
+            return ScanBenchmark.Run(options.BenchScanFolder, options, Console.Out);
+        }
+
         if (options.ImportFiles.Count > 0)
         {
             return ImportCommand.Run(options.ImportFiles, Console.Out);

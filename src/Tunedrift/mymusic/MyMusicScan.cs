@@ -50,8 +50,15 @@ public sealed class MyMusicScan
     /// <summary>The longest the main loop spent on the batch in one frame, in milliseconds (see <see cref="NoteFrame"/>).</summary>
     public double LongestFrameMs { get; private set; }
 
+    /// <summary>All the main loop spent on the batch so far, in milliseconds.</summary>
+    public double MainLoopMs { get; private set; }
+
     /// <summary>Records what one frame of the main loop spent on the batch.</summary>
-    public void NoteFrame(double milliseconds) => LongestFrameMs = Math.Max(LongestFrameMs, milliseconds);
+    public void NoteFrame(double milliseconds)
+    {
+        LongestFrameMs = Math.Max(LongestFrameMs, milliseconds);
+        MainLoopMs += milliseconds;
+    }
 
     public void Cancel() => _cancel.Cancel();
 
