@@ -63,6 +63,8 @@ public sealed class DesktopOptions
                               OGG) in the game's window with the song list open, after a baseline without
                               them, and print per frame the main thread's own time, what the import held it up
                               (its work and collector pauses), the collections and the cores in use
+          --import-worker     (started by the game) import the files named on standard input, one JSON
+                              string a line, into the data folder, reporting each one on standard output
           --help              show this text
 
         One tool (--play-song, --preview-track, --view, --autoplay, the benchmarks, …) runs at a time. Tools
@@ -155,6 +157,8 @@ public sealed class DesktopOptions
         // Reads a song folder of the data folder, never the preferences.
         new("--export", o => o.ExportId != null, PlayerSave: true),
         new("--bench-scan", o => o.BenchScan, Window: true),
+        // Stores songs into the data folder the game gave it, never the preferences.
+        new(Desktop.ImportWorker.Flag, o => o.ImportWorker, PlayerSave: true),
     ];
 
     public bool Autoplay { get; private set; }
@@ -202,6 +206,8 @@ public sealed class DesktopOptions
     public string? BenchBeatsFolder { get; private set; }
 
     public bool BenchScan { get; private set; }
+
+    public bool ImportWorker { get; private set; }
 
     /// <summary>The folder of songs --bench-scan imports, or null for made ones.</summary>
     public string? BenchScanFolder { get; private set; }
@@ -435,6 +441,9 @@ public sealed class DesktopOptions
                         options.BenchBeatsFolder = args[++i];
                     }
 
+                    break;
+                case Desktop.ImportWorker.Flag:
+                    options.ImportWorker = true;
                     break;
                 case "--bench-scan":
                     options.BenchScan = true;

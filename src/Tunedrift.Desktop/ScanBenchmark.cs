@@ -68,6 +68,7 @@ internal static class ScanBenchmark
             // A player with a library has raced before: the game opens on its idle road, not on the guide.
             SaveKit.SetBool(GameAppSavePrefix + nameof(UserInfoDB.isNewUser), false);
             GameBoot.Start();
+            MyMusicInbox.WorkerProcess = ImportWorker.StartInfo;
             var run = new Measurement(host, files);
             host.AfterFrame = _ => run.Frame();
             host.Run();
@@ -105,7 +106,7 @@ internal static class ScanBenchmark
     }
 
     /// <summary>One frame's figures, in milliseconds.</summary>
-    private readonly record struct FrameFigures(Phase Phase, double Interval, double Update, double Draw, double Scan, double Pause, int Collections, int Uploads)
+    private readonly record struct FrameFigures(Phase Phase, double Interval, double Update, double Draw, double Scan, double Pause, int Collections, int Uploads, long MainBytes, long Bytes)
     {
         /// <summary>The main thread's time in the frame less the batch's share and the collector's pauses.</summary>
         public double Own => Math.Max(0, Update + Draw - Scan - Pause);
@@ -122,7 +123,7 @@ internal static class ScanBenchmark
         private readonly int[] _gcStart = new int[3];
         private readonly int[] _gcBaseline = new int[3];
         private readonly int[] _gcScan = new int[3];
-        private readonly WorkerCpu _workerCpu = new();
+        private readonly WorkerCpu _workerCpu = new(() => MyMusicInbox.Current?.WorkerProcessId);
         private Phase _phase = Phase.Boot;
         private double _phaseStart;
         private double _lastFrame;
@@ -132,6 +133,8 @@ internal static class ScanBenchmark
         private double _pause;
         private int _uploads;
         private int _collections;
+        private long _mainBytes;
+        private long _bytes;
         private Task? _batch;
         private MyMusicScan? _scan;
         private double _scanSeconds;
@@ -166,13 +169,16 @@ internal static class ScanBenchmark
                 scanMs - _scanMs,
                 pause - _pause,
                 collections - _collections,
-                _host.Uploads - _uploads);
+                _host.Uploads - _uploads,
+                GC.GetAllocatedBytesForCurrentThread() - _mainBytes,
+                GC.GetTotalAllocatedBytes() - _bytes);
             if (figures.Collections > 0)
             {
                 NoteCollection();
             }
 
             (_lastFrame, _update, _draw, _scanMs, _pause, _collections, _uploads) = (now, _host.UpdateSeconds, _host.DrawSeconds, scanMs, pause, collections, _host.Uploads);
+            (_mainBytes, _bytes) = (GC.GetAllocatedBytesForCurrentThread(), GC.GetTotalAllocatedBytes());
             if (_phase != Phase.Boot)
             {
                 _frames.Add(figures);
@@ -292,7 +298,7 @@ internal static class ScanBenchmark
             var inv = CultureInfo.InvariantCulture;
             var latency = System.Runtime.GCSettings.LatencyMode;
             output.WriteLine(string.Create(inv, $"Window {Raylib_cs.Raylib.GetScreenWidth()}x{Raylib_cs.Raylib.GetScreenHeight()}, renderer {renderer ?? "unknown"}, the song list open; collector: {(System.Runtime.GCSettings.IsServerGC ? "server" : "workstation")}, {(AppContext.TryGetSwitch("System.GC.Concurrent", out var concurrent) && !concurrent ? "no background collections" : "background collections")}, latency mode {latency} outside the batch."));
-            output.WriteLine(string.Create(inv, $"Batch: {files} files, {s?.Imported ?? 0} imported, {s?.Refused ?? 0} refused, in {_scanSeconds:0.0} s; {s?.Workers ?? 0} workers on {Environment.ProcessorCount} cores; the workers kept {_workerCpu.Cores:0.0} cores busy on average, the whole process {_cpuCores:0.0}."));
+            output.WriteLine(string.Create(inv, $"Batch: {files} files, {s?.Imported ?? 0} imported, {s?.Refused ?? 0} refused, in {_scanSeconds:0.0} s; {s?.Workers ?? 0} workers on {Environment.ProcessorCount} cores; the workers kept {_workerCpu.Cores:0.0} cores busy on average, the game's own process {_cpuCores:0.0}."));
             output.WriteLine();
             output.WriteLine("Main thread per frame, ms                     baseline (no batch)        during the batch");
             output.WriteLine(string.Create(inv, $"  frames                                      {baseline.Length,26} {scan.Length,23}"));
@@ -307,8 +313,14 @@ internal static class ScanBenchmark
             output.WriteLine(string.Create(inv, $"    by collector pauses                       {baseline.Count(f => f.Pause > HeldLimitMs),26} {scan.Count(f => f.Pause > HeldLimitMs),23}"));
             output.WriteLine(string.Create(inv, $"  collections gen0/gen1/gen2                  {Gens(_gcBaseline),26} {Gens(_gcScan),23}"));
             output.WriteLine(string.Create(inv, $"  pauses in all, ms                           {baseline.Sum(f => f.Pause),26:0.0} {scan.Sum(f => f.Pause),23:0.0}"));
+            output.WriteLine(string.Create(inv, $"  KB allocated a frame: main thread / all      {Kb(baseline, f => f.MainBytes)} / {Kb(baseline, f => f.Bytes),-12} {Kb(scan, f => f.MainBytes),11} / {Kb(scan, f => f.Bytes)}"));
             output.WriteLine(string.Create(inv, $"  texture and mesh uploads                    {baseline.Sum(f => f.Uploads),26} {scan.Sum(f => f.Uploads),23}"));
             output.WriteLine(string.Create(inv, $"Longest single collection pause {_longestPause:0.00} ms; gen2 collections in the background {_backgroundGen2}, blocking {_blockingGen2}; the main loop's longest frame on the batch {s?.LongestFrameMs ?? 0:0.00} ms."));
+            if (s != null && s.Done > 0)
+            {
+                output.WriteLine(string.Create(inv, $"This process allocated {scan.Sum(f => f.Bytes) / 1048576.0:0.0} MB during the batch, {scan.Sum(f => f.Bytes) / 1024.0 / s.Done:0} KB a file; taking the worker's reports {s.ReportBytes / 1024.0 / s.Done:0} KB a file."));
+            }
+
             var worst = scan.OrderByDescending(f => f.Held).Take(5).ToArray();
             if (worst.Length > 0)
             {
@@ -329,6 +341,9 @@ internal static class ScanBenchmark
                 $"\"gen0\": {_gcScan[0]}, \"gen1\": {_gcScan[1]}, \"gen2\": {_gcScan[2]}, \"longestPauseMs\": {_longestPause:0.00}}}"));
             return s != null && s.Done == files ? 0 : 1;
         }
+
+        private static string Kb(FrameFigures[] frames, Func<FrameFigures, long> bytes) =>
+            string.Create(CultureInfo.InvariantCulture, $"{(frames.Length == 0 ? 0 : frames.Sum(bytes) / 1024.0 / frames.Length),12:0.0}");
 
         private static int Over(FrameFigures[] frames) => frames.Count(f => f.Held > HeldLimitMs);
 

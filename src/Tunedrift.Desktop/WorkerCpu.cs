@@ -4,8 +4,9 @@ using System.Globalization;
 namespace Tunedrift.Desktop;
 
 /// <summary>
-/// The processor time of the import workers (the threads named "My music import …"), read from /proc a few
-/// times a second on a thread of its own, as cores kept busy on average. Zero where /proc has no threads.
+/// The processor time of the import workers (the import worker process, or else this program's threads named
+/// "My music import …"), read from /proc a few times a second on a thread of its own, as cores kept busy
+/// on average. Zero where there is no /proc.
 /// </summary>
 internal sealed class WorkerCpu
 {
@@ -16,6 +17,14 @@ internal sealed class WorkerCpu
     private readonly Stopwatch _clock = new();
     private Thread? _thread;
     private volatile bool _stop;
+
+    private readonly Func<int?> _process;
+
+    /// <param name="process">The import worker process's id while there is one.</param>
+    public WorkerCpu(Func<int?> process)
+    {
+        _process = process;
+    }
 
     public double Cores { get; private set; }
 
@@ -32,7 +41,7 @@ internal sealed class WorkerCpu
             while (!_stop)
             {
                 Sample();
-                Thread.Sleep(100);
+                Thread.Sleep(250);
             }
         })
         { IsBackground = true, Name = "Worker CPU sampler" };
@@ -55,6 +64,20 @@ internal sealed class WorkerCpu
 
     private void Sample()
     {
+        if (_process() is { } pid)
+        {
+            try
+            {
+                _ticks[-pid] = Ticks(Fields(File.ReadAllText($"/proc/{pid.ToString(CultureInfo.InvariantCulture)}/stat")));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or IndexOutOfRangeException)
+            {
+                // The worker has ended: its last sample stands.
+            }
+
+            return;
+        }
+
         foreach (var task in Directory.EnumerateDirectories("/proc/self/task"))
         {
             try
@@ -64,11 +87,8 @@ internal sealed class WorkerCpu
                     continue;
                 }
 
-                // utime and stime are the 14th and 15th fields; the name in brackets may hold spaces.
-                var stat = File.ReadAllText(Path.Combine(task, "stat"));
-                var fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
-                var ticks = long.Parse(fields[11], CultureInfo.InvariantCulture) + long.Parse(fields[12], CultureInfo.InvariantCulture);
-                _ticks[int.Parse(Path.GetFileName(task), CultureInfo.InvariantCulture)] = ticks;
+                var fields = Fields(File.ReadAllText(Path.Combine(task, "stat")));
+                _ticks[int.Parse(Path.GetFileName(task), CultureInfo.InvariantCulture)] = Ticks(fields);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or IndexOutOfRangeException)
             {
@@ -76,4 +96,10 @@ internal sealed class WorkerCpu
             }
         }
     }
+
+    /// <summary>The fields of a stat line after the name in brackets (which may hold spaces): the state first, then the parent.</summary>
+    private static string[] Fields(string stat) => stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
+
+    /// <summary>utime and stime, the 14th and 15th fields of the line.</summary>
+    private static long Ticks(string[] fields) => long.Parse(fields[11], CultureInfo.InvariantCulture) + long.Parse(fields[12], CultureInfo.InvariantCulture);
 }

@@ -28,6 +28,9 @@ public static class MyMusicInbox
     private static System.Runtime.GCLatencyMode s_latency = System.Runtime.GCSettings.LatencyMode;
     private static TimeSpan s_pausedBefore;
 
+    /// <summary>How to start the import worker process the batches run in (see <see cref="MyMusicScan.WorkerProcess"/>); null for worker threads.</summary>
+    public static Func<System.Diagnostics.ProcessStartInfo>? WorkerProcess { get; set; }
+
     /// <summary>The batch importing now, if any (read on the main loop).</summary>
     public static MyMusicScan? Current { get; private set; }
 
@@ -53,6 +56,7 @@ public static class MyMusicInbox
         {
             Current = null;
             SongsAdded = null;
+            WorkerProcess = null;
             MyMusicScanView.Preview = null;
         });
         return true;
@@ -103,7 +107,7 @@ public static class MyMusicInbox
 
     private static Task Run(string[] files, MyMusicLibrary library, MainThreadQueue main)
     {
-        var scan = new MyMusicScan(files, library);
+        var scan = new MyMusicScan(files, library) { WorkerProcess = WorkerProcess };
         var finished = new TaskCompletionSource();
         PrepareDelivery();
         main.Post(() =>

@@ -2,6 +2,7 @@ using System.Collections.Concurrent;
 using System.Diagnostics;
 using Tunedrift.Engine.AssetLoading;
 using Tunedrift.Engine.Logging;
+using Tunedrift.Engine.Storage;
 
 namespace Tunedrift.MyMusic;
 
@@ -22,6 +23,9 @@ public sealed class MyMusicScan
     private int _imported;
     private int _refused;
     private int _running;
+    private readonly object _toWorkerGate = new();
+    private volatile StreamWriter? _toWorker;
+    private long _reportBytes;
 
     public MyMusicScan(IReadOnlyList<string> files, MyMusicLibrary library, int? workers = null)
     {
@@ -60,10 +64,46 @@ public sealed class MyMusicScan
         MainLoopMs += milliseconds;
     }
 
-    public void Cancel() => _cancel.Cancel();
+    public void Cancel()
+    {
+        _cancel.Cancel();
+        if (_toWorker == null)
+        {
+            return;
+        }
+
+        // Off the main loop: the pipe may be full for a moment.
+        Task.Run(() =>
+        {
+            lock (_toWorkerGate)
+            {
+                try
+                {
+                    _toWorker?.WriteLine(ImportWorkerReport.CancelLine);
+                    _toWorker?.Flush();
+                }
+                catch (Exception e) when (e is IOException or ObjectDisposedException)
+                {
+                    // The worker has ended already.
+                }
+            }
+        });
+    }
+
+    /// <summary>
+    /// How to start the import worker process, when set: the batch then runs there (<see cref="ImportWorkerReport"/>),
+    /// so what its workers allocate, and the collections that costs, never stops this process's frames. Null:
+    /// the workers are threads of this process.
+    /// </summary>
+    public Func<ProcessStartInfo>? WorkerProcess { get; init; }
+
+    /// <summary>Whether a worker decodes each new song's cover for the main loop (the worker process leaves it to the game).</summary>
+    public bool DecodeCovers { get; init; } = true;
 
     /// <summary>Starts the workers; the task ends when they have all stopped.</summary>
-    public Task Start()
+    public Task Start() => WorkerProcess is { } process ? StartProcess(process()) : StartThreads();
+
+    private Task StartThreads()
     {
         var tasks = new Task[Workers];
         Interlocked.Exchange(ref _running, Workers);
@@ -93,6 +133,156 @@ public sealed class MyMusicScan
         }
 
         return Task.WhenAll(tasks);
+    }
+
+    private Task StartProcess(ProcessStartInfo start)
+    {
+        start.RedirectStandardInput = true;
+        start.RedirectStandardOutput = true;
+        start.RedirectStandardError = true;
+        start.UseShellExecute = false;
+        start.StandardInputEncoding = new System.Text.UTF8Encoding(false);
+        start.StandardOutputEncoding = System.Text.Encoding.UTF8;
+        start.StandardErrorEncoding = System.Text.Encoding.UTF8;
+        start.Environment[DataFolder.OverrideVariable] = _library.Root;
+        Process process;
+        try
+        {
+            process = Process.Start(start) ?? throw new InvalidOperationException("no process was started");
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
+        {
+            Log.Warning($"My music: the import worker cannot be started ({e.Message}); the files are imported by the game itself.");
+            return StartThreads();
+        }
+
+        try
+        {
+            // The game's frames (and, under software drawing, its drawing threads) win any contest for a core.
+            process.PriorityClass = ProcessPriorityClass.BelowNormal;
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or PlatformNotSupportedException)
+        {
+            Log.Info($"My music: the import worker keeps its priority ({e.Message}).");
+        }
+
+        Interlocked.Exchange(ref _running, 1);
+        WorkerProcessId = process.Id;
+        _toWorker = process.StandardInput;
+        var done = new TaskCompletionSource();
+        var thread = new Thread(() =>
+        {
+            try
+            {
+                Watch(process);
+            }
+            finally
+            {
+                process.Dispose();
+                Interlocked.Decrement(ref _running);
+                done.SetResult();
+            }
+        })
+        {
+            IsBackground = true,
+            Name = "My music import worker's reports",
+        };
+        thread.Start();
+        return done.Task;
+    }
+
+    /// <summary>The import worker process's id while it runs; null for worker threads.</summary>
+    public int? WorkerProcessId { get; private set; }
+
+    /// <summary>What the thread taking the worker's reports allocated, in bytes (songs read back, covers decoded).</summary>
+    public long ReportBytes => Volatile.Read(ref _reportBytes);
+
+    /// <summary>Sends the worker its files and takes its reports until it ends; files it never reported are refused unless cancelled.</summary>
+    private void Watch(Process process)
+    {
+        process.ErrorDataReceived += (_, e) =>
+        {
+            if (!string.IsNullOrEmpty(e.Data))
+            {
+                Log.Info("My music import worker: " + e.Data);
+            }
+        };
+        process.BeginErrorReadLine();
+        var waiting = new Dictionary<string, int>(StringComparer.Ordinal);
+        foreach (var file in _files)
+        {
+            waiting[file] = waiting.GetValueOrDefault(file) + 1;
+        }
+
+        try
+        {
+            lock (_toWorkerGate)
+            {
+                foreach (var file in _files)
+                {
+                    _toWorker!.WriteLine(ImportWorkerReport.FileLine(file));
+                }
+
+                _toWorker!.WriteLine();
+                if (CancelRequested)
+                {
+                    _toWorker.WriteLine(ImportWorkerReport.CancelLine);
+                }
+
+                _toWorker.Flush();
+            }
+        }
+        catch (IOException e)
+        {
+            Log.Warning($"My music: the import worker took no files ({e.Message}).");
+        }
+
+        while (process.StandardOutput.ReadLine() is { } line)
+        {
+            if (ImportWorkerReport.Parse(line) is not { } report || !waiting.TryGetValue(report.File, out var left) || left == 0)
+            {
+                continue;
+            }
+
+            waiting[report.File] = left - 1;
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            Finish(Outcome(report));
+            Interlocked.Add(ref _reportBytes, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+
+        process.WaitForExit();
+        WorkerProcessId = null;
+        lock (_toWorkerGate)
+        {
+            _toWorker = null;
+        }
+
+        if (CancelRequested)
+        {
+            return;
+        }
+
+        foreach (var (file, left) in waiting)
+        {
+            for (var i = 0; i < left; i++)
+            {
+                Finish(new ImportOutcome { File = file, Reason = $"the import worker ended before this file (exit code {process.ExitCode})" });
+            }
+        }
+    }
+
+    /// <summary>What the worker's report comes to here: its song read from the data folder the worker stored it in.</summary>
+    private ImportOutcome Outcome(ImportWorkerReport report)
+    {
+        if (report.Id == null)
+        {
+            return new ImportOutcome { File = report.File, Reason = report.Reason ?? "it was refused" };
+        }
+
+        var song = _library.Adopt(report.Id);
+        return song == null
+            ? new ImportOutcome { File = report.File, Reason = "it was imported, but its song cannot be read back from the data folder" }
+            : new ImportOutcome { File = report.File, Song = song, Reused = report.Reused };
     }
 
     /// <summary>
@@ -145,22 +335,28 @@ public sealed class MyMusicScan
             }
 
             Log.Info(outcome.Describe());
-            ImageAsset? cover = null;
-            if (outcome.Song is { } song && !outcome.Reused)
-            {
-                try
-                {
-                    cover = ImageAsset.FromBytes(song.Music.id, File.ReadAllBytes(song.CoverPath));
-                }
-                catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
-                {
-                    Log.Warning($"My music: the cover of {song.Music.id} cannot be read ({e.Message}).");
-                }
-            }
-
-            Interlocked.Increment(ref outcome.Imported ? ref _imported : ref _refused);
-            _finished.Enqueue(new FinishedImport(outcome, cover));
-            Interlocked.Increment(ref _done);
+            Finish(outcome);
         }
+    }
+
+    /// <summary>One file done: counted, and queued for the main loop with its new song's cover decoded.</summary>
+    private void Finish(ImportOutcome outcome)
+    {
+        ImageAsset? cover = null;
+        if (DecodeCovers && outcome.Song is { } song && !outcome.Reused)
+        {
+            try
+            {
+                cover = ImageAsset.FromBytes(song.Music.id, File.ReadAllBytes(song.CoverPath));
+            }
+            catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
+            {
+                Log.Warning($"My music: the cover of {song.Music.id} cannot be read ({e.Message}).");
+            }
+        }
+
+        Interlocked.Increment(ref outcome.Imported ? ref _imported : ref _refused);
+        _finished.Enqueue(new FinishedImport(outcome, cover));
+        Interlocked.Increment(ref _done);
     }
 }
