@@ -5,7 +5,7 @@ namespace Tunedrift.Desktop;
 
 /// <summary>
 /// The import worker process the game starts for a batch of files (<see cref="MyMusicInbox.WorkerProcess"/>):
-/// it reads the files from standard input, imports them on every core but one into the data folder, and reports
+/// it reads the number of workers and the files from standard input, imports them side by side into the data folder, and reports
 /// each one on standard output as it finishes (<see cref="ImportWorkerReport"/>). A cancel line, or the game's end
 /// (its input closes), stops it from starting another file; the files under way are finished, so no song is
 /// left half-written.
@@ -31,6 +31,12 @@ internal static class ImportWorker
 
     public static int Run(TextReader input, TextWriter output)
     {
+        if (!int.TryParse(input.ReadLine(), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var workers) || workers < 1)
+        {
+            Console.Error.WriteLine(Flag + " reads the number of workers first, then the files, one JSON string a line, then an empty line.");
+            return 2;
+        }
+
         var files = new List<string>();
         while (input.ReadLine() is { Length: > 0 } line)
         {
@@ -40,7 +46,7 @@ internal static class ImportWorker
             }
         }
 
-        var scan = new MyMusicScan(files, MyMusicLibrary.Open()) { DecodeCovers = false };
+        var scan = new MyMusicScan(files, MyMusicLibrary.Open(), workers) { DecodeCovers = false };
         var listen = new Thread(() =>
         {
             // A cancel, or the game gone: no file is started after it.

@@ -3,8 +3,8 @@ using System.Text.Json;
 namespace Tunedrift.MyMusic;
 
 /// <summary>
-/// One line between the game and its import worker process. The game sends each file name as a JSON string on
-/// a line of its own, then an empty line, and later <see cref="CancelLine"/> to cancel; the worker answers each
+/// One line between the game and its import worker process. The game sends the number of workers on the first
+/// line, each file name as a JSON string on a line of its own, then an empty line, and later <see cref="CancelLine"/> to cancel; the worker answers each
 /// finished file with <see cref="Prefix"/> and this record as JSON. Names travel as JSON strings, so no name
 /// (a line break in it, or a leading dash) can break a line or become an option.
 /// </summary>

@@ -218,6 +218,7 @@ public sealed class MyMusicScan
         {
             lock (_toWorkerGate)
             {
+                _toWorker!.WriteLine(Workers.ToString(System.Globalization.CultureInfo.InvariantCulture));
                 foreach (var file in _files)
                 {
                     _toWorker!.WriteLine(ImportWorkerReport.FileLine(file));
