@@ -10,7 +10,8 @@ namespace Tunedrift.MyMusic;
 
 /// <summary>
 /// Imports files dropped onto the window or left in the "MyMusic" folder in the background, one batch after
-/// another, each batch spread over the cores but one (<see cref="MyMusicScan"/>). Finished songs reach the
+/// another, each batch spread over the cores but one in the import worker process (<see cref="MyMusicScan"/>,
+/// <see cref="WorkerProcess"/>), so the workers' garbage never pauses the frames. Finished songs reach the
 /// catalogue on the main loop a few at a time, within <see cref="FrameBudgetMs"/> a frame; a batch of more
 /// than one file shows its progress and a cancel in <see cref="MyMusicScanView"/> and ends with one toast.
 /// </summary>
@@ -113,7 +114,7 @@ public static class MyMusicInbox
         main.Post(() =>
         {
             Current = scan;
-            // The workers allocate a great deal: collections of the old generation run beside the frames, not across them.
+            // Workers on threads of this process allocate a great deal: collections of the old generation run beside the frames, not across them.
             s_latency = System.Runtime.GCSettings.LatencyMode;
             s_pausedBefore = GC.GetTotalPauseDuration();
             System.Runtime.GCSettings.LatencyMode = System.Runtime.GCLatencyMode.SustainedLowLatency;

@@ -8,9 +8,10 @@ namespace Tunedrift.MyMusic;
 
 /// <summary>
 /// One batch of files imported in the background: as many workers as there are cores less one (so the main
-/// loop keeps a core of its own), each taking the next file. Finished songs wait in a queue that the main loop
-/// takes from a little at a time (<see cref="TakeFinished"/>), so no frame is held up by them. Cancelling stops
-/// the workers from starting another file; what was imported stays.
+/// loop keeps a core of its own), each taking the next file, in the import worker process when there is one
+/// (<see cref="WorkerProcess"/>), else on threads of this process. Finished songs wait in a queue that the main
+/// loop takes from a little at a time (<see cref="TakeFinished"/>), so no frame is held up by them. Cancelling
+/// stops the workers from starting another file; what was imported stays.
 /// </summary>
 public sealed class MyMusicScan
 {
@@ -168,6 +169,7 @@ public sealed class MyMusicScan
 
         Interlocked.Exchange(ref _running, 1);
         WorkerProcessId = process.Id;
+        Log.Info($"My music: {_files.Length} files go to the import worker (process {process.Id}, {Workers} workers).");
         _toWorker = process.StandardInput;
         var done = new TaskCompletionSource();
         var thread = new Thread(() =>
