@@ -298,7 +298,7 @@ internal static class ScanBenchmark
             var inv = CultureInfo.InvariantCulture;
             var latency = System.Runtime.GCSettings.LatencyMode;
             output.WriteLine(string.Create(inv, $"Window {Raylib_cs.Raylib.GetScreenWidth()}x{Raylib_cs.Raylib.GetScreenHeight()}, renderer {renderer ?? "unknown"}, the song list open; collector: {(System.Runtime.GCSettings.IsServerGC ? "server" : "workstation")}, {(AppContext.TryGetSwitch("System.GC.Concurrent", out var concurrent) && !concurrent ? "no background collections" : "background collections")}, latency mode {latency} outside the batch."));
-            output.WriteLine(string.Create(inv, $"Batch: {files} files, {s?.Imported ?? 0} imported, {s?.Refused ?? 0} refused, in {_scanSeconds:0.0} s; {s?.Workers ?? 0} workers on {Environment.ProcessorCount} cores; the workers kept {_workerCpu.Cores:0.0} cores busy on average, the game's own process {_cpuCores:0.0}."));
+            output.WriteLine(string.Create(inv, $"Batch: {files} files, {s?.Imported ?? 0} imported, {s?.Refused ?? 0} refused, in {_scanSeconds:0.0} s; {s?.Workers ?? 0} workers on {Environment.ProcessorCount} cores; the workers kept {_workerCpu.Cores:0.0} cores busy on average ({_workerCpu.PeakCores:0.0} at most over a second), the game's own process {_cpuCores:0.0}; load average of the machine (shared with other programs) {LoadAverage()} at the end."));
             output.WriteLine();
             output.WriteLine("Main thread per frame, ms                     baseline (no batch)        during the batch");
             output.WriteLine(string.Create(inv, $"  frames                                      {baseline.Length,26} {scan.Length,23}"));
@@ -335,11 +335,24 @@ internal static class ScanBenchmark
             output.WriteLine(held == 0 ? $"No frame was held up by the batch for more than {HeldLimitMs:0} ms." : $"{held} frames were held up by the batch for more than {HeldLimitMs:0} ms.");
             output.WriteLine(string.Create(
                 inv,
-                $"{{\"files\": {files}, \"imported\": {s?.Imported ?? 0}, \"seconds\": {_scanSeconds:0.00}, \"workers\": {s?.Workers ?? 0}, \"workerCores\": {_workerCpu.Cores:0.00}, \"processCores\": {_cpuCores:0.00}, " +
+                $"{{\"files\": {files}, \"imported\": {s?.Imported ?? 0}, \"seconds\": {_scanSeconds:0.00}, \"workers\": {s?.Workers ?? 0}, \"workerCores\": {_workerCpu.Cores:0.00}, \"workerPeakCores\": {_workerCpu.PeakCores:0.00}, \"processCores\": {_cpuCores:0.00}, " +
                 $"\"baselineFrames\": {baseline.Length}, \"scanFrames\": {scan.Length}, \"ownP50\": {P(scan, f => f.Own, 0.5):0.00}, \"ownP99\": {P(scan, f => f.Own, 0.99):0.00}, \"ownMax\": {P(scan, f => f.Own, 1):0.00}, " +
                 $"\"baselineOwnP99\": {P(baseline, f => f.Own, 0.99):0.00}, \"heldMax\": {P(scan, f => f.Held, 1):0.00}, \"heldOver2ms\": {held}, \"baselineHeldOver2ms\": {Over(baseline)}, " +
                 $"\"gen0\": {_gcScan[0]}, \"gen1\": {_gcScan[1]}, \"gen2\": {_gcScan[2]}, \"longestPauseMs\": {_longestPause:0.00}}}"));
             return s != null && s.Done == files ? 0 : 1;
+        }
+
+        /// <summary>The machine's load over the last minute (other programs share the cores), where the system tells it.</summary>
+        private static string LoadAverage()
+        {
+            try
+            {
+                return File.Exists("/proc/loadavg") ? File.ReadAllText("/proc/loadavg").Split(' ')[0] : "unknown";
+            }
+            catch (IOException)
+            {
+                return "unknown";
+            }
         }
 
         private static string Kb(FrameFigures[] frames, Func<FrameFigures, long> bytes) =>

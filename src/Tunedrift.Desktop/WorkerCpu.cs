@@ -28,6 +28,12 @@ internal sealed class WorkerCpu
 
     public double Cores { get; private set; }
 
+    /// <summary>The most cores the workers kept busy over one second.</summary>
+    public double PeakCores { get; private set; }
+
+    private long _windowTicks;
+    private double _windowStart;
+
     public void Start()
     {
         if (!Directory.Exists("/proc/self/task"))
@@ -41,6 +47,7 @@ internal sealed class WorkerCpu
             while (!_stop)
             {
                 Sample();
+                NotePeak();
                 Thread.Sleep(250);
             }
         })
@@ -60,6 +67,19 @@ internal sealed class WorkerCpu
         Sample();
         var seconds = _clock.Elapsed.TotalSeconds;
         Cores = seconds > 0 ? _ticks.Values.Sum() / TicksPerSecond / seconds : 0;
+    }
+
+    private void NotePeak()
+    {
+        var now = _clock.Elapsed.TotalSeconds;
+        if (now - _windowStart < 1.0)
+        {
+            return;
+        }
+
+        var ticks = _ticks.Values.Sum();
+        PeakCores = Math.Max(PeakCores, (ticks - _windowTicks) / TicksPerSecond / (now - _windowStart));
+        (_windowTicks, _windowStart) = (ticks, now);
     }
 
     private void Sample()

@@ -240,17 +240,45 @@ public sealed class MyMusicScan
             Log.Warning($"My music: the import worker took no files ({e.Message}).");
         }
 
-        while (process.StandardOutput.ReadLine() is { } line)
+        try
         {
-            if (ImportWorkerReport.Parse(line) is not { } report || !waiting.TryGetValue(report.File, out var left) || left == 0)
+            while (process.StandardOutput.ReadLine() is { } line)
             {
-                continue;
-            }
+                if (ImportWorkerReport.Parse(line) is not { } report || !waiting.TryGetValue(report.File, out var left) || left == 0)
+                {
+                    continue;
+                }
 
-            waiting[report.File] = left - 1;
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            Finish(Outcome(report));
-            Interlocked.Add(ref _reportBytes, GC.GetAllocatedBytesForCurrentThread() - before);
+                waiting[report.File] = left - 1;
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                ImportOutcome outcome;
+                try
+                {
+                    outcome = Outcome(report);
+                }
+                catch (Exception e) when (e is not OutOfMemoryException)
+                {
+                    // One song's fault never ends the batch.
+                    Log.Exception(e, $"My music: the song of {report.File} cannot be taken from the import worker");
+                    outcome = new ImportOutcome { File = report.File, Reason = e.Message };
+                }
+
+                Finish(outcome);
+                Interlocked.Add(ref _reportBytes, GC.GetAllocatedBytesForCurrentThread() - before);
+            }
+        }
+        catch (Exception e) when (e is IOException or ObjectDisposedException)
+        {
+            Log.Warning($"My music: the import worker's reports broke off ({e.Message}).");
+            try
+            {
+                // Left running, it would wait for ever on a full pipe; a song it was writing is cleared away as a leftover.
+                process.Kill(entireProcessTree: true);
+            }
+            catch (Exception k) when (k is InvalidOperationException or System.ComponentModel.Win32Exception)
+            {
+                Log.Info($"My music: the import worker could not be stopped ({k.Message}).");
+            }
         }
 
         process.WaitForExit();
