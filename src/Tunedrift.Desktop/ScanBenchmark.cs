@@ -304,7 +304,7 @@ internal static class ScanBenchmark
             output.WriteLine(string.Create(inv, $"  frames                                      {baseline.Length,26} {scan.Length,23}"));
             Row(output, "  interval between frames p50/p99/max", baseline, scan, f => f.Interval);
             Row(output, "  game's own work p50/p99/max", baseline, scan, f => f.Own);
-            Row(output, "    of it drawing (software GL) p50/p99/max", baseline, scan, f => f.Draw - 0);
+            Row(output, "    of it drawing (software GL) p50/p99/max", baseline, scan, f => f.Draw);
             Row(output, "  the batch's work p50/p99/max", baseline, scan, f => f.Scan);
             Row(output, "  collector pauses p50/p99/max", baseline, scan, f => f.Pause);
             Row(output, "  held up (batch + pauses) p50/p99/max", baseline, scan, f => f.Held);
@@ -331,6 +331,9 @@ internal static class ScanBenchmark
                 }
             }
 
+            output.WriteLine("Own work is the main thread's updates and drawing less the batch's work and the pauses. Drawing is the frame's own: under a");
+            output.WriteLine("software renderer it slows while the workers share the cores, but the batch holds no frame up by it; held up is the");
+            output.WriteLine("batch's work on the main thread and every collector pause in the frame (pauses of the game's own garbage too).");
             var held = Over(scan);
             output.WriteLine(held == 0 ? $"No frame was held up by the batch for more than {HeldLimitMs:0} ms." : $"{held} frames were held up by the batch for more than {HeldLimitMs:0} ms.");
             output.WriteLine(string.Create(
