@@ -204,7 +204,8 @@ public sealed class MyMusicScan
     {
         process.ErrorDataReceived += (_, e) =>
         {
-            if (!string.IsNullOrEmpty(e.Data))
+            // Its own warnings reach the log file already; anything else (a crash's text) is kept here.
+            if (!string.IsNullOrEmpty(e.Data) && !IsLogLine(e.Data))
             {
                 Log.Info("My music import worker: " + e.Data);
             }
@@ -301,6 +302,10 @@ public sealed class MyMusicScan
             }
         }
     }
+
+    /// <summary>Whether a line is one of the console's log lines ("12:34:56.789 [WARN] …").</summary>
+    private static bool IsLogLine(string line) =>
+        line.Length > 14 && line[2] == ':' && line[5] == ':' && line[8] == '.' && line[12] == ' ' && line[13] == '[';
 
     /// <summary>What the worker's report comes to here: its song read from the data folder the worker stored it in.</summary>
     private ImportOutcome Outcome(ImportWorkerReport report)
