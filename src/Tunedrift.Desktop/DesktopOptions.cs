@@ -59,6 +59,12 @@ public sealed class DesktopOptions
           --bench-beats [DIR] put made songs with known beats and the real music in DIR (default
                               ~/.cache/tunedrift-beatbench, gathered by tools/beatbench/gather-real-set.sh)
                               through the analysis and print per track the share of points on the beat
+          --bench-scan [DIR]  import the songs in DIR (default: 200 made songs of 1 to 5 minutes, WAV, MP3 and
+                              OGG) in the game's window with the song list open, after a baseline without
+                              them, and print per frame the main thread's own time, what the import held it up
+                              (its work and collector pauses), the collections and the cores in use
+          --import-worker     (started by the game) import the files named on standard input, one JSON
+                              string a line, into the data folder, reporting each one on standard output
           --help              show this text
 
         One tool (--play-song, --preview-track, --view, --autoplay, the benchmarks, …) runs at a time. Tools
@@ -150,6 +156,9 @@ public sealed class DesktopOptions
         new("--edit", o => o.EditId != null, Frames: true, Screenshot: true, PlayerSave: true, WritesSave: true, Window: true),
         // Reads a song folder of the data folder, never the preferences.
         new("--export", o => o.ExportId != null, PlayerSave: true),
+        new("--bench-scan", o => o.BenchScan, Window: true),
+        // Stores songs into the data folder the game gave it, never the preferences.
+        new(Desktop.ImportWorker.Flag, o => o.ImportWorker, PlayerSave: true),
     ];
 
     public bool Autoplay { get; private set; }
@@ -195,6 +204,13 @@ public sealed class DesktopOptions
 
     /// <summary>The folder of real music --bench-beats measures, or null for its default.</summary>
     public string? BenchBeatsFolder { get; private set; }
+
+    public bool BenchScan { get; private set; }
+
+    public bool ImportWorker { get; private set; }
+
+    /// <summary>The folder of songs --bench-scan imports, or null for made ones.</summary>
+    public string? BenchScanFolder { get; private set; }
 
     /// <summary>Null and an error message when the arguments make no sense.</summary>
     public static DesktopOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -423,6 +439,17 @@ public sealed class DesktopOptions
                     if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
                     {
                         options.BenchBeatsFolder = args[++i];
+                    }
+
+                    break;
+                case Desktop.ImportWorker.Flag:
+                    options.ImportWorker = true;
+                    break;
+                case "--bench-scan":
+                    options.BenchScan = true;
+                    if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    {
+                        options.BenchScanFolder = args[++i];
                     }
 
                     break;

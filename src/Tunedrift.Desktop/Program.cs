@@ -129,6 +129,16 @@ public static class Program
             return Tunedrift.MyMusic.BeatBenchmark.Run(Console.Out, options.BenchBeatsFolder);
         }
 
+        if (options.ImportWorker)
+        {
+            return ImportWorker.Run(Console.In, Console.Out);
+        }
+
+        if (options.BenchScan)
+        {
+            return ScanBenchmark.Run(options.BenchScanFolder, options, Console.Out);
+        }
+
         if (options.ImportFiles.Count > 0)
         {
             return ImportCommand.Run(options.ImportFiles, Console.Out);
@@ -249,6 +259,7 @@ public static class Program
         };
         SongSeams.HeardPosition = source => host.TryGetHeardTime(source, out var heard) ? heard : null;
         SongSeams.SoundDeviceReady = () => host.SoundDeviceReady;
+        Tunedrift.MyMusic.MyMusicInbox.WorkerProcess = ImportWorker.StartInfo;
         Tunedrift.MyMusic.MyMusicInbox.ScanDropFolderWhenReady();
         if (options.EditId != null)
         {

@@ -10,7 +10,8 @@ namespace Tunedrift.MyMusic;
 
 /// <summary>
 /// Imports files dropped onto the window or left in the "MyMusic" folder in the background, one batch after
-/// another, each batch spread over the cores but one (<see cref="MyMusicScan"/>). Finished songs reach the
+/// another, each batch spread over the cores but one in the import worker process (<see cref="MyMusicScan"/>,
+/// <see cref="WorkerProcess"/>), so the workers' garbage never pauses the frames. Finished songs reach the
 /// catalogue on the main loop a few at a time, within <see cref="FrameBudgetMs"/> a frame; a batch of more
 /// than one file shows its progress and a cancel in <see cref="MyMusicScanView"/> and ends with one toast.
 /// </summary>
@@ -27,6 +28,9 @@ public static class MyMusicInbox
     private static Task s_queue = Task.CompletedTask;
     private static System.Runtime.GCLatencyMode s_latency = System.Runtime.GCSettings.LatencyMode;
     private static TimeSpan s_pausedBefore;
+
+    /// <summary>How to start the import worker process the batches run in (see <see cref="MyMusicScan.WorkerProcess"/>); null for worker threads.</summary>
+    public static Func<System.Diagnostics.ProcessStartInfo>? WorkerProcess { get; set; }
 
     /// <summary>The batch importing now, if any (read on the main loop).</summary>
     public static MyMusicScan? Current { get; private set; }
@@ -53,6 +57,7 @@ public static class MyMusicInbox
         {
             Current = null;
             SongsAdded = null;
+            WorkerProcess = null;
             MyMusicScanView.Preview = null;
         });
         return true;
@@ -103,13 +108,13 @@ public static class MyMusicInbox
 
     private static Task Run(string[] files, MyMusicLibrary library, MainThreadQueue main)
     {
-        var scan = new MyMusicScan(files, library);
+        var scan = new MyMusicScan(files, library) { WorkerProcess = WorkerProcess };
         var finished = new TaskCompletionSource();
         PrepareDelivery();
         main.Post(() =>
         {
             Current = scan;
-            // The workers allocate a great deal: collections of the old generation run beside the frames, not across them.
+            // Workers on threads of this process allocate a great deal: collections of the old generation run beside the frames, not across them.
             s_latency = System.Runtime.GCSettings.LatencyMode;
             s_pausedBefore = GC.GetTotalPauseDuration();
             System.Runtime.GCSettings.LatencyMode = System.Runtime.GCLatencyMode.SustainedLowLatency;

@@ -135,6 +135,31 @@ public sealed class MyMusicLibrary
     /// <summary>The beat map in the shipped form.</summary>
     public static string BeatMapText(IEnumerable<RhythmPoint> points) => BeatMapFormat.Write(points.Select(p => (p.Time, p.PressKeyType)));
 
+    /// <summary>
+    /// The song another program (the import worker) stored in this data folder, read from its folder and
+    /// listed; null when there is no readable song of that id.
+    /// </summary>
+    internal StoredSong? Adopt(string id)
+    {
+        if (!IsSongId(id))
+        {
+            return null;
+        }
+
+        if (TryGet(id, out var known))
+        {
+            return known;
+        }
+
+        var song = Read(Path.Combine(SongsFolder, id));
+        if (song != null)
+        {
+            Add(song);
+        }
+
+        return song;
+    }
+
     private void Add(StoredSong song)
     {
         lock (_songs)

@@ -2,14 +2,16 @@ using System.Collections.Concurrent;
 using System.Diagnostics;
 using Tunedrift.Engine.AssetLoading;
 using Tunedrift.Engine.Logging;
+using Tunedrift.Engine.Storage;
 
 namespace Tunedrift.MyMusic;
 
 /// <summary>
 /// One batch of files imported in the background: as many workers as there are cores less one (so the main
-/// loop keeps a core of its own), each taking the next file. Finished songs wait in a queue that the main loop
-/// takes from a little at a time (<see cref="TakeFinished"/>), so no frame is held up by them. Cancelling stops
-/// the workers from starting another file; what was imported stays.
+/// loop keeps a core of its own), each taking the next file, in the import worker process when there is one
+/// (<see cref="WorkerProcess"/>), else on threads of this process. Finished songs wait in a queue that the main
+/// loop takes from a little at a time (<see cref="TakeFinished"/>), so no frame is held up by them. Cancelling
+/// stops the workers from starting another file; what was imported stays.
 /// </summary>
 public sealed class MyMusicScan
 {
@@ -22,6 +24,9 @@ public sealed class MyMusicScan
     private int _imported;
     private int _refused;
     private int _running;
+    private readonly object _toWorkerGate = new();
+    private volatile StreamWriter? _toWorker;
+    private long _reportBytes;
 
     public MyMusicScan(IReadOnlyList<string> files, MyMusicLibrary library, int? workers = null)
     {
@@ -50,13 +55,56 @@ public sealed class MyMusicScan
     /// <summary>The longest the main loop spent on the batch in one frame, in milliseconds (see <see cref="NoteFrame"/>).</summary>
     public double LongestFrameMs { get; private set; }
 
-    /// <summary>Records what one frame of the main loop spent on the batch.</summary>
-    public void NoteFrame(double milliseconds) => LongestFrameMs = Math.Max(LongestFrameMs, milliseconds);
+    /// <summary>All the main loop spent on the batch so far, in milliseconds.</summary>
+    public double MainLoopMs { get; private set; }
 
-    public void Cancel() => _cancel.Cancel();
+    /// <summary>Records what one frame of the main loop spent on the batch.</summary>
+    public void NoteFrame(double milliseconds)
+    {
+        LongestFrameMs = Math.Max(LongestFrameMs, milliseconds);
+        MainLoopMs += milliseconds;
+    }
+
+    public void Cancel()
+    {
+        _cancel.Cancel();
+        if (_toWorker == null)
+        {
+            return;
+        }
+
+        // Off the main loop: the pipe may be full for a moment.
+        Task.Run(() =>
+        {
+            lock (_toWorkerGate)
+            {
+                try
+                {
+                    _toWorker?.WriteLine(ImportWorkerReport.CancelLine);
+                    _toWorker?.Flush();
+                }
+                catch (Exception e) when (e is IOException or ObjectDisposedException)
+                {
+                    // The worker has ended already.
+                }
+            }
+        });
+    }
+
+    /// <summary>
+    /// How to start the import worker process, when set: the batch then runs there (<see cref="ImportWorkerReport"/>),
+    /// so what its workers allocate, and the collections that costs, never stops this process's frames. Null:
+    /// the workers are threads of this process.
+    /// </summary>
+    public Func<ProcessStartInfo>? WorkerProcess { get; init; }
+
+    /// <summary>Whether a worker decodes each new song's cover for the main loop (the worker process leaves it to the game).</summary>
+    public bool DecodeCovers { get; init; } = true;
 
     /// <summary>Starts the workers; the task ends when they have all stopped.</summary>
-    public Task Start()
+    public Task Start() => WorkerProcess is { } process ? StartProcess(process()) : StartThreads();
+
+    private Task StartThreads()
     {
         var tasks = new Task[Workers];
         Interlocked.Exchange(ref _running, Workers);
@@ -86,6 +134,191 @@ public sealed class MyMusicScan
         }
 
         return Task.WhenAll(tasks);
+    }
+
+    private Task StartProcess(ProcessStartInfo start)
+    {
+        start.RedirectStandardInput = true;
+        start.RedirectStandardOutput = true;
+        start.RedirectStandardError = true;
+        start.UseShellExecute = false;
+        start.StandardInputEncoding = new System.Text.UTF8Encoding(false);
+        start.StandardOutputEncoding = System.Text.Encoding.UTF8;
+        start.StandardErrorEncoding = System.Text.Encoding.UTF8;
+        start.Environment[DataFolder.OverrideVariable] = _library.Root;
+        Process process;
+        try
+        {
+            process = Process.Start(start) ?? throw new InvalidOperationException("no process was started");
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
+        {
+            Log.Warning($"My music: the import worker cannot be started ({e.Message}); the files are imported by the game itself.");
+            return StartThreads();
+        }
+
+        try
+        {
+            // The game's frames (and, under software drawing, its drawing threads) win any contest for a core.
+            process.PriorityClass = ProcessPriorityClass.BelowNormal;
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or PlatformNotSupportedException)
+        {
+            Log.Info($"My music: the import worker keeps its priority ({e.Message}).");
+        }
+
+        Interlocked.Exchange(ref _running, 1);
+        WorkerProcessId = process.Id;
+        Log.Info($"My music: {_files.Length} files go to the import worker (process {process.Id}, {Workers} workers).");
+        _toWorker = process.StandardInput;
+        var done = new TaskCompletionSource();
+        var thread = new Thread(() =>
+        {
+            try
+            {
+                Watch(process);
+            }
+            finally
+            {
+                process.Dispose();
+                Interlocked.Decrement(ref _running);
+                done.SetResult();
+            }
+        })
+        {
+            IsBackground = true,
+            Name = "My music import worker's reports",
+        };
+        thread.Start();
+        return done.Task;
+    }
+
+    /// <summary>The import worker process's id while it runs; null for worker threads.</summary>
+    public int? WorkerProcessId { get; private set; }
+
+    /// <summary>What the thread taking the worker's reports allocated, in bytes (songs read back, covers decoded).</summary>
+    public long ReportBytes => Volatile.Read(ref _reportBytes);
+
+    /// <summary>Sends the worker its files and takes its reports until it ends; files it never reported are refused unless cancelled.</summary>
+    private void Watch(Process process)
+    {
+        process.ErrorDataReceived += (_, e) =>
+        {
+            // Its own warnings reach the log file already; anything else (a crash's text) is kept here.
+            if (!string.IsNullOrEmpty(e.Data) && !IsLogLine(e.Data))
+            {
+                Log.Info("My music import worker: " + e.Data);
+            }
+        };
+        process.BeginErrorReadLine();
+        var waiting = new Dictionary<string, int>(StringComparer.Ordinal);
+        foreach (var file in _files)
+        {
+            waiting[file] = waiting.GetValueOrDefault(file) + 1;
+        }
+
+        try
+        {
+            lock (_toWorkerGate)
+            {
+                _toWorker!.WriteLine(Workers.ToString(System.Globalization.CultureInfo.InvariantCulture));
+                foreach (var file in _files)
+                {
+                    _toWorker!.WriteLine(ImportWorkerReport.FileLine(file));
+                }
+
+                _toWorker!.WriteLine();
+                if (CancelRequested)
+                {
+                    _toWorker.WriteLine(ImportWorkerReport.CancelLine);
+                }
+
+                _toWorker.Flush();
+            }
+        }
+        catch (IOException e)
+        {
+            Log.Warning($"My music: the import worker took no files ({e.Message}).");
+        }
+
+        try
+        {
+            while (process.StandardOutput.ReadLine() is { } line)
+            {
+                if (ImportWorkerReport.Parse(line) is not { } report || !waiting.TryGetValue(report.File, out var left) || left == 0)
+                {
+                    continue;
+                }
+
+                waiting[report.File] = left - 1;
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                ImportOutcome outcome;
+                try
+                {
+                    outcome = Outcome(report);
+                }
+                catch (Exception e) when (e is not OutOfMemoryException)
+                {
+                    // One song's fault never ends the batch.
+                    Log.Exception(e, $"My music: the song of {report.File} cannot be taken from the import worker");
+                    outcome = new ImportOutcome { File = report.File, Reason = e.Message };
+                }
+
+                Finish(outcome);
+                Interlocked.Add(ref _reportBytes, GC.GetAllocatedBytesForCurrentThread() - before);
+            }
+        }
+        catch (Exception e) when (e is IOException or ObjectDisposedException)
+        {
+            Log.Warning($"My music: the import worker's reports broke off ({e.Message}).");
+            try
+            {
+                // Left running, it would wait for ever on a full pipe; a song it was writing is cleared away as a leftover.
+                process.Kill(entireProcessTree: true);
+            }
+            catch (Exception k) when (k is InvalidOperationException or System.ComponentModel.Win32Exception)
+            {
+                Log.Info($"My music: the import worker could not be stopped ({k.Message}).");
+            }
+        }
+
+        process.WaitForExit();
+        WorkerProcessId = null;
+        lock (_toWorkerGate)
+        {
+            _toWorker = null;
+        }
+
+        if (CancelRequested)
+        {
+            return;
+        }
+
+        foreach (var (file, left) in waiting)
+        {
+            for (var i = 0; i < left; i++)
+            {
+                Finish(new ImportOutcome { File = file, Reason = $"the import worker ended before this file (exit code {process.ExitCode})" });
+            }
+        }
+    }
+
+    /// <summary>Whether a line is one of the console's log lines ("12:34:56.789 [WARN] …").</summary>
+    private static bool IsLogLine(string line) =>
+        line.Length > 14 && line[2] == ':' && line[5] == ':' && line[8] == '.' && line[12] == ' ' && line[13] == '[';
+
+    /// <summary>What the worker's report comes to here: its song read from the data folder the worker stored it in.</summary>
+    private ImportOutcome Outcome(ImportWorkerReport report)
+    {
+        if (report.Id == null)
+        {
+            return new ImportOutcome { File = report.File, Reason = report.Reason ?? "it was refused" };
+        }
+
+        var song = _library.Adopt(report.Id);
+        return song == null
+            ? new ImportOutcome { File = report.File, Reason = "it was imported, but its song cannot be read back from the data folder" }
+            : new ImportOutcome { File = report.File, Song = song, Reused = report.Reused };
     }
 
     /// <summary>
@@ -138,22 +371,28 @@ public sealed class MyMusicScan
             }
 
             Log.Info(outcome.Describe());
-            ImageAsset? cover = null;
-            if (outcome.Song is { } song && !outcome.Reused)
-            {
-                try
-                {
-                    cover = ImageAsset.FromBytes(song.Music.id, File.ReadAllBytes(song.CoverPath));
-                }
-                catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
-                {
-                    Log.Warning($"My music: the cover of {song.Music.id} cannot be read ({e.Message}).");
-                }
-            }
-
-            Interlocked.Increment(ref outcome.Imported ? ref _imported : ref _refused);
-            _finished.Enqueue(new FinishedImport(outcome, cover));
-            Interlocked.Increment(ref _done);
+            Finish(outcome);
         }
+    }
+
+    /// <summary>One file done: counted, and queued for the main loop with its new song's cover decoded.</summary>
+    private void Finish(ImportOutcome outcome)
+    {
+        ImageAsset? cover = null;
+        if (DecodeCovers && outcome.Song is { } song && !outcome.Reused)
+        {
+            try
+            {
+                cover = ImageAsset.FromBytes(song.Music.id, File.ReadAllBytes(song.CoverPath));
+            }
+            catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
+            {
+                Log.Warning($"My music: the cover of {song.Music.id} cannot be read ({e.Message}).");
+            }
+        }
+
+        Interlocked.Increment(ref outcome.Imported ? ref _imported : ref _refused);
+        _finished.Enqueue(new FinishedImport(outcome, cover));
+        Interlocked.Increment(ref _done);
     }
 }

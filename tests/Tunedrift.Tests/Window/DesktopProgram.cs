@@ -86,7 +86,7 @@ public sealed class DesktopProgram : IDisposable
     }
 
     /// <summary>The program built next to this test assembly's configuration: src/Tunedrift.Desktop/bin/&lt;config&gt;/&lt;tfm&gt;.</summary>
-    private static string ProgramPath()
+    internal static string ProgramPath()
     {
         var testOutput = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
         var framework = testOutput.Name;
@@ -106,7 +106,7 @@ public sealed class DesktopProgram : IDisposable
         return File.Exists(path) ? path : throw new FileNotFoundException("Build the solution first; the program is missing.", path);
     }
 
-    private static string HostExecutable()
+    internal static string HostExecutable()
     {
         var host = System.Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
         return !string.IsNullOrEmpty(host) && File.Exists(host) ? host : "dotnet";
