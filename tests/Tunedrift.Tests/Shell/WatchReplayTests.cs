@@ -98,4 +98,114 @@ public sealed class WatchReplayTests : ShellFlowTest
         Assert.Equal(speed, (Time.timeAsDouble - scaled) / wall, 1);
         Assert.Equal(speed, (Race.musicMedia!.audioSource!.time - song) / wall, 1);
     }
+
+    /// <summary>What decides a run at a race step: where the vehicle is, and its score, lives and pickups.</summary>
+    private sealed record RunState(int Step, string? Spline, double Percent, System.Numerics.Vector3 Position, int Score, int Lives, int Picked);
+
+    private RunState State() => new(Race.raceStep, Race.follower?.spline?.name, Race.follower?.percent ?? -1, Race.vehicle?.transform.position ?? default,
+        GameData.score, GameData.life, GameData.pickUpRhythmCount);
+
+    private void Seek(string path)
+    {
+        Press<ReplayWatchView>(path);
+        Assert.False(ReplaySeek.Seeking);
+    }
+
+    /// <summary>The song is where the run's clock says, within a frame.</summary>
+    private void AssertSongInStep()
+    {
+        var media = Race.musicMedia!;
+        var heard = media.audioSource!.timeAsDouble / media.PlaySpeed - media.AudioOffsetMs / 1000.0;
+        Assert.True(media.audioSource.isPlaying);
+        Assert.InRange(heard - media.PlayTime, -0.02, 0.02);
+    }
+
+    [Fact]
+    public void A_seek_back_or_forward_lands_on_the_state_of_playing_straight_there()
+    {
+        FinishRun();
+        // One step per frame: each frame's end is a step's end, as in the seek's own frames.
+        Host.FrameSeconds = Engine.Timing.Clock.FixedStep;
+        Watch();
+        var tape = Race.tape!;
+        var straight = new Dictionary<int, RunState>();
+        while (Race.raceStep < 600)
+        {
+            Host.Step();
+            straight[Race.raceStep] = State();
+        }
+
+        Seek(ReplayWatchView.BackPath);
+        Assert.NotSame(tape, Race.tape);
+        Assert.Equal(600 - ReplaySeek.Steps, Race.raceStep);
+        Assert.Equal(straight[Race.raceStep], State());
+        AssertSongInStep();
+
+        Seek(ReplayWatchView.ForwardPath);
+        Assert.Equal(600, Race.raceStep);
+        Assert.Equal(straight[600], State());
+        AssertSongInStep();
+        Assert.Same(ReplayWatch.Tape, Race.tape);
+        Assert.NotNull(Open<ReplayWatchView>());
+
+        // A seek keeps the watch's speed.
+        Press<ReplayWatchView>(ReplayWatchView.DoublePath);
+        Seek(ReplayWatchView.BackPath);
+        Assert.Equal(2f, Engine.Timing.Time.timeScale);
+
+        var watched = Race.tape!;
+        Until(() => Open<SettlementView>() != null, "the watched run's result");
+        Assert.Equal(watched.Outcome, watched.Replayed);
+        Assert.False(ReplayWatch.Active);
+    }
+
+    [Fact]
+    public void A_seek_stops_at_the_start_and_at_the_end()
+    {
+        FinishRun();
+        Watch();
+        var end = ReplaySeek.EndStep(Race.tape!);
+        Host.RunUntil(() => Race.raceStep >= 100);
+
+        Seek(ReplayWatchView.BackPath);
+        // The run's first frame past loading: the step that ends its load is already a race step.
+        Assert.InRange(Race.raceStep, 0, 1);
+        Assert.IsType<GameReadyState>(Race.gameState);
+        Assert.True(ReplayWatch.Active);
+
+        // Seeks forward play the run on to its end: it settles, the result opens and the watch is over.
+        var watched = Race.tape!;
+        for (var seeks = 0; ReplayWatch.Active; seeks++)
+        {
+            Assert.True(seeks <= end / ReplaySeek.Steps, "a seek forward did not move the run on");
+            Seek(ReplayWatchView.ForwardPath);
+        }
+
+        Assert.InRange(Race.raceStep, end - 2 * ReplaySeek.Steps, end);
+        Assert.Equal(watched.Outcome, watched.Replayed);
+        Until(() => Open<SettlementView>() != null, "the watched run's result");
+    }
+
+    [Fact]
+    public void The_arrow_keys_seek()
+    {
+        FinishRun();
+        Watch();
+        Host.RunUntil(() => Race.raceStep >= 400);
+        var step = Race.raceStep;
+
+        Host.KeyDown(Engine.Inputs.Key.Left);
+        Host.Step();
+        Host.KeyUp(Engine.Inputs.Key.Left);
+        Host.Step();
+        Assert.InRange(Race.raceStep, step - ReplaySeek.Steps, step - ReplaySeek.Steps + 2);
+
+        step = Race.raceStep;
+        Host.KeyDown(Engine.Inputs.Key.Right);
+        Host.Step();
+        Host.KeyUp(Engine.Inputs.Key.Right);
+        Host.Step();
+        Assert.InRange(Race.raceStep, step + ReplaySeek.Steps, step + ReplaySeek.Steps + 2);
+        AssertSongInStep();
+    }
 }

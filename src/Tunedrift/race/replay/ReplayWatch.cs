@@ -9,7 +9,7 @@ namespace Tunedrift.Race.Replay;
 /// <summary>
 /// Watching the run just finished: the race scene loads again and plays its tape back at a chosen speed, with a
 /// pause. The save's records the run read are put back as they were for the watch and restored after it, so the
-/// road is the one raced and the watch changes nothing the player keeps.
+/// road is the one raced and the watch changes nothing the player keeps. Seeking is <see cref="ReplaySeek"/>'s.
 /// </summary>
 public static class ReplayWatch
 {
@@ -18,6 +18,7 @@ public static class ReplayWatch
     /// <summary>The speeds offered; the song follows the time scale.</summary>
     public static readonly float[] Speeds = [0.5f, 1f, 2f];
 
+    private static byte[]? s_recorded;
     private static int? s_savedWins;
     private static bool? s_savedNewUser;
 
@@ -29,6 +30,7 @@ public static class ReplayWatch
             Tape = null;
             Paused = false;
             Speed = 1f;
+            s_recorded = null;
             s_savedWins = null;
             s_savedNewUser = null;
         });
@@ -64,11 +66,14 @@ public static class ReplayWatch
         }
 
         // A fresh copy: the settled tape has been read to its end.
-        var copy = ReplayFile.FromBytes(ReplayFile.ToBytes(tape), out _);
+        var recorded = ReplayFile.ToBytes(tape);
+        var copy = ReplayFile.FromBytes(recorded, out _);
         if (copy == null)
         {
             return false;
         }
+
+        s_recorded = recorded;
 
         if (DBManager.IsReady)
         {
@@ -85,6 +90,23 @@ public static class ReplayWatch
         Speed = 1f;
         Time.timeScale = 1f;
         return true;
+    }
+
+    /// <summary>
+    /// The watched run starts again from its beginning: the next run of the race scene plays a fresh copy of the
+    /// tape, and the watch goes on through the scene's reload. Null when there is no watch.
+    /// </summary>
+    public static RunTape? Restart()
+    {
+        if (!Active || s_recorded == null || ReplayFile.FromBytes(s_recorded, out _) is not { } copy)
+        {
+            return null;
+        }
+
+        // The scene going out holds the old copy: its manager sees a watch of another tape and leaves it on.
+        RunTapes.Playback = copy;
+        Tape = copy;
+        return copy;
     }
 
     public static void TogglePause()
@@ -111,7 +133,7 @@ public static class ReplayWatch
             return;
         }
 
-        Time.timeScale = Paused ? 0f : Speed;
+        Time.timeScale = ReplaySeek.Seeking ? 1f : Paused ? 0f : Speed;
     }
 
     /// <summary>The watch is over (settled or left): the save's records are the player's again.</summary>
@@ -124,6 +146,7 @@ public static class ReplayWatch
 
         Active = false;
         Tape = null;
+        s_recorded = null;
         Paused = false;
         Speed = 1f;
         Time.timeScale = 1f;

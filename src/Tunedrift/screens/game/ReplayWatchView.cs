@@ -1,4 +1,5 @@
 using Tunedrift.Content.UI;
+using Tunedrift.Engine.Inputs;
 using Tunedrift.Engine.UI;
 using Tunedrift.Framework.Services;
 using Tunedrift.Framework.Views;
@@ -6,9 +7,14 @@ using Tunedrift.Race.Replay;
 
 namespace Tunedrift.Screens.Game;
 
-/// <summary>The bar over a watched run: pause or resume it, and watch at half, normal or double speed.</summary>
+/// <summary>
+/// The bar over a watched run: seek five seconds back or forward (also the Left and Right arrow keys), pause or
+/// resume it, and watch at half, normal or double speed.
+/// </summary>
 public sealed class ReplayWatchView : BaseView
 {
+    public const string BackPath = "Bar/BtnBack";
+    public const string ForwardPath = "Bar/BtnForward";
     public const string PausePath = "Bar/BtnPause";
     public const string PauseTextPath = "Bar/BtnPause/Text";
     public const string HalfPath = "Bar/BtnHalf";
@@ -20,6 +26,8 @@ public sealed class ReplayWatchView : BaseView
     public override void OnInit(object?[]? args)
     {
         base.OnInit(args);
+        this.FindComponent<Button>(BackPath)?.onClick.AddListener(() => OnSeek(-ReplaySeek.Steps));
+        this.FindComponent<Button>(ForwardPath)?.onClick.AddListener(() => OnSeek(ReplaySeek.Steps));
         this.FindComponent<Button>(PausePath)?.onClick.AddListener(OnPause);
         this.FindComponent<Button>(HalfPath)?.onClick.AddListener(() => OnSpeed(0.5f));
         this.FindComponent<Button>(NormalPath)?.onClick.AddListener(() => OnSpeed(1f));
@@ -30,7 +38,26 @@ public sealed class ReplayWatchView : BaseView
     public override void OnShow(object?[]? args) => ShowState();
 
     /// <summary>The race sets the time scale back on its own (after a revive); the watch's speed holds through it.</summary>
-    protected override void Update() => ReplayWatch.Apply();
+    protected override void Update()
+    {
+        ReplaySeek.Settle();
+        ReplayWatch.Apply();
+        // The arrows steer a raced run; a watched run's steering comes from its tape.
+        if (Input.GetKeyDown(Key.Left))
+        {
+            OnSeek(-ReplaySeek.Steps);
+        }
+        else if (Input.GetKeyDown(Key.Right))
+        {
+            OnSeek(ReplaySeek.Steps);
+        }
+    }
+
+    private void OnSeek(int steps)
+    {
+        AudioSystem.Instance.PlayAudio(ScreenSounds.Click);
+        ReplaySeek.By(steps);
+    }
 
     private void OnPause()
     {
