@@ -1,4 +1,6 @@
 using Tunedrift.Data;
+using Tunedrift.Race.App;
+using Tunedrift.Screens.Loading;
 using Tunedrift.Engine.Timing;
 using Tunedrift.Race;
 using Tunedrift.Race.Replay;
@@ -207,5 +209,72 @@ public sealed class WatchReplayTests : ShellFlowTest
         Host.Step();
         Assert.InRange(Race.raceStep, step + ReplaySeek.Steps, step + ReplaySeek.Steps + 2);
         AssertSongInStep();
+    }
+
+    /// <summary>An endless run of one song, or a duel, played to its result screen; its watch button's path.</summary>
+    private string FinishRun(GameMode mode)
+    {
+        ReturningPlayer(plays: 3, wins: 3);
+        GameApp.ServicesReady += () => DBManager.userInfo.firstOpenTryPVPDialog.value = false;
+        var home = Launch();
+        Press<GameView>(mode == GameMode.infinite ? GameView.InfinitePath : GameView.PvpPath);
+        Until(() => Open<LoadingView>() == null && Open<GameView>() is { } race && race != home && Race.gameState is GameReadyState, "the run");
+        Tap();
+        Autoplay().endlessSongs = 1;
+        if (mode == GameMode.infinite)
+        {
+            Until(() => Open<InfiniteSettlementView>() != null, "the endless result");
+            Host.RunSeconds(1.5);
+            return InfiniteSettlementView.WatchPath;
+        }
+
+        Until(() => Open<PVPSettlementView>() != null, "the duel's result");
+        Host.RunSeconds(1.0);
+        return PVPSettlementView.WatchPath;
+    }
+
+    [Theory]
+    [InlineData(GameMode.infinite)]
+    [InlineData(GameMode.pvp)]
+    public void An_endless_run_or_a_duel_is_watched_from_its_result_and_its_watch_credits_nothing(GameMode mode)
+    {
+        var watch = FinishRun(mode);
+        var coins = DBManager.userInfo.coin.value;
+        var distance = DBManager.userInfo.totalInfiniteScore.value;
+        var bestEndless = DBManager.userInfo.bestInfiniteScore.value;
+        var runs = DBManager.music.bestRuns.value.Count;
+        var record = DBManager.music.GetMusicRecord(MusicManager.Instance.currentSelectMusicId!);
+        var vehicles = DBManager.vehicle.allHasVehicle.value.Count;
+        var duel = (GameData.pvpData!.playerScore, GameData.pvpData.competitorScore);
+
+        if (mode == GameMode.infinite)
+        {
+            Press<InfiniteSettlementView>(watch);
+        }
+        else
+        {
+            Press<PVPSettlementView>(watch);
+        }
+
+        Until(() => Open<ReplayWatchView>() != null && Race.gameState is GameRunningState, "the watched run under its bar");
+        Assert.Equal(mode, GameApp.Instance.gameMode);
+        var tape = Race.tape!;
+        Assert.Same(ReplayWatch.Tape, tape);
+        Press<ReplayWatchView>(ReplayWatchView.ForwardPath);
+        Until(() => mode == GameMode.infinite ? Open<InfiniteSettlementView>() != null : Open<PVPSettlementView>() != null, "the watched run's result");
+        Host.RunSeconds(1.5);
+
+        Assert.Equal(tape.Outcome, tape.Replayed);
+        Assert.False(ReplayWatch.Active);
+        Assert.Equal(coins, DBManager.userInfo.coin.value);
+        Assert.Equal(distance, DBManager.userInfo.totalInfiniteScore.value);
+        Assert.Equal(bestEndless, DBManager.userInfo.bestInfiniteScore.value);
+        Assert.Equal(runs, DBManager.music.bestRuns.value.Count);
+        Assert.Equal(record, DBManager.music.GetMusicRecord(tape.Facts.SongId));
+        Assert.Equal(vehicles, DBManager.vehicle.allHasVehicle.value.Count);
+        if (mode == GameMode.pvp)
+        {
+            Assert.Equal(duel, (GameData.pvpData!.playerScore, GameData.pvpData.competitorScore));
+        }
     }
 }

@@ -240,4 +240,6 @@ public enum LocalizationKey
     Replay_Double = 12705,
     Replay_Back = 13200,
     Replay_Forward = 13201,
+    Replay_Refused = 13202,
+    Replay_Watch = 13203,
 }

@@ -2,6 +2,7 @@ using Tunedrift.Data;
 using Tunedrift.Engine.Core;
 using Tunedrift.Engine.Timing;
 using Tunedrift.Framework.Singletons;
+using Tunedrift.Race.App;
 using Tunedrift.Race.States;
 
 namespace Tunedrift.Race.Replay;
@@ -21,6 +22,7 @@ public static class ReplayWatch
     private static byte[]? s_recorded;
     private static int? s_savedWins;
     private static bool? s_savedNewUser;
+    private static int? s_savedVehicle;
 
     static ReplayWatch()
     {
@@ -33,6 +35,7 @@ public static class ReplayWatch
             s_recorded = null;
             s_savedWins = null;
             s_savedNewUser = null;
+            s_savedVehicle = null;
         });
     }
 
@@ -58,38 +61,66 @@ public static class ReplayWatch
     /// Sets the settled run up to be played back by the next run of the race scene; false when there is none.
     /// The caller loads the scene.
     /// </summary>
-    public static bool Begin()
+    public static bool Begin() => Watchable() is { } tape && Begin(tape) == null;
+
+    /// <summary>
+    /// Sets <paramref name="tape"/> (the run just settled, or one read from the replays) up to be played back by
+    /// the next run of the race scene: its song and mode are selected, and the save's facts it read put back.
+    /// Null when it is set, else why it cannot be watched here (nothing is changed then). The caller loads the
+    /// scene.
+    /// </summary>
+    public static string? Begin(RunTape tape)
     {
-        if (Watchable() is not { } tape)
+        if ((tape.IsPlayback ? tape.Replayed ?? tape.Outcome : tape.Outcome) == null)
         {
-            return false;
+            return "it holds no finished run.";
         }
 
         // A fresh copy: the settled tape has been read to its end.
         var recorded = ReplayFile.ToBytes(tape);
-        var copy = ReplayFile.FromBytes(recorded, out _);
-        if (copy == null)
+        if (ReplayFile.FromBytes(recorded, out var problem) is not { } copy)
         {
-            return false;
+            return problem;
         }
 
-        s_recorded = recorded;
+        var facts = copy.Facts;
+        var songs = MusicManager.Instance;
+        if (!songs.TryGetKnownMusic(facts.SongId, out var song) || song.id != facts.SongId)
+        {
+            return $"its song '{facts.SongId}' is not in this game.";
+        }
 
         if (DBManager.IsReady)
         {
+            var vehicles = DBManager.vehicle;
+            if (!vehicles.HasVehicle(facts.VehicleId) || !vehicles.TryGetVehicleTable(facts.VehicleId, out var vehicle))
+            {
+                return $"it was raced with vehicle {facts.VehicleId}, which this garage does not hold.";
+            }
+
+            if (BitConverter.SingleToInt32Bits(vehicle.buff) != BitConverter.SingleToInt32Bits(facts.VehicleBuff))
+            {
+                return $"its vehicle's coin buff was {facts.VehicleBuff}, here it is {vehicle.buff}.";
+            }
+
             s_savedWins ??= DBManager.music.succTimes.value;
             s_savedNewUser ??= DBManager.userInfo.isNewUser.value;
-            DBManager.music.succTimes.value = copy.Facts.WonSongs;
-            DBManager.userInfo.isNewUser.value = copy.Facts.NewUser;
+            s_savedVehicle ??= vehicles.equipedVehicleID.value;
+            DBManager.music.succTimes.value = facts.WonSongs;
+            DBManager.userInfo.isNewUser.value = facts.NewUser;
+            vehicles.equipedVehicleID.value = facts.VehicleId;
         }
 
+        songs.currentSelectMusicId = facts.SongId;
+        GameApp.Instance.gameMode = facts.Mode;
+        s_recorded = recorded;
         RunTapes.Playback = copy;
         Tape = copy;
         Active = true;
         Paused = false;
         Speed = 1f;
         Time.timeScale = 1f;
-        return true;
+        return null;
     }
 
     /// <summary>
@@ -161,9 +192,15 @@ public static class ReplayWatch
             {
                 DBManager.userInfo.isNewUser.value = newUser;
             }
+
+            if (s_savedVehicle is { } vehicle)
+            {
+                DBManager.vehicle.equipedVehicleID.value = vehicle;
+            }
         }
 
         s_savedWins = null;
         s_savedNewUser = null;
+        s_savedVehicle = null;
     }
 }
