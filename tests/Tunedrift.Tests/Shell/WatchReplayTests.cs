@@ -1,6 +1,10 @@
 using Tunedrift.Data;
 using Tunedrift.Race.App;
+using Tunedrift.Framework.Views;
 using Tunedrift.Screens.Loading;
+using Tunedrift.Screens.Settings;
+using Tunedrift.Tests.Track;
+using Tunedrift.Track;
 using Tunedrift.Engine.Timing;
 using Tunedrift.Race;
 using Tunedrift.Race.Replay;
@@ -276,5 +280,87 @@ public sealed class WatchReplayTests : ShellFlowTest
         {
             Assert.Equal(duel, (GameData.pvpData!.playerScore, GameData.pvpData.competitorScore));
         }
+    }
+
+    /// <summary>The leaderboard's row of the run just finished (it is highlighted) and its watch button.</summary>
+    private Engine.UI.Button BoardWatch()
+    {
+        Press<SettlementView>(SettlementView.LeaderboardPath);
+        Until(() => Open<LeaderBoardView>() is { HighlightedIndex: >= 0 }, "the leaderboard with the run");
+        var board = Open<LeaderBoardView>()!;
+        var watch = board.Rows[board.HighlightedIndex].FindComponent<Engine.UI.Button>(LeaderBoardView.WatchName)!;
+        Assert.True(watch.gameObject.activeInHierarchy);
+        return watch;
+    }
+
+    [Fact]
+    public void A_leaderboard_row_with_a_kept_replay_watches_it_and_rows_without_one_offer_none()
+    {
+        FinishRun();
+        var kept = RunTapes.LastKept!;
+        var recorded = ReplayFile.Read(kept, out _)!;
+        DBManager.music.RecordRun("HOT01", GameMode.default_song, 5, 1, 1);
+        var coins = DBManager.userInfo.coin.value;
+
+        var watch = BoardWatch();
+        Assert.True(watch.gameObject.activeInHierarchy);
+        var board = Open<LeaderBoardView>()!;
+        var others = board.Rows.Where((_, i) => i != board.HighlightedIndex).ToList();
+        Assert.NotEmpty(others);
+        Assert.All(others, row => Assert.False(row.FindComponent<Engine.UI.Button>(LeaderBoardView.WatchName)!.gameObject.activeSelf));
+
+        watch.onClick.Invoke();
+        Host.Step();
+        Until(() => Open<ReplayWatchView>() != null && Race.gameState is GameRunningState, "the kept run under the watching bar");
+        var tape = Race.tape!;
+        Assert.True(tape.IsPlayback);
+        Assert.Equal(recorded.Facts, tape.Facts with { OwnedVehicles = recorded.Facts.OwnedVehicles });
+        Until(() => Open<SettlementView>() != null && !ReplayWatch.Active, "the watched run's result");
+        Assert.Equal(recorded.Outcome, tape.Replayed);
+        Assert.Equal(coins, DBManager.userInfo.coin.value);
+    }
+
+    [Fact]
+    public void A_damaged_kept_replay_is_refused_with_its_reason_and_the_board_stays()
+    {
+        FinishRun();
+        var kept = RunTapes.LastKept!;
+        var bytes = File.ReadAllBytes(kept);
+        bytes[bytes.Length / 2] ^= 0xFF;
+        File.WriteAllBytes(kept, bytes);
+        File.Delete(ReplayStore.BestPath(DataDir, GeneratedSong.Id, GameMode.default_song));
+        ReplayFile.Read(kept, out var reason);
+
+        var watch = BoardWatch();
+        watch.onClick.Invoke();
+        Host.RunFrames(30);
+
+        Assert.False(ReplayWatch.Active);
+        Assert.NotNull(Open<LeaderBoardView>());
+        Assert.Null(Open<LoadingView>());
+        Assert.Contains(Logs.Lines, l => l.Message.Contains("is refused: " + reason, StringComparison.Ordinal));
+        var toast = Ui.Get<TipsView>()!.FindComponent<Engine.UI.Text>(TipsView.MessagePath)!;
+        Assert.Equal(LocalizationManager.Instance.GetLocalizationValue(LocalizationKey.Replay_Refused, reason), toast.text);
+    }
+
+    [Fact]
+    public void A_kept_replay_of_other_song_content_stops_with_its_reason_and_the_game_goes_home()
+    {
+        FinishRun();
+        var kept = RunTapes.LastKept!;
+        var tape = ReplayFile.Read(kept, out _)!;
+        var other = RunTape.Playback(tape.Facts, tape.Songs.Select(s => s with { ContentHash = "other" }), tape.Steering, tape.Moments, tape.Outcome, tape.Scores);
+        ReplayFile.Write(kept, other);
+        File.Delete(ReplayStore.BestPath(DataDir, GeneratedSong.Id, GameMode.default_song));
+        var wins = DBManager.music.succTimes.value;
+
+        BoardWatch().onClick.Invoke();
+        Until(() => Logs.Lines.Any(l => l.Message.Contains("is refused: the song", StringComparison.Ordinal)), "the refusal");
+        Until(() => Open<Tunedrift.Screens.Home.HomeView>() != null, "the home screen");
+
+        Assert.False(ReplayWatch.Active);
+        Assert.Null(Open<ReplayWatchView>());
+        Assert.Equal(wins, DBManager.music.succTimes.value);
+        Assert.Equal(1f, Engine.Timing.Time.timeScale);
     }
 }

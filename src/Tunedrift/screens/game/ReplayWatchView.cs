@@ -4,6 +4,8 @@ using Tunedrift.Engine.UI;
 using Tunedrift.Framework.Services;
 using Tunedrift.Framework.Views;
 using Tunedrift.Race.Replay;
+using Tunedrift.Race.Stage;
+using Tunedrift.Screens.Result;
 
 namespace Tunedrift.Screens.Game;
 
@@ -40,6 +42,16 @@ public sealed class ReplayWatchView : BaseView
     /// <summary>The race sets the time scale back on its own (after a revive); the watch's speed holds through it.</summary>
     protected override void Update()
     {
+        if (ReplayWatch.Tape?.Refused is { } refused)
+        {
+            // The song here is not the one raced: the watch cannot go on, and the game goes home.
+            WatchReplay.Refuse(ReplayWatch.Tape.Facts.SongId, refused);
+            ReplayWatch.End();
+            Close();
+            new LoadHomeSceneCommand().Excute(null);
+            return;
+        }
+
         ReplaySeek.Settle();
         ReplayWatch.Apply();
         // The arrows steer a raced run; a watched run's steering comes from its tape.

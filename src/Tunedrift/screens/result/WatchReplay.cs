@@ -76,10 +76,10 @@ public static class WatchReplay
         return true;
     }
 
-    /// <summary>A watch that cannot go on: the reason in the log and in a toast.</summary>
-    public static void Refuse(string path, string problem)
+    /// <summary>A watch that cannot go on (of <paramref name="what"/>: a file or a song): the reason in the log and in a toast.</summary>
+    public static void Refuse(string what, string problem)
     {
-        Log.Warning($"The replay '{path}' is refused: {problem}");
+        Log.Warning($"The replay of '{what}' is refused: {problem}");
         UISystem.Instance.Get<TipsView>()?.ShowTips(LocalizationManager.Instance.GetLocalizationValue(LocalizationKey.Replay_Refused, problem));
     }
 
