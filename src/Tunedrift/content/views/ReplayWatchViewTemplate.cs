@@ -20,12 +20,21 @@ public static class ReplayWatchViewTemplate
 
     public static float SpeedWidth => (Width - 4f * UiStyle.SpaceS) / 3f;
 
+    /// <summary>The bar's gap to the bottom edge where it clears the race's charge gauge (bottom left) by its width.</summary>
+    public static float Low => UiStyle.SpaceL;
+
+    /// <summary>The bar's gap to the bottom edge where a narrow screen puts it over the gauge: it sits above it.</summary>
+    public static float AboveGauge => UiStyle.SpaceXL * 2f + GameViewTemplate.GaugeSize + UiStyle.SpaceS;
+
+    /// <summary>The narrowest screen on which the bar, in the middle, stays clear of the gauge's side.</summary>
+    public static float ClearWidth => Width + 2f * (UiStyle.SpaceL + GameViewTemplate.GaugeSize + UiStyle.SpaceS);
+
     [ViewTemplate(nameof(ReplayWatchView))]
     public static GameObject Build()
     {
         var view = UiKit.ViewRoot<ReplayWatchView>(UISystem.Layer.Top);
         var bar = UiKit.Panel(view.transform, "Bar", UiStyle.PanelRaised)
-            .Place(UiKit.BottomCentre, new Vector2(Width, 2f * UiStyle.SmallButtonHeight + 3f * UiStyle.SpaceS), new Vector2(0f, UiStyle.SpaceL));
+            .Place(UiKit.BottomCentre, new Vector2(Width, 2f * UiStyle.SmallButtonHeight + 3f * UiStyle.SpaceS), new Vector2(0f, Low));
         var x = UiStyle.SpaceS;
         Small(UiKit.SecondaryButton(bar.transform, "BtnBack", LocalizationKey.Replay_Back), SeekWidth, ref x, 0);
         Small(UiKit.PrimaryButton(bar.transform, "BtnPause", LocalizationKey.Replay_Pause), PauseWidth, ref x, 0);

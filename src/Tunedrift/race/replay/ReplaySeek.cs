@@ -103,7 +103,8 @@ public static class ReplaySeek
         }
 
         s_target = (int)target;
-        s_framesLeft = Math.Abs(s_target - now) + LoadFrames;
+        // Back, the run plays from its start: every step up to the target, and its loading first.
+        s_framesLeft = (target < now ? s_target : s_target - now) + LoadFrames;
         s_started = Stopwatch.GetTimestamp();
         Seeking = true;
         Time.timeScale = 1f;
@@ -181,6 +182,8 @@ public static class ReplaySeek
     private static void Finish()
     {
         Seeking = false;
+        Log.Info(string.Create(CultureInfo.InvariantCulture,
+            $"The seek reached race step {s_manager?.raceStep ?? 0} (aimed at {s_target}) in {Stopwatch.GetElapsedTime(s_started).TotalMilliseconds:F0} ms."));
         if (AudioSystem.HasLiveInstance)
         {
             // Effects started while seeking would all sound at once.

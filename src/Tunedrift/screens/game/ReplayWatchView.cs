@@ -1,4 +1,6 @@
+using System.Numerics;
 using Tunedrift.Content.UI;
+using Tunedrift.Content.Views;
 using Tunedrift.Engine.Inputs;
 using Tunedrift.Engine.UI;
 using Tunedrift.Framework.Services;
@@ -15,6 +17,7 @@ namespace Tunedrift.Screens.Game;
 /// </summary>
 public sealed class ReplayWatchView : BaseView
 {
+    public const string BarPath = "Bar";
     public const string BackPath = "Bar/BtnBack";
     public const string ForwardPath = "Bar/BtnForward";
     public const string PausePath = "Bar/BtnPause";
@@ -37,7 +40,11 @@ public sealed class ReplayWatchView : BaseView
         _pauseText = this.FindComponent<Text>(PauseTextPath);
     }
 
-    public override void OnShow(object?[]? args) => ShowState();
+    public override void OnShow(object?[]? args)
+    {
+        KeepClearOfTheGauge();
+        ShowState();
+    }
 
     /// <summary>The race sets the time scale back on its own (after a revive); the watch's speed holds through it.</summary>
     protected override void Update()
@@ -54,6 +61,7 @@ public sealed class ReplayWatchView : BaseView
 
         ReplaySeek.Settle();
         ReplayWatch.Apply();
+        KeepClearOfTheGauge();
         // The arrows steer a raced run; a watched run's steering comes from its tape.
         if (Input.GetKeyDown(Key.Left))
         {
@@ -62,6 +70,21 @@ public sealed class ReplayWatchView : BaseView
         else if (Input.GetKeyDown(Key.Right))
         {
             OnSeek(ReplaySeek.Steps);
+        }
+    }
+
+    /// <summary>On a screen too narrow for the bar beside the race's charge gauge, the bar rises above the gauge.</summary>
+    private void KeepClearOfTheGauge()
+    {
+        if (GetComponent<RectTransform>() is not { } root || this.FindComponent<RectTransform>(BarPath) is not { } bar)
+        {
+            return;
+        }
+
+        var y = root.rectSize.X >= ReplayWatchViewTemplate.ClearWidth ? ReplayWatchViewTemplate.Low : ReplayWatchViewTemplate.AboveGauge;
+        if (bar.anchoredPosition.Y != y)
+        {
+            bar.anchoredPosition = new Vector2(bar.anchoredPosition.X, y);
         }
     }
 
