@@ -363,4 +363,19 @@ public sealed class WatchReplayTests : ShellFlowTest
         Assert.Equal(wins, DBManager.music.succTimes.value);
         Assert.Equal(1f, Engine.Timing.Time.timeScale);
     }
+
+    [Fact]
+    public void Quitting_during_a_watch_saves_the_players_own_records()
+    {
+        FinishRun();
+        var wins = DBManager.music.succTimes.value;
+        Watch();
+        Assert.Equal(wins - 1, DBManager.music.succTimes.value);
+
+        GameQuit.Quit("The test ends the game");
+        DBManager.Init();
+
+        Assert.Equal(wins, DBManager.music.succTimes.value);
+        Assert.False(ReplayWatch.Active);
+    }
 }

@@ -8,9 +8,10 @@ using Tunedrift.Race.States;
 namespace Tunedrift.Race.Replay;
 
 /// <summary>
-/// Watching the run just finished: the race scene loads again and plays its tape back at a chosen speed, with a
-/// pause. The save's records the run read are put back as they were for the watch and restored after it, so the
-/// road is the one raced and the watch changes nothing the player keeps. Seeking is <see cref="ReplaySeek"/>'s.
+/// Watching a run (the one just finished, or one kept in the replays): the race scene loads again and plays its
+/// tape back at a chosen speed, with a pause. The save's facts the run read (the songs won, new player or not,
+/// the vehicle equipped) are put back as they were for the watch and restored after it, so the road is the one
+/// raced and the watch changes nothing the player keeps. Seeking is <see cref="ReplaySeek"/>'s.
 /// </summary>
 public static class ReplayWatch
 {
