@@ -265,6 +265,10 @@ public sealed class WatchReplayTests : ShellFlowTest
         var tape = Race.tape!;
         Assert.Same(ReplayWatch.Tape, tape);
         Press<ReplayWatchView>(ReplayWatchView.ForwardPath);
+        Press<ReplayWatchView>(ReplayWatchView.ForwardPath);
+        Press<ReplayWatchView>(ReplayWatchView.BackPath);
+        Assert.True(ReplayWatch.Active);
+        tape = Race.tape!;
         Until(() => mode == GameMode.infinite ? Open<InfiniteSettlementView>() != null : Open<PVPSettlementView>() != null, "the watched run's result");
         Host.RunSeconds(1.5);
 

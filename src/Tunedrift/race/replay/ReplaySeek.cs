@@ -52,9 +52,6 @@ public static class ReplaySeek
     /// <summary>True while a seek plays the run to its target: the watch's speed and pause wait.</summary>
     public static bool Seeking { get; private set; }
 
-    /// <summary>The race step the last seek aimed at.</summary>
-    public static int Target => s_target;
-
     /// <summary>The last race step of a tape's run: where its steering, its decisions and its score marks end.</summary>
     public static int EndStep(RunTape tape)
     {
