@@ -21,12 +21,12 @@ public sealed class KeptReplayLookupTests : IDisposable
         return tape;
     }
 
-    private static RunRecord Row(int score, DateTime? when, int vehicle = 3, GameMode mode = GameMode.infinite, string song = "HOT-01") => new()
+    private static RunRecord Row(int score, DateTime? when, int vehicle = 3, GameMode mode = GameMode.infinite, string song = "HOT-01", int stars = 2) => new()
     {
         musicID = song,
         mode = (int)mode,
         score = score,
-        star = 2,
+        star = stars,
         time = when is { } t ? new DateTimeOffset(t).ToUnixTimeSeconds() : 0,
         vehicleID = vehicle,
     };
@@ -50,7 +50,9 @@ public sealed class KeptReplayLookupTests : IDisposable
             (Row(120, T.AddMinutes(10)), null),
             // An old row without a time: the best run holds its figures.
             (Row(300, null), best),
-            (Row(120, T.AddSeconds(1), vehicle: 5), null),
+            // The row keeps the vehicle driven at the end, which a door may have changed.
+            (Row(120, T.AddSeconds(1), vehicle: 5), first),
+            (Row(120, T.AddSeconds(1), stars: 1), null),
             (Row(121, T.AddSeconds(1)), null),
             (Row(120, T.AddSeconds(1), mode: GameMode.default_song), null),
             (Row(120, T.AddSeconds(1), song: "HOT-02"), null),

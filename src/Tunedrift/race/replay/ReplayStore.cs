@@ -78,7 +78,7 @@ public static class ReplayStore
     /// <summary>
     /// The kept replay of each leaderboard row that has one. A row's replay is of its song and mode (the file's
     /// name says which), stamped within <see cref="RowSlack"/> of the row, and, where it can be read, of the
-    /// row's score, stars and vehicle; the best run's file serves a row whose figures it holds. A file that cannot
+    /// row's score and stars; the best run's file serves a row whose figures it holds. A file that cannot
     /// be read still serves the row its name and time point to, so that watching it can say why it is refused.
     /// </summary>
     public static Dictionary<RunRecord, string> ForRows(string dataFolder, IEnumerable<RunRecord> rows)
@@ -129,8 +129,8 @@ public static class ReplayStore
 
                 var near = row.HasTime && ((isRun ? stamp : LastWritten(path)) - DateTimeOffset.FromUnixTimeSeconds(row.time).UtcDateTime).Duration() <= RowSlack;
                 var tape = Read(path);
-                var same = tape?.Outcome is { } outcome && outcome.Score == row.score && (!row.HasStars || outcome.Stars == row.star) &&
-                           (!row.HasVehicle || tape.Facts.VehicleId == row.vehicleID);
+                // Not the vehicle: the row keeps the one driven at the end, and a door can hand the run another.
+                var same = tape?.Outcome is { } outcome && outcome.Score == row.score && (!row.HasStars || outcome.Stars == row.star);
                 var serves = tape == null ? near : same && (near || isBest);
                 if (serves && (!found.TryGetValue(row, out var held) || !IsRunFile(held)))
                 {
