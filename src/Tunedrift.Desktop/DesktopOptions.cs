@@ -43,7 +43,8 @@ public sealed class DesktopOptions
           --record FILE       with --autoplay or --song: also write the finished run's replay to FILE
           --ghost FILE        with --autoplay or --song: race the recorded run in FILE as a ghost (the HUD
                               shows the lead; with --headless the JSON gains "ghostScore")
-          --replay FILE       play a recorded run back in the window (with --headless: in game time, printing
+          --replay FILE       play a recorded run back in the window under the watching bar (pause, seek
+                              5 s with the arrow keys, speed; with --headless: in game time, printing
                               the run's JSON with "matches"; exit 0 when it came to the recorded result,
                               3 when the replay is refused)
           --bench-race        time a headless autoplayed race of the longest shipped song and print the figures

@@ -84,6 +84,13 @@ public static class RaceCommand
             return playback != null ? ReplayRefused : 1;
         }
 
+        // Watched in the window: under the watching bar, with its pause, speeds and seeking.
+        if (playback != null && ReplayWatch.Begin(playback) is { } refused)
+        {
+            Console.Error.WriteLine($"The replay '{options.ReplayPath}' is refused: {refused}");
+            return ReplayRefused;
+        }
+
         try
         {
             var frames = host.Run(options.Frames, options.ScreenshotPath);

@@ -134,26 +134,49 @@ public sealed class EngineRuntime : IDisposable
         InFrame = true;
         try
         {
-            var steps = Clock.BeginFrame(unscaledDelta, realtime ?? Clock.UnscaledTime + unscaledDelta);
-            Input.BeginFrame();
-            MainThread.RunDue();
-            Lifecycle.RunStarts();
-            for (var i = 0; i < steps; i++)
+            var now = realtime ?? Clock.UnscaledTime + unscaledDelta;
+            FrameBody(unscaledDelta, now);
+            while (_runAhead is { } more && more())
             {
-                FixedStep();
+                FrameBody(Clock.FixedStep, now);
             }
-
-            Lifecycle.RunStarts();
-            Lifecycle.Update();
-            Routines.Tick();
-            RunHooks(_frameHooks);
-            Lifecycle.LateUpdate();
-            EndOfFrame();
         }
         finally
         {
+            _runAhead = null;
             InFrame = false;
         }
+    }
+
+    private Func<bool>? _runAhead;
+
+    /// <summary>
+    /// After the current frame, before the host draws or mixes it, whole frames a fixed step long each (one step
+    /// at time scale 1) run for as long as <paramref name="more"/> says so: a catch-up that runs the very code of
+    /// play, unseen and unheard. <paramref name="more"/> is asked before each of those frames.
+    /// </summary>
+    public void RunAhead(Func<bool> more) => _runAhead = more;
+
+    /// <summary>True from a call of <see cref="RunAhead"/> until the frame that runs it ends.</summary>
+    public bool RunningAhead => _runAhead != null;
+
+    private void FrameBody(double unscaledDelta, double realtime)
+    {
+        var steps = Clock.BeginFrame(unscaledDelta, realtime);
+        Input.BeginFrame();
+        MainThread.RunDue();
+        Lifecycle.RunStarts();
+        for (var i = 0; i < steps; i++)
+        {
+            FixedStep();
+        }
+
+        Lifecycle.RunStarts();
+        Lifecycle.Update();
+        Routines.Tick();
+        RunHooks(_frameHooks);
+        Lifecycle.LateUpdate();
+        EndOfFrame();
     }
 
     private void FixedStep()

@@ -21,6 +21,8 @@ public static class GameQuit
     public static void Quit(string reason)
     {
         Log.Info(reason + ": the game saves and quits.");
+        // A watch holds the facts its run read in the save: the player's own go back before it is written.
+        Replay.ReplayWatch.End();
         try
         {
             SaveKit.Save();

@@ -54,6 +54,44 @@ public class ClockTests : EngineTest
         Assert.Equal(1, c.Steps);
     }
 
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(0.5f)]
+    public void A_run_ahead_runs_whole_frames_of_a_step_each_within_the_frame_that_asked(float scale)
+    {
+        var c = Counter();
+        var updates = 0;
+        new GameObject("updates").AddComponent<Recorder>().OnUpdate = _ => updates++;
+        Time.timeScale = scale;
+        Host.Step(0.02);
+        c.Steps = 0;
+        updates = 0;
+
+        var asked = 0;
+        Host.Runtime.RunAhead(() => ++asked <= 10);
+        Assert.True(Host.Runtime.RunningAhead);
+        Host.Step(0.0);
+
+        // The frame itself (no time, no step) and ten more frames of a step's length each, at the time scale.
+        Assert.Equal(11, asked);
+        Assert.Equal(11, updates);
+        Assert.Equal(scale < 1f ? 5 : 10, c.Steps);
+        Assert.False(Host.Runtime.RunningAhead);
+
+        c.Steps = 0;
+        Host.Step(0.02 / scale);
+        Assert.Equal(1, c.Steps);
+    }
+
+    [Fact]
+    public void A_fault_in_a_run_ahead_ends_it()
+    {
+        Host.Runtime.RunAhead(() => throw new InvalidOperationException("no"));
+        Assert.Throws<InvalidOperationException>(() => Host.Step(0.02));
+        Assert.False(Host.Runtime.RunningAhead);
+        Host.Step(0.02);
+    }
+
     [Fact]
     public void Inside_a_step_time_is_the_step_time()
     {

@@ -51,7 +51,7 @@ public static class ResultTemplates
                 .Place(UiKit.BottomCentre, new Vector2(SlotSize, UiStyle.SpaceL), new Vector2(0f, UiStyle.SpaceS)).Fit();
         }
 
-        UiKit.SecondaryButton(main.transform, "BtnLeaderboard", LocalizationKey.LeaderBoard_Title).Half().Below(ref y, UiStyle.ButtonWidth * 0.75f, UiStyle.ButtonHeight);
+        LeaderboardAndWatch(main.transform, ref y);
         var buttons = ShellKit.Buttons(main.transform, UiStyle.DialogWidth);
         UiKit.SecondaryButton(buttons.transform, "BtnReturn", LocalizationKey.Shell_Home).Half();
         UiKit.PrimaryButton(buttons.transform, "BtnNext", LocalizationKey.NextMusic).Half();
@@ -64,6 +64,7 @@ public static class ResultTemplates
     {
         SettlementViewTemplate.SampleRun(win: false);
         DBManager.userInfo.totalInfiniteScore.value = 65000;
+        SettlementViewTemplate.SampleTape(GameMode.infinite);
         sample.Open();
     }
 
@@ -81,12 +82,22 @@ public static class ResultTemplates
         Side(duel.transform, "Loser", LocalizationKey.Shell_Defeat, UiStyle.TextSecondary, width);
         ShellKit.Stats(main.transform, width, ("Score", LocalizationKey.Score), ("Best", LocalizationKey.Shell_Best), ("Rhythm", LocalizationKey.Shell_Beats), ("Coin", LocalizationKey.Shell_Coins))
             .Below(ref y, width, 4f * (UiStyle.SmallButtonHeight + UiStyle.SpaceXS));
-        UiKit.SecondaryButton(main.transform, "BtnLeaderboard", LocalizationKey.LeaderBoard_Title).Half().Below(ref y, UiStyle.ButtonWidth * 0.75f, UiStyle.ButtonHeight);
+        LeaderboardAndWatch(main.transform, ref y);
         var buttons = ShellKit.Buttons(main.transform, UiStyle.DialogWidth);
         UiKit.SecondaryButton(buttons.transform, "BtnReturn", LocalizationKey.Shell_Home).Half();
         UiKit.PrimaryButton(buttons.transform, "BtnContinue", LocalizationKey.Continue).Half();
         UiKit.Arrange(view);
         return view.gameObject;
+    }
+
+    /// <summary>The leaderboard and "Watch replay" side by side; the screen centres the first when the second is hidden.</summary>
+    private static void LeaderboardAndWatch(Transform parent, ref float y)
+    {
+        var size = new Vector2(UiStyle.ButtonWidth * 0.75f, UiStyle.ButtonHeight);
+        var x = (size.X + UiStyle.SpaceS) / 2f;
+        UiKit.SecondaryButton(parent, "BtnLeaderboard", LocalizationKey.LeaderBoard_Title).Half().Place(UiKit.TopCentre, size, new Vector2(-x, -y));
+        UiKit.SecondaryButton(parent, "BtnWatch", LocalizationKey.WatchReplay).Half().Place(UiKit.TopCentre, size, new Vector2(x, -y));
+        y += size.Y + UiStyle.SpaceS;
     }
 
     private static void Side(Transform parent, string name, LocalizationKey result, Color colour, float width)
@@ -106,6 +117,7 @@ public static class ResultTemplates
         GameData.pvpData = PVPMatchView.NewDuel();
         GameData.pvpData.playerScore = 12860;
         GameData.pvpData.competitorScore = 11940;
+        SettlementViewTemplate.SampleTape(GameMode.pvp);
         sample.Open();
     }
 }

@@ -90,12 +90,17 @@ public static class SettlementViewTemplate
     public static void Sample(ViewSample sample)
     {
         SampleRun(win: true);
-        // A settled tape, so the screen offers to watch the run.
-        var tape = Race.Replay.RunTape.Record(new Race.Replay.ReplayFacts(GameMode.default_song, MusicManager.Instance.currentSelectMusicId ?? string.Empty, 1, 1, 0f, 0,
+        SampleTape(GameMode.default_song);
+        sample.Open();
+    }
+
+    /// <summary>A settled tape on the race, so a result screen offers to watch the run.</summary>
+    public static void SampleTape(GameMode mode)
+    {
+        var tape = Race.Replay.RunTape.Record(new Race.Replay.ReplayFacts(mode, MusicManager.Instance.currentSelectMusicId ?? string.Empty, 1, 1, 0f, 0,
             false, Race.Replay.RunTapes.GameVersion, 0, []));
         tape.Outcome = new Race.Replay.ReplayOutcome(GameData.score, GameData.star, GameData.pickUpRhythmCount, 0, 1, GameData.result?.Coins ?? 0, 0);
         GameManager.Instance.tape = tape;
-        sample.Open();
     }
 
     /// <summary>Run data as a finished run leaves it, for the result screens' samples.</summary>

@@ -238,4 +238,8 @@ public enum LocalizationKey
     Replay_Half = 12703,
     Replay_Normal = 12704,
     Replay_Double = 12705,
+    Replay_Back = 13200,
+    Replay_Forward = 13201,
+    Replay_Refused = 13202,
+    Replay_Watch = 13203,
 }

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using Tunedrift.Engine.Logging;
 using Tunedrift.Engine.UI;
+using Tunedrift.Songs;
 
 namespace Tunedrift.Race.Replay;
 
@@ -27,7 +28,7 @@ public static class ReplayStore
         {
             var folder = Folder(dataFolder);
             Directory.CreateDirectory(folder);
-            var stamp = utcNow.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
+            var stamp = utcNow.ToString(StampFormat, CultureInfo.InvariantCulture);
             var name = $"run-{stamp}-{SafeName(tape.Facts.SongId)}-{tape.Facts.Mode}";
             var path = Path.Combine(folder, name + ReplayFile.Extension);
             for (var n = 2; File.Exists(path); n++)
@@ -66,6 +67,114 @@ public static class ReplayStore
         for (var i = 0; i < runs.Length - KeptRuns; i++)
         {
             File.Delete(runs[i]);
+        }
+    }
+
+    /// <summary>How far apart a kept run's file and its leaderboard row may be stamped: the row is written as its result opens.</summary>
+    public static readonly TimeSpan RowSlack = TimeSpan.FromSeconds(5);
+
+    private const string StampFormat = "yyyyMMdd-HHmmss-fff";
+
+    /// <summary>
+    /// The kept replay of each leaderboard row that has one. A row's replay is of its song and mode (the file's
+    /// name says which), stamped within <see cref="RowSlack"/> of the row, and, where it can be read, of the
+    /// row's score and stars; the best run's file serves a row whose figures it holds. A file that cannot
+    /// be read still serves the row its name and time point to, so that watching it can say why it is refused.
+    /// </summary>
+    public static Dictionary<RunRecord, string> ForRows(string dataFolder, IEnumerable<RunRecord> rows)
+    {
+        var found = new Dictionary<RunRecord, string>(ReferenceEqualityComparer.Instance);
+        string[] files;
+        try
+        {
+            var folder = Folder(dataFolder);
+            files = Directory.Exists(folder) ? Directory.GetFiles(folder, "*" + ReplayFile.Extension).Order(StringComparer.Ordinal).ToArray() : [];
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"The kept replays in '{Folder(dataFolder)}' could not be listed: {e.Message}");
+            return found;
+        }
+
+        var read = new Dictionary<string, RunTape?>(StringComparer.Ordinal);
+        RunTape? Read(string path)
+        {
+            if (!read.TryGetValue(path, out var tape))
+            {
+                tape = ReplayFile.Read(path, out _);
+                read[path] = tape;
+            }
+
+            return tape;
+        }
+
+        foreach (var row in rows)
+        {
+            if (!Enum.IsDefined((GameMode)row.mode) || string.IsNullOrEmpty(row.musicID))
+            {
+                continue;
+            }
+
+            var ending = $"-{SafeName(row.musicID)}-{(GameMode)row.mode}";
+            var best = BestPath(dataFolder, row.musicID, (GameMode)row.mode);
+            foreach (var path in files)
+            {
+                var name = Path.GetFileNameWithoutExtension(path);
+                var isRun = IsRunOf(name, ending, out var stamp);
+                var isBest = !isRun && string.Equals(path, best, StringComparison.Ordinal);
+                if (!isRun && !isBest)
+                {
+                    continue;
+                }
+
+                var near = row.HasTime && ((isRun ? stamp : LastWritten(path)) - DateTimeOffset.FromUnixTimeSeconds(row.time).UtcDateTime).Duration() <= RowSlack;
+                var tape = Read(path);
+                // Not the vehicle: the row keeps the one driven at the end, and a door can hand the run another.
+                var same = tape?.Outcome is { } outcome && outcome.Score == row.score && (!row.HasStars || outcome.Stars == row.star);
+                var serves = tape == null ? near : same && (near || isBest);
+                if (serves && (!found.TryGetValue(row, out var held) || !IsRunFile(held)))
+                {
+                    found[row] = path;
+                }
+            }
+        }
+
+        return found;
+    }
+
+    private static bool IsRunFile(string path) => Path.GetFileName(path).StartsWith("run-", StringComparison.Ordinal);
+
+    /// <summary>True when <paramref name="name"/> is "run-STAMP" then <paramref name="ending"/> (and perhaps "-N"), with its stamp.</summary>
+    private static bool IsRunOf(string name, string ending, out DateTime stamp)
+    {
+        stamp = default;
+        const int stampStart = 4;
+        if (!name.StartsWith("run-", StringComparison.Ordinal) || name.Length < stampStart + StampFormat.Length + ending.Length ||
+            !DateTime.TryParseExact(name.AsSpan(stampStart, StampFormat.Length), StampFormat, CultureInfo.InvariantCulture,
+                DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal, out stamp))
+        {
+            return false;
+        }
+
+        var rest = name.AsSpan(stampStart + StampFormat.Length);
+        if (!rest.StartsWith(ending, StringComparison.Ordinal))
+        {
+            return false;
+        }
+
+        var tail = rest[ending.Length..];
+        return tail.IsEmpty || (tail[0] == '-' && tail.Length > 1 && int.TryParse(tail[1..], NumberStyles.None, CultureInfo.InvariantCulture, out _));
+    }
+
+    private static DateTime LastWritten(string path)
+    {
+        try
+        {
+            return File.GetLastWriteTimeUtc(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return DateTime.MinValue;
         }
     }
 

@@ -2,14 +2,16 @@ using Tunedrift.Data;
 using Tunedrift.Engine.Core;
 using Tunedrift.Engine.Timing;
 using Tunedrift.Framework.Singletons;
+using Tunedrift.Race.App;
 using Tunedrift.Race.States;
 
 namespace Tunedrift.Race.Replay;
 
 /// <summary>
-/// Watching the run just finished: the race scene loads again and plays its tape back at a chosen speed, with a
-/// pause. The save's records the run read are put back as they were for the watch and restored after it, so the
-/// road is the one raced and the watch changes nothing the player keeps.
+/// Watching a run (the one just finished, or one kept in the replays): the race scene loads again and plays its
+/// tape back at a chosen speed, with a pause. The save's facts the run read (the songs won, new player or not,
+/// the vehicle equipped) are put back as they were for the watch and restored after it, so the road is the one
+/// raced and the watch changes nothing the player keeps. Seeking is <see cref="ReplaySeek"/>'s.
 /// </summary>
 public static class ReplayWatch
 {
@@ -18,8 +20,10 @@ public static class ReplayWatch
     /// <summary>The speeds offered; the song follows the time scale.</summary>
     public static readonly float[] Speeds = [0.5f, 1f, 2f];
 
+    private static byte[]? s_recorded;
     private static int? s_savedWins;
     private static bool? s_savedNewUser;
+    private static int? s_savedVehicle;
 
     static ReplayWatch()
     {
@@ -29,8 +33,10 @@ public static class ReplayWatch
             Tape = null;
             Paused = false;
             Speed = 1f;
+            s_recorded = null;
             s_savedWins = null;
             s_savedNewUser = null;
+            s_savedVehicle = null;
         });
     }
 
@@ -56,35 +62,83 @@ public static class ReplayWatch
     /// Sets the settled run up to be played back by the next run of the race scene; false when there is none.
     /// The caller loads the scene.
     /// </summary>
-    public static bool Begin()
+    public static bool Begin() => Watchable() is { } tape && Begin(tape) == null;
+
+    /// <summary>
+    /// Sets <paramref name="tape"/> (the run just settled, or one read from the replays) up to be played back by
+    /// the next run of the race scene: its song and mode are selected, and the save's facts it read put back.
+    /// Null when it is set, else why it cannot be watched here (nothing is changed then). The caller loads the
+    /// scene.
+    /// </summary>
+    public static string? Begin(RunTape tape)
     {
-        if (Watchable() is not { } tape)
+        if ((tape.IsPlayback ? tape.Replayed ?? tape.Outcome : tape.Outcome) == null)
         {
-            return false;
+            return "it holds no finished run.";
         }
 
         // A fresh copy: the settled tape has been read to its end.
-        var copy = ReplayFile.FromBytes(ReplayFile.ToBytes(tape), out _);
-        if (copy == null)
+        var recorded = ReplayFile.ToBytes(tape);
+        if (ReplayFile.FromBytes(recorded, out var problem) is not { } copy)
         {
-            return false;
+            return problem;
+        }
+
+        var facts = copy.Facts;
+        var songs = MusicManager.Instance;
+        if (!songs.TryGetKnownMusic(facts.SongId, out var song) || song.id != facts.SongId)
+        {
+            return $"its song '{facts.SongId}' is not in this game.";
         }
 
         if (DBManager.IsReady)
         {
+            var vehicles = DBManager.vehicle;
+            if (!vehicles.HasVehicle(facts.VehicleId) || !vehicles.TryGetVehicleTable(facts.VehicleId, out var vehicle))
+            {
+                return $"it was raced with vehicle {facts.VehicleId}, which this garage does not hold.";
+            }
+
+            if (BitConverter.SingleToInt32Bits(vehicle.buff) != BitConverter.SingleToInt32Bits(facts.VehicleBuff))
+            {
+                return $"its vehicle's coin buff was {facts.VehicleBuff}, here it is {vehicle.buff}.";
+            }
+
             s_savedWins ??= DBManager.music.succTimes.value;
             s_savedNewUser ??= DBManager.userInfo.isNewUser.value;
-            DBManager.music.succTimes.value = copy.Facts.WonSongs;
-            DBManager.userInfo.isNewUser.value = copy.Facts.NewUser;
+            s_savedVehicle ??= vehicles.equipedVehicleID.value;
+            DBManager.music.succTimes.value = facts.WonSongs;
+            DBManager.userInfo.isNewUser.value = facts.NewUser;
+            vehicles.equipedVehicleID.value = facts.VehicleId;
         }
 
+        songs.currentSelectMusicId = facts.SongId;
+        GameApp.Instance.gameMode = facts.Mode;
+        s_recorded = recorded;
         RunTapes.Playback = copy;
         Tape = copy;
         Active = true;
         Paused = false;
         Speed = 1f;
         Time.timeScale = 1f;
-        return true;
+        return null;
+    }
+
+    /// <summary>
+    /// The watched run starts again from its beginning: the next run of the race scene plays a fresh copy of the
+    /// tape, and the watch goes on through the scene's reload. Null when there is no watch.
+    /// </summary>
+    public static RunTape? Restart()
+    {
+        if (!Active || s_recorded == null || ReplayFile.FromBytes(s_recorded, out _) is not { } copy)
+        {
+            return null;
+        }
+
+        // The scene going out holds the old copy: its manager sees a watch of another tape and leaves it on.
+        RunTapes.Playback = copy;
+        Tape = copy;
+        return copy;
     }
 
     public static void TogglePause()
@@ -111,7 +165,7 @@ public static class ReplayWatch
             return;
         }
 
-        Time.timeScale = Paused ? 0f : Speed;
+        Time.timeScale = ReplaySeek.Seeking ? 1f : Paused ? 0f : Speed;
     }
 
     /// <summary>The watch is over (settled or left): the save's records are the player's again.</summary>
@@ -124,6 +178,7 @@ public static class ReplayWatch
 
         Active = false;
         Tape = null;
+        s_recorded = null;
         Paused = false;
         Speed = 1f;
         Time.timeScale = 1f;
@@ -138,9 +193,15 @@ public static class ReplayWatch
             {
                 DBManager.userInfo.isNewUser.value = newUser;
             }
+
+            if (s_savedVehicle is { } vehicle)
+            {
+                DBManager.vehicle.equipedVehicleID.value = vehicle;
+            }
         }
 
         s_savedWins = null;
         s_savedNewUser = null;
+        s_savedVehicle = null;
     }
 }

@@ -9,6 +9,7 @@ using Tunedrift.Framework.Services;
 using Tunedrift.Framework.Views;
 using Tunedrift.Race;
 using Tunedrift.Race.App;
+using Tunedrift.Race.Rules;
 using Tunedrift.Race.Stage;
 using Tunedrift.Screens.Loading;
 using Tunedrift.Sdk.Game;
@@ -25,6 +26,7 @@ public sealed class InfiniteSettlementView : BaseView
     public const string ReturnPath = "Main/Buttons/BtnReturn";
     public const string NextPath = "Main/Buttons/BtnNext";
     public const string LeaderboardPath = "Main/BtnLeaderboard";
+    public const string WatchPath = "Main/BtnWatch";
     public const string TitleScorePath = "Main/TxtTitleScore";
     public const string NamePath = "Main/TxtName";
     public const string ScorePath = "Main/Stats/Score/TxtValue";
@@ -54,6 +56,7 @@ public sealed class InfiniteSettlementView : BaseView
     public readonly List<int> m_GetRewardList = [];
 
     private int _distance;
+    private bool _watched;
 
     /// <summary>The run this screen shows as the leaderboard keeps it; null when it did not make the board.</summary>
     public RunRecord? Run { get; private set; }
@@ -69,6 +72,7 @@ public sealed class InfiniteSettlementView : BaseView
             AudioSystem.Instance.PlayAudio(ScreenSounds.Click);
             UISystem.Instance.Open(ScreenNames.LeaderBoardView, null, Run);
         });
+        this.FindComponent<Button>(WatchPath)?.onClick.AddListener(WatchReplay.Watch);
         txtTitleScore = this.FindComponent<Text>(TitleScorePath);
         txtName = this.FindComponent<Text>(NamePath);
         txtScore = this.FindComponent<Text>(ScorePath);
@@ -79,9 +83,15 @@ public sealed class InfiniteSettlementView : BaseView
         progressBar = this.FindComponent<RectTransform>(BarPath);
         trsSlots = transform.Find(SlotsPath);
 
-        Run = FinishedRun.Record(GameMode.infinite);
+        // A watched run is no new one: the board, the distance and the rewards stay as they are.
+        _watched = GameSettlementState.PlayedBack;
+        Run = _watched ? null : FinishedRun.Record(GameMode.infinite);
         _distance = ScreenWidgets.Race()?.effectDistance ?? 0;
-        DBManager.userInfo.totalInfiniteScore.value += _distance;
+        if (!_watched)
+        {
+            DBManager.userInfo.totalInfiniteScore.value += _distance;
+        }
+
         var songs = MusicManager.Instance;
         songs.currentSelectMusicId = songs.GetNextMusic(songs.currentSelectMusicId).id;
         SDKExtension.ShowInters(SceneName, null);
@@ -107,7 +117,7 @@ public sealed class InfiniteSettlementView : BaseView
             }
         }
 
-        foreach (var id in plan.Earned)
+        foreach (var id in _watched ? [] : plan.Earned)
         {
             if (DBManager.vehicle.TryGetVehicleTable(id, out _))
             {
@@ -125,6 +135,7 @@ public sealed class InfiniteSettlementView : BaseView
             progressBar.sizeDelta = new Vector2(InfiniteRewardPlan.BarMinWidth, InfiniteRewardPlan.BarHeight) * ScreenWidgets.DesignScale;
         }
 
+        WatchReplay.ShowButton(this, WatchPath, LeaderboardPath);
         PlayOpenAnim(UiStyle.PopupSeconds, UiKit.BackdropName, UiKit.MainName, UiStyle.PopupEase);
         OpeningTimeline.Run(this, CountUpNumbers, () => { });
     }
@@ -151,7 +162,7 @@ public sealed class InfiniteSettlementView : BaseView
     {
         var user = DBManager.userInfo;
         var score = GameData.score;
-        if (score > user.bestInfiniteScore.value)
+        if (!_watched && score > user.bestInfiniteScore.value)
         {
             user.bestInfiniteScore.value = score;
         }

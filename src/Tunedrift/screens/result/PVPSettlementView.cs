@@ -7,6 +7,7 @@ using Tunedrift.Framework.Services;
 using Tunedrift.Framework.Views;
 using Tunedrift.Race;
 using Tunedrift.Race.App;
+using Tunedrift.Race.Rules;
 using Tunedrift.Race.Stage;
 using Tunedrift.Screens.Loading;
 using Tunedrift.Screens.Pvp;
@@ -21,6 +22,7 @@ public sealed class PVPSettlementView : BaseView
     public const string ReturnPath = "Main/Buttons/BtnReturn";
     public const string ContinuePath = "Main/Buttons/BtnContinue";
     public const string LeaderboardPath = "Main/BtnLeaderboard";
+    public const string WatchPath = "Main/BtnWatch";
     public const string SongPath = "Main/TxtSong";
     public const string WinnerPath = "Main/Duel/Winner";
     public const string LoserPath = "Main/Duel/Loser";
@@ -34,6 +36,7 @@ public sealed class PVPSettlementView : BaseView
     private int _score;
     private int _best;
     private RunRecord? _run;
+    private bool _watched;
 
     public override void OnInit(object?[]? args)
     {
@@ -41,8 +44,11 @@ public sealed class PVPSettlementView : BaseView
         this.FindComponent<Button>(ReturnPath)?.onClick.AddListener(OnReturn);
         this.FindComponent<Button>(ContinuePath)?.onClick.AddListener(OnContinue);
         this.FindComponent<Button>(LeaderboardPath)?.onClick.AddListener(OnLeaderboard);
+        this.FindComponent<Button>(WatchPath)?.onClick.AddListener(WatchReplay.Watch);
         m_currentMusic = MusicManager.Instance.currentSelectMusic;
-        _run = FinishedRun.Record(GameMode.pvp);
+        // A watched duel is no new one: the board and the records stay as they are.
+        _watched = GameSettlementState.PlayedBack;
+        _run = _watched ? null : FinishedRun.Record(GameMode.pvp);
         AudioSystem.Instance.PlayAudio(GameData.isWin ? ScreenSounds.Win : ScreenSounds.Fail);
     }
 
@@ -55,6 +61,7 @@ public sealed class PVPSettlementView : BaseView
         var competitor = playerWins ? LoserPath : WinnerPath;
         SetSide(player, PVPMatchView.ShownName(duel.playerName), duel.playerScore, PvpHeads.PlayerHead);
         SetSide(competitor, duel.competitorName, duel.competitorScore, PvpHeads.Head(duel.competitorHeadId));
+        WatchReplay.ShowButton(this, WatchPath, LeaderboardPath);
         PlayOpenAnim(UiStyle.PopupSeconds, UiKit.BackdropName, UiKit.MainName, UiStyle.PopupEase);
         OpeningTimeline.Run(this, CountUpNumbers, () => SDKExtension.ShowInters(SceneName, null));
     }
@@ -85,7 +92,11 @@ public sealed class PVPSettlementView : BaseView
         _score = GameData.score;
         if (m_currentMusic != null)
         {
-            DBManager.music.SetMusicRecord(m_currentMusic.id, _score);
+            if (!_watched)
+            {
+                DBManager.music.SetMusicRecord(m_currentMusic.id, _score);
+            }
+
             _best = DBManager.music.GetMusicRecord(m_currentMusic.id);
         }
 

@@ -248,17 +248,7 @@ public sealed class SettlementView : BaseView
     }
 
     /// <summary>The run just finished plays again in the race scene, for watching.</summary>
-    public void OnWatch()
-    {
-        AudioSystem.Instance.PlayAudio(ScreenSounds.Click);
-        if (!ReplayWatch.Begin())
-        {
-            return;
-        }
-
-        MusicManager.Instance.Stop();
-        UISystem.Instance.Open<LoadingView>(null, InitScene.again);
-    }
+    public void OnWatch() => WatchReplay.Watch();
 
     private void OnNext()
     {

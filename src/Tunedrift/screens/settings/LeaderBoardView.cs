@@ -5,18 +5,23 @@ using Tunedrift.Data;
 using Tunedrift.Engine.Core;
 using Tunedrift.Engine.Rendering;
 using Tunedrift.Engine.UI;
+using Tunedrift.Engine.Storage;
+using Tunedrift.Framework.Singletons;
 using Tunedrift.Race;
+using Tunedrift.Race.Replay;
+using Tunedrift.Screens.Result;
 
 namespace Tunedrift.Screens.Settings;
 
 /// <summary>
 /// The player's own leaderboard: their best runs of every song and mode, highest score first, each with its
-/// stars, date and vehicle. Opened from a result with that run (a <see cref="RunRecord"/>) as the first
+/// stars, date and vehicle, and a watch button where its replay is kept. Opened from a result with that run (a <see cref="RunRecord"/>) as the first
 /// argument, the run is highlighted and scrolled into view.
 /// </summary>
 public sealed class LeaderBoardView : DialogView
 {
     public const string RowName = "Row";
+    public const string WatchName = "BtnWatch";
     public const string BoardPath = "Main/Board";
     public const string ContentPath = "Main/Board/Content";
     public const string RowPath = ContentPath + "/" + RowName;
@@ -27,6 +32,17 @@ public sealed class LeaderBoardView : DialogView
 
     private readonly List<GameObject> _rows = [];
     private RunRecord? _highlight;
+
+    /// <summary>
+    /// The kept replays of the board's rows (by default those in the data folder's replays); a row without one
+    /// shows no watch button.
+    /// </summary>
+    public static Func<IReadOnlyList<RunRecord>, IReadOnlyDictionary<RunRecord, string>> KeptReplays { get; set; } = FindKeptReplays;
+
+    static LeaderBoardView()
+    {
+        StaticResets.Register(static () => KeptReplays = FindKeptReplays);
+    }
 
     /// <summary>The rows shown, in order.</summary>
     public IReadOnlyList<GameObject> Rows => _rows;
@@ -70,6 +86,7 @@ public sealed class LeaderBoardView : DialogView
 
         var music = DBManager.music;
         var entries = RunBoard.Rows(music.bestRuns.value, music.allMusicPlayInfo.value);
+        var replays = KeptReplays(entries);
         for (var i = 0; i < entries.Count; i++)
         {
             var entry = entries[i];
@@ -83,6 +100,16 @@ public sealed class LeaderBoardView : DialogView
             }
 
             Show(row, i + 1, entry, highlighted);
+            if (row.FindComponent<Button>(WatchName) is { } watch)
+            {
+                watch.gameObject.SetActive(replays.TryGetValue(entry, out var replay));
+                watch.onClick.RemoveAllListeners();
+                if (replay != null)
+                {
+                    watch.onClick.AddListener(() => WatchReplay.Watch(replay));
+                }
+            }
+
             _rows.Add(row);
         }
 
@@ -91,6 +118,19 @@ public sealed class LeaderBoardView : DialogView
         content.sizeDelta = new Vector2(content.sizeDelta.X, Math.Max(rowHeight, entries.Count * (rowHeight + spacing) - spacing));
         content.anchoredPosition = new Vector2(content.anchoredPosition.X, ScrollTo(HighlightedIndex, rowHeight + spacing));
         transform.Find(EmptyPath)?.gameObject.SetActive(entries.Count == 0);
+    }
+
+    private static IReadOnlyDictionary<RunRecord, string> FindKeptReplays(IReadOnlyList<RunRecord> rows)
+    {
+        try
+        {
+            return ReplayStore.ForRows(DataFolder.Resolve(), rows);
+        }
+        catch (InvalidOperationException)
+        {
+            // No data folder: no replays are kept.
+            return new Dictionary<RunRecord, string>();
+        }
     }
 
     /// <summary>The content offset that puts row <paramref name="index"/> in the middle of the board (0 for none).</summary>

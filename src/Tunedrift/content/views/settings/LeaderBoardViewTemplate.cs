@@ -12,7 +12,8 @@ namespace Tunedrift.Content.Views.Settings;
 
 /// <summary>
 /// The leaderboard: a scrolling list of the player's best runs under the title, an empty-board message, and
-/// the row every entry is copied from (hidden): rank, song, mode · vehicle · date, score and stars.
+/// the row every entry is copied from (hidden): rank, song, mode · vehicle · date, a watch button for a run with
+/// a kept replay, score and stars.
 /// </summary>
 public static class LeaderBoardViewTemplate
 {
@@ -20,6 +21,8 @@ public static class LeaderBoardViewTemplate
     public const float StarSize = 22f;
 
     public static float RowHeight => UiStyle.RowHeight * 0.85f;
+
+    public const float WatchWidth = 72f;
 
     [ViewTemplate(nameof(LeaderBoardView))]
     public static GameObject Build()
@@ -61,7 +64,7 @@ public static class LeaderBoardViewTemplate
             .Place(UiKit.MiddleLeft, new Vector2(rankWidth, RowHeight), new Vector2(UiStyle.SpaceS, 0f));
         rank.alignment = TextAnchor.MiddleCenter;
         var song = ScreenKit.Value(row.transform, "TxtSong", string.Empty, UiStyle.FontBody, UiStyle.TextPrimary)
-            .Place(UiKit.TopLeft, new Vector2(textWidth, RowHeight * 0.5f), new Vector2(rankWidth + 2f * UiStyle.SpaceS, -UiStyle.SpaceXS));
+            .Place(UiKit.TopLeft, new Vector2(textWidth - WatchWidth - UiStyle.SpaceS, RowHeight * 0.5f), new Vector2(rankWidth + 2f * UiStyle.SpaceS, -UiStyle.SpaceXS));
         song.alignment = TextAnchor.MiddleLeft;
         song.Fit();
         var detail = ScreenKit.Value(row.transform, "TxtDetail", string.Empty, UiStyle.FontSmall, UiStyle.TextSecondary)
@@ -74,10 +77,19 @@ public static class LeaderBoardViewTemplate
         var stars = ShellKit.SlotRow(row.transform, "Stars", "Star", 3, ShellArt.StarEmpty, ShellArt.Star, StarSize);
         stars.childAlignment = TextAnchor.MiddleRight;
         stars.Place(UiKit.TopRight, new Vector2(scoreWidth, RowHeight * 0.4f), new Vector2(-UiStyle.SpaceS, -RowHeight * 0.5f));
+
+        // On the song's line, shown on the rows whose run has a kept replay; the details below keep the full width.
+        var watch = UiKit.SecondaryButton(row.transform, LeaderBoardView.WatchName, LocalizationKey.Replay_Watch)
+            .Place(UiKit.TopRight, new Vector2(WatchWidth, RowHeight * 0.5f - UiStyle.SpaceXS), new Vector2(-(scoreWidth + 2f * UiStyle.SpaceS), -UiStyle.SpaceXS));
+        watch.GetComponentInChildren<Text>(true)?.Fit();
+        watch.gameObject.SetActive(false);
         return row;
     }
 
-    /// <summary>A board of a few songs in each mode, the newest normal run highlighted as a result would open it.</summary>
+    /// <summary>
+    /// A board of a few songs in each mode, the newest normal run highlighted as a result would open it; every
+    /// other dated run has a kept replay.
+    /// </summary>
     [ViewSample(nameof(LeaderBoardView))]
     public static void Sample(ViewSample sample)
     {
@@ -97,6 +109,7 @@ public static class LeaderBoardViewTemplate
             last = music.RecordRun(song.id, GameMode.default_song, 12860 - 500 * i, 2, 1) ?? last;
         }
 
+        LeaderBoardView.KeptReplays = rows => rows.Where((r, i) => r.HasTime && i % 2 == 0).ToDictionary(r => r, r => "sample" + Race.Replay.ReplayFile.Extension);
         sample.Open(null, last);
     }
 }
