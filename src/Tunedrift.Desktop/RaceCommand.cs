@@ -76,7 +76,7 @@ public static class RaceCommand
         using var host = new WindowHost(options.Shape(new WindowHostOptions { Title = "Tunedrift" }), seed: options.Seed);
 
         // A watched race is a real one: the window keeps the player's display settings, quality included.
-        DisplayFollower.Attach(host, applyStoredAtStart: options.WindowSize == null && !options.Fullscreen);
+        DisplayFollower.Attach(host, applyStoredAtStart: options.WindowSize == null && !options.Fullscreen, frameRateCap: options.Fps);
         var run = Make();
         if (!run.Start(options.Autoplay, null, () => GameLoader.GameViewOpener?.Invoke()))
         {

@@ -251,6 +251,7 @@ public sealed partial class GameManager : SceneSingleton<GameManager>
     }
 
     private bool _isSceneInstance;
+    private EngineRuntime? _runtime;
 
     protected override void Awake()
     {
@@ -261,6 +262,8 @@ public sealed partial class GameManager : SceneSingleton<GameManager>
         }
 
         _isSceneInstance = true;
+        _runtime = EngineRuntime.Require();
+        _runtime.AddStepStartHook(0, BeforeRaceStep);
         EventCenter.AddListener<int>(EventName.SelectVehicle, OnSelectVehicle);
         Analytics.QE_Level.Facts = new RaceLevelFacts();
         SongSeams.SetRaceReady = SetReady;
@@ -274,6 +277,7 @@ public sealed partial class GameManager : SceneSingleton<GameManager>
         // Reading Instance here would make a fresh manager while this one dies, and that copy would outlive the scene.
         if (_isSceneInstance)
         {
+            _runtime?.RemoveStepStartHook(BeforeRaceStep);
             SongSeams.SetRaceReady = static _ => { };
             SongSeams.RacePlaySpeed = static () => null;
             // A watch left before its end gives the player's records back.
@@ -292,10 +296,16 @@ public sealed partial class GameManager : SceneSingleton<GameManager>
         base.OnDestroy();
     }
 
+    /// <summary>
+    /// The race step: the timers, the current state's update and the tape's clock. Everything that decides the
+    /// run moves here or in <see cref="BeforeRaceStep"/>, never per frame, so a run comes out the same at any
+    /// frame rate.
+    /// </summary>
     protected override void FixedUpdate()
     {
         if (!isGamePause)
         {
+            StepTimers();
             fsm?.OnUpdate();
             // The tape's clock starts once the scene is loaded: loading takes as long as the assets do, not the run.
             if (fsm?.currentState is not GameLoadState)
@@ -305,6 +315,30 @@ public sealed partial class GameManager : SceneSingleton<GameManager>
             }
         }
     }
+
+    /// <summary>
+    /// Between two race steps, before anything of the coming one: the tape's decisions due after the last step,
+    /// then the steering of the player and of the rival moves one step towards the targets the inputs left.
+    /// </summary>
+    private void BeforeRaceStep()
+    {
+        if (isGamePause)
+        {
+            return;
+        }
+
+        _tapeDriver ??= GetComponent<Replay.RunTapeDriver>();
+        _tapeDriver?.BeforeStep(this);
+        move?.Step();
+        if (EngineObject.Exists(aiController))
+        {
+            aiController!.Step();
+        }
+    }
+
+    private Replay.RunTapeDriver? _tapeDriver;
+
+    protected override void Update() => ShowBoostLeft();
 
     protected override void OnApplicationPause(bool paused)
     {

@@ -24,7 +24,7 @@ public sealed class SteeringTests : RaceTest
     private void Settle(int frames = 30) => Host.RunFrames(frames);
 
     [Fact]
-    public void A_drag_moves_the_target_by_sensitivity_times_its_share_of_the_screen_and_the_vehicle_eases_half_way_each_frame()
+    public void A_drag_moves_the_target_by_sensitivity_times_its_share_of_the_screen_and_the_vehicle_eases_half_way_each_race_step()
     {
         Move.AddMove(0.05f);
         Assert.Equal(0.65f, Move.targetValue, 5);
@@ -147,7 +147,8 @@ public sealed class SteeringTests : RaceTest
     public void Turning_leans_the_vehicle_and_reports_the_direction_to_it()
     {
         Move.AddMove(0.2f);
-        Host.Step();
+        // The drawn lean follows the rules' one step behind: it glides between the last two steps.
+        Host.RunFrames(2);
         var lean = Rotation.ToEuler(Move.skinRoot!.localRotation).Y;
         Assert.True(lean > 0f, $"lean {lean}");
         Assert.Equal(Quaternion.Inverse(Move.skinRoot.localRotation), Move.mirrorSkinRoot!.localRotation);

@@ -1,0 +1,122 @@
+using System.Globalization;
+using System.Text.Json;
+using Tunedrift.Engine.Core;
+using Tunedrift.Engine.Random;
+using Tunedrift.Engine.Storage;
+using Tunedrift.Race;
+using Tunedrift.Race.Replay;
+using Tunedrift.Race.Tools;
+using Tunedrift.Songs;
+using Tunedrift.Tests.Track;
+using Tunedrift.Track;
+
+namespace Tunedrift.Tests.Race;
+
+/// <summary>
+/// A run recorded at one frame rate and played back at another, with a sound device whose reported position
+/// jitters, goes through the same state at every race step as at 50 frames a second.
+/// </summary>
+public sealed class FrameRateReplayTests : GameTest
+{
+    /// <summary>Frame lengths, in turn: a steady rate, or an irregular sequence with stalls and bursts.</summary>
+    public static readonly Dictionary<string, double[]> Frames = new()
+    {
+        ["50"] = [0.02],
+        ["30"] = [1.0 / 30],
+        ["60"] = [1.0 / 60],
+        ["144"] = [1.0 / 144],
+        ["irregular"] = [0.007, 0.033, 0.016, 0.051, 0.011, 0.0213, 0.004, 0.09, 0.0166, 0.0069, 0.12, 0.013],
+    };
+
+    public static TheoryData<GameMode, string, string> Cases => new()
+    {
+        { GameMode.default_song, "50", "30" },
+        { GameMode.default_song, "60", "50" },
+        { GameMode.default_song, "irregular", "144" },
+        { GameMode.pvp, "50", "144" },
+        { GameMode.pvp, "144", "50" },
+        { GameMode.pvp, "30", "irregular" },
+        { GameMode.infinite, "50", "irregular" },
+        { GameMode.infinite, "irregular", "50" },
+        { GameMode.infinite, "60", "30" },
+    };
+
+    private string ReplayPath => Path.Combine(TestFolder, "run" + ReplayFile.Extension);
+
+    private static void RegisterSong() => GeneratedSong.Register(GeneratedSong.Id, BeatMaps.Even(60, 450, 1500, 40), 32f);
+
+    /// <summary>
+    /// Runs the race to its settlement at the frame lengths of <paramref name="frames"/>, with a sound device
+    /// heard up to 12 ms off the source's position unless the frames are the headless 50 a second, and returns
+    /// the state at every race step (after the step's movement, before its contacts) and the printed report.
+    /// </summary>
+    private (List<string> Steps, JsonElement Report) Run(RaceAutoplayRun run, string frames)
+    {
+        RegisterSong();
+        var lengths = Frames[frames];
+        var frame = 0;
+        Host.FrameSeconds = lengths[0];
+        Host.Runtime.AddFrameHook(int.MaxValue, () => Host.FrameSeconds = lengths[++frame % lengths.Length]);
+        if (frames != "50")
+        {
+            var jitter = new RandomSource(99);
+            SongSeams.HeardPosition = source => source.isPlaying ? source.timeAsDouble + jitter.Range(-0.012f, 0.012f) : null;
+        }
+
+        var steps = new List<string>();
+        Host.Runtime.AddStepHook(100, () =>
+        {
+            var manager = GameObject.FindObjectOfType<GameManager>();
+            if (manager?.vehicle == null || manager.fsm?.currentState is not { } state || manager.isGamePause)
+            {
+                return;
+            }
+
+            // The rig on the road and the skin across it (the vehicle's own slide-in from the garage is a look of the ready loop).
+            var rig = manager.follower!.transform.position;
+            var skin = manager.move!.skinRoot!;
+            var rival = manager.competitorVehicle is { } c ? c.transform.position : default;
+            steps.Add(string.Create(CultureInfo.InvariantCulture,
+                $"{manager.raceStep} {state.gameState} {rig.X:R} {rig.Y:R} {rig.Z:R} {skin.position.X:R} {skin.position.Z:R} {(manager.move.syncRotation ? skin.localRotation.Y : 0f):R} {manager.move.targetValue:R} " +
+                $"score {GameData.score} life {GameData.life} picked {GameData.pickUpRhythmCount} crashes {manager.tape?.Crashes} " +
+                $"rival {GameData.pvpData.competitorScore} {rival.X:R} {rival.Z:R} beat {manager.musicMedia?.currentShowRhythmPointIndex} " +
+                $"t {manager.musicMedia?.PlayTime:R} inv {manager.isInvincible} boost {manager.inChargeStatus} stars {GameData.star} "));
+        });
+
+        var output = new StringWriter();
+        var code = run.RunHeadless(Host, output);
+        var text = output.ToString().Trim();
+        var last = text.Split('\n')[^1];
+        Assert.True(last.StartsWith('{'), text);
+        var report = JsonDocument.Parse(last).RootElement.Clone();
+        Assert.True(code == 0 || run.Playback != null, text);
+        return (steps, report);
+    }
+
+    /// <summary>A new launch on a save of its own, as the replay tool runs.</summary>
+    private void Relaunch()
+    {
+        Relaunch(reopenFile: false);
+        Host.Runtime.Preferences = new PreferenceStore(Path.Combine(TestFolder, "prefs-" + Guid.NewGuid().ToString("N") + ".json"));
+    }
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void A_run_recorded_at_one_frame_rate_replays_step_for_step_at_another(GameMode mode, string recordedAt, string replayedAt)
+    {
+        RunTapes.RecordPath = ReplayPath;
+        var (recorded, recordedReport) = Run(new RaceAutoplayRun(GeneratedSong.Id, mode, 2) { Skill = 0.7f }, recordedAt);
+        Relaunch();
+        var tape = ReplayFile.Read(ReplayPath, out var problem);
+        Assert.True(tape != null, problem);
+
+        var (replayed, report) = Run(new RaceAutoplayRun(tape!.Facts.SongId, tape.Facts.Mode, 2) { Playback = tape }, replayedAt);
+
+        var first = Enumerable.Range(0, Math.Min(recorded.Count, replayed.Count)).FirstOrDefault(i => recorded[i] != replayed[i], -1);
+        Assert.True(first < 0 && recorded.Count == replayed.Count,
+            first < 0 ? $"{recorded.Count} steps recorded, {replayed.Count} replayed" : $"step {first}:\n recorded {recorded[first]}\n replayed {replayed[first]}");
+        Assert.True(report.GetProperty("matches").GetBoolean());
+        Assert.Equal(recordedReport.GetProperty("score").GetInt32(), report.GetProperty("score").GetInt32());
+        Assert.True(recorded.Count > 1000);
+    }
+}
