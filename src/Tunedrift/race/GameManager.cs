@@ -303,7 +303,7 @@ public sealed partial class GameManager : SceneSingleton<GameManager>
     /// </summary>
     protected override void FixedUpdate()
     {
-        if (!isGamePause)
+        if (!isGamePause && !isWaiting)
         {
             StepTimers();
             fsm?.OnUpdate();
@@ -317,12 +317,13 @@ public sealed partial class GameManager : SceneSingleton<GameManager>
     }
 
     /// <summary>
-    /// Between two race steps, before anything of the coming one: the tape's decisions due after the last step,
-    /// then the steering of the player and of the rival moves one step towards the targets the inputs left.
+    /// Between two race steps, before anything of the coming one: a decision that waited for content, the
+    /// tape's decisions due after the last step, then the steering of the player and of the rival moves one
+    /// step towards the targets the inputs left.
     /// </summary>
     private void BeforeRaceStep()
     {
-        if (isGamePause)
+        if (isGamePause || !TakeWaitingDecision())
         {
             return;
         }
@@ -337,6 +338,61 @@ public sealed partial class GameManager : SceneSingleton<GameManager>
     }
 
     private Replay.RunTapeDriver? _tapeDriver;
+
+    // A decision that needs content loaded on frames of their own (a road being laid, the next song's audio).
+    private Func<bool>? _waitFor;
+    private Action? _thenDo;
+
+    /// <summary>True while the race stands still for content it needs next: no race step counts.</summary>
+    public bool isWaiting { get; private set; }
+
+    /// <summary>
+    /// Makes <paramref name="then"/> before the next race step once <paramref name="ready"/> holds; until then
+    /// the race stands still, its steps doing nothing. How long content takes to load depends on the machine
+    /// and the frame rate; when the race goes on does not: it is always the step after the one that asked.
+    /// </summary>
+    public void WhenReady(Func<bool> ready, Action then)
+    {
+        _waitFor = ready;
+        _thenDo = then;
+    }
+
+    /// <summary>False while the decision still waits: this step does nothing.</summary>
+    private bool TakeWaitingDecision()
+    {
+        if (_thenDo is not { } then)
+        {
+            return true;
+        }
+
+        if (!_waitFor!())
+        {
+            if (!isWaiting)
+            {
+                isWaiting = true;
+                if (follower != null)
+                {
+                    follower.follow = false;
+                }
+            }
+
+            return false;
+        }
+
+        _waitFor = null;
+        _thenDo = null;
+        if (isWaiting)
+        {
+            isWaiting = false;
+            if (follower != null)
+            {
+                follower.follow = true;
+            }
+        }
+
+        then();
+        return true;
+    }
 
     protected override void Update() => ShowBoostLeft();
 

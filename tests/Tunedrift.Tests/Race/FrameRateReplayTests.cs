@@ -41,6 +41,9 @@ public sealed class FrameRateReplayTests : GameTest
         { GameMode.infinite, "60", "30" },
     };
 
+    /// <summary>Steps the last run stood waiting for content (a road still being laid).</summary>
+    private int Waited { get; set; }
+
     private string ReplayPath => Path.Combine(TestFolder, "run" + ReplayFile.Extension);
 
     private static void RegisterSong() => GeneratedSong.Register(GeneratedSong.Id, BeatMaps.Even(60, 450, 1500, 40), 32f);
@@ -50,7 +53,7 @@ public sealed class FrameRateReplayTests : GameTest
     /// heard up to 12 ms off the source's position unless the frames are the headless 50 a second, and returns
     /// the state at every race step (after the step's movement, before its contacts) and the printed report.
     /// </summary>
-    private (List<string> Steps, JsonElement Report) Run(RaceAutoplayRun run, string frames)
+    private (List<string> Steps, JsonElement Report) Run(RaceAutoplayRun run, string frames, bool view = false)
     {
         RegisterSong();
         var lengths = Frames[frames];
@@ -64,10 +67,12 @@ public sealed class FrameRateReplayTests : GameTest
         }
 
         var steps = new List<string>();
+        Waited = 0;
         Host.Runtime.AddStepHook(100, () =>
         {
             var manager = GameObject.FindObjectOfType<GameManager>();
-            if (manager?.vehicle == null || manager.fsm?.currentState is not { } state || manager.isGamePause)
+            Waited += manager?.isWaiting == true ? 1 : 0;
+            if (manager?.vehicle == null || manager.fsm?.currentState is not { } state || manager.isGamePause || manager.isWaiting)
             {
                 return;
             }
@@ -84,13 +89,28 @@ public sealed class FrameRateReplayTests : GameTest
         });
 
         var output = new StringWriter();
-        var code = run.RunHeadless(Host, output);
+        var code = view ? RunWithView(run, output) : run.RunHeadless(Host, output);
         var text = output.ToString().Trim();
         var last = text.Split('\n')[^1];
         Assert.True(last.StartsWith('{'), text);
         var report = JsonDocument.Parse(last).RootElement.Clone();
         Assert.True(code == 0 || run.Playback != null, text);
         return (steps, report);
+    }
+
+    /// <summary>The run as the window starts it, with the in-race screen open, to its settlement.</summary>
+    private int RunWithView(RaceAutoplayRun run, TextWriter output)
+    {
+        Tunedrift.Content.Shell.GameBoot.Start();
+        Assert.True(run.Start(true, null, () => Tunedrift.Race.Stage.GameLoader.GameViewOpener?.Invoke()), run.Error);
+        var limit = 0;
+        while (GameObject.FindObjectOfType<GameManager>()?.fsm?.currentState is not Tunedrift.Race.Rules.GameSettlementState && limit++ < 100000)
+        {
+            Host.Step();
+        }
+
+        output.WriteLine(System.Text.Json.JsonSerializer.Serialize(run.Report(0, 0)));
+        return 0;
     }
 
     /// <summary>A new launch on a save of its own, as the replay tool runs.</summary>
@@ -118,5 +138,23 @@ public sealed class FrameRateReplayTests : GameTest
         Assert.True(report.GetProperty("matches").GetBoolean());
         Assert.Equal(recordedReport.GetProperty("score").GetInt32(), report.GetProperty("score").GetInt32());
         Assert.True(recorded.Count > 1000);
+    }
+
+    [Fact]
+    public void A_long_song_whose_road_is_still_being_laid_when_the_run_should_begin_waits_for_it_and_replays_step_for_step()
+    {
+        // At 30 frames a second the shipped song's road, laid a piece a frame, is not ready at the second lap's end.
+        RunTapes.RecordPath = ReplayPath;
+        var (recorded, recordedReport) = Run(new RaceAutoplayRun("HOT01", GameMode.default_song) { Skill = 0.7f }, "30", view: true);
+        Assert.True(Waited > 0);
+        Relaunch();
+        var tape = ReplayFile.Read(ReplayPath, out var problem);
+        Assert.True(tape != null, problem);
+
+        var (replayed, report) = Run(new RaceAutoplayRun(tape!.Facts.SongId, tape.Facts.Mode) { Playback = tape }, "50", view: true);
+
+        Assert.Equal(0, Waited);
+        Assert.Equal(recorded, replayed);
+        Assert.Equal(recordedReport.GetProperty("score").GetInt32(), report.GetProperty("score").GetInt32());
     }
 }

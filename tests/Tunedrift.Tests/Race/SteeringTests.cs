@@ -154,6 +154,31 @@ public sealed class SteeringTests : RaceTest
         Assert.Equal(Quaternion.Inverse(Move.skinRoot.localRotation), Move.mirrorSkinRoot!.localRotation);
     }
 
+    [Fact]
+    public void At_a_high_frame_rate_the_vehicle_is_drawn_gliding_between_steps_and_each_step_puts_it_where_the_rules_have_it()
+    {
+        Move.positioner!.enabled = true;
+        var rig = Manager.follower!.transform;
+        float Drawn() => rig.InverseTransformPoint(Move.skinRoot!.position).X;
+        float Ruled() => (Move.currentValue * 2f - 1f) * MoveController.SteerHalfWidth;
+        var atSteps = new List<(float Drawn, float Ruled)>();
+        Host.Runtime.AddStepHook(100, () => atSteps.Add((Drawn(), Ruled())));
+        Host.FrameSeconds = 1.0 / 144;
+
+        Move.AddMove(0.15f);
+        var drawn = new List<float>();
+        for (var i = 0; i < 20; i++)
+        {
+            Host.Step();
+            drawn.Add(Drawn());
+        }
+
+        Assert.All(drawn.Zip(drawn.Skip(1)), pair => Assert.True(pair.Second >= pair.First));
+        Assert.InRange(atSteps.Count, 5, 8);
+        Assert.True(drawn.Distinct().Count() > atSteps.Count + 5, string.Join(" ", drawn));
+        Assert.All(atSteps, step => Assert.Equal(step.Ruled, step.Drawn, 4));
+    }
+
     [Theory]
     [InlineData(false, 0.65f)]
     [InlineData(true, 0.5f)]
