@@ -18,10 +18,11 @@ public static class RaceCommand
     public const int ReplayRefused = 3;
 
     /// <summary>
-    /// Once the race is settled, says at how many frames a second its race steps were drawn: a run plays out
-    /// the same at any rate, and this tells which rate a recording came from.
+    /// Once the race is settled, says at how many frames a second its race steps were drawn (a run plays out
+    /// the same at any rate, and this tells which rate a recording came from) and, for a replay, whether it
+    /// came to the recorded result.
     /// </summary>
-    private static Action<int> ReportFrameRate()
+    private static Action<int> ReportFrameRate(RunTape? playback)
     {
         var told = false;
         var first = 0;
@@ -39,6 +40,19 @@ public static class RaceCommand
                 told = true;
                 Log.Info(string.Create(CultureInfo.InvariantCulture,
                     $"The race was settled after {manager.raceStep} race steps in {frame - first} frames: {(frame - first) * 50.0 / manager.raceStep:F1} frames a second."));
+                if (playback?.Replayed is { } replayed)
+                {
+                    var matches = replayed == playback.Outcome;
+                    var line = $"The replay came to {replayed}: {(matches ? "the recorded result" : "not the recorded " + playback.Outcome)} (\"matches\": {(matches ? "true" : "false")}).";
+                    if (matches)
+                    {
+                        Log.Info(line);
+                    }
+                    else
+                    {
+                        Log.Warning(line);
+                    }
+                }
             }
         };
     }
@@ -104,7 +118,7 @@ public static class RaceCommand
 
         using var host = new WindowHost(options.Shape(new WindowHostOptions { Title = "Tunedrift" }), seed: options.Seed);
 
-        host.AfterFrame = ReportFrameRate();
+        host.AfterFrame = ReportFrameRate(playback);
 
         // A watched race is a real one: the window keeps the player's display settings, quality included.
         DisplayFollower.Attach(host, applyStoredAtStart: options.WindowSize == null && !options.Fullscreen, frameRateCap: options.Fps);

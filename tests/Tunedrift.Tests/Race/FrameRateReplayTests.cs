@@ -28,17 +28,18 @@ public sealed class FrameRateReplayTests : GameTest
         ["irregular"] = [0.007, 0.033, 0.016, 0.051, 0.011, 0.0213, 0.004, 0.09, 0.0166, 0.0069, 0.12, 0.013],
     };
 
-    public static TheoryData<GameMode, string, string> Cases => new()
+    /// <summary>Mode, the frames recorded at and played back at, and whether the player has won songs (traps, doors).</summary>
+    public static TheoryData<GameMode, string, string, bool> Cases => new()
     {
-        { GameMode.default_song, "50", "30" },
-        { GameMode.default_song, "60", "50" },
-        { GameMode.default_song, "irregular", "144" },
-        { GameMode.pvp, "50", "144" },
-        { GameMode.pvp, "144", "50" },
-        { GameMode.pvp, "30", "irregular" },
-        { GameMode.infinite, "50", "irregular" },
-        { GameMode.infinite, "irregular", "50" },
-        { GameMode.infinite, "60", "30" },
+        { GameMode.default_song, "50", "30", false },
+        { GameMode.default_song, "60", "50", false },
+        { GameMode.default_song, "irregular", "144", true },
+        { GameMode.pvp, "50", "144", false },
+        { GameMode.pvp, "144", "50", false },
+        { GameMode.pvp, "30", "irregular", true },
+        { GameMode.infinite, "50", "irregular", false },
+        { GameMode.infinite, "irregular", "50", true },
+        { GameMode.infinite, "60", "30", false },
     };
 
     /// <summary>Steps the last run stood waiting for content (a road still being laid).</summary>
@@ -122,15 +123,21 @@ public sealed class FrameRateReplayTests : GameTest
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void A_run_recorded_at_one_frame_rate_replays_step_for_step_at_another(GameMode mode, string recordedAt, string replayedAt)
+    public void A_run_recorded_at_one_frame_rate_replays_step_for_step_at_another(GameMode mode, string recordedAt, string replayedAt, bool seasoned)
     {
+        if (seasoned)
+        {
+            Store.SetInt("Tunedrift_succTimes", 5);
+        }
+
         RunTapes.RecordPath = ReplayPath;
         var (recorded, recordedReport) = Run(new RaceAutoplayRun(GeneratedSong.Id, mode, 2) { Skill = 0.7f }, recordedAt);
         Relaunch();
         var tape = ReplayFile.Read(ReplayPath, out var problem);
         Assert.True(tape != null, problem);
+        Assert.Equal(seasoned ? 5 : 0, tape!.Facts.WonSongs);
 
-        var (replayed, report) = Run(new RaceAutoplayRun(tape!.Facts.SongId, tape.Facts.Mode, 2) { Playback = tape }, replayedAt);
+        var (replayed, report) = Run(new RaceAutoplayRun(tape.Facts.SongId, tape.Facts.Mode, 2) { Playback = tape }, replayedAt);
 
         var first = Enumerable.Range(0, Math.Min(recorded.Count, replayed.Count)).FirstOrDefault(i => recorded[i] != replayed[i], -1);
         Assert.True(first < 0 && recorded.Count == replayed.Count,
