@@ -194,6 +194,9 @@ public sealed partial class GameManager : SceneSingleton<GameManager>
 
         raceStep = 0;
         gameObject.GetOrAddComponent<Replay.RunTapeDriver>();
+        // The rigs move in race steps; they are drawn gliding between them.
+        follower?.gameObject.GetOrAddComponent<StepGlide>();
+        aiController?.follower?.gameObject.GetOrAddComponent<StepGlide>();
         if (Replay.RunTapes.Ghost is { } ghost && !tape.IsPlayback)
         {
             // A fresh copy each run: the ghost's tape keeps its own place.

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using System.Text.Json;
 using Tunedrift.Engine.Core;
 using Tunedrift.Engine.Random;
@@ -163,5 +164,42 @@ public sealed class FrameRateReplayTests : GameTest
         Assert.Equal(0, Waited);
         Assert.Equal(recorded, replayed);
         Assert.Equal(recordedReport.GetProperty("score").GetInt32(), report.GetProperty("score").GetInt32());
+    }
+
+    [Fact]
+    public void At_144_frames_a_second_the_rig_is_drawn_moving_every_frame_though_it_moves_in_steps()
+    {
+        RegisterSong();
+        Host.FrameSeconds = 1.0 / 144;
+        var moved = 0;
+        var still = 0;
+        var steps = 0;
+        Vector3? last = null;
+        Host.Runtime.AddStepHook(100, () => steps += GameObject.FindObjectOfType<GameManager>()?.fsm?.currentState is Tunedrift.Race.States.GameRunningState ? 1 : 0);
+        Host.Runtime.AddFrameHook(int.MaxValue, () =>
+        {
+            var manager = GameObject.FindObjectOfType<GameManager>();
+            if (manager?.fsm?.currentState is not Tunedrift.Race.States.GameRunningState || manager.follower == null)
+            {
+                last = null;
+                return;
+            }
+
+            var at = manager.follower.transform.position;
+            if (last is { } before)
+            {
+                moved += at != before ? 1 : 0;
+                still += at == before ? 1 : 0;
+            }
+
+            last = at;
+        });
+
+        var output = new StringWriter();
+        Assert.Equal(0, new RaceAutoplayRun(GeneratedSong.Id, GameMode.default_song).RunHeadless(Host, output));
+
+        // Some 2.9 frames a step: without gliding two frames in three would stand still.
+        Assert.InRange(moved + still, steps * 2.7, steps * 3.1);
+        Assert.True(still < moved / 50, $"{moved} frames moved, {still} stood still, {steps} steps");
     }
 }
