@@ -37,7 +37,7 @@ public sealed class MoveController : Component
 
     private bool _isPause;
     private bool _syncRotation = true;
-#pragma warning disable CS0414 // Kept with its start value: the easing of the position is fixed at one half per frame.
+#pragma warning disable CS0414 // Kept with its start value: the easing of the position is fixed at one half per race step.
     private float _positionLerpSpeed = 5f;
 #pragma warning restore CS0414
     private float _rotateLerpSpeed = 10f;
@@ -181,12 +181,7 @@ public sealed class MoveController : Component
     protected override void Update()
     {
         var manager = GameManager.Instance;
-        if (manager.vehicle == null)
-        {
-            return;
-        }
-
-        if (_isPause)
+        if (_isPause || manager.vehicle == null)
         {
             return;
         }
