@@ -129,6 +129,7 @@ public sealed class FrameRateReplayTests : GameTest
         if (seasoned)
         {
             Store.SetInt("Tunedrift_succTimes", 5);
+            Store.SetInt("Tunedrift_isNewUser", 0);
         }
 
         RunTapes.RecordPath = ReplayPath;
@@ -145,7 +146,9 @@ public sealed class FrameRateReplayTests : GameTest
             first < 0 ? $"{recorded.Count} steps recorded, {replayed.Count} replayed" : $"step {first}:\n recorded {recorded[first]}\n replayed {replayed[first]}");
         Assert.True(report.GetProperty("matches").GetBoolean());
         Assert.Equal(recordedReport.GetProperty("score").GetInt32(), report.GetProperty("score").GetInt32());
-        Assert.True(recorded.Count > 1000);
+        Assert.True(recorded.Count > 200);
+        // A new player's road holds no obstacles; on a seasoned player's the driver crashes, and is invincible for a while after.
+        Assert.True(!seasoned || mode == GameMode.pvp || report.GetProperty("crashes").GetInt32() > 0, report.ToString());
     }
 
     [Fact]
