@@ -24,6 +24,8 @@ public sealed class DesktopOptions
                               columns are black edge to edge; exit 1 if blank or 2 % or more are
           --window WxH        open the window at W by H pixels for this run (not remembered)
           --fullscreen        open full screen for this run (not remembered)
+          --fps N             cap the window's frame rate at N for this run (0: no cap; not remembered); a
+                              race plays out the same at any rate, and this checks it
           --play-song ID      play one song through the music clock, printing its timing every half second
                               (with --headless: without a sound device, in game time)
           --preview-track ID  build the song's road and fly along it while the song plays
@@ -119,6 +121,11 @@ public sealed class DesktopOptions
     public (int Width, int Height)? WindowSize { get; private set; }
 
     public bool Fullscreen { get; private set; }
+
+    /// <summary>The window's frame-rate cap for this run, from --fps (0: none).</summary>
+    public int? Fps { get; private set; }
+
+    public const int MaxFps = 1000;
 
     /// <summary>The smallest and largest window --window accepts, in pixels.</summary>
     public const int MinWindowSide = 120;
@@ -466,6 +473,15 @@ public sealed class DesktopOptions
                 case "--fullscreen":
                     options.Fullscreen = true;
                     break;
+                case "--fps":
+                    if (!TryValue(args, ref i, out var fpsText) || !int.TryParse(fpsText, NumberStyles.None, CultureInfo.InvariantCulture, out var fps) || fps > MaxFps)
+                    {
+                        error = $"--fps needs a whole number of frames per second, 0 (no cap) to {MaxFps}.";
+                        return null;
+                    }
+
+                    options.Fps = fps;
+                    break;
                 case "--check-image":
                     if (!TryValue(args, ref i, out var check))
                     {
@@ -513,7 +529,8 @@ public sealed class DesktopOptions
                          (mode.Headless || !options.Headless ? null : "--headless") ??
                          (mode.Seconds || options.Seconds == null ? null : "--seconds") ??
                          (mode.Window || options.WindowSize == null ? null : "--window") ??
-                         (mode.Window || !options.Fullscreen ? null : "--fullscreen");
+                         (mode.Window || !options.Fullscreen ? null : "--fullscreen") ??
+                         (mode.Window || options.Fps == null ? null : "--fps");
             if (unused != null)
             {
                 return $"{unused} does not apply to {mode.Flag}.";
@@ -528,6 +545,11 @@ public sealed class DesktopOptions
         if (options.Headless && (options.WindowSize != null || options.Fullscreen))
         {
             return (options.WindowSize != null ? "--window" : "--fullscreen") + " shapes the window; it cannot be combined with --headless.";
+        }
+
+        if (options.Headless && options.Fps != null)
+        {
+            return "--fps caps the window's frame rate; it cannot be combined with --headless.";
         }
 
         if (options.ViewName != null && options.ViewName != "list" && options.Headless)
@@ -630,7 +652,7 @@ public sealed class DesktopOptions
     {
         Title = window.Title,
         CanvasSize = window.CanvasSize,
-        TargetFps = window.TargetFps,
+        TargetFps = Fps ?? window.TargetFps,
         QuitOnEscape = window.QuitOnEscape,
         ContentRoot = window.ContentRoot,
         FontPath = window.FontPath,

@@ -18,17 +18,21 @@ public sealed class DisplayFollower
     private bool _applyStored = true;
     private bool? _hostWish;
     private GraphicsQuality? _quality;
+    private int? _fixedCap;
 
     private DisplayFollower(WindowHost host)
     {
         _host = host;
     }
 
-    /// <summary>Follows the settings on <paramref name="host"/>, after whatever else runs after each frame.</summary>
-    public static void Attach(WindowHost host, bool applyStoredAtStart = true)
+    /// <summary>
+    /// Follows the settings on <paramref name="host"/>, after whatever else runs after each frame; a
+    /// <paramref name="frameRateCap"/> given for this run (0: none) stands instead of the stored one.
+    /// </summary>
+    public static void Attach(WindowHost host, bool applyStoredAtStart = true, int? frameRateCap = null)
     {
         ArgumentNullException.ThrowIfNull(host);
-        var follower = new DisplayFollower(host) { _applyStored = applyStoredAtStart };
+        var follower = new DisplayFollower(host) { _applyStored = applyStoredAtStart, _fixedCap = frameRateCap };
         var earlier = host.AfterFrame;
         host.AfterFrame = frame =>
         {
@@ -63,7 +67,7 @@ public sealed class DisplayFollower
         }
 
         _hostWish = _host.FullscreenWanted;
-        var cap = DisplaySettings.EffectiveCap(setting.frameRateCap.value);
+        var cap = _fixedCap ?? DisplaySettings.EffectiveCap(setting.frameRateCap.value);
         if (_cap != cap)
         {
             _cap = cap;

@@ -246,7 +246,7 @@ public static class Program
         // Escape is the game's back key: the screens take it first, and only what they leave quits.
         using var host = new WindowHost(options.Shape(new WindowHostOptions { QuitOnEscape = false }), seed: options.Seed) { AfterFrame = CrashReportTestTrigger.AfterFrame };
         // A window shaped on the command line keeps that shape for the run; later changes of the setting still apply.
-        DisplayFollower.Attach(host, applyStoredAtStart: options.WindowSize == null && !options.Fullscreen);
+        DisplayFollower.Attach(host, applyStoredAtStart: options.WindowSize == null && !options.Fullscreen, frameRateCap: options.Fps);
         GameBoot.Start();
         host.FilesDropped = files =>
         {

@@ -1,8 +1,11 @@
+using System.Globalization;
+using Tunedrift.Engine.Core;
 using Tunedrift.Engine.Logging;
 using Tunedrift.Engine.Raylib;
 using Tunedrift.Engine.Storage;
 using Tunedrift.Race;
 using Tunedrift.Race.Replay;
+using Tunedrift.Race.Rules;
 using Tunedrift.Race.Stage;
 using Tunedrift.Race.Tools;
 
@@ -13,6 +16,46 @@ public static class RaceCommand
 {
     /// <summary>The exit code of a replay that is refused (damaged, of other song content, of another version).</summary>
     public const int ReplayRefused = 3;
+
+    /// <summary>
+    /// Once the race is settled, says at how many frames a second its race steps were drawn (a run plays out
+    /// the same at any rate, and this tells which rate a recording came from) and, for a replay, whether it
+    /// came to the recorded result.
+    /// </summary>
+    private static Action<int> ReportFrameRate(RunTape? playback)
+    {
+        var told = false;
+        var first = 0;
+        return frame =>
+        {
+            if (told || GameObject.FindObjectOfType<GameManager>() is not { raceStep: > 0 } manager)
+            {
+                return;
+            }
+
+            // Counted from the first race step: loading draws frames but runs none.
+            first = first == 0 ? frame - 1 : first;
+            if (manager.fsm?.currentState is GameSettlementState)
+            {
+                told = true;
+                Log.Info(string.Create(CultureInfo.InvariantCulture,
+                    $"The race was settled after {manager.raceStep} race steps in {frame - first} frames: {(frame - first) * 50.0 / manager.raceStep:F1} frames a second."));
+                if (playback?.Replayed is { } replayed)
+                {
+                    var matches = replayed == playback.Outcome;
+                    var line = $"The replay came to {replayed}: {(matches ? "the recorded result" : "not the recorded " + playback.Outcome)} (\"matches\": {(matches ? "true" : "false")}).";
+                    if (matches)
+                    {
+                        Log.Info(line);
+                    }
+                    else
+                    {
+                        Log.Warning(line);
+                    }
+                }
+            }
+        };
+    }
 
     public static int Run(DesktopOptions options)
     {
@@ -75,8 +118,10 @@ public static class RaceCommand
 
         using var host = new WindowHost(options.Shape(new WindowHostOptions { Title = "Tunedrift" }), seed: options.Seed);
 
+        host.AfterFrame = ReportFrameRate(playback);
+
         // A watched race is a real one: the window keeps the player's display settings, quality included.
-        DisplayFollower.Attach(host, applyStoredAtStart: options.WindowSize == null && !options.Fullscreen);
+        DisplayFollower.Attach(host, applyStoredAtStart: options.WindowSize == null && !options.Fullscreen, frameRateCap: options.Fps);
         var run = Make();
         if (!run.Start(options.Autoplay, null, () => GameLoader.GameViewOpener?.Invoke()))
         {

@@ -64,6 +64,27 @@ public sealed class Animation : Component
         }
     }
 
+    /// <summary>
+    /// Poses the current clip at <paramref name="time"/> seconds from its start (wrapped as the clip wraps),
+    /// for an owner that keeps the clip's time itself; no events are sent.
+    /// </summary>
+    public void SampleAt(float time)
+    {
+        if (_current is not { } state)
+        {
+            return;
+        }
+
+        state.time = time;
+        var length = state.clip.length;
+        Sample(state, state.clip.wrapMode switch
+        {
+            AnimationWrap.Loop => length <= 0f ? 0f : Mathf.Repeat(time, length),
+            AnimationWrap.PingPong => length <= 0f ? 0f : Mathf.PingPong(time, length),
+            _ => Math.Clamp(time, 0f, Math.Max(0f, length)),
+        });
+    }
+
     protected internal override void Awake()
     {
         // Copies get their own playback states.

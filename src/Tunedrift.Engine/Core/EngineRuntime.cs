@@ -21,6 +21,7 @@ public sealed class EngineRuntime : IDisposable
     private readonly List<EngineObject> _destroyQueue = [];
     private readonly List<(EngineObject Target, double Due)> _delayedDestroys = [];
     private readonly FrameHookList _stepHooks = new();
+    private readonly FrameHookList _stepStartHooks = new();
     private readonly FrameHookList _frameHooks = new();
     private bool _paused;
 
@@ -115,6 +116,11 @@ public sealed class EngineRuntime : IDisposable
 
     public void RemoveStepHook(Action hook) => _stepHooks.Remove(hook);
 
+    /// <summary>Runs at the start of every fixed step, before its fixed-step updates: what happened between two steps is settled there.</summary>
+    public void AddStepStartHook(int order, Action hook) => _stepStartHooks.Add(order, hook);
+
+    public void RemoveStepStartHook(Action hook) => _stepStartHooks.Remove(hook);
+
     /// <summary>Runs every frame after the routines, before the late updates (tweens use it).</summary>
     public void AddFrameHook(int order, Action hook) => _frameHooks.Add(order, hook);
 
@@ -187,6 +193,7 @@ public sealed class EngineRuntime : IDisposable
         try
         {
             Lifecycle.RunStarts();
+            RunHooks(_stepStartHooks);
             Lifecycle.FixedUpdate();
             RunHooks(_stepHooks);
             Physics.Step();

@@ -159,7 +159,7 @@ public sealed class ParticleSystem : Component
 
     private Particle NewParticle()
     {
-        var r = gameObject.Runtime.Random;
+        var r = gameObject.Runtime.EffectsRandom;
         Vector3 dir;
         if (shape == ParticleShape.Sphere)
         {

@@ -36,6 +36,26 @@ public sealed class Clock
     /// <summary>Seconds of real time since start, from the host's own clock.</summary>
     public double RealtimeSinceStartup { get; internal set; }
 
+    /// <summary>
+    /// How far the frame's time lies past the last fixed step, as a share of a step (0 … 1): where a pose drawn
+    /// between the last two steps stands.
+    /// </summary>
+    public double StepShare => Math.Clamp((Time - FixedTime) / FixedStep, 0.0, 1.0);
+
+    /// <summary>
+    /// Moves the fixed steps against the frame's time by <paramref name="seconds"/> (positive: they come
+    /// sooner), at most a quarter step at a time. What a step does stays the same; only the frame it falls in
+    /// changes. A clock that must follow something outside (a sound device) steers the steps with it.
+    /// </summary>
+    public void ShiftSteps(double seconds)
+    {
+        var shift = Math.Clamp(seconds, -FixedStep / 4, FixedStep / 4);
+        if (double.IsFinite(shift) && !InFixedStep)
+        {
+            FixedTime -= shift;
+        }
+    }
+
     /// <summary>Advances the frame clocks; returns how many fixed steps are due this frame.</summary>
     internal int BeginFrame(double unscaledDelta, double realtime)
     {

@@ -1,8 +1,6 @@
-using System.Collections;
 using System.Numerics;
 using Tunedrift.Data;
 using Tunedrift.Engine.Core;
-using Tunedrift.Engine.Routines;
 using Tunedrift.Engine.Timing;
 using Tunedrift.Framework.Services;
 using Tunedrift.Race.App;
@@ -26,8 +24,6 @@ public sealed partial class GameManager
     public const float BoostFieldOfView = 90f;
 
     public const int MaxPickScore = RunScoring.MaxPickScore;
-
-    private Routine? _invincibleRoutine;
 
     /// <summary>Raised after every pickup of the player with the music clock's play time; the autoplay measures with it.</summary>
     public event Action<int>? RhythmPicked;
@@ -95,11 +91,6 @@ public sealed partial class GameManager
     public void Energesis()
     {
         AudioSystem.Instance.PlayAudio(NitrogenSound);
-        StartRoutine(BoostRoutine());
-    }
-
-    private IEnumerator BoostRoutine()
-    {
         var view = gameView;
         view?.ShowBoostGauge(true);
         view?.ShowChargeCompleted();
@@ -118,19 +109,47 @@ public sealed partial class GameManager
             aiSpeed -= 10f;
         }
 
-        var duration = BoostDuration;
-        var timer = BoostDuration;
-        while (true)
+        _boostSteps = StepsOf(BoostDuration);
+        view?.SetBoostProgress(1f);
+    }
+
+    /// <summary>Race steps of <paramref name="seconds"/>: the race's timers count steps, so they end on the same step at any frame rate.</summary>
+    public static int StepsOf(float seconds) => (int)Math.Round(seconds / Clock.FixedStep, MidpointRounding.AwayFromZero);
+
+    // Race steps left of the boost and of the invincibility after a crash or a revive; 0 when none runs.
+    private int _boostSteps;
+    private int _invincibleSteps;
+
+    /// <summary>One race step of the boost and of the invincibility.</summary>
+    private void StepTimers()
+    {
+        if (_boostSteps > 0 && --_boostSteps == 0)
         {
-            gameView?.SetBoostProgress(timer / duration);
-            timer -= Time.deltaTime;
-            yield return null;
-            if (timer < 0f)
-            {
-                break;
-            }
+            EndBoost();
         }
 
+        if (_invincibleSteps > 0 && --_invincibleSteps == 0)
+        {
+            vehicle?.SetShieldEffect(false);
+            mirrorVehicle?.SetShieldEffect(false);
+            if (!inChargeStatus)
+            {
+                isInvincible = false;
+            }
+        }
+    }
+
+    /// <summary>The boost gauge drains as the boost's steps run out.</summary>
+    private void ShowBoostLeft()
+    {
+        if (_boostSteps > 0)
+        {
+            gameView?.SetBoostProgress(_boostSteps / (float)StepsOf(BoostDuration));
+        }
+    }
+
+    private void EndBoost()
+    {
         inChargeStatus = false;
         if (camera != null)
         {
@@ -138,7 +157,7 @@ public sealed partial class GameManager
         }
 
         changeEffect?.SetActive(false);
-        view = gameView;
+        var view = gameView;
         view?.SetChargeProgress(0f);
         isInvincible = false;
         view?.ShowBoostGauge(false);
@@ -181,26 +200,10 @@ public sealed partial class GameManager
     /// <summary>Three seconds in which obstacles and traps do nothing, with the shield shown.</summary>
     public void Invincible()
     {
-        if (_invincibleRoutine is { IsDone: false })
-        {
-            _invincibleRoutine.Stop();
-        }
-
-        _invincibleRoutine = StartRoutine(InvincibleRoutine());
-    }
-
-    private IEnumerator InvincibleRoutine()
-    {
         GameData.songLevel.revive_num += 1;
         vehicle?.SetShieldEffect(true);
         mirrorVehicle?.SetShieldEffect(true);
         isInvincible = true;
-        yield return new WaitForSeconds(InvincibleDuration);
-        vehicle?.SetShieldEffect(false);
-        mirrorVehicle?.SetShieldEffect(false);
-        if (!inChargeStatus)
-        {
-            isInvincible = false;
-        }
+        _invincibleSteps = StepsOf(InvincibleDuration);
     }
 }

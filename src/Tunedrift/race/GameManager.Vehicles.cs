@@ -111,34 +111,37 @@ public sealed partial class GameManager
         });
     }
 
-    /// <summary>A door hands the player its vehicle for the rest of the run.</summary>
+    /// <summary>
+    /// A door hands the player its vehicle for the rest of the run, at once: the steps after the door's meet the
+    /// new vehicle (and its size) at any frame rate, not once a later frame has loaded it.
+    /// </summary>
     public void TakeDoorVehicle(int id)
     {
         _requestedVehicleId = id;
-        AssetService.Instance.InstantiateAsync(VehiclePath(id), move?.skinRoot, copy =>
+        var copy = AssetService.Instance.Instantiate(VehiclePath(id), move?.skinRoot);
+        if (copy == null)
         {
-            if (copy == null)
-            {
-                Log.Error("Vehicle could not be created: " + VehiclePath(id));
-                return;
-            }
+            Log.Error("Vehicle could not be created: " + VehiclePath(id));
+            return;
+        }
 
-            var controller = copy.GetComponent<BaseVehicleController>();
-            if (!IsAlive || _requestedVehicleId != id || controller == null)
-            {
-                AssetService.Instance.ReleaseInstance(copy);
-                return;
-            }
+        var controller = copy.GetComponent<BaseVehicleController>();
+        if (controller == null)
+        {
+            AssetService.Instance.ReleaseInstance(copy);
+            return;
+        }
 
-            controller.ChangeWheelState(true);
-            controller.SetTrailEffect(true);
-            if (EngineObject.Exists(vehicle))
-            {
-                EngineObject.Destroy(vehicle!.gameObject);
-            }
+        controller.ChangeWheelState(true);
+        controller.SetTrailEffect(true);
+        if (EngineObject.Exists(vehicle))
+        {
+            // Off at once: its collider leaves the contacts now, not when the frame's destruction comes.
+            vehicle!.gameObject.SetActive(false);
+            EngineObject.Destroy(vehicle.gameObject);
+        }
 
-            vehicle = controller;
-        });
+        vehicle = controller;
     }
 
     /// <summary>The hologram copy of the player's vehicle, mirrored left to right on the other side of the road.</summary>

@@ -194,6 +194,9 @@ public sealed partial class GameManager : SceneSingleton<GameManager>
 
         raceStep = 0;
         gameObject.GetOrAddComponent<Replay.RunTapeDriver>();
+        // The rigs move in race steps; they are drawn gliding between them.
+        follower?.gameObject.GetOrAddComponent<StepGlide>();
+        aiController?.follower?.gameObject.GetOrAddComponent<StepGlide>();
         if (Replay.RunTapes.Ghost is { } ghost && !tape.IsPlayback)
         {
             // A fresh copy each run: the ghost's tape keeps its own place.
@@ -251,6 +254,7 @@ public sealed partial class GameManager : SceneSingleton<GameManager>
     }
 
     private bool _isSceneInstance;
+    private EngineRuntime? _runtime;
 
     protected override void Awake()
     {
@@ -261,6 +265,8 @@ public sealed partial class GameManager : SceneSingleton<GameManager>
         }
 
         _isSceneInstance = true;
+        _runtime = EngineRuntime.Require();
+        _runtime.AddStepStartHook(0, BeforeRaceStep);
         EventCenter.AddListener<int>(EventName.SelectVehicle, OnSelectVehicle);
         Analytics.QE_Level.Facts = new RaceLevelFacts();
         SongSeams.SetRaceReady = SetReady;
@@ -274,6 +280,7 @@ public sealed partial class GameManager : SceneSingleton<GameManager>
         // Reading Instance here would make a fresh manager while this one dies, and that copy would outlive the scene.
         if (_isSceneInstance)
         {
+            _runtime?.RemoveStepStartHook(BeforeRaceStep);
             SongSeams.SetRaceReady = static _ => { };
             SongSeams.RacePlaySpeed = static () => null;
             // A watch left before its end gives the player's records back.
@@ -292,10 +299,16 @@ public sealed partial class GameManager : SceneSingleton<GameManager>
         base.OnDestroy();
     }
 
+    /// <summary>
+    /// The race step: the timers, the current state's update and the tape's clock. Everything that decides the
+    /// run moves here or in <see cref="BeforeRaceStep"/>, never per frame, so a run comes out the same at any
+    /// frame rate.
+    /// </summary>
     protected override void FixedUpdate()
     {
-        if (!isGamePause)
+        if (!isGamePause && !isWaiting)
         {
+            StepTimers();
             fsm?.OnUpdate();
             // The tape's clock starts once the scene is loaded: loading takes as long as the assets do, not the run.
             if (fsm?.currentState is not GameLoadState)
@@ -305,6 +318,86 @@ public sealed partial class GameManager : SceneSingleton<GameManager>
             }
         }
     }
+
+    /// <summary>
+    /// Between two race steps, before anything of the coming one: a decision that waited for content, the
+    /// tape's decisions due after the last step, then the steering of the player and of the rival moves one
+    /// step towards the targets the inputs left.
+    /// </summary>
+    private void BeforeRaceStep()
+    {
+        if (isGamePause || !TakeWaitingDecision())
+        {
+            return;
+        }
+
+        _tapeDriver ??= GetComponent<Replay.RunTapeDriver>();
+        _tapeDriver?.BeforeStep(this);
+        move?.Step();
+        if (EngineObject.Exists(aiController))
+        {
+            aiController!.Step();
+        }
+    }
+
+    private Replay.RunTapeDriver? _tapeDriver;
+
+    // A decision that needs content loaded on frames of their own (a road being laid, the next song's audio).
+    private Func<bool>? _waitFor;
+    private Action? _thenDo;
+
+    /// <summary>True while the race stands still for content it needs next: no race step counts.</summary>
+    public bool isWaiting { get; private set; }
+
+    /// <summary>
+    /// Makes <paramref name="then"/> before the next race step once <paramref name="ready"/> holds; until then
+    /// the race stands still, its steps doing nothing. How long content takes to load depends on the machine
+    /// and the frame rate; when the race goes on does not: it is always the step after the one that asked.
+    /// </summary>
+    public void WhenReady(Func<bool> ready, Action then)
+    {
+        _waitFor = ready;
+        _thenDo = then;
+    }
+
+    /// <summary>False while the decision still waits: this step does nothing.</summary>
+    private bool TakeWaitingDecision()
+    {
+        if (_thenDo is not { } then)
+        {
+            return true;
+        }
+
+        if (!_waitFor!())
+        {
+            if (!isWaiting)
+            {
+                isWaiting = true;
+                if (follower != null)
+                {
+                    follower.follow = false;
+                }
+            }
+
+            return false;
+        }
+
+        _waitFor = null;
+        _thenDo = null;
+        if (isWaiting)
+        {
+            isWaiting = false;
+            if (follower != null)
+            {
+                follower.follow = true;
+            }
+        }
+
+        then();
+        return true;
+    }
+
+    protected override void Update() => ShowBoostLeft();
 
     protected override void OnApplicationPause(bool paused)
     {

@@ -23,6 +23,9 @@ public sealed class MusicMedia : MusicView<Transform>
 
     // Kept in double: summing 0.02 s in single precision drifts by milliseconds within two minutes.
     private double _playTime;
+
+    // Seconds of the song played since the restart, in physics steps; unlike the play time it goes on past the last beat.
+    private double _songTime;
     private float _progress;
     private float _playSpeed = 1f;
 
@@ -55,18 +58,20 @@ public sealed class MusicMedia : MusicView<Transform>
     public float MusicTime => OriginalMusicTime / PlaySpeed;
 
     /// <summary>
-    /// The share of the song played, never decreasing until <see cref="ClearData"/>: the audio's position ÷
-    /// <see cref="MusicTime"/> ÷ the race's play speed.
+    /// The share of the song played, never decreasing until <see cref="ClearData"/>: where the audio plays at
+    /// this physics step (the steps since the restart, at the song's tempo) ÷ the clip's length, scaled by the
+    /// clock's speed over the race's. It moves in steps, not with the sound device, so what it decides (stars,
+    /// the rival's pace) is the same at any frame rate and with any audio offset.
     /// </summary>
     public float Progress
     {
         get
         {
-            var musicTime = MusicTime;
+            var clip = OriginalMusicTime;
             var raceSpeed = SongSeams.RacePlaySpeed() ?? PlaySpeed;
-            if (audioSource != null && musicTime > 0f && raceSpeed > 0f)
+            if (clip > 0f && raceSpeed > 0f)
             {
-                _progress = Math.Max(_progress, audioSource.time / musicTime / raceSpeed);
+                _progress = Math.Max(_progress, (float)(_songTime * PlaySpeed / clip * PlaySpeed / raceSpeed));
             }
 
             return _progress;
@@ -155,6 +160,7 @@ public sealed class MusicMedia : MusicView<Transform>
     public void ClearData()
     {
         _playTime = 0;
+        _songTime = 0;
         _progress = 0f;
         _rhythmPointIndex = 0;
         _currentNode = null;
@@ -226,19 +232,29 @@ public sealed class MusicMedia : MusicView<Transform>
         base.Awake();
     }
 
-    /// <summary>The clock step: the bars first, then one step of play time and at most one beat passed.</summary>
+    /// <summary>
+    /// The clock step: the bars first, then one step of play time and at most one beat passed. The play time
+    /// moves by exactly one step: the sound device decides when steps run (see <see cref="Update"/>), never
+    /// what one does, so its jitter cannot move a beat to another step.
+    /// </summary>
     protected override void FixedUpdate()
     {
         base.FixedUpdate();
         var points = _rhythmPoints;
-        if (isPause || points == null || points.Length == 0 || _rhythmPointIndex == points.Length)
+        if (isPause || points == null || points.Length == 0)
         {
             return;
         }
 
-        var before = _playTime;
+        // The song plays on past its last beat, to the road's end.
+        _songTime += Clock.FixedStep;
+        if (_rhythmPointIndex == points.Length)
+        {
+            return;
+        }
+
         _playTime += Clock.FixedStep;
-        FollowTheAudio(before);
+        StartWaitingAudio();
         _currentNode ??= points[_rhythmPointIndex];
         // In double with a microsecond of slack: in single precision a beat that lies exactly on a step
         // (a tempo grid of whole milliseconds often does) can round to just after it and pass a step late.
@@ -259,15 +275,35 @@ public sealed class MusicMedia : MusicView<Transform>
         }
     }
 
+    /// <summary>Shares of the gap to what is heard taken up per frame: the device's jitter is smoothed, its drift followed.</summary>
+    public const double HeardGain = 0.25;
+
     /// <summary>
-    /// Starts audio that waits for a negative offset, and, where the sound device tells what it plays, sets
-    /// the play time from that position (never backwards): the clock then follows what is heard, not the
-    /// game's own count of steps.
+    /// Once a frame, where the sound device tells what it plays: the physics steps are moved so that the play
+    /// time, at this frame's moment, meets what is heard. The road and its points stay locked to the music,
+    /// and each step still does exactly what it would at any other frame rate.
     /// </summary>
-    private void FollowTheAudio(double before)
+    protected override void Update()
+    {
+        base.Update();
+        var source = audioSource;
+        if (isPause || _audioWaiting || source == null || source.clip == null || !source.isPlaying || _rhythmPoints == null ||
+            SongSeams.HeardPosition(source) is not { } heard)
+        {
+            return;
+        }
+
+        var clock = EngineRuntime.Require().Clock;
+        var now = _playTime + (clock.Time - clock.FixedTime);
+        var gap = heard / PlaySpeed - AudioOffsetMs / 1000.0 - now;
+        clock.ShiftSteps(gap * HeardGain);
+    }
+
+    /// <summary>Starts audio that waits for a negative offset once the clock has reached it.</summary>
+    private void StartWaitingAudio()
     {
         var source = audioSource;
-        if (source == null || source.clip == null)
+        if (!_audioWaiting || source == null || source.clip == null)
         {
             return;
         }
@@ -276,21 +312,11 @@ public sealed class MusicMedia : MusicView<Transform>
         var clock = EngineRuntime.Require().Clock;
         var behind = Math.Max(0, clock.Time - clock.FixedTime);
         var offset = AudioOffsetMs / 1000.0;
-        if (_audioWaiting)
+        if (_playTime + behind + offset >= 0)
         {
-            if (_playTime + behind + offset >= 0)
-            {
-                _audioWaiting = false;
-                source.timeAsDouble = (_playTime + behind + offset) * PlaySpeed;
-                source.Play();
-            }
-
-            return;
-        }
-
-        if (source.isPlaying && SongSeams.HeardPosition(source) is { } heard)
-        {
-            _playTime = Math.Max(before, heard / PlaySpeed - offset - behind);
+            _audioWaiting = false;
+            source.timeAsDouble = (_playTime + behind + offset) * PlaySpeed;
+            source.Play();
         }
     }
 

@@ -3,6 +3,7 @@ using Tunedrift.Engine.Animations;
 using Tunedrift.Engine.Core;
 using Tunedrift.Engine.Logging;
 using Tunedrift.Engine.Rendering;
+using Tunedrift.Race;
 
 namespace Tunedrift.Track;
 
@@ -73,6 +74,13 @@ public sealed class Rhythm : Component
         }
 
         animation?.Play(AnimationOf(type));
+        if (animation != null)
+        {
+            // The point keeps its own clip time, in the song's steps (see FixedUpdate).
+            animation.enabled = false;
+            _shownAt = SongTime(false);
+        }
+
         if (type == RhythmType.Hight)
         {
             // The raised point of a springboard jump, straight up from the road. Reading the world up vector
@@ -80,6 +88,40 @@ public sealed class Rhythm : Component
             // the road, off its beat.
             transform.Translate(Vector3.UnitY * 2.5f, Space.Self);
         }
+    }
+
+    // The song's play time when the point was shown: its form moves from there.
+    private double _shownAt;
+
+    /// <summary>
+    /// The clip moves with the music clock's play time, which moves in physics steps and stands still until the
+    /// song plays: where a moving or turning point stands when the vehicle reaches it is the same at any frame
+    /// rate, even for points shown while the road was still being laid.
+    /// </summary>
+    protected override void FixedUpdate() => Pose(false);
+
+    /// <summary>Drawing only: between two steps the form is shown part of the way on.</summary>
+    protected override void Update() => Pose(true);
+
+    private void Pose(bool drawn)
+    {
+        // Only the forms that keep moving need posing again; the others hold the pose they were shown in.
+        if (animation?[AnimationOf(rhythmType)] is { clip.wrapMode: AnimationWrap.Loop or AnimationWrap.PingPong } state)
+        {
+            animation.SampleAt((float)(SongTime(drawn) - _shownAt) * state.speed);
+        }
+    }
+
+    private static double SongTime(bool drawn)
+    {
+        var media = GameManager.Instance.musicMedia;
+        if (media == null)
+        {
+            return 0.0;
+        }
+
+        var time = (double)media.PlayTime;
+        return drawn && !media.isPause ? time + EngineRuntime.Require().Clock.StepShare * Tunedrift.Engine.Timing.Clock.FixedStep : time;
     }
 
     private Texture TextureOf(int index)

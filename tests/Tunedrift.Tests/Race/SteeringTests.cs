@@ -24,7 +24,7 @@ public sealed class SteeringTests : RaceTest
     private void Settle(int frames = 30) => Host.RunFrames(frames);
 
     [Fact]
-    public void A_drag_moves_the_target_by_sensitivity_times_its_share_of_the_screen_and_the_vehicle_eases_half_way_each_frame()
+    public void A_drag_moves_the_target_by_sensitivity_times_its_share_of_the_screen_and_the_vehicle_eases_half_way_each_race_step()
     {
         Move.AddMove(0.05f);
         Assert.Equal(0.65f, Move.targetValue, 5);
@@ -147,10 +147,36 @@ public sealed class SteeringTests : RaceTest
     public void Turning_leans_the_vehicle_and_reports_the_direction_to_it()
     {
         Move.AddMove(0.2f);
-        Host.Step();
+        // The drawn lean follows the rules' one step behind: it glides between the last two steps.
+        Host.RunFrames(2);
         var lean = Rotation.ToEuler(Move.skinRoot!.localRotation).Y;
         Assert.True(lean > 0f, $"lean {lean}");
         Assert.Equal(Quaternion.Inverse(Move.skinRoot.localRotation), Move.mirrorSkinRoot!.localRotation);
+    }
+
+    [Fact]
+    public void At_a_high_frame_rate_the_vehicle_is_drawn_gliding_between_steps_and_each_step_puts_it_where_the_rules_have_it()
+    {
+        Move.positioner!.enabled = true;
+        var rig = Manager.follower!.transform;
+        float Drawn() => rig.InverseTransformPoint(Move.skinRoot!.position).X;
+        float Ruled() => (Move.currentValue * 2f - 1f) * MoveController.SteerHalfWidth;
+        var atSteps = new List<(float Drawn, float Ruled)>();
+        Host.Runtime.AddStepHook(100, () => atSteps.Add((Drawn(), Ruled())));
+        Host.FrameSeconds = 1.0 / 144;
+
+        Move.AddMove(0.15f);
+        var drawn = new List<float>();
+        for (var i = 0; i < 20; i++)
+        {
+            Host.Step();
+            drawn.Add(Drawn());
+        }
+
+        Assert.All(drawn.Zip(drawn.Skip(1)), pair => Assert.True(pair.Second >= pair.First));
+        Assert.InRange(atSteps.Count, 5, 8);
+        Assert.True(drawn.Distinct().Count() > atSteps.Count + 5, string.Join(" ", drawn));
+        Assert.All(atSteps, step => Assert.Equal(step.Ruled, step.Drawn, 4));
     }
 
     [Theory]

@@ -116,6 +116,8 @@ public sealed class DesktopProgramTests : IDisposable
     [InlineData("does not apply to --play-song", "--play-song", "HOT01", "--fullscreen")]
     [InlineData("cannot be combined with --headless", "--headless", "--window", "800x600")]
     [InlineData("cannot be combined with --headless", "--autoplay", "--song", "HOT01", "--headless", "--fullscreen")]
+    [InlineData("--fps caps the window's frame rate", "--autoplay", "--song", "HOT01", "--headless", "--fps", "30")]
+    [InlineData("--fps does not apply to --bench-track", "--bench-track", "--fps", "30")]
     public void Options_that_cannot_work_fail_before_the_first_frame(string reason, params string[] args)
     {
         File.WriteAllText(Path.Combine(_program.Folder, "a-file"), "not a folder");
@@ -194,6 +196,9 @@ public sealed class DesktopProgramTests : IDisposable
     [InlineData("--window", "-800x600")]
     [InlineData("--window", "100x600")] // narrower than the smallest window
     [InlineData("--window", "800x99999")]
+    [InlineData("--fps")]
+    [InlineData("--fps", "-1")]
+    [InlineData("--fps", "1001")]
     [InlineData("--bogus")]
     public void Bad_arguments_exit_2_with_the_usage(params string[] args)
     {

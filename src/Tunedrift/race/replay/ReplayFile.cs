@@ -14,7 +14,7 @@ public static class ReplayFile
     public const int FormatVersion = 1;
 
     /// <summary>Bumped whenever a change to the race makes old inputs play out differently.</summary>
-    public const int RulesVersion = 2;
+    public const int RulesVersion = 3;
 
     /// <summary>The largest replay read: an hour's run with the steering changing every step stays well inside.</summary>
     public const int MaxBytes = 8 * 1024 * 1024;

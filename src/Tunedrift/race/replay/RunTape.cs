@@ -61,7 +61,10 @@ public sealed class RunTape
         return tape;
     }
 
-    /// <summary>The steering at <paramref name="step"/>: recorded from <paramref name="target"/>, or played back into it.</summary>
+    /// <summary>
+    /// The steering target for the race step after <paramref name="step"/>, sampled once before that step:
+    /// recorded from <paramref name="target"/>, or played back into it.
+    /// </summary>
     public void Steer(int step, ref float target)
     {
         if (!IsPlayback)
@@ -70,7 +73,7 @@ public sealed class RunTape
             var same = last >= 0 && BitConverter.SingleToInt32Bits(_steering[last].Target) == BitConverter.SingleToInt32Bits(target);
             if (last >= 0 && _steering[last].End == step + 1 && !same)
             {
-                // A second frame within one step: the step keeps the last frame's target.
+                // Sampled again before the same step (no step counts while the race loads or waits): the step keeps the last target.
                 _steering[last] = _steering[last] with { Count = _steering[last].Count - 1 };
                 if (_steering[last].Count == 0)
                 {

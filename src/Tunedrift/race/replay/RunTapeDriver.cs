@@ -7,7 +7,7 @@ namespace Tunedrift.Race.Replay;
 
 /// <summary>
 /// Beside the race's manager: notes each song's content on the run's tape (or checks it against the tape),
-/// and while a tape plays back makes its decisions at their race steps. A song whose content is not the
+/// and while a tape plays back makes its decisions between the race steps they were made between. A song whose content is not the
 /// recorded one stops the playback: the run pauses and says why.
 /// </summary>
 public sealed class RunTapeDriver : Component
@@ -55,13 +55,32 @@ public sealed class RunTapeDriver : Component
             }
         }
 
-        if (!tape.IsPlayback)
+        // A decision made while paused (the revive offer) has no step to wait for; the others wait for theirs.
+        if (tape.IsPlayback && manager.isGamePause)
         {
-            return;
+            TakeDecisions(manager, tape);
         }
+    }
 
+    /// <summary>Before a race step: the decisions recorded after the step before are made now, as they were then.</summary>
+    internal void BeforeStep(GameManager manager)
+    {
+        if (manager.tape is { IsPlayback: true, Refused: null } tape)
+        {
+            TakeDecisions(manager, tape);
+        }
+    }
+
+    private static void TakeDecisions(GameManager manager, RunTape tape)
+    {
         while (tape.TakeDue(manager.raceStep) is { } kind)
         {
+            if (kind is TapeMomentKind.Revive or TapeMomentKind.GiveUp && !manager.isGamePause)
+            {
+                // The run stood still at the revive offer when this was decided: no step runs in between.
+                manager.Pause();
+            }
+
             switch (kind)
             {
                 case TapeMomentKind.Start:

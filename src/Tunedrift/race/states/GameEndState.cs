@@ -1,7 +1,5 @@
-using System.Collections;
 using System.Numerics;
 using Tunedrift.Engine.Logging;
-using Tunedrift.Engine.Routines;
 using Tunedrift.Engine.Splines;
 using Tunedrift.Framework.Events;
 using Tunedrift.Framework.Services;
@@ -23,11 +21,15 @@ public sealed class GameEndState(GameState gameState, GameFSM gameFsm) : BaseGam
 
     private PathFollower? _follower;
 
+    // Race steps until the settlement once the vehicle has stopped; -1 before that.
+    private int _stepsToResult = -1;
+
     /// <summary>The tip "no tip": the end scene shows none of the race's last tip.</summary>
     public const int NoTip = -1;
 
     public override void OnEnter()
     {
+        _stepsToResult = -1;
         GameManager.Instance.gameView?.ShowTips(NoTip, 0);
         _follower = GameManager.Instance.follower;
         if (_follower == null)
@@ -93,12 +95,15 @@ public sealed class GameEndState(GameState gameState, GameFSM gameFsm) : BaseGam
             manager.camera.m_TargetFov = CameraFieldOfView;
         }
 
-        manager.StartRoutine(ToSettlement());
+        _stepsToResult = GameManager.StepsOf(ResultDelay);
     }
 
-    private IEnumerator ToSettlement()
+    /// <summary>The result follows <see cref="ResultDelay"/> of race steps after the stop, the same step at any frame rate.</summary>
+    public override void OnUpdate()
     {
-        yield return new WaitForSeconds(ResultDelay);
-        m_FSM.ChangeStatus<GameSettlementState>();
+        if (_stepsToResult > 0 && --_stepsToResult == 0)
+        {
+            m_FSM.ChangeStatus<GameSettlementState>();
+        }
     }
 }

@@ -16,9 +16,13 @@ public sealed class GameInterludeState(GameState gameState, GameFSM gameFsm) : B
     private bool m_IsReadly;
 #pragma warning restore CS0414
 
+    // The new song's road has been asked for.
+    private bool m_MainRoadLaid;
+
     public override void OnEnter()
     {
         m_IsReadly = false;
+        m_MainRoadLaid = false;
         var manager = GameManager.Instance;
         var map = MapManager.Instance;
         manager.playCounter += 1;
@@ -64,17 +68,18 @@ public sealed class GameInterludeState(GameState gameState, GameFSM gameFsm) : B
 
     private void OnSongLoaded()
     {
-        if (m_FSM.currentState != this)
+        if (m_FSM.currentState == this)
         {
-            return;
+            Log.Info("结束高潮");
+            MapManager.Instance.climaxEffectSwitch = false;
         }
-
-        Log.Info("结束高潮");
-        var map = MapManager.Instance;
-        map.climaxEffectSwitch = false;
-        map.AppendMainRoad();
     }
 
+    /// <summary>
+    /// A loop piece ended: the next one, or the new song's road. The road is laid once the song has loaded, at
+    /// the first piece's end, after the pieces already queued; the race waits at a piece's end for the audio and
+    /// for the road, so the road lies where it would at any frame rate, however long loading takes.
+    /// </summary>
     private void OnEndReached(double percent)
     {
         if (m_Follower == null)
@@ -84,20 +89,34 @@ public sealed class GameInterludeState(GameState gameState, GameFSM gameFsm) : B
 
         var manager = GameManager.Instance;
         var map = MapManager.Instance;
-        var next = NextPiece(map);
-        if (next != null && next.gameObject.name == MapManager.MainRoadName && !map.IsMainRoadReady)
-        {
-            // The new song's road is still being laid: this loop piece once more.
-            next = m_Follower.spline;
-        }
+        manager.WhenReady(() => ReadyForNextPiece(manager, map), () => TakeNextPiece(map));
+    }
 
-        RaceFollower.Again(m_Follower, next);
+    private bool ReadyForNextPiece(GameManager manager, MapManager map)
+    {
         if (!manager.isReady)
         {
-            map.AppendLoopRoad();
+            return false;
+        }
+
+        if (!m_MainRoadLaid)
+        {
+            m_MainRoadLaid = true;
+            map.AppendMainRoad();
+        }
+
+        var next = map.GetNextSpline();
+        return next == null || next.gameObject.name != MapManager.MainRoadName || map.IsMainRoadReady;
+    }
+
+    private void TakeNextPiece(MapManager map)
+    {
+        if (m_FSM.currentState != this || m_Follower == null)
+        {
             return;
         }
 
+        RaceFollower.Again(m_Follower, NextPiece(map));
         if (m_Follower.spline != null && m_Follower.spline.gameObject.name == MapManager.MainRoadName)
         {
             m_FSM.ChangeStatus<GameRunningState>();

@@ -105,7 +105,7 @@ public sealed class GameReadyState(GameState gameState, GameFSM gameFsm) : BaseG
 
     /// <summary>
     /// A lap ended: the loop starts again. After the first touch the run begins at the end of the second lap,
-    /// once the main road is complete.
+    /// before the next race step; if the main road is still being laid the race waits for it there.
     /// </summary>
     private void OnEndReached(double percent)
     {
@@ -121,9 +121,15 @@ public sealed class GameReadyState(GameState gameState, GameFSM gameFsm) : BaseG
             return;
         }
 
-        if (_isPassOnce && map.IsMainRoadReady)
+        if (_isPassOnce)
         {
-            m_FSM.ChangeStatus<GameRunningState>();
+            GameManager.Instance.WhenReady(() => map.IsMainRoadReady, () =>
+            {
+                if (m_FSM.currentState == this)
+                {
+                    m_FSM.ChangeStatus<GameRunningState>();
+                }
+            });
         }
 
         _isPassOnce = true;

@@ -24,6 +24,13 @@ public sealed class AIController : Component
     public float m_currentValueAI = 0.25f;
     public float m_rotateAngle = 10f;
 
+    // The rival's place and lean after the last race step and the one before, for drawing in between.
+    private float _lastValue = 0.25f;
+    private float _shownValue = float.NaN;
+    private Quaternion _lean = Quaternion.Identity;
+    private Quaternion _lastLean = Quaternion.Identity;
+    private bool _stepped;
+
     private bool _subscribed;
     private bool _startNextStep;
 
@@ -102,7 +109,12 @@ public sealed class AIController : Component
         }
     }
 
-    protected override void Update()
+    /// <summary>
+    /// One race step of the rival's steering (the race manager calls it before each step): a quarter of the way
+    /// to the lane of the beat that passes next, leaning into the turn. Where it stands at a beat decides
+    /// whether it scores it, so it moves in steps, never per frame.
+    /// </summary>
+    public void Step()
     {
         var manager = GameManager.Instance;
         if (GameApp.Instance.gameMode != GameMode.pvp || !EngineObject.Exists(manager.competitorVehicle))
@@ -111,34 +123,55 @@ public sealed class AIController : Component
         }
 
         m_targetValueAI = MapManager.Instance.currentPos;
+        _lastValue = m_currentValueAI;
         if (Math.Abs(m_targetValueAI - m_currentValueAI) > 0.01f)
         {
             m_currentValueAI += (m_targetValueAI - m_currentValueAI) * 0.25f;
-            SetAIPos(m_currentValueAI);
         }
         else
         {
             m_currentValueAI = m_targetValueAI;
         }
 
-        float aim;
-        float report;
-        if (Math.Abs(m_targetValueAI - m_currentValueAI) > 0.01f)
+        _stepped = true;
+        _shownValue = m_currentValueAI;
+        SetAIPos(m_currentValueAI);
+        if (skinRoot == null)
         {
-            var below = m_targetValueAI < m_currentValueAI;
-            aim = below ? -m_rotateAngle : m_rotateAngle;
-            report = below ? 0.15f : 0.85f;
-        }
-        else
-        {
-            aim = 0f;
-            report = 0.5f;
+            return;
         }
 
+        var aim = Math.Abs(m_targetValueAI - m_currentValueAI) > 0.01f ? m_targetValueAI < m_currentValueAI ? -m_rotateAngle : m_rotateAngle : 0f;
+        _lastLean = _lean;
+        _lean = Quaternion.Slerp(_lean, Rotation.AngleAxis(aim, Vector3.UnitY), 0.15f);
+        skinRoot.localRotation = _lean;
+    }
+
+    /// <summary>Drawing only: between two race steps the rival is shown part of the way from its last step's place and lean to this one's.</summary>
+    protected override void Update()
+    {
+        var manager = GameManager.Instance;
+        if (!_stepped || GameApp.Instance.gameMode != GameMode.pvp || !EngineObject.Exists(manager.competitorVehicle) || manager.isGamePause)
+        {
+            return;
+        }
+
+        var report = Math.Abs(m_targetValueAI - m_currentValueAI) > 0.01f ? m_targetValueAI < m_currentValueAI ? 0.15f : 0.85f : 0.5f;
         manager.competitorVehicle!.OnDriveDirChange(report);
+        var share = (float)EngineRuntime.Require().Clock.StepShare;
+        ShowPosition(_lastValue + (m_currentValueAI - _lastValue) * share);
         if (skinRoot != null)
         {
-            skinRoot.localRotation = Quaternion.Slerp(skinRoot.localRotation, Rotation.AngleAxis(aim, Vector3.UnitY), 0.15f);
+            skinRoot.localRotation = Quaternion.Slerp(_lastLean, _lean, share);
+        }
+    }
+
+    private void ShowPosition(float value)
+    {
+        if (value != _shownValue)
+        {
+            _shownValue = value;
+            SetAIPos(value);
         }
     }
 

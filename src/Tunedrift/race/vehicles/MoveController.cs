@@ -37,13 +37,19 @@ public sealed class MoveController : Component
 
     private bool _isPause;
     private bool _syncRotation = true;
-#pragma warning disable CS0414 // Kept with its start value: the easing of the position is fixed at one half per frame.
+#pragma warning disable CS0414 // Kept with its start value: the easing of the position is fixed at one half per race step.
     private float _positionLerpSpeed = 5f;
 #pragma warning restore CS0414
     private float _rotateLerpSpeed = 10f;
     private float _rotateAngle = 10f;
     private float _targetValue = 0.5f;
     private float _currentValue = 0.5f;
+
+    // The rule's place and lean after the last race step and the one before, for drawing in between, and the place last shown.
+    private float _lastValue = 0.5f;
+    private float _shownValue = float.NaN;
+    private Quaternion _lean = Quaternion.Identity;
+    private Quaternion _lastLean = Quaternion.Identity;
     private MoveDir _moveDir = MoveDir.Middle;
 
     /// <summary>Where the vehicle is heading, 0 to 1.</summary>
@@ -60,7 +66,7 @@ public sealed class MoveController : Component
 
     protected override void Awake()
     {
-        _targetValue = _currentValue = 0.5f;
+        _targetValue = _currentValue = _lastValue = 0.5f;
         SetPlayerPos(_currentValue);
     }
 
@@ -94,8 +100,8 @@ public sealed class MoveController : Component
         _targetValue = 0.5f;
         if (immediate)
         {
-            _currentValue = 0.5f;
-            SetPlayerPos(_currentValue);
+            _currentValue = _lastValue = 0.5f;
+            ShowPosition(_currentValue);
         }
     }
 
@@ -117,13 +123,18 @@ public sealed class MoveController : Component
     /// <summary>The vehicle goes to <paramref name="value"/> across the road, the mirror to the opposite share.</summary>
     public void SetPlayerPos(float value)
     {
+        _shownValue = value;
         value = Math.Clamp(value, 0f, 1f);
         positioner?.SetPercent(value);
         mirrorPositioner?.SetPercent(1f - value);
     }
 
-    /// <summary>The frame's target is the one the run's tape records, or the one it plays back, at this race step.</summary>
-    protected override void Update()
+    /// <summary>
+    /// One race step of the steering (the race manager calls it before each step): the target the tape records
+    /// or plays back for this step, the vehicle half-way there, and the lean eased towards the turn. Contacts
+    /// are found where this puts the vehicle, whatever the frame rate.
+    /// </summary>
+    public void Step()
     {
         var manager = GameManager.Instance;
         if (_isPause || manager.vehicle == null)
@@ -132,50 +143,82 @@ public sealed class MoveController : Component
         }
 
         manager.tape?.Steer(manager.raceStep, ref _targetValue);
+        _lastValue = _currentValue;
         if (Math.Abs(_targetValue - _currentValue) > 0.001f)
         {
             _currentValue += (_targetValue - _currentValue) * 0.5f;
-            SetPlayerPos(_currentValue);
         }
-        else if (_currentValue != _targetValue)
+        else
         {
             _currentValue = _targetValue;
-            SetPlayerPos(_currentValue);
         }
 
+        // Placed afresh every step, at the same point of it: the drawn place in between never leaks into the rules.
+        SetPlayerPos(_currentValue);
         if (!_syncRotation || skinRoot == null)
         {
             return;
         }
 
-        float aim;
-        float report;
-        if (Math.Abs(_targetValue - _currentValue) > 0.01f)
-        {
-            var towardsSmaller = _targetValue < _currentValue;
-            aim = towardsSmaller ? -_rotateAngle : _rotateAngle;
-            report = towardsSmaller ? 0f : 1f;
-        }
-        else
-        {
-            aim = 0f;
-            report = 0.5f;
-        }
-
-        manager.vehicle.OnDriveDirChange(report);
-        var goal = Rotation.AngleAxis(aim, Vector3.UnitY);
-        var current = skinRoot.localRotation;
-
+        _lastLean = _lean;
+        var goal = Rotation.AngleAxis(LeanAim(), Vector3.UnitY);
         // Settled on its aim: nothing moves, and the vehicle's subtree keeps its poses.
-        if (MathF.Abs(Quaternion.Dot(current, goal)) > 0.9999999f)
+        if (MathF.Abs(Quaternion.Dot(_lean, goal)) <= 0.9999999f)
+        {
+            _lean = Quaternion.Slerp(_lean, goal, Math.Clamp(_rotateLerpSpeed * Time.fixedDeltaTime, 0f, 1f));
+        }
+
+        ShowLean(_lean);
+    }
+
+    /// <summary>The lean's aim: into the turn while the vehicle is still on its way across.</summary>
+    private float LeanAim() => Math.Abs(_targetValue - _currentValue) > 0.01f ? _targetValue < _currentValue ? -_rotateAngle : _rotateAngle : 0f;
+
+    /// <summary>
+    /// Drawing only: between two race steps the vehicle is shown part of the way from the last step's place and
+    /// lean to this one's, so it glides at any frame rate; the next step puts it back where the rules have it.
+    /// </summary>
+    protected override void Update()
+    {
+        var manager = GameManager.Instance;
+        if (_isPause || manager.vehicle == null)
         {
             return;
         }
 
-        skinRoot.localRotation = Quaternion.Slerp(current, goal, Math.Clamp(_rotateLerpSpeed * Time.deltaTime, 0f, 1f));
+        if (_syncRotation && skinRoot != null)
+        {
+            manager.vehicle.OnDriveDirChange(Math.Abs(_targetValue - _currentValue) > 0.01f ? _targetValue < _currentValue ? 0f : 1f : 0.5f);
+        }
+
+        var share = (float)EngineRuntime.Require().Clock.StepShare;
+        ShowPosition(_lastValue + (_currentValue - _lastValue) * share);
+        if (_syncRotation && skinRoot != null)
+        {
+            ShowLean(Quaternion.Slerp(_lastLean, _lean, share));
+        }
+    }
+
+    private void ShowPosition(float value)
+    {
+        if (value != _shownValue)
+        {
+            _shownValue = value;
+            SetPlayerPos(value);
+        }
+    }
+
+    private void ShowLean(Quaternion lean)
+    {
+        if (skinRoot == null || skinRoot.localRotation == lean)
+        {
+            return;
+        }
+
+        skinRoot.localRotation = lean;
         if (mirrorSkinRoot != null)
         {
-            mirrorSkinRoot.localRotation = Quaternion.Inverse(skinRoot.localRotation);
+            mirrorSkinRoot.localRotation = Quaternion.Inverse(lean);
         }
     }
 }
