@@ -108,6 +108,8 @@ internal sealed class SceneRenderer : IDisposable
             }
         }
 
+        PassClock.Mark(FramePass.Images);
+
         var volume = _volume;
         ChromaticAberration = volume is { hasChromaticAberration: true } ? Math.Clamp(volume.chromaticAberrationIntensity, 0f, 1f) : 0f;
 
@@ -122,12 +124,15 @@ internal sealed class SceneRenderer : IDisposable
             Rl.ClearBackground(ToRl(Color.black));
             PrepareBackground(camera, lighting, (float)runtime.Clock.UnscaledTime, target.SceneWidth, target.SceneHeight);
             FrameTarget.KeepAlpha();
-            DrawMeshes(camera, lighting);
+            PassClock.Mark(FramePass.Clear);
+            DrawMeshes(camera, lighting, timed: true);
             ParticleRenderer.Render(camera, canvas, scale, _particles);
             DrawCalls += _particles.Count;
+            PassClock.Mark(FramePass.Particles);
         }
 
         target.ResolveScene();
+        PassClock.Mark(FramePass.Resolve);
         var bloom = camera != null && (volume == null || volume.hasBloom) && (volume?.bloomIntensity ?? 1f) > 0f;
         var threshold = volume?.bloomThreshold ?? DefaultBloomThreshold;
         var intensity = volume?.bloomIntensity ?? 1f;
@@ -136,6 +141,7 @@ internal sealed class SceneRenderer : IDisposable
             ApplyBloom(target, threshold, intensity);
         }
 
+        PassClock.Mark(FramePass.Glow);
         if (Recording != null)
         {
             Recording.Bloom = bloom;
@@ -152,6 +158,7 @@ internal sealed class SceneRenderer : IDisposable
         }
 
         DrawTexts(camera, canvas, scale);
+        PassClock.Mark(FramePass.Texts);
         if (_frames % PrewarmInterval == 0)
         {
             _ui.Prepare(_canvases, scale);
@@ -161,6 +168,7 @@ internal sealed class SceneRenderer : IDisposable
         _ui.Render(new Vector2(target.Width, target.Height), _canvases, scale);
         FrameTarget.WriteAlpha();
         Rl.EndTextureMode();
+        PassClock.Mark(FramePass.Interface);
         if (++_frames % 120 == 0 && !KeepMeshes)
         {
             _meshes.Collect();
@@ -498,7 +506,7 @@ internal sealed class SceneRenderer : IDisposable
     /// Opaque surfaces, then the prepared sky (at the far plane, so only the gaps are shaded), then transparent
     /// surfaces far to near.
     /// </summary>
-    private void DrawMeshes(Camera camera, SceneLighting lighting)
+    private void DrawMeshes(Camera camera, SceneLighting lighting, bool timed = false)
     {
         _musicPulse = Math.Clamp(lighting.musicPulse, 0f, 1f);
         Rl.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, camera.fieldOfView, CameraProjection.Perspective));
@@ -524,11 +532,21 @@ internal sealed class SceneRenderer : IDisposable
             }
         }
 
+        if (timed)
+        {
+            PassClock.Mark(FramePass.Opaque);
+        }
+
         if (_sky.Pending)
         {
             Rlgl.DrawRenderBatchActive();
             _sky.DrawPrepared();
             DrawCalls++;
+        }
+
+        if (timed)
+        {
+            PassClock.Mark(FramePass.Sky);
         }
 
         if (_transparent.Count > 0)
@@ -550,6 +568,10 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(1);
         Rl.EndMode3D();
+        if (timed)
+        {
+            PassClock.Mark(FramePass.Transparent);
+        }
     }
 
     private void SetLights(Camera camera, SceneLighting lighting)
