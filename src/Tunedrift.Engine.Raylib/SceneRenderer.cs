@@ -287,6 +287,7 @@ internal sealed class SceneRenderer : IDisposable
         {
             _quality = value;
             _sky.Full = value.FullSky;
+            _shader.PerVertexLight = value.VertexLighting;
         }
     }
 

@@ -30,6 +30,9 @@ public readonly record struct QualityProfile(GraphicsQuality Quality, int Sample
     /// </summary>
     public float SceneScale => Quality == GraphicsQuality.Low ? 0.5f : 1f;
 
+    /// <summary>Whether surfaces are lit at their vertices rather than at every pixel: Low's cheap look.</summary>
+    public bool VertexLighting => Quality == GraphicsQuality.Low;
+
     /// <summary>
     /// Frames of more pixels than this have their scene scaled. Smaller ones keep every pixel: there the passes,
     /// not the pixels, set the cost, and faint far lines of the ground would be lost.
