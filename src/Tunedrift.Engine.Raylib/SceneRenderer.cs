@@ -166,8 +166,7 @@ internal sealed class SceneRenderer : IDisposable
 
         // The interface is laid out in canvas units and drawn at device pixels.
         _ui.Render(new Vector2(target.Width, target.Height), _canvases, scale);
-        FrameTarget.WriteAlpha();
-        Rl.EndTextureMode();
+        target.EndFrame();
         PassClock.Mark(FramePass.Interface);
         if (++_frames % 120 == 0 && !KeepMeshes)
         {
@@ -262,17 +261,15 @@ internal sealed class SceneRenderer : IDisposable
         }
 
         _ui.Render(new Vector2(target.Width, target.Height), r.Canvases, scale);
-        FrameTarget.WriteAlpha();
-        Rl.EndTextureMode();
+        target.EndFrame();
     }
 
     private void ApplyBloom(FrameTarget target, float threshold, float intensity)
     {
-        FrameTarget.WriteAlpha();
-        Rl.EndTextureMode();
-        _bloom.Apply(target.Texture.Texture, threshold, intensity, _quality.GlowDownscale, _quality.GlowRounds);
-        Rl.BeginTextureMode(target.Texture);
-        FrameTarget.KeepAlpha();
+        var source = target.GlowSource();
+        target.Suspend();
+        _bloom.Apply(source, target.Width, target.Height, threshold, intensity, _quality.GlowDownscale, _quality.GlowRounds);
+        target.Resume();
         _bloom.Composite(target.Width, target.Height);
         DrawCalls += _quality.GlowPasses;
     }

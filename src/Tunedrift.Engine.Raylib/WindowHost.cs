@@ -384,9 +384,13 @@ public sealed class WindowHost : IDisposable
         {
             renderer.Recording = _recordings[frames % _recordings.Count];
             renderer.Replay(canvas, target, (float)clock.Elapsed.TotalSeconds);
-            Rl.BeginDrawing();
-            Rl.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
-            Present(target, present, x, y, renderer.ChromaticAberration);
+            if (!target.Direct)
+            {
+                Rl.BeginDrawing();
+                Rl.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+                Present(target, present, x, y, renderer.ChromaticAberration);
+            }
+
             Rl.EndDrawing();
             frames++;
         }
@@ -408,14 +412,23 @@ public sealed class WindowHost : IDisposable
         var y = (int)MathF.Round(position.Y);
         var shown = _fullscreen.Presentable(new Vector2(Rl.GetScreenWidth(), Rl.GetScreenHeight())) || screenshotPath != null;
         target.Ensure((int)MathF.Round(size.X), (int)MathF.Round(size.Y));
+        target.Direct = Quality.DrawsIntoWindow && FrameTarget.CanCopyToWindow && x == 0 && y == 0 &&
+                        target.Width == (int)pixels.X && target.Height == (int)pixels.Y;
         PassClock.Start();
         renderer.Render(Runtime, canvas, target);
 
-        Rl.BeginDrawing();
-        Rl.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
-        if (shown)
+        if (!target.Direct)
         {
-            Present(target, present, x, y, renderer.ChromaticAberration);
+            Rl.BeginDrawing();
+            Rl.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+            if (shown)
+            {
+                Present(target, present, x, y, renderer.ChromaticAberration);
+            }
+        }
+        else if (!shown)
+        {
+            Rl.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
         }
 
         if (screenshotPath != null)

@@ -30,6 +30,12 @@ public readonly record struct QualityProfile(GraphicsQuality Quality, int Sample
     /// </summary>
     public float SceneScale => Quality == GraphicsQuality.Low ? 0.5f : 1f;
 
+    /// <summary>
+    /// Whether a frame that fills the window is drawn straight into it rather than into a texture that is then
+    /// copied: Low saves the copy and goes without the lens's colour fringes, which need the frame as a picture.
+    /// </summary>
+    public bool DrawsIntoWindow => Quality == GraphicsQuality.Low;
+
     /// <summary>Whether surfaces are lit at their vertices rather than at every pixel: Low's cheap look.</summary>
     public bool VertexLighting => Quality == GraphicsQuality.Low;
 
