@@ -133,7 +133,15 @@ internal sealed class FrameTarget : IDisposable
             Rl.BeginTextureMode(Texture);
         }
 
-        if (_msaaFbo != 0)
+        _sceneOpen = _msaaFbo != 0;
+        BindScene();
+    }
+
+    private bool _sceneOpen;
+
+    private void BindScene()
+    {
+        if (_sceneOpen)
         {
             GlFramebuffers.BindFramebuffer(GlFramebuffers.Framebuffer, _msaaFbo);
 
@@ -150,6 +158,7 @@ internal sealed class FrameTarget : IDisposable
             return;
         }
 
+        _sceneOpen = false;
         Rlgl.DrawRenderBatchActive();
         var into = Direct ? 0u : Texture.Id;
         GlFramebuffers.BindFramebuffer(GlFramebuffers.ReadFramebuffer, _msaaFbo);
@@ -168,19 +177,21 @@ internal sealed class FrameTarget : IDisposable
     }
 
     /// <summary>
-    /// The picture the glow is taken from, after <see cref="ResolveScene"/>: the texture itself, or when
-    /// <see cref="Direct"/> a copy of the scene at half the frame's size (an average of each 2x2 pixels, so the
-    /// glow's taps still see every pixel). Leaves the frame's own buffer bound.
+    /// The picture the glow is taken from: when <see cref="Scaled"/>, before <see cref="ResolveScene"/>, a copy of
+    /// the smaller scene buffer; otherwise after it, the texture itself, or when <see cref="Direct"/> a copy of
+    /// the window at half the frame's size (an average of each 2x2 pixels, so the glow's taps still see every
+    /// pixel). Leaves no buffer bound: <see cref="Suspend"/> comes next.
     /// </summary>
     public Texture2D GlowSource()
     {
-        if (!Direct)
+        var scaled = _sceneOpen && Scaled;
+        if (!Direct && !scaled)
         {
             return Texture.Texture;
         }
 
-        var w = Math.Max(1, Width / 2);
-        var h = Math.Max(1, Height / 2);
+        var w = scaled ? _sceneWidth : Math.Max(1, Width / 2);
+        var h = scaled ? _sceneHeight : Math.Max(1, Height / 2);
         if (_glowSource.Id == 0 || _glowSource.Texture.Width != w || _glowSource.Texture.Height != h)
         {
             if (_glowSource.Id != 0)
@@ -195,9 +206,6 @@ internal sealed class FrameTarget : IDisposable
         }
 
         Rlgl.DrawRenderBatchActive();
-
-        // A smaller scene buffer holds the scene sharper than the window's scaled-up copy of it.
-        var scaled = Scaled;
         GlFramebuffers.BindFramebuffer(GlFramebuffers.ReadFramebuffer, scaled ? _msaaFbo : 0);
         GlFramebuffers.BindFramebuffer(GlFramebuffers.DrawFramebuffer, _glowSource.Id);
         GlFramebuffers.BlitScaled(scaled ? _sceneWidth : Width, scaled ? _sceneHeight : Height, w, h);
@@ -230,6 +238,7 @@ internal sealed class FrameTarget : IDisposable
             Rl.BeginTextureMode(Texture);
         }
 
+        BindScene();
         KeepAlpha();
     }
 

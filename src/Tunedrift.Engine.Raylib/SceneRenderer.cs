@@ -131,17 +131,10 @@ internal sealed class SceneRenderer : IDisposable
             PassClock.Mark(FramePass.Particles);
         }
 
-        target.ResolveScene();
-        PassClock.Mark(FramePass.Resolve);
         var bloom = camera != null && (volume == null || volume.hasBloom) && (volume?.bloomIntensity ?? 1f) > 0f;
         var threshold = volume?.bloomThreshold ?? DefaultBloomThreshold;
         var intensity = volume?.bloomIntensity ?? 1f;
-        if (bloom)
-        {
-            ApplyBloom(target, threshold, intensity);
-        }
-
-        PassClock.Mark(FramePass.Glow);
+        ResolveWithGlow(target, bloom, threshold, intensity, timed: true);
         if (Recording != null)
         {
             Recording.Bloom = bloom;
@@ -248,11 +241,7 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.EnableDepthMask();
         Rlgl.SetCullFace(1);
         Rl.EndMode3D();
-        target.ResolveScene();
-        if (r.Bloom)
-        {
-            ApplyBloom(target, r.BloomThreshold, r.BloomIntensity);
-        }
+        ResolveWithGlow(target, r.Bloom, r.BloomThreshold, r.BloomIntensity);
 
         var scale = target.Width / canvas.X;
         foreach (var (text, position, size, color) in r.Texts)
@@ -262,6 +251,37 @@ internal sealed class SceneRenderer : IDisposable
 
         _ui.Render(new Vector2(target.Width, target.Height), r.Canvases, scale);
         target.EndFrame();
+    }
+
+    /// <summary>
+    /// Ends the scene's drawing and adds its glow. A scene drawn smaller than the frame gets its glow before it
+    /// is scaled up: the blend then covers a quarter of the pixels, and the glow is soft at either size.
+    /// </summary>
+    private void ResolveWithGlow(FrameTarget target, bool bloom, float threshold, float intensity, bool timed = false)
+    {
+        var first = bloom && target.Scaled;
+        if (first)
+        {
+            ApplyBloom(target, threshold, intensity);
+            Mark(FramePass.Glow, timed);
+        }
+
+        target.ResolveScene();
+        Mark(FramePass.Resolve, timed);
+        if (bloom && !first)
+        {
+            ApplyBloom(target, threshold, intensity);
+            Mark(FramePass.Glow, timed);
+        }
+    }
+
+    /// <summary>Books a pass of a live frame; a replayed frame's passes are not the race's.</summary>
+    private static void Mark(FramePass pass, bool timed)
+    {
+        if (timed)
+        {
+            PassClock.Mark(pass);
+        }
     }
 
     private void ApplyBloom(FrameTarget target, float threshold, float intensity)
