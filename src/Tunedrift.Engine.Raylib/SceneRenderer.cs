@@ -125,7 +125,7 @@ internal sealed class SceneRenderer : IDisposable
             PrepareBackground(camera, lighting, (float)runtime.Clock.UnscaledTime, target.SceneWidth, target.SceneHeight);
             FrameTarget.KeepAlpha();
             PassClock.Mark(FramePass.Clear);
-            DrawMeshes(camera, lighting, timed: true);
+            DrawMeshes(camera, lighting, target.SceneHeight, timed: true);
             ParticleRenderer.Render(camera, canvas, scale, _particles);
             DrawCalls += _particles.Count;
             PassClock.Mark(FramePass.Particles);
@@ -188,7 +188,7 @@ internal sealed class SceneRenderer : IDisposable
             _sky.Prepare(camera, SkyLook.For(lighting), time, image.width, image.height);
         }
 
-        DrawMeshes(camera, lighting);
+        DrawMeshes(camera, lighting, image.height);
         Rl.EndTextureMode();
         Recording = recording;
     }
@@ -524,7 +524,7 @@ internal sealed class SceneRenderer : IDisposable
     /// Opaque surfaces, then the prepared sky (at the far plane, so only the gaps are shaded), then transparent
     /// surfaces far to near.
     /// </summary>
-    private void DrawMeshes(Camera camera, SceneLighting lighting, bool timed = false)
+    private void DrawMeshes(Camera camera, SceneLighting lighting, int height, bool timed = false)
     {
         _musicPulse = Math.Clamp(lighting.musicPulse, 0f, 1f);
         Rl.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, camera.fieldOfView, CameraProjection.Perspective));
@@ -541,6 +541,7 @@ internal sealed class SceneRenderer : IDisposable
         _transparent.Clear();
         Recording?.Draws.Clear();
         _view = ViewVolume.Of(camera);
+        _viewHeight = height;
         var eye = camera.transform.position;
         foreach (var r in _renderers)
         {
@@ -632,6 +633,7 @@ internal sealed class SceneRenderer : IDisposable
     private Vector3 _eye;
     private bool _inTransparentPass;
     private ViewVolume _view;
+    private int _viewHeight;
 
     /// <summary>When set, the next frame's draws are written into it as well, so <see cref="Replay"/> can draw them again.</summary>
     public FrameRecording? Recording { get; set; }
@@ -676,7 +678,8 @@ internal sealed class SceneRenderer : IDisposable
 
             var transparent = material != null && material.renderQueue >= Material.TransparentQueue;
             hasTransparent |= transparent;
-            if (transparent != transparentPass || _view.Outside(sphere, local))
+            if (transparent != transparentPass || _view.Outside(sphere, local) ||
+                _view.Smaller(sphere, local, _quality.MinPartPixels, _viewHeight))
             {
                 continue;
             }

@@ -36,6 +36,12 @@ public readonly record struct QualityProfile(GraphicsQuality Quality, int Sample
     /// </summary>
     public bool DrawsIntoWindow => Quality == GraphicsQuality.Low;
 
+    /// <summary>
+    /// Parts that would come out smaller than this many pixels across their radius are not drawn (0 draws
+    /// everything): at Low the far rhythm points, each a few draws of a sphere for a dot under two pixels wide.
+    /// </summary>
+    public float MinPartPixels => Quality == GraphicsQuality.Low ? 0.75f : 0f;
+
     /// <summary>Whether surfaces are lit at their vertices rather than at every pixel: Low's cheap look.</summary>
     public bool VertexLighting => Quality == GraphicsQuality.Low;
 
