@@ -16,7 +16,8 @@ public sealed class DesktopOptions
           --bench-render      fly along the longest shipped song in a 480x1040 window without a frame cap
                               and print frame rates, draw calls, allocations and uploads (last line JSON)
                               beside a bare raylib loop's; with --window WxH (its size in pixels) and
-                              --quality auto|low|medium|high (default auto)
+                              --quality auto|low|medium|high (default auto); with --passes it also waits
+                              for and times each drawing pass (slower) and prints where the frame goes
           --seconds N         with --bench-render: measure N seconds of the song (default: all of it);
                               with --preview-track: stop (and take the screenshot) N seconds into the song
                               (with --headless: check the first N seconds)

@@ -71,7 +71,7 @@ internal static class RenderBenchmark
                 return 1;
             }
 
-            var m = new Measurement();
+            var m = new Measurement { TimePasses = bench.Passes };
             var clock = Stopwatch.StartNew();
             host.AfterFrame = _ => m.Frame(host, clock, seconds ?? double.MaxValue);
             host.Run();
@@ -90,6 +90,11 @@ internal static class RenderBenchmark
             output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Measured {m.Frames} frames over {m.Seconds:F1} s of the race after {WarmupSeconds:F0} s of warm-up; bare loop in slices between them; replay for {RawSeconds:F0} s."));
             output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Race {engineFps:F1} fps; bare raylib loop {host.BareFps:F1} fps: {bareRatio:F2}x of it."));
             output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Replay of the race's own frames {host.RawFps:F1} fps: the engine keeps {ratio:F2}x of it."));
+            if (bench.Passes)
+            {
+                WritePasses(host, output);
+            }
+
             output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"After warm-up: {m.Bytes / (double)m.Frames:F0} bytes allocated and {m.Uploads / (double)m.Frames:F2} uploads per frame ({m.Uploads} in all; the frames kept for the replay left out of the bytes)."));
             output.WriteLine(string.Create(
                 CultureInfo.InvariantCulture,
@@ -115,6 +120,21 @@ internal static class RenderBenchmark
         }
     }
 
+    /// <summary>Where the race's frame and the bare loop's go, each pass waited for; the waits slow both.</summary>
+    private static void WritePasses(WindowHost host, TextWriter output)
+    {
+        var times = host.PassTimes;
+        var total = times.Sum(t => t.Milliseconds);
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Passes of the race's frame, each waited for ({total:F2} ms in all):"));
+        foreach (var (pass, ms) in times)
+        {
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {pass,-12} {ms,6:F2} ms"));
+        }
+
+        var (draw, show) = host.BarePassTimes;
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Bare loop's frame, each part waited for: {draw:F2} ms drawing, {show:F2} ms showing."));
+    }
+
     private sealed class Measurement
     {
         private double? _playStart;
@@ -137,6 +157,8 @@ internal static class RenderBenchmark
         private bool _recording;
 
         public int Frames { get; private set; }
+
+        public bool TimePasses { get; init; }
 
         public double Seconds { get; private set; }
 
@@ -188,6 +210,7 @@ internal static class RenderBenchmark
                     _uploadsStart = host.Uploads;
                     _updateStart = host.UpdateSeconds;
                     _drawStart = host.DrawSeconds;
+                    host.TimePasses = TimePasses;
                 }
 
                 return;

@@ -15,6 +15,9 @@ public sealed class RenderBenchmarkOptions
 
     public GraphicsQuality Quality { get; private set; } = GraphicsQuality.Auto;
 
+    /// <summary>Whether each drawing pass is waited for and timed (--passes).</summary>
+    public bool Passes { get; private set; }
+
     /// <summary>Whether an option of this set was given (they go with --bench-render only).</summary>
     public string? GivenFlag { get; private set; }
 
@@ -37,6 +40,9 @@ public sealed class RenderBenchmarkOptions
 
                 i++;
                 Quality = quality;
+                break;
+            case "--passes":
+                Passes = true;
                 break;
             default:
                 return false;

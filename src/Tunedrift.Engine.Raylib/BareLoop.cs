@@ -59,6 +59,7 @@ internal sealed class BareLoop : IDisposable
             var z = (float)(_travel.Elapsed.TotalSeconds * 75.0 % (RoadQuads * QuadLength - 200f));
             _camera.Position = new Vector3(0f, 4f, z);
             _camera.Target = new Vector3(0f, 2f, z + 12f);
+            var frameStart = Stopwatch.GetTimestamp();
             Rl.BeginDrawing();
             Rl.ClearBackground(new RlColor(12, 6, 30, 255));
             Rl.BeginMode3D(_camera);
@@ -70,12 +71,42 @@ internal sealed class BareLoop : IDisposable
 
             Rl.EndMode3D();
             Rl.DrawText("Bare raylib loop", 20, 20, 30, new RlColor(255, 255, 255, 255));
+            var drawn = Finish();
             Rl.EndDrawing();
             Frames++;
+            if (PassClock.On)
+            {
+                var shown = Finish();
+                _drawSeconds += Stopwatch.GetElapsedTime(frameStart, drawn).TotalSeconds;
+                _showSeconds += Stopwatch.GetElapsedTime(drawn, shown).TotalSeconds;
+                _timedFrames++;
+            }
         }
 
         _travel.Stop();
         Seconds += Stopwatch.GetElapsedTime(start).TotalSeconds;
+    }
+
+    private double _drawSeconds;
+    private double _showSeconds;
+    private int _timedFrames;
+
+    /// <summary>Milliseconds per frame drawing and showing, over the frames drawn while passes were timed.</summary>
+    public (double Draw, double Show) PassTimes =>
+        _timedFrames == 0 ? (0.0, 0.0) : (_drawSeconds * 1000.0 / _timedFrames, _showSeconds * 1000.0 / _timedFrames);
+
+    public void ResetPassTimes() => (_drawSeconds, _showSeconds, _timedFrames) = (0.0, 0.0, 0);
+
+    /// <summary>While passes are timed, waits for the drawing so far; the time now either way.</summary>
+    private static long Finish()
+    {
+        if (PassClock.On)
+        {
+            Rlgl.DrawRenderBatchActive();
+            GlFramebuffers.Finish();
+        }
+
+        return Stopwatch.GetTimestamp();
     }
 
     public void Dispose()

@@ -130,20 +130,24 @@ internal sealed class BloomPass : IDisposable
     }
 
     /// <summary>
-    /// Builds the glow of <paramref name="source"/> (outside any texture mode) at 1/<paramref name="downscale"/>
-    /// of its size with <paramref name="rounds"/> blur rounds (0: one square pass), ready for <see cref="Composite"/>.
+    /// Builds the glow of <paramref name="source"/> (outside any texture mode), a picture of a frame of
+    /// <paramref name="frameWidth"/> by <paramref name="frameHeight"/> pixels at that size or half of it, at
+    /// 1/<paramref name="downscale"/> of the frame's size with <paramref name="rounds"/> blur rounds (0: one square
+    /// pass), ready for <see cref="Composite"/>.
     /// </summary>
-    public void Apply(Texture2D source, float threshold, float intensity, int downscale, int rounds)
+    public void Apply(Texture2D source, int frameWidth, int frameHeight, float threshold, float intensity, int downscale, int rounds)
     {
         downscale = Math.Max(1, downscale);
-        var w = Math.Max(1, source.Width / downscale);
-        var h = Math.Max(1, source.Height / downscale);
+        var w = Math.Max(1, frameWidth / downscale);
+        var h = Math.Max(1, frameHeight / downscale);
         Ensure(ref _a, w, h);
         Ensure(ref _b, w, h);
 
         var wide = downscale >= 8;
         var bright = wide ? _wideBright : _bright;
-        Rl.SetShaderValue(bright, wide ? _wideTexel : _texel, new Vector2(1f / source.Width, 1f / source.Height), ShaderUniformDataType.Vec2);
+        // The taps step in the frame's pixels: on a half-size source they fall on its texels' centres, which
+        // hold 2x2 of the frame's pixels each, so every pixel is still seen once.
+        Rl.SetShaderValue(bright, wide ? _wideTexel : _texel, new Vector2(1f / frameWidth, 1f / frameHeight), ShaderUniformDataType.Vec2);
         Rl.SetShaderValue(bright, wide ? _wideThreshold : _threshold, threshold, ShaderUniformDataType.Float);
         Rl.SetShaderValue(bright, wide ? _wideIntensity : _intensity, intensity, ShaderUniformDataType.Float);
         Pass(source, _a, bright);

@@ -111,11 +111,37 @@ internal sealed class FrameTarget : IDisposable
         Log.Info($"Frame target {width}x{height}" + (Scaled ? $", scene at {_sceneWidth}x{_sceneHeight}" : Multisampled ? $", {_samples}x multisampled" : ", not multisampled"));
     }
 
-    /// <summary>Starts drawing the scene: into the multisampled buffer when there is one.</summary>
+    /// <summary>
+    /// Whether the frame is drawn straight into the window rather than into <see cref="Texture"/> and copied:
+    /// a frame the size of the whole window saves a full copy of its pixels, which a software renderer feels.
+    /// The window's drawing is begun by <see cref="BeginScene"/> and left open for the caller to end.
+    /// </summary>
+    public bool Direct { get; set; }
+
+    /// <summary>
+    /// Starts drawing the scene: into the multisampled (or smaller) buffer when there is one, else into the
+    /// texture, or into the window when <see cref="Direct"/>.
+    /// </summary>
     public void BeginScene()
     {
-        Rl.BeginTextureMode(Texture);
-        if (_msaaFbo != 0)
+        if (Direct)
+        {
+            Rl.BeginDrawing();
+        }
+        else
+        {
+            Rl.BeginTextureMode(Texture);
+        }
+
+        _sceneOpen = _msaaFbo != 0;
+        BindScene();
+    }
+
+    private bool _sceneOpen;
+
+    private void BindScene()
+    {
+        if (_sceneOpen)
         {
             GlFramebuffers.BindFramebuffer(GlFramebuffers.Framebuffer, _msaaFbo);
 
@@ -132,9 +158,11 @@ internal sealed class FrameTarget : IDisposable
             return;
         }
 
+        _sceneOpen = false;
         Rlgl.DrawRenderBatchActive();
+        var into = Direct ? 0u : Texture.Id;
         GlFramebuffers.BindFramebuffer(GlFramebuffers.ReadFramebuffer, _msaaFbo);
-        GlFramebuffers.BindFramebuffer(GlFramebuffers.DrawFramebuffer, Texture.Id);
+        GlFramebuffers.BindFramebuffer(GlFramebuffers.DrawFramebuffer, into);
         if (Scaled)
         {
             GlFramebuffers.BlitScaled(_sceneWidth, _sceneHeight, Width, Height);
@@ -144,8 +172,84 @@ internal sealed class FrameTarget : IDisposable
             GlFramebuffers.Blit(Width, Height);
         }
 
-        GlFramebuffers.BindFramebuffer(GlFramebuffers.Framebuffer, Texture.Id);
+        GlFramebuffers.BindFramebuffer(GlFramebuffers.Framebuffer, into);
         Rlgl.Viewport(0, 0, Width, Height);
+    }
+
+    /// <summary>
+    /// The picture the glow is taken from: when <see cref="Scaled"/>, before <see cref="ResolveScene"/>, a copy of
+    /// the smaller scene buffer; otherwise after it, the texture itself, or when <see cref="Direct"/> a copy of
+    /// the window at half the frame's size (an average of each 2x2 pixels, so the glow's taps still see every
+    /// pixel). Leaves no buffer bound: <see cref="Suspend"/> comes next.
+    /// </summary>
+    public Texture2D GlowSource()
+    {
+        var scaled = _sceneOpen && Scaled;
+        if (!Direct && !scaled)
+        {
+            return Texture.Texture;
+        }
+
+        var w = scaled ? _sceneWidth : Math.Max(1, Width / 2);
+        var h = scaled ? _sceneHeight : Math.Max(1, Height / 2);
+        if (_glowSource.Id == 0 || _glowSource.Texture.Width != w || _glowSource.Texture.Height != h)
+        {
+            if (_glowSource.Id != 0)
+            {
+                Rl.UnloadRenderTexture(_glowSource);
+            }
+
+            _glowSource = Rl.LoadRenderTexture(w, h);
+            Rl.SetTextureFilter(_glowSource.Texture, TextureFilter.Bilinear);
+            Rl.SetTextureWrap(_glowSource.Texture, TextureWrap.Clamp);
+            Allocations++;
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        GlFramebuffers.BindFramebuffer(GlFramebuffers.ReadFramebuffer, scaled ? _msaaFbo : 0);
+        GlFramebuffers.BindFramebuffer(GlFramebuffers.DrawFramebuffer, _glowSource.Id);
+        GlFramebuffers.BlitScaled(scaled ? _sceneWidth : Width, scaled ? _sceneHeight : Height, w, h);
+        GlFramebuffers.BindFramebuffer(GlFramebuffers.Framebuffer, 0);
+        return _glowSource.Texture;
+    }
+
+    private RenderTexture2D _glowSource;
+
+    /// <summary>Leaves the frame's buffer for other targets (the glow's passes).</summary>
+    public void Suspend()
+    {
+        WriteAlpha();
+        if (!Direct)
+        {
+            Rl.EndTextureMode();
+        }
+    }
+
+    /// <summary>Draws into the frame's buffer again after <see cref="Suspend"/>, its alpha kept.</summary>
+    public void Resume()
+    {
+        if (Direct)
+        {
+            // The last target's end already went back to the window.
+            Rlgl.DrawRenderBatchActive();
+        }
+        else
+        {
+            Rl.BeginTextureMode(Texture);
+        }
+
+        BindScene();
+        KeepAlpha();
+    }
+
+    /// <summary>Ends the frame's drawing; when <see cref="Direct"/> the window's drawing stays open for the caller to end.</summary>
+    public void EndFrame()
+    {
+        WriteAlpha();
+        if (!Direct)
+        {
+            Rl.EndTextureMode();
+        }
     }
 
     /// <summary>
@@ -225,6 +329,12 @@ internal sealed class FrameTarget : IDisposable
     private void Release()
     {
         ReleaseMultisampled();
+        if (_glowSource.Id != 0)
+        {
+            Rl.UnloadRenderTexture(_glowSource);
+            _glowSource = default;
+        }
+
         if (Texture.Id != 0)
         {
             Rl.UnloadRenderTexture(Texture);

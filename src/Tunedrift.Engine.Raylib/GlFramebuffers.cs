@@ -37,6 +37,7 @@ internal static unsafe class GlFramebuffers
     private static readonly delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void> s_blitFramebuffer;
     private static readonly delegate* unmanaged<uint, int*, void> s_getIntegerv;
     private static readonly delegate* unmanaged<uint, byte*> s_getString;
+    private static readonly delegate* unmanaged<void> s_finish;
 
     static GlFramebuffers()
     {
@@ -92,6 +93,7 @@ internal static unsafe class GlFramebuffers
         s_blitFramebuffer = (delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void>)Get("glBlitFramebuffer");
         s_getIntegerv = (delegate* unmanaged<uint, int*, void>)Get("glGetIntegerv");
         s_getString = (delegate* unmanaged<uint, byte*>)Get("glGetString");
+        s_finish = (delegate* unmanaged<void>)Get("glFinish");
         Available = s_genFramebuffers != null && s_deleteFramebuffers != null && s_bindFramebuffer != null &&
                     s_genRenderbuffers != null && s_deleteRenderbuffers != null && s_bindRenderbuffer != null &&
                     s_renderbufferStorageMultisample != null && s_framebufferRenderbuffer != null &&
@@ -139,6 +141,15 @@ internal static unsafe class GlFramebuffers
     /// <summary>Copies a rectangle into one of another size, filtered.</summary>
     public static void BlitScaled(int srcWidth, int srcHeight, int dstWidth, int dstHeight) =>
         s_blitFramebuffer(0, 0, srcWidth, srcHeight, 0, 0, dstWidth, dstHeight, ColorBufferBit, Linear);
+
+    /// <summary>Waits until every command sent so far is drawn (where the call is found).</summary>
+    public static void Finish()
+    {
+        if (s_finish != null)
+        {
+            s_finish();
+        }
+    }
 
     public static int GetInteger(uint name)
     {

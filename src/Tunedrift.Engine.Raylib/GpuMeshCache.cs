@@ -38,9 +38,9 @@ internal sealed class GpuMeshCache : IDisposable
             }
             else
             {
-                foreach (var chunk in MeshSplitter.Split(mesh))
+                foreach (var chunk in MeshSplitter.Split(mesh, MeshSplitter.DrawChunkVertices))
                 {
-                    entry.Parts.Add((chunk.SubMesh, Upload(chunk), Sphere(chunk.Vertices)));
+                    entry.Parts.Add((chunk.SubMesh, Upload(chunk), chunk.BoundingSphere()));
                 }
 
                 UploadCount++;
@@ -71,32 +71,6 @@ internal sealed class GpuMeshCache : IDisposable
         }
 
         _live.Clear();
-    }
-
-    /// <summary>A sphere round the points (centre of their box, radius to the farthest), in the mesh's frame.</summary>
-    public static Vector4 Sphere(ReadOnlySpan<Vector3> points)
-    {
-        if (points.Length == 0)
-        {
-            return Vector4.Zero;
-        }
-
-        var min = points[0];
-        var max = points[0];
-        foreach (var p in points)
-        {
-            min = Vector3.Min(min, p);
-            max = Vector3.Max(max, p);
-        }
-
-        var centre = (min + max) * 0.5f;
-        var radius = 0f;
-        foreach (var p in points)
-        {
-            radius = MathF.Max(radius, Vector3.DistanceSquared(centre, p));
-        }
-
-        return new Vector4(centre, MathF.Sqrt(radius));
     }
 
     private static RlMesh Upload(MeshChunk chunk)

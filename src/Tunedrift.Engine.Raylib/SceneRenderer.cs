@@ -108,6 +108,8 @@ internal sealed class SceneRenderer : IDisposable
             }
         }
 
+        PassClock.Mark(FramePass.Images);
+
         var volume = _volume;
         ChromaticAberration = volume is { hasChromaticAberration: true } ? Math.Clamp(volume.chromaticAberrationIntensity, 0f, 1f) : 0f;
 
@@ -122,20 +124,17 @@ internal sealed class SceneRenderer : IDisposable
             Rl.ClearBackground(ToRl(Color.black));
             PrepareBackground(camera, lighting, (float)runtime.Clock.UnscaledTime, target.SceneWidth, target.SceneHeight);
             FrameTarget.KeepAlpha();
-            DrawMeshes(camera, lighting);
+            PassClock.Mark(FramePass.Clear);
+            DrawMeshes(camera, lighting, target.SceneHeight, timed: true);
             ParticleRenderer.Render(camera, canvas, scale, _particles);
             DrawCalls += _particles.Count;
+            PassClock.Mark(FramePass.Particles);
         }
 
-        target.ResolveScene();
         var bloom = camera != null && (volume == null || volume.hasBloom) && (volume?.bloomIntensity ?? 1f) > 0f;
         var threshold = volume?.bloomThreshold ?? DefaultBloomThreshold;
         var intensity = volume?.bloomIntensity ?? 1f;
-        if (bloom)
-        {
-            ApplyBloom(target, threshold, intensity);
-        }
-
+        ResolveWithGlow(target, bloom, threshold, intensity, timed: true);
         if (Recording != null)
         {
             Recording.Bloom = bloom;
@@ -152,6 +151,7 @@ internal sealed class SceneRenderer : IDisposable
         }
 
         DrawTexts(camera, canvas, scale);
+        PassClock.Mark(FramePass.Texts);
         if (_frames % PrewarmInterval == 0)
         {
             _ui.Prepare(_canvases, scale);
@@ -159,8 +159,8 @@ internal sealed class SceneRenderer : IDisposable
 
         // The interface is laid out in canvas units and drawn at device pixels.
         _ui.Render(new Vector2(target.Width, target.Height), _canvases, scale);
-        FrameTarget.WriteAlpha();
-        Rl.EndTextureMode();
+        target.EndFrame();
+        PassClock.Mark(FramePass.Interface);
         if (++_frames % 120 == 0 && !KeepMeshes)
         {
             _meshes.Collect();
@@ -188,7 +188,7 @@ internal sealed class SceneRenderer : IDisposable
             _sky.Prepare(camera, SkyLook.For(lighting), time, image.width, image.height);
         }
 
-        DrawMeshes(camera, lighting);
+        DrawMeshes(camera, lighting, image.height);
         Rl.EndTextureMode();
         Recording = recording;
     }
@@ -241,11 +241,7 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.EnableDepthMask();
         Rlgl.SetCullFace(1);
         Rl.EndMode3D();
-        target.ResolveScene();
-        if (r.Bloom)
-        {
-            ApplyBloom(target, r.BloomThreshold, r.BloomIntensity);
-        }
+        ResolveWithGlow(target, r.Bloom, r.BloomThreshold, r.BloomIntensity);
 
         var scale = target.Width / canvas.X;
         foreach (var (text, position, size, color) in r.Texts)
@@ -254,17 +250,46 @@ internal sealed class SceneRenderer : IDisposable
         }
 
         _ui.Render(new Vector2(target.Width, target.Height), r.Canvases, scale);
-        FrameTarget.WriteAlpha();
-        Rl.EndTextureMode();
+        target.EndFrame();
+    }
+
+    /// <summary>
+    /// Ends the scene's drawing and adds its glow. A scene drawn smaller than the frame gets its glow before it
+    /// is scaled up: the blend then covers a quarter of the pixels, and the glow is soft at either size.
+    /// </summary>
+    private void ResolveWithGlow(FrameTarget target, bool bloom, float threshold, float intensity, bool timed = false)
+    {
+        var first = bloom && target.Scaled;
+        if (first)
+        {
+            ApplyBloom(target, threshold, intensity);
+            Mark(FramePass.Glow, timed);
+        }
+
+        target.ResolveScene();
+        Mark(FramePass.Resolve, timed);
+        if (bloom && !first)
+        {
+            ApplyBloom(target, threshold, intensity);
+            Mark(FramePass.Glow, timed);
+        }
+    }
+
+    /// <summary>Books a pass of a live frame; a replayed frame's passes are not the race's.</summary>
+    private static void Mark(FramePass pass, bool timed)
+    {
+        if (timed)
+        {
+            PassClock.Mark(pass);
+        }
     }
 
     private void ApplyBloom(FrameTarget target, float threshold, float intensity)
     {
-        FrameTarget.WriteAlpha();
-        Rl.EndTextureMode();
-        _bloom.Apply(target.Texture.Texture, threshold, intensity, _quality.GlowDownscale, _quality.GlowRounds);
-        Rl.BeginTextureMode(target.Texture);
-        FrameTarget.KeepAlpha();
+        var source = target.GlowSource();
+        target.Suspend();
+        _bloom.Apply(source, target.Width, target.Height, threshold, intensity, _quality.GlowDownscale, _quality.GlowRounds);
+        target.Resume();
         _bloom.Composite(target.Width, target.Height);
         DrawCalls += _quality.GlowPasses;
     }
@@ -279,6 +304,7 @@ internal sealed class SceneRenderer : IDisposable
         {
             _quality = value;
             _sky.Full = value.FullSky;
+            _shader.PerVertexLight = value.VertexLighting;
         }
     }
 
@@ -498,7 +524,7 @@ internal sealed class SceneRenderer : IDisposable
     /// Opaque surfaces, then the prepared sky (at the far plane, so only the gaps are shaded), then transparent
     /// surfaces far to near.
     /// </summary>
-    private void DrawMeshes(Camera camera, SceneLighting lighting)
+    private void DrawMeshes(Camera camera, SceneLighting lighting, int height, bool timed = false)
     {
         _musicPulse = Math.Clamp(lighting.musicPulse, 0f, 1f);
         Rl.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, camera.fieldOfView, CameraProjection.Perspective));
@@ -515,6 +541,7 @@ internal sealed class SceneRenderer : IDisposable
         _transparent.Clear();
         Recording?.Draws.Clear();
         _view = ViewVolume.Of(camera);
+        _viewHeight = height;
         var eye = camera.transform.position;
         foreach (var r in _renderers)
         {
@@ -524,11 +551,21 @@ internal sealed class SceneRenderer : IDisposable
             }
         }
 
+        if (timed)
+        {
+            PassClock.Mark(FramePass.Opaque);
+        }
+
         if (_sky.Pending)
         {
             Rlgl.DrawRenderBatchActive();
             _sky.DrawPrepared();
             DrawCalls++;
+        }
+
+        if (timed)
+        {
+            PassClock.Mark(FramePass.Sky);
         }
 
         if (_transparent.Count > 0)
@@ -550,6 +587,10 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(1);
         Rl.EndMode3D();
+        if (timed)
+        {
+            PassClock.Mark(FramePass.Transparent);
+        }
     }
 
     private void SetLights(Camera camera, SceneLighting lighting)
@@ -592,6 +633,7 @@ internal sealed class SceneRenderer : IDisposable
     private Vector3 _eye;
     private bool _inTransparentPass;
     private ViewVolume _view;
+    private int _viewHeight;
 
     /// <summary>When set, the next frame's draws are written into it as well, so <see cref="Replay"/> can draw them again.</summary>
     public FrameRecording? Recording { get; set; }
@@ -636,7 +678,8 @@ internal sealed class SceneRenderer : IDisposable
 
             var transparent = material != null && material.renderQueue >= Material.TransparentQueue;
             hasTransparent |= transparent;
-            if (transparent != transparentPass || _view.Outside(sphere, local))
+            if (transparent != transparentPass || _view.Outside(sphere, local) ||
+                _view.Smaller(sphere, local, _quality.MinPartPixels, _viewHeight))
             {
                 continue;
             }

@@ -17,15 +17,33 @@ namespace Tunedrift.Engine.Raylib;
 internal sealed class SkyShader : IDisposable
 {
     // Straight to clip space at the far plane: the same quad fills any target, and after the opaque scene the
-    // depth test leaves only the uncovered pixels to shade.
+    // depth test leaves only the uncovered pixels to shade. The cheap sky works out the hills' heights at the
+    // corners of a grid instead of at every pixel: they are smooth functions of the direction.
     private const string VertexSource = """
-        #version 330
         in vec3 vertexPosition;
+        #if !FULL_SKY
+        uniform vec3 camRight;
+        uniform vec3 camUp;
+        uniform vec3 camForward;
+        uniform vec2 tanHalf;
+        out float hillFar;
+        out float hillNear;
+        #endif
         void main()
         {
+        #if !FULL_SKY
+            vec3 d = normalize(camForward + camRight * vertexPosition.x * tanHalf.x + camUp * vertexPosition.y * tanHalf.y);
+            float a = atan(d.z, d.x);
+            hillFar = 0.03 + 0.018 * sin(a * 3.0 + 1.0) + 0.011 * sin(a * 7.0 + 2.0) + 0.005 * sin(a * 19.0);
+            hillNear = 0.012 + 0.012 * sin(a * 5.0 + 4.0) + 0.007 * sin(a * 11.0 + 0.5) + 0.003 * sin(a * 29.0);
+        #endif
             gl_Position = vec4(vertexPosition.xy, 1.0, 1.0);
         }
         """;
+
+    /// <summary>Columns and rows of the cheap sky's grid: a few corners per wave of the finest hills.</summary>
+    private const int GridColumns = 16;
+    private const int GridRows = 2;
 
     private const string FragmentSource = """
         uniform vec2 resolution;
@@ -39,6 +57,10 @@ internal sealed class SkyShader : IDisposable
         uniform float stars;
         uniform float rotation;
         uniform float time;
+        #if !FULL_SKY
+        in float hillFar;
+        in float hillNear;
+        #endif
         out vec4 finalColor;
 
         float hash(vec3 p)
@@ -95,9 +117,14 @@ internal sealed class SkyShader : IDisposable
         #endif
 
                 // Two ranges of far hills on the horizon, fixed in the world, with a faint rim of light.
+        #if FULL_SKY
                 float a = atan(d.z, d.x);
                 float far = 0.03 + 0.018 * sin(a * 3.0 + 1.0) + 0.011 * sin(a * 7.0 + 2.0) + 0.005 * sin(a * 19.0);
                 float near = 0.012 + 0.012 * sin(a * 5.0 + 4.0) + 0.007 * sin(a * 11.0 + 0.5) + 0.003 * sin(a * 29.0);
+        #else
+                float far = hillFar;
+                float near = hillNear;
+        #endif
                 if (y < far)
                 {
                     col = mix(col, mix(bottomColor, horizonColor, 0.35), smoothstep(far, far - px, y));
@@ -186,10 +213,13 @@ internal sealed class SkyShader : IDisposable
         private readonly int _stars;
         private readonly int _rotation;
         private readonly int _time;
+        private readonly bool _full;
 
         public Variant(bool full)
         {
-            _shader = Rl.LoadShaderFromMemory(VertexSource, "#version 330\n#define FULL_SKY " + (full ? "1" : "0") + "\n" + FragmentSource);
+            _full = full;
+            var header = "#version 330\n#define FULL_SKY " + (full ? "1" : "0") + "\n";
+            _shader = Rl.LoadShaderFromMemory(header + VertexSource, header + FragmentSource);
             if (!Rl.IsShaderValid(_shader))
             {
                 throw new WindowHostException("The sky shader did not compile; see the raylib lines of the log.");
@@ -226,10 +256,23 @@ internal sealed class SkyShader : IDisposable
             Rlgl.DisableBackfaceCulling();
             Rlgl.Begin((int)DrawMode.Quads);
             Rlgl.Color4ub(255, 255, 255, 255);
-            Rlgl.Vertex3f(-1f, -1f, 0f);
-            Rlgl.Vertex3f(1f, -1f, 0f);
-            Rlgl.Vertex3f(1f, 1f, 0f);
-            Rlgl.Vertex3f(-1f, 1f, 0f);
+            var columns = _full ? 1 : GridColumns;
+            var rows = _full ? 1 : GridRows;
+            for (var row = 0; row < rows; row++)
+            {
+                var y0 = -1f + 2f * row / rows;
+                var y1 = -1f + 2f * (row + 1) / rows;
+                for (var column = 0; column < columns; column++)
+                {
+                    var x0 = -1f + 2f * column / columns;
+                    var x1 = -1f + 2f * (column + 1) / columns;
+                    Rlgl.Vertex3f(x0, y0, 0f);
+                    Rlgl.Vertex3f(x1, y0, 0f);
+                    Rlgl.Vertex3f(x1, y1, 0f);
+                    Rlgl.Vertex3f(x0, y1, 0f);
+                }
+            }
+
             Rlgl.End();
             Rl.EndShaderMode();
             Rlgl.EnableBackfaceCulling();

@@ -78,6 +78,29 @@ public sealed class WindowHost : IDisposable
     /// <summary>Frames per second of the bare replay of the last frame (see <see cref="WindowHostOptions.RawReplaySeconds"/>); 0 without one.</summary>
     public double RawFps { get; private set; }
 
+    /// <summary>
+    /// Whether each drawing pass is waited for and timed (<see cref="PassTimes"/>); slower, for measuring only.
+    /// Setting it starts the count again.
+    /// </summary>
+    public bool TimePasses
+    {
+        get => PassClock.On;
+        set
+        {
+            PassClock.On = value;
+            PassClock.Reset();
+            _bare?.ResetPassTimes();
+        }
+    }
+
+    /// <summary>Milliseconds per frame of each drawing pass since <see cref="TimePasses"/> was set.</summary>
+    public IReadOnlyList<(FramePass Pass, double Milliseconds)> PassTimes => PassClock.PerFrame().ToList();
+
+    /// <summary>The bare loop's milliseconds per frame drawing its scene and showing it, while passes are timed.</summary>
+    public (double Draw, double Show) BarePassTimes => _bare?.PassTimes ?? _barePassTimes;
+
+    private (double Draw, double Show) _barePassTimes;
+
     /// <summary>Frames per second of the plain raylib loop drawn by <see cref="RunBareLoop"/>; 0 without one.</summary>
     public double BareFps => _bare?.FramesPerSecond ?? _bareFps;
 
@@ -336,6 +359,7 @@ public sealed class WindowHost : IDisposable
             _renderer = null;
             _target = null;
             _bareFps = _bare?.FramesPerSecond ?? 0.0;
+            _barePassTimes = _bare?.PassTimes ?? (0.0, 0.0);
             _bare?.Dispose();
             _bare = null;
         }
@@ -360,9 +384,13 @@ public sealed class WindowHost : IDisposable
         {
             renderer.Recording = _recordings[frames % _recordings.Count];
             renderer.Replay(canvas, target, (float)clock.Elapsed.TotalSeconds);
-            Rl.BeginDrawing();
-            Rl.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
-            Present(target, present, x, y, renderer.ChromaticAberration);
+            if (!target.Direct)
+            {
+                Rl.BeginDrawing();
+                Rl.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+                Present(target, present, x, y, renderer.ChromaticAberration);
+            }
+
             Rl.EndDrawing();
             frames++;
         }
@@ -384,13 +412,23 @@ public sealed class WindowHost : IDisposable
         var y = (int)MathF.Round(position.Y);
         var shown = _fullscreen.Presentable(new Vector2(Rl.GetScreenWidth(), Rl.GetScreenHeight())) || screenshotPath != null;
         target.Ensure((int)MathF.Round(size.X), (int)MathF.Round(size.Y));
+        target.Direct = Quality.DrawsIntoWindow && FrameTarget.CanCopyToWindow && x == 0 && y == 0 &&
+                        target.Width == (int)pixels.X && target.Height == (int)pixels.Y;
+        PassClock.Start();
         renderer.Render(Runtime, canvas, target);
 
-        Rl.BeginDrawing();
-        Rl.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
-        if (shown)
+        if (!target.Direct)
         {
-            Present(target, present, x, y, renderer.ChromaticAberration);
+            Rl.BeginDrawing();
+            Rl.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+            if (shown)
+            {
+                Present(target, present, x, y, renderer.ChromaticAberration);
+            }
+        }
+        else if (!shown)
+        {
+            Rl.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
         }
 
         if (screenshotPath != null)
@@ -399,6 +437,7 @@ public sealed class WindowHost : IDisposable
         }
 
         Rl.EndDrawing();
+        PassClock.Mark(FramePass.Show);
     }
 
     /// <summary>The frame into the window: copied as it is, or through the lens shader while it parts the colours.</summary>

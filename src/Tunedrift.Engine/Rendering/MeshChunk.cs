@@ -31,4 +31,30 @@ public sealed class MeshChunk
     public ushort[] Indices { get; }
 
     public int TriangleCount => Indices.Length / 3;
+
+    /// <summary>A sphere round the vertices (centre of their box, radius to the farthest), in the mesh's frame.</summary>
+    public Vector4 BoundingSphere()
+    {
+        if (Vertices.Length == 0)
+        {
+            return Vector4.Zero;
+        }
+
+        var min = Vertices[0];
+        var max = Vertices[0];
+        foreach (var p in Vertices)
+        {
+            min = Vector3.Min(min, p);
+            max = Vector3.Max(max, p);
+        }
+
+        var centre = (min + max) * 0.5f;
+        var radius = 0f;
+        foreach (var p in Vertices)
+        {
+            radius = MathF.Max(radius, Vector3.DistanceSquared(centre, p));
+        }
+
+        return new Vector4(centre, MathF.Sqrt(radius));
+    }
 }

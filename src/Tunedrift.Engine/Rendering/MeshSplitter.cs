@@ -11,6 +11,13 @@ public static class MeshSplitter
     /// <summary>The most vertices 16-bit indices can address.</summary>
     public const int MaxVertices = ushort.MaxValue;
 
+    /// <summary>
+    /// The most vertices of a chunk a renderer draws. A long mesh such as a song's road is laid out along its
+    /// length, so its chunks are stretches of it and those out of view are left out: a software renderer
+    /// shades every vertex it is given, seen or not. A small mesh stays one chunk.
+    /// </summary>
+    public const int DrawChunkVertices = 2048;
+
     /// <exception cref="ArgumentException">The mesh is not drawable (see <see cref="Mesh.Validate"/>).</exception>
     public static IReadOnlyList<MeshChunk> Split(Mesh mesh, int maxVertices = MaxVertices)
     {

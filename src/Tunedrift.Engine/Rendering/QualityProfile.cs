@@ -31,6 +31,21 @@ public readonly record struct QualityProfile(GraphicsQuality Quality, int Sample
     public float SceneScale => Quality == GraphicsQuality.Low ? 0.5f : 1f;
 
     /// <summary>
+    /// Whether a frame that fills the window is drawn straight into it rather than into a texture that is then
+    /// copied: Low saves the copy and goes without the lens's colour fringes, which need the frame as a picture.
+    /// </summary>
+    public bool DrawsIntoWindow => Quality == GraphicsQuality.Low;
+
+    /// <summary>
+    /// Parts that would come out smaller than this many pixels across their radius are not drawn (0 draws
+    /// everything): at Low the far rhythm points, each a few draws of a sphere for a dot under two pixels wide.
+    /// </summary>
+    public float MinPartPixels => Quality == GraphicsQuality.Low ? 0.75f : 0f;
+
+    /// <summary>Whether surfaces are lit at their vertices rather than at every pixel: Low's cheap look.</summary>
+    public bool VertexLighting => Quality == GraphicsQuality.Low;
+
+    /// <summary>
     /// Frames of more pixels than this have their scene scaled. Smaller ones keep every pixel: there the passes,
     /// not the pixels, set the cost, and faint far lines of the ground would be lost.
     /// </summary>

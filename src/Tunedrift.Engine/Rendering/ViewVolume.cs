@@ -15,6 +15,7 @@ public readonly struct ViewVolume
     private readonly Vector3 _top;
     private readonly float _near;
     private readonly float _far;
+    private readonly float _tanY;
     private readonly bool _set;
 
     private ViewVolume(Matrix4x4 worldToCamera, float tanX, float tanY, float near, float far)
@@ -26,6 +27,7 @@ public readonly struct ViewVolume
         _top = Vector3.Normalize(new Vector3(0f, 1f, -tanY));
         _near = near;
         _far = far;
+        _tanY = tanY;
         _set = true;
     }
 
@@ -48,10 +50,7 @@ public readonly struct ViewVolume
         }
 
         var centre = Vector3.Transform(Vector3.Transform(new Vector3(sphere.X, sphere.Y, sphere.Z), localToWorld), _worldToCamera);
-        var scale = MathF.Sqrt(MathF.Max(
-            new Vector3(localToWorld.M11, localToWorld.M12, localToWorld.M13).LengthSquared(),
-            MathF.Max(new Vector3(localToWorld.M21, localToWorld.M22, localToWorld.M23).LengthSquared(), new Vector3(localToWorld.M31, localToWorld.M32, localToWorld.M33).LengthSquared())));
-        var radius = sphere.W * scale;
+        var radius = sphere.W * Scale(localToWorld);
         if (centre.Z + radius < _near || centre.Z - radius > _far)
         {
             return true;
@@ -61,4 +60,30 @@ public readonly struct ViewVolume
         var upDown = new Vector3(0f, MathF.Abs(centre.Y), centre.Z);
         return Vector3.Dot(_right, side) > radius || Vector3.Dot(_top, upDown) > radius;
     }
+
+    /// <summary>
+    /// Whether the sphere, placed as for <see cref="Outside"/>, would be less than <paramref name="minPixels"/>
+    /// across its radius in a view <paramref name="heightPixels"/> high: far enough that drawing it adds next to
+    /// nothing to the picture. A sphere round the eye is never that small; an unset volume finds nothing small.
+    /// </summary>
+    public bool Smaller(Vector4 sphere, Matrix4x4 localToWorld, float minPixels, int heightPixels)
+    {
+        if (!_set || minPixels <= 0f)
+        {
+            return false;
+        }
+
+        var centre = Vector3.Transform(Vector3.Transform(new Vector3(sphere.X, sphere.Y, sphere.Z), localToWorld), _worldToCamera);
+        var radius = sphere.W * Scale(localToWorld);
+        if (centre.Z <= radius)
+        {
+            return false;
+        }
+
+        return radius / centre.Z * heightPixels / (2f * _tanY) < minPixels;
+    }
+
+    private static float Scale(Matrix4x4 m) => MathF.Sqrt(MathF.Max(
+        new Vector3(m.M11, m.M12, m.M13).LengthSquared(),
+        MathF.Max(new Vector3(m.M21, m.M22, m.M23).LengthSquared(), new Vector3(m.M31, m.M32, m.M33).LengthSquared())));
 }

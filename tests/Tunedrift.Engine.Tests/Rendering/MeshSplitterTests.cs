@@ -61,6 +61,7 @@ public class MeshSplitterTests
     [InlineData(100000, MeshSplitter.MaxVertices, 4)]
     [InlineData(10, 4, 10)]
     [InlineData(10, 3, 20)]
+    [InlineData(40000, MeshSplitter.DrawChunkVertices, 40)]
     public void Chunks_stay_within_the_limit_and_keep_every_triangle_in_order(int steps, int max, int expectedChunks)
     {
         var mesh = Strip(steps);

@@ -34,6 +34,28 @@ public class ViewVolumeTests : RenderingTest
         Assert.Equal(outside, volume.Outside(new Vector4(0f, 0f, 0f, radius), placed));
     }
 
+    /// <summary>
+    /// A sphere of the given radius straight ahead at a distance, in a 60° view 1040 pixels high (1040 / (2 tan 30°)
+    /// = 900.7 pixels per unit at a distance of one), against a limit of 0.75 pixels across its radius.
+    /// </summary>
+    [Theory]
+    [InlineData(1f, 1000f, 1f, false)] // 0.90 px
+    [InlineData(1f, 1300f, 1f, true)] // 0.69 px
+    [InlineData(0.5f, 1000f, 2f, false)] // scaled twice: 0.90 px
+    [InlineData(0.8f, 1000f, 1f, true)] // 0.72 px
+    [InlineData(5f, 3f, 1f, false)] // round the eye
+    public void A_part_is_small_only_when_its_radius_comes_out_under_the_limit(float radius, float distance, float scale, bool small)
+    {
+        var camera = new GameObject("camera").AddComponent<Camera>();
+        camera.fieldOfView = 60f;
+        camera.aspect = 480f / 1040f;
+        camera.farClipPlane = 5000f;
+        var volume = ViewVolume.Of(camera);
+        var placed = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateTranslation(0f, 0f, distance);
+        Assert.Equal(small, volume.Smaller(new Vector4(0f, 0f, 0f, radius), placed, 0.75f, 1040));
+        Assert.False(volume.Smaller(new Vector4(0f, 0f, 0f, radius), placed, 0f, 1040));
+    }
+
     [Fact]
     public void A_turned_camera_sees_what_is_in_front_of_it_and_an_unset_volume_keeps_everything()
     {
