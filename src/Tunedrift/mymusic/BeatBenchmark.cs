@@ -115,6 +115,10 @@ public static class BeatBenchmark
                 "{0,-58} {1,6:0.0}  {2,9:0.0}  {3,5:0.00}  {4,6}  {5,14:0.000}  {6,8:0.000}  {7,7:0.00}{8}",
                 name.Length > 58 ? name[..58] : name, analysis.Tempo, referenceTempo, referenceTempo > 0 ? analysis.Tempo / referenceTempo : 0,
                 points.Length, share, halfOff, analysis.SecondsTaken, analysis.Refusal != null ? "  refused: " + analysis.Refusal : share < RealFloor ? "  << below the floor" : string.Empty));
+            if (analysis.Refusal == null && share < RealGoal && OffStretches(points, reference) is { Length: > 0 } stretches)
+            {
+                output.WriteLine($"    off the reference beat: {stretches}");
+            }
         }
 
         if (shares.Count == 0)
@@ -179,6 +183,62 @@ public static class BeatBenchmark
 
         var middles = reference.Zip(reference.Skip(1), (a, b) => (a + b) / 2).ToArray();
         return AnalysisFigures.Share(points, middles, Window);
+    }
+
+    /// <summary>Seconds the off-beat stretches are measured in.</summary>
+    private const double Stretch = 20.0;
+
+    /// <summary>
+    /// The stretches where most points miss the reference beat, each with where its points sit between two
+    /// reference beats (the median, as a share of the beat: 0.5 the off-beat): a phase flip, a drift or a
+    /// steady offset reads off at once.
+    /// </summary>
+    internal static string OffStretches(double[] points, double[] reference)
+    {
+        if (reference.Length < 2 || points.Length == 0)
+        {
+            return string.Empty;
+        }
+
+        var parts = new List<string>();
+        var end = points.Max();
+        (double From, double To, List<double> Phases)? open = null;
+        for (var from = 0.0; from <= end; from += Stretch)
+        {
+            var inside = points.Where(t => t >= from && t < from + Stretch).ToArray();
+            var missed = inside.Length > 0 && AnalysisFigures.Share(inside, reference, Window) < 0.5;
+            if (missed)
+            {
+                open ??= (from, from, []);
+                open = (open.Value.From, from + Stretch, open.Value.Phases);
+                open.Value.Phases.AddRange(inside.Select(t => PhaseIn(reference, t)).Where(f => !double.IsNaN(f)));
+            }
+
+            if ((!missed || from + Stretch > end) && open is { } done)
+            {
+                var phases = done.Phases.Order().ToArray();
+                parts.Add(string.Format(
+                    CultureInfo.InvariantCulture,
+                    "{0:0}-{1:0} s at {2:0.00} of a beat",
+                    done.From, Math.Min(done.To, end), phases.Length == 0 ? double.NaN : phases[phases.Length / 2]));
+                open = null;
+            }
+        }
+
+        return string.Join(", ", parts);
+    }
+
+    /// <summary>Where <paramref name="t"/> sits between the reference beats around it (0 … 1), NaN outside them.</summary>
+    private static double PhaseIn(double[] reference, double t)
+    {
+        var i = Array.BinarySearch(reference, t);
+        if (i >= 0)
+        {
+            return 0;
+        }
+
+        i = ~i;
+        return i <= 0 || i >= reference.Length ? double.NaN : (t - reference[i - 1]) / (reference[i] - reference[i - 1]);
     }
 
     private static string FirstLine(string text) => text.Split('\n', 2)[0].Trim();

@@ -7,7 +7,8 @@ namespace Tunedrift.MyMusic;
 /// The salience is led by the rise of plain magnitudes (the loud sound: kick, bass, chords) with the log
 /// flux and the low band beside it, and favours the start of a long–short pair, so a swung off-beat never
 /// takes the beat. A chain whose every second beat is plainly weaker is halved (it tracked the eighths),
-/// and one with the kick plainly between its beats moves onto the kick. Silences cut the song into parts
+/// and one with the kick plainly between its beats moves onto the kick; a stretch drawn a little ahead of the
+/// steady grid (by a grace note) and back goes back onto the grid. Silences cut the song into parts
 /// tracked on their own and hold no beat; across a short one the beat keeps its phase unless the part after
 /// it plainly has its own. Downbeats come from the accents of the bar (3 or 4 beats).
 /// </summary>
@@ -49,6 +50,7 @@ public static class BeatTracker
         {
             var (from, to) = parts[k];
             var part = TrackPart(salience, localPeriod, from, to);
+            part = WithoutSteps(salience, part);
             part = SlowerLevel(envelope, part);
             tracked[k] = OnTheKick(envelope, part, to);
         }
@@ -220,6 +222,149 @@ public static class BeatTracker
 
         beats.Reverse();
         return beats.ToArray();
+    }
+
+    /// <summary>A step of the beat between this share of a beat and <see cref="StepMost"/> (and back) is a grace note's, not a new phase.</summary>
+    private const double StepLeast = 0.08;
+
+    private const double StepMost = 0.3;
+
+    /// <summary>How many beats either side of a step must keep a steady grid.</summary>
+    private const int StepSide = 8;
+
+    /// <summary>How much of the chain's salience the outer grid must keep over the stepped run to take it back.</summary>
+    private const double StepKeep = 0.8;
+
+    /// <summary>
+    /// A run of beats the chain stepped a little off its steady grid and later stepped back by as much (a flam
+    /// or a grace note just before the beat draws it off for a while) is put back on the grid of the beats
+    /// around it, unless the grid's hops carry plainly less salience: a steady beat does not move by a fraction
+    /// of itself for a minute and come back.
+    /// </summary>
+    private static int[] WithoutSteps(double[] salience, int[] beats)
+    {
+        var n = beats.Length;
+        if (n < 4 * StepSide)
+        {
+            return beats;
+        }
+
+        // How far the beats from each one on sit off the grid of the beats before it, at the period of both (0 where the gaps are not steady).
+        var offset = new double[n];
+        var period = new double[n];
+        for (var i = StepSide; i + StepSide <= n; i++)
+        {
+            var (p, spread) = Grid(beats, i - StepSide, i + StepSide);
+            if (spread > 0.03 * p)
+            {
+                continue;
+            }
+
+            var before = new double[StepSide];
+            var after = new double[StepSide];
+            for (var k = 0; k < StepSide; k++)
+            {
+                before[k] = beats[i - StepSide + k] - k * p;
+                after[k] = beats[i + k] - (k + StepSide) * p;
+            }
+
+            Array.Sort(before);
+            Array.Sort(after);
+            offset[i] = after[StepSide / 2] - before[StepSide / 2];
+            period[i] = p;
+        }
+
+        var result = (int[])beats.Clone();
+        var a = StepSide;
+        while (a + StepSide <= n)
+        {
+            var step = offset[a];
+            if (period[a] <= 0 || Math.Abs(step) < StepLeast * period[a] || Math.Abs(step) > StepMost * period[a]
+                || Math.Abs(offset[a - 1]) > Math.Abs(step) || Math.Abs(offset[a + 1]) > Math.Abs(step))
+            {
+                a++;
+                continue;
+            }
+
+            var back = -1;
+            for (var b = a + StepSide; b + StepSide <= n; b++)
+            {
+                if (period[b] > 0 && Math.Abs(offset[b] + step) <= 0.5 * Math.Abs(step)
+                    && Math.Abs(offset[b - 1]) <= Math.Abs(offset[b]) && Math.Abs(offset[b + 1]) <= Math.Abs(offset[b]))
+                {
+                    back = b;
+                    break;
+                }
+            }
+
+            if (back < 0)
+            {
+                a++;
+                continue;
+            }
+
+            var shift = (int)Math.Round(step);
+            double own = 0, grid = 0;
+            for (var i = a; i < back; i++)
+            {
+                own += PeakOf(salience, result[i]);
+                grid += PeakOf(salience, result[i] - shift);
+            }
+
+            if (own > 0 && grid >= StepKeep * own)
+            {
+                for (var i = a; i < back; i++)
+                {
+                    result[i] = PeakAt(salience, result[i] - shift);
+                }
+            }
+
+            a = back + 1;
+        }
+
+        return result;
+    }
+
+    /// <summary>The mean gap of beats[from..to) without its quarter longest and shortest, and how far the gaps stray from it (their median distance).</summary>
+    private static (double Period, double Spread) Grid(int[] beats, int from, int to)
+    {
+        var gaps = new double[to - from - 1];
+        for (var i = from + 1; i < to; i++)
+        {
+            gaps[i - from - 1] = beats[i] - beats[i - 1];
+        }
+
+        Array.Sort(gaps);
+        var cut = gaps.Length / 4;
+        var mean = gaps[cut..^cut].Average();
+        var away = gaps.Select(g => Math.Abs(g - mean)).Order().ToArray();
+        return (mean, away[away.Length / 2]);
+    }
+
+    /// <summary>The hop of the highest value within two of <paramref name="at"/>.</summary>
+    private static int PeakAt(double[] values, int at)
+    {
+        var best = Math.Clamp(at, 0, values.Length - 1);
+        for (var i = Math.Max(0, at - 2); i <= Math.Min(values.Length - 1, at + 2); i++)
+        {
+            if (values[i] > values[best])
+            {
+                best = i;
+            }
+        }
+
+        return best;
+    }
+
+    private static double PeakOf(double[] values, int at)
+    {
+        var best = double.MinValue;
+        for (var i = Math.Max(0, at - 2); i <= Math.Min(values.Length - 1, at + 2); i++)
+        {
+            best = Math.Max(best, values[i]);
+        }
+
+        return best;
     }
 
     /// <summary>The beats cut where the beat period changes by more than a tenth and stays changed.</summary>

@@ -20,6 +20,7 @@ public static class SyntheticSongs
         Dotted(seed),
         OffBeats(seed),
         ShortBreak(seed),
+        Flams(seed),
     ];
 
     /// <summary>120 BPM swing: ride on the beat and louder on the swung off-beat two thirds on, walking bass on the beats.</summary>
@@ -223,6 +224,21 @@ public static class SyntheticSongs
 
         var beats = before.Concat(after).ToArray();
         return kit.Done("short-break", beats, bars.Where(d => beats.Contains(d)).ToArray(), [(breakFrom - 0.1, breakTo - 0.05)], 120);
+    }
+
+    /// <summary>A rock beat at 85 BPM whose middle nine bars add a loud grace hit just before every beat: the beat stays where it was.</summary>
+    public static SyntheticSong Flams(int seed)
+    {
+        var kit = new SynthKit(75, seed);
+        var (beats, downbeats) = kit.Beats(85, 1.0, 73, 4);
+        Rock(kit, beats, 60.0 / 85);
+        for (var i = 32; i < 68; i++)
+        {
+            kit.Hat(beats[i] - 0.09, 0.45f, 0.05);
+            kit.Snare(beats[i] - 0.09, 0.1f);
+        }
+
+        return kit.Done("flams", beats, downbeats, [], 85);
     }
 
     private static void Rock(SynthKit kit, double[] beats, double p)
