@@ -18,6 +18,9 @@ public sealed class RoadEnd : Component
     private float m_Timer;
     private int m_CurrentIndex;
 
+    // Made once a path: the banner swaps its textures four times a second.
+    private (string Path, Texture Texture)[] m_Textures = [];
+
     internal int CurrentIndex => m_CurrentIndex;
 
     protected override void Awake()
@@ -40,9 +43,25 @@ public sealed class RoadEnd : Component
         m_CurrentIndex = (m_CurrentIndex + 1) % 2;
         if (m_MaterialAnimMeshRenderer != null && m_CurrentIndex < m_MaterialTexture.Length)
         {
-            m_Block.SetTexture("_BaseMap", new Texture(m_MaterialTexture[m_CurrentIndex]));
+            m_Block.SetTexture("_BaseMap", TextureAt(m_CurrentIndex));
             m_MaterialAnimMeshRenderer.SetPropertyBlock(m_Block);
         }
+    }
+
+    private Texture TextureAt(int index)
+    {
+        if (m_Textures.Length != m_MaterialTexture.Length)
+        {
+            m_Textures = new (string, Texture)[m_MaterialTexture.Length];
+        }
+
+        var path = m_MaterialTexture[index];
+        if (!ReferenceEquals(m_Textures[index].Path, path))
+        {
+            m_Textures[index] = (path, new Texture(path));
+        }
+
+        return m_Textures[index].Texture;
     }
 
     public void ShowFirework()
