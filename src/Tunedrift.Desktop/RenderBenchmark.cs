@@ -90,7 +90,7 @@ internal static class RenderBenchmark
             output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Measured {m.Frames} frames over {m.Seconds:F1} s of the race after {WarmupSeconds:F0} s of warm-up; bare loop in slices between them; replay for {RawSeconds:F0} s."));
             output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Race {engineFps:F1} fps; bare raylib loop {host.BareFps:F1} fps: {bareRatio:F2}x of it."));
             output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Replay of the race's own frames {host.RawFps:F1} fps: the engine keeps {ratio:F2}x of it."));
-            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"After warm-up: {m.Bytes / (double)m.Frames:F0} bytes allocated and {m.Uploads / (double)m.Frames:F2} uploads per frame ({m.Uploads} in all; the frames kept for the replay left out of the bytes)."));
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"After warm-up: {m.Bytes / (double)m.Frames:F0} bytes allocated and {m.Uploads / (double)m.Frames:F2} uploads per frame ({m.Uploads} in all; the frames kept for the replay left out of the bytes); counted on every thread, {m.AllocatingFrames} frames allocated, the most {m.LargestFrameBytes} bytes."));
             output.WriteLine(string.Create(
                 CultureInfo.InvariantCulture,
                 $"{{\"window\": \"{bench.Width}x{bench.Height}\", \"quality\": \"{quality}\", \"engineFps\": {engineFps:F1}, \"bareFps\": {host.BareFps:F1}, \"bareRatio\": {bareRatio:F3}, \"rawFps\": {host.RawFps:F1}, \"ratio\": {ratio:F3}, \"drawCalls\": {m.DrawCalls / (double)m.Frames:F1}, \"bytesPerFrame\": {m.Bytes / (double)m.Frames:F0}, \"uploadsAfterWarmup\": {m.Uploads}}}"));
@@ -145,6 +145,11 @@ internal static class RenderBenchmark
         public int Uploads { get; private set; }
 
         public long DrawCalls { get; private set; }
+
+        /// <summary>Frames (the kept ones left out) that allocated anything, on any thread, and the most one did.</summary>
+        public int AllocatingFrames { get; private set; }
+
+        public long LargestFrameBytes { get; private set; }
 
         private GameManager? _manager;
 
@@ -201,6 +206,11 @@ internal static class RenderBenchmark
             if (_recording)
             {
                 _recordingBytes += allocated - _frameBytes;
+            }
+            else if (allocated > _frameBytes)
+            {
+                AllocatingFrames++;
+                LargestFrameBytes = Math.Max(LargestFrameBytes, allocated - _frameBytes);
             }
 
             // Frames spread over the run make the bare replay's work the run's average work.

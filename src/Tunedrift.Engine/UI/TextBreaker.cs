@@ -92,8 +92,11 @@ public static class TextBreaker
         }
     }
 
-    /// <summary>Breaks and fits a text into a width and height as its overflow mode says.</summary>
-    public static TextLayout Fit(ITextMeasurer m, string text, float fontSize, float width, float height, bool wrap, TextOverflow overflow, float minFontSize, float lineSpacing)
+    /// <summary>
+    /// Breaks and fits a text into a width and height as its overflow mode says. A layout of the same number of
+    /// lines given as <paramref name="reuse"/> is refilled and handed back instead of a new one.
+    /// </summary>
+    public static TextLayout Fit(ITextMeasurer m, string text, float fontSize, float width, float height, bool wrap, TextOverflow overflow, float minFontSize, float lineSpacing, TextLayout? reuse = null)
     {
         if (string.IsNullOrEmpty(text) || fontSize <= 0f)
         {
@@ -110,19 +113,19 @@ public static class TextBreaker
                 BreakInto(m, text, size, width, wrap, lines);
                 if (Fits(m, lines, size, lineSpacing, width, height))
                 {
-                    return Make(m, lines, size, lineSpacing);
+                    return Make(m, lines, size, lineSpacing, reuse);
                 }
             }
 
             BreakInto(m, text, min, width, wrap, lines);
-            return Make(m, lines, min, lineSpacing);
+            return Make(m, lines, min, lineSpacing, reuse);
         }
 
         var broken = lines;
         BreakInto(m, text, fontSize, width, wrap, broken);
         if (overflow != TextOverflow.Ellipsis)
         {
-            return Make(m, broken, fontSize, lineSpacing);
+            return Make(m, broken, fontSize, lineSpacing, reuse);
         }
 
         var truncated = false;
@@ -193,8 +196,13 @@ public static class TextBreaker
         return true;
     }
 
-    private static TextLayout Make(ITextMeasurer m, List<string> lines, float fontSize, float lineSpacing)
+    private static TextLayout Make(ITextMeasurer m, List<string> lines, float fontSize, float lineSpacing, TextLayout? reuse = null)
     {
+        if (reuse != null && reuse.TryRefill(lines, m, fontSize, lineSpacing))
+        {
+            return reuse;
+        }
+
         var widths = new float[lines.Count];
         for (var i = 0; i < lines.Count; i++)
         {
