@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using Tunedrift.Engine.Animations;
 using Tunedrift.Engine.Core;
@@ -30,7 +31,9 @@ public sealed class Rhythm : Component
 
     // Reused: a point is dressed each time it comes out of the pool.
     private MaterialPropertyBlock? _block;
-    private Texture?[] _textures = [];
+
+    // One texture a path for every point of every race: pooled points change theme mid-song.
+    private static readonly ConcurrentDictionary<string, Texture> Textures = new(StringComparer.Ordinal);
 
     /// <summary>The animation that shows each form.</summary>
     public static string AnimationOf(RhythmType type) => type switch
@@ -82,19 +85,5 @@ public sealed class Rhythm : Component
         }
     }
 
-    private Texture TextureOf(int index)
-    {
-        if (_textures.Length != rhythmTexs.Length)
-        {
-            _textures = new Texture?[rhythmTexs.Length];
-        }
-
-        var path = rhythmTexs[index];
-        if (_textures[index] is not { } texture || texture.path != path.Replace('\\', '/'))
-        {
-            texture = _textures[index] = new Texture(path);
-        }
-
-        return texture;
-    }
+    private Texture TextureOf(int index) => Textures.GetOrAdd(rhythmTexs[index], static path => new Texture(path));
 }

@@ -394,16 +394,19 @@ public sealed class GameView : BaseView, IGameView
 
         if (!_flights.TryGetValue(effect, out var flight))
         {
-            flight = new FlyRhythmFlight(rect, () =>
-            {
-                ReturnFlyRhythm(effect);
-                ScreenWidgets.Race()?.CheckChargeCondition();
-            });
+            flight = NewFlight(effect, rect);
             _flights.Add(effect, flight);
         }
 
         flight.Fly(from, control, to, FlyRhythmSeconds, this);
     }
+
+    // Apart from ShowFlyRhythm, so that a pickup whose effect has its flight pays for no closure.
+    private FlyRhythmFlight NewFlight(GameObject effect, RectTransform rect) => new(rect, () =>
+    {
+        ReturnFlyRhythm(effect);
+        ScreenWidgets.Race()?.CheckChargeCondition();
+    });
 
     public void SetChargeProgress(float progress) => chargeNode1?.SetProgress(progress);
 
