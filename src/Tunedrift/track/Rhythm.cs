@@ -8,7 +8,7 @@ using Tunedrift.Engine.Rendering;
 namespace Tunedrift.Track;
 
 /// <summary>A rhythm point: two parts under an animated root, dressed per form and theme when shown.</summary>
-public sealed class Rhythm : Component
+public sealed class Rhythm : Component, ITexturesAhead
 {
     public RhythmType rhythmType;
 
@@ -86,4 +86,24 @@ public sealed class Rhythm : Component
     }
 
     private Texture TextureOf(int index) => Textures.GetOrAdd(rhythmTexs[index], static path => new Texture(path));
+
+    /// <summary>Every theme's texture: a pooled point comes out in whichever theme the road has reached.</summary>
+    public IReadOnlyList<Texture> TexturesAhead
+    {
+        get
+        {
+            if (_ahead.Length != rhythmTexs.Length)
+            {
+                _ahead = new Texture[rhythmTexs.Length];
+                for (var i = 0; i < rhythmTexs.Length; i++)
+                {
+                    _ahead[i] = TextureOf(i);
+                }
+            }
+
+            return _ahead;
+        }
+    }
+
+    private Texture[] _ahead = [];
 }
