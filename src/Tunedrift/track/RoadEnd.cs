@@ -8,7 +8,7 @@ using Tunedrift.Framework.Services;
 namespace Tunedrift.Track;
 
 /// <summary>The finish line: a banner that alternates two textures and fireworks at the end of the run.</summary>
-public sealed class RoadEnd : Component
+public sealed class RoadEnd : Component, ITexturesAhead
 {
     public GameObject? m_Firework;
     public MeshRenderer? m_MaterialAnimMeshRenderer;
@@ -47,6 +47,26 @@ public sealed class RoadEnd : Component
             m_MaterialAnimMeshRenderer.SetPropertyBlock(m_Block);
         }
     }
+
+    /// <summary>The banner's textures, readied with the scene's hidden parts: the finish comes into view late in the song.</summary>
+    public IReadOnlyList<Texture> TexturesAhead
+    {
+        get
+        {
+            if (m_ahead.Length != m_MaterialTexture.Length)
+            {
+                m_ahead = new Texture[m_MaterialTexture.Length];
+                for (var i = 0; i < m_ahead.Length; i++)
+                {
+                    m_ahead[i] = TextureAt(i);
+                }
+            }
+
+            return m_ahead;
+        }
+    }
+
+    private Texture[] m_ahead = [];
 
     private Texture TextureAt(int index)
     {
