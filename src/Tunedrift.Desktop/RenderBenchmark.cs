@@ -95,7 +95,7 @@ internal static class RenderBenchmark
                 WritePasses(host, output);
             }
 
-            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"After warm-up: {m.Bytes / (double)m.Frames:F0} bytes allocated and {m.Uploads / (double)m.Frames:F2} uploads per frame ({m.Uploads} in all; the frames kept for the replay left out of the bytes)."));
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"After warm-up: {m.Bytes / (double)m.Frames:F0} bytes allocated and {m.Uploads / (double)m.Frames:F2} uploads per frame ({m.Uploads} in all; the frames kept for the replay left out of the bytes); counted on every thread, {m.AllocatingFrames} frames allocated, the most {m.LargestFrameBytes} bytes."));
             output.WriteLine(string.Create(
                 CultureInfo.InvariantCulture,
                 $"{{\"window\": \"{bench.Width}x{bench.Height}\", \"quality\": \"{quality}\", \"engineFps\": {engineFps:F1}, \"bareFps\": {host.BareFps:F1}, \"bareRatio\": {bareRatio:F3}, \"rawFps\": {host.RawFps:F1}, \"ratio\": {ratio:F3}, \"drawCalls\": {m.DrawCalls / (double)m.Frames:F1}, \"bytesPerFrame\": {m.Bytes / (double)m.Frames:F0}, \"uploadsAfterWarmup\": {m.Uploads}}}"));
@@ -168,6 +168,11 @@ internal static class RenderBenchmark
 
         public long DrawCalls { get; private set; }
 
+        /// <summary>Frames (the kept ones left out) that allocated anything, on any thread, and the most one did.</summary>
+        public int AllocatingFrames { get; private set; }
+
+        public long LargestFrameBytes { get; private set; }
+
         private GameManager? _manager;
 
         private bool Running => _manager is { IsAlive: true } m && m.fsm?.currentState?.gameState == GameState.GameRunningState;
@@ -224,6 +229,11 @@ internal static class RenderBenchmark
             if (_recording)
             {
                 _recordingBytes += allocated - _frameBytes;
+            }
+            else if (allocated > _frameBytes)
+            {
+                AllocatingFrames++;
+                LargestFrameBytes = Math.Max(LargestFrameBytes, allocated - _frameBytes);
             }
 
             // Frames spread over the run make the bare replay's work the run's average work.

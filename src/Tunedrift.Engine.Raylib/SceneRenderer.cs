@@ -412,6 +412,13 @@ internal sealed class SceneRenderer : IDisposable
                     }
                 }
             }
+            else if (components[i] is ITexturesAhead { TexturesAhead: var ahead })
+            {
+                for (var t = 0; t < ahead.Count; t++)
+                {
+                    Texture(ahead[t]);
+                }
+            }
         }
 
         var node = go.transform;

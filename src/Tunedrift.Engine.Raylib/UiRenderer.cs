@@ -52,7 +52,7 @@ internal sealed class UiRenderer
     /// scale already on raylib's matrix (canvas pixels to device pixels) is taken over, so that texts are
     /// rasterised at the pixels they cover and masks clip in device pixels.
     /// </summary>
-    public void Render(Vector2 target, IEnumerable<Canvas> topCanvases)
+    public void Render(Vector2 target, IReadOnlyList<Canvas> topCanvases)
     {
         var m = Rlgl.GetMatrixTransform();
         var scale = m.M11;
@@ -73,7 +73,7 @@ internal sealed class UiRenderer
     /// Draws the top-level canvases on a target of <paramref name="target"/> pixels, which holds
     /// <paramref name="pixelScale"/> pixels per screen pixel.
     /// </summary>
-    public void Render(Vector2 target, IEnumerable<Canvas> topCanvases, float pixelScale)
+    public void Render(Vector2 target, IReadOnlyList<Canvas> topCanvases, float pixelScale)
     {
         if (EngineRuntime.Current is { } runtime && !ReferenceEquals(runtime.Ui.TextMeasurer, _fonts.Measurer))
         {
@@ -97,8 +97,9 @@ internal sealed class UiRenderer
             }
         }
 
-        foreach (var c in topCanvases)
+        for (var i = 0; i < topCanvases.Count; i++)
         {
+            var c = topCanvases[i];
             _scale = c.scaleFactor * (pixelScale > 0f ? pixelScale : 1f);
             Draw(c.gameObject, null, 1f);
         }

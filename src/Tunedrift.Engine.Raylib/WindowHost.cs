@@ -27,6 +27,9 @@ public sealed class WindowHost : IDisposable
     private readonly Stopwatch _clock = new();
     private long _frameStartTimestamp;
     private readonly HashSet<Key> _heldKeys = [];
+
+    // Keys that went down this frame; one set for every frame.
+    private readonly HashSet<Key> _pressed = [];
     private readonly PointerButtonFeed _button = new();
     private readonly List<RawPointerEvent> _rawPointer = [];
     private bool _focused = true;
@@ -498,7 +501,8 @@ public sealed class WindowHost : IDisposable
     {
         var input = Runtime.Input;
         var escape = false;
-        var pressed = new HashSet<Key>();
+        var pressed = _pressed;
+        pressed.Clear();
 
         // The queue keeps presses that were released again before this frame looked (fast taps, scripted keys).
         for (var k = Rl.GetKeyPressed(); k != 0; k = Rl.GetKeyPressed())

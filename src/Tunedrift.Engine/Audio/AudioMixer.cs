@@ -29,7 +29,10 @@ public sealed class AudioMixer
 
     private readonly object _gate = new();
     private readonly Dictionary<AudioSource, MixerVoice> _voices = new(ReferenceEqualityComparer.Instance);
-    private MixerVoice[] _playing = [];
+    // Refilled by each sync under the gate, walked by each mix under it: kept, as the sync runs every frame.
+    private readonly List<MixerVoice> _playing = [];
+    private readonly HashSet<AudioSource> _listed = new(ReferenceEqualityComparer.Instance);
+    private readonly List<AudioSource> _gone = [];
     private AudioSourceRegistry? _registry;
     private int _framesPerPass;
     private long _lastPass;
@@ -78,23 +81,47 @@ public sealed class AudioMixer
 
             if (runtime == null || registry == null)
             {
-                _playing = [];
+                _playing.Clear();
                 return;
             }
 
             var timeScale = runtime.IsPaused ? 0f : runtime.Clock.TimeScale;
-            var listed = new HashSet<AudioSource>(registry.Sources, ReferenceEqualityComparer.Instance);
-            foreach (var gone in _voices.Keys.Where(s => !listed.Contains(s)).ToArray())
+            var sources = registry.Sources;
+            _listed.Clear();
+            for (var i = 0; i < sources.Count; i++)
             {
-                _voices.Remove(gone);
+                _listed.Add(sources[i]);
             }
 
-            foreach (var source in registry.Sources)
+            _gone.Clear();
+            foreach (var source in _voices.Keys)
             {
-                Sync(source, timeScale, now);
+                if (!_listed.Contains(source))
+                {
+                    _gone.Add(source);
+                }
             }
 
-            _playing = _voices.Values.Where(v => v.Active).ToArray();
+            foreach (var source in _gone)
+            {
+                _voices.Remove(source);
+            }
+
+            _gone.Clear();
+            _listed.Clear();
+            for (var i = 0; i < sources.Count; i++)
+            {
+                Sync(sources[i], timeScale, now);
+            }
+
+            _playing.Clear();
+            foreach (var v in _voices.Values)
+            {
+                if (v.Active)
+                {
+                    _playing.Add(v);
+                }
+            }
         }
     }
 

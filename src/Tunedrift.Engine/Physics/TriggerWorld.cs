@@ -33,7 +33,21 @@ public sealed class TriggerWorld
     private long _nextId;
     private bool _hasRemoved;
 
-    internal TriggerWorld(EngineRuntime runtime) => _runtime = runtime;
+    // Removed entries no list or contact refers to, for the next registrations.
+    private readonly Stack<ColliderEntry> _spare = [];
+
+    // Copies walked while callbacks run (they may add or remove anything), kept between steps.
+    private readonly List<ContactPair> _delivering = [];
+    private List<Component>? _notifying = [];
+
+    private ColliderEntry? _dropping;
+    private readonly Predicate<ContactPair> _involvesDropping;
+
+    internal TriggerWorld(EngineRuntime runtime)
+    {
+        _runtime = runtime;
+        _involvesDropping = p => p.Involves(_dropping!);
+    }
 
     /// <summary>Colliders taking part now (enabled, on active objects).</summary>
     public int ColliderCount => _byCollider.Count;
@@ -63,7 +77,19 @@ public sealed class TriggerWorld
             return;
         }
 
-        var entry = new ColliderEntry(collider, ++_nextId, _runtime.Clock.FixedStepCount + 1);
+        var id = ++_nextId;
+        var eligible = _runtime.Clock.FixedStepCount + 1;
+        ColliderEntry entry;
+        if (_spare.TryPop(out var spare))
+        {
+            spare.Register(collider, id, eligible);
+            entry = spare;
+        }
+        else
+        {
+            entry = new ColliderEntry(collider, id, eligible);
+        }
+
         _byCollider.Add(collider, entry);
         _entries.Add(entry);
     }
@@ -85,7 +111,22 @@ public sealed class TriggerWorld
     {
         if (_hasRemoved)
         {
-            _entries.RemoveAll(static e => e.Removed);
+            // Removal dropped their contacts, and the last step's lists were emptied by its delivery.
+            var kept = 0;
+            for (var i = 0; i < _entries.Count; i++)
+            {
+                var e = _entries[i];
+                if (e.Removed)
+                {
+                    _spare.Push(e);
+                }
+                else
+                {
+                    _entries[kept++] = e;
+                }
+            }
+
+            _entries.RemoveRange(kept, _entries.Count - kept);
             _hasRemoved = false;
         }
 
@@ -236,7 +277,9 @@ public sealed class TriggerWorld
     private void Deliver()
     {
         // Callbacks may destroy, disable or move anything; each call re-checks that its pair still stands.
-        foreach (var pair in _exits.ToArray())
+        _delivering.Clear();
+        _delivering.AddRange(_exits);
+        foreach (var pair in _delivering)
         {
             if (IsLive(pair.A) && IsLive(pair.B))
             {
@@ -249,7 +292,9 @@ public sealed class TriggerWorld
             }
         }
 
-        foreach (var pair in _enters.ToArray())
+        _delivering.Clear();
+        _delivering.AddRange(_enters);
+        foreach (var pair in _delivering)
         {
             if (_contacts.Contains(pair))
             {
@@ -262,6 +307,7 @@ public sealed class TriggerWorld
             }
         }
 
+        _delivering.Clear();
         _exits.Clear();
         _enters.Clear();
     }
@@ -272,7 +318,26 @@ public sealed class TriggerWorld
     private void Notify(ColliderEntry self, ColliderEntry other, bool enter)
     {
         var go = self.Collider.gameObject;
-        foreach (var component in go.ComponentList.ToArray())
+
+        // A callback that steps the world again gets a list of its own.
+        var components = _notifying ?? [];
+        _notifying = null;
+        components.AddRange(go.ComponentList);
+        try
+        {
+            NotifyEach(components, self, other, enter);
+        }
+        finally
+        {
+            components.Clear();
+            _notifying = components;
+        }
+    }
+
+    private void NotifyEach(List<Component> components, ColliderEntry self, ColliderEntry other, bool enter)
+    {
+        var go = self.Collider.gameObject;
+        foreach (var component in components)
         {
             if (!IsLive(self) || !IsLive(other) || (enter && !_contacts.Contains(ContactPair.Of(self, other))))
             {
@@ -306,7 +371,9 @@ public sealed class TriggerWorld
     {
         if (_contacts.Count > 0)
         {
-            _contacts.RemoveWhere(p => p.Involves(entry));
+            _dropping = entry;
+            _contacts.RemoveWhere(_involvesDropping);
+            _dropping = null;
         }
     }
 }

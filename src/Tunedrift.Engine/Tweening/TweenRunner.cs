@@ -9,6 +9,9 @@ public sealed class TweenRunner
     private readonly EngineRuntime _runtime;
     private readonly List<Tween> _active = [];
 
+    // The frame's tweens are walked from a copy (a tween's callback may start or kill others), kept to save a copy a frame.
+    private readonly List<Tween> _ticking = [];
+
     internal TweenRunner(EngineRuntime runtime)
     {
         _runtime = runtime;
@@ -63,7 +66,9 @@ public sealed class TweenRunner
         var clock = _runtime.Clock;
         var scaled = (float)clock.DeltaTime;
         var unscaled = (float)clock.UnscaledDeltaTime;
-        foreach (var t in _active.ToArray())
+        _ticking.Clear();
+        _ticking.AddRange(_active);
+        foreach (var t in _ticking)
         {
             var dt = t.Clock != null ? t.ClockDelta() : t.UsesUnscaledTime ? unscaled : scaled;
             if (t.IsNested || t.Advance(dt))
@@ -71,5 +76,7 @@ public sealed class TweenRunner
                 _active.Remove(t);
             }
         }
+
+        _ticking.Clear();
     }
 }

@@ -129,8 +129,9 @@ public sealed class Text : Graphic, ITextTarget
         {
             _layoutKey = key;
             _layoutScale = scale;
+            // The last layout is refilled when the lines keep their count: a counting score makes no new one.
             _layout = Scaled(m, scale, width, height) ??
-                      TextBreaker.Fit(m, _text, _fontSize, width, height, _wrap, _overflow, _minFontSize, _lineSpacing);
+                      TextBreaker.Fit(m, _text, _fontSize, width, height, _wrap, _overflow, _minFontSize, _lineSpacing, _layout);
         }
 
         return _layout;

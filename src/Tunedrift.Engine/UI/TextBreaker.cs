@@ -56,50 +56,76 @@ public static class TextBreaker
     public static List<string> Break(ITextMeasurer m, string text, float fontSize, float maxWidth, bool wrap)
     {
         var lines = new List<string>();
-        foreach (var paragraph in text.Split('\n'))
-        {
-            if (wrap)
-            {
-                BreakParagraph(m, paragraph.TrimEnd('\r'), fontSize, maxWidth, lines);
-            }
-            else
-            {
-                lines.Add(paragraph.TrimEnd('\r'));
-            }
-        }
-
+        BreakInto(m, text, fontSize, maxWidth, wrap, lines);
         return lines;
     }
 
-    /// <summary>Breaks and fits a text into a width and height as its overflow mode says.</summary>
-    public static TextLayout Fit(ITextMeasurer m, string text, float fontSize, float width, float height, bool wrap, TextOverflow overflow, float minFontSize, float lineSpacing)
+    // Fitting breaks into one list a thread: the layout it makes keeps copies of the lines.
+    [ThreadStatic]
+    private static List<string>? t_lines;
+
+    private static void BreakInto(ITextMeasurer m, string text, float fontSize, float maxWidth, bool wrap, List<string> lines)
+    {
+        lines.Clear();
+        var start = 0;
+        while (true)
+        {
+            // A paragraph is cut out only when there are several: a one-line text keeps its own string.
+            var end = text.IndexOf('\n', start);
+            var paragraph = end < 0 ? (start == 0 ? text : text[start..]) : text[start..end];
+            paragraph = paragraph.TrimEnd('\r');
+            if (wrap)
+            {
+                BreakParagraph(m, paragraph, fontSize, maxWidth, lines);
+            }
+            else
+            {
+                lines.Add(paragraph);
+            }
+
+            if (end < 0)
+            {
+                return;
+            }
+
+            start = end + 1;
+        }
+    }
+
+    /// <summary>
+    /// Breaks and fits a text into a width and height as its overflow mode says. A layout of the same number of
+    /// lines given as <paramref name="reuse"/> is refilled and handed back instead of a new one.
+    /// </summary>
+    public static TextLayout Fit(ITextMeasurer m, string text, float fontSize, float width, float height, bool wrap, TextOverflow overflow, float minFontSize, float lineSpacing, TextLayout? reuse = null)
     {
         if (string.IsNullOrEmpty(text) || fontSize <= 0f)
         {
             return TextLayout.Empty;
         }
 
+        var lines = t_lines ??= [];
         lineSpacing = lineSpacing > 0f ? lineSpacing : 1f;
         if (overflow == TextOverflow.Shrink)
         {
             var min = Math.Clamp(minFontSize, 1f, fontSize);
             for (var size = fontSize; size > min; size = MathF.Max(min, size - 1f))
             {
-                var lines = Break(m, text, size, width, wrap);
-                var layout = Make(m, lines, size, lineSpacing);
-                if (layout.Height <= height + 0.01f && layout.Width <= width + 0.01f)
+                BreakInto(m, text, size, width, wrap, lines);
+                if (Fits(m, lines, size, lineSpacing, width, height))
                 {
-                    return layout;
+                    return Make(m, lines, size, lineSpacing, reuse);
                 }
             }
 
-            return Make(m, Break(m, text, min, width, wrap), min, lineSpacing);
+            BreakInto(m, text, min, width, wrap, lines);
+            return Make(m, lines, min, lineSpacing, reuse);
         }
 
-        var broken = Break(m, text, fontSize, width, wrap);
+        var broken = lines;
+        BreakInto(m, text, fontSize, width, wrap, broken);
         if (overflow != TextOverflow.Ellipsis)
         {
-            return Make(m, broken, fontSize, lineSpacing);
+            return Make(m, broken, fontSize, lineSpacing, reuse);
         }
 
         var truncated = false;
@@ -151,8 +177,32 @@ public static class TextBreaker
         return sb.Append(Ellipsis).ToString();
     }
 
-    private static TextLayout Make(ITextMeasurer m, List<string> lines, float fontSize, float lineSpacing)
+    /// <summary>Whether the lines at this size fit the box, as their layout would measure them.</summary>
+    private static bool Fits(ITextMeasurer m, List<string> lines, float fontSize, float lineSpacing, float width, float height)
     {
+        if (lines.Count * (fontSize * LineAdvance * lineSpacing) > height + 0.01f)
+        {
+            return false;
+        }
+
+        foreach (var line in lines)
+        {
+            if (Measure(m, line, fontSize) > width + 0.01f)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    private static TextLayout Make(ITextMeasurer m, List<string> lines, float fontSize, float lineSpacing, TextLayout? reuse = null)
+    {
+        if (reuse != null && reuse.TryRefill(lines, m, fontSize, lineSpacing))
+        {
+            return reuse;
+        }
+
         var widths = new float[lines.Count];
         for (var i = 0; i < lines.Count; i++)
         {

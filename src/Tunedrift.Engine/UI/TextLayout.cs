@@ -7,23 +7,49 @@ public sealed class TextLayout
 {
     public static readonly TextLayout Empty = new([], [], 0f, 1f);
 
+    private readonly string[] _lines;
+    private readonly float[] _widths;
+
     public TextLayout(string[] lines, float[] widths, float fontSize, float lineSpacing)
     {
-        Lines = lines;
-        Widths = widths;
+        _lines = lines;
+        _widths = widths;
         FontSize = fontSize;
         LineHeight = fontSize * TextBreaker.LineAdvance * lineSpacing;
     }
 
-    public IReadOnlyList<string> Lines { get; }
+    public IReadOnlyList<string> Lines => _lines;
 
-    public IReadOnlyList<float> Widths { get; }
+    public IReadOnlyList<float> Widths => _widths;
 
     /// <summary>The size drawn: the text's own, or smaller when shrunk to fit.</summary>
-    public float FontSize { get; }
+    public float FontSize { get; private set; }
 
     /// <summary>Distance from one line's top to the next one's.</summary>
-    public float LineHeight { get; }
+    public float LineHeight { get; private set; }
+
+    /// <summary>
+    /// Takes new lines of the same count in place (a text's own layout, when its words change but not its
+    /// number of lines: a score that counts up). False, and nothing changed, for another count or the empty layout.
+    /// </summary>
+    internal bool TryRefill(List<string> lines, ITextMeasurer m, float fontSize, float lineSpacing)
+    {
+        if (ReferenceEquals(this, Empty) || lines.Count != _lines.Length)
+        {
+            return false;
+        }
+
+        for (var i = 0; i < _lines.Length; i++)
+        {
+            _lines[i] = lines[i];
+            _widths[i] = TextBreaker.Measure(m, lines[i], fontSize);
+        }
+
+        FontSize = fontSize;
+        LineHeight = fontSize * TextBreaker.LineAdvance * lineSpacing;
+        _truncated = false;
+        return true;
+    }
 
     public float Height => Lines.Count * LineHeight;
 
@@ -43,5 +69,7 @@ public sealed class TextLayout
     }
 
     /// <summary>True when part of the text was cut off for an ellipsis.</summary>
-    public bool Truncated { get; init; }
+    public bool Truncated { get => _truncated; init => _truncated = value; }
+
+    private bool _truncated;
 }

@@ -15,6 +15,17 @@ public sealed partial class GameManager
     public const string NitrogenSound = "sfx/sfx_nitrogen.mp3";
     public const string CrashSound = "sfx/sfx_crash.wav";
 
+    /// <summary>The effects a running race plays, loaded as the run starts: the first of each would read and decode its file mid-race.</summary>
+    private static readonly string[] RaceSounds = [Vehicles.BaseVehicleController.RhythmSound, Vehicles.BaseVehicleController.KeySound, NitrogenSound, CrashSound];
+
+    private static void LoadRaceSounds()
+    {
+        foreach (var sound in RaceSounds)
+        {
+            AudioSystem.Instance.GetAudioClip(sound, null);
+        }
+    }
+
     /// <summary>Seconds a boost lasts.</summary>
     public const float BoostDuration = 5f;
 

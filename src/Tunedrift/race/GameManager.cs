@@ -214,6 +214,7 @@ public sealed partial class GameManager : SceneSingleton<GameManager>
             musicMedia.Initialize();
         }
 
+        LoadRaceSounds();
         fsm = new GameFSM();
         fsm.ChangeStatus<GameLoadState>();
         GameData.Reset();

@@ -12,6 +12,9 @@ namespace Tunedrift.Track;
 public sealed partial class MapManager
 {
     private int m_showRhythmShowIndex;
+
+    // Reused: the renderer keeps a copy of what it is given.
+    private MaterialPropertyBlock? m_springBoardBlock;
     private int m_currentObstacleShowIndex;
 
     /// <summary>Copy of the planned obstacle the player last hit.</summary>
@@ -26,6 +29,7 @@ public sealed partial class MapManager
     /// <summary>Shows the first planned rhythm points and obstacles.</summary>
     public void ShowMap()
     {
+        StockProps();
         var rhythms = Math.Min(GameConfig.rhythm_show_amount, m_rhythmConfigList.Count);
         for (var i = 0; i < rhythms; i++)
         {
@@ -153,7 +157,7 @@ public sealed partial class MapManager
 
         var positioner = Positioner;
         positioner.SetPercent(ShareOfDouble(points[rhythmIndex].Time, Media.OriginalMusicTime));
-        var board = AssetService.Instance.Instantiate(SpringBoardPath, road.transform);
+        var board = TakeProp(SpringBoardPath, road.transform);
         if (board == null)
         {
             Missing(SpringBoardPath);
@@ -167,7 +171,7 @@ public sealed partial class MapManager
             board.tag = "ClimaxSpringBoard";
         }
 
-        var block = new MaterialPropertyBlock();
+        var block = m_springBoardBlock ??= new MaterialPropertyBlock();
         block.SetColor("_MainColor", rhythmColorConfig.sideRoadColor);
         board.GetComponentInChildren<MeshRenderer>(true)?.SetPropertyBlock(block);
     }
@@ -207,7 +211,7 @@ public sealed partial class MapManager
     private void PlaceOnRoad(string path, PositionAndRotation placement)
     {
         var road = mainPath;
-        var go = AssetService.Instance.Instantiate(path, null);
+        var go = TakeProp(path, null);
         if (go == null)
         {
             Missing(path);

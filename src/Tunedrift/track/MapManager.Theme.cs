@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Tunedrift.Data;
 using Tunedrift.Data.Operating;
@@ -6,7 +5,7 @@ using Tunedrift.Engine.Core;
 using Tunedrift.Engine.Logging;
 using Tunedrift.Engine.Random;
 using Tunedrift.Engine.Rendering;
-using Tunedrift.Engine.Routines;
+using Tunedrift.Engine.Timing;
 using Tunedrift.Framework.Services;
 using Tunedrift.Race;
 using Tunedrift.Race.Cameras;
@@ -134,10 +133,7 @@ public sealed partial class MapManager
         else
         {
             m_materialPropertyBlock.SetColor(BaseColor, current.sideRoadColor);
-            foreach (var bar in BarRenderers())
-            {
-                bar.SetPropertyBlock(m_materialPropertyBlock);
-            }
+            SetBarBlocks();
         }
 
         fogColor = current.bottomColor;
@@ -154,7 +150,34 @@ public sealed partial class MapManager
             return;
         }
 
-        StartRoutine(Flash());
+        ApplyFlash(currentColorConfig.sideRoadColor * 1.25f, true);
+        SceneCameraController.instance?.SetSkyboxExposure(0.65f);
+        m_flashStart = Time.timeAsDouble;
+        m_flashFrame = Time.frameCount;
+    }
+
+    private const double FlashSeconds = 0.1;
+
+    // When the last flash began, on the game clock (NaN: none is showing). Ended from the frame's update: a
+    // routine for each pickup's flash would cost a few objects a pickup.
+    private double m_flashStart = double.NaN;
+    private long m_flashFrame;
+
+    private void EndFlashWhenDue()
+    {
+        if (double.IsNaN(m_flashStart) || Time.timeAsDouble - m_flashStart < FlashSeconds - 1e-6 || Time.frameCount <= m_flashFrame)
+        {
+            return;
+        }
+
+        m_flashStart = double.NaN;
+        if (!HasTheme)
+        {
+            return;
+        }
+
+        ApplyFlash(currentColorConfig.sideRoadColor, false);
+        SceneCameraController.instance?.SetSkyboxExposure(0.5f);
     }
 
     /// <summary>Builds the roadside scenery of the current main road, when the operators switched it on.</summary>
@@ -185,20 +208,6 @@ public sealed partial class MapManager
         }, () => Missing(MapScenePath));
     }
 
-    private IEnumerator Flash()
-    {
-        ApplyFlash(currentColorConfig.sideRoadColor * 1.25f, true);
-        SceneCameraController.instance?.SetSkyboxExposure(0.65f);
-        yield return new WaitForSeconds(0.1f);
-        if (!HasTheme)
-        {
-            yield break;
-        }
-
-        ApplyFlash(currentColorConfig.sideRoadColor, false);
-        SceneCameraController.instance?.SetSkyboxExposure(0.5f);
-    }
-
     private void ApplyFlash(Color color, bool first)
     {
         m_materialPropertyBlock.SetColor(BaseColor, color);
@@ -219,10 +228,7 @@ public sealed partial class MapManager
         }
         else
         {
-            foreach (var bar in BarRenderers())
-            {
-                bar.SetPropertyBlock(m_materialPropertyBlock);
-            }
+            SetBarBlocks();
         }
     }
 
@@ -263,21 +269,19 @@ public sealed partial class MapManager
     private MeshRenderer? FollowClimaxRenderer =>
         m_FollowClimax != null ? m_FollowClimax.GetComponent<MeshRenderer>() : null;
 
-    private static IEnumerable<MeshRenderer> BarRenderers()
+    /// <summary>The block onto each of the climax bars' renderers (a loop, not an iterator: it runs at every pickup).</summary>
+    private void SetBarBlocks()
     {
         var bars = GameManager.Instance.musicMedia?.bars;
         if (bars == null)
         {
-            yield break;
+            return;
         }
 
         foreach (var bar in bars)
         {
             var renderer = EngineObject.Exists(bar) ? bar.GetComponentInChildren<MeshRenderer>(true) : null;
-            if (renderer != null)
-            {
-                yield return renderer;
-            }
+            renderer?.SetPropertyBlock(m_materialPropertyBlock);
         }
     }
 

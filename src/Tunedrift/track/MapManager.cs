@@ -60,6 +60,7 @@ public sealed partial class MapManager : SceneSingleton<MapManager>
     {
         m_baseMapScene?.UpdateMap(Time.deltaTime);
         UpdateMusicPulse();
+        EndFlashWhenDue();
     }
 
     private int m_pulseBeat;

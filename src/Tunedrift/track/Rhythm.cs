@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using Tunedrift.Engine.Animations;
 using Tunedrift.Engine.Core;
@@ -8,7 +9,7 @@ using Tunedrift.Race;
 namespace Tunedrift.Track;
 
 /// <summary>A rhythm point: two parts under an animated root, dressed per form and theme when shown.</summary>
-public sealed class Rhythm : Component
+public sealed class Rhythm : Component, ITexturesAhead
 {
     public RhythmType rhythmType;
 
@@ -31,7 +32,9 @@ public sealed class Rhythm : Component
 
     // Reused: a point is dressed each time it comes out of the pool.
     private MaterialPropertyBlock? _block;
-    private Texture?[] _textures = [];
+
+    // One texture a path for every point of every race: pooled points change theme mid-song.
+    private static readonly ConcurrentDictionary<string, Texture> Textures = new(StringComparer.Ordinal);
 
     /// <summary>The animation that shows each form.</summary>
     public static string AnimationOf(RhythmType type) => type switch
@@ -124,19 +127,25 @@ public sealed class Rhythm : Component
         return drawn && !media.isPause ? time + EngineRuntime.Require().Clock.StepShare * Tunedrift.Engine.Timing.Clock.FixedStep : time;
     }
 
-    private Texture TextureOf(int index)
+    private Texture TextureOf(int index) => Textures.GetOrAdd(rhythmTexs[index], static path => new Texture(path));
+
+    /// <summary>Every theme's texture: a pooled point comes out in whichever theme the road has reached.</summary>
+    public IReadOnlyList<Texture> TexturesAhead
     {
-        if (_textures.Length != rhythmTexs.Length)
+        get
         {
-            _textures = new Texture?[rhythmTexs.Length];
-        }
+            if (_ahead.Length != rhythmTexs.Length)
+            {
+                _ahead = new Texture[rhythmTexs.Length];
+                for (var i = 0; i < rhythmTexs.Length; i++)
+                {
+                    _ahead[i] = TextureOf(i);
+                }
+            }
 
-        var path = rhythmTexs[index];
-        if (_textures[index] is not { } texture || texture.path != path.Replace('\\', '/'))
-        {
-            texture = _textures[index] = new Texture(path);
+            return _ahead;
         }
-
-        return texture;
     }
+
+    private Texture[] _ahead = [];
 }

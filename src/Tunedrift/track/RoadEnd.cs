@@ -8,7 +8,7 @@ using Tunedrift.Framework.Services;
 namespace Tunedrift.Track;
 
 /// <summary>The finish line: a banner that alternates two textures and fireworks at the end of the run.</summary>
-public sealed class RoadEnd : Component
+public sealed class RoadEnd : Component, ITexturesAhead
 {
     public GameObject? m_Firework;
     public MeshRenderer? m_MaterialAnimMeshRenderer;
@@ -17,6 +17,9 @@ public sealed class RoadEnd : Component
     private MaterialPropertyBlock m_Block = null!;
     private float m_Timer;
     private int m_CurrentIndex;
+
+    // Made once a path: the banner swaps its textures four times a second.
+    private (string Path, Texture Texture)[] m_Textures = [];
 
     internal int CurrentIndex => m_CurrentIndex;
 
@@ -40,9 +43,45 @@ public sealed class RoadEnd : Component
         m_CurrentIndex = (m_CurrentIndex + 1) % 2;
         if (m_MaterialAnimMeshRenderer != null && m_CurrentIndex < m_MaterialTexture.Length)
         {
-            m_Block.SetTexture("_BaseMap", new Texture(m_MaterialTexture[m_CurrentIndex]));
+            m_Block.SetTexture("_BaseMap", TextureAt(m_CurrentIndex));
             m_MaterialAnimMeshRenderer.SetPropertyBlock(m_Block);
         }
+    }
+
+    /// <summary>The banner's textures, readied with the scene's hidden parts: the finish comes into view late in the song.</summary>
+    public IReadOnlyList<Texture> TexturesAhead
+    {
+        get
+        {
+            if (m_ahead.Length != m_MaterialTexture.Length)
+            {
+                m_ahead = new Texture[m_MaterialTexture.Length];
+                for (var i = 0; i < m_ahead.Length; i++)
+                {
+                    m_ahead[i] = TextureAt(i);
+                }
+            }
+
+            return m_ahead;
+        }
+    }
+
+    private Texture[] m_ahead = [];
+
+    private Texture TextureAt(int index)
+    {
+        if (m_Textures.Length != m_MaterialTexture.Length)
+        {
+            m_Textures = new (string, Texture)[m_MaterialTexture.Length];
+        }
+
+        var path = m_MaterialTexture[index];
+        if (!ReferenceEquals(m_Textures[index].Path, path))
+        {
+            m_Textures[index] = (path, new Texture(path));
+        }
+
+        return m_Textures[index].Texture;
     }
 
     public void ShowFirework()

@@ -338,4 +338,26 @@ public class AudioMixerTests : EngineTest
         Assert.False(_mixer.TryGetHeardTime(s, Ticks(_now), out _));
         Assert.True(Frame().All(x => x == 0));
     }
+
+    [Fact]
+    public void Steady_syncs_and_pulls_make_no_garbage()
+    {
+        // Both run for every frame and every device pull; the first frames settle the voices.
+        Idle();
+        Source(Ramp()).Play();
+        Source(Ramp(channels: 2)).Play();
+        Source(Ramp());
+        Frame();
+        Frame();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 20; i++)
+        {
+            _now += 0.02;
+            _mixer.Sync(Host.Runtime, Ticks(_now));
+            _mixer.Mix(_out, Pass, Ticks(_now + 0.01));
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }

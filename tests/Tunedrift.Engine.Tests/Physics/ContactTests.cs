@@ -165,6 +165,27 @@ public class ContactTests : TriggerTest
 
     [Theory]
     [MemberData(nameof(WaysToLeave))]
+    public void A_collider_that_joins_after_one_left_starts_with_no_contacts_of_its_own(string way)
+    {
+        var holder = new GameObject("holder");
+        Mover("car", Shape.Box, Vector3.Zero);
+        var post = Make("post", Shape.Box, Vector3.Zero, mover: false, parent: holder);
+        StepAndTake();
+        SetPresent(way, holder, post, false);
+        Host.Step();
+
+        var cone = Static("cone", Shape.Box, Far);
+        Assert.Empty(StepAndTake());
+        Assert.Empty(StepAndTake());
+
+        cone.transform.position = Vector3.Zero;
+        Assert.Equal(["car+cone", "cone+car"], StepAndTake().Order(StringComparer.Ordinal));
+        SetPresent(way, holder, post, true);
+        Assert.Equal(["car+post", "post+car"], StepAndTake().Order(StringComparer.Ordinal));
+    }
+
+    [Theory]
+    [MemberData(nameof(WaysToLeave))]
     public void Absent_colliders_never_touch(string way)
     {
         var holder = new GameObject("holder");

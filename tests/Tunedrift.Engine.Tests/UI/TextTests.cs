@@ -72,6 +72,38 @@ public class TextTests : EngineTest
         Assert.Equal(new Vector2(x, top), layout.LineTopLeft(0, new Rect(0, 0, 100, 100), alignment));
     }
 
+    public static TheoryData<TextOverflow> KeptLayoutModes => new() { TextOverflow.Overflow, TextOverflow.Shrink };
+
+    [Theory]
+    [MemberData(nameof(KeptLayoutModes))]
+    public void A_text_whose_lines_keep_their_count_shows_the_new_lines_widths_and_size(TextOverflow mode)
+    {
+        var canvas = new GameObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        canvas.AddComponent<RectTransform>().Stretch();
+        var go = new GameObject("score");
+        go.transform.SetParent(canvas.transform, false);
+        var text = go.AddComponent<Text>();
+        text.rectTransform.sizeDelta = new Vector2(60, 24);
+        text.fontSize = 20;
+        text.minFontSize = 10;
+        text.wrap = false;
+        text.overflow = mode;
+
+        text.text = "90";
+        Assert.Equal(["90"], text.Layout.Lines);
+        Assert.Equal((20f, 20f), (text.Layout.FontSize, text.Layout.Width));
+        text.text = "12345678";
+        var (lines, width) = (text.Layout.Lines.ToArray(), text.Layout.Width);
+        Assert.Equal(["12345678"], lines);
+        Assert.Equal(mode == TextOverflow.Shrink ? 60f : 80f, width);
+        text.text = "7\n8";
+        Assert.Equal(["7", "8"], text.Layout.Lines);
+        text.text = "5";
+        Assert.Equal(["5"], text.Layout.Lines);
+        Assert.Equal((20f, 10f), (text.Layout.FontSize, text.Layout.Width));
+    }
+
     [Fact]
     public void Text_breaks_again_only_when_its_text_or_rectangle_changes()
     {

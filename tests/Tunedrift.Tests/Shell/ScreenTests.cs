@@ -1,3 +1,4 @@
+using Tunedrift.Content.UI;
 using Tunedrift.Engine.Rendering;
 using Tunedrift.Engine.UI;
 using Tunedrift.Race;
@@ -109,6 +110,28 @@ public sealed class ScreenTests : ShellFlowTest
         Assert.DoesNotContain(game.trsRhythmEffect.GetChildren(), c => c.gameObject.activeSelf);
         Assert.Equal(GameData.run.GaugeProgress, game.chargeNode1.m_Progress, 3);
         Assert.True(game.chargeNode1.m_Progress > shown);
+    }
+
+    [Fact]
+    public void Pickups_after_the_first_fly_their_trail_and_pop_their_tip_again_from_the_start()
+    {
+        ReturningPlayer(plays: 3, wins: 3);
+        var game = Launch();
+        var camera = Camera.main!;
+        for (var pickup = 0; pickup < 3; pickup++)
+        {
+            Race.PickUpRhythmPoint(1, null, camera.transform.position + camera.transform.forward * 20f);
+            Host.Step();
+
+            var tip = Assert.Single(game.objTips, t => t.activeSelf);
+            Assert.InRange(tip.transform.localScale.X, 0.6f, 0.99f);
+            Assert.Single(game.trsRhythmEffect!.GetChildren(), c => c.gameObject.activeSelf);
+            Host.RunSeconds(Math.Max(GameView.FlyRhythmSeconds, UiStyle.PopupSeconds) + 0.1);
+
+            Assert.Equal(1f, tip.transform.localScale.X, 3);
+            Assert.DoesNotContain(game.trsRhythmEffect.GetChildren(), c => c.gameObject.activeSelf);
+            Assert.Equal(GameData.run.GaugeProgress, game.chargeNode1!.m_Progress, 3);
+        }
     }
 
     [Fact]

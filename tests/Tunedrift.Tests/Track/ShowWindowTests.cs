@@ -215,6 +215,8 @@ public sealed class ShowWindowTests : TrackTest
         {
             var board = Map.mainPath!.transform.Find(names[k]);
             Assert.NotNull(board);
+            // Live on the road, not left in the hidden stock it was copied into.
+            Assert.True(board.gameObject.activeInHierarchy);
             Assert.Equal(k == 2 ? "ClimaxSpringBoard" : TagConstant.SpringBoard, board.tag);
             var centre = Map.mainPath.Evaluate(ShareOf(beats[indices[k]].Time));
             Assert.Equal(centre.position, board.position, new VectorComparer(1e-3f));

@@ -1,4 +1,3 @@
-using System.Collections;
 using Tunedrift.Data;
 using Tunedrift.Engine.Audio;
 using Tunedrift.Engine.Core;
@@ -140,25 +139,34 @@ public sealed class AudioSystem : ComponentSingleton<AudioSystem>
         source.volume = m_SoundVolume;
         source.loop = false;
         source.Play();
-        StartRoutine(ReturnWhenDone(source));
     }
 
-    private IEnumerator ReturnWhenDone(AudioSource source)
+    /// <summary>Finished effects go back to the pool, checked once a frame (a routine for each would cost a few objects a play).</summary>
+    protected override void Update()
     {
-        yield return new WaitWhile(() => EngineObject.Exists(source) && source.isPlaying);
-        m_UseingList.Remove(source);
-        if (!EngineObject.Exists(source))
+        for (var i = 0; i < m_UseingList.Count; i++)
         {
-            yield break;
-        }
+            var source = m_UseingList[i];
+            var gone = !EngineObject.Exists(source);
+            if (!gone && source.isPlaying)
+            {
+                continue;
+            }
 
-        if (m_UnusedList.Count >= m_PoolCount)
-        {
-            Destroy(source);
-        }
-        else
-        {
-            m_UnusedList.Add(source);
+            m_UseingList.RemoveAt(i--);
+            if (gone)
+            {
+                continue;
+            }
+
+            if (m_UnusedList.Count >= m_PoolCount)
+            {
+                Destroy(source);
+            }
+            else
+            {
+                m_UnusedList.Add(source);
+            }
         }
     }
 

@@ -47,7 +47,18 @@ public sealed class RunTape
     /// <summary>Why the playback stopped short (the run's content differs from the recorded one), or null.</summary>
     public string? Refused { get; private set; }
 
-    public static RunTape Record(ReplayFacts facts) => new(facts, false);
+    // Room a recording starts with, about what a song of a few minutes fills (and under the large-object size): a
+    // list that grows mid-race copies itself whole in the frame it grows.
+    private const int RecordedSteerRuns = 6144;
+    private const int RecordedScores = 1024;
+
+    public static RunTape Record(ReplayFacts facts)
+    {
+        var tape = new RunTape(facts, false);
+        tape._steering.Capacity = RecordedSteerRuns;
+        tape._scores.Capacity = RecordedScores;
+        return tape;
+    }
 
     /// <summary>A tape made from a file's parts, to play back.</summary>
     public static RunTape Playback(ReplayFacts facts, IEnumerable<SongPlayed> songs, IEnumerable<SteerRun> steering, IEnumerable<TapeMoment> moments, ReplayOutcome? outcome,

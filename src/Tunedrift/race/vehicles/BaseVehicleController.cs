@@ -67,6 +67,34 @@ public abstract class BaseVehicleController : Component, IAnimationEventReceiver
         }
     }
 
+    /// <summary>
+    /// The hidden race effects are switched on and off once as the vehicle starts, so that their first showing
+    /// (the first boost, the first rhythm flash) does not set them up mid-race.
+    /// </summary>
+    protected override void Start()
+    {
+        base.Start();
+        if (onlyShow)
+        {
+            return;
+        }
+
+        SetUpHidden(vfx_Rhythm);
+        SetUpHidden(vfx_sprint);
+        SetUpHidden(vfx_Shield);
+    }
+
+    private static void SetUpHidden(GameObject? effect)
+    {
+        if (effect == null || effect.activeSelf)
+        {
+            return;
+        }
+
+        effect.SetActive(true);
+        effect.SetActive(false);
+    }
+
     /// <summary>The copy shown in the showroom: no rules and no race effects, turned to face the viewer.</summary>
     public virtual void OnlyShow()
     {

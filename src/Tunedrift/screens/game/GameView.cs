@@ -134,7 +134,10 @@ public sealed class GameView : BaseView, IGameView
     public ChargeComponent? chargeNode2;
 
     private readonly Stack<GameObject> _flyPool = new();
+    private readonly Dictionary<GameObject, FlyRhythmFlight> _flights = new(ReferenceEqualityComparer.Instance);
     private Tween? _tip;
+    private Tween?[] _tips = [];
+    private const float TipStartScale = 0.6f;
 
     public override void OnInit(object?[]? args)
     {
@@ -332,9 +335,26 @@ public sealed class GameView : BaseView, IGameView
             txtTips[0].SetText(value > 0 ? value.ToString(System.Globalization.CultureInfo.InvariantCulture) : string.Empty);
         }
 
-        _tip?.Kill();
-        shown.transform.localScale = new Vector3(0.6f);
-        _tip = shown.transform.ScaleTo(1f, UiStyle.PopupSeconds).SetEase(Ease.OutBack).SetTarget(this);
+        _tip?.Pause();
+        shown.transform.localScale = new Vector3(TipStartScale);
+
+        // Each tip's pop is made once and played again from the start (a tip shows at nearly every pickup).
+        if (_tips.Length != objTips.Length)
+        {
+            _tips = new Tween?[objTips.Length];
+        }
+
+        if (_tips[type] is { IsKilled: false } pop)
+        {
+            pop.Restart();
+        }
+        else
+        {
+            pop = shown.transform.ScaleTo(1f, UiStyle.PopupSeconds).From(new Vector3(TipStartScale)).SetEase(Ease.OutBack).SetTarget(this);
+            _tips[type] = pop;
+        }
+
+        _tip = pop;
     }
 
     public void ShowFlyRhythm(int type, Vector3 worldPosition)
@@ -372,20 +392,21 @@ public sealed class GameView : BaseView, IGameView
         var mid = (from + to) / 2f;
         var control = new Vector3(mid.X + EffectRandomness.Range(-0.25f * d, 0.25f * d), mid.Y + EffectRandomness.Range(-0.25f * d, 0.25f * d), 90f);
 
-        SetDrawnCentre(rect, start);
-        Tweens.Float(0f, 1f, FlyRhythmSeconds, t =>
-            {
-                var p = CatmullRom(from, control, to, t);
-                SetDrawnCentre(rect, new Vector2(p.X, p.Y));
-            })
-            .SetEase(Ease.Linear)
-            .SetTarget(this)
-            .OnComplete(() =>
-            {
-                ReturnFlyRhythm(effect);
-                ScreenWidgets.Race()?.CheckChargeCondition();
-            });
+        if (!_flights.TryGetValue(effect, out var flight))
+        {
+            flight = NewFlight(effect, rect);
+            _flights.Add(effect, flight);
+        }
+
+        flight.Fly(from, control, to, FlyRhythmSeconds, this);
     }
+
+    // Apart from ShowFlyRhythm, so that a pickup whose effect has its flight pays for no closure.
+    private FlyRhythmFlight NewFlight(GameObject effect, RectTransform rect) => new(rect, () =>
+    {
+        ReturnFlyRhythm(effect);
+        ScreenWidgets.Race()?.CheckChargeCondition();
+    });
 
     public void SetChargeProgress(float progress) => chargeNode1?.SetProgress(progress);
 
@@ -739,7 +760,7 @@ public sealed class GameView : BaseView, IGameView
         return new Vector2(screen.X / Math.Max(1f, screenSize.X) * size.X, screen.Y / Math.Max(1f, screenSize.Y) * size.Y);
     }
 
-    private static void SetDrawnCentre(RectTransform rect, Vector2 centre)
+    internal static void SetDrawnCentre(RectTransform rect, Vector2 centre)
     {
         var delta = centre - rect.DrawRect.center;
         rect.anchoredPosition += delta;
