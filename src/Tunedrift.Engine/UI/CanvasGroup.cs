@@ -18,9 +18,9 @@ public sealed class CanvasGroup : Component
         var a = 1f;
         for (var t = go.transform; t != null; t = t.parent)
         {
-            foreach (var g in t.gameObject.GetComponents<CanvasGroup>())
+            foreach (var c in t.gameObject.ComponentList)
             {
-                if (g.enabled)
+                if (c is CanvasGroup { IsDestroyed: false, enabled: true } g)
                 {
                     a *= Mathf.Clamp01(g.alpha);
                 }
@@ -36,11 +36,12 @@ public sealed class CanvasGroup : Component
 
     private static bool Walk(GameObject go, Func<CanvasGroup, bool> test)
     {
+        // Every button asks this every frame: the objects' own lists are walked, no copies made.
         for (var t = go.transform; t != null; t = t.parent)
         {
-            foreach (var g in t.gameObject.GetComponents<CanvasGroup>())
+            foreach (var c in t.gameObject.ComponentList)
             {
-                if (g.enabled && !test(g))
+                if (c is CanvasGroup { IsDestroyed: false, enabled: true } g && !test(g))
                 {
                     return false;
                 }

@@ -75,7 +75,7 @@ public sealed class FocusScroller : Component
             return;
         }
 
-        var own = ui.Selectables().Where(s => s.transform.IsChildOf(dialog.transform)).ToList();
+        var own = SelectablesIn(ui, dialog);
         if (own.Count == 0)
         {
             return;
@@ -85,11 +85,17 @@ public sealed class FocusScroller : Component
         ui.Selected = (cameFromFirst ? own[^1] : own[0]).gameObject;
     }
 
+    private static List<Selectable> SelectablesIn(UiRouter ui, DialogView dialog) =>
+        ui.Selectables().Where(s => s.transform.IsChildOf(dialog.transform)).ToList();
+
+    // Top layer first; read once, as the dialog is looked for every frame.
+    private static readonly UISystem.Layer[] LayersTopFirst = Enum.GetValues<UISystem.Layer>().Reverse().ToArray();
+
     /// <summary>The shown dialog highest on screen (top layer first, last child first), if any.</summary>
     private static DialogView? TopDialog()
     {
         var layers = UISystem.Instance.layers;
-        foreach (var layer in Enum.GetValues<UISystem.Layer>().Reverse())
+        foreach (var layer in LayersTopFirst)
         {
             if (!layers.TryGetValue(layer, out var container))
             {
