@@ -97,7 +97,16 @@ internal sealed class FrameTarget : IDisposable
         var scaled = _samples <= 1 && _sceneScale < 1f && (long)width * height > QualityProfile.ScaledAbovePixels;
         _sceneWidth = scaled ? Math.Max(1, (int)MathF.Round(width * _sceneScale)) : width;
         _sceneHeight = scaled ? Math.Max(1, (int)MathF.Round(height * _sceneScale)) : height;
-        if (_samples > 1 || scaled)
+        if (scaled && GlFramebuffers.Available)
+        {
+            // A texture, so the glow can read it and the scale-up can add the glow on the way.
+            _sceneTexture = Rl.LoadRenderTexture(_sceneWidth, _sceneHeight);
+            Rl.SetTextureFilter(_sceneTexture.Texture, TextureFilter.Bilinear);
+            Rl.SetTextureWrap(_sceneTexture.Texture, TextureWrap.Clamp);
+            _msaaFbo = _sceneTexture.Id;
+            Allocations++;
+        }
+        else if (_samples > 1 || scaled)
         {
             CreateMultisampled(_sceneWidth, _sceneHeight, scaled ? 0 : _samples);
             Allocations++;
@@ -150,11 +159,35 @@ internal sealed class FrameTarget : IDisposable
         }
     }
 
-    /// <summary>Resolves the multisampled scene into the texture and keeps drawing into the texture.</summary>
-    public void ResolveScene()
+    private RenderTexture2D _sceneTexture;
+
+    /// <summary>
+    /// Resolves the multisampled scene into the texture and keeps drawing into the texture. A smaller scene is
+    /// scaled up; when <paramref name="bloom"/> holds a glow for it, the glow is added in the same pass over the
+    /// frame's pixels, rather than blended into the scene before.
+    /// </summary>
+    public void ResolveScene(BloomPass? bloom = null)
     {
         if (_msaaFbo == 0)
         {
+            return;
+        }
+
+        if (bloom != null && Scaled && _sceneTexture.Id != 0)
+        {
+            // Comes after Suspend and the glow's passes: back into the frame's buffer at its full size.
+            _sceneOpen = false;
+            if (Direct)
+            {
+                Rlgl.DrawRenderBatchActive();
+            }
+            else
+            {
+                Rl.BeginTextureMode(Texture);
+            }
+
+            bloom.CompositeOver(_sceneTexture.Texture, Width, Height);
+            KeepAlpha();
             return;
         }
 
@@ -188,6 +221,14 @@ internal sealed class FrameTarget : IDisposable
         if (!Direct && !scaled)
         {
             return Texture.Texture;
+        }
+
+        if (scaled && _sceneTexture.Id != 0)
+        {
+            // The scene's own texture: nothing draws into it while the glow reads it.
+            Rlgl.DrawRenderBatchActive();
+            GlFramebuffers.BindFramebuffer(GlFramebuffers.Framebuffer, 0);
+            return _sceneTexture.Texture;
         }
 
         var w = scaled ? _sceneWidth : Math.Max(1, Width / 2);
@@ -344,6 +385,13 @@ internal sealed class FrameTarget : IDisposable
 
     private void ReleaseMultisampled()
     {
+        if (_sceneTexture.Id != 0)
+        {
+            Rl.UnloadRenderTexture(_sceneTexture);
+            _sceneTexture = default;
+            _msaaFbo = 0;
+        }
+
         if (_msaaColor != 0)
         {
             GlFramebuffers.DeleteRenderbuffer(_msaaColor);

@@ -262,11 +262,14 @@ internal sealed class SceneRenderer : IDisposable
         var first = bloom && target.Scaled;
         if (first)
         {
-            ApplyBloom(target, threshold, intensity);
+            var source = target.GlowSource();
+            target.Suspend();
+            _bloom.Apply(source, target.Width, target.Height, threshold, intensity, _quality.GlowDownscale, _quality.GlowRounds);
+            DrawCalls += _quality.GlowPasses;
             Mark(FramePass.Glow, timed);
         }
 
-        target.ResolveScene();
+        target.ResolveScene(first ? _bloom : null);
         Mark(FramePass.Resolve, timed);
         if (bloom && !first)
         {
