@@ -21,6 +21,8 @@ internal sealed class FrameTarget : IDisposable
     private bool _warned;
     private float _sceneScale = 1f;
     private float _builtScale = 1f;
+    private bool _texturedScene;
+    private bool _builtTextured;
     private int _sceneWidth;
     private int _sceneHeight;
 
@@ -51,6 +53,20 @@ internal sealed class FrameTarget : IDisposable
         set => _sceneScale = Math.Clamp(value, 0.25f, 1f);
     }
 
+    /// <summary>
+    /// Whether a scene of one sample goes into a texture of its own even at the frame's size (taken at the next
+    /// <see cref="Ensure"/>): the glow then reads it as it is, and the copy into the frame adds the glow, so
+    /// neither a copy for the glow nor a blend of it over the frame is needed.
+    /// </summary>
+    public bool TexturedScene
+    {
+        get => _texturedScene;
+        set => _texturedScene = value;
+    }
+
+    /// <summary>Whether the scene is in a texture of its own (see <see cref="TexturedScene"/>).</summary>
+    public bool SceneInTexture => _sceneTexture.Id != 0;
+
     /// <summary>Pixels across of the buffer the scene is drawn into (what a shader reading gl_FragCoord sees).</summary>
     public int SceneWidth => _sceneWidth > 0 ? _sceneWidth : Width;
 
@@ -70,7 +86,7 @@ internal sealed class FrameTarget : IDisposable
         height = Math.Max(1, height);
         if (Texture.Id != 0 && Width == width && Height == height)
         {
-            if (_builtSamples != _samples || _builtScale != _sceneScale)
+            if (_builtSamples != _samples || _builtScale != _sceneScale || _builtTextured != _texturedScene)
             {
                 // Only the scene buffer depends on the samples and the scale: the texture stays.
                 ReleaseMultisampled();
@@ -91,13 +107,14 @@ internal sealed class FrameTarget : IDisposable
     {
         _builtSamples = _samples;
         _builtScale = _sceneScale;
+        _builtTextured = _texturedScene;
 
         // Multisampled buffers resolve only at their own size, so a smaller scene is drawn with one sample
         // (a storage of 0 samples: a plain buffer).
         var scaled = _samples <= 1 && _sceneScale < 1f && (long)width * height > QualityProfile.ScaledAbovePixels;
         _sceneWidth = scaled ? Math.Max(1, (int)MathF.Round(width * _sceneScale)) : width;
         _sceneHeight = scaled ? Math.Max(1, (int)MathF.Round(height * _sceneScale)) : height;
-        if (scaled && GlFramebuffers.Available)
+        if ((scaled || (_texturedScene && _samples <= 1)) && GlFramebuffers.Available)
         {
             // A texture, so the glow can read it and the scale-up can add the glow on the way.
             _sceneTexture = Rl.LoadRenderTexture(_sceneWidth, _sceneHeight);
@@ -173,7 +190,7 @@ internal sealed class FrameTarget : IDisposable
             return;
         }
 
-        if (bloom != null && Scaled && _sceneTexture.Id != 0)
+        if (bloom != null && _sceneTexture.Id != 0)
         {
             // Comes after Suspend and the glow's passes: back into the frame's buffer at its full size.
             _sceneOpen = false;
@@ -217,18 +234,18 @@ internal sealed class FrameTarget : IDisposable
     /// </summary>
     public Texture2D GlowSource()
     {
-        var scaled = _sceneOpen && Scaled;
-        if (!Direct && !scaled)
-        {
-            return Texture.Texture;
-        }
-
-        if (scaled && _sceneTexture.Id != 0)
+        if (_sceneOpen && _sceneTexture.Id != 0)
         {
             // The scene's own texture: nothing draws into it while the glow reads it.
             Rlgl.DrawRenderBatchActive();
             GlFramebuffers.BindFramebuffer(GlFramebuffers.Framebuffer, 0);
             return _sceneTexture.Texture;
+        }
+
+        var scaled = _sceneOpen && Scaled;
+        if (!Direct && !scaled)
+        {
+            return Texture.Texture;
         }
 
         var w = scaled ? _sceneWidth : Math.Max(1, Width / 2);

@@ -259,7 +259,7 @@ internal sealed class SceneRenderer : IDisposable
     /// </summary>
     private void ResolveWithGlow(FrameTarget target, bool bloom, float threshold, float intensity, bool timed = false)
     {
-        var first = bloom && target.Scaled;
+        var first = bloom && (target.Scaled || target.SceneInTexture);
         if (first)
         {
             var source = target.GlowSource();
