@@ -9,7 +9,8 @@ namespace Tunedrift.Engine.Raylib;
 /// The frame at device pixels: a render texture the size of the letterboxed canvas in the window, and in front
 /// of it a multisampled buffer of the same size that the scene is drawn into and then resolved. Where
 /// multisampling is not to be had, the scene is drawn into the texture directly. With a scene scale below 1
-/// the scene goes into a smaller buffer instead and is scaled up into the texture.
+/// the scene goes into a smaller texture instead and is scaled up into the frame; with
+/// <see cref="TexturedScene"/> a scene of one sample goes into a texture of its own at any size.
 /// </summary>
 internal sealed class FrameTarget : IDisposable
 {
@@ -227,8 +228,8 @@ internal sealed class FrameTarget : IDisposable
     }
 
     /// <summary>
-    /// The picture the glow is taken from: when <see cref="Scaled"/>, before <see cref="ResolveScene"/>, a copy of
-    /// the smaller scene buffer; otherwise after it, the texture itself, or when <see cref="Direct"/> a copy of
+    /// The picture the glow is taken from: when the scene is in a texture of its own, before
+    /// <see cref="ResolveScene"/>, that texture; otherwise after it, the frame's texture, or when <see cref="Direct"/> a copy of
     /// the window at half the frame's size (an average of each 2x2 pixels, so the glow's taps still see every
     /// pixel). Leaves no buffer bound: <see cref="Suspend"/> comes next.
     /// </summary>
