@@ -93,6 +93,21 @@ internal sealed class BloomPass : IDisposable
         }
         """;
 
+    // The scene scaled up into the frame with its glow added: one pass over the frame's pixels for both.
+    private const string OverSource = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        uniform sampler2D glow;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = vec4(texture(texture0, fragTexCoord).rgb + texture(glow, fragTexCoord).rgb, 1.0);
+        }
+        """;
+
+    private readonly Shader _over;
+    private readonly int _overGlow;
     private readonly Shader _bright;
     private readonly Shader _wideBright;
     private readonly Shader _blur;
@@ -114,7 +129,9 @@ internal sealed class BloomPass : IDisposable
         _blur = Rl.LoadShaderFromMemory(null, BlurSource);
         _wideBright = Rl.LoadShaderFromMemory(null, WideBrightSource);
         _squareBlur = Rl.LoadShaderFromMemory(null, SquareBlurSource);
-        if (!Rl.IsShaderValid(_bright) || !Rl.IsShaderValid(_blur) || !Rl.IsShaderValid(_wideBright) || !Rl.IsShaderValid(_squareBlur))
+        _over = Rl.LoadShaderFromMemory(null, OverSource);
+        if (!Rl.IsShaderValid(_bright) || !Rl.IsShaderValid(_blur) || !Rl.IsShaderValid(_wideBright) || !Rl.IsShaderValid(_squareBlur) ||
+            !Rl.IsShaderValid(_over))
         {
             throw new WindowHostException("The glow shaders did not compile; see the raylib lines of the log.");
         }
@@ -127,6 +144,7 @@ internal sealed class BloomPass : IDisposable
         _wideThreshold = Rl.GetShaderLocation(_wideBright, "threshold");
         _wideIntensity = Rl.GetShaderLocation(_wideBright, "intensity");
         _squareStep = Rl.GetShaderLocation(_squareBlur, "step");
+        _overGlow = Rl.GetShaderLocation(_over, "glow");
     }
 
     /// <summary>
@@ -187,8 +205,27 @@ internal sealed class BloomPass : IDisposable
         Rl.EndBlendMode();
     }
 
+    /// <summary>
+    /// Draws <paramref name="scene"/> (a picture the glow was built from) stretched over the current target of
+    /// <paramref name="width"/> by <paramref name="height"/>, opaque, with the glow added.
+    /// </summary>
+    public void CompositeOver(Texture2D scene, int width, int height)
+    {
+        Rl.BeginShaderMode(_over);
+        Rl.SetShaderValueTexture(_over, _overGlow, _a.Texture);
+        Rl.DrawTexturePro(
+            scene,
+            new Rectangle(0f, 0f, scene.Width, -scene.Height),
+            new Rectangle(0f, 0f, width, height),
+            Vector2.Zero,
+            0f,
+            new Raylib_cs.Color(255, 255, 255, 255));
+        Rl.EndShaderMode();
+    }
+
     public void Dispose()
     {
+        Rl.UnloadShader(_over);
         Release(ref _a);
         Release(ref _b);
         Rl.UnloadShader(_bright);

@@ -9,7 +9,8 @@ namespace Tunedrift.Engine.Raylib;
 /// The frame at device pixels: a render texture the size of the letterboxed canvas in the window, and in front
 /// of it a multisampled buffer of the same size that the scene is drawn into and then resolved. Where
 /// multisampling is not to be had, the scene is drawn into the texture directly. With a scene scale below 1
-/// the scene goes into a smaller buffer instead and is scaled up into the texture.
+/// the scene goes into a smaller texture instead and is scaled up into the frame; with
+/// <see cref="TexturedScene"/> a scene of one sample goes into a texture of its own at any size.
 /// </summary>
 internal sealed class FrameTarget : IDisposable
 {
@@ -21,6 +22,8 @@ internal sealed class FrameTarget : IDisposable
     private bool _warned;
     private float _sceneScale = 1f;
     private float _builtScale = 1f;
+    private bool _texturedScene;
+    private bool _builtTextured;
     private int _sceneWidth;
     private int _sceneHeight;
 
@@ -51,6 +54,20 @@ internal sealed class FrameTarget : IDisposable
         set => _sceneScale = Math.Clamp(value, 0.25f, 1f);
     }
 
+    /// <summary>
+    /// Whether a scene of one sample goes into a texture of its own even at the frame's size (taken at the next
+    /// <see cref="Ensure"/>): the glow then reads it as it is, and the copy into the frame adds the glow, so
+    /// neither a copy for the glow nor a blend of it over the frame is needed.
+    /// </summary>
+    public bool TexturedScene
+    {
+        get => _texturedScene;
+        set => _texturedScene = value;
+    }
+
+    /// <summary>Whether the scene is in a texture of its own (see <see cref="TexturedScene"/>).</summary>
+    public bool SceneInTexture => _sceneTexture.Id != 0;
+
     /// <summary>Pixels across of the buffer the scene is drawn into (what a shader reading gl_FragCoord sees).</summary>
     public int SceneWidth => _sceneWidth > 0 ? _sceneWidth : Width;
 
@@ -70,7 +87,7 @@ internal sealed class FrameTarget : IDisposable
         height = Math.Max(1, height);
         if (Texture.Id != 0 && Width == width && Height == height)
         {
-            if (_builtSamples != _samples || _builtScale != _sceneScale)
+            if (_builtSamples != _samples || _builtScale != _sceneScale || _builtTextured != _texturedScene)
             {
                 // Only the scene buffer depends on the samples and the scale: the texture stays.
                 ReleaseMultisampled();
@@ -91,13 +108,23 @@ internal sealed class FrameTarget : IDisposable
     {
         _builtSamples = _samples;
         _builtScale = _sceneScale;
+        _builtTextured = _texturedScene;
 
         // Multisampled buffers resolve only at their own size, so a smaller scene is drawn with one sample
         // (a storage of 0 samples: a plain buffer).
         var scaled = _samples <= 1 && _sceneScale < 1f && (long)width * height > QualityProfile.ScaledAbovePixels;
         _sceneWidth = scaled ? Math.Max(1, (int)MathF.Round(width * _sceneScale)) : width;
         _sceneHeight = scaled ? Math.Max(1, (int)MathF.Round(height * _sceneScale)) : height;
-        if (_samples > 1 || scaled)
+        if ((scaled || (_texturedScene && _samples <= 1)) && GlFramebuffers.Available)
+        {
+            // A texture, so the glow can read it and the scale-up can add the glow on the way.
+            _sceneTexture = Rl.LoadRenderTexture(_sceneWidth, _sceneHeight);
+            Rl.SetTextureFilter(_sceneTexture.Texture, TextureFilter.Bilinear);
+            Rl.SetTextureWrap(_sceneTexture.Texture, TextureWrap.Clamp);
+            _msaaFbo = _sceneTexture.Id;
+            Allocations++;
+        }
+        else if (_samples > 1 || scaled)
         {
             CreateMultisampled(_sceneWidth, _sceneHeight, scaled ? 0 : _samples);
             Allocations++;
@@ -150,11 +177,35 @@ internal sealed class FrameTarget : IDisposable
         }
     }
 
-    /// <summary>Resolves the multisampled scene into the texture and keeps drawing into the texture.</summary>
-    public void ResolveScene()
+    private RenderTexture2D _sceneTexture;
+
+    /// <summary>
+    /// Resolves the multisampled scene into the texture and keeps drawing into the texture. A smaller scene is
+    /// scaled up; when <paramref name="bloom"/> holds a glow for it, the glow is added in the same pass over the
+    /// frame's pixels, rather than blended into the scene before.
+    /// </summary>
+    public void ResolveScene(BloomPass? bloom = null)
     {
         if (_msaaFbo == 0)
         {
+            return;
+        }
+
+        if (bloom != null && _sceneTexture.Id != 0)
+        {
+            // Comes after Suspend and the glow's passes: back into the frame's buffer at its full size.
+            _sceneOpen = false;
+            if (Direct)
+            {
+                Rlgl.DrawRenderBatchActive();
+            }
+            else
+            {
+                Rl.BeginTextureMode(Texture);
+            }
+
+            bloom.CompositeOver(_sceneTexture.Texture, Width, Height);
+            KeepAlpha();
             return;
         }
 
@@ -177,13 +228,21 @@ internal sealed class FrameTarget : IDisposable
     }
 
     /// <summary>
-    /// The picture the glow is taken from: when <see cref="Scaled"/>, before <see cref="ResolveScene"/>, a copy of
-    /// the smaller scene buffer; otherwise after it, the texture itself, or when <see cref="Direct"/> a copy of
+    /// The picture the glow is taken from: when the scene is in a texture of its own, before
+    /// <see cref="ResolveScene"/>, that texture; otherwise after it, the frame's texture, or when <see cref="Direct"/> a copy of
     /// the window at half the frame's size (an average of each 2x2 pixels, so the glow's taps still see every
     /// pixel). Leaves no buffer bound: <see cref="Suspend"/> comes next.
     /// </summary>
     public Texture2D GlowSource()
     {
+        if (_sceneOpen && _sceneTexture.Id != 0)
+        {
+            // The scene's own texture: nothing draws into it while the glow reads it.
+            Rlgl.DrawRenderBatchActive();
+            GlFramebuffers.BindFramebuffer(GlFramebuffers.Framebuffer, 0);
+            return _sceneTexture.Texture;
+        }
+
         var scaled = _sceneOpen && Scaled;
         if (!Direct && !scaled)
         {
@@ -344,6 +403,13 @@ internal sealed class FrameTarget : IDisposable
 
     private void ReleaseMultisampled()
     {
+        if (_sceneTexture.Id != 0)
+        {
+            Rl.UnloadRenderTexture(_sceneTexture);
+            _sceneTexture = default;
+            _msaaFbo = 0;
+        }
+
         if (_msaaColor != 0)
         {
             GlFramebuffers.DeleteRenderbuffer(_msaaColor);

@@ -75,7 +75,6 @@ internal sealed class LitShader : IDisposable
         uniform sampler2D texture0;
         uniform vec4 tint;
         uniform int unlit;
-        uniform int road;
         uniform vec3 maskR;
         uniform vec3 maskG;
         uniform vec3 maskB;
@@ -104,9 +103,9 @@ internal sealed class LitShader : IDisposable
         #ifdef CLIP
             if (fragRawCoord.y < clipV.x || fragRawCoord.y > clipV.y) discard;
         #endif
-            vec4 base = texture(texture0, fragTexCoord) * fragColor * tint;
-            vec3 glow = vec3(0.0);
-            if (road == 1)
+        #ifdef ROAD
+            vec4 base;
+            vec3 glow;
             {
                 float u = fragRawCoord.x;
                 float v = fragRawCoord.y;
@@ -120,6 +119,10 @@ internal sealed class LitShader : IDisposable
                 base = vec4(maskB + maskR * (0.25 + 0.75 * edge * edge) + maskR * seam * 0.25, 1.0);
                 glow = maskG * line * dash * 1.15 + maskG * edge * edge * edge * 0.25;
             }
+        #else
+            vec4 base = texture(texture0, fragTexCoord) * fragColor * tint;
+            vec3 glow = vec3(0.0);
+        #endif
             vec3 rgb = base.rgb;
             if (unlit == 0)
             {
@@ -158,7 +161,11 @@ internal sealed class LitShader : IDisposable
     private const int ClipBit = 1;
     private const int VertexLightBit = 2;
 
-    private readonly Variant[] _variants = new Variant[4];
+    // A road surface paints itself from its channel colours and reads no texture; the other surfaces leave the
+    // road's sums out. Each is its own form, so no pixel pays for the other's work.
+    private const int RoadBit = 4;
+
+    private readonly Variant[] _variants = new Variant[8];
     private readonly Texture2D _defaultTexture;
     private RlMaterial _material;
 
@@ -166,7 +173,8 @@ internal sealed class LitShader : IDisposable
     {
         for (var i = 0; i < _variants.Length; i++)
         {
-            var defines = "#version 330\n" + ((i & ClipBit) != 0 ? "#define CLIP\n" : "") + ((i & VertexLightBit) != 0 ? "#define VERTEX_LIGHT\n" : "");
+            var defines = "#version 330\n" + ((i & ClipBit) != 0 ? "#define CLIP\n" : "") + ((i & VertexLightBit) != 0 ? "#define VERTEX_LIGHT\n" : "") +
+                          ((i & RoadBit) != 0 ? "#define ROAD\n" : "");
             _variants[i] = new Variant(Rl.LoadShaderFromMemory(defines + VertexSource, defines + FragmentSource));
         }
 
@@ -215,7 +223,7 @@ internal sealed class LitShader : IDisposable
     /// </summary>
     public void SetDraw(Color tint, Vector4 scaleOffset, bool unlit, Texture2D? texture, float showDistance = 0f, float gain = 1f, Vector2 clipV = default, float nearFade = 0f)
     {
-        var v = _variants[(clipV.Y > clipV.X ? ClipBit : 0) | (PerVertexLight ? VertexLightBit : 0)];
+        var v = _variants[(clipV.Y > clipV.X ? ClipBit : 0) | (PerVertexLight ? VertexLightBit : 0) | (_roadOn ? RoadBit : 0)];
         _material.Shader = v.Shader;
         v.SetRoad(_roadOn, _roadR, _roadG, _roadB);
         v.SetDraw(tint, scaleOffset, unlit, showDistance, gain, clipV, nearFade);
@@ -248,7 +256,6 @@ internal sealed class LitShader : IDisposable
         private readonly int _tint;
         private readonly int _texSt;
         private readonly int _unlit;
-        private readonly int _road;
         private readonly int _maskR;
         private readonly int _maskG;
         private readonly int _maskB;
@@ -283,7 +290,6 @@ internal sealed class LitShader : IDisposable
             _tint = Rl.GetShaderLocation(shader, "tint");
             _texSt = Rl.GetShaderLocation(shader, "texST");
             _unlit = Rl.GetShaderLocation(shader, "unlit");
-            _road = Rl.GetShaderLocation(shader, "road");
             _maskR = Rl.GetShaderLocation(shader, "maskR");
             _maskG = Rl.GetShaderLocation(shader, "maskG");
             _maskB = Rl.GetShaderLocation(shader, "maskB");
@@ -347,7 +353,6 @@ internal sealed class LitShader : IDisposable
             }
 
             _roadOn = on;
-            Rl.SetShaderValue(Shader, _road, on ? 1 : 0, ShaderUniformDataType.Int);
             if (on)
             {
                 (_lastR, _lastG, _lastB) = (r, g, b);

@@ -259,14 +259,17 @@ internal sealed class SceneRenderer : IDisposable
     /// </summary>
     private void ResolveWithGlow(FrameTarget target, bool bloom, float threshold, float intensity, bool timed = false)
     {
-        var first = bloom && target.Scaled;
+        var first = bloom && (target.Scaled || target.SceneInTexture);
         if (first)
         {
-            ApplyBloom(target, threshold, intensity);
+            var source = target.GlowSource();
+            target.Suspend();
+            _bloom.Apply(source, target.Width, target.Height, threshold, intensity, _quality.GlowDownscale, _quality.GlowRounds);
+            DrawCalls += _quality.GlowPasses;
             Mark(FramePass.Glow, timed);
         }
 
-        target.ResolveScene();
+        target.ResolveScene(first ? _bloom : null);
         Mark(FramePass.Resolve, timed);
         if (bloom && !first)
         {
@@ -550,11 +553,21 @@ internal sealed class SceneRenderer : IDisposable
         _view = ViewVolume.Of(camera);
         _viewHeight = height;
         var eye = camera.transform.position;
-        foreach (var r in _renderers)
+        // Opaque surfaces queued after the usual ones (the ground under the road) go in a second sweep: the
+        // depth test then skips shading them wherever the nearer surfaces already cover.
+        for (var sweep = 0; sweep < 2; sweep++)
         {
-            if (DrawRenderer(r, transparentPass: false))
+            foreach (var r in _renderers)
             {
-                _transparent.Add((Vector3.Distance(eye, r.transform.position), r.sortingOrder, r));
+                if ((QueueOf(r) > Material.GeometryQueue) != (sweep == 1))
+                {
+                    continue;
+                }
+
+                if (DrawRenderer(r, transparentPass: false))
+                {
+                    _transparent.Add((Vector3.Distance(eye, r.transform.position), r.sortingOrder, r));
+                }
             }
         }
 
@@ -599,6 +612,8 @@ internal sealed class SceneRenderer : IDisposable
             PassClock.Mark(FramePass.Transparent);
         }
     }
+
+    private static int QueueOf(MeshRenderer r) => r.MaterialCount > 0 ? r.MaterialAt(0)?.renderQueue ?? Material.GeometryQueue : Material.GeometryQueue;
 
     private void SetLights(Camera camera, SceneLighting lighting)
     {

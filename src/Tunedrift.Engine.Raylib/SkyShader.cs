@@ -26,13 +26,20 @@ internal sealed class SkyShader : IDisposable
         uniform vec3 camUp;
         uniform vec3 camForward;
         uniform vec2 tanHalf;
+        uniform vec3 topColor;
+        uniform vec3 horizonColor;
+        uniform vec3 bottomColor;
         out float hillFar;
         out float hillNear;
+        out vec3 gradient;
         #endif
         void main()
         {
         #if !FULL_SKY
             vec3 d = normalize(camForward + camRight * vertexPosition.x * tanHalf.x + camUp * vertexPosition.y * tanHalf.y);
+            gradient = d.y >= 0.0
+                ? mix(horizonColor, topColor, smoothstep(0.0, 0.75, d.y))
+                : mix(horizonColor, bottomColor, pow(clamp(-d.y * 5.0, 0.0, 1.0), 0.6));
             float a = atan(d.z, d.x);
             hillFar = 0.03 + 0.018 * sin(a * 3.0 + 1.0) + 0.011 * sin(a * 7.0 + 2.0) + 0.005 * sin(a * 19.0);
             hillNear = 0.012 + 0.012 * sin(a * 5.0 + 4.0) + 0.007 * sin(a * 11.0 + 0.5) + 0.003 * sin(a * 29.0);
@@ -41,9 +48,12 @@ internal sealed class SkyShader : IDisposable
         }
         """;
 
-    /// <summary>Columns and rows of the cheap sky's grid: a few corners per wave of the finest hills.</summary>
+    /// <summary>
+    /// Columns and rows of the cheap sky's grid: a few corners per wave of the finest hills, and rows close enough
+    /// for its gradient, which the cheap sky also works out at the corners.
+    /// </summary>
     private const int GridColumns = 16;
-    private const int GridRows = 2;
+    private const int GridRows = 16;
 
     private const string FragmentSource = """
         uniform vec2 resolution;
@@ -55,11 +65,12 @@ internal sealed class SkyShader : IDisposable
         uniform vec3 horizonColor;
         uniform vec3 bottomColor;
         uniform float stars;
-        uniform float rotation;
+        uniform vec2 spin; // cosine and sine of the sky's turn
         uniform float time;
         #if !FULL_SKY
         in float hillFar;
         in float hillNear;
+        in vec3 gradient;
         #endif
         out vec4 finalColor;
 
@@ -76,7 +87,12 @@ internal sealed class SkyShader : IDisposable
             vec3 cell = floor(p);
             float h = hash(cell);
             if (h < threshold) return 0.0;
+        #if FULL_SKY
             vec3 centre = cell + vec3(hash(cell + 1.3), hash(cell + 2.7), hash(cell + 4.1)) * 0.6 + 0.2;
+        #else
+            // The cheap sky places each star from the cell's one hash rather than from three more.
+            vec3 centre = cell + fract(h * vec3(7.13, 13.7, 29.3)) * 0.6 + 0.2;
+        #endif
             float dist = length(p - centre);
             float twinkle = 0.6 + 0.4 * sin(time * (1.3 + h * 3.0) + h * 57.0);
             return smoothstep(radius, radius * 0.25, dist) * twinkle * (0.35 + 0.65 * (h - threshold) / (1.0 - threshold));
@@ -96,13 +112,17 @@ internal sealed class SkyShader : IDisposable
                 return;
             }
 
+        #if FULL_SKY
             vec3 col = y >= 0.0
                 ? mix(horizonColor, topColor, smoothstep(0.0, 0.75, y))
                 : mix(horizonColor, bottomColor, pow(clamp(-y * 5.0, 0.0, 1.0), 0.6));
+        #else
+            vec3 col = gradient;
+        #endif
             if (stars > 0.0)
             {
-                float c = cos(rotation);
-                float s = sin(rotation);
+                float c = spin.x;
+                float s = spin.y;
                 vec3 r = vec3(d.x * c - d.z * s, d.y, d.x * s + d.z * c);
                 float above = smoothstep(-0.01, 0.15, y);
                 float big = starLayer(r, 55.0, 0.965, 2.2 * 55.0 / pixelsPerRadian + 0.03);
@@ -211,8 +231,8 @@ internal sealed class SkyShader : IDisposable
         private readonly int _horizon;
         private readonly int _bottom;
         private readonly int _stars;
-        private readonly int _rotation;
         private readonly int _time;
+        private readonly int _spin;
         private readonly bool _full;
 
         public Variant(bool full)
@@ -234,8 +254,8 @@ internal sealed class SkyShader : IDisposable
             _horizon = Rl.GetShaderLocation(_shader, "horizonColor");
             _bottom = Rl.GetShaderLocation(_shader, "bottomColor");
             _stars = Rl.GetShaderLocation(_shader, "stars");
-            _rotation = Rl.GetShaderLocation(_shader, "rotation");
             _time = Rl.GetShaderLocation(_shader, "time");
+            _spin = Rl.GetShaderLocation(_shader, "spin");
         }
 
         public void Draw(Quaternion rotation, float fieldOfView, float aspect, SkyLook look, float time, int width, int height)
@@ -250,7 +270,8 @@ internal sealed class SkyShader : IDisposable
             SetColor(_horizon, look.Horizon);
             SetColor(_bottom, look.Bottom);
             Rl.SetShaderValue(_shader, _stars, look.Stars, ShaderUniformDataType.Float);
-            Rl.SetShaderValue(_shader, _rotation, look.RotationDegrees * Mathf.Deg2Rad, ShaderUniformDataType.Float);
+            var turn = look.RotationDegrees * Mathf.Deg2Rad;
+            Rl.SetShaderValue(_shader, _spin, new Vector2(MathF.Cos(turn), MathF.Sin(turn)), ShaderUniformDataType.Vec2);
             Rl.SetShaderValue(_shader, _time, time % 3600f, ShaderUniformDataType.Float);
             Rl.BeginShaderMode(_shader);
             Rlgl.DisableBackfaceCulling();

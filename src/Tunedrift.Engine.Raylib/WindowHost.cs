@@ -160,6 +160,7 @@ public sealed class WindowHost : IDisposable
         {
             _target.Samples = profile.Samples;
             _target.SceneScale = profile.SceneScale;
+            _target.TexturedScene = profile.DrawsIntoWindow;
         }
 
         if (_renderer != null)

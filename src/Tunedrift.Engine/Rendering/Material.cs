@@ -33,6 +33,9 @@ public sealed class Material : ShaderValues
 
     public const int TransparentQueue = 2500;
 
+    /// <summary>The queue of ordinary opaque surfaces; opaque ones above it are drawn after them.</summary>
+    public const int GeometryQueue = 2000;
+
     /// <summary>The renderer this is a private copy for; null when shared.</summary>
     internal object? InstanceOwner { get; set; }
 

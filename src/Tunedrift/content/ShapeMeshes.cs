@@ -27,6 +27,30 @@ internal static class ShapeMeshes
 
     public static Mesh Quad(Vector2 size, Vector3 offset) => Scaled("Quad", s_quad.Value, new Vector3(size, 1f), offset);
 
+    /// <summary>
+    /// A flat square of <paramref name="size"/> across, seen from above only: the top of a box without its other
+    /// five faces, so a ground that always lies below the camera is drawn once per pixel.
+    /// </summary>
+    public static Mesh Floor(float size)
+    {
+        lock (s_lock)
+        {
+            if (!s_scaled.TryGetValue(("Floor", new Vector3(size), Vector3.Zero), out var mesh))
+            {
+                var h = size * 0.5f;
+                mesh = new Mesh("Floor");
+                mesh.SetData(
+                    [new(-h, 0f, -h), new(-h, 0f, h), new(h, 0f, h), new(h, 0f, -h)],
+                    [0, 1, 2, 0, 2, 3],
+                    [Vector3.UnitY, Vector3.UnitY, Vector3.UnitY, Vector3.UnitY],
+                    [new(0f, 0f), new(0f, 1f), new(1f, 1f), new(1f, 0f)]);
+                s_scaled[("Floor", new Vector3(size), Vector3.Zero)] = mesh;
+            }
+
+            return mesh;
+        }
+    }
+
     private static Mesh Scaled(string shape, Mesh unit, Vector3 size, Vector3 offset)
     {
         lock (s_lock)

@@ -82,9 +82,12 @@ internal static class ThemeAssets
         grid.SetTexture(ShaderProperty.MainTex, new Texture(TubeGridTexture));
         grid.SetVector(ShaderProperty.MainTex + "_ST", new Vector4(size / NightGround.Tile, size / NightGround.Tile, 0f, 0f));
         grid.renderQueue = Engine.Rendering.Material.TransparentQueue - 200;
-        grid.SetFloat(ShaderProperty.Cull, 0f);
         grid.SetFloat(ShaderProperty.Pulse, 0.7f);
-        Box(go, new Vector3(size, 0.01f, size), Vector3.Zero, grid);
+
+        // It keeps below the camera, so its top alone is ever seen.
+        var filter = go.AddComponent<MeshFilter>();
+        filter.sharedMesh = ShapeMeshes.Floor(size);
+        go.AddComponent<MeshRenderer>().sharedMaterials = [grid];
         go.AddComponent<NightGround>();
         return go;
     }
