@@ -275,11 +275,13 @@ public sealed class MyMusicLibrary
         }
     }
 
-    private static string ReadRecord(string folder, string name)
+    /// <summary>A record's UTF-8 bytes as they are, for the parser: no text copy is made of them.</summary>
+    private static ReadOnlySpan<byte> ReadRecord(string folder, string name)
     {
         try
         {
-            return RegularFile.ReadAllText(Path.Combine(folder, name), MaxRecordBytes);
+            ReadOnlySpan<byte> bytes = RegularFile.ReadAllBytes(Path.Combine(folder, name), MaxRecordBytes);
+            return bytes.StartsWith("\uFEFF"u8) ? bytes[3..] : bytes;
         }
         catch (UnsuitableFileException e)
         {
