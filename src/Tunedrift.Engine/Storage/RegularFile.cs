@@ -54,7 +54,8 @@ public static class RegularFile
     {
         var bytes = ReadAllBytes(path, maxBytes);
         ReadOnlySpan<byte> span = bytes;
-        if (span.StartsWith("\xEF\xBB\xBF"u8))
+        // The byte-order mark some editors write (a "\xEF" in a u8 literal is the character, two bytes).
+        if (span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]))
         {
             span = span[3..];
         }
