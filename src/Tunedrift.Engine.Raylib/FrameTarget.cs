@@ -22,6 +22,8 @@ internal sealed class FrameTarget : IDisposable
     private bool _warned;
     private float _sceneScale = 1f;
     private float _builtScale = 1f;
+    private float _smallSceneScale = 1f;
+    private float _builtSmallScale = 1f;
     private bool _texturedScene;
     private bool _builtTextured;
     private int _sceneWidth;
@@ -52,6 +54,13 @@ internal sealed class FrameTarget : IDisposable
     {
         get => _sceneScale;
         set => _sceneScale = Math.Clamp(value, 0.25f, 1f);
+    }
+
+    /// <summary>The scene buffer's share of the sides of a frame that is not large; taken at the next <see cref="Ensure"/>.</summary>
+    public float SmallSceneScale
+    {
+        get => _smallSceneScale;
+        set => _smallSceneScale = Math.Clamp(value, 0.25f, 1f);
     }
 
     /// <summary>
@@ -87,7 +96,7 @@ internal sealed class FrameTarget : IDisposable
         height = Math.Max(1, height);
         if (Texture.Id != 0 && Width == width && Height == height)
         {
-            if (_builtSamples != _samples || _builtScale != _sceneScale || _builtTextured != _texturedScene)
+            if (_builtSamples != _samples || _builtScale != _sceneScale || _builtSmallScale != _smallSceneScale || _builtTextured != _texturedScene)
             {
                 // Only the scene buffer depends on the samples and the scale: the texture stays.
                 ReleaseMultisampled();
@@ -108,13 +117,15 @@ internal sealed class FrameTarget : IDisposable
     {
         _builtSamples = _samples;
         _builtScale = _sceneScale;
+        _builtSmallScale = _smallSceneScale;
         _builtTextured = _texturedScene;
 
         // Multisampled buffers resolve only at their own size, so a smaller scene is drawn with one sample
         // (a storage of 0 samples: a plain buffer).
-        var scaled = _samples <= 1 && _sceneScale < 1f && (long)width * height > QualityProfile.ScaledAbovePixels;
-        _sceneWidth = scaled ? Math.Max(1, (int)MathF.Round(width * _sceneScale)) : width;
-        _sceneHeight = scaled ? Math.Max(1, (int)MathF.Round(height * _sceneScale)) : height;
+        var scale = QualityProfile.SceneScaleAt(_sceneScale, _smallSceneScale, width, height);
+        var scaled = _samples <= 1 && scale < 1f;
+        _sceneWidth = scaled ? Math.Max(1, (int)MathF.Round(width * scale)) : width;
+        _sceneHeight = scaled ? Math.Max(1, (int)MathF.Round(height * scale)) : height;
         if ((scaled || (_texturedScene && _samples <= 1)) && GlFramebuffers.Available)
         {
             // A texture, so the glow can read it and the scale-up can add the glow on the way.

@@ -160,6 +160,7 @@ public sealed class WindowHost : IDisposable
         {
             _target.Samples = profile.Samples;
             _target.SceneScale = profile.SceneScale;
+            _target.SmallSceneScale = profile.SmallSceneScale;
             _target.TexturedScene = profile.DrawsIntoWindow;
         }
 
@@ -169,7 +170,7 @@ public sealed class WindowHost : IDisposable
         }
 
         Log.Info($"Graphics quality {_quality}: drawn at {profile.Quality} ({(software ? "software" : "graphics card")} renderer {RendererName ?? "unknown"}; " +
-                 $"{profile.Samples}x samples, glow at 1/{profile.GlowDownscale} in {profile.GlowPasses} passes, {(profile.FullSky ? "full" : "cheap")} sky, scene at {profile.SceneScale:0.##} scale)");
+                 $"{profile.Samples}x samples, glow at 1/{profile.GlowDownscale} in {profile.GlowPasses} passes, {(profile.FullSky ? "full" : "cheap")} sky, scene at {profile.SceneScale:0.##} scale, {profile.SmallSceneScale:0.##} in smaller frames)");
     }
 
     /// <summary>Seconds spent in the runtime's frames (game and engine updates) so far.</summary>

@@ -31,6 +31,19 @@ public readonly record struct QualityProfile(GraphicsQuality Quality, int Sample
     public float SceneScale => Quality == GraphicsQuality.Low ? 0.5f : 1f;
 
     /// <summary>
+    /// The scene's scale in a frame of <see cref="ScaledAbovePixels"/> or fewer: Low draws it at this share of
+    /// the sides, enough to keep the ground's far lines, while the interface stays at full size.
+    /// </summary>
+    public float SmallSceneScale => Quality == GraphicsQuality.Low ? 0.6f : 1f;
+
+    /// <summary>The scene's scale in a frame of <paramref name="width"/> by <paramref name="height"/> pixels.</summary>
+    public float SceneScaleAt(int width, int height) => SceneScaleAt(SceneScale, SmallSceneScale, width, height);
+
+    /// <summary>The scale of a frame's scene, from the scales for large and for smaller frames.</summary>
+    public static float SceneScaleAt(float large, float small, int width, int height) =>
+        (long)width * height > ScaledAbovePixels ? large : small;
+
+    /// <summary>
     /// Whether a frame that fills the window is drawn straight into it rather than into a texture that is then
     /// copied: Low saves the copy and goes without the lens's colour fringes, which need the frame as a picture.
     /// </summary>
@@ -46,8 +59,8 @@ public readonly record struct QualityProfile(GraphicsQuality Quality, int Sample
     public bool VertexLighting => Quality == GraphicsQuality.Low;
 
     /// <summary>
-    /// Frames of more pixels than this have their scene scaled. Smaller ones keep every pixel: there the passes,
-    /// not the pixels, set the cost, and faint far lines of the ground would be lost.
+    /// Frames of more pixels than this have their scene scaled by <see cref="SceneScale"/>, smaller ones by
+    /// <see cref="SmallSceneScale"/>: at half size their faint far lines of the ground would be lost.
     /// </summary>
     public const int ScaledAbovePixels = 1_500_000;
 

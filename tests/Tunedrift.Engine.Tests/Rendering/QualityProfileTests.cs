@@ -31,15 +31,20 @@ public class QualityProfileTests
         Assert.Equal(drawn, QualityProfile.For(asked, software).Quality);
 
     [Fact]
-    public void Low_draws_without_multisampling_an_eighth_size_glow_in_two_passes_the_cheap_sky_and_a_half_size_scene()
+    public void Low_draws_without_multisampling_an_eighth_size_glow_in_two_passes_the_cheap_sky_and_a_smaller_scene()
     {
         var low = QualityProfile.For(GraphicsQuality.Low, softwareRenderer: true);
         Assert.Equal((1, 8, false, 0.5f), (low.Samples, low.GlowDownscale, low.FullSky, low.SceneScale));
+
+        // A large frame's scene is at half its sides; a smaller frame's keeps more, for the ground's far lines.
+        Assert.Equal((0.5f, 0.6f), (low.SceneScaleAt(1080, 1920), low.SceneScaleAt(480, 1040)));
 
         // Bright parts and one blur build the glow; the blend over the frame is the third.
         Assert.Equal(3, low.GlowPasses);
         var high = QualityProfile.For(GraphicsQuality.High, softwareRenderer: true);
         Assert.Equal((4, 4, true, 6, 1f), (high.Samples, high.GlowDownscale, high.FullSky, high.GlowPasses, high.SceneScale));
-        Assert.Equal(1f, QualityProfile.For(GraphicsQuality.Medium, softwareRenderer: true).SceneScale);
+        Assert.Equal((1f, 1f), (high.SceneScaleAt(1080, 1920), high.SceneScaleAt(480, 1040)));
+        var medium = QualityProfile.For(GraphicsQuality.Medium, softwareRenderer: true);
+        Assert.Equal((1f, 1f, 1f), (medium.SceneScale, medium.SceneScaleAt(1080, 1920), medium.SceneScaleAt(480, 1040)));
     }
 }
