@@ -34,7 +34,8 @@ internal static class ScanBenchmarkSongs
             var pcm = Loop(pieces[i % pieces.Length], (int)(length * Rate), offset: i * 4409, gain: 0.6f + 0.4f * (i % 5) / 4f);
             var format = i % 3 == 1 && lame != null ? 1 : i % 3 == 2 && sox != null ? 2 : 0;
             var name = Path.Combine(folder, string.Create(CultureInfo.InvariantCulture, $"song {i + 1:000}"));
-            var wav = Wav(pcm, stereo);
+            // Stereo has the right channel a little quieter.
+            var wav = MadeWav.Pcm16(pcm, Rate, stereo ? 0.8f : null);
             switch (format)
             {
                 case 1:
@@ -70,37 +71,6 @@ internal static class ScanBenchmarkSongs
         }
 
         return pcm;
-    }
-
-    /// <summary>16-bit WAV at the made songs' rate; stereo has the right channel a little quieter.</summary>
-    private static byte[] Wav(float[] pcm, bool stereo)
-    {
-        var channels = stereo ? 2 : 1;
-        var data = pcm.Length * 2 * channels;
-        var bytes = new byte[44 + data];
-        using var w = new BinaryWriter(new MemoryStream(bytes));
-        w.Write("RIFF"u8);
-        w.Write(36 + data);
-        w.Write("WAVEfmt "u8);
-        w.Write(16);
-        w.Write((short)1);
-        w.Write((short)channels);
-        w.Write(Rate);
-        w.Write(Rate * 2 * channels);
-        w.Write((short)(2 * channels));
-        w.Write((short)16);
-        w.Write("data"u8);
-        w.Write(data);
-        foreach (var v in pcm)
-        {
-            w.Write((short)Math.Clamp(v * 32767f, -32768f, 32767f));
-            if (stereo)
-            {
-                w.Write((short)Math.Clamp(v * 0.8f * 32767f, -32768f, 32767f));
-            }
-        }
-
-        return bytes;
     }
 
     private static void Encode(string tool, byte[] wav, string target, string[] arguments)

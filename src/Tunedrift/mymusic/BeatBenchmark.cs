@@ -148,31 +148,6 @@ public static class BeatBenchmark
         return (AnalysisFigures.Share(beats, song.Beats, Window), offsets[offsets.Length / 2]);
     }
 
-    private static byte[] Wav16(float[] pcm, int rate)
-    {
-        using var stream = new MemoryStream();
-        using var w = new BinaryWriter(stream);
-        w.Write("RIFF"u8);
-        w.Write(36 + pcm.Length * 2);
-        w.Write("WAVEfmt "u8);
-        w.Write(16);
-        w.Write((short)1);
-        w.Write((short)1);
-        w.Write(rate);
-        w.Write(rate * 2);
-        w.Write((short)2);
-        w.Write((short)16);
-        w.Write("data"u8);
-        w.Write(pcm.Length * 2);
-        foreach (var v in pcm)
-        {
-            w.Write((short)Math.Clamp(v * 32767f, -32768f, 32767f));
-        }
-
-        w.Flush();
-        return stream.ToArray();
-    }
-
     /// <summary>The share of points that sit half a reference beat off (an off-beat phase), within the same window.</summary>
     private static double HalfOff(double[] points, double[] reference)
     {
@@ -278,7 +253,7 @@ public static class BeatBenchmark
                 return Run(tool, [rate.ToString(CultureInfo.InvariantCulture), file], out problem);
             }
 
-            File.WriteAllBytes(file, Wav16(mono, rate));
+            File.WriteAllBytes(file, MadeWav.Pcm16(mono, rate));
             return Run("aubio", ["beat", "--", file], out problem);
         }
         finally
